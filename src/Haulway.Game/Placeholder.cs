@@ -1,0 +1,5 @@
+namespace Haulway.Game;
+
+internal static class Placeholder
+{
+}

@@ -1,0 +1,5 @@
+namespace Haulway.Platform.Scenes;
+
+internal static class Placeholder
+{
+}
