@@ -1,0 +1,128 @@
+using Haulway.Platform;
+using Haulway.Platform.Diagnostics;
+using Haulway.Platform.Storage;
+using Haulway.Platform.Storage.Nrbf;
+
+namespace Haulway.Game.progress;
+
+/// <summary>
+/// The three saved-game slots and their file, savedGames.gd in the data folder. Every reader calls Load() first, so
+/// the list mirrors the file; a file that cannot be read stops the calling action and stays untouched.
+/// </summary>
+public static class SaveLoad
+{
+    public const string FileName = "savedGames.gd";
+    public const int SlotCount = 3;
+
+    /// <summary>The slots, index = slot number; empty until the first Load().</summary>
+    public static List<global::Game> savedGames = new();
+
+    // The list's change counter as the file stores it: one per slot added or replaced.
+    private static int version;
+
+    public static void Load() => Load(CurrentPath(), Engine.Current?.Log);
+
+    public static void Save(global::Game game, int index) => Save(game, index, CurrentPath(), Engine.Current?.Log);
+
+    public static void Delete() => Delete(CurrentPath(), Engine.Current?.Log);
+
+    /// <summary>The file's path in the data folder <paramref name="root"/>.</summary>
+    public static string PathIn(string root) => root + "/" + FileName;
+
+    /// <summary>Reads the slots of the file at <paramref name="path"/>, or three empty slots when it does not exist.</summary>
+    /// <exception cref="SaveFileException">The file exists but is not a readable slot list; savedGames is unchanged.</exception>
+    internal static void Load(string path, Log? log)
+    {
+        if (!File.Exists(path))
+        {
+            savedGames = [new(), new(), new()];
+            version = SlotCount;
+            return;
+        }
+
+        NrbfList<global::Game> stored;
+        try
+        {
+            stored = ReadFile(path);
+        }
+        catch (Exception e) when (e is NrbfReadException or IOException or UnauthorizedAccessException)
+        {
+            throw Fail(log, $"{FileName} could not be read ({e.Message}); it was left in place and the slots keep their previous content", e);
+        }
+
+        var games = new List<global::Game>(Math.Max(stored.Capacity, SlotCount));
+        games.AddRange(stored.Items);
+        var changes = stored.Version;
+        // A shorter list from another build reads as if its missing slots were empty.
+        while (games.Count < SlotCount)
+        {
+            games.Add(new global::Game());
+            changes++;
+        }
+        savedGames = games;
+        version = changes;
+    }
+
+    /// <summary>Puts <paramref name="game"/> into slot <paramref name="index"/> and rewrites the whole file atomically.</summary>
+    /// <exception cref="SaveFileException">The slots were never loaded, or the file could not be written.</exception>
+    internal static void Save(global::Game game, int index, string path, Log? log)
+    {
+        ArgumentNullException.ThrowIfNull(game);
+        if (index < 0 || index >= savedGames.Count)
+            throw Fail(log, $"Slot {index} cannot be saved: no slots are loaded ({FileName} is unreadable; a new game starts a fresh file)", null);
+
+        savedGames[index] = game;
+        version++;
+        var content = SavedGamesFormat.Write(savedGames, version);
+        try
+        {
+            AtomicFile.Write(path, content);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw Fail(log, $"{FileName} could not be written ({e.Message}); the previous file is unchanged", e);
+        }
+    }
+
+    /// <summary>Removes the file when it exists; the list changes at the next Load().</summary>
+    internal static void Delete(string path, Log? log)
+    {
+        try
+        {
+            if (File.Exists(path))
+                File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw Fail(log, $"{FileName} could not be deleted ({e.Message})", e);
+        }
+    }
+
+    /// <summary>Reads and decodes the file without changing anything; used by Load() and the save inspector.</summary>
+    /// <exception cref="NrbfReadException">The content is not a slot list.</exception>
+    internal static NrbfList<global::Game> ReadFile(string path)
+    {
+        byte[] content;
+        // Nobody may write while it is read; other readers (the save inspector) are harmless.
+        using (var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read))
+        {
+            if (file.Length > NrbfListLimits.Small.MaxPayloadBytes)
+                throw new NrbfReadException($"the file is {file.Length} bytes, more than the limit of {NrbfListLimits.Small.MaxPayloadBytes}");
+            content = new byte[file.Length];
+            file.ReadExactly(content);
+        }
+        return SavedGamesFormat.Read(content);
+    }
+
+    private static string CurrentPath()
+    {
+        var engine = Engine.Current ?? throw new InvalidOperationException("The saved games need a running engine.");
+        return PathIn(engine.Data.Root);
+    }
+
+    private static SaveFileException Fail(Log? log, string message, Exception? inner)
+    {
+        log?.Error(message);
+        return inner is null ? new SaveFileException(message) : new SaveFileException(message, inner);
+    }
+}
