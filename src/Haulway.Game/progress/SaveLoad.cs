@@ -35,7 +35,10 @@ public static class SaveLoad
     {
         if (!File.Exists(path))
         {
-            savedGames = [new(), new(), new()];
+            // Three additions, so capacity 4 as the standard serialiser would store it (a collection expression gives 3).
+            savedGames = new List<global::Game>();
+            for (var i = 0; i < SlotCount; i++)
+                savedGames.Add(new global::Game());
             version = SlotCount;
             return;
         }
@@ -50,7 +53,8 @@ public static class SaveLoad
             throw Fail(log, $"{FileName} could not be read ({e.Message}); it was left in place and the slots keep their previous content", e);
         }
 
-        var games = new List<global::Game>(Math.Max(stored.Capacity, SlotCount));
+        // The stored capacity is kept, so a rewrite stores the same array length as the file had.
+        var games = new List<global::Game>(stored.Capacity);
         games.AddRange(stored.Items);
         var changes = stored.Version;
         // A shorter list from another build reads as if its missing slots were empty.
@@ -114,7 +118,7 @@ public static class SaveLoad
         return SavedGamesFormat.Read(content);
     }
 
-    private static string CurrentPath()
+    internal static string CurrentPath()
     {
         var engine = Engine.Current ?? throw new InvalidOperationException("The saved games need a running engine.");
         return PathIn(engine.Data.Root);
