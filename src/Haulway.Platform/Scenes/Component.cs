@@ -49,64 +49,88 @@ public abstract class Component
     internal ComponentCallbacks Callbacks => ComponentCallbacksCache.Of(GetType());
 
     /// <summary>Called once when the component's object first becomes active in a loaded scene.</summary>
-    protected internal virtual void Awake()
+    protected virtual void Awake()
     {
     }
 
     /// <summary>Called each time the component or its object is switched on.</summary>
-    protected internal virtual void OnEnable()
+    protected virtual void OnEnable()
     {
     }
 
     /// <summary>Called each time the component or its object is switched off, and before it is destroyed.</summary>
-    protected internal virtual void OnDisable()
+    protected virtual void OnDisable()
     {
     }
 
     /// <summary>Called once, before the first frame in which the component is enabled.</summary>
-    protected internal virtual void Start()
+    protected virtual void Start()
     {
     }
 
     /// <summary>Called every frame.</summary>
-    protected internal virtual void Update()
+    protected virtual void Update()
     {
     }
 
     /// <summary>Called every frame after all other per-frame work.</summary>
-    protected internal virtual void LateUpdate()
+    protected virtual void LateUpdate()
     {
     }
 
     /// <summary>Called every physics step.</summary>
-    protected internal virtual void FixedUpdate()
+    protected virtual void FixedUpdate()
     {
     }
 
     /// <summary>Called when another collider enters a trigger volume on this object.</summary>
-    protected internal virtual void OnTriggerEnter(SceneObject other)
+    protected virtual void OnTriggerEnter(SceneObject other)
     {
     }
 
     /// <summary>Called when another collider leaves a trigger volume on this object.</summary>
-    protected internal virtual void OnTriggerExit(SceneObject other)
+    protected virtual void OnTriggerExit(SceneObject other)
     {
     }
 
     /// <summary>Called once when a contact between this object's body and another begins.</summary>
-    protected internal virtual void OnCollisionEnter(Collision collision)
+    protected virtual void OnCollisionEnter(Collision collision)
     {
     }
 
     /// <summary>Called when the application quits normally.</summary>
-    protected internal virtual void OnApplicationQuit()
+    protected virtual void OnApplicationQuit()
     {
     }
 
     /// <summary>Called once when the component or its object is destroyed (after <see cref="OnDisable"/>).</summary>
-    protected internal virtual void OnDestroy()
+    protected virtual void OnDestroy()
     {
     }
+
+    internal void CallAwake() => Awake();
+
+    internal void CallOnEnable() => OnEnable();
+
+    internal void CallOnDisable() => OnDisable();
+
+    internal void CallStart() => Start();
+
+    internal void CallUpdate() => Update();
+
+    internal void CallLateUpdate() => LateUpdate();
+
+    internal void CallFixedUpdate() => FixedUpdate();
+
+    internal void CallOnTriggerEnter(SceneObject other) => OnTriggerEnter(other);
+
+    internal void CallOnTriggerExit(SceneObject other) => OnTriggerExit(other);
+
+    internal void CallOnCollisionEnter(Collision collision) => OnCollisionEnter(collision);
+
+    internal void CallOnApplicationQuit() => OnApplicationQuit();
+
+    internal void CallOnDestroy() => OnDestroy();
 
     /// <summary>Writes an exception of one of this component's actions to the log at error level.</summary>
     internal void ReportException(string action, Exception e)

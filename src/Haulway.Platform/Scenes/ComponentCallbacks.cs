@@ -26,33 +26,33 @@ internal static class ComponentCallbacksCache
     private static ComponentCallbacks Compute(Type type)
     {
         var result = ComponentCallbacks.None;
-        if (Overrides(type, nameof(Component.Update)))
+        if (Overrides(type, "Update"))
         {
             result |= ComponentCallbacks.Update;
         }
 
-        if (Overrides(type, nameof(Component.LateUpdate)))
+        if (Overrides(type, "LateUpdate"))
         {
             result |= ComponentCallbacks.LateUpdate;
         }
 
-        if (Overrides(type, nameof(Component.FixedUpdate)))
+        if (Overrides(type, "FixedUpdate"))
         {
             result |= ComponentCallbacks.FixedUpdate;
         }
 
-        if (Overrides(type, nameof(Component.OnTriggerEnter), typeof(SceneObject))
-            || Overrides(type, nameof(Component.OnTriggerExit), typeof(SceneObject)))
+        if (Overrides(type, "OnTriggerEnter", typeof(SceneObject))
+            || Overrides(type, "OnTriggerExit", typeof(SceneObject)))
         {
             result |= ComponentCallbacks.Trigger;
         }
 
-        if (Overrides(type, nameof(Component.OnCollisionEnter), typeof(Collision)))
+        if (Overrides(type, "OnCollisionEnter", typeof(Collision)))
         {
             result |= ComponentCallbacks.Collision;
         }
 
-        if (Overrides(type, nameof(Component.OnApplicationQuit)))
+        if (Overrides(type, "OnApplicationQuit"))
         {
             result |= ComponentCallbacks.Quit;
         }

@@ -6,9 +6,9 @@ namespace Haulway.Platform.Scenes;
 /// </summary>
 internal sealed class Lifecycle
 {
-    private static readonly Action<Component> CallUpdate = static c => c.Update();
-    private static readonly Action<Component> CallLateUpdate = static c => c.LateUpdate();
-    private static readonly Action<Component> CallFixedUpdate = static c => c.FixedUpdate();
+    private static readonly Action<Component> CallUpdate = static c => c.CallUpdate();
+    private static readonly Action<Component> CallLateUpdate = static c => c.CallLateUpdate();
+    private static readonly Action<Component> CallFixedUpdate = static c => c.CallFixedUpdate();
 
     private readonly Engine engine;
     private readonly CallbackList updates = new();
@@ -40,7 +40,7 @@ internal sealed class Lifecycle
             }
 
             component.Started = true;
-            Guard(component, static c => c.Start(), "Start");
+            Guard(component, static c => c.CallStart(), "Start");
         }
 
         pendingStarts.Clear();
@@ -178,7 +178,7 @@ internal sealed class Lifecycle
 
             if (wasAwake)
             {
-                Guard(component, static c => c.OnDestroy(), "OnDestroy");
+                Guard(component, static c => c.CallOnDestroy(), "OnDestroy");
             }
         }
 
@@ -201,7 +201,7 @@ internal sealed class Lifecycle
         {
             if (component.IsLive && (component.Callbacks & ComponentCallbacks.Quit) != 0)
             {
-                Guard(component, static c => c.OnApplicationQuit(), "OnApplicationQuit");
+                Guard(component, static c => c.CallOnApplicationQuit(), "OnApplicationQuit");
             }
         }
     }
@@ -247,7 +247,7 @@ internal sealed class Lifecycle
         }
 
         component.Awoken = true;
-        Guard(component, static c => c.Awake(), "Awake");
+        Guard(component, static c => c.CallAwake(), "Awake");
     }
 
     private void Enable(Component component)
@@ -274,7 +274,7 @@ internal sealed class Lifecycle
             pendingStarts.Add(component);
         }
 
-        Guard(component, static c => c.OnEnable(), "OnEnable");
+        Guard(component, static c => c.CallOnEnable(), "OnEnable");
     }
 
     private void Disable(Component component)
@@ -301,7 +301,7 @@ internal sealed class Lifecycle
             fixedUpdates.Remove(component);
         }
 
-        Guard(component, static c => c.OnDisable(), "OnDisable");
+        Guard(component, static c => c.CallOnDisable(), "OnDisable");
     }
 
     private static void Guard(Component component, Action<Component> call, string phase)
