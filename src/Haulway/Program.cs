@@ -1,12 +1,75 @@
+using Haulway.Game.scenes;
+using Haulway.Hosting;
+using Haulway.Platform;
+using Haulway.Platform.Configuration;
+using Haulway.Platform.Diagnostics;
+using Haulway.Platform.Storage;
+
 namespace Haulway;
 
 /// <summary>Entry point of the game executable.</summary>
 public static class Program
 {
-    /// <summary>Runs the game.</summary>
+    /// <summary>Runs the game, or a tool when the first argument names one.</summary>
     public static int Main(string[] args)
     {
-        _ = args;
+        var options = CommandLine.Parse(args, out var error);
+        if (options is null)
+        {
+            Console.Error.WriteLine($"haulway: {error}");
+            Console.Error.WriteLine(CommandLine.Usage);
+            return 64;
+        }
+
+        if (options.Help)
+        {
+            Console.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+
+        return RunGame(options);
+    }
+
+    private static int RunGame(CommandLine options)
+    {
+        DataFolder data;
+        try
+        {
+            data = new DataFolder(options.DataDir ?? DataFolder.DefaultRoot());
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            Console.Error.WriteLine($"haulway: the data folder cannot be used: {e.Message}");
+            return 73;
+        }
+
+        using var log = new Log(Console.Error, data.PathOf("haulway.log"));
+        var buildSettings = new BuildSettings();
+        buildSettings.LoadFile(Path.Combine(AppContext.BaseDirectory, BuildSettings.FileName), log);
+        foreach (var assignment in options.Sets)
+        {
+            buildSettings.ApplyOverride(assignment);
+        }
+
+        using var engine = new Engine(data, log, buildSettings);
+        GameSetup.Register(engine);
+        var start = options.Scene ?? SceneNames.BootIndex.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (engine.Scenes.Lookup(start) is null)
+        {
+            log.Error($"no scene \"{start}\" in the build table");
+            return 65;
+        }
+
+        log.Info($"Haulway {engine.Device.AppVersion} starting; data in {data.Root}");
+        engine.Scenes.LoadNow(start);
+        if (!options.Headless)
+        {
+            log.Info("the window is not available in this build yet; running headless");
+        }
+
+        HeadlessHost.Run(engine, options.Frames);
+        engine.Shutdown();
+        log.Info($"Haulway stopped after {engine.FrameCount} frames");
         return 0;
     }
 }

@@ -1,5 +1,0 @@
-namespace Haulway.Game;
-
-internal static class Placeholder
-{
-}

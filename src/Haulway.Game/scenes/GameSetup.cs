@@ -1,0 +1,17 @@
+using Haulway.Platform;
+
+namespace Haulway.Game.scenes;
+
+/// <summary>Registers the game's build table and templates with an engine.</summary>
+public static class GameSetup
+{
+    /// <summary>Fills the build table: 0 boot, 1 "main", 2 job mode, and the delivery town by name.</summary>
+    public static void Register(Engine engine)
+    {
+        var scenes = engine.Scenes;
+        scenes.Register(SceneNames.BootIndex, SceneNames.Boot, static _ => { });
+        scenes.Register(SceneNames.MainIndex, SceneNames.Main, static _ => { });
+        scenes.Register(SceneNames.JobModeIndex, SceneNames.JobMode, static _ => { });
+        scenes.Register(-1, SceneNames.DeliveryCity, static _ => { });
+    }
+}

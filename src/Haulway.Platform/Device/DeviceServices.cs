@@ -1,0 +1,126 @@
+using System.Diagnostics;
+using System.Reflection;
+using Haulway.Platform.Diagnostics;
+using Haulway.Platform.Storage;
+
+namespace Haulway.Platform.Device;
+
+/// <summary>
+/// What the game asks of the device: the local date and time, the application's version and identifier, a device
+/// identifier, opening an address in the system's browser or mail program, and quitting.
+/// </summary>
+public sealed class DeviceServices
+{
+    /// <summary>The file in the data folder that holds this installation's device identifier.</summary>
+    public const string DeviceIdFileName = "device-id";
+
+    private static readonly string[] AllowedSchemes = ["http", "https", "mailto"];
+
+    private readonly Log log;
+    private readonly DataFolder data;
+    private string? deviceId;
+
+    internal DeviceServices(Log log, DataFolder data, string appIdentifier)
+    {
+        this.log = log;
+        this.data = data;
+        AppIdentifier = appIdentifier;
+        AppVersion = typeof(DeviceServices).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()
+            ?.InformationalVersion.Split('+')[0] ?? "1.0";
+    }
+
+    /// <summary>The device's local date and time; replaceable in tests.</summary>
+    public Func<DateTime> LocalNow { get; set; } = static () => DateTime.Now;
+
+    /// <summary>The application's version text, e.g. "1.4".</summary>
+    public string AppVersion { get; set; }
+
+    /// <summary>The application's identifier (package name).</summary>
+    public string AppIdentifier { get; set; }
+
+    /// <summary>Set when something asked the application to quit.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>How opening an address is carried out; replaceable in tests. Gets the program and its argument list.</summary>
+    public Func<string, IReadOnlyList<string>, bool> Launcher { get; set; } = StartProcess;
+
+    /// <summary>What a hard kill does; replaceable in tests.</summary>
+    public Action Killer { get; set; } = static () => Environment.Exit(1);
+
+    /// <summary>An identifier stable for this installation, made once and kept in the data folder.</summary>
+    public string DeviceId => deviceId ??= LoadOrMakeDeviceId();
+
+    /// <summary>Opens <paramref name="address"/> with the system's handler; only http, https and mailto addresses are opened.</summary>
+    /// <returns>True when a handler was started.</returns>
+    public bool OpenUrl(string address)
+    {
+        if (!Uri.TryCreate(address, UriKind.Absolute, out var uri) || Array.IndexOf(AllowedSchemes, uri.Scheme) < 0)
+        {
+            log.Error($"refused to open \"{address}\": only http, https and mailto addresses are opened");
+            return false;
+        }
+
+        var (program, arguments) = OperatingSystem.IsWindows()
+            ? ("explorer.exe", new[] { uri.AbsoluteUri })
+            : OperatingSystem.IsMacOS() ? ("open", new[] { uri.AbsoluteUri }) : ("xdg-open", new[] { uri.AbsoluteUri });
+        var started = Launcher(program, arguments);
+        if (!started)
+        {
+            log.Error($"could not open \"{uri.AbsoluteUri}\"");
+        }
+
+        return started;
+    }
+
+    /// <summary>Asks for an orderly quit: the frame loop ends after this frame and pending changes are written.</summary>
+    public void Quit() => QuitRequested = true;
+
+    /// <summary>Ends the process at once.</summary>
+    public void Kill() => Killer();
+
+    private static bool StartProcess(string program, IReadOnlyList<string> arguments)
+    {
+        try
+        {
+            var info = new ProcessStartInfo(program) { UseShellExecute = false };
+            foreach (var argument in arguments)
+            {
+                info.ArgumentList.Add(argument);
+            }
+
+            using var process = Process.Start(info);
+            return process is not null;
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+            return false;
+        }
+    }
+
+    private string LoadOrMakeDeviceId()
+    {
+        var path = data.PathOf(DeviceIdFileName);
+        try
+        {
+            if (File.Exists(path))
+            {
+                var text = File.ReadAllText(path).Trim();
+                if (Guid.TryParse(text, out var parsed))
+                {
+                    return parsed.ToString("N");
+                }
+
+                log.Error($"device id file {path} is damaged; a new id is made");
+            }
+
+            var made = Guid.NewGuid().ToString("N");
+            AtomicFile.Write(path, System.Text.Encoding.UTF8.GetBytes(made));
+            return made;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"device id could not be kept: {e.Message}");
+            return Guid.NewGuid().ToString("N");
+        }
+    }
+}

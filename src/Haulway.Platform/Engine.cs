@@ -1,0 +1,200 @@
+using Haulway.Platform.Configuration;
+using Haulway.Platform.Device;
+using Haulway.Platform.Diagnostics;
+using Haulway.Platform.Input;
+using Haulway.Platform.Scenes;
+using Haulway.Platform.Storage;
+using Haulway.Platform.Timing;
+
+namespace Haulway.Platform;
+
+/// <summary>
+/// The engine: one frame loop, the same in the window and headless. A frame reads input, runs whole physics steps
+/// for the game time that passed, the every-frame behaviours, due delayed calls and routines, the after-frame
+/// behaviours; the host draws; then end-of-frame waits run, destroyed objects go and a requested scene switches.
+/// </summary>
+public sealed class Engine : IDisposable
+{
+    private static readonly AsyncLocal<Engine?> CurrentLocal = new();
+    private readonly List<EngineSystem> systems = [];
+    private bool shutDown;
+
+    /// <summary>Makes an engine on <paramref name="data"/>, logging to <paramref name="log"/>.</summary>
+    public Engine(DataFolder data, Log log, BuildSettings? buildSettings = null)
+    {
+        Data = data;
+        Log = log;
+        BuildSettings = buildSettings ?? new BuildSettings();
+        Clock = new GameClock();
+        Scheduler = new Scheduler(Clock);
+        Lifecycle = new Lifecycle(this);
+        Settings = new SettingsStore(data.Root, log);
+        Device = new DeviceServices(log, data, BuildSettings.Get("app.identifier", "com.haulway.game"));
+        Scenes = new SceneManager(this);
+        Current = this;
+    }
+
+    /// <summary>The engine running on this thread's flow (the last one made or ticked); the game's static helpers use it.</summary>
+    public static Engine? Current
+    {
+        get => CurrentLocal.Value;
+        private set => CurrentLocal.Value = value;
+    }
+
+    /// <summary>The persistent data folder.</summary>
+    public DataFolder Data { get; }
+
+    /// <summary>The platform log.</summary>
+    public Log Log { get; }
+
+    /// <summary>Build settings (hosts, ids, links).</summary>
+    public BuildSettings BuildSettings { get; }
+
+    /// <summary>The game clock.</summary>
+    public GameClock Clock { get; }
+
+    /// <summary>The persistent key/value store.</summary>
+    public SettingsStore Settings { get; }
+
+    /// <summary>Device services.</summary>
+    public DeviceServices Device { get; }
+
+    /// <summary>The build table and scene loading.</summary>
+    public SceneManager Scenes { get; }
+
+    /// <summary>This frame's input.</summary>
+    public InputState Input { get; } = new();
+
+    /// <summary>Live components of the kinds systems walk.</summary>
+    public ComponentRegistry Registry { get; } = new();
+
+    /// <summary>Object templates by name.</summary>
+    public TemplateRegistry Templates { get; } = new();
+
+    /// <summary>Frames run so far.</summary>
+    public long FrameCount => Clock.FrameCount;
+
+    /// <summary>Pending delayed calls (for measurements).</summary>
+    public int PendingCallCount => Scheduler.PendingCallCount;
+
+    /// <summary>Running routines (for measurements).</summary>
+    public int RoutineCount => Scheduler.RoutineCount;
+
+    internal Scheduler Scheduler { get; }
+
+    internal Lifecycle Lifecycle { get; }
+
+    /// <summary>Adds a system to the frame loop.</summary>
+    public T AddSystem<T>(T system) where T : EngineSystem
+    {
+        systems.Add(system);
+        return system;
+    }
+
+    /// <summary>The first system of type <typeparamref name="T"/>, or null.</summary>
+    public T? GetSystem<T>() where T : EngineSystem
+    {
+        foreach (var system in systems)
+        {
+            if (system is T match)
+            {
+                return match;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The first object called <paramref name="name"/> in the active scene or among those kept across scenes.</summary>
+    public SceneObject? Find(string name) => Scenes.Active.Find(name) ?? Scenes.Kept.Find(name);
+
+    /// <summary>Runs one whole frame without drawing: <see cref="RunFrame"/> then <see cref="EndFrame"/>.</summary>
+    public void Tick(double realSeconds)
+    {
+        RunFrame(realSeconds);
+        EndFrame();
+    }
+
+    /// <summary>Runs the frame up to drawing: physics steps, every-frame behaviours, delayed calls and routines, after-frame behaviours.</summary>
+    public void RunFrame(double realSeconds)
+    {
+        Current = this;
+        var steps = Clock.BeginFrame(realSeconds);
+        Lifecycle.RunPendingStarts();
+        for (var i = 0; i < steps; i++)
+        {
+            Clock.BeginFixedStep();
+            Lifecycle.RunFixedUpdates();
+            for (var s = 0; s < systems.Count; s++)
+            {
+                Guard(systems[s], static (x, dt) => x.FixedStep(dt), GameClock.FixedDeltaTime);
+            }
+
+            Clock.InFixedStep = false;
+        }
+
+        Lifecycle.RunPendingStarts();
+        Lifecycle.RunUpdates();
+        for (var s = 0; s < systems.Count; s++)
+        {
+            Guard(systems[s], static (x, _) => x.Frame(), 0f);
+        }
+
+        Scheduler.RunDue();
+        Lifecycle.RunLateUpdates();
+        for (var s = 0; s < systems.Count; s++)
+        {
+            Guard(systems[s], static (x, _) => x.LateFrame(), 0f);
+        }
+    }
+
+    /// <summary>Finishes the frame after drawing: end-of-frame waits, deferred destruction, a requested scene change.</summary>
+    public void EndFrame()
+    {
+        Scheduler.RunEndOfFrame();
+        Lifecycle.FlushDestroyed();
+        Scenes.ApplyPending();
+        Input.EndFrame();
+    }
+
+    /// <summary>Orderly shutdown: quit steps of live behaviours, systems shut down, pending settings written.</summary>
+    public void Shutdown()
+    {
+        if (shutDown)
+        {
+            return;
+        }
+
+        shutDown = true;
+        Lifecycle.Quit([Scenes.Active, Scenes.Kept]);
+        foreach (var system in systems)
+        {
+            Guard(system, static (x, _) => x.Shutdown(), 0f);
+        }
+
+        Settings.Flush();
+        Log.FlushFile();
+    }
+
+    /// <inheritdoc />
+    public void Dispose()
+    {
+        Shutdown();
+        if (ReferenceEquals(Current, this))
+        {
+            Current = null;
+        }
+    }
+
+    private void Guard(EngineSystem system, Action<EngineSystem, float> call, float dt)
+    {
+        try
+        {
+            call(system, dt);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"{system.GetType().Name} failed: {e}");
+        }
+    }
+}

@@ -1,0 +1,35 @@
+namespace Haulway.Platform.Input;
+
+/// <summary>The named actions the game reads; the host binds keys, mouse and gamepad to them.</summary>
+public enum InputAction
+{
+    /// <summary>Accelerator pedal, 0..1.</summary>
+    Throttle,
+
+    /// <summary>Brake pedal, 0..1.</summary>
+    Brake,
+
+    /// <summary>Steering, -1 (left) .. 1 (right).</summary>
+    Steer,
+
+    /// <summary>Handbrake, held.</summary>
+    Handbrake,
+
+    /// <summary>Horn, held.</summary>
+    Horn,
+
+    /// <summary>Pause the game.</summary>
+    Pause,
+
+    /// <summary>Go back (close a panel, leave a screen).</summary>
+    Back,
+
+    /// <summary>Confirm the focused choice.</summary>
+    Confirm,
+
+    /// <summary>Toggle the gear lever between forward and reverse.</summary>
+    ShiftGear,
+
+    /// <summary>Toggle the full-screen map.</summary>
+    Map,
+}

@@ -1,0 +1,69 @@
+using System.Numerics;
+
+namespace Haulway.Platform.Input;
+
+/// <summary>
+/// This frame's input: a value per named action (axes and held buttons), the actions pressed this frame, and the
+/// pointer. The host writes it before each frame; behaviours read it.
+/// </summary>
+public sealed class InputState
+{
+    private static readonly int ActionCount = Enum.GetValues<InputAction>().Length;
+
+    private readonly float[] values = new float[ActionCount];
+    private readonly bool[] pressed = new bool[ActionCount];
+
+    /// <summary>The pointer position in window pixels.</summary>
+    public Vector2 PointerPosition { get; set; }
+
+    /// <summary>True while the primary pointer button is held.</summary>
+    public bool PointerDown { get; set; }
+
+    /// <summary>True in the frame the primary pointer button went down.</summary>
+    public bool PointerPressed { get; set; }
+
+    /// <summary>True in the frame the primary pointer button went up.</summary>
+    public bool PointerReleased { get; set; }
+
+    /// <summary>The mouse wheel's movement this frame.</summary>
+    public float Wheel { get; set; }
+
+    /// <summary>True when the pointer press of this frame was taken by an interface widget.</summary>
+    public bool PointerOverUi { get; set; }
+
+    /// <summary>The window's size in pixels (the headless host reports 1920×1080).</summary>
+    public Vector2 ScreenSize { get; set; } = new(1920, 1080);
+
+    /// <summary>The value of <paramref name="action"/>: an axis, or 1 while a button is held.</summary>
+    public float Value(InputAction action) => values[(int)action];
+
+    /// <summary>True while <paramref name="action"/> is held (its value is not 0).</summary>
+    public bool Held(InputAction action) => values[(int)action] != 0f;
+
+    /// <summary>True in the frame <paramref name="action"/> was pressed.</summary>
+    public bool Pressed(InputAction action) => pressed[(int)action];
+
+    /// <summary>Sets the value of <paramref name="action"/>.</summary>
+    public void Set(InputAction action, float value) => values[(int)action] = value;
+
+    /// <summary>Marks <paramref name="action"/> as pressed in this frame.</summary>
+    public void Press(InputAction action) => pressed[(int)action] = true;
+
+    /// <summary>Clears the one-frame flags; the host calls it after each frame.</summary>
+    public void EndFrame()
+    {
+        Array.Clear(pressed);
+        PointerPressed = false;
+        PointerReleased = false;
+        PointerOverUi = false;
+        Wheel = 0f;
+    }
+
+    /// <summary>Releases every action.</summary>
+    public void Clear()
+    {
+        Array.Clear(values);
+        EndFrame();
+        PointerDown = false;
+    }
+}

@@ -1,0 +1,366 @@
+namespace Haulway.Platform.Scenes;
+
+/// <summary>
+/// Runs the component lifecycle: creation, enable and disable, first activation, the per-frame and per-step lists
+/// and deferred destruction. Every callback is isolated: an exception is logged and only that action stops.
+/// </summary>
+internal sealed class Lifecycle
+{
+    private static readonly Action<Component> CallUpdate = static c => c.CallUpdate();
+    private static readonly Action<Component> CallLateUpdate = static c => c.CallLateUpdate();
+    private static readonly Action<Component> CallFixedUpdate = static c => c.CallFixedUpdate();
+
+    private readonly Engine engine;
+    private readonly CallbackList updates = new();
+    private readonly CallbackList lateUpdates = new();
+    private readonly CallbackList fixedUpdates = new();
+    private readonly List<Component> pendingStarts = new(64);
+    private readonly List<SceneObject> destroyQueue = new(16);
+    private readonly List<Component> scratch = new(256);
+
+    public Lifecycle(Engine engine) => this.engine = engine;
+
+    public int UpdateCount => updates.Count;
+
+    public void RunUpdates() => updates.Walk(CallUpdate, "Update");
+
+    public void RunLateUpdates() => lateUpdates.Walk(CallLateUpdate, "LateUpdate");
+
+    public void RunFixedUpdates() => fixedUpdates.Walk(CallFixedUpdate, "FixedUpdate");
+
+    /// <summary>Runs the first-active step of every component that became live and has not had it yet.</summary>
+    public void RunPendingStarts()
+    {
+        for (var i = 0; i < pendingStarts.Count; i++)
+        {
+            var component = pendingStarts[i];
+            if (!component.IsLive || component.Started)
+            {
+                continue;
+            }
+
+            component.Started = true;
+            Guard(component, static c => c.CallStart(), "Start");
+        }
+
+        pendingStarts.Clear();
+    }
+
+    /// <summary>Brings every object of a freshly built scene to life: all creation steps, then all enable steps.</summary>
+    public void ActivateScene(Scene scene)
+    {
+        scratch.Clear();
+        foreach (var root in scene.Roots)
+        {
+            root.RefreshActiveInHierarchy();
+            CollectActive(root, scratch);
+        }
+
+        ActivateCollected();
+    }
+
+    /// <summary>A component was attached at run time.</summary>
+    public void ComponentAdded(Component component)
+    {
+        var owner = component.SceneObject;
+        if (owner.Scene.IsBuilding || !owner.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        AwakeOnce(component);
+        if (component.Enabled && owner.ActiveInHierarchy && !component.Destroyed)
+        {
+            Enable(component);
+        }
+    }
+
+    /// <summary>An object's own flag or parent changed; bring its subtree in line.</summary>
+    public void HierarchyChanged(SceneObject node, bool wasActive)
+    {
+        node.RefreshActiveInHierarchy();
+        if (node.Scene.IsBuilding || wasActive == node.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        if (node.ActiveInHierarchy)
+        {
+            scratch.Clear();
+            CollectActive(node, scratch);
+            ActivateCollected();
+        }
+        else
+        {
+            Deactivate(node);
+        }
+    }
+
+    /// <summary>A group built with callbacks held back joins the running scene.</summary>
+    public void HierarchyChangedAfterBuild(SceneObject root)
+    {
+        root.RefreshActiveInHierarchy();
+        scratch.Clear();
+        CollectActive(root, scratch);
+        ActivateCollected();
+    }
+
+    /// <summary>A component's own switch changed.</summary>
+    public void EnabledChanged(Component component)
+    {
+        var owner = component.SceneObject;
+        if (owner.Scene.IsBuilding || !owner.ActiveInHierarchy || component.Destroyed)
+        {
+            return;
+        }
+
+        if (component.Enabled)
+        {
+            AwakeOnce(component);
+            if (!component.IsLive)
+            {
+                Enable(component);
+            }
+        }
+        else if (component.IsLive)
+        {
+            Disable(component);
+        }
+    }
+
+    /// <summary>Queues <paramref name="node"/> and its subtree for destruction at the end of the frame.</summary>
+    public void Destroy(SceneObject node)
+    {
+        if (node.IsDestroyed)
+        {
+            return;
+        }
+
+        MarkDestroyed(node);
+        destroyQueue.Add(node);
+    }
+
+    /// <summary>Destroys what was queued this frame.</summary>
+    public void FlushDestroyed()
+    {
+        for (var i = 0; i < destroyQueue.Count; i++)
+        {
+            DestroyNow(destroyQueue[i]);
+        }
+
+        destroyQueue.Clear();
+    }
+
+    /// <summary>Destroys <paramref name="node"/> and its subtree at once (scene unload).</summary>
+    public void DestroyNow(SceneObject node)
+    {
+        node.IsDestroyed = true;
+        if (node.ActiveInHierarchy)
+        {
+            Deactivate(node);
+        }
+
+        var all = new List<Component>();
+        CollectAll(node, all);
+        foreach (var component in all)
+        {
+            if (component.Destroyed)
+            {
+                continue;
+            }
+
+            var wasAwake = component.Awoken;
+            component.Destroyed = true;
+            if (component is Behaviour behaviour)
+            {
+                engine.Scheduler.Forget(behaviour);
+            }
+
+            if (wasAwake)
+            {
+                Guard(component, static c => c.CallOnDestroy(), "OnDestroy");
+            }
+        }
+
+        node.Detach();
+    }
+
+    /// <summary>Calls the quit step of every live component.</summary>
+    public void Quit(IEnumerable<Scene> scenes)
+    {
+        var all = new List<Component>();
+        foreach (var scene in scenes)
+        {
+            foreach (var root in scene.Roots)
+            {
+                CollectActive(root, all);
+            }
+        }
+
+        foreach (var component in all)
+        {
+            if (component.IsLive && (component.Callbacks & ComponentCallbacks.Quit) != 0)
+            {
+                Guard(component, static c => c.CallOnApplicationQuit(), "OnApplicationQuit");
+            }
+        }
+    }
+
+    private void ActivateCollected()
+    {
+        // The list may grow while callbacks run, so walk a private copy.
+        var batch = scratch.ToArray();
+        foreach (var component in batch)
+        {
+            if (component.SceneObject.ActiveInHierarchy && !component.Destroyed)
+            {
+                AwakeOnce(component);
+            }
+        }
+
+        foreach (var component in batch)
+        {
+            if (component.Enabled && !component.IsLive && !component.Destroyed && component.SceneObject.ActiveInHierarchy)
+            {
+                Enable(component);
+            }
+        }
+    }
+
+    private void Deactivate(SceneObject node)
+    {
+        var list = new List<Component>();
+        CollectLive(node, list);
+        foreach (var component in list)
+        {
+            Disable(component);
+        }
+
+        engine.Scheduler.StopAllUnder(node);
+    }
+
+    private void AwakeOnce(Component component)
+    {
+        if (component.Awoken)
+        {
+            return;
+        }
+
+        component.Awoken = true;
+        Guard(component, static c => c.CallAwake(), "Awake");
+    }
+
+    private void Enable(Component component)
+    {
+        component.IsLive = true;
+        var callbacks = component.Callbacks;
+        if ((callbacks & ComponentCallbacks.Update) != 0)
+        {
+            updates.Add(component);
+        }
+
+        if ((callbacks & ComponentCallbacks.LateUpdate) != 0)
+        {
+            lateUpdates.Add(component);
+        }
+
+        if ((callbacks & ComponentCallbacks.FixedUpdate) != 0)
+        {
+            fixedUpdates.Add(component);
+        }
+
+        if (!component.Started)
+        {
+            pendingStarts.Add(component);
+        }
+
+        Guard(component, static c => c.CallOnEnable(), "OnEnable");
+    }
+
+    private void Disable(Component component)
+    {
+        if (!component.IsLive)
+        {
+            return;
+        }
+
+        component.IsLive = false;
+        var callbacks = component.Callbacks;
+        if ((callbacks & ComponentCallbacks.Update) != 0)
+        {
+            updates.Remove(component);
+        }
+
+        if ((callbacks & ComponentCallbacks.LateUpdate) != 0)
+        {
+            lateUpdates.Remove(component);
+        }
+
+        if ((callbacks & ComponentCallbacks.FixedUpdate) != 0)
+        {
+            fixedUpdates.Remove(component);
+        }
+
+        Guard(component, static c => c.CallOnDisable(), "OnDisable");
+    }
+
+    private static void Guard(Component component, Action<Component> call, string phase)
+    {
+        try
+        {
+            call(component);
+        }
+        catch (Exception e)
+        {
+            component.ReportException(phase, e);
+        }
+    }
+
+    private static void MarkDestroyed(SceneObject node)
+    {
+        node.IsDestroyed = true;
+        for (var i = 0; i < node.ChildCount; i++)
+        {
+            MarkDestroyed(node.GetChild(i));
+        }
+    }
+
+    private static void CollectActive(SceneObject node, List<Component> into)
+    {
+        if (!node.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        into.AddRange(node.Components);
+        for (var i = 0; i < node.ChildCount; i++)
+        {
+            CollectActive(node.GetChild(i), into);
+        }
+    }
+
+    private static void CollectLive(SceneObject node, List<Component> into)
+    {
+        foreach (var component in node.Components)
+        {
+            if (component.IsLive)
+            {
+                into.Add(component);
+            }
+        }
+
+        for (var i = 0; i < node.ChildCount; i++)
+        {
+            CollectLive(node.GetChild(i), into);
+        }
+    }
+
+    private static void CollectAll(SceneObject node, List<Component> into)
+    {
+        into.AddRange(node.Components);
+        for (var i = 0; i < node.ChildCount; i++)
+        {
+            CollectAll(node.GetChild(i), into);
+        }
+    }
+}

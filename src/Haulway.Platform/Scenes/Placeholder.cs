@@ -1,5 +1,0 @@
-namespace Haulway.Platform.Scenes;
-
-internal static class Placeholder
-{
-}

@@ -1,0 +1,44 @@
+namespace Haulway.Platform.Storage;
+
+/// <summary>Replaces a file's content so that a crash leaves either the old or the new content, never a mix.</summary>
+public static class AtomicFile
+{
+    /// <summary>
+    /// Writes <paramref name="content"/> to a temporary file beside <paramref name="path"/>, flushes it to disk, then
+    /// renames it over <paramref name="path"/>, keeping the previous copy as <paramref name="path"/> + ".bak".
+    /// </summary>
+    public static void Write(string path, ReadOnlySpan<byte> content)
+    {
+        var temp = path + ".tmp";
+        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        {
+            stream.Write(content);
+            stream.Flush(flushToDisk: true);
+        }
+
+        if (File.Exists(path))
+        {
+            File.Replace(temp, path, path + ".bak", ignoreMetadataErrors: true);
+        }
+        else
+        {
+            File.Move(temp, path);
+        }
+    }
+
+    /// <summary>Moves a damaged file aside (to a ".damaged-TIMESTAMP" name) so that nothing overwrites it.</summary>
+    /// <returns>The new path, or null when the move failed.</returns>
+    public static string? SetAside(string path)
+    {
+        var aside = $"{path}.damaged-{DateTime.UtcNow:yyyyMMdd-HHmmss}";
+        try
+        {
+            File.Move(path, aside, overwrite: false);
+            return aside;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+}

@@ -1,0 +1,157 @@
+using System.Globalization;
+
+namespace Haulway;
+
+/// <summary>The executable's options, parsed from its arguments.</summary>
+internal sealed class CommandLine
+{
+    public const string Usage = """
+        haulway [options]
+        haulway saves [--data-dir DIR] [--json]     print the three saved-game slots
+
+        Options:
+          --headless          no window and no sound; fixed 1/60 s frames, as fast as possible
+          --frames N          quit after N frames
+          --scene NAME|INDEX  start in this scene instead of build index 0
+          --data-dir DIR      keep settings, saved games and the log in DIR
+          --set KEY=VALUE     override a build setting (repeatable)
+          --screenshot FILE   window only: write the last frame as a PNG
+          --windowed          start in a window (the default)
+          --fullscreen        start in borderless fullscreen
+          --size WxH          window size in pixels (default 1280x720)
+          --autoplay          let the autopilot drive the delivery levels
+          --help              show this text
+        """;
+
+    public bool Headless { get; private set; }
+
+    public long? Frames { get; private set; }
+
+    public string? Scene { get; private set; }
+
+    public string? DataDir { get; private set; }
+
+    public List<string> Sets { get; } = [];
+
+    public string? Screenshot { get; private set; }
+
+    public bool Fullscreen { get; private set; }
+
+    public int Width { get; private set; } = 1280;
+
+    public int Height { get; private set; } = 720;
+
+    public bool Autoplay { get; private set; }
+
+    public bool Help { get; private set; }
+
+    /// <summary>Parses <paramref name="args"/>; on a mistake returns null and sets <paramref name="error"/>.</summary>
+    public static CommandLine? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var options = new CommandLine();
+        error = null;
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string? Next()
+            {
+                if (i + 1 < args.Count)
+                {
+                    return args[++i];
+                }
+
+                return null;
+            }
+
+            switch (arg)
+            {
+                case "--headless":
+                    options.Headless = true;
+                    break;
+                case "--frames":
+                    if (!long.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames <= 0)
+                    {
+                        error = "--frames needs a positive whole number";
+                        return null;
+                    }
+
+                    options.Frames = frames;
+                    break;
+                case "--scene":
+                    options.Scene = Next();
+                    if (string.IsNullOrEmpty(options.Scene))
+                    {
+                        error = "--scene needs a scene name or index";
+                        return null;
+                    }
+
+                    break;
+                case "--data-dir":
+                    options.DataDir = Next();
+                    if (string.IsNullOrEmpty(options.DataDir))
+                    {
+                        error = "--data-dir needs a folder";
+                        return null;
+                    }
+
+                    break;
+                case "--set":
+                    var assignment = Next();
+                    if (assignment is null || assignment.IndexOf('=', StringComparison.Ordinal) <= 0)
+                    {
+                        error = "--set needs KEY=VALUE";
+                        return null;
+                    }
+
+                    options.Sets.Add(assignment);
+                    break;
+                case "--screenshot":
+                    options.Screenshot = Next();
+                    if (string.IsNullOrEmpty(options.Screenshot))
+                    {
+                        error = "--screenshot needs a file name";
+                        return null;
+                    }
+
+                    break;
+                case "--windowed":
+                    options.Fullscreen = false;
+                    break;
+                case "--fullscreen":
+                    options.Fullscreen = true;
+                    break;
+                case "--size":
+                    if (!TryParseSize(Next(), out var w, out var h))
+                    {
+                        error = "--size needs WIDTHxHEIGHT, at least 640x360";
+                        return null;
+                    }
+
+                    options.Width = w;
+                    options.Height = h;
+                    break;
+                case "--autoplay":
+                    options.Autoplay = true;
+                    break;
+                case "--help" or "-h":
+                    options.Help = true;
+                    break;
+                default:
+                    error = $"unknown option {arg}";
+                    return null;
+            }
+        }
+
+        return options;
+    }
+
+    private static bool TryParseSize(string? text, out int width, out int height)
+    {
+        width = height = 0;
+        var parts = text?.Split('x', 'X');
+        return parts is { Length: 2 }
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height)
+            && width >= 640 && height >= 360 && width <= 16384 && height <= 16384;
+    }
+}
