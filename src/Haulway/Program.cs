@@ -13,6 +13,11 @@ public static class Program
     /// <summary>Runs the game, or a tool when the first argument names one.</summary>
     public static int Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == "saves")
+        {
+            return Commands.SavesCommand.Run(args[1..]);
+        }
+
         var options = CommandLine.Parse(args, out var error);
         if (options is null)
         {

@@ -68,12 +68,14 @@ public static class SaveLoad
     }
 
     /// <summary>Puts <paramref name="game"/> into slot <paramref name="index"/> and rewrites the whole file atomically.</summary>
-    /// <exception cref="SaveFileException">The slots were never loaded, or the file could not be written.</exception>
+    /// <exception cref="SaveFileException">No slots are loaded (the file was unreadable), or the file could not be written.</exception>
     internal static void Save(global::Game game, int index, string path, Log? log)
     {
         ArgumentNullException.ThrowIfNull(game);
-        if (index < 0 || index >= savedGames.Count)
+        if (savedGames.Count == 0)
             throw Fail(log, $"Slot {index} cannot be saved: no slots are loaded ({FileName} is unreadable; a new game starts a fresh file)", null);
+        ArgumentOutOfRangeException.ThrowIfNegative(index);
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(index, savedGames.Count);
 
         savedGames[index] = game;
         version++;
@@ -104,7 +106,7 @@ public static class SaveLoad
 
     /// <summary>Reads and decodes the file without changing anything; used by Load() and the save inspector.</summary>
     /// <exception cref="NrbfReadException">The content is not a slot list.</exception>
-    internal static NrbfList<global::Game> ReadFile(string path)
+    public static NrbfList<global::Game> ReadFile(string path)
     {
         byte[] content;
         // Nobody may write while it is read; other readers (the save inspector) are harmless.

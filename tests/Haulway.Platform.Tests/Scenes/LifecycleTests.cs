@@ -169,6 +169,27 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void TemplateIsMadeOnDemandAndBroughtToLifeAsAGroup()
+    {
+        using var harness = new SceneHarness();
+        var events = new List<string>();
+        harness.Engine.Templates.Register("SceneLoader", scene =>
+        {
+            var root = scene.CreateObject("SceneLoader");
+            root.AddComponent(new Recorder { Events = events });
+            root.CreateChild("Bar").AddComponent(new Recorder { Events = events });
+            return root;
+        });
+        harness.Load(static _ => { });
+
+        var made = harness.Engine.Templates.Instantiate("SceneLoader", harness.Scene);
+
+        Assert.Same(made, harness.Scene.Find("SceneLoader"));
+        Assert.Equal(["SceneLoader.Awake", "Bar.Awake", "SceneLoader.OnEnable", "Bar.OnEnable"], events);
+        Assert.Throws<KeyNotFoundException>(() => harness.Engine.Templates.Instantiate("Missing", harness.Scene));
+    }
+
+    [Fact]
     public void TransformComposesParentPoseAndKeepsWorldPoseOnReparent()
     {
         using var harness = new SceneHarness();

@@ -1,0 +1,51 @@
+using Haulway.Platform.Scenes;
+using Haulway.Platform.Storage;
+using Haulway.Platform.Traffic;
+
+namespace Haulway.Game.progress;
+
+/// <summary>The job-mode truck's trailer-attached flag, mirrored in "Attach"; also hands the truck to the traffic.</summary>
+public class State_of_truck : Behaviour
+{
+    public bool attach;
+
+    /// <summary>The instance created last.</summary>
+    public static State_of_truck? obj;
+
+    protected override void Awake()
+    {
+        obj = this;
+        attach = DeriveAttach(Settings, attach);
+    }
+
+    protected override void OnEnable() => TrafficPlayer.Player = Transform;
+
+    // A truck that is switched off or gone must not keep the traffic around it.
+    protected override void OnDisable()
+    {
+        if (TrafficPlayer.Player == Transform)
+            TrafficPlayer.Player = null;
+    }
+
+    public void change_state()
+    {
+        attach = !attach;
+        Settings.SetInt(ProgressKeys.Attach, attach ? 1 : 0);
+    }
+
+    /// <summary>An even "JOB" (0 included) clears "Attach"; then "Attach" 0 or 1 decides, any other value keeps <paramref name="current"/>.</summary>
+    internal static bool DeriveAttach(SettingsStore store, bool current)
+    {
+        if ((store.GetInt(ProgressKeys.JOB) & 1) == 0)
+        {
+            store.SetInt(ProgressKeys.Attach, 0);
+            current = false;
+        }
+        return store.GetInt(ProgressKeys.Attach) switch
+        {
+            0 => false,
+            1 => true,
+            _ => current,
+        };
+    }
+}

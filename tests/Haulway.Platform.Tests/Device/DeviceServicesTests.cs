@@ -1,0 +1,70 @@
+using Haulway.Platform.Hosting;
+
+namespace Haulway.Platform.Tests.Device;
+
+public class DeviceServicesTests
+{
+    [Theory]
+    [InlineData("https://example.org/page?a=1", true)]
+    [InlineData("http://example.org", true)]
+    [InlineData("mailto:support@example.org?subject=Hi", true)]
+    [InlineData("file:///etc/passwd", false)]
+    [InlineData("javascript:alert(1)", false)]
+    [InlineData("--help", false)]
+    [InlineData("https://example.org/\"; rm -rf ~", true)]
+    public void OpensOnlyWebAndMailAddressesAsOneArgument(string address, bool opened)
+    {
+        using var harness = new SceneHarness();
+        var launched = new List<(string Program, IReadOnlyList<string> Args)>();
+        harness.Engine.Device.Launcher = (program, args) =>
+        {
+            launched.Add((program, args));
+            return true;
+        };
+
+        Assert.Equal(opened, harness.Engine.Device.OpenUrl(address));
+
+        if (opened)
+        {
+            var (_, args) = Assert.Single(launched);
+            // The address reaches the handler as one escaped argument, never through a shell.
+            var single = Assert.Single(args);
+            Assert.True(Uri.TryCreate(single, UriKind.Absolute, out _));
+        }
+        else
+        {
+            Assert.Empty(launched);
+            Assert.True(harness.Log.Contains("refused to open"));
+        }
+    }
+
+    [Fact]
+    public void DeviceIdIsStableForTheInstallationAndSurvivesADamagedFile()
+    {
+        var root = Path.Combine(Path.GetTempPath(), "haulway-device-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            string first;
+            using (var harness = new SceneHarness(root))
+            {
+                first = harness.Engine.Device.DeviceId;
+            }
+
+            using (var harness = new SceneHarness(root))
+            {
+                Assert.Equal(first, harness.Engine.Device.DeviceId);
+            }
+
+            File.WriteAllText(Path.Combine(root, "device-id"), "garbage");
+            using (var harness = new SceneHarness(root))
+            {
+                Assert.Matches("^[0-9a-f]{32}$", harness.Engine.Device.DeviceId);
+                Assert.True(harness.Log.Contains("damaged"));
+            }
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+}
