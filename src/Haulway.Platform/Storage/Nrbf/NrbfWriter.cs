@@ -8,37 +8,37 @@ namespace Haulway.Platform.Storage.Nrbf;
 /// </summary>
 public sealed class NrbfWriter : IDisposable
 {
-    private readonly BinaryWriter _out;
+    private readonly BinaryWriter writer;
 
     /// <summary>Creates a writer on <paramref name="output"/>, which is left open when the writer is disposed.</summary>
     public NrbfWriter(Stream output)
     {
         ArgumentNullException.ThrowIfNull(output);
-        _out = new BinaryWriter(output, new UTF8Encoding(false, true), leaveOpen: true);
+        writer = new BinaryWriter(output, new UTF8Encoding(false, true), leaveOpen: true);
     }
 
     /// <summary>SerializationHeaderRecord: the stream header naming the root object, format version 1.0.</summary>
     public void WriteHeader(int rootId, int headerId = -1)
     {
-        _out.Write((byte)0);
-        _out.Write(rootId);
-        _out.Write(headerId);
-        _out.Write(1);
-        _out.Write(0);
+        writer.Write((byte)0);
+        writer.Write(rootId);
+        writer.Write(headerId);
+        writer.Write(1);
+        writer.Write(0);
     }
 
     /// <summary>BinaryLibrary: declares the library name that later class records refer to by <paramref name="libraryId"/>.</summary>
     public void WriteBinaryLibrary(int libraryId, string libraryName)
     {
-        _out.Write((byte)12);
-        _out.Write(libraryId);
+        writer.Write((byte)12);
+        writer.Write(libraryId);
         WriteString(libraryName);
     }
 
     /// <summary>SystemClassWithMembersAndTypes: the metadata of a standard-library class; its member values follow.</summary>
     public void WriteSystemClassWithMembersAndTypes(int objectId, string typeName, IReadOnlyList<NrbfMember> members)
     {
-        _out.Write((byte)4);
+        writer.Write((byte)4);
         WriteClassInfo(objectId, typeName, members);
         WriteMemberTypeInfo(members);
     }
@@ -46,38 +46,38 @@ public sealed class NrbfWriter : IDisposable
     /// <summary>ClassWithMembersAndTypes: the metadata of a class of library <paramref name="libraryId"/>; its member values follow.</summary>
     public void WriteClassWithMembersAndTypes(int objectId, string typeName, IReadOnlyList<NrbfMember> members, int libraryId)
     {
-        _out.Write((byte)5);
+        writer.Write((byte)5);
         WriteClassInfo(objectId, typeName, members);
         WriteMemberTypeInfo(members);
-        _out.Write(libraryId);
+        writer.Write(libraryId);
     }
 
     /// <summary>ClassWithId: another instance of the class first described by object <paramref name="metadataId"/>; its member values follow.</summary>
     public void WriteClassWithId(int objectId, int metadataId)
     {
-        _out.Write((byte)1);
-        _out.Write(objectId);
-        _out.Write(metadataId);
+        writer.Write((byte)1);
+        writer.Write(objectId);
+        writer.Write(metadataId);
     }
 
     /// <summary>BinaryArray of rank 1 with lower bound 0; its <paramref name="length"/> element records (or nulls) follow.</summary>
     public void WriteSingleBinaryArray(int objectId, int length, NrbfMemberType elementType)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(length);
-        _out.Write((byte)7);
-        _out.Write(objectId);
-        _out.Write((byte)0);
-        _out.Write(1);
-        _out.Write(length);
-        _out.Write((byte)elementType.Kind);
+        writer.Write((byte)7);
+        writer.Write(objectId);
+        writer.Write((byte)0);
+        writer.Write(1);
+        writer.Write(length);
+        writer.Write((byte)elementType.Kind);
         WriteAdditionalInfo(elementType);
     }
 
     /// <summary>MemberReference: a reference to the object <paramref name="idRef"/>, written elsewhere in the stream.</summary>
     public void WriteMemberReference(int idRef)
     {
-        _out.Write((byte)9);
-        _out.Write(idRef);
+        writer.Write((byte)9);
+        writer.Write(idRef);
     }
 
     /// <summary>
@@ -91,50 +91,50 @@ public sealed class NrbfWriter : IDisposable
             return;
         if (count == 1)
         {
-            _out.Write((byte)10);
+            writer.Write((byte)10);
         }
         else if (count < 256)
         {
-            _out.Write((byte)13);
-            _out.Write((byte)count);
+            writer.Write((byte)13);
+            writer.Write((byte)count);
         }
         else
         {
-            _out.Write((byte)14);
-            _out.Write(count);
+            writer.Write((byte)14);
+            writer.Write(count);
         }
     }
 
     /// <summary>MessageEnd: closes the stream.</summary>
     public void WriteMessageEnd()
     {
-        _out.Write((byte)11);
-        _out.Flush();
+        writer.Write((byte)11);
+        writer.Flush();
     }
 
     /// <summary>A raw Boolean member value (one byte).</summary>
-    public void WriteValue(bool value) => _out.Write(value);
+    public void WriteValue(bool value) => writer.Write(value);
 
     /// <summary>A raw Int32 member value.</summary>
-    public void WriteValue(int value) => _out.Write(value);
+    public void WriteValue(int value) => writer.Write(value);
 
     /// <summary>A raw Int64 member value.</summary>
-    public void WriteValue(long value) => _out.Write(value);
+    public void WriteValue(long value) => writer.Write(value);
 
     /// <summary>A raw Single member value.</summary>
-    public void WriteValue(float value) => _out.Write(value);
+    public void WriteValue(float value) => writer.Write(value);
 
     /// <summary>A raw Double member value.</summary>
-    public void WriteValue(double value) => _out.Write(value);
+    public void WriteValue(double value) => writer.Write(value);
 
     /// <summary>Flushes the underlying writer; the stream stays open.</summary>
-    public void Dispose() => _out.Dispose();
+    public void Dispose() => writer.Dispose();
 
     private void WriteClassInfo(int objectId, string typeName, IReadOnlyList<NrbfMember> members)
     {
-        _out.Write(objectId);
+        writer.Write(objectId);
         WriteString(typeName);
-        _out.Write(members.Count);
+        writer.Write(members.Count);
         for (var i = 0; i < members.Count; i++)
             WriteString(members[i].Name);
     }
@@ -142,7 +142,7 @@ public sealed class NrbfWriter : IDisposable
     private void WriteMemberTypeInfo(IReadOnlyList<NrbfMember> members)
     {
         for (var i = 0; i < members.Count; i++)
-            _out.Write((byte)members[i].Type.Kind);
+            writer.Write((byte)members[i].Type.Kind);
         for (var i = 0; i < members.Count; i++)
             WriteAdditionalInfo(members[i].Type);
     }
@@ -153,14 +153,14 @@ public sealed class NrbfWriter : IDisposable
         {
             case NrbfBinaryType.Primitive:
             case NrbfBinaryType.PrimitiveArray:
-                _out.Write((byte)type.PrimitiveType);
+                writer.Write((byte)type.PrimitiveType);
                 break;
             case NrbfBinaryType.SystemClass:
                 WriteString(type.ClassName!);
                 break;
             case NrbfBinaryType.Class:
                 WriteString(type.ClassName!);
-                _out.Write(type.LibraryId);
+                writer.Write(type.LibraryId);
                 break;
             default:
                 break;
@@ -171,6 +171,6 @@ public sealed class NrbfWriter : IDisposable
     private void WriteString(string value)
     {
         ArgumentNullException.ThrowIfNull(value);
-        _out.Write(value);
+        writer.Write(value);
     }
 }

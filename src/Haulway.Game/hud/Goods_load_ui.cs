@@ -1,0 +1,49 @@
+using Haulway.Platform.Scenes;
+using Haulway.Platform.Timing;
+
+namespace Haulway.Game.hud;
+
+/// <summary>The load and unload status panel: the waiting picture during a zone's dwell, a thumbs-up with a line after a pick-up.</summary>
+public class Goods_load_ui : Behaviour
+{
+    public const float ShowSeconds = 2f;
+
+    /// <summary>The instance that became active last.</summary>
+    public static Goods_load_ui? obj;
+
+    public SceneObject? thumbs_up;
+    public SceneObject? text_load;
+    public SceneObject? wait_img;
+
+    /// <summary>The status line last written into <see cref="text_load"/>.</summary>
+    public string LoadText { get; private set; } = "";
+
+    protected override void Start() => obj = this;
+
+    /// <summary>Writes the status line shown beside the thumbs-up.</summary>
+    public void SetText(string text) => LoadText = text;
+
+    public void wait() => wait_img!.SetActive(true);
+
+    public void show()
+    {
+        wait_img!.SetActive(false);
+        thumbs_up!.SetActive(true);
+        text_load!.SetActive(true);
+        StartRoutine(offpanel());
+    }
+
+    public void no_show()
+    {
+        thumbs_up!.SetActive(false);
+        text_load!.SetActive(false);
+        wait_img!.SetActive(false);
+    }
+
+    private IEnumerator<Wait> offpanel()
+    {
+        yield return Wait.Seconds(ShowSeconds);
+        thumbs_up!.SetActive(false);
+        text_load!.SetActive(false);
+    }
+}

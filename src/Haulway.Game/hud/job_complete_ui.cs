@@ -1,0 +1,57 @@
+using Haulway.Game.missions;
+using Haulway.Game.progress;
+using Haulway.Game.scenes;
+using Haulway.Platform.Scenes;
+
+namespace Haulway.Game.hud;
+
+/// <summary>The completion panel: rescue charges, fines, reward and the balance before and after the delivery.</summary>
+public class job_complete_ui : Behaviour
+{
+    public const float PanelTimeScale = 0.000001f;
+
+    /// <summary>The instance that became active last.</summary>
+    public static job_complete_ui? obj;
+
+    public SceneObject? job_complete_text;
+    public SceneObject? money_before;
+    public SceneObject? sos;
+    public SceneObject? fine;
+    public SceneObject? reward;
+    public SceneObject? money_after;
+    public int score;
+
+    protected override void Start()
+    {
+        obj = this;
+        PanelLabels.Write(money_before!, Settings.GetInt(ProgressKeys.Money));
+        score = 0;
+    }
+
+    public void show_complete_job()
+    {
+        PanelLabels.Write(sos!, Settings.GetInt(ProgressKeys.sos_cost));
+        PanelLabels.Write(fine!, Settings.GetInt(ProgressKeys.fine_rs));
+        job_complete_text!.SetActive(true);
+        PanelLabels.Write(reward!, NewLevelManager.instance!.CurrentLevelReward);
+        score = Settings.GetInt(ProgressKeys.Money);
+        PanelLabels.Write(money_after!, score);
+        Clock.TimeScale = PanelTimeScale;
+    }
+
+    public void unshow_complete_job()
+    {
+        Clock.TimeScale = 1f;
+        MoneyRules.ClearDeferredCosts(Settings);
+        job_complete_text!.SetActive(false);
+    }
+
+    public void continue_clicked()
+    {
+        Settings.SetInt(ProgressKeys.LevelSelection, 1);
+        Settings.Flush();
+        Scenes.LoadScene(SceneNames.MainIndex);
+    }
+
+    public void Home_Clicked() => Scenes.LoadScene(SceneNames.MainIndex);
+}

@@ -1,0 +1,25 @@
+using Haulway.Game.progress;
+using Haulway.Platform.Scenes;
+
+namespace Haulway.Game.hud;
+
+/// <summary>The running tallies of the pause panel: distance, rescue charges, fines and reward.</summary>
+public class pause_UI : Behaviour
+{
+    /// <summary>The instance that became active last.</summary>
+    public static pause_UI? obj;
+
+    public SceneObject? Distance;
+    public SceneObject? sos;
+    public SceneObject? Fine;
+    public SceneObject? Reward;
+
+    protected override void Start() => obj = this;
+
+    public void UI_up()
+    {
+        PanelLabels.Write(sos!, Settings.GetInt(ProgressKeys.sos_cost));
+        PanelLabels.Write(Fine!, Settings.GetInt(ProgressKeys.fine_rs));
+        PanelLabels.Write(Reward!, Settings.GetInt(ProgressKeys.reward));
+    }
+}

@@ -1,0 +1,18 @@
+using Haulway.Platform.Scenes;
+using Haulway.Platform.Timing;
+
+namespace Haulway.Game.missions;
+
+/// <summary>Hides the job banner a while after an animation event asks for it.</summary>
+public class Job_Manager : Behaviour
+{
+    public static Job_Manager? obj;
+
+    protected override void Awake() => obj = this;
+
+    public IEnumerator<Wait> Show_job_off()
+    {
+        yield return Wait.Seconds(6);
+        Level_manger.obj!.noshow_job();
+    }
+}

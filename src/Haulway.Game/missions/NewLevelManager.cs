@@ -1,0 +1,181 @@
+using System.Numerics;
+using Haulway.Game.hud;
+using Haulway.Game.progress;
+using Haulway.Platform.Scenes;
+
+namespace Haulway.Game.missions;
+
+/// <summary>
+/// The delivery-level controller: prepares the level named by "SelectedLevel", reacts to the pick-up and the drop
+/// the zone sensors report, settles money, unlocks the next level and can start it in place.
+/// </summary>
+public class NewLevelManager : Behaviour
+{
+    public const string LoadTrailerTag = "LoadTrailer";
+    public const string DropTrailerTag = "DropTrailer";
+    public const string TrailerAttachedText = "Trailer Attached";
+
+    /// <summary>The controller of the current scene, set when it first becomes active.</summary>
+    public static NewLevelManager? instance;
+
+    public Level[] levels = [];
+    public SceneObject? startPosition;
+    public SceneObject? garagePosition;
+    public SceneObject? wareHousePosition;
+    public SceneObject? PetrolPumpPosition;
+    public SceneObject? woodStoragePosition;
+    public SceneObject? chemicalFactoryPosition;
+    public SceneObject? dryPortPosition;
+    public SceneObject? waterStoragePosition;
+    public SceneObject? shopPosition;
+    public SceneObject? miniMapGaragePosition;
+    public SceneObject? miniMapWareHousePosition;
+    public SceneObject? miniMapPetrolPumpPosition;
+    public SceneObject? miniMapWoodStoragePosition;
+    public SceneObject? miniMapChemicalFactoryPosition;
+    public SceneObject? miniMapDryPortPosition;
+    public SceneObject? miniMapWaterStoragePosition;
+    public SceneObject? miniMapShopPosition;
+    public SceneObject? engineStartPanel;
+    public Level? currentLevel;
+    public SceneObject? pickingPosition;
+    public SceneObject? dropingPosition;
+    public SceneObject? miniMapPickingPosition;
+    public SceneObject? miniMapDropingPosition;
+    public bool isDevelryPickedup;
+    public SceneObject? placeHolderTrailer;
+    public int selectedLevel;
+
+    public int CurrentLevelReward => currentLevel!.deloveryReward;
+
+    protected override void Start()
+    {
+        instance = this;
+        LoadLevel();
+    }
+
+    /// <summary>The zone object of <paramref name="location"/>; null for the start point and unknown values.</summary>
+    public SceneObject? ZoneOf(PickDropPoints location) => location switch
+    {
+        PickDropPoints.Garage => garagePosition,
+        PickDropPoints.Warehouse => wareHousePosition,
+        PickDropPoints.Petrol_Pump => PetrolPumpPosition,
+        PickDropPoints.Wood_Storage => woodStoragePosition,
+        PickDropPoints.Chemical_Factory => chemicalFactoryPosition,
+        PickDropPoints.Dry_Port => dryPortPosition,
+        PickDropPoints.Water_Storage => waterStoragePosition,
+        PickDropPoints.Shop => shopPosition,
+        _ => null,
+    };
+
+    /// <summary>The minimap marker of <paramref name="location"/>; null for the start point and unknown values.</summary>
+    public SceneObject? MarkerOf(PickDropPoints location) => location switch
+    {
+        PickDropPoints.Garage => miniMapGaragePosition,
+        PickDropPoints.Warehouse => miniMapWareHousePosition,
+        PickDropPoints.Petrol_Pump => miniMapPetrolPumpPosition,
+        PickDropPoints.Wood_Storage => miniMapWoodStoragePosition,
+        PickDropPoints.Chemical_Factory => miniMapChemicalFactoryPosition,
+        PickDropPoints.Dry_Port => miniMapDryPortPosition,
+        PickDropPoints.Water_Storage => miniMapWaterStoragePosition,
+        PickDropPoints.Shop => miniMapShopPosition,
+        _ => null,
+    };
+
+    public Vector3 GetLocationPosition(PickDropPoints location) =>
+        (ZoneOf(location) ?? startPosition!).Transform.Position;
+
+    public void StartEngine()
+    {
+        engineStartPanel!.SetActive(false);
+    }
+
+    public void DeliveryPickedUp()
+    {
+        var panel = Goods_load_ui.obj!;
+        panel.SetText(TrailerAttachedText);
+        panel.show();
+        dropingPosition!.SetActive(true);
+        pickingPosition!.SetActive(false);
+        SetMarker(miniMapPickingPosition, 0);
+        SetMarker(miniMapDropingPosition, 1);
+        isDevelryPickedup = true;
+        NewTruckManager.instance!.AttachTrailer();
+    }
+
+    public void DeliveryDroped()
+    {
+        pickingPosition!.SetActive(false);
+        dropingPosition!.SetActive(false);
+        isDevelryPickedup = false;
+        NewTruckManager.instance!.DeattachTrailer();
+        DeliveryCompleted();
+    }
+
+    public void LoadNextLevel()
+    {
+        SetMarker(miniMapDropingPosition, 0);
+        job_complete_ui.obj!.unshow_complete_job();
+        Goods_load_ui.obj!.no_show();
+        LoadLevel();
+    }
+
+    private void LoadLevel()
+    {
+        selectedLevel = Settings.GetInt(ProgressKeys.SelectedLevel);
+        currentLevel = levels[selectedLevel];
+        if (ZoneOf(currentLevel.pickPoint) is { } pick)
+        {
+            pickingPosition = pick;
+            miniMapPickingPosition = MarkerOf(currentLevel.pickPoint);
+        }
+
+        if (ZoneOf(currentLevel.dropPoint) is { } drop)
+        {
+            dropingPosition = drop;
+            miniMapDropingPosition = MarkerOf(currentLevel.dropPoint);
+        }
+
+        setupLevelStart();
+    }
+
+    private void setupLevelStart()
+    {
+        pickingPosition!.Tag = LoadTrailerTag;
+        dropingPosition!.Tag = DropTrailerTag;
+        dropingPosition.SetActive(false);
+        pickingPosition.SetActive(true);
+        SetMarker(miniMapPickingPosition, 1);
+        isDevelryPickedup = false;
+        var rig = NewTruckManager.instance!;
+        rig.SetupTruck(GetLocationPosition(currentLevel!.StartPoint) + new Vector3(0, 2, 0));
+        rig.SetupPlaceHolderTrailer(GetLocationPosition(currentLevel.pickPoint) - new Vector3(2.5f, 0, 0));
+        engineStartPanel!.SetActive(true);
+    }
+
+    private void DeliveryCompleted()
+    {
+        MoneyRules.Settle(Settings, currentLevel!.deloveryReward);
+        string prefix;
+        if (selectedLevel + 1 < levels.Length)
+        {
+            Settings.SetInt(ProgressKeys.LastUnlockedLevel, selectedLevel + 1);
+            Settings.SetInt(ProgressKeys.SelectedLevel, selectedLevel + 1);
+            prefix = "Level completed, Level No: ";
+        }
+        else
+        {
+            prefix = "Level completed out of bount current level is: ";
+        }
+
+        Log.Error(prefix + selectedLevel.ToString(System.Globalization.CultureInfo.InvariantCulture)
+            + "----- Total levels: " + levels.Length.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        job_complete_ui.obj!.show_complete_job();
+    }
+
+    private static void SetMarker(SceneObject? marker, int value)
+    {
+        _ = marker;
+        _ = value;
+    }
+}

@@ -1,0 +1,86 @@
+using System.Numerics;
+using Haulway.Game.progress;
+using Haulway.Platform.Scenes;
+
+namespace Haulway.Game.missions;
+
+/// <summary>
+/// The truck and trailer rig of a delivery level: brings the selected truck to the start, shows the display
+/// trailer at the pick-up, swaps it for the travelling trailer and removes it at the drop, and sets the chase
+/// camera for driving solo or with a trailer.
+/// </summary>
+public class NewTruckManager : Behaviour
+{
+    public const float SoloDistance = 9f;
+    public const float SoloHeight = 6f;
+    public const float TrailerDistance = 25f;
+    public const float TrailerHeight = 10f;
+
+    /// <summary>The rig of the current scene, set at creation.</summary>
+    public static NewTruckManager? instance;
+
+    public Truck[] trucks = [];
+    public int selectedTruck;
+    public Truck? currentTruck;
+    public int selectedTrailerIndex;
+
+    protected override void Awake()
+    {
+        instance = this;
+        selectedTruck = Settings.GetInt(ProgressKeys.PlayerTruck);
+    }
+
+    /// <summary>Trailer kind of a pick-up location: 0 logs, 1 tanker, 2 box; null outside the eight locations.</summary>
+    public static int? TrailerKindFor(PickDropPoints pickPoint) => pickPoint switch
+    {
+        PickDropPoints.Wood_Storage => 0,
+        PickDropPoints.Petrol_Pump or PickDropPoints.Water_Storage => 1,
+        >= PickDropPoints.Garage and <= PickDropPoints.Shop => 2,
+        _ => null,
+    };
+
+    public void SetupTruck(Vector3 truckLocation)
+    {
+        currentTruck = trucks[selectedTruck];
+        var truck = currentTruck.TruckObj!;
+        truck.Transform.Position = truckLocation;
+        truck.SetActive(true);
+        SetCamera(SoloDistance, SoloHeight, activate: true);
+    }
+
+    public void SetupPlaceHolderTrailer(Vector3 trailerLocation)
+    {
+        var level = SceneObject.GetComponent<NewLevelManager>()!.currentLevel!;
+        if (TrailerKindFor(level.pickPoint) is { } kind)
+            selectedTrailerIndex = kind;
+        var placeholder = currentTruck!.PlaceHolderTrailers[selectedTrailerIndex];
+        placeholder.Transform.Position = trailerLocation;
+        placeholder.SetActive(true);
+    }
+
+    public void AttachTrailer()
+    {
+        currentTruck!.PlaceHolderTrailers[selectedTrailerIndex].SetActive(false);
+        currentTruck.Trailers[selectedTrailerIndex].SetActive(true);
+        SetCamera(TrailerDistance, TrailerHeight, activate: false);
+    }
+
+    public void DeattachTrailer()
+    {
+        var truck = currentTruck!;
+        for (var i = 0; i < truck.Trailers.Length; i++)
+        {
+            truck.Trailers[i].SetActive(false);
+            truck.PlaceHolderTrailers[i].SetActive(false);
+        }
+
+        SetCamera(SoloDistance, SoloHeight, activate: false);
+    }
+
+    private void SetCamera(float distance, float height, bool activate)
+    {
+        _ = distance;
+        _ = height;
+        _ = activate;
+    }
+}

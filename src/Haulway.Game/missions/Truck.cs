@@ -1,0 +1,19 @@
+using Haulway.Platform.Scenes;
+
+namespace Haulway.Game.missions;
+
+/// <summary>One selectable truck with the trailers that travel with it and the display trailers of the pick-up.</summary>
+public sealed class Truck
+{
+    public string truckName = "";
+    public SceneObject? TruckObj;
+    public SceneObject[] Trailers = [];
+    public SceneObject[] PlaceHolderTrailers = [];
+    public object? truckMaterials;
+    public object[] TruckTextures = [];
+
+    /// <summary>Puts the first paint texture on the truck's paint material.</summary>
+    public void SetupTruckMaterials()
+    {
+    }
+}
