@@ -1,4 +1,5 @@
 using Haulway.Platform.Scenes;
+using Haulway.Platform.Ui;
 using Haulway.Platform.Timing;
 
 namespace Haulway.Game.hud;
@@ -19,10 +20,10 @@ public class horn_Ui : Behaviour
 
     private IEnumerator<Wait> waitnext()
     {
-        var button = SceneObject.GetChild(0);
-        HudWidgets.SetInteractable(button, false);
+        var button = Button.Of(SceneObject.GetChild(0));
+        button.Interactable = false;
         yield return Wait.Seconds(HornSeconds);
-        HudWidgets.SetInteractable(button, true);
+        button.Interactable = true;
         audio_horn!.SetActive(false);
     }
 }

@@ -4,6 +4,7 @@ using Haulway.Game.hud;
 using Haulway.Game.missions;
 using Haulway.Platform.Hosting;
 using Haulway.Platform.Scenes;
+using Haulway.Platform.Ui;
 
 namespace Haulway.Game.Tests.hazards;
 
@@ -12,7 +13,7 @@ internal sealed class HazardFixture : IDisposable
 {
     public readonly SceneHarness Harness = new();
     public SceneObject Truck = null!;
-    public SceneObject Gear = null!;
+    public Slider Gear = null!;
     public hits Hits = null!;
     public hits_ui HitLabels = null!;
     public Petrol_Manager Tank = null!;
@@ -59,21 +60,22 @@ internal sealed class HazardFixture : IDisposable
 
             var labels = ui.CreateChild("HitLabels");
             HitLabels = labels.AddComponent<hits_ui>();
-            HitLabels.front = labels.CreateChild("Front");
-            HitLabels.back = labels.CreateChild("Back");
+            HitLabels.front = Text.Of(labels.CreateChild("Front"));
+            HitLabels.back = Text.Of(labels.CreateChild("Back"));
 
             var gauge = ui.CreateChild("Fuel");
             Tank = gauge.AddComponent<Petrol_Manager>();
-            Tank.FillImage = gauge.CreateChild("Fill");
+            Tank.FillImage = Image.Of(gauge.CreateChild("Fill"));
+            Tank.FillImage.FillMethod = FillMethod.Horizontal;
             Tank.low_fuel_alert = Hidden(gauge, "LowFuel");
-            Tank.accel = ui.CreateChild("Accel");
+            Tank.accel = Button.Of(ui.CreateChild("Accel"));
 
             var message = ui.CreateChild("Refuel");
             RefuelMessage = message.AddComponent<refueling_ui>();
             RefuelMessage.refueling_img = Hidden(message, "Message");
             RefuelMessage.refueling_img.CreateChild("Label");
 
-            Gear = ui.CreateChild("Gear");
+            Gear = Slider.Of(ui.CreateChild("Gear"));
             var warnings = ui.CreateChild("Warnings");
             Speeding = warnings.AddComponent<overspeed>();
             Speeding.warnings = [Hidden(warnings, "Speeding"), Hidden(warnings, "SpeedingTrailer")];
@@ -85,7 +87,7 @@ internal sealed class HazardFixture : IDisposable
             Hits.gear = Gear;
             Rescue = Truck.AddComponent<SOS>();
             Rescue.Player = [Truck, Truck, Truck];
-            Rescue.SOS_BUTTON = ui.CreateChild("SosButton");
+            Rescue.SOS_BUTTON = Button.Of(ui.CreateChild("SosButton"));
 
             var pump = scene.CreateObject("PetrolPumpArea");
             Pump = pump.AddComponent<RefuelStop>();
@@ -93,7 +95,7 @@ internal sealed class HazardFixture : IDisposable
         Harness.Step();
     }
 
-    public string Label(SceneObject label) => PanelLabels.Read(label);
+    public static string Label(SceneObject label) => Text.Of(label).Value;
 
     /// <summary>Runs frames until <paramref name="seconds"/> more game seconds have passed.</summary>
     public void Run(double seconds)
