@@ -1,6 +1,5 @@
 using Haulway.Game.hazards;
 using Haulway.Platform.Input;
-using Haulway.Platform.Vehicles;
 
 namespace Haulway.Game.Tests.hazards;
 
@@ -36,7 +35,6 @@ public sealed class FuelTests : IDisposable
     [Fact]
     public void Only_frames_with_throttle_burn_whatever_else_the_driver_does()
     {
-        f.Harness.Scene.CreateObject("Controls").AddComponent<DrivingControls>();
         var input = f.Harness.Input;
 
         input.Set(InputAction.Brake, 1f);
