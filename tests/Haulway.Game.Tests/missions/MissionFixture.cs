@@ -1,8 +1,11 @@
 using System.Numerics;
 using Haulway.Game.hud;
 using Haulway.Game.missions;
+using Haulway.Platform.Animation;
+using Haulway.Platform.Audio;
 using Haulway.Platform.Hosting;
 using Haulway.Platform.Scenes;
+using Haulway.Platform.Vehicles;
 
 namespace Haulway.Game.Tests.missions;
 
@@ -17,6 +20,8 @@ internal sealed class MissionFixture : IDisposable
     public job_complete_ui CompletePanel = null!;
     public pause_UI PauseTallies = null!;
     public SceneObject[] Zones = new SceneObject[9];
+    public SceneObject[] Markers = new SceneObject[9];
+    public FollowCamera Camera = null!;
 
     public int Money
     {
@@ -43,7 +48,24 @@ internal sealed class MissionFixture : IDisposable
                 zone.Transform.Position = new Vector3(100 * i, 0, 0);
                 zone.AddComponent<sense>();
                 Zones[i] = zone;
+                Markers[i] = scene.CreateObject("Marker" + i);
+                Animator.Of(Markers[i]);
             }
+
+            Levels.miniMapGaragePosition = Markers[1];
+            Levels.miniMapWareHousePosition = Markers[2];
+            Levels.miniMapPetrolPumpPosition = Markers[3];
+            Levels.miniMapWoodStoragePosition = Markers[4];
+            Levels.miniMapChemicalFactoryPosition = Markers[5];
+            Levels.miniMapDryPortPosition = Markers[6];
+            Levels.miniMapWaterStoragePosition = Markers[7];
+            Levels.miniMapShopPosition = Markers[8];
+            Levels.engineAudioSource = AudioSource.Of(controllers);
+            Levels.engineAudioSource.Clip = ClipSynth.EngineLoop();
+            var cameraObject = scene.CreateObject("Camera");
+            cameraObject.SetActive(false);
+            Camera = cameraObject.AddComponent<FollowCamera>();
+            Rig.rcc_Camera = Camera;
 
             Levels.garagePosition = Zones[1];
             Levels.wareHousePosition = Zones[2];
@@ -83,6 +105,7 @@ internal sealed class MissionFixture : IDisposable
             manager.full_map = Hidden(ui, "Map");
             manager.text_JOB = Hidden(ui, "Job");
             manager.ok_panel = Hidden(ui, "Ok");
+            manager.startsound = AudioSource.Of(ui.CreateChild("StartSound"));
 
             var load = ui.CreateChild("LoadPanel");
             LoadPanel = load.AddComponent<Goods_load_ui>();
