@@ -31,7 +31,7 @@ public sealed class WheelColliderTests
     public void A_loaded_wheel_settles_where_its_spring_carries_the_load()
     {
         using var h = new SceneHarness();
-        (RigidBody Body, List<WheelCollider> Wheels) cart = default;
+        (RigidBody Body, List<WheelCollider> Wheels) cart = (null!, null!);
         h.Load(scene =>
         {
             PhysicsScenes.Ground(scene);
@@ -59,7 +59,7 @@ public sealed class WheelColliderTests
     public void A_rolling_wheel_turns_at_the_ground_speed_and_leaves_the_ground_over_an_edge()
     {
         using var h = new SceneHarness();
-        (RigidBody Body, List<WheelCollider> Wheels) cart = default;
+        (RigidBody Body, List<WheelCollider> Wheels) cart = (null!, null!);
         h.Load(scene =>
         {
             var ground = scene.CreateObject("Ground");
@@ -85,7 +85,7 @@ public sealed class WheelColliderTests
     public void Motor_torque_drives_and_brake_torque_stops_the_cart()
     {
         using var h = new SceneHarness();
-        (RigidBody Body, List<WheelCollider> Wheels) cart = default;
+        (RigidBody Body, List<WheelCollider> Wheels) cart = (null!, null!);
         h.Load(scene =>
         {
             PhysicsScenes.Ground(scene);

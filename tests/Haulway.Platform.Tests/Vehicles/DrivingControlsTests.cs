@@ -1,7 +1,6 @@
 using System.Numerics;
 using Haulway.Platform.Hosting;
 using Haulway.Platform.Input;
-using Haulway.Platform.Scenes;
 using Haulway.Platform.Vehicles;
 
 namespace Haulway.Platform.Tests.Vehicles;
