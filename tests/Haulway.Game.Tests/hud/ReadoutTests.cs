@@ -113,10 +113,16 @@ public sealed class ReadoutTests : IDisposable
         horn.Clicked_Horn();
         Assert.True(horn.audio_horn.ActiveSelf);
         Assert.False(button.Interactable);
-        f.Run(0.21);
+        f.Run(0.1);
+        // The horn key is a press of the button, refused the same way.
+        f.Harness.Input.Press(Platform.Input.InputAction.Horn);
+        f.Run(0.11);
 
         Assert.False(horn.audio_horn.ActiveSelf);
         Assert.True(button.Interactable);
+        f.Harness.Input.Press(Platform.Input.InputAction.Horn);
+        f.Harness.Step();
+        Assert.True(horn.audio_horn.ActiveSelf);
     }
 
 }
