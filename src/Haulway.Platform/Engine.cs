@@ -120,6 +120,11 @@ public sealed class Engine : IDisposable
     {
         Current = this;
         var steps = Clock.BeginFrame(realSeconds);
+        for (var s = 0; s < systems.Count; s++)
+        {
+            Guard(systems[s], static (x, _) => x.BeginFrame(), 0f);
+        }
+
         Lifecycle.RunPendingStarts();
         for (var i = 0; i < steps; i++)
         {

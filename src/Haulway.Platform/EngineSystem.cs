@@ -6,6 +6,11 @@ namespace Haulway.Platform;
 /// </summary>
 public abstract class EngineSystem
 {
+    /// <summary>At the start of each frame, after the host wrote the input and before anything else runs.</summary>
+    public virtual void BeginFrame()
+    {
+    }
+
     /// <summary>After the physics-step behaviours of one fixed step: advance the simulation, report triggers and contacts.</summary>
     public virtual void FixedStep(float deltaTime)
     {

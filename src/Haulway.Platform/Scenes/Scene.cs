@@ -22,6 +22,9 @@ public sealed class Scene
     /// <summary>The engine running the scene.</summary>
     public Engine? Engine { get; }
 
+    /// <summary>The scene's ambient light, fog, sky and sun.</summary>
+    public Graphics.RenderSettings RenderSettings { get; } = new();
+
     /// <summary>The root objects in scene order.</summary>
     public IReadOnlyList<SceneObject> Roots => roots;
 

@@ -1,0 +1,85 @@
+using System.Numerics;
+using Haulway.Game.hud;
+using Haulway.Game.progress;
+using Haulway.Platform.Scenes;
+using Haulway.Platform.Timing;
+
+namespace Haulway.Game.hazards;
+
+/// <summary>
+/// The roadside rescue: records the truck's pose every 30 metres driven, keeps the last five, and on the SOS
+/// button puts the truck back on the oldest one, charges the fee into "sos_cost" and locks the button for 10 s.
+/// </summary>
+public class SOS : Behaviour
+{
+    public const float PoseSpacing = 30f;
+    public const int PosesKept = 5;
+    public const float LockSeconds = 10f;
+    public const string RescueLogLine = "Respawwnn press";
+    /// <summary>How far above its place a truck righted without a recorded pose is set down.</summary>
+    public const float RightingLift = 1f;
+
+    /// <summary>The instance that became active last.</summary>
+    public static SOS? obj;
+
+    public readonly Queue<Data> data = new(PosesKept + 1);
+    public SceneObject[] Player = [];
+    public SceneObject? SOS_BUTTON;
+    private float Temp;
+
+    protected override void Start()
+    {
+        obj = this;
+        data.Clear();
+    }
+
+    protected override void Update() => Record(TruckReadings.SpeedKmh(TruckInPlay()), Clock.DeltaTime);
+
+    /// <summary>Adds one frame's travel; a pose is recorded each time more than 30 metres have gathered.</summary>
+    public void Record(float speedKmh, float deltaSeconds)
+    {
+        Temp += speedKmh / 3.6f * deltaSeconds;
+        if (Temp > PoseSpacing)
+        {
+            Temp = 0f;
+            AddPos();
+        }
+    }
+
+    public void AddPos()
+    {
+        if (data.Count >= PosesKept)
+            data.Dequeue();
+        data.Enqueue(new Data { Position = TruckInPlay().Transform.Position, rotation = Transform.LocalRotation });
+    }
+
+    public void respwan()
+    {
+        Log.Info(RescueLogLine);
+        StartRoutine(offff());
+        MoneyRules.AddRescueCost(Settings);
+        pop_up_ui.obj!.pop_up(pop_up_ui.RescueNotice);
+        var truck = TruckInPlay().Transform;
+        if (data.TryDequeue(out var pose))
+        {
+            truck.Position = pose.Position;
+            truck.LocalRotation = pose.rotation;
+            return;
+        }
+
+        // Nothing to go back to: set the truck upright where it stands, keeping its heading.
+        var forward = truck.Forward;
+        forward.Y = 0f;
+        var heading = forward.LengthSquared() > 1e-6f ? Vector3.Normalize(forward) : -Vector3.UnitZ;
+        truck.SetPositionAndRotation(truck.Position + new Vector3(0f, RightingLift, 0f), Transform.LookRotation(heading, Vector3.UnitY));
+    }
+
+    private IEnumerator<Wait> offff()
+    {
+        HudWidgets.SetInteractable(SOS_BUTTON!, false);
+        yield return Wait.Seconds(LockSeconds);
+        HudWidgets.SetInteractable(SOS_BUTTON!, true);
+    }
+
+    private SceneObject TruckInPlay() => Player[Settings.GetInt(ProgressKeys.PlayerTruck)];
+}

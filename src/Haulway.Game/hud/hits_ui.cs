@@ -1,0 +1,32 @@
+using System.Globalization;
+using Haulway.Game.missions;
+using Haulway.Platform.Scenes;
+
+namespace Haulway.Game.hud;
+
+/// <summary>The two collision counters of the HUD; every update is also reported to the damage alert.</summary>
+public class hits_ui : Behaviour
+{
+    public const string FrontPrefix = "Front Hit :";
+    public const string BackPrefix = "Reverse Hit : ";
+
+    /// <summary>The instance created last.</summary>
+    public static hits_ui? obj;
+
+    public SceneObject? front;
+    public SceneObject? back;
+
+    protected override void Awake() => obj = this;
+
+    public void front_icrement(int i)
+    {
+        HudWidgets.SetText(front!, FrontPrefix + i.ToString(CultureInfo.InvariantCulture));
+        Level_manger.obj!.damage_alert(0);
+    }
+
+    public void back_increment(int a)
+    {
+        HudWidgets.SetText(back!, BackPrefix + a.ToString(CultureInfo.InvariantCulture));
+        Level_manger.obj!.damage_alert(1);
+    }
+}

@@ -1,0 +1,17 @@
+using Haulway.Game.progress;
+using Haulway.Platform.Scenes;
+
+namespace Haulway.Game.hud;
+
+// The behaviour keeps its established lower-case name.
+#pragma warning disable CS8981
+/// <summary>The money readout on its own object, refreshed once a second of game time.</summary>
+public class moneyui : Behaviour
+{
+    public const float RefreshSeconds = 1f;
+    private readonly NumberLabel label = new();
+
+    protected override void Start() => InvokeRepeating(nameof(Uup), RefreshSeconds, RefreshSeconds);
+
+    public void Uup() => label.Show(SceneObject, Settings.GetInt(ProgressKeys.Money));
+}

@@ -1,0 +1,112 @@
+namespace Haulway.Platform.Audio;
+
+/// <summary>The game's sounds, made in code: an engine loop (pitched by the source), a horn, a click and a chime.</summary>
+public static class ClipSynth
+{
+    private const int Rate = 44100;
+
+    /// <summary>A diesel idle that loops without a seam: a low firing pulse with a rumble; raise the source's pitch with the revs.</summary>
+    public static AudioClip EngineLoop()
+    {
+        // One second holds whole cycles of every partial, so the loop point is silent to the ear.
+        var n = Rate;
+        var s = new float[n];
+        var noise = new Random(7);
+        var rumble = 0f;
+        for (var i = 0; i < n; i++)
+        {
+            var t = i / (float)Rate;
+            var firing = MathF.Sin(MathF.Tau * 30f * t);
+            var pulse = MathF.Pow(MathF.Max(0f, firing), 6f);
+            rumble += ((float)noise.NextDouble() - 0.5f - rumble) * 0.05f;
+            s[i] = (0.55f * pulse) + (0.25f * MathF.Sin(MathF.Tau * 60f * t)) + (0.12f * MathF.Sin(MathF.Tau * 90f * t)) + (0.6f * rumble);
+        }
+
+        Normalize(s, 0.7f);
+        return new AudioClip("engine loop", s, Rate);
+    }
+
+    /// <summary>A truck horn: two detuned reedy tones for 0.6 s.</summary>
+    public static AudioClip Horn()
+    {
+        var n = (int)(Rate * 0.6f);
+        var s = new float[n];
+        for (var i = 0; i < n; i++)
+        {
+            var t = i / (float)Rate;
+            var env = Envelope(t, 0.02f, 0.6f, 0.08f);
+            var a = Saw(311f * t) + (0.8f * Saw(370f * t));
+            s[i] = env * a * 0.35f;
+        }
+
+        Normalize(s, 0.8f);
+        return new AudioClip("horn", s, Rate);
+    }
+
+    /// <summary>A short interface click.</summary>
+    public static AudioClip Click()
+    {
+        var n = (int)(Rate * 0.05f);
+        var s = new float[n];
+        for (var i = 0; i < n; i++)
+        {
+            var t = i / (float)Rate;
+            s[i] = MathF.Sin(MathF.Tau * 1800f * t) * MathF.Exp(-t * 120f);
+        }
+
+        Normalize(s, 0.6f);
+        return new AudioClip("click", s, Rate);
+    }
+
+    /// <summary>A bright two-note chime for a finished delivery or a reward.</summary>
+    public static AudioClip Chime()
+    {
+        var n = (int)(Rate * 1.2f);
+        var s = new float[n];
+        for (var i = 0; i < n; i++)
+        {
+            var t = i / (float)Rate;
+            var first = Bell(t, 880f);
+            var second = t >= 0.18f ? Bell(t - 0.18f, 1318.5f) : 0f;
+            s[i] = first + second;
+        }
+
+        Normalize(s, 0.7f);
+        return new AudioClip("chime", s, Rate);
+    }
+
+    private static float Bell(float t, float f) =>
+        MathF.Exp(-t * 4f) * (MathF.Sin(MathF.Tau * f * t) + (0.4f * MathF.Sin(MathF.Tau * f * 2.76f * t) * MathF.Exp(-t * 6f)));
+
+    private static float Saw(float phase) => (2f * (phase - MathF.Floor(phase))) - 1f;
+
+    private static float Envelope(float t, float attack, float length, float release)
+    {
+        if (t < attack)
+        {
+            return t / attack;
+        }
+
+        return t > length - release ? Math.Max(0f, (length - t) / release) : 1f;
+    }
+
+    private static void Normalize(float[] s, float peak)
+    {
+        var max = 0f;
+        foreach (var v in s)
+        {
+            max = Math.Max(max, MathF.Abs(v));
+        }
+
+        if (max <= 0f)
+        {
+            return;
+        }
+
+        var k = peak / max;
+        for (var i = 0; i < s.Length; i++)
+        {
+            s[i] *= k;
+        }
+    }
+}

@@ -1,0 +1,164 @@
+using System.Numerics;
+using Haulway.Platform.Scenes;
+using Jitter2.Dynamics;
+
+namespace Haulway.Platform.Physics;
+
+/// <summary>
+/// Collision contacts between bodies. The world raises one begin per touching shape pair; a report goes out when
+/// the first shape pair of two bodies begins touching, once, after the step, to the behaviours on both bodies'
+/// objects. The pair is in contact until its last shape pair ends.
+/// </summary>
+internal sealed class ContactTracker
+{
+    private readonly PhysicsSystem system;
+    private readonly HashSet<Arbiter> arbiters = [];
+    private readonly Dictionary<long, int> touching = [];
+    private readonly List<Arbiter> begun = [];
+    private readonly List<Arbiter> scratch = [];
+    private readonly Action<Arbiter> onBegin;
+    private readonly Action<Arbiter> onEnd;
+
+    public ContactTracker(PhysicsSystem system)
+    {
+        this.system = system;
+        onBegin = Begin;
+        onEnd = End;
+    }
+
+    public void Watch(PhysicsBody body)
+    {
+        body.Native.BeginCollide += onBegin;
+        body.Native.EndCollide += onEnd;
+    }
+
+    /// <summary>A body leaves the world: its contacts end without a report.</summary>
+    public void Forget(PhysicsBody body)
+    {
+        body.Native.BeginCollide -= onBegin;
+        body.Native.EndCollide -= onEnd;
+        scratch.Clear();
+        foreach (var arbiter in arbiters)
+        {
+            if (ReferenceEquals(arbiter.Body1, body.Native) || ReferenceEquals(arbiter.Body2, body.Native))
+            {
+                scratch.Add(arbiter);
+            }
+        }
+
+        foreach (var arbiter in scratch)
+        {
+            End(arbiter);
+            begun.Remove(arbiter);
+        }
+
+        scratch.Clear();
+    }
+
+    /// <summary>Reports the contacts that began in the last step.</summary>
+    public void Deliver()
+    {
+        if (begun.Count == 0)
+        {
+            return;
+        }
+
+        scratch.Clear();
+        scratch.AddRange(begun);
+        begun.Clear();
+        foreach (var arbiter in scratch)
+        {
+            if (!arbiters.Contains(arbiter) || arbiter.Body1.Tag is not PhysicsBody a || arbiter.Body2.Tag is not PhysicsBody b)
+            {
+                continue;
+            }
+
+            ref var data = ref arbiter.Handle.Data;
+            var point = (Vector3)arbiter.Body1.Position;
+            var normal = Vector3.UnitY;
+            if ((data.UsageMask & ContactData.MaskContact0) != 0)
+            {
+                point = (Vector3)arbiter.Body1.Position + data.Contact0.RelativePosition1;
+                normal = data.Contact0.Normal;
+            }
+
+            var colliderA = system.ColliderOf(data.Key.Key1);
+            var colliderB = system.ColliderOf(data.Key.Key2);
+            if (colliderA is not null && !ReferenceEquals(colliderA.Host, a))
+            {
+                (colliderA, colliderB) = (colliderB, colliderA);
+            }
+
+            var va = a.Velocity + Vector3.Cross(a.AngularVelocity, point - a.NativePosition);
+            var vb = b.Velocity + Vector3.Cross(b.AngularVelocity, point - b.NativePosition);
+            var otherForA = colliderB?.SceneObject ?? b.Root;
+            var otherForB = colliderA?.SceneObject ?? a.Root;
+            // The world's normal points from the second body to the first.
+            Send(a.Root, new Collision(otherForA, b.Root, point, normal, vb - va));
+            Send(b.Root, new Collision(otherForB, a.Root, point, -normal, va - vb));
+        }
+
+        scratch.Clear();
+    }
+
+    private void Begin(Arbiter arbiter)
+    {
+        if (!arbiters.Add(arbiter) || arbiter.Body1.Tag is not PhysicsBody a || arbiter.Body2.Tag is not PhysicsBody b)
+        {
+            return;
+        }
+
+        var key = PhysicsSystem.PairKey(a.Id, b.Id);
+        touching.TryGetValue(key, out var count);
+        touching[key] = count + 1;
+        if (count == 0)
+        {
+            begun.Add(arbiter);
+        }
+    }
+
+    private void End(Arbiter arbiter)
+    {
+        if (!arbiters.Remove(arbiter) || arbiter.Body1.Tag is not PhysicsBody a || arbiter.Body2.Tag is not PhysicsBody b)
+        {
+            return;
+        }
+
+        var key = PhysicsSystem.PairKey(a.Id, b.Id);
+        if (touching.TryGetValue(key, out var count) && count > 1)
+        {
+            touching[key] = count - 1;
+        }
+        else
+        {
+            touching.Remove(key);
+        }
+    }
+
+    private static void Send(SceneObject target, Collision collision)
+    {
+        if (target.IsDestroyed)
+        {
+            return;
+        }
+
+        var list = target.Components;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var component = list[i];
+            if (!component.IsLive || (component.Callbacks & ComponentCallbacks.Collision) == 0)
+            {
+                continue;
+            }
+
+            try
+            {
+                component.CallOnCollisionEnter(collision);
+            }
+            catch (Exception ex)
+            {
+                component.ReportException("OnCollisionEnter", ex);
+            }
+        }
+    }
+}

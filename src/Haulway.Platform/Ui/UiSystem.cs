@@ -1,0 +1,204 @@
+using System.Numerics;
+using Haulway.Platform.Input;
+using Haulway.Platform.Scenes;
+
+namespace Haulway.Platform.Ui;
+
+/// <summary>
+/// Lays out every canvas for the window size, lists what to draw in order (canvases by sort order, then the
+/// hierarchy depth first: later objects on top), and routes the pointer: a press goes to the topmost widget under
+/// the pointer when it is interactable; anything hit there (an interactable widget or not, a panel's background)
+/// keeps the press from the game by setting <see cref="InputState.PointerOverUi"/>. A click is a press and a
+/// release on the same widget. Made on demand by the first canvas; runs at the start of every frame.
+/// </summary>
+public sealed class UiSystem : EngineSystem
+{
+    private readonly Engine engine;
+    private readonly List<UiDrawItem> drawList = new(256);
+    private readonly List<(Rect Rect, Selectable? Owner)> hitList = new(128);
+    private readonly List<Canvas> sorted = new(8);
+    private Selectable? hovered;
+    private Selectable? pressed;
+
+    private UiSystem(Engine engine) => this.engine = engine;
+
+    /// <summary>What to draw, in order, from the last layout.</summary>
+    public IReadOnlyList<UiDrawItem> DrawList => drawList;
+
+    /// <summary>The widget held down by the pointer, or null.</summary>
+    public Selectable? Pressed => pressed;
+
+    /// <summary>The interface system of <paramref name="engine"/>, made when missing.</summary>
+    public static UiSystem For(Engine engine) => engine.GetSystem<UiSystem>() ?? engine.AddSystem(new UiSystem(engine));
+
+    /// <inheritdoc />
+    public override void BeginFrame()
+    {
+        Layout(engine.Input.ScreenSize);
+        RoutePointer(engine.Input);
+    }
+
+    /// <summary>Lays out every canvas for a window of <paramref name="screen"/> pixels and rebuilds the draw list.</summary>
+    public void Layout(Vector2 screen)
+    {
+        drawList.Clear();
+        hitList.Clear();
+        sorted.Clear();
+        var canvases = engine.Registry.All<Canvas>();
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            var canvas = canvases[i];
+            if (canvas.SceneObject.Parent?.GetComponentInParent<Canvas>() is not null)
+            {
+                // A canvas inside another is drawn as part of the outer one.
+                continue;
+            }
+
+            var at = sorted.Count;
+            while (at > 0 && sorted[at - 1].SortOrder > canvas.SortOrder)
+            {
+                at--;
+            }
+
+            sorted.Insert(at, canvas);
+        }
+
+        var full = new Rect(0, 0, screen.X, screen.Y);
+        for (var i = 0; i < sorted.Count; i++)
+        {
+            var canvas = sorted[i];
+            canvas.ScreenSize = screen;
+            canvas.ScaleFactor = canvas.ScaleFor(screen);
+            Walk(canvas.SceneObject, full, canvas.ScaleFactor, 1f, null);
+        }
+    }
+
+    /// <summary>The topmost widget whose area holds <paramref name="point"/>, and whether anything of the interface is hit there.</summary>
+    public Selectable? HitTest(Vector2 point, out bool overUi)
+    {
+        for (var i = hitList.Count - 1; i >= 0; i--)
+        {
+            if (hitList[i].Rect.Contains(point))
+            {
+                overUi = true;
+                return hitList[i].Owner;
+            }
+        }
+
+        overUi = false;
+        return null;
+    }
+
+    /// <summary>Applies this frame's pointer to the widgets; the layout must be current.</summary>
+    public void RoutePointer(InputState input)
+    {
+        var point = input.PointerPosition;
+        var hit = HitTest(point, out var overUi);
+        if (hit is not null && (!hit.Interactable || !hit.IsActiveAndEnabled))
+        {
+            hit = null;
+        }
+
+        if (!ReferenceEquals(hit, hovered))
+        {
+            hovered?.SetHovered(false);
+            hovered = hit;
+            hovered?.SetHovered(true);
+        }
+
+        if (pressed is not null && (!pressed.IsActiveAndEnabled || !pressed.Interactable || (!input.PointerDown && !input.PointerReleased)))
+        {
+            // A widget switched off while held, or a release the host missed, lets go without a click.
+            var gone = pressed;
+            pressed = null;
+            gone.PointerUp(point, releasedOver: false);
+        }
+
+        if (input.PointerPressed && hit is not null)
+        {
+            pressed = hit;
+            hit.PointerDown(point);
+        }
+        else if (pressed is not null && input.PointerDown)
+        {
+            pressed.PointerDrag(point);
+        }
+
+        if (input.PointerReleased && pressed is not null)
+        {
+            var widget = pressed;
+            pressed = null;
+            widget.PointerUp(point, ReferenceEquals(hit, widget));
+        }
+
+        if (overUi || pressed is not null)
+        {
+            input.PointerOverUi = true;
+        }
+    }
+
+    private void Walk(SceneObject node, Rect parent, float parentScale, float alpha, Selectable? owner)
+    {
+        if (!node.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        var rect = node.GetComponent<UiRect>();
+        var own = parent;
+        var scale = parentScale;
+        if (rect is not null)
+        {
+            rect.Layout(parent, parentScale);
+            own = rect.ScreenRect;
+            scale = rect.Scale;
+        }
+
+        var components = node.Components;
+        var catches = false;
+        Selectable? selectable = null;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Selectable s && s.IsActiveAndEnabled)
+            {
+                selectable = s;
+                catches = true;
+            }
+        }
+
+        var childAlpha = alpha;
+        if (selectable is not null)
+        {
+            owner = selectable;
+            if (!selectable.Interactable)
+            {
+                childAlpha *= selectable.DisabledColor.A;
+            }
+
+            if (selectable is Slider slider)
+            {
+                slider.PlaceParts();
+            }
+        }
+
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Graphic { IsActiveAndEnabled: true } g)
+            {
+                // The widget's own graphic carries its disabled tint already.
+                drawList.Add(new UiDrawItem(g, ReferenceEquals(g, selectable?.TargetGraphic) ? alpha : childAlpha));
+                catches |= g.RaycastTarget;
+            }
+        }
+
+        if (catches && rect is not null)
+        {
+            hitList.Add((own, owner));
+        }
+
+        for (var i = 0; i < node.ChildCount; i++)
+        {
+            Walk(node.GetChild(i), own, scale, childAlpha, owner);
+        }
+    }
+}

@@ -1,0 +1,152 @@
+using Haulway.Platform.Input;
+using Haulway.Platform.Scenes;
+
+namespace Haulway.Platform.Vehicles;
+
+/// <summary>
+/// The player's driving input: the keyboard and gamepad actions (Throttle, Brake, Steer, Handbrake, ShiftGear) and
+/// the on-screen pedals, steering buttons, steering wheel, gear lever and handbrake, whose widgets call the Set and
+/// Press operations. <see cref="SteeringSettings"/> chooses which on-screen steering counts. Every frame the inputs
+/// go to each enabled <see cref="VehicleController"/> that <see cref="VehicleController.CanControl"/>, and then
+/// <see cref="FuelHook"/> runs once if the throttle input is not exactly 0.
+/// </summary>
+public sealed class DrivingControls : Component
+{
+    private bool throttlePedal;
+    private bool brakePedal;
+    private bool steerLeft;
+    private bool steerRight;
+    private bool handbrakeButton;
+    private float steeringWheel;
+    private float tilt;
+    private bool tiltSet;
+    private float buttonSteer;
+
+    /// <summary>Called once per frame, after the inputs reached the vehicles, while the throttle input is not 0 (fuel burn).</summary>
+    public static Action? FuelHook { get; set; }
+
+    /// <summary>How fast the steering buttons swing the steering from centre to full lock, per second.</summary>
+    public float ButtonSteerRate { get; set; } = 2.5f;
+
+    /// <summary>The gear lever's value 0..1 (0 forward, 1 reverse); the on-screen lever shows it.</summary>
+    public float GearLever { get; private set; }
+
+    /// <summary>This frame's throttle input, 0..1.</summary>
+    public float Throttle { get; private set; }
+
+    /// <summary>This frame's brake input, 0..1.</summary>
+    public float Brake { get; private set; }
+
+    /// <summary>This frame's steering input, -1..1.</summary>
+    public float Steer { get; private set; }
+
+    /// <summary>This frame's handbrake input, 0..1.</summary>
+    public float Handbrake { get; private set; }
+
+    /// <summary>Raised when the gear lever's value changes (the on-screen lever follows the keyboard's shift).</summary>
+    public event Action<float>? GearLeverChanged;
+
+    /// <summary>The on-screen accelerator pedal went down or up.</summary>
+    public void PressThrottle(bool down) => throttlePedal = down;
+
+    /// <summary>The on-screen brake pedal went down or up.</summary>
+    public void PressBrake(bool down) => brakePedal = down;
+
+    /// <summary>The on-screen steer-left button went down or up.</summary>
+    public void PressSteerLeft(bool down) => steerLeft = down;
+
+    /// <summary>The on-screen steer-right button went down or up.</summary>
+    public void PressSteerRight(bool down) => steerRight = down;
+
+    /// <summary>The on-screen handbrake went down or up.</summary>
+    public void PressHandbrake(bool down) => handbrakeButton = down;
+
+    /// <summary>The on-screen steering wheel's position, -1 (full left) .. 1 (full right).</summary>
+    public void SetSteeringWheel(float value) => steeringWheel = Math.Clamp(value, -1f, 1f);
+
+    /// <summary>The device's tilt, -1..1; without it the mouse's horizontal position counts as tilt.</summary>
+    public void SetTilt(float value)
+    {
+        tilt = Math.Clamp(value, -1f, 1f);
+        tiltSet = true;
+    }
+
+    /// <summary>The gear lever (slider) moved to <paramref name="value"/>.</summary>
+    public void SetGearLever(float value)
+    {
+        value = Math.Clamp(value, 0f, 1f);
+        if (value != GearLever)
+        {
+            GearLever = value;
+            GearLeverChanged?.Invoke(value);
+        }
+    }
+
+    /// <inheritdoc />
+    protected override void Update()
+    {
+        var input = Engine.Input;
+        var dt = Engine.Clock.RealDeltaTime;
+        if (input.Pressed(InputAction.ShiftGear))
+        {
+            SetGearLever(GearLever >= 1f ? 0f : 1f);
+        }
+
+        Throttle = Math.Clamp(MathF.Max(input.Value(InputAction.Throttle), throttlePedal ? 1f : 0f), 0f, 1f);
+        Brake = Math.Clamp(MathF.Max(input.Value(InputAction.Brake), brakePedal ? 1f : 0f), 0f, 1f);
+        Handbrake = input.Held(InputAction.Handbrake) || handbrakeButton ? 1f : 0f;
+        Steer = ReadSteer(input, dt);
+
+        var vehicles = Engine.Registry.All<VehicleController>();
+        for (var i = 0; i < vehicles.Count; i++)
+        {
+            var vehicle = vehicles[i];
+            if (!vehicle.CanControl)
+            {
+                continue;
+            }
+
+            vehicle.ThrottleInput = Throttle;
+            vehicle.BrakeInput = Brake;
+            vehicle.SteerInput = Steer;
+            vehicle.HandbrakeInput = Handbrake;
+            vehicle.GearLever = GearLever;
+        }
+
+        if (Throttle != 0f)
+        {
+            FuelHook?.Invoke();
+        }
+    }
+
+    private float ReadSteer(InputState input, float dt)
+    {
+        var keys = input.Value(InputAction.Steer);
+        if (keys != 0f)
+        {
+            return Math.Clamp(keys, -1f, 1f);
+        }
+
+        if (SteeringSettings.UseSteeringWheel)
+        {
+            return steeringWheel;
+        }
+
+        if (SteeringSettings.UseTilt)
+        {
+            if (tiltSet)
+            {
+                return tilt;
+            }
+
+            var width = MathF.Max(input.ScreenSize.X, 1f);
+            return Math.Clamp((input.PointerPosition.X / width * 2f) - 1f, -1f, 1f);
+        }
+
+        // Buttons swing the steering gradually and let it return to centre.
+        var target = (steerRight ? 1f : 0f) - (steerLeft ? 1f : 0f);
+        var step = ButtonSteerRate * dt;
+        buttonSteer += Math.Clamp(target - buttonSteer, -step, step);
+        return buttonSteer;
+    }
+}

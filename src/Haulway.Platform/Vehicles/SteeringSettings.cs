@@ -1,0 +1,15 @@
+namespace Haulway.Platform.Vehicles;
+
+/// <summary>
+/// The vehicle package's global steering flags, read by <see cref="DrivingControls"/> every frame. With both off the
+/// player steers with the on-screen buttons; the wheel flag selects the on-screen steering wheel, the tilt flag
+/// tilting (on a desktop, the mouse's horizontal position or the gamepad stick). They last for the run only.
+/// </summary>
+public static class SteeringSettings
+{
+    /// <summary>Steer with the on-screen steering wheel.</summary>
+    public static bool UseSteeringWheel { get; set; }
+
+    /// <summary>Steer by tilting.</summary>
+    public static bool UseTilt { get; set; }
+}

@@ -1,0 +1,118 @@
+using Haulway.Game.hazards;
+
+namespace Haulway.Game.Tests.hazards;
+
+[Collection("Game")]
+public sealed class FuelTests : IDisposable
+{
+    private readonly HazardFixture f = new();
+
+    public FuelTests() => f.Load();
+
+    public void Dispose() => f.Dispose();
+
+    private void Burn(int frames)
+    {
+        for (var i = 0; i < frames; i++)
+            f.Tank.fuel_used();
+    }
+
+    [Theory]
+    [InlineData(48749, 2502, false)]
+    [InlineData(48750, 2500, true)]
+    [InlineData(50000, 0, true)]
+    [InlineData(50010, -20, true)]
+    public void Throttle_frames_burn_two_units_each_and_raise_the_alert_at_2500(int frames, int fuel, bool alert)
+    {
+        Burn(frames);
+
+        Assert.Equal(fuel, f.Tank.fuel);
+        Assert.Equal(alert, f.Tank.low_fuel_alert!.ActiveSelf);
+        Assert.Equal(Math.Max(fuel, 0) / 100000f, f.Tank.GaugeFill, 6);
+    }
+
+    [Fact]
+    public void Refueled_fills_the_tank_and_hides_the_alert_without_charging()
+    {
+        f.Money = 700;
+        Burn(49000);
+        Assert.True(f.Tank.low_fuel_alert!.ActiveSelf);
+
+        f.Tank.Refueled();
+
+        Assert.Equal(Petrol_Manager.FullTank, f.Tank.fuel);
+        Assert.Equal(1f, f.Tank.GaugeFill);
+        Assert.False(f.Tank.low_fuel_alert.ActiveSelf);
+        Assert.Equal(700, f.Money);
+    }
+
+    [Fact]
+    public void Refuelling_charge_is_immediate_and_unchecked_and_the_message_hides_two_seconds_after_the_first_call()
+    {
+        f.Money = 300;
+        var message = f.RefuelMessage.refueling_img!;
+
+        f.RefuelMessage.refueling_done();
+        Assert.Equal(-200, f.Money);
+        Assert.True(message.ActiveSelf);
+        Assert.Equal("Done", f.Label(message.GetChild(0)));
+        f.Run(1);
+        f.RefuelMessage.refueling_done();
+        Assert.Equal(-700, f.Money);
+        f.Run(1.05);
+
+        Assert.False(message.ActiveSelf);
+    }
+
+    [Fact]
+    public void Standing_at_the_pump_fills_and_charges_once_and_leaving_early_costs_nothing()
+    {
+        f.Money = 300;
+        Burn(1000);
+        var message = f.RefuelMessage.refueling_img!;
+
+        // Two colliders of the truck come in; leaving with one of them is not leaving.
+        HazardFixture.Fire(f.Pump, "OnTriggerEnter", f.Truck);
+        HazardFixture.Fire(f.Pump, "OnTriggerEnter", f.Truck);
+        Assert.True(message.ActiveSelf);
+        Assert.Equal("Refueling", f.Label(message.GetChild(0)));
+        f.Run(1);
+        HazardFixture.Fire(f.Pump, "OnTriggerExit", f.Truck);
+        f.Run(1);
+        Assert.True(message.ActiveSelf);
+        HazardFixture.Fire(f.Pump, "OnTriggerExit", f.Truck);
+        Assert.False(message.ActiveSelf);
+        f.Run(3);
+        Assert.Equal(98000, f.Tank.fuel);
+        Assert.Equal(300, f.Money);
+
+        HazardFixture.Fire(f.Pump, "OnTriggerEnter", f.Truck);
+        f.Run(RefuelStop.DwellSeconds + 0.05);
+
+        Assert.Equal(Petrol_Manager.FullTank, f.Tank.fuel);
+        Assert.Equal(-200, f.Money);
+        Assert.Equal("Done", f.Label(message.GetChild(0)));
+        f.Run(2.05);
+        Assert.False(message.ActiveSelf);
+        // Staying on does not fill again, and a full tank is not filled on the next visit.
+        f.Run(5);
+        HazardFixture.Fire(f.Pump, "OnTriggerExit", f.Truck);
+        HazardFixture.Fire(f.Pump, "OnTriggerEnter", f.Truck);
+        f.Run(5);
+        Assert.Equal(-200, f.Money);
+        Assert.False(message.ActiveSelf);
+    }
+
+    [Fact]
+    public void Traffic_in_the_refuelling_area_starts_nothing()
+    {
+        var car = f.Harness.Scene.CreateObject("Car");
+        f.Tank.fuel = 5000;
+
+        HazardFixture.Fire(f.Pump, "OnTriggerEnter", car);
+        f.Run(4);
+
+        Assert.False(f.RefuelMessage.refueling_img!.ActiveSelf);
+        Assert.Equal(5000, f.Tank.fuel);
+    }
+}
