@@ -1,4 +1,5 @@
 using System.Numerics;
+using Haulway.Platform.Physics;
 using Haulway.Platform.Scenes;
 
 namespace Haulway.Platform.Traffic;
@@ -57,7 +58,8 @@ public sealed class TrafficCar : Behaviour
     /// <inheritdoc />
     protected override void OnCollisionEnter(Collision collision)
     {
-        if (Director is { } director && InUse && !director.IsTrafficCar(collision.OtherBody))
+        // Only a moving body knocks a car: the ground and buildings do not, nor other traffic.
+        if (Director is { } director && InUse && collision.OtherBody.GetComponent<RigidBody>() is { Motion: BodyMotion.Dynamic })
         {
             director.Knocked(this);
         }
