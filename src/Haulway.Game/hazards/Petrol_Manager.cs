@@ -1,5 +1,6 @@
-using Haulway.Game.hud;
 using Haulway.Platform.Scenes;
+using Haulway.Platform.Ui;
+using Haulway.Platform.Vehicles;
 
 namespace Haulway.Game.hazards;
 
@@ -14,14 +15,28 @@ public class Petrol_Manager : Behaviour
     public static Petrol_Manager? obj;
 
     public int fuel = FullTank;
-    public SceneObject? FillImage;
+    public Image? FillImage;
     public SceneObject? low_fuel_alert;
-    public SceneObject? accel;
+    public Button? accel;
 
     /// <summary>The gauge fill last written, 0..1.</summary>
     public float GaugeFill { get; private set; } = 1f;
 
-    protected override void Start() => obj = this;
+    private static readonly Action Burn = static () => obj?.fuel_used();
+
+    /// <summary>The driving controls call <see cref="fuel_used"/> on the current tank once per frame of throttle.</summary>
+    protected override void Start()
+    {
+        obj = this;
+        DrivingControls.FuelHook = Burn;
+    }
+
+    // A tank of an unloaded scene must not go on burning.
+    protected override void OnDestroy()
+    {
+        if (obj == this)
+            obj = null;
+    }
 
     /// <summary>One frame of throttle; called by the driving controls, the only consumer of fuel.</summary>
     public void fuel_used()
@@ -51,12 +66,16 @@ public class Petrol_Manager : Behaviour
         alert_fuel_off();
     }
 
-    public void accel_off() => HudWidgets.SetInteractable(accel!, false);
+    public void accel_off()
+    {
+        if (accel!.Interactable)
+            accel.Interactable = false;
+    }
 
     // A dry tank keeps counting below zero; the gauge shows it as empty.
     private void SetGauge(float fill)
     {
         GaugeFill = Math.Clamp(fill, 0f, 1f);
-        HudWidgets.SetFill(FillImage!, GaugeFill);
+        FillImage!.FillAmount = GaugeFill;
     }
 }

@@ -2,6 +2,8 @@ using System.Numerics;
 using Haulway.Game.hud;
 using Haulway.Game.progress;
 using Haulway.Platform.Scenes;
+using Haulway.Platform.Ui;
+using Haulway.Platform.Vehicles;
 using Haulway.Platform.Timing;
 
 namespace Haulway.Game.hazards;
@@ -24,7 +26,7 @@ public class SOS : Behaviour
 
     public readonly Queue<Data> data = new(PosesKept + 1);
     public SceneObject[] Player = [];
-    public SceneObject? SOS_BUTTON;
+    public Button? SOS_BUTTON;
     private float Temp;
 
     protected override void Start()
@@ -33,7 +35,7 @@ public class SOS : Behaviour
         data.Clear();
     }
 
-    protected override void Update() => Record(TruckReadings.SpeedKmh(TruckInPlay()), Clock.DeltaTime);
+    protected override void Update() => Record(TruckInPlay().GetComponent<VehicleController>()!.Speed, Clock.DeltaTime);
 
     /// <summary>Adds one frame's travel; a pose is recorded each time more than 30 metres have gathered.</summary>
     public void Record(float speedKmh, float deltaSeconds)
@@ -76,9 +78,9 @@ public class SOS : Behaviour
 
     private IEnumerator<Wait> offff()
     {
-        HudWidgets.SetInteractable(SOS_BUTTON!, false);
+        SOS_BUTTON!.Interactable = false;
         yield return Wait.Seconds(LockSeconds);
-        HudWidgets.SetInteractable(SOS_BUTTON!, true);
+        SOS_BUTTON!.Interactable = true;
     }
 
     private SceneObject TruckInPlay() => Player[Settings.GetInt(ProgressKeys.PlayerTruck)];

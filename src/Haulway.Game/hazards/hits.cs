@@ -1,6 +1,7 @@
 using Haulway.Game.hud;
 using Haulway.Game.progress;
 using Haulway.Platform.Scenes;
+using Haulway.Platform.Ui;
 using Haulway.Platform.Timing;
 
 namespace Haulway.Game.hazards;
@@ -20,7 +21,7 @@ public class hits : Behaviour
 
     public int hits_int_front;
     public int hits_int_back;
-    public SceneObject? gear;
+    public Slider? gear;
     private bool hit_front_done;
     private bool hit_back_done;
 
@@ -47,7 +48,7 @@ public class hits : Behaviour
     /// <summary>Counts one contact against the gear the lever shows now.</summary>
     public void Count()
     {
-        var selected = (int)HudWidgets.GetValue(gear!);
+        var selected = (int)gear!.Value;
         if (selected == 0 && !hit_front_done)
         {
             hit_front_done = true;

@@ -1,6 +1,7 @@
 using Haulway.Game.missions;
 using Haulway.Game.progress;
 using Haulway.Platform.Scenes;
+using Haulway.Platform.Vehicles;
 
 namespace Haulway.Game.hazards;
 
@@ -17,7 +18,7 @@ public class overspeed : Behaviour
     protected override void Update()
     {
         var truck = NewTruckManager.instance!.currentTruck!;
-        Apply(TruckReadings.SpeedKmh(truck.TruckObj!), TrailerAttached(truck));
+        Apply(truck.TruckObj!.GetComponent<VehicleController>()!.Speed, TrailerAttached(truck));
     }
 
     /// <summary>One frame's test; exactly at the limit the warnings keep their state.</summary>

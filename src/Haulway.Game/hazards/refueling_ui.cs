@@ -1,6 +1,6 @@
-using Haulway.Game.hud;
 using Haulway.Game.progress;
 using Haulway.Platform.Scenes;
+using Haulway.Platform.Ui;
 using Haulway.Platform.Timing;
 
 namespace Haulway.Game.hazards;
@@ -23,7 +23,7 @@ public class refueling_ui : Behaviour
     public void refueling_go()
     {
         refueling_img!.SetActive(true);
-        HudWidgets.SetText(refueling_img.GetChild(0), RefuelingText);
+        Text.Of(refueling_img.GetChild(0)).Value = RefuelingText;
     }
 
     public void refueling_no_go() => refueling_img!.SetActive(false);
@@ -31,7 +31,7 @@ public class refueling_ui : Behaviour
     public void refueling_done()
     {
         refueling_img!.SetActive(true);
-        HudWidgets.SetText(refueling_img.GetChild(0), DoneText);
+        Text.Of(refueling_img.GetChild(0)).Value = DoneText;
         MoneyRules.Spend(Settings, MoneyRules.RefuelCost);
         StartRoutine(off());
     }

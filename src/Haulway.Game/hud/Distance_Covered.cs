@@ -1,7 +1,8 @@
 using System.Globalization;
-using Haulway.Game.hazards;
 using Haulway.Game.progress;
 using Haulway.Platform.Scenes;
+using Haulway.Platform.Ui;
+using Haulway.Platform.Vehicles;
 
 namespace Haulway.Game.hud;
 
@@ -10,7 +11,7 @@ public class Distance_Covered : Behaviour
 {
     public const float MetresPerKilometre = 1000f;
 
-    public SceneObject? Km_text;
+    public Text? Km_text;
     public SceneObject[] player = [];
     private float distance;
     private long shownKey = long.MinValue;
@@ -25,7 +26,7 @@ public class Distance_Covered : Behaviour
     protected override void Update()
     {
         var truck = player[Settings.GetInt(ProgressKeys.PlayerTruck)];
-        Advance(TruckReadings.SpeedKmh(truck), Clock.DeltaTime);
+        Advance(truck.GetComponent<VehicleController>()!.Speed, Clock.DeltaTime);
     }
 
     /// <summary>Adds one frame's travel and writes the readout and the pause panel's distance label.</summary>
@@ -40,8 +41,8 @@ public class Distance_Covered : Behaviour
             text = Format(distance, CultureInfo.CurrentCulture);
         }
 
-        HudWidgets.SetText(Km_text!, text);
-        HudWidgets.SetText(pause_UI.obj!.Distance!, text);
+        Km_text!.Value = text;
+        PanelLabels.Write(pause_UI.obj!.Distance!, text);
     }
 
     /// <summary>The readout for <paramref name="metres"/>: whole metres up to 1000, then kilometres to one decimal.</summary>

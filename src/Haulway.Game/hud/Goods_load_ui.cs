@@ -15,13 +15,10 @@ public class Goods_load_ui : Behaviour
     public SceneObject? text_load;
     public SceneObject? wait_img;
 
-    /// <summary>The status line last written into <see cref="text_load"/>.</summary>
-    public string LoadText { get; private set; } = "";
-
     protected override void Start() => obj = this;
 
     /// <summary>Writes the status line shown beside the thumbs-up.</summary>
-    public void SetText(string text) => LoadText = text;
+    public void SetText(string text) => PanelLabels.Write(text_load!, text);
 
     public void wait() => wait_img!.SetActive(true);
 

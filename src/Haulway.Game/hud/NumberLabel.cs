@@ -1,5 +1,5 @@
 using System.Globalization;
-using Haulway.Platform.Scenes;
+using Haulway.Platform.Ui;
 
 namespace Haulway.Game.hud;
 
@@ -9,12 +9,12 @@ public sealed class NumberLabel
     private int shown;
     private bool written;
 
-    public void Show(SceneObject target, int value)
+    public void Show(Text target, int value)
     {
         if (written && value == shown)
             return;
         shown = value;
         written = true;
-        HudWidgets.SetText(target, value.ToString(CultureInfo.InvariantCulture));
+        target.Value = value.ToString(CultureInfo.InvariantCulture);
     }
 }

@@ -1,12 +1,13 @@
 using System.Globalization;
 using Haulway.Platform.Scenes;
+using Haulway.Platform.Ui;
 
 namespace Haulway.Game.hud;
 
 /// <summary>The clock: the device's local time in the locale's short time form, whatever the game's time scale.</summary>
 public class Time_ui : Behaviour
 {
-    public SceneObject? Time_Text;
+    public Text? Time_Text;
     private long shownSecond = long.MinValue;
 
     protected override void Start()
@@ -28,6 +29,6 @@ public class Time_ui : Behaviour
         if (second == shownSecond)
             return;
         shownSecond = second;
-        HudWidgets.SetText(Time_Text!, ShortTime(now));
+        Time_Text!.Value = ShortTime(now);
     }
 }

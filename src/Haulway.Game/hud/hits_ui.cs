@@ -1,6 +1,7 @@
 using System.Globalization;
 using Haulway.Game.missions;
 using Haulway.Platform.Scenes;
+using Haulway.Platform.Ui;
 
 namespace Haulway.Game.hud;
 
@@ -13,20 +14,20 @@ public class hits_ui : Behaviour
     /// <summary>The instance created last.</summary>
     public static hits_ui? obj;
 
-    public SceneObject? front;
-    public SceneObject? back;
+    public Text? front;
+    public Text? back;
 
     protected override void Awake() => obj = this;
 
     public void front_icrement(int i)
     {
-        HudWidgets.SetText(front!, FrontPrefix + i.ToString(CultureInfo.InvariantCulture));
+        front!.Value = FrontPrefix + i.ToString(CultureInfo.InvariantCulture);
         Level_manger.obj!.damage_alert(0);
     }
 
     public void back_increment(int a)
     {
-        HudWidgets.SetText(back!, BackPrefix + a.ToString(CultureInfo.InvariantCulture));
+        back!.Value = BackPrefix + a.ToString(CultureInfo.InvariantCulture);
         Level_manger.obj!.damage_alert(1);
     }
 }

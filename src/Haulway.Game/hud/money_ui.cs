@@ -1,12 +1,13 @@
 using Haulway.Game.progress;
 using Haulway.Platform.Scenes;
+using Haulway.Platform.Ui;
 
 namespace Haulway.Game.hud;
 
 /// <summary>The money readout that follows the balance every frame.</summary>
 public class money_ui : Behaviour
 {
-    public SceneObject? apna_sapna;
+    public Text? apna_sapna;
     private readonly NumberLabel label = new();
 
     protected override void Start() => label.Show(apna_sapna!, Settings.GetInt(ProgressKeys.Money));

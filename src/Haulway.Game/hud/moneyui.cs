@@ -1,5 +1,6 @@
 using Haulway.Game.progress;
 using Haulway.Platform.Scenes;
+using Haulway.Platform.Ui;
 
 namespace Haulway.Game.hud;
 
@@ -13,5 +14,5 @@ public class moneyui : Behaviour
 
     protected override void Start() => InvokeRepeating(nameof(Uup), RefreshSeconds, RefreshSeconds);
 
-    public void Uup() => label.Show(SceneObject, Settings.GetInt(ProgressKeys.Money));
+    public void Uup() => label.Show(Text.Of(SceneObject), Settings.GetInt(ProgressKeys.Money));
 }

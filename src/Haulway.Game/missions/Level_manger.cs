@@ -1,6 +1,8 @@
 using Haulway.Game.hud;
 using Haulway.Game.progress;
 using Haulway.Game.scenes;
+using Haulway.Platform.Audio;
+using Haulway.Platform.Graphics;
 using Haulway.Platform.Scenes;
 using Haulway.Platform.Timing;
 
@@ -38,18 +40,30 @@ public class Level_manger : Behaviour
     public int fake1;
     public int fake2;
     public SceneObject? Pause_Panel;
+    public Texture[] oil_t = [];
+    public Texture[] rcc_t = [];
+    public Texture[] first_t = [];
     public SceneObject? Tutorial;
     public SceneObject? ok_panel;
     public SceneObject? atachedTrailor;
+    public AudioSource? startsound;
 
     protected override void Awake()
     {
+        var sound = Settings.GetInt(ProgressKeys.sound);
+        if (sound == 1)
+            AudioSystem.For(Engine).MasterVolume = 1f;
+        else if (sound == 0)
+            AudioSystem.For(Engine).MasterVolume = 0f;
         MoneyRules.ClearDeferredCosts(Settings);
         obj = this;
     }
 
     protected override void Start()
     {
+        // With sound on, a driving scene plays at half volume.
+        if (Settings.GetInt(ProgressKeys.sound) == 1)
+            AudioSystem.For(Engine).MasterVolume = 0.5f;
         if (Settings.GetInt(ProgressKeys.Tut) != 0)
             return;
         Tutorial!.SetActive(true);
@@ -75,6 +89,7 @@ public class Level_manger : Behaviour
         if (ok_panel!.ActiveSelf)
         {
             ok_panel.SetActive(false);
+            startsound!.Play();
             Clock.TimeScale = 1f;
             return;
         }
@@ -143,6 +158,39 @@ public class Level_manger : Behaviour
         position2 = snapshot.position2;
         position3 = snapshot.position3;
         rotation_Y = snapshot.rotation_Y;
+    }
+
+    /// <summary>Paints truck 2's "Body" parts under nodes (0,0,0,0) and (0,0,0,1) with paint <paramref name="a"/>.</summary>
+    public void oiltruck_Color(int a)
+    {
+        var model = playertruck[2].GetChild(0).GetChild(0).GetChild(0);
+        PaintChildren(model.GetChild(0), "Body", oil_t, a, 0, ProgressKeys.lastcoloroil);
+        PaintChildren(model.GetChild(1), "Body", oil_t, a, 0, ProgressKeys.lastcoloroil);
+    }
+
+    /// <summary>Paints truck 1's "Player" parts under node (0,0) with paint <paramref name="a"/>.</summary>
+    public void rcc_color(int a) =>
+        PaintChildren(playertruck[1].GetChild(0).GetChild(0), "Player", rcc_t, a, 0, ProgressKeys.lastcolorrcc);
+
+    /// <summary>Paints truck 0: the second material of "Body" parts under (0,0,1), then "Body1" parts under (0,0,0).</summary>
+    public void first_color(int a)
+    {
+        var model = playertruck[0].GetChild(0).GetChild(0);
+        PaintChildren(model.GetChild(1), "Body", first_t, a, 1, ProgressKeys.lastcolorfirst);
+        PaintChildren(model.GetChild(0), "Body1", first_t, a, 0, ProgressKeys.lastcolorfirst);
+    }
+
+    // Each painted part gets its own material copy, so no other model changes; the key is written per part.
+    private void PaintChildren(SceneObject node, string tag, Texture[] textures, int a, int materialIndex, string key)
+    {
+        for (var i = 0; i < node.ChildCount; i++)
+        {
+            var part = node.GetChild(i);
+            if (part.Tag != tag)
+                continue;
+            part.GetComponent<MeshRenderer>()!.Materials[materialIndex].MainTexture = textures[a];
+            Settings.SetInt(key, a);
+        }
     }
 
     private IEnumerator<Wait> ShowJobLater()

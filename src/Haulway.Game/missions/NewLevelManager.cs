@@ -1,6 +1,8 @@
 using System.Numerics;
 using Haulway.Game.hud;
 using Haulway.Game.progress;
+using Haulway.Platform.Animation;
+using Haulway.Platform.Audio;
 using Haulway.Platform.Scenes;
 
 namespace Haulway.Game.missions;
@@ -14,6 +16,7 @@ public class NewLevelManager : Behaviour
     public const string LoadTrailerTag = "LoadTrailer";
     public const string DropTrailerTag = "DropTrailer";
     public const string TrailerAttachedText = "Trailer Attached";
+    public const string MarkerParameter = "ani";
 
     /// <summary>The controller of the current scene, set when it first becomes active.</summary>
     public static NewLevelManager? instance;
@@ -37,6 +40,7 @@ public class NewLevelManager : Behaviour
     public SceneObject? miniMapWaterStoragePosition;
     public SceneObject? miniMapShopPosition;
     public SceneObject? engineStartPanel;
+    public AudioSource? engineAudioSource;
     public Level? currentLevel;
     public SceneObject? pickingPosition;
     public SceneObject? dropingPosition;
@@ -88,6 +92,7 @@ public class NewLevelManager : Behaviour
     public void StartEngine()
     {
         engineStartPanel!.SetActive(false);
+        engineAudioSource!.Play();
     }
 
     public void DeliveryPickedUp()
@@ -173,9 +178,7 @@ public class NewLevelManager : Behaviour
         job_complete_ui.obj!.show_complete_job();
     }
 
-    private static void SetMarker(SceneObject? marker, int value)
-    {
-        _ = marker;
-        _ = value;
-    }
+    // The highlight clip of a marker plays while "ani" is 1.
+    private static void SetMarker(SceneObject? marker, int value) =>
+        marker!.GetComponent<Animator>()!.SetInteger(MarkerParameter, value);
 }

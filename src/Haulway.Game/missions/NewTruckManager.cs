@@ -1,6 +1,7 @@
 using System.Numerics;
 using Haulway.Game.progress;
 using Haulway.Platform.Scenes;
+using Haulway.Platform.Vehicles;
 
 namespace Haulway.Game.missions;
 
@@ -19,6 +20,7 @@ public class NewTruckManager : Behaviour
     /// <summary>The rig of the current scene, set at creation.</summary>
     public static NewTruckManager? instance;
 
+    public FollowCamera? rcc_Camera;
     public Truck[] trucks = [];
     public int selectedTruck;
     public Truck? currentTruck;
@@ -45,7 +47,8 @@ public class NewTruckManager : Behaviour
         var truck = currentTruck.TruckObj!;
         truck.Transform.Position = truckLocation;
         truck.SetActive(true);
-        SetCamera(SoloDistance, SoloHeight, activate: true);
+        rcc_Camera!.SceneObject.SetActive(true);
+        SetCamera(SoloDistance, SoloHeight);
     }
 
     public void SetupPlaceHolderTrailer(Vector3 trailerLocation)
@@ -62,7 +65,7 @@ public class NewTruckManager : Behaviour
     {
         currentTruck!.PlaceHolderTrailers[selectedTrailerIndex].SetActive(false);
         currentTruck.Trailers[selectedTrailerIndex].SetActive(true);
-        SetCamera(TrailerDistance, TrailerHeight, activate: false);
+        SetCamera(TrailerDistance, TrailerHeight);
     }
 
     public void DeattachTrailer()
@@ -74,13 +77,12 @@ public class NewTruckManager : Behaviour
             truck.PlaceHolderTrailers[i].SetActive(false);
         }
 
-        SetCamera(SoloDistance, SoloHeight, activate: false);
+        SetCamera(SoloDistance, SoloHeight);
     }
 
-    private void SetCamera(float distance, float height, bool activate)
+    private void SetCamera(float distance, float height)
     {
-        _ = distance;
-        _ = height;
-        _ = activate;
+        rcc_Camera!.distance = distance;
+        rcc_Camera.height = height;
     }
 }

@@ -1,3 +1,4 @@
+using Haulway.Platform.Graphics;
 using Haulway.Platform.Scenes;
 
 namespace Haulway.Game.missions;
@@ -9,11 +10,9 @@ public sealed class Truck
     public SceneObject? TruckObj;
     public SceneObject[] Trailers = [];
     public SceneObject[] PlaceHolderTrailers = [];
-    public object? truckMaterials;
-    public object[] TruckTextures = [];
+    public Material? truckMaterials;
+    public Texture[] TruckTextures = [];
 
     /// <summary>Puts the first paint texture on the truck's paint material.</summary>
-    public void SetupTruckMaterials()
-    {
-    }
+    public void SetupTruckMaterials() => truckMaterials!.MainTexture = TruckTextures[0];
 }

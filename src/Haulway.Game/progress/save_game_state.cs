@@ -1,4 +1,5 @@
 using Haulway.Platform.Scenes;
+using Haulway.Platform.Ui;
 
 namespace Haulway.Game.progress;
 
@@ -50,11 +51,7 @@ public class save_game_state : Behaviour
         ShowLabel(button3!, labels[2]);
     }
 
-    // Each button shows its label in the text element among its children; until the interface widgets exist the
-    // labels are kept in `labels` only.
-    private static void ShowLabel(SceneObject button, string label)
-    {
-        _ = button;
-        _ = label;
-    }
+    // Each button shows its label in the text element among its children.
+    private static void ShowLabel(SceneObject button, string label) =>
+        button.GetComponentInChildren<Text>(includeInactive: true)!.Value = label;
 }

@@ -103,19 +103,27 @@ public sealed class PhysicsSystem : EngineSystem
         Flush();
         for (var i = 0; i < bodies.Count; i++)
         {
-            bodies[i].DetectMove();
+            var body = bodies[i];
+            body.DetectMove();
+            // A collider group rescaled or moved on a moving body (static ones are placed once).
+            if (body.Motion != BodyMotion.Static && body.ShapesChanged())
+            {
+                body.MarkDirty();
+            }
         }
+
+        Flush();
 
         for (var i = 0; i < bodies.Count; i++)
         {
             var body = bodies[i];
             body.PrepareKinematic(deltaTime);
+            // Forces first, so the tyres' friction answers them within the same step.
+            body.ApplyPendingForces(deltaTime);
             if (body.Wheels.Count > 0 && body.Motion == BodyMotion.Dynamic)
             {
                 WheelSolver.Step(this, body, deltaTime);
             }
-
-            body.ApplyPendingForces(deltaTime);
         }
 
         triggers.BeginStep();

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Haulway.Game.hazards;
-using Haulway.Game.hud;
 using Haulway.Platform.Scenes;
 
 namespace Haulway.Game.Tests.hazards;
@@ -16,7 +15,7 @@ public sealed class CollisionTests : IDisposable
 
     private void Contact(float gear)
     {
-        HudWidgets.SetValue(f.Gear, gear);
+        f.Gear.Value = gear;
         var wall = f.Harness.Scene.CreateObject("Wall");
         HazardFixture.Fire(f.Hits, "OnCollisionEnter", new Collision(wall, wall, Vector3.Zero, Vector3.UnitZ, Vector3.Zero));
     }
@@ -24,8 +23,8 @@ public sealed class CollisionTests : IDisposable
     [Fact]
     public void Level_start_shows_both_counters_at_zero()
     {
-        Assert.Equal("Front Hit :0", f.Label(f.HitLabels.front!));
-        Assert.Equal("Reverse Hit : 0", f.Label(f.HitLabels.back!));
+        Assert.Equal("Front Hit :0", f.HitLabels.front!.Value);
+        Assert.Equal("Reverse Hit : 0", f.HitLabels.back!.Value);
     }
 
     /// <summary>Contacts as (seconds after the previous one, gear lever value).</summary>
@@ -52,8 +51,8 @@ public sealed class CollisionTests : IDisposable
         Assert.Equal(front, f.Hits.hits_int_front);
         Assert.Equal(back, f.Hits.hits_int_back);
         Assert.Equal(200 * (front + back), f.Key("fine_rs"));
-        Assert.Equal("Front Hit :" + front, f.Label(f.HitLabels.front!));
-        Assert.Equal("Reverse Hit : " + back, f.Label(f.HitLabels.back!));
+        Assert.Equal("Front Hit :" + front, f.HitLabels.front!.Value);
+        Assert.Equal("Reverse Hit : " + back, f.HitLabels.back!.Value);
     }
 
     [Fact]

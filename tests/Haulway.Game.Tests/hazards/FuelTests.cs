@@ -1,4 +1,5 @@
 using Haulway.Game.hazards;
+using Haulway.Platform.Input;
 
 namespace Haulway.Game.Tests.hazards;
 
@@ -32,6 +33,25 @@ public sealed class FuelTests : IDisposable
     }
 
     [Fact]
+    public void Only_frames_with_throttle_burn_whatever_else_the_driver_does()
+    {
+        var input = f.Harness.Input;
+
+        input.Set(InputAction.Brake, 1f);
+        input.Set(InputAction.Steer, -1f);
+        f.Harness.Step(120);
+        Assert.Equal(Petrol_Manager.FullTank, f.Tank.fuel);
+
+        input.Set(InputAction.Throttle, 0.25f);
+        f.Harness.Step(100);
+        input.Set(InputAction.Throttle, 0f);
+        f.Harness.Step(100);
+
+        Assert.Equal(Petrol_Manager.FullTank - 200, f.Tank.fuel);
+        Assert.Equal(0.998f, f.Tank.FillImage!.FillAmount, 5);
+    }
+
+    [Fact]
     public void Refueled_fills_the_tank_and_hides_the_alert_without_charging()
     {
         f.Money = 700;
@@ -55,7 +75,7 @@ public sealed class FuelTests : IDisposable
         f.RefuelMessage.refueling_done();
         Assert.Equal(-200, f.Money);
         Assert.True(message.ActiveSelf);
-        Assert.Equal("Done", f.Label(message.GetChild(0)));
+        Assert.Equal("Done", HazardFixture.Label(message.GetChild(0)));
         f.Run(1);
         f.RefuelMessage.refueling_done();
         Assert.Equal(-700, f.Money);
@@ -75,7 +95,7 @@ public sealed class FuelTests : IDisposable
         HazardFixture.Fire(f.Pump, "OnTriggerEnter", f.Truck);
         HazardFixture.Fire(f.Pump, "OnTriggerEnter", f.Truck);
         Assert.True(message.ActiveSelf);
-        Assert.Equal("Refueling", f.Label(message.GetChild(0)));
+        Assert.Equal("Refueling", HazardFixture.Label(message.GetChild(0)));
         f.Run(1);
         HazardFixture.Fire(f.Pump, "OnTriggerExit", f.Truck);
         f.Run(1);
@@ -91,7 +111,7 @@ public sealed class FuelTests : IDisposable
 
         Assert.Equal(Petrol_Manager.FullTank, f.Tank.fuel);
         Assert.Equal(-200, f.Money);
-        Assert.Equal("Done", f.Label(message.GetChild(0)));
+        Assert.Equal("Done", HazardFixture.Label(message.GetChild(0)));
         f.Run(2.05);
         Assert.False(message.ActiveSelf);
         // Staying on does not fill again, and a full tank is not filled on the next visit.

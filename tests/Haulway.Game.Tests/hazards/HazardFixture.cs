@@ -2,29 +2,44 @@ using System.Reflection;
 using Haulway.Game.hazards;
 using Haulway.Game.hud;
 using Haulway.Game.missions;
+using Haulway.Game.scenes.hud;
 using Haulway.Platform.Hosting;
 using Haulway.Platform.Scenes;
+using Haulway.Platform.Ui;
+using Haulway.Platform.Vehicles;
 
 namespace Haulway.Game.Tests.hazards;
 
-/// <summary>A driving scene without a town: one truck with the hit counter, the hazard behaviours and their HUD.</summary>
+/// <summary>
+/// A driving scene without a town: the driving-scene controller and the mission panels the hazards report to,
+/// three trucks (truck 2 in play) and the driving HUD as the level scene builds it.
+/// </summary>
 internal sealed class HazardFixture : IDisposable
 {
+    public const int TruckInPlay = 2;
     public readonly SceneHarness Harness = new();
-    public SceneObject Truck = null!;
-    public SceneObject Gear = null!;
-    public hits Hits = null!;
-    public hits_ui HitLabels = null!;
-    public Petrol_Manager Tank = null!;
-    public refueling_ui RefuelMessage = null!;
-    public RefuelStop Pump = null!;
-    public overspeed Speeding = null!;
-    public SOS Rescue = null!;
+    public DrivingHud Hud = null!;
+    public SceneObject[] Trucks = null!;
     public pop_up_ui Notices = null!;
     public pause_UI PauseTallies = null!;
     public Level_manger Controller = null!;
+    public DrivingControls Controls = null!;
 
-    public HazardFixture() => Harness.Engine.Settings.SetInt("Tut", 1);
+    public HazardFixture()
+    {
+        Harness.Engine.Settings.SetInt("Tut", 1);
+        Harness.Engine.Settings.SetInt("PlayerTruck", TruckInPlay);
+    }
+
+    public SceneObject Truck => Trucks[TruckInPlay];
+    public hits Hits => Hud.Hits[TruckInPlay];
+    public SOS Rescue => Hud.Rescues[TruckInPlay];
+    public hits_ui HitLabels => Hud.HitLabels;
+    public Petrol_Manager Tank => Hud.Tank;
+    public refueling_ui RefuelMessage => Hud.RefuelMessage;
+    public RefuelStop Pump => Hud.Pump!;
+    public overspeed Speeding => Hud.Speeding;
+    public Slider Gear => Hud.Gear;
 
     public int Money
     {
@@ -38,62 +53,44 @@ internal sealed class HazardFixture : IDisposable
     {
         Harness.Load(scene =>
         {
-            var ui = scene.CreateObject("Canvas");
-            Controller = ui.AddComponent<Level_manger>();
-            Controller.Tutorial = Hidden(ui, "Tutorial");
-            Controller.Pause_Panel = Hidden(ui, "Pause");
-            Controller.damage_alert_img = Hidden(ui, "Damage");
-            Controller.repairbutt = Hidden(ui, "Repair");
+            Controls = scene.CreateObject("DrivingControls").AddComponent<DrivingControls>();
+            var canvas = UiBuilder.Canvas(scene, "Canvas");
+            Controller = canvas.AddComponent<Level_manger>();
+            Controller.Tutorial = Hidden(canvas, "Tutorial");
+            Controller.Pause_Panel = Hidden(canvas, "Pause");
+            Controller.damage_alert_img = Hidden(canvas, "Damage");
+            Controller.repairbutt = Hidden(canvas, "Repair");
 
-            var notices = ui.CreateChild("Notices");
+            var notices = canvas.CreateChild("Notices");
             Notices = notices.AddComponent<pop_up_ui>();
             Hidden(notices, "Rescue");
             Hidden(notices, "Collision");
 
-            var pause = ui.CreateChild("Tallies");
+            var pause = canvas.CreateChild("Tallies");
             PauseTallies = pause.AddComponent<pause_UI>();
             PauseTallies.Distance = pause.CreateChild("Distance");
             PauseTallies.sos = pause.CreateChild("Sos");
             PauseTallies.Fine = pause.CreateChild("Fine");
             PauseTallies.Reward = pause.CreateChild("Reward");
 
-            var labels = ui.CreateChild("HitLabels");
-            HitLabels = labels.AddComponent<hits_ui>();
-            HitLabels.front = labels.CreateChild("Front");
-            HitLabels.back = labels.CreateChild("Back");
-
-            var gauge = ui.CreateChild("Fuel");
-            Tank = gauge.AddComponent<Petrol_Manager>();
-            Tank.FillImage = gauge.CreateChild("Fill");
-            Tank.low_fuel_alert = Hidden(gauge, "LowFuel");
-            Tank.accel = ui.CreateChild("Accel");
-
-            var message = ui.CreateChild("Refuel");
-            RefuelMessage = message.AddComponent<refueling_ui>();
-            RefuelMessage.refueling_img = Hidden(message, "Message");
-            RefuelMessage.refueling_img.CreateChild("Label");
-
-            Gear = ui.CreateChild("Gear");
-            var warnings = ui.CreateChild("Warnings");
-            Speeding = warnings.AddComponent<overspeed>();
-            Speeding.warnings = [Hidden(warnings, "Speeding"), Hidden(warnings, "SpeedingTrailer")];
-            Speeding.Enabled = false;
-
-            Truck = scene.CreateObject("Truck");
-            Truck.Tag = "Player";
-            Hits = Truck.AddComponent<hits>();
-            Hits.gear = Gear;
-            Rescue = Truck.AddComponent<SOS>();
-            Rescue.Player = [Truck, Truck, Truck];
-            Rescue.SOS_BUTTON = ui.CreateChild("SosButton");
+            Trucks = new SceneObject[3];
+            for (var t = 0; t < 3; t++)
+            {
+                Trucks[t] = scene.CreateObject("Truck" + t);
+                Trucks[t].Tag = "Player";
+                Trucks[t].AddComponent<VehicleController>();
+                Trucks[t].SetActive(t == TruckInPlay);
+            }
 
             var pump = scene.CreateObject("PetrolPumpArea");
-            Pump = pump.AddComponent<RefuelStop>();
+            Hud = DrivingHud.Build(canvas, Trucks, pump, [scene.CreateObject("HarbourEdge")]);
+            // The speed test needs a rig; the speeding tests drive it directly.
+            Hud.Speeding.Enabled = false;
         });
         Harness.Step();
     }
 
-    public string Label(SceneObject label) => PanelLabels.Read(label);
+    public static string Label(SceneObject label) => Text.Of(label).Value;
 
     /// <summary>Runs frames until <paramref name="seconds"/> more game seconds have passed.</summary>
     public void Run(double seconds)

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Haulway.Game.hud;
 
 namespace Haulway.Game.Tests.hazards;
 
@@ -45,11 +44,11 @@ public sealed class RescueTests : IDisposable
         Assert.InRange(Along, 60f, 62f);
         Assert.Equal(500, f.Key("sos_cost"));
         Assert.True(f.Harness.Log.Contains("Respawwnn press"));
-        Assert.False(HudWidgets.IsInteractable(f.Rescue.SOS_BUTTON!));
+        Assert.False(f.Rescue.SOS_BUTTON!.Interactable);
         Assert.True(f.Notices.SceneObject.GetChild(0).ActiveSelf);
 
         f.Run(10.05);
-        Assert.True(HudWidgets.IsInteractable(f.Rescue.SOS_BUTTON!));
+        Assert.True(f.Rescue.SOS_BUTTON!.Interactable);
         f.Rescue.respwan();
         Assert.InRange(Along, 90f, 93f);
         f.Run(10.05);

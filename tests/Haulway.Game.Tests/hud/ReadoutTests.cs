@@ -1,6 +1,7 @@
 using System.Globalization;
 using Haulway.Game.hud;
 using Haulway.Game.Tests.hazards;
+using Haulway.Platform.Ui;
 
 namespace Haulway.Game.Tests.hud;
 
@@ -38,17 +39,17 @@ public sealed class ReadoutTests : IDisposable
     {
         CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("en-US");
         var readout = f.Harness.Scene.CreateObject("Distance").AddComponent<Distance_Covered>();
-        readout.Km_text = readout.SceneObject.CreateChild("Label");
+        readout.Km_text = Text.Of(readout.SceneObject.CreateChild("Label"));
 
         // 72 km/h is 20 m/s: 50 seconds make 1000 m, still shown in metres.
         for (var i = 0; i < 3000; i++)
             readout.Advance(72f, 1f / 60f);
-        Assert.Equal("1000m", f.Label(readout.Km_text));
+        Assert.Equal("1000m", readout.Km_text.Value);
         for (var i = 0; i < 6; i++)
             readout.Advance(72f, 1f / 60f);
 
-        Assert.Equal("1.0km", f.Label(readout.Km_text));
-        Assert.Equal("1.0km", f.Label(f.PauseTallies.Distance!));
+        Assert.Equal("1.0km", readout.Km_text.Value);
+        Assert.Equal("1.0km", PanelLabels.Read(f.PauseTallies.Distance!));
         // A paused game adds nothing.
         readout.Advance(72f, 0f);
         Assert.InRange(readout.Distance, 1001.9f, 1002.1f);
@@ -59,19 +60,19 @@ public sealed class ReadoutTests : IDisposable
     {
         f.Money = 250;
         var fast = f.Harness.Scene.CreateObject("Money").AddComponent<money_ui>();
-        fast.apna_sapna = fast.SceneObject.CreateChild("Label");
+        fast.apna_sapna = Text.Of(fast.SceneObject.CreateChild("Label"));
         var slow = f.Harness.Scene.CreateObject("MoneySlow");
-        PanelLabels.Write(slow, "placed");
+        Text.Of(slow).Value = "placed";
         slow.AddComponent<moneyui>();
         f.Harness.Step();
-        Assert.Equal("250", f.Label(fast.apna_sapna));
-        Assert.Equal("placed", f.Label(slow));
+        Assert.Equal("250", fast.apna_sapna.Value);
+        Assert.Equal("placed", Text.Of(slow).Value);
 
         f.Money = -1200;
         f.Harness.Step();
-        Assert.Equal("-1200", f.Label(fast.apna_sapna));
+        Assert.Equal("-1200", fast.apna_sapna.Value);
         f.Run(1.0);
-        Assert.Equal("-1200", f.Label(slow));
+        Assert.Equal("-1200", Text.Of(slow).Value);
     }
 
     [Fact]
@@ -81,20 +82,20 @@ public sealed class ReadoutTests : IDisposable
         var now = new DateTime(2026, 3, 14, 21, 5, 59);
         f.Harness.Engine.Device.LocalNow = () => now;
         var clock = f.Harness.Scene.CreateObject("Clock").AddComponent<Time_ui>();
-        clock.Time_Text = clock.SceneObject.CreateChild("Label");
+        clock.Time_Text = Text.Of(clock.SceneObject.CreateChild("Label"));
         f.Harness.Step();
-        Assert.Equal("9:05 PM", Spaced(f.Label(clock.Time_Text)));
+        Assert.Equal("9:05 PM", Spaced(clock.Time_Text.Value));
         Assert.Contains(f.Harness.Log.Lines, l => Spaced(l).EndsWith("Time9:05 PM", StringComparison.Ordinal));
 
         f.Harness.TimeScale = 0.00000001f;
         now = now.AddSeconds(1);
         f.Harness.Step();
-        Assert.Equal("9:06 PM", Spaced(f.Label(clock.Time_Text)));
+        Assert.Equal("9:06 PM", Spaced(clock.Time_Text.Value));
 
         CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("de-DE");
         now = now.AddMinutes(1);
         f.Harness.Step();
-        Assert.Equal("21:07", f.Label(clock.Time_Text));
+        Assert.Equal("21:07", clock.Time_Text.Value);
     }
 
     // Newer locale data puts a narrow no-break space before the day period.
@@ -104,18 +105,24 @@ public sealed class ReadoutTests : IDisposable
     public void Horn_sounds_once_for_a_fifth_of_a_second_and_locks_its_button_meanwhile()
     {
         var root = f.Harness.Scene.CreateObject("Horn");
-        var button = root.CreateChild("Button");
+        var button = Button.Of(root.CreateChild("Button"));
         var horn = root.AddComponent<horn_Ui>();
         horn.audio_horn = root.CreateChild("HornSound");
         horn.audio_horn.SetActive(false);
 
         horn.Clicked_Horn();
         Assert.True(horn.audio_horn.ActiveSelf);
-        Assert.False(HudWidgets.IsInteractable(button));
-        f.Run(0.21);
+        Assert.False(button.Interactable);
+        f.Run(0.1);
+        // The horn key is a press of the button, refused the same way.
+        f.Harness.Input.Press(Platform.Input.InputAction.Horn);
+        f.Run(0.11);
 
         Assert.False(horn.audio_horn.ActiveSelf);
-        Assert.True(HudWidgets.IsInteractable(button));
+        Assert.True(button.Interactable);
+        f.Harness.Input.Press(Platform.Input.InputAction.Horn);
+        f.Harness.Step();
+        Assert.True(horn.audio_horn.ActiveSelf);
     }
 
 }

@@ -1,3 +1,4 @@
+using Haulway.Game.hud;
 using System.Numerics;
 using Haulway.Game.missions;
 using static Haulway.Game.missions.PickDropPoints;
@@ -53,7 +54,7 @@ public sealed class DeliveryFlowTests : IDisposable
         Assert.True(f.Levels.isDevelryPickedup);
         Assert.True(f.Zones[8].ActiveSelf);
         Assert.False(f.Zones[3].ActiveSelf);
-        Assert.Equal("Trailer Attached", f.LoadPanel.LoadText);
+        Assert.Equal("Trailer Attached", PanelLabels.Read(f.LoadPanel.text_load!));
         Assert.True(f.LoadPanel.thumbs_up!.ActiveSelf);
 
         f.Levels.DeliveryDroped();
@@ -136,14 +137,6 @@ public sealed class DeliveryFlowTests : IDisposable
     }
 
     [Fact]
-    public void Engine_start_hides_its_panel()
-    {
-        f.Load(MissionFixture.L(1000, Garage, Shop, Dry_Port));
-        f.Levels.StartEngine();
-        Assert.False(f.Levels.engineStartPanel!.ActiveSelf);
-    }
-
-    [Fact]
     public void Completion_panel_shows_the_charges_and_a_negative_balance()
     {
         f.Money = 100;
@@ -153,5 +146,34 @@ public sealed class DeliveryFlowTests : IDisposable
         f.Levels.DeliveryDroped();
         Assert.Equal(-500, f.CompletePanel.score);
         Assert.Equal(-500, f.Money);
+    }
+
+    [Fact]
+    public void Camera_and_markers_follow_the_delivery()
+    {
+        f.Load(MissionFixture.L(1000, Garage, Petrol_Pump, Shop), MissionFixture.L(2000, Shop, Garage, Dry_Port));
+        int Ani(int i) => f.Markers[i].GetComponent<Haulway.Platform.Animation.Animator>()!.GetInteger("ani");
+        Assert.True(f.Camera.SceneObject.ActiveSelf);
+        Assert.Equal((9f, 6f), (f.Camera.distance, f.Camera.height));
+        Assert.Equal(1, Ani(3));
+
+        f.Levels.DeliveryPickedUp();
+        Assert.Equal((25f, 10f), (f.Camera.distance, f.Camera.height));
+        Assert.Equal((0, 1), (Ani(3), Ani(8)));
+
+        f.Levels.DeliveryDroped();
+        Assert.Equal((9f, 6f), (f.Camera.distance, f.Camera.height));
+        f.Levels.LoadNextLevel();
+        // The drop marker stops before the new pick-up marker lights.
+        Assert.Equal((0, 1), (Ani(8), Ani(1)));
+    }
+
+    [Fact]
+    public void Engine_start_plays_the_engine()
+    {
+        f.Load(MissionFixture.L(1000, Garage, Shop, Dry_Port));
+        f.Levels.StartEngine();
+        Assert.False(f.Levels.engineStartPanel!.ActiveSelf);
+        Assert.True(f.Levels.engineAudioSource!.IsPlaying);
     }
 }

@@ -1,8 +1,12 @@
 using System.Numerics;
 using Haulway.Game.hud;
 using Haulway.Game.missions;
+using Haulway.Platform.Animation;
+using Haulway.Platform.Audio;
 using Haulway.Platform.Hosting;
+using Haulway.Platform.Physics;
 using Haulway.Platform.Scenes;
+using Haulway.Platform.Vehicles;
 
 namespace Haulway.Game.Tests.missions;
 
@@ -17,6 +21,8 @@ internal sealed class MissionFixture : IDisposable
     public job_complete_ui CompletePanel = null!;
     public pause_UI PauseTallies = null!;
     public SceneObject[] Zones = new SceneObject[9];
+    public SceneObject[] Markers = new SceneObject[9];
+    public FollowCamera Camera = null!;
 
     public int Money
     {
@@ -41,9 +47,27 @@ internal sealed class MissionFixture : IDisposable
             {
                 var zone = scene.CreateObject("Zone" + i);
                 zone.Transform.Position = new Vector3(100 * i, 0, 0);
+                zone.AddComponent(new BoxCollider { Size = new Vector3(12, 4, 12), IsTrigger = true });
                 zone.AddComponent<sense>();
                 Zones[i] = zone;
+                Markers[i] = scene.CreateObject("Marker" + i);
+                Animator.Of(Markers[i]);
             }
+
+            Levels.miniMapGaragePosition = Markers[1];
+            Levels.miniMapWareHousePosition = Markers[2];
+            Levels.miniMapPetrolPumpPosition = Markers[3];
+            Levels.miniMapWoodStoragePosition = Markers[4];
+            Levels.miniMapChemicalFactoryPosition = Markers[5];
+            Levels.miniMapDryPortPosition = Markers[6];
+            Levels.miniMapWaterStoragePosition = Markers[7];
+            Levels.miniMapShopPosition = Markers[8];
+            Levels.engineAudioSource = AudioSource.Of(controllers);
+            Levels.engineAudioSource.Clip = ClipSynth.EngineLoop();
+            var cameraObject = scene.CreateObject("Camera");
+            cameraObject.SetActive(false);
+            Camera = cameraObject.AddComponent<FollowCamera>();
+            Rig.rcc_Camera = Camera;
 
             Levels.garagePosition = Zones[1];
             Levels.wareHousePosition = Zones[2];
@@ -83,6 +107,7 @@ internal sealed class MissionFixture : IDisposable
             manager.full_map = Hidden(ui, "Map");
             manager.text_JOB = Hidden(ui, "Job");
             manager.ok_panel = Hidden(ui, "Ok");
+            manager.startsound = AudioSource.Of(ui.CreateChild("StartSound"));
 
             var load = ui.CreateChild("LoadPanel");
             LoadPanel = load.AddComponent<Goods_load_ui>();
@@ -114,6 +139,31 @@ internal sealed class MissionFixture : IDisposable
         var node = parent.CreateChild(name);
         node.SetActive(false);
         return node;
+    }
+
+    /// <summary>A floating body with a collider tagged <paramref name="tag"/>, far from every zone.</summary>
+    public SceneObject Body(string tag, string name = "Body")
+    {
+        SceneObject node = null!;
+        Harness.Scene.Spawn(scene =>
+        {
+            node = scene.CreateObject(name);
+            node.Transform.Position = new Vector3(0, 2, 500);
+            var shape = node.CreateChild("Shape");
+            shape.Tag = tag;
+            shape.AddComponent(new BoxCollider { Size = new Vector3(2, 2, 2) });
+            node.AddComponent(new RigidBody { UseGravity = false, KeepAwake = true });
+            return node;
+        });
+        Harness.Step();
+        return node;
+    }
+
+    /// <summary>Moves <paramref name="body"/> into the zone of <paramref name="zone"/> (or back far away) and lets physics see it.</summary>
+    public void Put(SceneObject body, int zone = -1)
+    {
+        body.Transform.Position = zone < 0 ? new Vector3(0, 2, 500) : Zones[zone].Transform.Position + new Vector3(0, 1, 0);
+        Harness.Step(2);
     }
 
     public void Dispose() => Harness.Dispose();

@@ -2,6 +2,7 @@ using System.Numerics;
 using Haulway.Game.progress;
 using Haulway.Platform.Hosting;
 using Haulway.Platform.Scenes;
+using Haulway.Platform.Ui;
 
 namespace Haulway.Game.Tests.progress;
 
@@ -30,14 +31,24 @@ public sealed class SavePanelTests : IDisposable
             var ui = scene.CreateObject("SavePanel");
             panel = ui.AddComponent<save_game_state>();
             panel.Panel = ui.CreateChild("Panel");
-            panel.button1 = ui.CreateChild("Slot0");
-            panel.button2 = ui.CreateChild("Slot1");
-            panel.button3 = ui.CreateChild("Slot2");
+            panel.button1 = SlotButton(ui, "Slot0");
+            panel.button2 = SlotButton(ui, "Slot1");
+            panel.button3 = SlotButton(ui, "Slot2");
             panel.save_img = ui.CreateChild("Saving");
             panel.save_img.SetActive(false);
         });
         harness.Step();
     }
+
+    private static SceneObject SlotButton(SceneObject ui, string name)
+    {
+        var button = ui.CreateChild(name);
+        button.CreateChild("Label").AddComponent<Text>();
+        return button;
+    }
+
+    private string[] ShownLabels() =>
+        [.. new[] { panel.button1!, panel.button2!, panel.button3! }.Select(b => b.GetComponentInChildren<Text>()!.Value)];
 
     public static TheoryData<float, float> Turns => new()
     {
@@ -66,6 +77,7 @@ public sealed class SavePanelTests : IDisposable
         SaveLoadFileTests.AssertSameSlot(new global::Game(7, 1, 10f, 2f, -5f, SaveLoad.savedGames[2].main_rotation, 1), SaveLoad.savedGames[2]);
         Assert.Equal(expectedY, SaveLoad.savedGames[2].main_rotation, 1e-6f);
         Assert.Equal(["Empty", "Empty", "Game 3"], panel.labels);
+        Assert.Equal(["Empty", "Empty", "Game 3"], ShownLabels());
         Assert.False(panel.save_img!.ActiveSelf);
     }
 
@@ -94,6 +106,7 @@ public sealed class SavePanelTests : IDisposable
 
         Assert.Same(panel, save_game_state.obj);
         Assert.Equal(["AutoSave", "Empty", "Empty"], panel.labels);
+        Assert.Equal(["AutoSave", "Empty", "Empty"], ShownLabels());
         panel.on_click_save();
         Assert.False(panel.Panel!.ActiveSelf);
         panel.on_click_save();

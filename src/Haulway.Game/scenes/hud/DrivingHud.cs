@@ -1,0 +1,50 @@
+using Haulway.Game.hazards;
+using Haulway.Game.hud;
+using Haulway.Platform.Scenes;
+using Haulway.Platform.Ui;
+
+namespace Haulway.Game.scenes.hud;
+
+/// <summary>
+/// The driving HUD and the road hazards of a level scene: readouts, fuel gauge and refuelling, speeding warnings,
+/// hit counters, the rescue button, the gear lever and the failure panel; the hit counter and the rescue ride on
+/// each truck, so the truck in play carries the live ones.
+/// </summary>
+public sealed class DrivingHud
+{
+    public money_ui Money = null!;
+    public Time_ui Clock = null!;
+    public Distance_Covered Distance = null!;
+    public hits_ui HitLabels = null!;
+    public horn_Ui Horn = null!;
+    public Petrol_Manager Tank = null!;
+    public refueling_ui RefuelMessage = null!;
+    public RefuelStop? Pump;
+    public overspeed Speeding = null!;
+    public Slider Gear = null!;
+    public Button SosButton = null!;
+    public SceneObject FailPanel = null!;
+    public hits[] Hits = [];
+    public SOS[] Rescues = [];
+
+    /// <summary>
+    /// Builds the HUD on <paramref name="canvas"/> for the scene's <paramref name="trucks"/> (indexed by
+    /// "PlayerTruck"). <paramref name="refuelArea"/> is the petrol pump's refuelling trigger, <paramref name="failZones"/>
+    /// the failure-zone triggers; a <paramref name="gearLever"/> and <paramref name="accel"/> of on-screen controls are
+    /// used when given, else the HUD makes its own gear lever.
+    /// </summary>
+    public static DrivingHud Build(SceneObject canvas, SceneObject[] trucks, SceneObject? refuelArea = null,
+        IReadOnlyList<SceneObject>? failZones = null, Slider? gearLever = null, Button? accel = null)
+    {
+        var hud = new DrivingHud();
+        var root = canvas.CreateChild("DrivingHud");
+        UiRect.Of(root).Stretch();
+        HudReadouts.Build(hud, root, trucks);
+        FuelHud.Build(hud, root, refuelArea, accel);
+        RoadWarnings.Build(hud, root);
+        hud.Gear = gearLever ?? GearLever.Build(root);
+        RescueHud.Build(hud, root, trucks);
+        FailurePanel.Build(hud, canvas, failZones ?? []);
+        return hud;
+    }
+}
