@@ -172,4 +172,25 @@ public sealed class RigidBodyTests
         Assert.InRange(box.Transform.Position.X, 7.95f, 8.05f);
         Assert.InRange(box.Transform.Position.Y, 0.45f, 0.55f);
     }
+
+    [Fact]
+    public void Rescaling_a_collider_group_reshapes_the_body()
+    {
+        using var h = new SceneHarness();
+        RigidBody? body = null;
+        h.Load(scene =>
+        {
+            PhysicsScenes.Ground(scene);
+            var node = scene.CreateObject("Truck");
+            node.Transform.Position = new Vector3(0, 0.5f, 0);
+            var group = node.CreateChild("Colliders");
+            group.CreateChild("Box").AddComponent(new BoxCollider());
+            body = node.AddComponent(new RigidBody { Mass = 100 });
+        });
+        h.Step(60);
+        Assert.InRange(body!.Position.Y, 0.45f, 0.55f);
+        body.SceneObject.Find("Colliders")!.Transform.LocalScale = new Vector3(3, 3, 3);
+        h.Step(120);
+        Assert.InRange(body.Position.Y, 1.45f, 1.55f);
+    }
 }
