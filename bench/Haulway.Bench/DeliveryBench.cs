@@ -48,7 +48,7 @@ internal sealed class DeliveryBench : IBench
         }
     }
 
-    /// <summary>A new Jitter2 world with a copy of every body of <paramref name="source"/>: pose, motion, mass and shapes.</summary>
+    /// <summary>A new Jitter2 world with a copy of every body of a source world: pose, motion, mass and shapes.</summary>
     private sealed class BareCopy : IDisposable
     {
         public BareCopy(World source)
@@ -60,11 +60,11 @@ internal sealed class DeliveryBench : IBench
                     continue;
                 var copy = World.CreateRigidBody();
                 foreach (var shape in body.Shapes)
-                    copy.AddShape(Clone(shape), false);
+                    copy.AddShape(Clone(shape), MassInertiaUpdateMode.Preserve);
                 copy.Position = body.Position;
                 copy.Orientation = body.Orientation;
                 if (body.MotionType == MotionType.Dynamic)
-                    copy.SetMassInertia(1f / body.InverseMass);
+                    copy.SetMassInertia(body.Mass);
                 copy.MotionType = body.MotionType;
                 copy.Velocity = body.Velocity;
                 copy.DeactivationTime = body.DeactivationTime;

@@ -30,6 +30,7 @@ public sealed class DeliveryEndToEndTests : IDisposable
     public void Autopilot_delivers_level_zero_and_goes_on_to_level_one()
     {
         var scene = h.Load(SceneNames.DeliveryCity);
+        h.Step();
         var levels = NewLevelManager.instance!;
         var total = levels.levels.Length;
         var line = $"Level completed, Level No: 0----- Total levels: {total}";
