@@ -67,14 +67,18 @@ public static class Program
 
         log.Info($"Haulway {engine.Device.AppVersion} starting; data in {data.Root}");
         engine.Scenes.LoadNow(start);
-        if (!options.Headless)
+        var status = 0;
+        if (options.Headless)
         {
-            log.Info("the window is not available in this build yet; running headless");
+            HeadlessHost.Run(engine, options.Frames);
+        }
+        else
+        {
+            status = Desktop.DesktopHost.Run(engine, options);
         }
 
-        HeadlessHost.Run(engine, options.Frames);
         engine.Shutdown();
         log.Info($"Haulway stopped after {engine.FrameCount} frames");
-        return 0;
+        return status;
     }
 }

@@ -13,5 +13,7 @@ public static class GameSetup
         scenes.Register(SceneNames.MainIndex, SceneNames.Main, static _ => { });
         scenes.Register(SceneNames.JobModeIndex, SceneNames.JobMode, static _ => { });
         scenes.Register(-1, SceneNames.DeliveryCity, static _ => { });
+        scenes.Register(-1, TestDriveScene.Name, TestDriveScene.Build);
+        scenes.Register(-1, LookbookScene.Name, LookbookScene.Build);
     }
 }

@@ -134,7 +134,10 @@ public sealed class MeshBuilder
     }
 
     /// <summary>Adds every triangle of <paramref name="mesh"/> placed by <paramref name="m"/>, its vertex colours tinted by <paramref name="color"/>.</summary>
-    public void AddMesh(Mesh mesh, Matrix4x4 m, Color color)
+    public void AddMesh(Mesh mesh, Matrix4x4 m, Color color) => AddMesh(mesh, -1, m, color);
+
+    /// <summary>Adds the triangles of sub-mesh <paramref name="subMesh"/> of <paramref name="mesh"/> (all of them when negative), placed by <paramref name="m"/>.</summary>
+    public void AddMesh(Mesh mesh, int subMesh, Matrix4x4 m, Color color)
     {
         var start = vertices.Count;
         for (var i = 0; i < mesh.Vertices.Length; i++)
@@ -143,9 +146,10 @@ public sealed class MeshBuilder
             AddVertex(Vector3.Transform(mesh.Vertices[i], m), Normal(m, mesh.Normals[i]), mesh.Uvs[i], c);
         }
 
-        foreach (var index in mesh.Indices)
+        var range = subMesh < 0 ? new SubMesh(0, mesh.Indices.Length) : mesh.SubMeshes[Math.Min(subMesh, mesh.SubMeshes.Length - 1)];
+        for (var i = range.IndexStart; i < range.IndexStart + range.IndexCount; i++)
         {
-            indices.Add(start + index);
+            indices.Add(start + mesh.Indices[i]);
         }
     }
 

@@ -14,7 +14,8 @@ internal sealed class ContactTracker
     private readonly PhysicsSystem system;
     private readonly HashSet<Arbiter> arbiters = [];
     private readonly Dictionary<long, int> touching = [];
-    private readonly List<Arbiter> begun = [];
+    private readonly List<Begun> begun = [];
+    private readonly List<Begun> delivering = [];
     private readonly List<Arbiter> scratch = [];
     private readonly Action<Arbiter> onBegin;
     private readonly Action<Arbiter> onEnd;
@@ -49,7 +50,7 @@ internal sealed class ContactTracker
         foreach (var arbiter in scratch)
         {
             End(arbiter);
-            begun.Remove(arbiter);
+            begun.RemoveAll(b => ReferenceEquals(b.Arbiter, arbiter));
         }
 
         scratch.Clear();
@@ -63,11 +64,11 @@ internal sealed class ContactTracker
             return;
         }
 
-        scratch.Clear();
-        scratch.AddRange(begun);
+        delivering.AddRange(begun);
         begun.Clear();
-        foreach (var arbiter in scratch)
+        foreach (var entry in delivering)
         {
+            var arbiter = entry.Arbiter;
             if (!arbiters.Contains(arbiter) || arbiter.Body1.Tag is not PhysicsBody a || arbiter.Body2.Tag is not PhysicsBody b)
             {
                 continue;
@@ -89,16 +90,17 @@ internal sealed class ContactTracker
                 (colliderA, colliderB) = (colliderB, colliderA);
             }
 
-            var va = a.Velocity + Vector3.Cross(a.AngularVelocity, point - a.NativePosition);
-            var vb = b.Velocity + Vector3.Cross(b.AngularVelocity, point - b.NativePosition);
+            // Velocities from before the step resolved the contact: how hard the two met.
+            var va = entry.VelocityA + Vector3.Cross(entry.SpinA, point - a.NativePosition);
+            var vb = entry.VelocityB + Vector3.Cross(entry.SpinB, point - b.NativePosition);
             var otherForA = colliderB?.SceneObject ?? b.Root;
             var otherForB = colliderA?.SceneObject ?? a.Root;
-            // The world's normal points from the second body to the first.
-            Send(a.Root, new Collision(otherForA, b.Root, point, normal, vb - va));
-            Send(b.Root, new Collision(otherForB, a.Root, point, -normal, va - vb));
+            // The world's normal points from the first body to the second.
+            Send(a.Root, new Collision(otherForA, b.Root, point, -normal, vb - va));
+            Send(b.Root, new Collision(otherForB, a.Root, point, normal, va - vb));
         }
 
-        scratch.Clear();
+        delivering.Clear();
     }
 
     private void Begin(Arbiter arbiter)
@@ -113,7 +115,7 @@ internal sealed class ContactTracker
         touching[key] = count + 1;
         if (count == 0)
         {
-            begun.Add(arbiter);
+            begun.Add(new Begun(arbiter, a.Velocity, a.AngularVelocity, b.Velocity, b.AngularVelocity));
         }
     }
 
@@ -161,4 +163,6 @@ internal sealed class ContactTracker
             }
         }
     }
+
+    private readonly record struct Begun(Arbiter Arbiter, Vector3 VelocityA, Vector3 SpinA, Vector3 VelocityB, Vector3 SpinB);
 }

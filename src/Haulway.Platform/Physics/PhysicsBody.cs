@@ -69,6 +69,9 @@ internal sealed class PhysicsBody
 
     public bool IsAwake => Native.IsActive;
 
+    /// <summary>Steps in a row the body has been awake (the narrow phase tests a woken body from its second step).</summary>
+    public int AwakeSteps { get; private set; }
+
     public Vector3 NativePosition => Native.Position;
 
     public Vector3 Velocity => Native.Velocity;
@@ -366,6 +369,7 @@ internal sealed class PhysicsBody
             return;
         }
 
+        AwakeSteps = Native.IsActive ? AwakeSteps + 1 : 0;
         previousPosition = stepPosition;
         previousRotation = stepRotation;
         stepPosition = ObjectPosition;

@@ -110,12 +110,12 @@ public sealed class PhysicsSystem : EngineSystem
         {
             var body = bodies[i];
             body.PrepareKinematic(deltaTime);
+            // Forces first, so the tyres' friction answers them within the same step.
+            body.ApplyPendingForces(deltaTime);
             if (body.Wheels.Count > 0 && body.Motion == BodyMotion.Dynamic)
             {
                 WheelSolver.Step(this, body, deltaTime);
             }
-
-            body.ApplyPendingForces(deltaTime);
         }
 
         triggers.BeginStep();

@@ -173,8 +173,9 @@ internal sealed class TriggerTracker(PhysicsSystem system) : INarrowPhaseFilter
         }
     }
 
+    // A body woken in this step may not have been tested yet.
     private static bool Awake(Collider collider) =>
-        collider.Host is { } body && body.Motion != BodyMotion.Static && body.IsAwake;
+        collider.Host is { } body && body.Motion != BodyMotion.Static && body.AwakeSteps >= 2;
 
     private static long Key(Collider trigger, Collider other) => ((long)trigger.Id << 32) | (uint)other.Id;
 

@@ -102,8 +102,10 @@ internal static class WheelSolver
 
         for (var round = 0; round < Rounds; round++)
         {
-            for (var i = 0; i < count; i++)
+            // Alternate the order so that no wheel is favoured (a body would drift to one side).
+            for (var n = 0; n < count; n++)
             {
+                var i = (round & 1) == 0 ? n : count - 1 - n;
                 ref var st = ref s[i];
                 if (!st.Grounded)
                 {

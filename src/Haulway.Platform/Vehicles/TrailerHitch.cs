@@ -12,6 +12,9 @@ namespace Haulway.Platform.Vehicles;
 /// </summary>
 public sealed class TrailerHitch : Component
 {
+    // The unhitched pair starts colliding again only once this far apart, so the trailer's nose drops off the tractor.
+    private const float Clearance = 0.5f;
+
     private BallSocket? joint;
     private PhysicsBody? jointTractor;
     private PhysicsBody? jointTrailer;
@@ -108,7 +111,8 @@ public sealed class TrailerHitch : Component
             {
                 var x = sa.WorldBoundingBox;
                 var y = sb.WorldBoundingBox;
-                if (x.Min.X <= y.Max.X && x.Max.X >= y.Min.X && x.Min.Y <= y.Max.Y && x.Max.Y >= y.Min.Y && x.Min.Z <= y.Max.Z && x.Max.Z >= y.Min.Z)
+                if (x.Min.X <= y.Max.X + Clearance && x.Max.X + Clearance >= y.Min.X && x.Min.Y <= y.Max.Y + Clearance
+                    && x.Max.Y + Clearance >= y.Min.Y && x.Min.Z <= y.Max.Z + Clearance && x.Max.Z + Clearance >= y.Min.Z)
                 {
                     return true;
                 }

@@ -53,16 +53,16 @@ public sealed class VehicleController : Component
     public int Gear => GearLever >= 1f ? 1 : 0;
 
     /// <summary>Engine torque in N·m at full throttle, before the gearbox.</summary>
-    public float EngineTorque { get; set; } = 600f;
+    public float EngineTorque { get; set; } = 900f;
 
     /// <summary>Ratios of the forward gears, lowest first.</summary>
-    public float[] GearRatios { get; set; } = [6.2f, 3.9f, 2.6f, 1.8f, 1.3f, 1.0f];
+    public float[] GearRatios { get; set; } = [4.2f, 2.9f, 2.1f, 1.55f, 1.2f, 1.0f];
 
     /// <summary>The reverse gear's ratio.</summary>
-    public float ReverseRatio { get; set; } = 6.2f;
+    public float ReverseRatio { get; set; } = 4.2f;
 
     /// <summary>The final drive's ratio.</summary>
-    public float FinalDrive { get; set; } = 3.4f;
+    public float FinalDrive { get; set; } = 3.9f;
 
     /// <summary>Engine speed at idle, rpm.</summary>
     public float IdleRpm { get; set; } = 600f;
@@ -77,7 +77,7 @@ public sealed class VehicleController : Component
     public float MaxReverseSpeed { get; set; } = 14f;
 
     /// <summary>Brake torque per wheel at full pedal, N·m.</summary>
-    public float BrakeTorque { get; set; } = 5500f;
+    public float BrakeTorque { get; set; } = 4500f;
 
     /// <summary>Handbrake torque per rear wheel, N·m.</summary>
     public float HandbrakeTorque { get; set; } = 12000f;
@@ -238,7 +238,7 @@ public sealed class VehicleController : Component
         else
         {
             var rpmInGear = MathF.Abs(wheelRpm) * GearRatios[CurrentGear] * FinalDrive;
-            if (shiftTimer <= 0f && rpmInGear > MaxEngineRpm * 0.88f && CurrentGear < GearRatios.Length - 1)
+            if (shiftTimer <= 0f && rpmInGear > MaxEngineRpm * 0.8f && CurrentGear < GearRatios.Length - 1)
             {
                 CurrentGear++;
                 shiftTimer = 0.35f;
@@ -260,7 +260,7 @@ public sealed class VehicleController : Component
 
         // Torque falls off near the top of the rev range and at the governed speed.
         var rev = Math.Clamp(engineFromWheels / MaxEngineRpm, 0f, 1f);
-        var curve = rev < 0.8f ? 1f : MathF.Max(0f, 1f - ((rev - 0.8f) / 0.2f));
+        var curve = rev < 0.85f ? 1f : MathF.Max(0f, 1f - ((rev - 0.85f) / 0.15f));
         var limit = reverse ? MaxReverseSpeed : MaxSpeed;
         var governor = Math.Clamp((limit - MathF.Abs(kmh)) / 4f, 0f, 1f);
         var torque = shiftTimer > 0f ? 0f : throttle * EngineTorque * overall * curve * governor;

@@ -1,0 +1,27 @@
+namespace Haulway.Platform.Graphics;
+
+/// <summary>
+/// The window as the game sees it: the frame-rate target the game asks for, and borderless fullscreen on or off.
+/// The desktop host applies changes at the next frame; headless they are only remembered.
+/// </summary>
+public sealed class Display : EngineSystem
+{
+    private readonly Engine engine;
+
+    private Display(Engine engine) => this.engine = engine;
+
+    /// <summary>Frames per second to aim for; 0 or less leaves the pace to the display's vertical sync.</summary>
+    public int TargetFrameRate { get; set; }
+
+    /// <summary>True for borderless fullscreen (F11 and Alt+Enter switch it too).</summary>
+    public bool Fullscreen { get; set; }
+
+    /// <summary>True when a real window shows the game.</summary>
+    public bool HasWindow { get; internal set; }
+
+    /// <summary>The window's size in pixels.</summary>
+    public System.Numerics.Vector2 Size => engine.Input.ScreenSize;
+
+    /// <summary>The display settings of <paramref name="engine"/>, made when missing.</summary>
+    public static Display For(Engine engine) => engine.GetSystem<Display>() ?? engine.AddSystem(new Display(engine));
+}

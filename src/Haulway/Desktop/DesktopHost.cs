@@ -1,0 +1,199 @@
+using System.Numerics;
+using Haulway.Platform;
+using Haulway.Platform.Graphics;
+using Haulway.Platform.Ui;
+using Raylib_cs;
+
+namespace Haulway.Desktop;
+
+/// <summary>
+/// Runs the engine in a raylib window: reads input into the engine's actions, runs the frame, draws the cameras
+/// and the interface, plays the sound, and handles the window itself (resizing, F11 and Alt+Enter for borderless
+/// fullscreen, closing as an orderly quit). Escape is left to the game.
+/// </summary>
+internal sealed class DesktopHost : IDisposable
+{
+    /// <summary>The exit status when no window can be opened.</summary>
+    public const int NoDisplayStatus = 69;
+
+    private const int MinWidth = 640;
+    private const int MinHeight = 360;
+
+    private readonly Engine engine;
+    private readonly Display display;
+    private readonly GpuResources gpu;
+    private readonly UiFont font;
+    private readonly SceneRenderer renderer;
+    private readonly UiPainter painter;
+    private readonly DesktopAudio audio;
+    private int appliedFrameRate = -1;
+
+    public DesktopHost(Engine engine, int width, int height, bool fullscreen, bool hidden = false)
+    {
+        this.engine = engine;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint;
+        if (hidden)
+        {
+            flags |= ConfigFlags.HiddenWindow;
+        }
+
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(width, height, "Haulway");
+        if (!Raylib.IsWindowReady())
+        {
+            throw new InvalidOperationException("the window could not be opened (no OpenGL 3.3?)");
+        }
+
+        Raylib.SetWindowMinSize(MinWidth, MinHeight);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(0);
+        display = Display.For(engine);
+        display.HasWindow = true;
+        if (fullscreen)
+        {
+            display.Fullscreen = true;
+        }
+
+        ApplyWindowRequests();
+        gpu = new GpuResources();
+        font = new UiFont(engine.Log);
+        renderer = new SceneRenderer(gpu);
+        painter = new UiPainter(font, gpu);
+        audio = new DesktopAudio(engine.Log);
+    }
+
+    /// <summary>Mesh draw calls of the last frame.</summary>
+    public int DrawCalls => renderer.DrawCalls;
+
+    /// <summary>Texts drawn in the last frame.</summary>
+    public int TextCount => painter.TextCount;
+
+    /// <summary>Static renderers merged into batches.</summary>
+    public int BatchedRenderers => renderer.Batcher.RendererCount;
+
+    /// <summary>Merged static meshes.</summary>
+    public int BatchCount => renderer.Batcher.Batches.Count;
+
+    public UiFont Font => font;
+
+    /// <summary>Runs the game in a window until it quits; returns the process exit status.</summary>
+    public static int Run(Engine engine, CommandLine options)
+    {
+        if (DisplayProbe.Problem() is { } problem)
+        {
+            Console.Error.WriteLine($"haulway: {problem}");
+            return NoDisplayStatus;
+        }
+
+        DesktopHost host;
+        try
+        {
+            host = new DesktopHost(engine, options.Width, options.Height, options.Fullscreen);
+        }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine($"haulway: {e.Message}; run with --headless");
+            return NoDisplayStatus;
+        }
+
+        using (host)
+        {
+            return host.Loop(options.Frames, options.Screenshot);
+        }
+    }
+
+    /// <summary>Runs frames until the window closes, the game quits or <paramref name="frames"/> have run.</summary>
+    public int Loop(long? frames, string? screenshot)
+    {
+        var status = 0;
+        while (true)
+        {
+            if (Raylib.WindowShouldClose() || engine.Device.QuitRequested)
+            {
+                // Closing the window (or quitting) still leaves the last frame on file when one was asked for.
+                if (screenshot is not null)
+                {
+                    Draw(screenshot, ref status);
+                }
+
+                break;
+            }
+
+            var last = frames is not null && engine.FrameCount + 1 >= frames;
+            Frame(last ? screenshot : null, ref status);
+            if (last)
+            {
+                break;
+            }
+        }
+
+        return status;
+    }
+
+    /// <summary>One whole frame: input, the engine's frame, drawing, sound, the end of the frame.</summary>
+    public void Frame(string? screenshot, ref int status)
+    {
+        if (InputMapper.FullscreenPressed())
+        {
+            display.Fullscreen = !display.Fullscreen;
+        }
+
+        ApplyWindowRequests();
+        InputMapper.Read(engine.Input);
+        engine.RunFrame(Raylib.GetFrameTime());
+        Draw(screenshot, ref status);
+        audio.Sync(engine);
+        engine.EndFrame();
+    }
+
+    public void Dispose()
+    {
+        audio.Dispose();
+        renderer.Dispose();
+        font.Dispose();
+        gpu.Dispose();
+        display.HasWindow = false;
+        Raylib.CloseWindow();
+    }
+
+    private void Draw(string? screenshot, ref int status)
+    {
+        Raylib.BeginDrawing();
+        var width = Raylib.GetScreenWidth();
+        var height = Raylib.GetScreenHeight();
+        if (!renderer.Render(engine, width, height))
+        {
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+        }
+
+        if (engine.GetSystem<UiSystem>() is { } ui)
+        {
+            // Behaviours may have moved things since the frame began; lay out again for drawing.
+            ui.Layout(new Vector2(width, height));
+            painter.Paint(ui, engine.Scenes.Active);
+        }
+
+        if (screenshot is not null && !Screenshot.Save(screenshot, engine.Log))
+        {
+            status = 74;
+        }
+
+        Raylib.EndDrawing();
+    }
+
+    private void ApplyWindowRequests()
+    {
+        var borderless = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        if (display.Fullscreen != borderless)
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+
+        if (display.TargetFrameRate != appliedFrameRate)
+        {
+            appliedFrameRate = display.TargetFrameRate;
+            Raylib.SetTargetFPS(Math.Max(0, appliedFrameRate));
+        }
+    }
+}

@@ -1,0 +1,237 @@
+using System.Numerics;
+using Raylib_cs;
+using HMesh = Haulway.Platform.Graphics.Mesh;
+using HTexture = Haulway.Platform.Graphics.Texture;
+using RMesh = Raylib_cs.Mesh;
+
+namespace Haulway.Desktop;
+
+/// <summary>
+/// The GPU copies of the engine's meshes and textures, made on first use and kept on the engine objects. Textures
+/// upload again when their pixels change; render targets are made at their size.
+/// </summary>
+internal sealed unsafe class GpuResources : IDisposable
+{
+    private readonly List<HMesh> meshes = [];
+    private readonly List<HTexture> textures = [];
+    private readonly List<RMesh> owned = [];
+
+    /// <summary>The meshes uploaded so far.</summary>
+    public int MeshCount => meshes.Count;
+
+    /// <summary>The default white texture, for surfaces without one.</summary>
+    public static Texture2D White => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+
+    /// <summary>One GPU mesh per sub-mesh of <paramref name="mesh"/>.</summary>
+    public RMesh[] PartsOf(HMesh mesh)
+    {
+        if (mesh.HostData is RMesh[] parts)
+        {
+            return parts;
+        }
+
+        parts = new RMesh[mesh.SubMeshes.Length];
+        for (var i = 0; i < parts.Length; i++)
+        {
+            parts[i] = Upload(mesh, i);
+            owned.Add(parts[i]);
+        }
+
+        mesh.HostData = parts;
+        meshes.Add(mesh);
+        return parts;
+    }
+
+    /// <summary>The GPU texture of <paramref name="texture"/>, uploaded or refreshed as needed.</summary>
+    public Texture2D TextureOf(HTexture? texture)
+    {
+        if (texture is null)
+        {
+            return White;
+        }
+
+        if (texture.IsRenderTarget)
+        {
+            return RenderTargetOf(texture).Texture;
+        }
+
+        if (texture.HostData is TextureEntry entry)
+        {
+            if (entry.Version == texture.Version)
+            {
+                return entry.Texture;
+            }
+
+            fixed (byte* p = texture.Pixels)
+            {
+                Raylib.UpdateTexture(entry.Texture, p);
+            }
+
+            if (texture.Filter == Platform.Graphics.TextureFilter.Trilinear)
+            {
+                var t = entry.Texture;
+                Raylib.GenTextureMipmaps(ref t);
+                entry.Texture = t;
+            }
+
+            entry.Version = texture.Version;
+            return entry.Texture;
+        }
+
+        Texture2D gpu;
+        fixed (byte* p = texture.Pixels)
+        {
+            var image = new Image { Data = p, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            gpu = Raylib.LoadTextureFromImage(image);
+        }
+
+        if (texture.Filter == Platform.Graphics.TextureFilter.Trilinear)
+        {
+            Raylib.GenTextureMipmaps(ref gpu);
+        }
+
+        Raylib.SetTextureFilter(gpu, texture.Filter switch
+        {
+            Platform.Graphics.TextureFilter.Point => TextureFilter.Point,
+            Platform.Graphics.TextureFilter.Trilinear => TextureFilter.Trilinear,
+            _ => TextureFilter.Bilinear,
+        });
+        Raylib.SetTextureWrap(gpu, texture.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+        texture.HostData = new TextureEntry { Texture = gpu, Version = texture.Version };
+        textures.Add(texture);
+        return gpu;
+    }
+
+    /// <summary>The render target behind <paramref name="texture"/>.</summary>
+    public RenderTexture2D RenderTargetOf(HTexture texture)
+    {
+        if (texture.HostData is RenderTargetEntry rt)
+        {
+            return rt.Target;
+        }
+
+        var target = Raylib.LoadRenderTexture(texture.Width, texture.Height);
+        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(target.Texture, TextureWrap.Clamp);
+        texture.HostData = new RenderTargetEntry { Target = target };
+        textures.Add(texture);
+        return target;
+    }
+
+    /// <summary>Uploads a mesh that this cache owns but no engine object carries (merged static batches).</summary>
+    public RMesh UploadLoose(HMesh mesh)
+    {
+        var m = Upload(mesh, 0);
+        owned.Add(m);
+        return m;
+    }
+
+    /// <summary>Frees a mesh made by <see cref="UploadLoose"/>.</summary>
+    public void FreeLoose(RMesh mesh)
+    {
+        for (var i = 0; i < owned.Count; i++)
+        {
+            if (owned[i].VaoId == mesh.VaoId)
+            {
+                owned.RemoveAt(i);
+                break;
+            }
+        }
+
+        Raylib.UnloadMesh(mesh);
+    }
+
+    /// <inheritdoc />
+    public void Dispose()
+    {
+        foreach (var m in owned)
+        {
+            Raylib.UnloadMesh(m);
+        }
+
+        owned.Clear();
+        foreach (var mesh in meshes)
+        {
+            mesh.HostData = null;
+        }
+
+        meshes.Clear();
+        foreach (var texture in textures)
+        {
+            switch (texture.HostData)
+            {
+                case TextureEntry t:
+                    Raylib.UnloadTexture(t.Texture);
+                    break;
+                case RenderTargetEntry r:
+                    Raylib.UnloadRenderTexture(r.Target);
+                    break;
+            }
+
+            texture.HostData = null;
+        }
+
+        textures.Clear();
+    }
+
+    private static RMesh Upload(HMesh mesh, int subMesh)
+    {
+        var range = mesh.SubMeshes[subMesh];
+        // A sub-mesh gets only the vertices it uses.
+        var map = new int[mesh.Vertices.Length];
+        Array.Fill(map, -1);
+        var used = new List<int>();
+        for (var i = range.IndexStart; i < range.IndexStart + range.IndexCount; i++)
+        {
+            var v = mesh.Indices[i];
+            if (map[v] < 0)
+            {
+                map[v] = used.Count;
+                used.Add(v);
+            }
+        }
+
+        var gpu = new RMesh(used.Count, range.IndexCount / 3);
+        gpu.AllocVertices();
+        gpu.AllocNormals();
+        gpu.AllocTexCoords();
+        gpu.AllocColors();
+        gpu.AllocIndices();
+        var vs = gpu.VerticesAs<Vector3>();
+        var ns = gpu.NormalsAs<Vector3>();
+        var uvs = gpu.TexCoordsAs<Vector2>();
+        var cs = gpu.ColorsAs<byte>();
+        var ix = gpu.IndicesAs<ushort>();
+        for (var j = 0; j < used.Count; j++)
+        {
+            var v = used[j];
+            vs[j] = mesh.Vertices[v];
+            ns[j] = mesh.Normals[v];
+            uvs[j] = mesh.Uvs[v];
+            var c = mesh.Colors is { } colors ? colors[v] : Platform.Graphics.Color.White;
+            cs[(j * 4) + 0] = Platform.Graphics.Color.ToByte(c.R);
+            cs[(j * 4) + 1] = Platform.Graphics.Color.ToByte(c.G);
+            cs[(j * 4) + 2] = Platform.Graphics.Color.ToByte(c.B);
+            cs[(j * 4) + 3] = Platform.Graphics.Color.ToByte(c.A);
+        }
+
+        for (var i = 0; i < range.IndexCount; i++)
+        {
+            ix[i] = (ushort)map[mesh.Indices[range.IndexStart + i]];
+        }
+
+        Raylib.UploadMesh(ref gpu, false);
+        return gpu;
+    }
+
+    private sealed class TextureEntry
+    {
+        public Texture2D Texture;
+        public int Version;
+    }
+
+    private sealed class RenderTargetEntry
+    {
+        public RenderTexture2D Target;
+    }
+}

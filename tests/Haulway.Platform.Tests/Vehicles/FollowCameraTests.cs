@@ -1,0 +1,105 @@
+using System.Numerics;
+using Haulway.Platform.Physics;
+using Haulway.Platform.Scenes;
+using Haulway.Platform.Vehicles;
+
+namespace Haulway.Platform.Tests.Vehicles;
+
+public sealed class FollowCameraTests
+{
+    private static FollowCamera AddCamera(Scene scene, params SceneObject?[] trucks)
+    {
+        var camera = scene.CreateObject("Camera").AddComponent<FollowCamera>();
+        camera.trucks.AddRange(trucks);
+        return camera;
+    }
+
+    [Theory]
+    [InlineData(0, "Model_Truck_Mole", 14f, 5f)]
+    [InlineData(1, "Model_Truck_Mole", 9f, 6f)]
+    [InlineData(1, "Other", 9f, 6f)]
+    public void The_camera_follows_the_player_truck_and_the_mole_starts_further_back(int playerTruck, string firstName, float distance, float height)
+    {
+        using var rig = new DrivingRig();
+        rig.Harness.Engine.Settings.SetInt(PlayerTruckSelection.Key, playerTruck);
+        FollowCamera? camera = null;
+        rig.Harness.Scene.Spawn(scene =>
+        {
+            var first = scene.CreateObject(firstName);
+            camera = AddCamera(scene, first, rig.Truck);
+            return camera.SceneObject;
+        });
+        Assert.Equal(distance, camera!.distance);
+        Assert.Equal(height, camera.height);
+        Assert.Equal(playerTruck == 1 ? rig.Truck : camera.trucks[0], camera.Target);
+    }
+
+    [Fact]
+    public void The_camera_sits_behind_and_above_and_keeps_up_while_driving()
+    {
+        FollowCamera? camera = null;
+        using var rig = new DrivingRig(extra: scene => camera = AddCamera(scene, scene.Find("Truck")));
+        rig.Harness.Step();
+        var offset = camera!.Transform.Position - rig.Truck!.Transform.Position;
+        Assert.InRange(offset.Z, 8.5f, 9.5f);
+        Assert.InRange(offset.Y, 5.5f, 6.5f);
+        rig.Vehicle.ThrottleInput = 1f;
+        rig.Harness.Step(60 * 8);
+        offset = camera.Transform.Position - rig.Truck.Transform.Position;
+        Assert.InRange(offset.Length(), 8f, 13f);
+        // It looks at the truck.
+        var toTruck = Vector3.Normalize(rig.Truck.Transform.Position - camera.Transform.Position);
+        Assert.True(Vector3.Dot(toTruck, camera.Transform.Forward) > 0.95f);
+    }
+
+    [Fact]
+    public void A_wall_behind_the_truck_pulls_the_camera_in_front_of_it()
+    {
+        FollowCamera? camera = null;
+        using var rig = new DrivingRig(extra: scene =>
+        {
+            var wall = scene.CreateObject("Wall");
+            wall.Transform.Position = new Vector3(0, 5, 1205f);
+            wall.AddComponent(new BoxCollider { Size = new Vector3(40, 10, 1) });
+            camera = AddCamera(scene, scene.Find("Truck"));
+        });
+        rig.Harness.Step(30);
+        Assert.InRange(camera!.Transform.Position.Z, 1200f, 1204.5f);
+    }
+
+    [Fact]
+    public void Only_a_collision_of_the_followed_truck_shakes_the_camera()
+    {
+        FollowCamera? camera = null;
+        RigidBody? other = null;
+        using var rig = new DrivingRig(extra: scene =>
+        {
+            camera = AddCamera(scene, scene.Find("Truck"));
+            var second = TruckBuilder.BuildTruck(scene, "Second", new Vector3(30, 0.05f, 1200), Quaternion.Identity);
+            other = second.GetComponent<RigidBody>();
+            second.GetComponent<VehicleController>()!.CanControl = false;
+            foreach (var (x, name) in new[] { (0f, "WallA"), (30f, "WallB") })
+            {
+                var wall = scene.CreateObject(name);
+                wall.Transform.Position = new Vector3(x, 2, 1185f);
+                wall.AddComponent(new BoxCollider { Size = new Vector3(6, 4, 1) });
+            }
+        });
+
+        // The other truck drives into its wall: no reaction.
+        var otherVehicle = other!.SceneObject.GetComponent<VehicleController>()!;
+        otherVehicle.ThrottleInput = 1f;
+        rig.Harness.Step(60 * 5);
+        Assert.Equal(0f, camera!.Shake);
+
+        rig.Vehicle.ThrottleInput = 1f;
+        var shook = false;
+        for (var i = 0; i < 60 * 5 && !shook; i++)
+        {
+            rig.Harness.Step();
+            shook = camera.Shake > 0f;
+        }
+
+        Assert.True(shook);
+    }
+}
