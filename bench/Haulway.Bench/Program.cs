@@ -8,6 +8,7 @@ internal static class Program
     [
         new CoreFrameBench(),
         new PhysicsBench(),
+        new DeliveryBench(),
     ];
 
     private static int Main(string[] args)
