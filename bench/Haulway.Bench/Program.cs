@@ -7,6 +7,7 @@ internal static class Program
     private static readonly IBench[] Benches =
     [
         new CoreFrameBench(),
+        new DesktopFrameBench(),
     ];
 
     private static int Main(string[] args)
