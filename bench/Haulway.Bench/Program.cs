@@ -7,6 +7,8 @@ internal static class Program
     private static readonly IBench[] Benches =
     [
         new CoreFrameBench(),
+        new PhysicsBench(),
+        new DeliveryBench(),
         new DesktopFrameBench(),
     ];
 

@@ -18,6 +18,8 @@ internal sealed class PhysicsBody
 
     private readonly List<Collider> colliders = [];
     private readonly List<WheelCollider> wheels = [];
+    private readonly List<Matrix4x4> placements = [];
+    private Matrix4x4 staticPlacement;
     private Vector3 previousPosition;
     private Quaternion previousRotation = Quaternion.Identity;
     private Vector3 stepPosition;
@@ -192,8 +194,10 @@ internal sealed class PhysicsBody
 
         var inertia = default(JSymmetricMatrix);
         var solidVolume = 0f;
+        placements.Clear();
         foreach (var collider in colliders)
         {
+            placements.Add(collider.SceneObject.Transform.LocalToWorld * toRoot);
             var shape = PlaceShape(collider, toRoot, CenterOfMassLocal, out _);
             Native.AddShape(shape, MassInertiaUpdateMode.Preserve);
             System.RememberShape(shape);
@@ -247,11 +251,27 @@ internal sealed class PhysicsBody
         previousPosition = stepPosition = writtenPosition = position;
         previousRotation = stepRotation = writtenRotation = rotation;
         poseWritten = true;
+        staticPlacement = Root.Transform.LocalToWorld;
     }
 
     /// <summary>Follows game code that moved the object since the pose was last written: the body teleports there.</summary>
     public void DetectMove()
     {
+        if (Motion == BodyMotion.Static)
+        {
+            // Statics are never written back: one matrix compare tells whether anything moved them.
+            var placement = Root.Transform.LocalToWorld;
+            if (poseWritten && placement == staticPlacement)
+            {
+                return;
+            }
+
+            // Placed or rescaled by game code: rebuild the shapes where it now stands.
+            TeleportToTransform();
+            MarkDirty();
+            return;
+        }
+
         if (!poseWritten || MovedByGame())
         {
             TeleportToTransform();
@@ -408,6 +428,31 @@ internal sealed class PhysicsBody
 
         IsRemoved = true;
         System.World.Remove(Native);
+    }
+
+    /// <summary>True when a collider was moved or scaled relative to the body since the shapes were built.</summary>
+    public bool ShapesChanged()
+    {
+        if (colliders.Count == 0 || placements.Count != colliders.Count)
+        {
+            return false;
+        }
+
+        var root = Root.Transform;
+        var toRoot = Matrix4x4.CreateTranslation(-root.Position) * Matrix4x4.CreateFromQuaternion(Quaternion.Conjugate(root.Rotation));
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var now = colliders[i].SceneObject.Transform.LocalToWorld * toRoot;
+            var then = placements[i];
+            if (MathF.Abs(now.M11 - then.M11) + MathF.Abs(now.M22 - then.M22) + MathF.Abs(now.M33 - then.M33)
+                + MathF.Abs(now.M12 - then.M12) + MathF.Abs(now.M13 - then.M13) + MathF.Abs(now.M23 - then.M23)
+                + Vector3.Distance(now.Translation, then.Translation) > 1e-3f)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private bool MovedByGame()

@@ -103,8 +103,16 @@ public sealed class PhysicsSystem : EngineSystem
         Flush();
         for (var i = 0; i < bodies.Count; i++)
         {
-            bodies[i].DetectMove();
+            var body = bodies[i];
+            body.DetectMove();
+            // A collider group rescaled or moved on a moving body (static ones are placed once).
+            if (body.Motion != BodyMotion.Static && body.ShapesChanged())
+            {
+                body.MarkDirty();
+            }
         }
+
+        Flush();
 
         for (var i = 0; i < bodies.Count; i++)
         {

@@ -4,6 +4,7 @@ using Haulway.Game.missions;
 using Haulway.Platform.Animation;
 using Haulway.Platform.Audio;
 using Haulway.Platform.Hosting;
+using Haulway.Platform.Physics;
 using Haulway.Platform.Scenes;
 using Haulway.Platform.Vehicles;
 
@@ -46,6 +47,7 @@ internal sealed class MissionFixture : IDisposable
             {
                 var zone = scene.CreateObject("Zone" + i);
                 zone.Transform.Position = new Vector3(100 * i, 0, 0);
+                zone.AddComponent(new BoxCollider { Size = new Vector3(12, 4, 12), IsTrigger = true });
                 zone.AddComponent<sense>();
                 Zones[i] = zone;
                 Markers[i] = scene.CreateObject("Marker" + i);
@@ -137,6 +139,31 @@ internal sealed class MissionFixture : IDisposable
         var node = parent.CreateChild(name);
         node.SetActive(false);
         return node;
+    }
+
+    /// <summary>A floating body with a collider tagged <paramref name="tag"/>, far from every zone.</summary>
+    public SceneObject Body(string tag, string name = "Body")
+    {
+        SceneObject node = null!;
+        Harness.Scene.Spawn(scene =>
+        {
+            node = scene.CreateObject(name);
+            node.Transform.Position = new Vector3(0, 2, 500);
+            var shape = node.CreateChild("Shape");
+            shape.Tag = tag;
+            shape.AddComponent(new BoxCollider { Size = new Vector3(2, 2, 2) });
+            node.AddComponent(new RigidBody { UseGravity = false, KeepAwake = true });
+            return node;
+        });
+        Harness.Step();
+        return node;
+    }
+
+    /// <summary>Moves <paramref name="body"/> into the zone of <paramref name="zone"/> (or back far away) and lets physics see it.</summary>
+    public void Put(SceneObject body, int zone = -1)
+    {
+        body.Transform.Position = zone < 0 ? new Vector3(0, 2, 500) : Zones[zone].Transform.Position + new Vector3(0, 1, 0);
+        Harness.Step(2);
     }
 
     public void Dispose() => Harness.Dispose();

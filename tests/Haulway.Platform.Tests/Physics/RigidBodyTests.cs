@@ -1,6 +1,7 @@
 using System.Numerics;
 using Haulway.Platform.Hosting;
 using Haulway.Platform.Physics;
+using Haulway.Platform.Scenes;
 using Haulway.Platform.Timing;
 
 namespace Haulway.Platform.Tests.Physics;
@@ -171,5 +172,45 @@ public sealed class RigidBodyTests
         h.Step(120);
         Assert.InRange(box.Transform.Position.X, 7.95f, 8.05f);
         Assert.InRange(box.Transform.Position.Y, 0.45f, 0.55f);
+    }
+
+    [Fact]
+    public void Rescaling_a_collider_group_reshapes_the_body()
+    {
+        using var h = new SceneHarness();
+        RigidBody? body = null;
+        h.Load(scene =>
+        {
+            PhysicsScenes.Ground(scene);
+            var node = scene.CreateObject("Truck");
+            node.Transform.Position = new Vector3(0, 0.5f, 0);
+            var group = node.CreateChild("Colliders");
+            group.CreateChild("Box").AddComponent(new BoxCollider());
+            body = node.AddComponent(new RigidBody { Mass = 100 });
+        });
+        h.Step(60);
+        Assert.InRange(body!.Position.Y, 0.45f, 0.55f);
+        body.SceneObject.Find("Colliders")!.Transform.LocalScale = new Vector3(3, 3, 3);
+        h.Step(120);
+        Assert.InRange(body.Position.Y, 1.45f, 1.55f);
+    }
+
+    [Fact]
+    public void A_static_collider_moved_by_game_code_is_met_where_it_now_stands()
+    {
+        using var h = new SceneHarness();
+        RigidBody? box = null;
+        SceneObject? shelf = null;
+        h.Load(scene =>
+        {
+            shelf = scene.CreateObject("Shelf");
+            shelf.Transform.Position = new Vector3(50, 0, 0);
+            shelf.AddComponent(new BoxCollider { Size = new Vector3(4, 1, 4) });
+            box = PhysicsScenes.Box(scene, "Box", new Vector3(0, 3, 0));
+        });
+        h.Step(5);
+        shelf!.Transform.Position = new Vector3(0, 0, 0);
+        h.Step(120);
+        Assert.InRange(box!.Position.Y, 0.95f, 1.05f);
     }
 }

@@ -1,0 +1,229 @@
+using System.Numerics;
+using Haulway.Game.hud;
+using Haulway.Platform.Input;
+using Haulway.Platform.Physics;
+using Haulway.Platform.Scenes;
+using Haulway.Platform.Ui;
+using Haulway.Platform.Vehicles;
+
+namespace Haulway.Game.missions;
+
+/// <summary>
+/// Plays the delivery levels as a player would: presses the panels' buttons, and drives the truck only through the
+/// driving controls (throttle, brake, steering, gear lever) along the road network to the live zone, stands there
+/// for the dwell time, drives on to the drop and takes the next level from the completion panel. It runs before
+/// the driving controls in the frame, so its input is what they read.
+/// </summary>
+public class DeliveryAutopilot : Behaviour
+{
+    /// <summary>Switched on by the command line's --autoplay (and by tests).</summary>
+    public static bool Autoplay;
+
+    /// <summary>Real seconds a panel stays up before the autopilot presses its button, so it can be seen.</summary>
+    public const float ButtonDelay = 1.5f;
+    public const float StuckSeconds = 4f;
+    public const float ReverseSeconds = 3f;
+    public const float GiveWaySeconds = 8f;
+
+    /// <summary>Finds a drivable route: from, to, the points (filled), the truck's heading; false when none.</summary>
+    public Func<Vector3, Vector3, List<Vector3>, Vector3?, bool>? findRoute;
+    public DrivingControls? controls;
+    public Button? engineStartButton;
+    public Button? tutorialCloseButton;
+    public Button? nextLevelButton;
+
+    private readonly RouteFollower follower = new();
+    private readonly List<Vector3> route = new(256);
+    private SceneObject? routeTarget;
+    private double panelSeenAt = -1;
+    private double slowSince = -1;
+    private double reverseUntil = -1;
+    private double blockedSince = -1;
+    private float reverseSteer;
+
+    /// <summary>What the autopilot is doing, for the log and tests.</summary>
+    public string State { get; private set; } = "idle";
+
+    public RouteFollower Follower => follower;
+
+    protected override void Update()
+    {
+        if (!Autoplay)
+            return;
+        if (PressPanels())
+        {
+            Drive(0f, 1f, 0f);
+            return;
+        }
+
+        var levels = NewLevelManager.instance;
+        var truck = NewTruckManager.instance?.currentTruck?.TruckObj;
+        var vehicle = truck?.GetComponent<VehicleController>();
+        if (levels is null || truck is null || vehicle is null || !truck.ActiveInHierarchy)
+            return;
+        var target = levels.isDevelryPickedup ? levels.dropingPosition : levels.pickingPosition;
+        if (target is null || !target.ActiveInHierarchy)
+        {
+            State = "waiting";
+            Drive(0f, 1f, 0f);
+            return;
+        }
+
+        var position = truck.Transform.Position;
+        var forward = truck.Transform.Forward with { Y = 0 };
+        if (target != routeTarget || OffRoute(position))
+            Plan(truck, target);
+        var now = Clock.Time;
+        if (now < reverseUntil)
+        {
+            State = "reversing";
+            Drive(0.6f, 0f, reverseSteer, reverse: true);
+            return;
+        }
+
+        var (throttle, brake, steer) = follower.Step(position, forward, vehicle.Speed);
+        if (follower.RemainingDistance < 2f)
+        {
+            State = "dwelling";
+            Drive(0f, 1f, 0f);
+            slowSince = -1;
+            return;
+        }
+
+        var obstacle = ObstacleAhead(truck, position, forward, vehicle.Speed);
+        if (obstacle > 0f)
+        {
+            blockedSince = blockedSince < 0 ? now : blockedSince;
+            // A stand-off with traffic that waits for the truck ends by the truck going first.
+            if (now - blockedSince < GiveWaySeconds)
+            {
+                State = "giving way";
+                Drive(0f, obstacle, steer);
+                slowSince = -1;
+                return;
+            }
+        }
+        else
+        {
+            blockedSince = -1;
+        }
+
+        State = levels.isDevelryPickedup ? "to drop" : "to pick-up";
+        if (throttle > 0.3f && vehicle.Speed < 1f)
+        {
+            slowSince = slowSince < 0 ? now : slowSince;
+            if (now - slowSince > StuckSeconds)
+            {
+                reverseUntil = now + ReverseSeconds;
+                reverseSteer = -MathF.Sign(steer);
+                slowSince = -1;
+                Log.Info("autopilot: stuck, backing up");
+            }
+        }
+        else
+        {
+            slowSince = -1;
+        }
+
+        Drive(throttle, brake, steer);
+    }
+
+    // Presses the button of a panel that waits for the player; true while such a panel is up.
+    private bool PressPanels()
+    {
+        var button = Waiting(tutorialCloseButton) ?? Waiting(engineStartButton) ?? WaitingCompletion();
+        if (button is null)
+        {
+            panelSeenAt = -1;
+            return false;
+        }
+
+        State = "at a panel";
+        var now = Clock.RealTime;
+        if (panelSeenAt < 0)
+            panelSeenAt = now;
+        if (now - panelSeenAt >= ButtonDelay)
+        {
+            panelSeenAt = -1;
+            Log.Info("autopilot: pressing " + button.SceneObject.Name);
+            button.Press();
+        }
+
+        return true;
+    }
+
+    private static Button? Waiting(Button? button) => button is not null && button.SceneObject.ActiveInHierarchy ? button : null;
+
+    private Button? WaitingCompletion() =>
+        job_complete_ui.obj?.job_complete_text is { ActiveInHierarchy: true } ? nextLevelButton : null;
+
+    private void Plan(SceneObject truck, SceneObject target)
+    {
+        routeTarget = target;
+        route.Clear();
+        var from = truck.Transform.Position;
+        var to = target.Transform.Position;
+        if (findRoute is null || !findRoute(from, to, route, truck.Transform.Forward) || route.Count < 2)
+        {
+            route.Clear();
+            route.Add(from);
+            route.Add(to);
+        }
+
+        // The route ends in the middle of the zone, where the whole truck stands inside it.
+        if (Vector3.DistanceSquared(route[^1] with { Y = 0 }, to with { Y = 0 }) > 1f)
+            route.Add(to);
+        follower.SetRoute(route);
+        Log.Info($"autopilot: route to {target.Name} with {route.Count} points");
+    }
+
+    private bool OffRoute(Vector3 position)
+    {
+        var points = follower.Points;
+        if (points.Count < 2)
+            return true;
+        var best = float.MaxValue;
+        for (var i = Math.Max(0, follower.Segment - 1); i < Math.Min(points.Count - 1, follower.Segment + 3); i++)
+        {
+            var a = points[i] with { Y = 0 };
+            var ab = (points[i + 1] with { Y = 0 }) - a;
+            var t = Math.Clamp(Vector3.Dot((position with { Y = 0 }) - a, ab) / MathF.Max(ab.LengthSquared(), 1e-4f), 0f, 1f);
+            best = MathF.Min(best, Vector3.Distance(position with { Y = 0 }, a + (ab * t)));
+        }
+
+        return best > 15f;
+    }
+
+    // Brake 0..1 for a moving body (traffic, another vehicle) in the truck's path.
+    private float ObstacleAhead(SceneObject truck, Vector3 position, Vector3 forward, float speedKmh)
+    {
+        var physics = PhysicsSystem.Of(Engine);
+        var dir = Vector3.Normalize(forward);
+        var reach = 8f + (speedKmh / 3.6f * 1.6f);
+        var origin = position + (dir * 4.6f) + new Vector3(0, 1.2f, 0);
+        var right = new Vector3(-dir.Z, 0, dir.X);
+        var nearest = float.MaxValue;
+        for (var side = -1; side <= 1; side++)
+        {
+            if (physics.Raycast(origin + (right * (side * 0.9f)), dir, reach, out var hit, truck) && hit.Body is not null)
+                nearest = MathF.Min(nearest, hit.Distance);
+        }
+
+        return nearest == float.MaxValue ? 0f : Math.Clamp(1.2f - (nearest / reach), 0.3f, 1f);
+    }
+
+    private void Drive(float throttle, float brake, float steer, bool reverse = false)
+    {
+        if (controls is not null)
+        {
+            var lever = reverse ? 1f : 0f;
+            if (controls.GearLever != lever)
+                controls.SetGearLever(lever);
+        }
+
+        Input.Set(InputAction.Throttle, throttle);
+        Input.Set(InputAction.Brake, brake);
+        // An exact 0 would hand the steering to the on-screen steering modes.
+        Input.Set(InputAction.Steer, steer == 0f ? 1e-4f : steer);
+    }
+}

@@ -1,0 +1,87 @@
+using System.Numerics;
+using Haulway.Game.hud;
+using Haulway.Game.missions;
+using Haulway.Platform.Audio;
+using Haulway.Platform.Input;
+using Haulway.Platform.Scenes;
+using Haulway.Platform.Ui;
+
+namespace Haulway.Game.scenes.delivery;
+
+/// <summary>
+/// The panels of the driving-scene controller: tutorial, damage alert with repair, job banner and confirmation,
+/// and the pause and map buttons; plus the two notices.
+/// </summary>
+public static class ControllerPanels
+{
+    public static void Build(SceneObject canvas, Level_manger controller)
+    {
+        const float m = 24f;
+        UiBuilder.Button(canvas, "PauseButton", "II", Vector2.Zero, new Vector2(m, 250), new Vector2(96, 80), controller.pause, PanelStyle.Neutral);
+        UiBuilder.Button(canvas, "MapButton", "MAP", Vector2.Zero, new Vector2(m + 110, 250), new Vector2(120, 80), controller.fullmap, PanelStyle.Neutral);
+
+        var alert = UiBuilder.Image(canvas, "DamageAlert", new Vector2(0.5f, 0), new Vector2(0, 190), new Vector2(560, 70), PanelStyle.Bad);
+        alert.CornerRadius = 16f;
+        UiBuilder.Label(alert.SceneObject, "Text", "Truck damaged!", 40, PanelStyle.Centre, Vector2.Zero, new Vector2(540, 64));
+        alert.SceneObject.AddComponent<BlinkingImage>();
+        controller.damage_alert_img = alert.SceneObject;
+        alert.SceneObject.SetActive(false);
+        var repair = UiBuilder.Button(canvas, "Repair", "Repair truck", new Vector2(0.5f, 0), new Vector2(0, 272), new Vector2(320, 76), controller.repair_truck, PanelStyle.Good);
+        controller.repairbutt = repair.SceneObject;
+        repair.SceneObject.SetActive(false);
+
+        var job = UiBuilder.Label(canvas, "JobBanner", "New job", 44, new Vector2(0.5f, 0), new Vector2(0, 110), new Vector2(700, 64), color: PanelStyle.Gold);
+        controller.text_JOB = job.SceneObject;
+        job.SceneObject.SetActive(false);
+        var okCard = PanelStyle.Modal(canvas, "JobConfirm", new Vector2(700, 360), out var okRoot);
+        PanelStyle.Title(okCard, "Ready for the job?", 40, 700);
+        UiBuilder.Button(okCard, "Ok", "Let's go", new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(300, 90), controller.show_ok_for_job, PanelStyle.Good);
+        controller.ok_panel = okRoot;
+        okRoot.SetActive(false);
+        var start = canvas.CreateChild("StartSound");
+        controller.startsound = AudioSource.Of(start);
+        controller.startsound.Clip = ClipSynth.Chime();
+
+        Tutorial(canvas, controller);
+        Notices(canvas);
+    }
+
+    private static void Tutorial(SceneObject canvas, Level_manger controller)
+    {
+        const float width = 1100f, height = 860f;
+        var card = PanelStyle.Modal(canvas, "Tutorial", new Vector2(width, height), out var root);
+        PanelStyle.Title(card, "How to deliver", 30, width);
+        UiBuilder.Label(card, "Goal", "Drive to the flashing place on the map, stop in its yard for 5 seconds to collect the trailer, then take it to the drop.",
+            32, new Vector2(0.5f, 0), new Vector2(0, 120), new Vector2(width - 120, 100)).Wrap = true;
+        var y = 240f;
+        foreach (var (action, keys) in InputBindings.Lines)
+        {
+            var caption = UiBuilder.Label(card, action, action, 30, new Vector2(0, 0), new Vector2(80, y), new Vector2(380, 44), TextAlign.MiddleLeft, PanelStyle.Gold);
+            caption.Rect.Pivot = Vector2.Zero;
+            var binding = UiBuilder.Label(card, action + "Keys", keys, 30, new Vector2(0, 0), new Vector2(470, y), new Vector2(width - 550, 44), TextAlign.MiddleLeft);
+            binding.Rect.Pivot = Vector2.Zero;
+            y += 44f;
+        }
+
+        UiBuilder.Button(card, "Close", "Got it", new Vector2(0.5f, 1), new Vector2(0, -60), new Vector2(320, 90), controller.close_tut, PanelStyle.Good);
+        controller.Tutorial = root;
+        root.SetActive(false);
+    }
+
+    private static void Notices(SceneObject canvas)
+    {
+        var holder = UiBuilder.Node(canvas, "Notices", new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(720, 90));
+        holder.AddComponent<pop_up_ui>();
+        Notice(holder, "RescueNotice", "Roadside rescue: 500 added to your charges", PanelStyle.Neutral);
+        Notice(holder, "CollisionNotice", "Collision! 200 fine", PanelStyle.Bad);
+    }
+
+    private static void Notice(SceneObject holder, string name, string text, Platform.Graphics.Color color)
+    {
+        var box = UiBuilder.Image(holder, name, PanelStyle.Centre, Vector2.Zero, new Vector2(720, 90), color);
+        box.CornerRadius = 20f;
+        box.RaycastTarget = false;
+        UiBuilder.Label(box.SceneObject, "Text", text, 38, PanelStyle.Centre, Vector2.Zero, new Vector2(700, 84));
+        box.SceneObject.SetActive(false);
+    }
+}

@@ -1,0 +1,32 @@
+using System.Numerics;
+using Haulway.Game.hud;
+using Haulway.Game.missions;
+using Haulway.Platform.Scenes;
+using Haulway.Platform.Ui;
+
+namespace Haulway.Game.scenes.delivery;
+
+/// <summary>The pause panel with its running tallies, resume and home; and the pause button that opens it.</summary>
+public static class PausePanel
+{
+    public const float Width = 820f;
+    public const float Height = 640f;
+
+    public static pause_UI Build(SceneObject canvas, Level_manger controller)
+    {
+        var holder = canvas.CreateChild("Pause");
+        UiRect.Of(holder).Stretch();
+        var tallies = holder.AddComponent<pause_UI>();
+        var card = PanelStyle.Modal(holder, "Panel", new Vector2(Width, Height), out var root);
+        controller.Pause_Panel = root;
+        PanelStyle.Title(card, "Paused", 40, Width);
+        tallies.Distance = PanelStyle.Row(card, "Distance driven", 150, Width);
+        tallies.sos = PanelStyle.Row(card, "Rescue charges", 220, Width, PanelStyle.Bad);
+        tallies.Fine = PanelStyle.Row(card, "Collision fines", 290, Width, PanelStyle.Bad);
+        tallies.Reward = PanelStyle.Row(card, "Reward", 360, Width, PanelStyle.Good);
+        UiBuilder.Button(card, "Resume", "Resume", new Vector2(0.5f, 1), new Vector2(-150, -70), new Vector2(270, 90), controller.pause, PanelStyle.Good);
+        UiBuilder.Button(card, "Home", "Home", new Vector2(0.5f, 1), new Vector2(150, -70), new Vector2(270, 90), controller.home, PanelStyle.Neutral);
+        root.SetActive(false);
+        return tallies;
+    }
+}

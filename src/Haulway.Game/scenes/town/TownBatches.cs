@@ -1,0 +1,56 @@
+using Haulway.Platform.Scenes;
+
+namespace Haulway.Game.scenes.town;
+
+/// <summary>One static batch per town material; the painters add parts, <see cref="Emit"/> makes the renderers.</summary>
+public sealed class TownBatches
+{
+    /// <summary>Starts empty batches over <paramref name="materials"/>.</summary>
+    public TownBatches(TownMaterials materials)
+    {
+        Materials = materials;
+        Grass = new StaticBatch("Grass", materials.Grass);
+        Asphalt = new StaticBatch("Asphalt", materials.Asphalt);
+        Paving = new StaticBatch("Paving", materials.Paving);
+        Facade = new StaticBatch("Facades", materials.Facade);
+        Plain = new StaticBatch("Solids", materials.Plain);
+        Glow = new StaticBatch("Lights", materials.Glow);
+        Water = new StaticBatch("Water", materials.Water);
+    }
+
+    /// <summary>The materials.</summary>
+    public TownMaterials Materials { get; }
+
+    /// <summary>Grass.</summary>
+    public StaticBatch Grass { get; }
+
+    /// <summary>Asphalt.</summary>
+    public StaticBatch Asphalt { get; }
+
+    /// <summary>Pavements and concrete.</summary>
+    public StaticBatch Paving { get; }
+
+    /// <summary>Building walls.</summary>
+    public StaticBatch Facade { get; }
+
+    /// <summary>Vertex-coloured solids.</summary>
+    public StaticBatch Plain { get; }
+
+    /// <summary>Unlit lamps and sign faces.</summary>
+    public StaticBatch Glow { get; }
+
+    /// <summary>Harbour water.</summary>
+    public StaticBatch Water { get; }
+
+    /// <summary>Makes every batch's renderers under <paramref name="parent"/>.</summary>
+    public void Emit(SceneObject parent)
+    {
+        Grass.Emit(parent);
+        Asphalt.Emit(parent);
+        Paving.Emit(parent);
+        Facade.Emit(parent);
+        Plain.Emit(parent);
+        Glow.Emit(parent);
+        Water.Emit(parent);
+    }
+}
