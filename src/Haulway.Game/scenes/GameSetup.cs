@@ -15,5 +15,6 @@ public static class GameSetup
         scenes.Register(-1, SceneNames.DeliveryCity, static _ => { });
         scenes.Register(-1, TestDriveScene.Name, TestDriveScene.Build);
         scenes.Register(-1, LookbookScene.Name, LookbookScene.Build);
+        scenes.Register(-1, town.TownPreviewScene.Name, town.TownPreviewScene.Build);
     }
 }
