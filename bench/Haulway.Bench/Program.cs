@@ -8,6 +8,8 @@ internal static class Program
     [
         new CoreFrameBench(),
         new PhysicsBench(),
+        new DeliveryBench(),
+        new DesktopFrameBench(),
     ];
 
     private static int Main(string[] args)

@@ -56,6 +56,7 @@ public static class Program
             buildSettings.ApplyOverride(assignment);
         }
 
+        Haulway.Game.missions.DeliveryAutopilot.Autoplay = options.Autoplay;
         using var engine = new Engine(data, log, buildSettings);
         GameSetup.Register(engine);
         var start = options.Scene ?? SceneNames.BootIndex.ToString(System.Globalization.CultureInfo.InvariantCulture);

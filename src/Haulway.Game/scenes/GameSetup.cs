@@ -9,10 +9,11 @@ public static class GameSetup
     public static void Register(Engine engine)
     {
         var scenes = engine.Scenes;
-        scenes.Register(SceneNames.BootIndex, SceneNames.Boot, static _ => { });
+        // Until the boot screen exists, build index 0 opens the delivery level at "SelectedLevel".
+        scenes.Register(SceneNames.BootIndex, SceneNames.Boot, static scene => scene.CreateObject("Boot").AddComponent<boot.DeliveryShortcut>());
         scenes.Register(SceneNames.MainIndex, SceneNames.Main, static _ => { });
         scenes.Register(SceneNames.JobModeIndex, SceneNames.JobMode, static _ => { });
-        scenes.Register(-1, SceneNames.DeliveryCity, static _ => { });
+        scenes.Register(-1, SceneNames.DeliveryCity, DeliveryCityScene.Build);
         scenes.Register(-1, TestDriveScene.Name, TestDriveScene.Build);
         scenes.Register(-1, LookbookScene.Name, LookbookScene.Build);
         scenes.Register(-1, town.TownPreviewScene.Name, town.TownPreviewScene.Build);

@@ -176,8 +176,13 @@ public static class LookbookScene
 
         var clicks = UiBuilder.Label(panel, "Clicks", "Clicks: 0", 26, TopLeft, new Vector2(290, 200), new Vector2(240, 70), TextAlign.MiddleLeft);
         var count = 0;
-        UiBuilder.Button(panel, "Start", "Start", TopLeft, new Vector2(30, 200), new Vector2(240, 70),
-            () => clicks.Value = "Clicks: " + (++count).ToString(CultureInfo.InvariantCulture));
+        var uiSound = panel.AddComponent<AudioSource>();
+        var click = ClipSynth.Click();
+        UiBuilder.Button(panel, "Start", "Start", TopLeft, new Vector2(30, 200), new Vector2(240, 70), () =>
+        {
+            clicks.Value = "Clicks: " + (++count).ToString(CultureInfo.InvariantCulture);
+            uiSound.PlayOneShot(click);
+        });
         var locked = UiBuilder.Button(panel, "Locked", "Locked", TopLeft, new Vector2(30, 285), new Vector2(240, 70));
         locked.Interactable = false;
         UiBuilder.Button(panel, "Buy", "Buy 50000", TopLeft, new Vector2(290, 285), new Vector2(240, 70), color: new Color(0.2f, 0.65f, 0.3f));
@@ -253,10 +258,10 @@ public static class LookbookScene
 
     private static void BuildMinimap(SceneObject canvas, Texture minimap)
     {
-        var frame = UiBuilder.Image(canvas, "Minimap frame", TopRight, new Vector2(-30, 30), new Vector2(340, 340), new Color(0.08f, 0.1f, 0.14f, 0.85f));
+        var frame = UiBuilder.Image(canvas, "Minimap frame", TopRight, new Vector2(-30, 30), new Vector2(340, 370), new Color(0.08f, 0.1f, 0.14f, 0.85f));
         frame.CornerRadius = 20;
-        UiBuilder.Image(frame.SceneObject, "Minimap", new Vector2(0.5f, 0.5f), new Vector2(0, -14), new Vector2(290, 290), Color.White, minimap);
-        UiBuilder.Label(frame.SceneObject, "Minimap label", "Minimap (render texture)", 20, BottomLeft, new Vector2(0, 34), new Vector2(340, 30));
+        UiBuilder.Image(frame.SceneObject, "Minimap", new Vector2(0.5f, 0), new Vector2(0, 20), new Vector2(300, 300), Color.White, minimap);
+        UiBuilder.Label(frame.SceneObject, "Minimap label", "Minimap (render texture)", 20, BottomLeft, new Vector2(0, -8), new Vector2(340, 32));
     }
 
     private static void BuildGearAndHelp(SceneObject canvas)

@@ -19,6 +19,7 @@ internal sealed class PhysicsBody
     private readonly List<Collider> colliders = [];
     private readonly List<WheelCollider> wheels = [];
     private readonly List<Matrix4x4> placements = [];
+    private Matrix4x4 staticPlacement;
     private Vector3 previousPosition;
     private Quaternion previousRotation = Quaternion.Identity;
     private Vector3 stepPosition;
@@ -250,11 +251,27 @@ internal sealed class PhysicsBody
         previousPosition = stepPosition = writtenPosition = position;
         previousRotation = stepRotation = writtenRotation = rotation;
         poseWritten = true;
+        staticPlacement = Root.Transform.LocalToWorld;
     }
 
     /// <summary>Follows game code that moved the object since the pose was last written: the body teleports there.</summary>
     public void DetectMove()
     {
+        if (Motion == BodyMotion.Static)
+        {
+            // Statics are never written back: one matrix compare tells whether anything moved them.
+            var placement = Root.Transform.LocalToWorld;
+            if (poseWritten && placement == staticPlacement)
+            {
+                return;
+            }
+
+            // Placed or rescaled by game code: rebuild the shapes where it now stands.
+            TeleportToTransform();
+            MarkDirty();
+            return;
+        }
+
         if (!poseWritten || MovedByGame())
         {
             TeleportToTransform();

@@ -77,6 +77,10 @@ internal sealed class DesktopHost : IDisposable
 
     public UiFont Font => font;
 
+    public GpuResources Gpu => gpu;
+
+    public UiPainter Painter => painter;
+
     /// <summary>Runs the game in a window until it quits; returns the process exit status.</summary>
     public static int Run(Engine engine, CommandLine options)
     {

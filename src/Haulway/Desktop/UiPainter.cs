@@ -53,6 +53,9 @@ internal sealed class UiPainter
         }
     }
 
+    /// <summary>The lines of <paramref name="text"/> as last drawn, or null.</summary>
+    public TextLayout? LayoutOf(Text text) => layouts.TryGetValue(text, out var layout) ? layout : null;
+
     private void DrawImage(HImage image, float alpha)
     {
         var color = ColorConvert.ToRaylib(image.DrawColor, alpha);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Haulway.Platform.Hosting;
 using Haulway.Platform.Physics;
+using Haulway.Platform.Scenes;
 using Haulway.Platform.Timing;
 
 namespace Haulway.Platform.Tests.Physics;
@@ -192,5 +193,24 @@ public sealed class RigidBodyTests
         body.SceneObject.Find("Colliders")!.Transform.LocalScale = new Vector3(3, 3, 3);
         h.Step(120);
         Assert.InRange(body.Position.Y, 1.45f, 1.55f);
+    }
+
+    [Fact]
+    public void A_static_collider_moved_by_game_code_is_met_where_it_now_stands()
+    {
+        using var h = new SceneHarness();
+        RigidBody? box = null;
+        SceneObject? shelf = null;
+        h.Load(scene =>
+        {
+            shelf = scene.CreateObject("Shelf");
+            shelf.Transform.Position = new Vector3(50, 0, 0);
+            shelf.AddComponent(new BoxCollider { Size = new Vector3(4, 1, 4) });
+            box = PhysicsScenes.Box(scene, "Box", new Vector3(0, 3, 0));
+        });
+        h.Step(5);
+        shelf!.Transform.Position = new Vector3(0, 0, 0);
+        h.Step(120);
+        Assert.InRange(box!.Position.Y, 0.95f, 1.05f);
     }
 }

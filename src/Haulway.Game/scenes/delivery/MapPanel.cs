@@ -27,7 +27,7 @@ public static class MapPanel
 
         var eye = root.CreateChild("MapCamera");
         eye.Transform.Position = centre + new Vector3(0, 400, 0);
-        eye.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2);
+        eye.Transform.Rotation = Transform.LookRotation(-Vector3.UnitY, -Vector3.UnitZ);
         var camera = Camera.Attach(eye);
         camera.Projection = CameraProjection.Orthographic;
         camera.OrthographicSize = span / 2f;
@@ -35,6 +35,8 @@ public static class MapPanel
         camera.FarClip = 800f;
         camera.TargetTexture = texture;
         camera.Depth = -10;
+        camera.Clear = CameraClear.SolidColor;
+        camera.BackgroundColor = new Color(0.16f, 0.22f, 0.18f);
         controller.full_map = root;
         root.SetActive(false);
     }

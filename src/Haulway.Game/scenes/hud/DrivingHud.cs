@@ -34,7 +34,7 @@ public sealed class DrivingHud
     /// used when given, else the HUD makes its own gear lever.
     /// </summary>
     public static DrivingHud Build(SceneObject canvas, SceneObject[] trucks, SceneObject? refuelArea = null,
-        IReadOnlyList<SceneObject>? failZones = null, Slider? gearLever = null, Button? accel = null)
+        IEnumerable<SceneObject>? failZones = null, Slider? gearLever = null, Button? accel = null)
     {
         var hud = new DrivingHud();
         var root = canvas.CreateChild("DrivingHud");

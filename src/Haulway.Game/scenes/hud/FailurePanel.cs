@@ -9,7 +9,7 @@ namespace Haulway.Game.scenes.hud;
 /// <summary>The failure panel with retry and home, opened by the failure zones it is wired to.</summary>
 public static class FailurePanel
 {
-    public static void Build(DrivingHud hud, SceneObject canvas, IReadOnlyList<SceneObject> failZones)
+    public static void Build(DrivingHud hud, SceneObject canvas, IEnumerable<SceneObject> failZones)
     {
         var panel = UiBuilder.Panel(canvas, "FailPanel", new Platform.Graphics.Color(0.08f, 0.02f, 0.02f, 0.82f));
         var ui = panel.AddComponent<fail_ui>();

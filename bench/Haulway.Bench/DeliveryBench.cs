@@ -1,0 +1,89 @@
+using Haulway.Game.missions;
+using Haulway.Game.scenes;
+using Haulway.Platform.Hosting;
+using Haulway.Platform.Physics;
+using Haulway.Platform.Traffic;
+using Jitter2;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+
+namespace Haulway.Bench;
+
+/// <summary>
+/// The delivery level headless with traffic while the autopilot drives, against a bare Jitter2 world holding
+/// copies of the same bodies and shapes (town colliders, trucks, trailers, traffic cars) stepped on its own.
+/// </summary>
+internal sealed class DeliveryBench : IBench
+{
+    public string Name => "delivery";
+
+    public string Description => "delivery level with traffic and the autopilot vs a bare Jitter2 world with the same bodies";
+
+    public void Run()
+    {
+        var was = DeliveryAutopilot.Autoplay;
+        DeliveryAutopilot.Autoplay = true;
+        try
+        {
+            using var h = new SceneHarness();
+            h.Engine.Settings.SetInt("Tut", 1);
+            GameSetup.Register(h.Engine);
+            h.Load(SceneNames.DeliveryCity);
+            // Let the autopilot leave the depot and the traffic fill the streets before measuring.
+            h.Step(1800);
+            void Frame() => h.Step();
+            var a = FrameSampler.Measure(Frame, 600, 6000);
+            var physics = PhysicsSystem.Of(h.Engine);
+            var cars = TrafficDirector.Instance?.ActiveCount ?? 0;
+            using var bare = new BareCopy(physics.World);
+            var b = FrameSampler.Measure(bare.Frame, 600, 6000);
+            var autopilot = h.Scene.Find("LevelManager")!.GetComponent<DeliveryAutopilot>()!;
+            Console.WriteLine($"(a) delivery level   {a}   ({physics.BodyCount} bodies, {cars} traffic cars, autopilot {autopilot.State})");
+            Console.WriteLine($"(b) bare Jitter2     {b}   ({bare.World.RigidBodies.Count} bodies)");
+            Console.WriteLine($"ratio a/b            {a.MedianMicroseconds / b.MedianMicroseconds:F2}x   (allocation aim 0 B/frame)");
+        }
+        finally
+        {
+            DeliveryAutopilot.Autoplay = was;
+        }
+    }
+
+    /// <summary>A new Jitter2 world with a copy of every body of a source world: pose, motion, mass and shapes.</summary>
+    private sealed class BareCopy : IDisposable
+    {
+        public BareCopy(World source)
+        {
+            World = new World { SolveMode = SolveMode.Deterministic };
+            foreach (var body in source.RigidBodies)
+            {
+                if (ReferenceEquals(body, source.NullBody))
+                    continue;
+                var copy = World.CreateRigidBody();
+                foreach (var shape in body.Shapes)
+                    copy.AddShape(Clone(shape), MassInertiaUpdateMode.Preserve);
+                copy.Position = body.Position;
+                copy.Orientation = body.Orientation;
+                if (body.MotionType == MotionType.Dynamic)
+                    copy.SetMassInertia(body.Mass);
+                copy.MotionType = body.MotionType;
+                copy.Velocity = body.Velocity;
+                copy.DeactivationTime = body.DeactivationTime;
+            }
+        }
+
+        public World World { get; }
+
+        public void Frame() => World.Step(1f / 60f, multiThread: false);
+
+        public void Dispose() => World.Dispose();
+
+        private static RigidBodyShape Clone(RigidBodyShape shape) => shape switch
+        {
+            TransformedShape t => new TransformedShape(Clone(t.OriginalShape), t.Translation, t.Transformation),
+            BoxShape box => new BoxShape(box.Size),
+            CylinderShape c => new CylinderShape(c.Height, c.Radius),
+            SphereShape s => new SphereShape(s.Radius),
+            _ => new SphereShape(0.5f),
+        };
+    }
+}

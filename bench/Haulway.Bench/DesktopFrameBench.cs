@@ -1,0 +1,189 @@
+using System.Numerics;
+using Haulway.Desktop;
+using Haulway.Game.scenes;
+using Haulway.Platform.Graphics;
+using Haulway.Platform.Hosting;
+using Haulway.Platform.Ui;
+using Raylib_cs;
+using HCamera = Haulway.Platform.Graphics.Camera;
+using RColor = Raylib_cs.Color;
+using RMesh = Raylib_cs.Mesh;
+
+namespace Haulway.Bench;
+
+/// <summary>
+/// The look-book in a real window, a whole engine frame (logic, layout, 3D, interface), against a plain raylib loop
+/// in the same window that draws the same meshes with the same shader, the same rectangles and the same text, with
+/// everything worked out beforehand. Needs a display: run under xvfb-run.
+/// </summary>
+internal sealed unsafe class DesktopFrameBench : IBench
+{
+    private const int Warmup = 300;
+    private const int Frames = 2000;
+
+    private readonly List<(RMesh Mesh, Matrix4x4 Transform, RColor Color, Texture2D Texture, Vector2 Tiling, bool Lit, int Layer)> meshes = [];
+    private readonly List<(Rectangle Rect, RColor Color, float Roundness, Texture2D? Texture, bool Flip, bool Radial, float Sweep)> shapes = [];
+    private readonly List<(byte[] Utf8, Vector2 At, float Size, RColor Color)> texts = [];
+    private int status;
+    private UiFont? fontSource;
+
+    public string Name => "desktop";
+
+    public string Description => "look-book frame in a window vs a plain raylib loop drawing the same (needs xvfb-run)";
+
+    public void Run()
+    {
+        if (DisplayProbe.Problem() is { } problem)
+        {
+            Console.WriteLine($"skipped: {problem}");
+            return;
+        }
+
+        using var harness = new SceneHarness();
+        GameSetup.Register(harness.Engine);
+        harness.Load(LookbookScene.Name);
+        using var host = new DesktopHost(harness.Engine, 1280, 720, fullscreen: false);
+        var engineFigures = FrameSampler.Measure(() => host.Frame(null, ref status), Warmup, Frames);
+        Console.WriteLine($"(a) engine look-book {engineFigures}");
+        Console.WriteLine($"    {host.DrawCalls} mesh draw calls ({host.BatchedRenderers} static renderers in {host.BatchCount} batches), {host.TextCount} texts");
+
+        Snapshot(harness, host);
+        using var shader = new LitShader();
+        var material = Raylib.LoadMaterialDefault();
+        material.Shader = shader.Shader;
+        var cameras = harness.Engine.Registry.All<HCamera>();
+        var main = cameras.First(c => c.TargetTexture is null);
+        var map = cameras.First(c => c.TargetTexture is not null);
+        var mapTarget = host.Gpu.RenderTargetOf(map.TargetTexture!);
+        var settings = harness.Engine.Scenes.Active.RenderSettings;
+        var sun = settings.Sun!;
+        var plainFigures = FrameSampler.Measure(() => PlainFrame(shader, material, main, map, mapTarget, settings, sun), Warmup, Frames);
+        Console.WriteLine($"(b) plain raylib     {plainFigures}");
+        Console.WriteLine($"    {meshes.Count * 2} mesh draw calls, {texts.Count} text lines, {shapes.Count} shapes");
+        Console.WriteLine($"ratio a/b            {engineFigures.MedianMicroseconds / plainFigures.MedianMicroseconds:F2}x (median), "
+            + $"{engineFigures.P95Microseconds / plainFigures.P95Microseconds:F2}x (p95)");
+        material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
+        Raylib.UnloadMaterial(material);
+    }
+
+    private static Camera3D ToRaylib(HCamera camera)
+    {
+        var t = camera.Transform;
+        return new Camera3D(t.Position, t.Position + t.Forward, t.Up,
+            camera.Projection == Platform.Graphics.CameraProjection.Perspective ? camera.FieldOfView : camera.OrthographicSize * 2f,
+            camera.Projection == Platform.Graphics.CameraProjection.Perspective ? Raylib_cs.CameraProjection.Perspective : Raylib_cs.CameraProjection.Orthographic);
+    }
+
+    private void Snapshot(SceneHarness harness, DesktopHost host)
+    {
+        fontSource = host.Font;
+        foreach (var r in harness.Engine.Registry.All<MeshRenderer>())
+        {
+            var parts = host.Gpu.PartsOf(r.Mesh!);
+            var world = Matrix4x4.Transpose(r.Transform.LocalToWorld);
+            for (var slot = 0; slot < r.SharedMaterials.Length; slot++)
+            {
+                var m = r.SharedMaterials[slot];
+                meshes.Add((parts[Math.Min(slot, parts.Length - 1)], world, ToColor(m.Color, 1f), host.Gpu.TextureOf(m.MainTexture), m.TextureScale, m.Shader == ShaderKind.Lit, r.Layer));
+            }
+        }
+
+        // Transparent surfaces last, as the engine draws them.
+        meshes.Sort((a, b) => (a.Color.A < 255).CompareTo(b.Color.A < 255));
+        var ui = UiSystem.For(harness.Engine);
+        foreach (var item in ui.DrawList)
+        {
+            switch (item.Graphic)
+            {
+                case Platform.Ui.Image image:
+                    var shown = image.FilledRect;
+                    var shortSide = MathF.Min(shown.Width, shown.Height);
+                    var roundness = image.CornerRadius > 0 && shortSide > 1 ? Math.Min(1f, 2f * image.CornerRadius * image.Rect.Scale / shortSide) : 0f;
+                    Texture2D? texture = image.Texture is null ? null : host.Gpu.TextureOf(image.Texture);
+                    shapes.Add((new Rectangle(shown.X, shown.Y, shown.Width, shown.Height), ToColor(image.DrawColor, item.Alpha), roundness, texture,
+                        image.Texture?.IsRenderTarget == true, image.FillMethod == FillMethod.Radial, 360f * image.FillAmount));
+                    break;
+                case Text text when host.Painter.LayoutOf(text) is { } layout:
+                    for (var i = 0; i < layout.Lines.Count; i++)
+                    {
+                        texts.Add((layout.Lines[i].Utf8, layout.LineOrigin(i, text), layout.DrawSize, ToColor(text.DrawColor, item.Alpha)));
+                    }
+
+                    break;
+            }
+        }
+    }
+
+    private void PlainFrame(LitShader shader, Raylib_cs.Material material, HCamera main, HCamera map, RenderTexture2D mapTarget, RenderSettings settings, Light sun)
+    {
+        Raylib.BeginDrawing();
+        Raylib.BeginTextureMode(mapTarget);
+        Raylib.ClearBackground(ToColor(map.BackgroundColor, 1f));
+        DrawMeshes(shader, material, map, settings, sun);
+        Raylib.EndTextureMode();
+
+        var sky = settings.SkyColor!.Value;
+        var horizon = Platform.Graphics.Color.Lerp(sky, settings.FogColor, 0.55f);
+        Raylib.ClearBackground(ToColor(horizon, 1f));
+        Raylib.DrawRectangleGradientV(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), ToColor(sky, 1f), ToColor(horizon, 1f));
+        DrawMeshes(shader, material, main, settings, sun);
+
+        foreach (var s in shapes)
+        {
+            if (s.Texture is { } tex)
+            {
+                var source = s.Flip ? new Rectangle(0, tex.Height, tex.Width, -tex.Height) : new Rectangle(0, 0, tex.Width, tex.Height);
+                Raylib.DrawTexturePro(tex, source, s.Rect, Vector2.Zero, 0f, s.Color);
+            }
+            else if (s.Radial)
+            {
+                Raylib.DrawCircleSector(new Vector2(s.Rect.X + (s.Rect.Width / 2), s.Rect.Y + (s.Rect.Height / 2)), MathF.Min(s.Rect.Width, s.Rect.Height) / 2, -90f, -90f + s.Sweep, 64, s.Color);
+            }
+            else if (s.Roundness > 0)
+            {
+                Raylib.DrawRectangleRounded(s.Rect, s.Roundness, 8, s.Color);
+            }
+            else
+            {
+                Raylib.DrawRectangleRec(s.Rect, s.Color);
+            }
+        }
+
+        foreach (var t in texts)
+        {
+            fixed (byte* p = t.Utf8)
+            {
+                Raylib.DrawTextEx(fontSource!.For(t.Size), (sbyte*)p, t.At, t.Size, 0f, t.Color);
+            }
+        }
+
+        Raylib.EndDrawing();
+    }
+
+    private void DrawMeshes(LitShader shader, Raylib_cs.Material material, HCamera camera, RenderSettings settings, Light sun)
+    {
+        Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
+        Raylib.BeginMode3D(ToRaylib(camera));
+        var fog = settings.Fog ? new Vector2(settings.FogStart, settings.FogEnd) : new Vector2(1e9f, 2e9f);
+        shader.SetScene(sun.Direction, new Vector3(sun.Color.R, sun.Color.G, sun.Color.B) * sun.Intensity,
+            new Vector3(settings.AmbientColor.R, settings.AmbientColor.G, settings.AmbientColor.B) * settings.AmbientIntensity,
+            new Vector3(settings.FogColor.R, settings.FogColor.G, settings.FogColor.B), fog, camera.Transform.Position);
+        foreach (var m in meshes)
+        {
+            if (!camera.Sees(m.Layer))
+            {
+                continue;
+            }
+
+            shader.SetSurface(m.Lit, Vector3.Zero, m.Tiling);
+            material.Maps[(int)MaterialMapIndex.Albedo].Color = m.Color;
+            material.Maps[(int)MaterialMapIndex.Albedo].Texture = m.Texture;
+            Raylib.DrawMesh(m.Mesh, material, m.Transform);
+        }
+
+        Raylib.EndMode3D();
+    }
+
+    private static RColor ToColor(Platform.Graphics.Color c, float alpha) =>
+        new(Platform.Graphics.Color.ToByte(c.R), Platform.Graphics.Color.ToByte(c.G), Platform.Graphics.Color.ToByte(c.B), Platform.Graphics.Color.ToByte(c.A * alpha));
+}
