@@ -1,5 +1,6 @@
 using Haulway.Game.scenes;
 using Haulway.Game.scenes.town;
+using Haulway.Platform.Graphics;
 using Haulway.Platform.Hosting;
 using Haulway.Platform.Physics;
 using Haulway.Platform.Timing;
@@ -28,6 +29,12 @@ internal sealed class TrafficBench : IBench
         Console.WriteLine($"ratio b/a            {b.MedianMicroseconds / a.MedianMicroseconds:F2}x   (allocation aim 0 B/frame)");
 
         using var h = Load(withTraffic: true);
+        var renderers = new List<MeshRenderer>();
+        h.Scene.Find("Town")!.Find("Static")!.GetComponentsInChildren(renderers);
+        var triangles = renderers.Sum(r => r.Mesh!.TriangleCount);
+        var colliders = new List<Collider>();
+        h.Scene.Find("Town")!.GetComponentsInChildren(colliders);
+        Console.WriteLine($"town static looks    {renderers.Count} renderers, {triangles} triangles, {colliders.Count} colliders");
         h.Step(1200);
         var traffic = TrafficDirector.Instance!;
         var c = FrameSampler.Measure(() => traffic.Step(GameClock.FixedDeltaTime), 600, 20000);

@@ -63,10 +63,10 @@ public static class LocationPainter
         s.Batches.Plain.Box(board, size, new Color(0.12f, 0.13f, 0.15f));
         // A band of the location's colour under the board.
         var band = alongX ? new Vector3(0.55f, 0.5f, (half * 2f) + 0.8f) : new Vector3((half * 2f) + 0.8f, 0.5f, 0.55f);
-        s.Batches.Glow.Box(board - new Vector3(0f, 2.3f, 0f), band, site.Colour);
+        s.Batches.Plain.Box(board - new Vector3(0f, 2.3f, 0f), band, site.Colour);
         var letters = board - new Vector3(0f, BlockLetters.Rows * Pixel * 0.5f, 0f);
-        BlockLetters.Add(s.Batches.Glow, site.Sign, letters - (site.Inward * 0.3f), -site.Inward, Pixel, 0.2f, Color.White);
-        BlockLetters.Add(s.Batches.Glow, site.Sign, letters + (site.Inward * 0.3f), site.Inward, Pixel, 0.2f, Color.White);
+        BlockLetters.Add(s.Batches.Plain, site.Sign, letters - (site.Inward * 0.3f), -site.Inward, Pixel, 0.2f, Color.White);
+        BlockLetters.Add(s.Batches.Plain, site.Sign, letters + (site.Inward * 0.3f), site.Inward, Pixel, 0.2f, Color.White);
         Billboard(s, site, post);
     }
 
@@ -84,11 +84,11 @@ public static class LocationPainter
         var board = alongX ? new Vector3(width, 4.6f, 0.4f) : new Vector3(0.4f, 4.6f, width);
         s.Batches.Plain.Box(centre, board, new Color(0.12f, 0.13f, 0.15f));
         var rim = alongX ? new Vector3(width + 0.2f, 0.6f, 0.5f) : new Vector3(0.5f, 0.6f, width + 0.2f);
-        s.Batches.Glow.Box(centre - new Vector3(0f, 2.5f, 0f), rim, site.Colour);
-        s.Batches.Glow.Box(centre + new Vector3(0f, 2.5f, 0f), rim, site.Colour);
+        s.Batches.Plain.Box(centre - new Vector3(0f, 2.5f, 0f), rim, site.Colour);
+        s.Batches.Plain.Box(centre + new Vector3(0f, 2.5f, 0f), rim, site.Colour);
         var letters = centre - new Vector3(0f, BlockLetters.Rows * pixel * 0.5f, 0f);
-        BlockLetters.Add(s.Batches.Glow, site.Sign, letters + (site.Lateral * 0.3f), site.Lateral, pixel, 0.2f, Color.White);
-        BlockLetters.Add(s.Batches.Glow, site.Sign, letters - (site.Lateral * 0.3f), -site.Lateral, pixel, 0.2f, Color.White);
+        BlockLetters.Add(s.Batches.Plain, site.Sign, letters + (site.Lateral * 0.3f), site.Lateral, pixel, 0.2f, Color.White);
+        BlockLetters.Add(s.Batches.Plain, site.Sign, letters - (site.Lateral * 0.3f), -site.Lateral, pixel, 0.2f, Color.White);
         for (var k = -1; k <= 1; k += 2)
         {
             var foot = site.At(inward + (k * ((width * 0.5f) - 1f)), BillboardLateral);
@@ -96,7 +96,7 @@ public static class LocationPainter
             s.Solid(foot + new Vector3(0f, 3f, 0f), new Vector3(0.6f, 6f, 0.6f));
         }
 
-        s.Batches.Glow.Box(site.At(inward, BillboardLateral, 11.8f), new Vector3(2.4f, 2.4f, 2.4f), site.Colour);
+        s.Batches.Plain.Box(site.At(inward, BillboardLateral, 11.8f), new Vector3(2.4f, 2.4f, 2.4f), site.Colour);
     }
 
     private static void Fence(Structures s, TownSite site)
@@ -187,7 +187,7 @@ public static class LocationPainter
         var alongX = MathF.Abs(site.Inward.X) > 0.5f;
         var roof = alongX ? new Vector3(18f, 0.9f, 13f) : new Vector3(13f, 0.9f, 18f);
         s.Batches.Plain.Box(canopy + new Vector3(0f, 6f, 0f), roof, new Color(0.95f, 0.95f, 0.95f));
-        s.Batches.Glow.Box(canopy + new Vector3(0f, 5.5f, 0f), roof + new Vector3(0.1f, -0.7f, 0.1f), new Color(0.9f, 0.15f, 0.12f));
+        s.Batches.Plain.Box(canopy + new Vector3(0f, 5.5f, 0f), roof + new Vector3(0.1f, -0.7f, 0.1f), new Color(0.9f, 0.15f, 0.12f));
         for (var a = -1; a <= 1; a += 2)
         {
             for (var b = -1; b <= 1; b += 2)
@@ -202,7 +202,7 @@ public static class LocationPainter
         {
             var pump = canopy + (site.Inward * (k * 3.5f)) + (site.Lateral * -4.2f);
             s.Batches.Plain.Box(pump + new Vector3(0f, 0.9f, 0f), new Vector3(1.1f, 1.8f, 1.1f), new Color(0.9f, 0.15f, 0.12f));
-            s.Batches.Glow.Box(pump + new Vector3(0f, 1.5f, 0f), new Vector3(1.15f, 0.4f, 1.15f), new Color(1f, 0.95f, 0.6f));
+            s.Batches.Plain.Box(pump + new Vector3(0f, 1.5f, 0f), new Vector3(1.15f, 0.4f, 1.15f), new Color(1f, 0.95f, 0.6f));
         }
 
         var (c, sx, sz) = Footprint(site, 72f, 4f, 12f, 20f);
@@ -356,6 +356,6 @@ public static class LocationPainter
     /// <summary>Large letters standing on a building's front edge, read from the yard and the street.</summary>
     private static void BigLetters(Structures s, TownSite site, string text, float inward, float height)
     {
-        BlockLetters.Add(s.Batches.Glow, text, site.At(inward, 0f, height), -site.Inward, 0.6f, 0.3f, site.Colour);
+        BlockLetters.Add(s.Batches.Plain, text, site.At(inward, 0f, height), -site.Inward, 0.6f, 0.3f, site.Colour);
     }
 }
