@@ -47,8 +47,9 @@ public static class LocationPainter
     private static void Arch(Structures s, TownSite site)
     {
         var width = BlockLetters.WidthOf(site.Sign) * Pixel;
-        var half = MathF.Max(8f, (width * 0.5f) + 1.2f);
-        var inward = TownLayout.StreetHalfWidth + 5f;
+        // Posts well clear of the driveway's mouth, where trailers cut the corner.
+        var half = MathF.Max(12f, (width * 0.5f) + 1.2f);
+        var inward = TownLayout.StreetHalfWidth + 12f;
         var post = new Color(0.25f, 0.27f, 0.3f);
         for (var side = -1; side <= 1; side += 2)
         {
