@@ -34,6 +34,9 @@ public static class TownLayout
     /// <summary>Where a driveway's lanes end short of the yard's centre.</summary>
     public const float YardClearance = 6f;
 
+    /// <summary>How far beyond the yard's centre a truck's turning loop reaches.</summary>
+    public const float YardTurnRadius = 18f;
+
     /// <summary>From the street's centre line to the yard's centre.</summary>
     public const float DrivewayLength = 40f;
 
