@@ -44,7 +44,7 @@ public static class TownLayout
     public const float YardHalfWidth = 22f;
 
     /// <summary>How deep a yard's paved area reaches from the street's centre line.</summary>
-    public const float YardDepth = 64f;
+    public const float YardDepth = 72f;
 
     /// <summary>The ground's extent: west, east and north edges.</summary>
     public const float GroundEdge = 470f;
