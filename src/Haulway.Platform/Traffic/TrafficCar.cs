@@ -1,4 +1,5 @@
 using System.Numerics;
+using Haulway.Platform.Graphics;
 using Haulway.Platform.Physics;
 using Haulway.Platform.Scenes;
 
@@ -54,6 +55,9 @@ public sealed class TrafficCar : Behaviour
 
     /// <summary>Times the car was knocked by another body since it was last sent out.</summary>
     public int Hits { get; internal set; }
+
+    /// <summary>The car's renderers, hidden while it is parked.</summary>
+    internal List<MeshRenderer> Renderers { get; } = [];
 
     /// <inheritdoc />
     protected override void OnCollisionEnter(Collision collision)

@@ -10,7 +10,8 @@ namespace Haulway.Platform.Traffic;
 /// <see cref="TargetCars"/> drive, cars farther than <see cref="DespawnDistance"/> go back to the pool. Cars keep
 /// their lane, take turns at junctions (one car crosses at a time, the one that has waited longest first, and only
 /// when its exit has room), and brake for cars ahead, the player and other registered obstacles. They move on the
-/// fixed step; nothing is allocated per step once the pool is made.
+/// fixed step. Pooled cars stay switched on, parked out of sight below the map with their looks hidden, so that
+/// sending one out or taking it back neither rebuilds its body nor allocates.
 /// </summary>
 public sealed class TrafficDirector : Behaviour
 {
@@ -194,7 +195,7 @@ public sealed class TrafficDirector : Behaviour
             var index = i;
             var node = scene.Spawn(s => MakeCar(s, index));
             cars[i] = node.GetComponent<TrafficCar>()!;
-            node.SetActive(false);
+            TrafficCarBody.Park(cars[i], i);
         }
 
         pool = cars;
@@ -321,7 +322,7 @@ public sealed class TrafficDirector : Behaviour
         car.Position = l.PointAt(distance);
         car.Heading = l.DirectionAt(distance);
         ActiveCount++;
-        car.SceneObject.SetActive(true);
+        TrafficCarBody.Show(car, true);
         TrafficCarBody.Place(car.SceneObject, car.Position, car.Heading, teleport: true);
     }
 
@@ -337,7 +338,7 @@ public sealed class TrafficDirector : Behaviour
         car.InUse = false;
         car.Lane = -1;
         ActiveCount--;
-        car.SceneObject.SetActive(false);
+        TrafficCarBody.Park(car, Array.IndexOf(pool, car));
     }
 
     private int ChooseNext(int lane)
