@@ -56,6 +56,12 @@ public sealed class TrafficCar : Behaviour
     /// <summary>Times the car was knocked by another body since it was last sent out.</summary>
     public int Hits { get; internal set; }
 
+    /// <summary>
+    /// True once a knock has made the car a loose body: it no longer drives, the truck can shove it aside, and the
+    /// director takes it back when the player has left it behind.
+    /// </summary>
+    public bool Wrecked { get; internal set; }
+
     /// <summary>The car's renderers, hidden while it is parked.</summary>
     internal List<MeshRenderer> Renderers { get; } = [];
 
@@ -63,7 +69,8 @@ public sealed class TrafficCar : Behaviour
     protected override void OnCollisionEnter(Collision collision)
     {
         // Only a moving body knocks a car: the ground and buildings do not, nor other traffic.
-        if (Director is { } director && InUse && collision.OtherBody.GetComponent<RigidBody>() is { Motion: BodyMotion.Dynamic })
+        if (Director is { } director && InUse && !director.IsTrafficCar(collision.OtherBody)
+            && collision.OtherBody.GetComponent<RigidBody>() is { Motion: BodyMotion.Dynamic })
         {
             director.Knocked(this);
         }

@@ -39,6 +39,23 @@ internal static class TrafficCarBody
     /// <summary>Where parked cars wait: far below the map, each in its own spot.</summary>
     public const float ParkingDepth = -400f;
 
+    /// <summary>Makes a knocked car a loose body the truck can push (true) or a kinematic one the director drives again (false).</summary>
+    public static void Loosen(TrafficCar car, bool loose)
+    {
+        if (car.SceneObject.GetComponent<RigidBody>() is not { } body)
+        {
+            return;
+        }
+
+        body.Motion = loose ? BodyMotion.Dynamic : BodyMotion.Kinematic;
+        body.UseGravity = loose;
+        if (!loose)
+        {
+            body.Velocity = Vector3.Zero;
+            body.AngularVelocity = Vector3.Zero;
+        }
+    }
+
     /// <summary>Takes a car off the roads: its looks hidden, its body moved to its parking spot.</summary>
     public static void Park(TrafficCar car, int index)
     {

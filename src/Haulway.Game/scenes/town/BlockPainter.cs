@@ -9,6 +9,8 @@ namespace Haulway.Game.scenes.town;
 /// </summary>
 public static class BlockPainter
 {
+    private const float CornerSpace = 10f;
+
     private static readonly Color[] WallColours =
     [
         new(0.93f, 0.88f, 0.78f), new(0.82f, 0.55f, 0.42f), new(0.75f, 0.78f, 0.82f), new(0.95f, 0.95f, 0.92f),
@@ -78,10 +80,11 @@ public static class BlockPainter
         var width = area.Max.X - area.Min.X;
         var depth = area.Max.Y - area.Min.Y;
         // North and south rows run the block's full width; west and east rows fill between them.
-        Row(s, area.Min.X, area.Max.X, area.Min.Y, +1, alongX: true, downtown, keep, random);
-        Row(s, area.Min.X, area.Max.X, area.Max.Y, -1, alongX: true, downtown, keep, random);
-        Row(s, area.Min.Y + 26f, area.Max.Y - 26f, area.Min.X, +1, alongX: false, downtown, keep, random);
-        Row(s, area.Min.Y + 26f, area.Max.Y - 26f, area.Max.X, -1, alongX: false, downtown, keep, random);
+        // Street corners stay open, so a truck's trailer can cut them without meeting a wall.
+        Row(s, area.Min.X + CornerSpace, area.Max.X - CornerSpace, area.Min.Y, +1, alongX: true, downtown, keep, random);
+        Row(s, area.Min.X + CornerSpace, area.Max.X - CornerSpace, area.Max.Y, -1, alongX: true, downtown, keep, random);
+        Row(s, area.Min.Y + 26f + CornerSpace, area.Max.Y - 26f - CornerSpace, area.Min.X, +1, alongX: false, downtown, keep, random);
+        Row(s, area.Min.Y + 26f + CornerSpace, area.Max.Y - 26f - CornerSpace, area.Max.X, -1, alongX: false, downtown, keep, random);
         // A second, lower ring of buildings inside big blocks, so the courts are yards and not fields.
         var inner = new TownArea(area.Min + new Vector2(36f, 36f), area.Max - new Vector2(36f, 36f));
         var court = new TownArea(area.Min + new Vector2(28f, 28f), area.Max - new Vector2(28f, 28f));
