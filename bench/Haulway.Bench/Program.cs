@@ -9,6 +9,7 @@ internal static class Program
         new CoreFrameBench(),
         new PhysicsBench(),
         new DeliveryBench(),
+        new TrafficBench(),
         new DesktopFrameBench(),
     ];
 

@@ -22,7 +22,12 @@ public class Petrol_Manager : Behaviour
     /// <summary>The gauge fill last written, 0..1.</summary>
     public float GaugeFill { get; private set; } = 1f;
 
-    private static readonly Action Burn = static () => obj?.fuel_used();
+    // The hook is shared by every engine in the process; only the tank of the engine whose controls call it burns.
+    private static readonly Action Burn = static () =>
+    {
+        if (obj is { } tank && ReferenceEquals(tank.SceneObject.Scene.Engine, Platform.Engine.Current))
+            tank.fuel_used();
+    };
 
     /// <summary>The driving controls call <see cref="fuel_used"/> on the current tank once per frame of throttle.</summary>
     protected override void Start()

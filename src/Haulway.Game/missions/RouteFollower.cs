@@ -15,7 +15,7 @@ public sealed class RouteFollower
     public float CruiseKmh { get; set; } = 38f;
 
     /// <summary>Speed through a right-angle corner, km/h.</summary>
-    public float CornerKmh { get; set; } = 14f;
+    public float CornerKmh { get; set; } = 12f;
 
     /// <summary>Comfortable deceleration used to plan stops, m/s².</summary>
     public float Deceleration { get; set; } = 1.6f;
@@ -34,6 +34,9 @@ public sealed class RouteFollower
 
     /// <summary>Distance left along the route from the truck's projection, metres.</summary>
     public float RemainingDistance { get; private set; }
+
+    /// <summary>The speed the last step aimed at, km/h.</summary>
+    public float TargetKmh { get; private set; }
 
     /// <summary>Replaces the route.</summary>
     public void SetRoute(IReadOnlyList<Vector3> route)
@@ -62,10 +65,13 @@ public sealed class RouteFollower
         var here = Flat(position);
         Advance(here);
         var speed = speedKmh / 3.6f;
-        var lookAhead = Math.Clamp(5f + speed * 0.9f, 7f, 18f);
+        var lookAhead = Math.Clamp(4f + (speed * 0.7f), 6f, 15f);
         var target = PointAhead(here, lookAhead);
         var steer = SteerToward(here, Flat(forward), target);
-        var targetKmh = Math.Min(TargetSpeedKmh(here), speedLimitKmh);
+        // While the wheels are still turned the truck stays at corner speed, so it does not run wide on the way out.
+        var turning = CruiseKmh - ((CruiseKmh - CornerKmh) * Math.Clamp(MathF.Abs(steer) / 0.6f, 0f, 1f));
+        var targetKmh = Math.Min(Math.Min(TargetSpeedKmh(here), speedLimitKmh), turning);
+        TargetKmh = targetKmh;
         var error = targetKmh - speedKmh;
         if (targetKmh <= 0.5f)
             return (0f, 1f, steer);
@@ -143,18 +149,17 @@ public sealed class RouteFollower
     private float TargetSpeedKmh(Vector3 here)
     {
         var target = CruiseKmh;
-        // Corners ahead within braking reach lower the target.
+        // Corners ahead within braking reach lower the target; a corner drawn as a curve of many short segments
+        // counts by its whole turn over the next stretch of road.
         var a = Flat(points[segment]);
         var b = Flat(points[segment + 1]);
         var distance = Vector3.Distance(Project(here, a, b, out _), b);
-        for (var i = segment + 1; i < points.Count - 1 && distance < 60f; i++)
+        for (var i = segment + 1; i < points.Count - 1 && distance < 70f; i++)
         {
-            var d0 = Vector3.Normalize(Flat(points[i]) - Flat(points[i - 1]));
-            var d1 = Vector3.Normalize(Flat(points[i + 1]) - Flat(points[i]));
-            var turn = MathF.Acos(Math.Clamp(Vector3.Dot(d0, d1), -1f, 1f));
-            if (turn > 0.2f)
+            var turn = TurnAt(i, CornerWindow);
+            if (turn > 0.15f)
             {
-                var cornerKmh = CornerKmh + (CruiseKmh - CornerKmh) * Math.Clamp(1f - turn / (MathF.PI / 2f), 0f, 1f);
+                var cornerKmh = CornerKmh + ((CruiseKmh - CornerKmh) * Math.Clamp(1f - (turn / (MathF.PI / 2f)), 0f, 1f));
                 target = Math.Min(target, Reachable(cornerKmh, distance));
             }
 
@@ -162,6 +167,30 @@ public sealed class RouteFollower
         }
 
         return Math.Min(target, Reachable(0f, MathF.Max(0f, RemainingDistance - 1f)));
+    }
+
+    /// <summary>Length of road over which a corner's turn is summed, metres.</summary>
+    public float CornerWindow { get; set; } = 20f;
+
+    // The heading changes summed from the segment ending at point i over the next window metres of road.
+    private float TurnAt(int i, float window)
+    {
+        var before = Vector3.Normalize(Flat(points[i]) - Flat(points[i - 1]));
+        var turn = 0f;
+        var left = window;
+        for (var j = i; j < points.Count - 1 && left > 0f; j++)
+        {
+            var d = Flat(points[j + 1]) - Flat(points[j]);
+            var length = d.Length();
+            if (length < 0.01f)
+                continue;
+            var after = d / length;
+            turn += MathF.Acos(Math.Clamp(Vector3.Dot(before, after), -1f, 1f));
+            before = after;
+            left -= length;
+        }
+
+        return turn;
     }
 
     // The speed from which the truck can still slow to endKmh within distance metres.

@@ -16,5 +16,6 @@ public static class GameSetup
         scenes.Register(-1, SceneNames.DeliveryCity, DeliveryCityScene.Build);
         scenes.Register(-1, TestDriveScene.Name, TestDriveScene.Build);
         scenes.Register(-1, LookbookScene.Name, LookbookScene.Build);
+        scenes.Register(-1, town.TownPreviewScene.Name, town.TownPreviewScene.Build);
     }
 }

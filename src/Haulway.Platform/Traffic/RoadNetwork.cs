@@ -21,10 +21,10 @@ public sealed class RoadNetwork
     /// <summary>The roads, by index.</summary>
     public IReadOnlyList<Road> Roads => roads;
 
-    /// <summary>Adds a junction and returns its index.</summary>
-    public int AddJunction(Vector3 position, float clearance)
+    /// <summary>Adds a junction and returns its index; a dead end turns round within <paramref name="turnRadius"/> of it when given.</summary>
+    public int AddJunction(Vector3 position, float clearance, float turnRadius = 0f)
     {
-        junctions.Add(new RoadJunction(junctions.Count, position, clearance));
+        junctions.Add(new RoadJunction(junctions.Count, position, clearance, turnRadius));
         return junctions.Count - 1;
     }
 
@@ -105,6 +105,18 @@ public sealed class RoadNetwork
                     var end = graph.Lanes[inLane];
                     var start = graph.Lanes[outLane];
                     var traffic = end.AllowsTraffic && start.AllowsTraffic;
+                    if (deadEnd && junctions[j].TurnRadius > 0f)
+                    {
+                        // A wide teardrop: out to a point beyond the centre and back, room for a truck with a trailer.
+                        var r = junctions[j].TurnRadius;
+                        var centre = junctions[j].Position;
+                        var right = Vector3.Cross(inDir, Vector3.UnitY);
+                        var far = graph.AddNode(centre + (inDir * r));
+                        graph.AddLane(end.To, far, junctionId, traffic, centre + (inDir * r) + (right * r));
+                        graph.AddLane(far, start.From, junctionId, traffic, centre + (inDir * r) - (right * r));
+                        continue;
+                    }
+
                     var control = TurnControl(end.End, inDir, start.Start, outDir, junctions[j]);
                     graph.AddLane(end.To, start.From, junctionId, traffic, control);
                 }

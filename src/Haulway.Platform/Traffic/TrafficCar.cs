@@ -1,4 +1,5 @@
 using System.Numerics;
+using Haulway.Platform.Graphics;
 using Haulway.Platform.Physics;
 using Haulway.Platform.Scenes;
 
@@ -55,11 +56,21 @@ public sealed class TrafficCar : Behaviour
     /// <summary>Times the car was knocked by another body since it was last sent out.</summary>
     public int Hits { get; internal set; }
 
+    /// <summary>
+    /// True once a knock has made the car a loose body: it no longer drives, the truck can shove it aside, and the
+    /// director takes it back when the player has left it behind.
+    /// </summary>
+    public bool Wrecked { get; internal set; }
+
+    /// <summary>The car's renderers, hidden while it is parked.</summary>
+    internal List<MeshRenderer> Renderers { get; } = [];
+
     /// <inheritdoc />
     protected override void OnCollisionEnter(Collision collision)
     {
         // Only a moving body knocks a car: the ground and buildings do not, nor other traffic.
-        if (Director is { } director && InUse && collision.OtherBody.GetComponent<RigidBody>() is { Motion: BodyMotion.Dynamic })
+        if (Director is { } director && InUse && !director.IsTrafficCar(collision.OtherBody)
+            && collision.OtherBody.GetComponent<RigidBody>() is { Motion: BodyMotion.Dynamic })
         {
             director.Knocked(this);
         }

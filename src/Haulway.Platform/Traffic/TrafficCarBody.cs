@@ -36,6 +36,49 @@ internal static class TrafficCarBody
         }
     }
 
+    /// <summary>Where parked cars wait: far below the map, each in its own spot.</summary>
+    public const float ParkingDepth = -400f;
+
+    /// <summary>Makes a knocked car a loose body the truck can push (true) or a kinematic one the director drives again (false).</summary>
+    public static void Loosen(TrafficCar car, bool loose)
+    {
+        if (car.SceneObject.GetComponent<RigidBody>() is not { } body)
+        {
+            return;
+        }
+
+        body.Motion = loose ? BodyMotion.Dynamic : BodyMotion.Kinematic;
+        body.UseGravity = loose;
+        if (!loose)
+        {
+            body.Velocity = Vector3.Zero;
+            body.AngularVelocity = Vector3.Zero;
+        }
+    }
+
+    /// <summary>Takes a car off the roads: its looks hidden, its body moved to its parking spot.</summary>
+    public static void Park(TrafficCar car, int index)
+    {
+        Show(car, false);
+        var spot = new Vector3((index % 16) * 10f, ParkingDepth, (index / 16) * 10f);
+        Place(car.SceneObject, spot, -Vector3.UnitZ, teleport: true);
+        car.Position = spot;
+    }
+
+    /// <summary>Shows or hides every renderer of the car.</summary>
+    public static void Show(TrafficCar car, bool visible)
+    {
+        if (car.Renderers.Count == 0)
+        {
+            car.SceneObject.GetComponentsInChildren(car.Renderers);
+        }
+
+        for (var i = 0; i < car.Renderers.Count; i++)
+        {
+            car.Renderers[i].Enabled = visible;
+        }
+    }
+
     /// <summary>Puts the car at <paramref name="position"/> facing <paramref name="heading"/>: at once, or as a kinematic move in the next step.</summary>
     public static void Place(SceneObject node, Vector3 position, Vector3 heading, bool teleport)
     {

@@ -10,7 +10,9 @@ namespace Haulway.Platform.Traffic;
 /// <see cref="TargetCars"/> drive, cars farther than <see cref="DespawnDistance"/> go back to the pool. Cars keep
 /// their lane, take turns at junctions (one car crosses at a time, the one that has waited longest first, and only
 /// when its exit has room), and brake for cars ahead, the player and other registered obstacles. They move on the
-/// fixed step; nothing is allocated per step once the pool is made.
+/// fixed step. A car the truck knocks becomes a loose body that can be pushed aside, and is taken back once left
+/// behind. Pooled cars stay switched on, parked out of sight below the map with their looks hidden, so that
+/// sending one out or taking it back neither rebuilds its body nor allocates.
 /// </summary>
 public sealed class TrafficDirector : Behaviour
 {
@@ -23,6 +25,7 @@ public sealed class TrafficDirector : Behaviour
     private const float KnockPause = 6f;
     private const float StuckTime = 40f;
     private const float SpawnInterval = 0.2f;
+    private const float WreckClearDistance = 80f;
 
     private readonly List<TrafficObstacle> obstacles = [];
     private readonly List<int> spawnLanes = [];
@@ -148,19 +151,42 @@ public sealed class TrafficDirector : Behaviour
         GrantTurns();
         for (var i = 0; i < pool.Length; i++)
         {
-            if (pool[i].InUse)
+            var car = pool[i];
+            if (car.InUse && car.Wrecked)
             {
-                Drive(pool[i], deltaTime, now);
+                car.Position = car.Transform.Position;
+                car.Heading = car.Transform.Forward;
+            }
+            else if (car.InUse)
+            {
+                Drive(car, deltaTime, now);
             }
         }
     }
 
-    /// <summary>Stops <paramref name="car"/> for a while after a knock.</summary>
+    /// <summary>
+    /// A knock stops <paramref name="car"/> for good: it becomes a loose body, so a truck that hit it can push it out of
+    /// the way instead of meeting an immovable wall, and it gives up its junction.
+    /// </summary>
     internal void Knocked(TrafficCar car)
     {
         car.Hits++;
         car.Speed = 0f;
         car.StoppedUntil = Clock.FixedTime + KnockPause;
+        if (car.Wrecked)
+        {
+            return;
+        }
+
+        car.Wrecked = true;
+        car.WaitingJunction = -1;
+        if (car.HeldJunction >= 0 && holders[car.HeldJunction] == car)
+        {
+            holders[car.HeldJunction] = null;
+        }
+
+        car.HeldJunction = -1;
+        TrafficCarBody.Loosen(car, true);
     }
 
     /// <inheritdoc />
@@ -194,7 +220,7 @@ public sealed class TrafficDirector : Behaviour
             var index = i;
             var node = scene.Spawn(s => MakeCar(s, index));
             cars[i] = node.GetComponent<TrafficCar>()!;
-            node.SetActive(false);
+            TrafficCarBody.Park(cars[i], i);
         }
 
         pool = cars;
@@ -236,8 +262,8 @@ public sealed class TrafficDirector : Behaviour
             }
 
             var d2 = Vector3.DistanceSquared(Flat(car.Position), centre);
-            // A car stuck for long is cleared once nobody can see it go.
-            if (d2 > far || (now - car.StillSince > StuckTime && d2 > near))
+            // A car stuck for long is cleared once nobody can see it go; a wreck once the player has left it behind.
+            if (d2 > far || (now - car.StillSince > StuckTime && d2 > near) || (car.Wrecked && d2 > WreckClearDistance * WreckClearDistance))
             {
                 Release(car);
             }
@@ -321,7 +347,7 @@ public sealed class TrafficDirector : Behaviour
         car.Position = l.PointAt(distance);
         car.Heading = l.DirectionAt(distance);
         ActiveCount++;
-        car.SceneObject.SetActive(true);
+        TrafficCarBody.Show(car, true);
         TrafficCarBody.Place(car.SceneObject, car.Position, car.Heading, teleport: true);
     }
 
@@ -335,9 +361,15 @@ public sealed class TrafficDirector : Behaviour
         car.HeldJunction = -1;
         car.WaitingJunction = -1;
         car.InUse = false;
+        if (car.Wrecked)
+        {
+            car.Wrecked = false;
+            TrafficCarBody.Loosen(car, false);
+        }
+
         car.Lane = -1;
         ActiveCount--;
-        car.SceneObject.SetActive(false);
+        TrafficCarBody.Park(car, Array.IndexOf(pool, car));
     }
 
     private int ChooseNext(int lane)
@@ -519,6 +551,13 @@ public sealed class TrafficDirector : Behaviour
             var other = pool[i];
             if (other == car || !other.InUse)
             {
+                continue;
+            }
+
+            if (other.Wrecked)
+            {
+                // A wreck may lie anywhere: seen like the player, as a body in the way.
+                gap = MathF.Min(gap, GapToPoint(car, other.Position, CarWidth * 0.5f) - (CarLength * 0.5f));
                 continue;
             }
 

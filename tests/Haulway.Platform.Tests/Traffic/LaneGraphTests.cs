@@ -120,6 +120,23 @@ public class LaneGraphTests
     }
 
     [Fact]
+    public void A_dead_end_with_a_turn_radius_turns_round_in_a_wide_loop()
+    {
+        var network = new RoadNetwork { LaneOffset = 2.5f };
+        var street = network.AddJunction(new Vector3(0, 0, 0), 8f);
+        var yard = network.AddJunction(new Vector3(0, 0, -40), 6f, turnRadius: 18f);
+        network.AddRoad(street, yard, allowsTraffic: false);
+        var graph = network.BuildLanes();
+        var route = new List<Vector3>();
+        // Into the yard heading north and back out heading south: round the loop, 18 m beyond the yard's centre.
+        Assert.True(graph.FindPath(new Vector3(2.5f, 0, -20), new Vector3(-2.5f, 0, -20), route, heading: -Vector3.UnitZ));
+        Assert.InRange(route.Min(p => p.Z), -58.5f, -57.5f);
+        // The loop is wide enough for a truck and trailer: it swings out well to both sides of the driveway.
+        Assert.True(route.Max(p => p.X) > 7f && route.Min(p => p.X) < -7f);
+        Assert.All(graph.Lanes, l => Assert.False(l.AllowsTraffic));
+    }
+
+    [Fact]
     public void A_road_needs_two_different_junctions()
     {
         var network = new RoadNetwork();

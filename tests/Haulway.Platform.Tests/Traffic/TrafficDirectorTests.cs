@@ -120,6 +120,8 @@ public sealed class TrafficDirectorTests : IDisposable
         var car = director.Cars.First(c => c.InUse && c.Speed > 3f && !graph.Lanes[c.Lane].IsCurved && graph.Lanes[c.Lane].Length - c.Distance > 40f);
         // A heavy crate dropped just ahead of the car, sliding toward it.
         var lane = graph.Lanes[car.Lane];
+        // The player looks on from the roadside, near enough that the wreck is not cleared away.
+        player.Transform.Position = lane.PointAt(car.Distance + 8f) + (Vector3.Cross(lane.DirectionAt(car.Distance), Vector3.UnitY) * 15f);
         var crate = harness.Scene.Spawn(scene =>
         {
             var node = scene.CreateObject("Crate");
@@ -135,7 +137,18 @@ public sealed class TrafficDirectorTests : IDisposable
         harness.Step(60);
         Assert.True(car.InUse);
         Assert.Equal(0f, car.Speed);
+        // The wreck is a loose body now, one the crate can shove, and it holds no junction.
+        Assert.True(car.Wrecked);
+        Assert.Equal(BodyMotion.Dynamic, car.SceneObject.GetComponent<RigidBody>()!.Motion);
+        Assert.Equal(-1, car.HeldJunction);
         _ = crate;
+
+        // Once the player is far away the wreck goes back to the pool, a driving car again.
+        player.Transform.Position = car.Position + new Vector3(0f, 0f, 400f);
+        harness.Step(2);
+        Assert.False(car.InUse);
+        Assert.False(car.Wrecked);
+        Assert.Equal(BodyMotion.Kinematic, car.SceneObject.GetComponent<RigidBody>()!.Motion);
     }
 
     [Fact]

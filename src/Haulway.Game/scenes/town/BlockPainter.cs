@@ -9,10 +9,17 @@ namespace Haulway.Game.scenes.town;
 /// </summary>
 public static class BlockPainter
 {
+    private const float CornerSpace = 10f;
+
     private static readonly Color[] WallColours =
     [
         new(0.93f, 0.88f, 0.78f), new(0.82f, 0.55f, 0.42f), new(0.75f, 0.78f, 0.82f), new(0.95f, 0.95f, 0.92f),
         new(0.66f, 0.72f, 0.62f), new(0.88f, 0.74f, 0.5f), new(0.62f, 0.6f, 0.66f), new(0.8f, 0.84f, 0.9f),
+    ];
+
+    private static readonly Color[] Awnings =
+    [
+        new(0.8f, 0.15f, 0.12f), new(0.15f, 0.45f, 0.25f), new(0.1f, 0.3f, 0.65f), new(0.9f, 0.65f, 0.1f), new(0.5f, 0.2f, 0.5f),
     ];
 
     private static readonly Color[] Leaves =
@@ -73,21 +80,53 @@ public static class BlockPainter
         var width = area.Max.X - area.Min.X;
         var depth = area.Max.Y - area.Min.Y;
         // North and south rows run the block's full width; west and east rows fill between them.
-        Row(s, area.Min.X, area.Max.X, area.Min.Y, +1, alongX: true, downtown, keep, random);
-        Row(s, area.Min.X, area.Max.X, area.Max.Y, -1, alongX: true, downtown, keep, random);
-        Row(s, area.Min.Y + 26f, area.Max.Y - 26f, area.Min.X, +1, alongX: false, downtown, keep, random);
-        Row(s, area.Min.Y + 26f, area.Max.Y - 26f, area.Max.X, -1, alongX: false, downtown, keep, random);
+        // Street corners stay open, so a truck's trailer can cut them without meeting a wall.
+        Row(s, area.Min.X + CornerSpace, area.Max.X - CornerSpace, area.Min.Y, +1, alongX: true, downtown, keep, random);
+        Row(s, area.Min.X + CornerSpace, area.Max.X - CornerSpace, area.Max.Y, -1, alongX: true, downtown, keep, random);
+        Row(s, area.Min.Y + 26f + CornerSpace, area.Max.Y - 26f - CornerSpace, area.Min.X, +1, alongX: false, downtown, keep, random);
+        Row(s, area.Min.Y + 26f + CornerSpace, area.Max.Y - 26f - CornerSpace, area.Max.X, -1, alongX: false, downtown, keep, random);
+        // A second, lower ring of buildings inside big blocks, so the courts are yards and not fields.
+        var inner = new TownArea(area.Min + new Vector2(36f, 36f), area.Max - new Vector2(36f, 36f));
         var court = new TownArea(area.Min + new Vector2(28f, 28f), area.Max - new Vector2(28f, 28f));
+        if (inner.Max.X - inner.Min.X > 70f && inner.Max.Y - inner.Min.Y > 70f)
+        {
+            Row(s, inner.Min.X, inner.Max.X, inner.Min.Y, +1, alongX: true, downtown: false, keep, random);
+            Row(s, inner.Min.X, inner.Max.X, inner.Max.Y, -1, alongX: true, downtown: false, keep, random);
+            court = new TownArea(inner.Min + new Vector2(26f, 26f), inner.Max - new Vector2(26f, 26f));
+        }
+
         if (court.Max.X > court.Min.X && court.Max.Y > court.Min.Y)
         {
-            var grass = new Color(0.45f, 0.62f, 0.33f);
             var c = new Vector3((court.Min.X + court.Max.X) * 0.5f, 0.02f, (court.Min.Y + court.Max.Y) * 0.5f);
             if (!Blocked(court, keep))
             {
-                s.Batches.Grass.Plane(c, court.Max.X - court.Min.X, court.Max.Y - court.Min.Y, grass, new Vector2(8f, 8f));
+                ParkingLot(s, court, random);
             }
 
-            Trees(s, court, (int)(width * depth / 900f), keep, random, solid: false);
+            Trees(s, court, (int)(width * depth / 1600f), keep, random, solid: false);
+        }
+    }
+
+    private static void ParkingLot(Structures s, TownArea court, Random random)
+    {
+        var c = new Vector3((court.Min.X + court.Max.X) * 0.5f, RoadPainter.AsphaltY, (court.Min.Y + court.Max.Y) * 0.5f);
+        var sx = MathF.Min(court.Max.X - court.Min.X, 60f);
+        var sz = MathF.Min(court.Max.Y - court.Min.Y, 30f);
+        s.Batches.Asphalt.Plane(c, sx, sz, new Color(0.9f, 0.9f, 0.9f), new Vector2(sx / 6f, sz / 6f));
+        Color[] paints = [new(0.8f, 0.12f, 0.1f), new(0.95f, 0.95f, 0.95f), new(0.12f, 0.25f, 0.6f), new(0.15f, 0.15f, 0.17f), new(0.55f, 0.58f, 0.62f)];
+        for (var x = -sx * 0.5f + 2f; x < (sx * 0.5f) - 2f; x += 3f)
+        {
+            for (var row = -1; row <= 1; row += 2)
+            {
+                var bay = c + new Vector3(x, 0f, row * ((sz * 0.5f) - 3f));
+                s.Batches.Plain.Box(bay + new Vector3(-1.5f, RoadPainter.PaintY - RoadPainter.AsphaltY, 0f), new Vector3(0.12f, 0.02f, 5f), new Color(0.95f, 0.95f, 0.95f));
+                if (random.Next(3) > 0)
+                {
+                    var paint = paints[random.Next(paints.Length)];
+                    s.Batches.Plain.Box(bay + new Vector3(0f, 0.65f, 0f), new Vector3(1.8f, 0.7f, 4.2f), paint);
+                    s.Batches.Plain.Box(bay + new Vector3(0f, 1.25f, 0.2f), new Vector3(1.6f, 0.5f, 2.2f), new Color(0.2f, 0.27f, 0.35f));
+                }
+            }
         }
     }
 
@@ -114,7 +153,14 @@ public static class BlockPainter
             var centre = (a + b) * 0.5f;
             var wall = WallColours[random.Next(WallColours.Length)];
             var roof = new Color(0.38f, 0.38f, 0.4f);
-            s.Building(centre, MathF.Abs(b.X - a.X), MathF.Abs(b.Z - a.Z), height, wall, roof, random);
+            // Tall downtown blocks are often offices; lower ones have shops on the street side.
+            var office = downtown && height > 24f && random.Next(3) > 0;
+            s.Building(centre, MathF.Abs(b.X - a.X), MathF.Abs(b.Z - a.Z), height, office ? OfficeTint(wall) : wall, roof, random, office);
+            if (!office && random.Next(downtown ? 2 : 4) == 0)
+            {
+                var facing = alongX ? new Vector3(0f, 0f, -inward) : new Vector3(-inward, 0f, 0f);
+                s.ShopFront(centre, MathF.Abs(b.X - a.X), MathF.Abs(b.Z - a.Z), facing, Awnings[random.Next(Awnings.Length)]);
+            }
             if (downtown && height > 30f && random.Next(2) == 0)
             {
                 // A narrower tower on top of a tall block.
@@ -123,6 +169,8 @@ public static class BlockPainter
             }
         }
     }
+
+    private static Color OfficeTint(Color wall) => Color.Lerp(wall, new Color(0.85f, 0.9f, 0.95f), 0.6f);
 
     private static void Park(Structures s, TownArea area, Random random)
     {

@@ -6,11 +6,14 @@ namespace Haulway.Game.scenes.town;
 
 /// <summary>
 /// The buildings that make each location recognisable from the road: an arch over its driveway carrying its name in
-/// block letters on both faces, a coloured pylon, and its own kind of buildings and props behind and beside the yard.
+/// block letters on both faces, a billboard square to the street, and its own kind of buildings and props behind and beside the yard.
 /// </summary>
 public static class LocationPainter
 {
     private const float Pixel = 0.42f;
+
+    /// <summary>Where the street billboard stands: to the left of the driveway looking in, beyond the yard's paving.</summary>
+    private const float BillboardLateral = -(TownLayout.YardHalfWidth + 11f);
 
     /// <summary>Paints <paramref name="site"/>.</summary>
     public static void Paint(Structures s, TownSite site, Random random)
@@ -44,8 +47,9 @@ public static class LocationPainter
     private static void Arch(Structures s, TownSite site)
     {
         var width = BlockLetters.WidthOf(site.Sign) * Pixel;
-        var half = MathF.Max(8f, (width * 0.5f) + 1.2f);
-        var inward = TownLayout.StreetHalfWidth + 5f;
+        // Posts well clear of the driveway's mouth, where trailers cut the corner.
+        var half = MathF.Max(12f, (width * 0.5f) + 1.2f);
+        var inward = TownLayout.StreetHalfWidth + 12f;
         var post = new Color(0.25f, 0.27f, 0.3f);
         for (var side = -1; side <= 1; side += 2)
         {
@@ -60,15 +64,40 @@ public static class LocationPainter
         s.Batches.Plain.Box(board, size, new Color(0.12f, 0.13f, 0.15f));
         // A band of the location's colour under the board.
         var band = alongX ? new Vector3(0.55f, 0.5f, (half * 2f) + 0.8f) : new Vector3((half * 2f) + 0.8f, 0.5f, 0.55f);
-        s.Batches.Glow.Box(board - new Vector3(0f, 2.3f, 0f), band, site.Colour);
+        s.Batches.Plain.Box(board - new Vector3(0f, 2.3f, 0f), band, site.Colour);
         var letters = board - new Vector3(0f, BlockLetters.Rows * Pixel * 0.5f, 0f);
-        BlockLetters.Add(s.Batches.Glow, site.Sign, letters - (site.Inward * 0.3f), -site.Inward, Pixel, 0.2f, Color.White);
-        BlockLetters.Add(s.Batches.Glow, site.Sign, letters + (site.Inward * 0.3f), site.Inward, Pixel, 0.2f, Color.White);
-        // A pylon by the street with a coloured head, seen from far along the street.
-        var pylon = site.At(TownLayout.StreetHalfWidth + 2f, -(half + 5f));
-        s.Batches.Plain.Box(pylon + new Vector3(0f, 6f, 0f), new Vector3(0.9f, 12f, 0.9f), post);
-        s.Batches.Glow.Box(pylon + new Vector3(0f, 13.5f, 0f), new Vector3(3.2f, 3.2f, 3.2f), site.Colour);
-        s.Solid(pylon + new Vector3(0f, 6f, 0f), new Vector3(0.9f, 12f, 0.9f));
+        BlockLetters.Add(s.Batches.Plain, site.Sign, letters - (site.Inward * 0.3f), -site.Inward, Pixel, 0.2f, Color.White);
+        BlockLetters.Add(s.Batches.Plain, site.Sign, letters + (site.Inward * 0.3f), site.Inward, Pixel, 0.2f, Color.White);
+        Billboard(s, site, post);
+    }
+
+    /// <summary>
+    /// A tall board beside the driveway standing square to the street, its name on both faces, so drivers coming
+    /// along the street read it head-on from far off; a block of the location's colour sits on top.
+    /// </summary>
+    private static void Billboard(Structures s, TownSite site, Color post)
+    {
+        const float pixel = 0.46f;
+        var width = (BlockLetters.WidthOf(site.Sign) * pixel) + 1.6f;
+        var inward = TownLayout.StreetHalfWidth + 2f + (width * 0.5f);
+        var centre = site.At(inward, BillboardLateral, 8f);
+        var alongX = MathF.Abs(site.Inward.X) > 0.5f;
+        var board = alongX ? new Vector3(width, 4.6f, 0.4f) : new Vector3(0.4f, 4.6f, width);
+        s.Batches.Plain.Box(centre, board, new Color(0.12f, 0.13f, 0.15f));
+        var rim = alongX ? new Vector3(width + 0.2f, 0.6f, 0.5f) : new Vector3(0.5f, 0.6f, width + 0.2f);
+        s.Batches.Plain.Box(centre - new Vector3(0f, 2.5f, 0f), rim, site.Colour);
+        s.Batches.Plain.Box(centre + new Vector3(0f, 2.5f, 0f), rim, site.Colour);
+        var letters = centre - new Vector3(0f, BlockLetters.Rows * pixel * 0.5f, 0f);
+        BlockLetters.Add(s.Batches.Plain, site.Sign, letters + (site.Lateral * 0.3f), site.Lateral, pixel, 0.2f, Color.White);
+        BlockLetters.Add(s.Batches.Plain, site.Sign, letters - (site.Lateral * 0.3f), -site.Lateral, pixel, 0.2f, Color.White);
+        for (var k = -1; k <= 1; k += 2)
+        {
+            var foot = site.At(inward + (k * ((width * 0.5f) - 1f)), BillboardLateral);
+            s.Batches.Plain.Box(foot + new Vector3(0f, 3f, 0f), new Vector3(0.6f, 6f, 0.6f), post);
+            s.Solid(foot + new Vector3(0f, 3f, 0f), new Vector3(0.6f, 6f, 0.6f));
+        }
+
+        s.Batches.Plain.Box(site.At(inward, BillboardLateral, 11.8f), new Vector3(2.4f, 2.4f, 2.4f), site.Colour);
     }
 
     private static void Fence(Structures s, TownSite site)
@@ -78,7 +107,10 @@ public static class LocationPainter
         var side = TownLayout.YardHalfWidth + 15f;
         Rail(s, site.At(TownLayout.StreetHalfWidth + 2f, -side), site.At(back, -side), grey);
         Rail(s, site.At(TownLayout.StreetHalfWidth + 2f, side), site.At(back, side), grey);
-        Rail(s, site.At(back, -side), site.At(back, side), grey);
+        if (site.Location != PickDropPoints.Dry_Port)
+        {
+            Rail(s, site.At(back, -side), site.At(back, side), grey);
+        }
     }
 
     private static void Rail(Structures s, Vector3 a, Vector3 b, Color colour)
@@ -91,14 +123,14 @@ public static class LocationPainter
 
     private static void Depot(Structures s, TownSite site)
     {
-        var (c, sx, sz) = Footprint(site, 74f, 0f, 12f, 26f);
+        var (c, sx, sz) = Footprint(site, 82f, 0f, 12f, 26f);
         s.Building(c, sx, sz, 7f, new Color(0.95f, 0.85f, 0.45f), new Color(0.3f, 0.3f, 0.32f), new Random(3));
         // Parking bays with parked tractor units on both sides of the yard.
         for (var side = -1; side <= 1; side += 2)
         {
             for (var k = 0; k < 3; k++)
             {
-                var (p, px, pz) = Footprint(site, 34f + (k * 10f), side * 28f, 7f, 3f);
+                var (p, px, pz) = Footprint(site, 44f + (k * 10f), side * 28f, 7f, 3f);
                 s.Batches.Plain.Box(p + new Vector3(0f, 1.6f, 0f), new Vector3(px, 2.2f, pz), k == 1 ? new Color(0.2f, 0.4f, 0.8f) : new Color(0.85f, 0.2f, 0.15f));
                 s.Batches.Plain.Box(p + new Vector3(0f, 3f, 0f) - (site.Inward * 2f), new Vector3(MathF.Min(px, 3f), 1.4f, MathF.Min(pz, 3f)), new Color(0.8f, 0.85f, 0.9f));
                 s.Solid(p + new Vector3(0f, 1.6f, 0f), new Vector3(px, 3.2f, pz));
@@ -108,11 +140,11 @@ public static class LocationPainter
 
     private static void Garage(Structures s, TownSite site)
     {
-        var (c, sx, sz) = Footprint(site, 73f, 0f, 16f, 36f);
+        var (c, sx, sz) = Footprint(site, 81f, 0f, 16f, 36f);
         s.Shed(c, sx, sz, 8f, new Color(0.2f, 0.42f, 0.85f), new Color(0.85f, 0.86f, 0.88f), -site.Inward);
         for (var k = -1; k <= 1; k++)
         {
-            var door = site.At(64.9f, k * 11f, 3f);
+            var door = site.At(72.9f, k * 11f, 3f);
             var size = MathF.Abs(site.Inward.X) > 0.5f ? new Vector3(0.2f, 5.5f, 7f) : new Vector3(7f, 5.5f, 0.2f);
             s.Batches.Plain.Box(door, size, new Color(0.82f, 0.84f, 0.86f));
         }
@@ -120,23 +152,23 @@ public static class LocationPainter
         // Tyre stacks by the wall.
         for (var k = 0; k < 5; k++)
         {
-            var foot = site.At(62f, -30f + (k * 2.2f));
+            var foot = site.At(70f, -30f + (k * 2.2f));
             for (var h = 0; h < 4; h++)
             {
                 s.Batches.Plain.Cylinder(foot + new Vector3(0f, h * 0.3f, 0f), 0.5f, 0.28f, new Color(0.1f, 0.1f, 0.1f), 10);
             }
         }
 
-        BigLetters(s, site, "GARAGE", 73f - 8.2f, 10.5f);
+        BigLetters(s, site, "GARAGE", 81f - 8.2f, 10.5f);
     }
 
     private static void Warehouse(Structures s, TownSite site)
     {
-        var (c, sx, sz) = Footprint(site, 74f, 0f, 18f, 60f);
+        var (c, sx, sz) = Footprint(site, 82f, 0f, 18f, 60f);
         s.Shed(c, sx, sz, 10f, new Color(0.78f, 0.76f, 0.7f), new Color(0.55f, 0.35f, 0.2f), -site.Inward);
         for (var k = -3; k <= 3; k++)
         {
-            var door = site.At(64.9f, k * 8f, 2.2f);
+            var door = site.At(72.9f, k * 8f, 2.2f);
             var size = MathF.Abs(site.Inward.X) > 0.5f ? new Vector3(0.2f, 4f, 4.5f) : new Vector3(4.5f, 4f, 0.2f);
             s.Batches.Plain.Box(door, size, k % 2 == 0 ? new Color(0.85f, 0.5f, 0.15f) : new Color(0.3f, 0.32f, 0.35f));
         }
@@ -144,12 +176,12 @@ public static class LocationPainter
         // Pallet stacks.
         for (var k = 0; k < 6; k++)
         {
-            var p = site.At(30f + (k % 3 * 5f), (k < 3 ? -1 : 1) * 30f);
+            var p = site.At(42f + (k % 3 * 5f), (k < 3 ? -1 : 1) * 30f);
             s.Batches.Plain.Box(p + new Vector3(0f, 0.8f, 0f), new Vector3(2.4f, 1.6f, 2.4f), new Color(0.6f, 0.45f, 0.28f));
             s.Solid(p + new Vector3(0f, 0.8f, 0f), new Vector3(2.4f, 1.6f, 2.4f));
         }
 
-        BigLetters(s, site, "WAREHOUSE", 74f - 9.2f, 12f);
+        BigLetters(s, site, "WAREHOUSE", 82f - 9.2f, 12f);
     }
 
     private static void PetrolPump(Structures s, TownSite site)
@@ -157,14 +189,14 @@ public static class LocationPainter
         // The forecourt canopy over the refuelling area, left of the zone.
         var canopy = site.At(TownBuilder.RefuelInward, TownBuilder.RefuelLateral);
         var alongX = MathF.Abs(site.Inward.X) > 0.5f;
-        var roof = alongX ? new Vector3(18f, 0.9f, 13f) : new Vector3(13f, 0.9f, 18f);
+        var roof = alongX ? new Vector3(18f, 0.9f, 11f) : new Vector3(11f, 0.9f, 18f);
         s.Batches.Plain.Box(canopy + new Vector3(0f, 6f, 0f), roof, new Color(0.95f, 0.95f, 0.95f));
-        s.Batches.Glow.Box(canopy + new Vector3(0f, 5.5f, 0f), roof + new Vector3(0.1f, -0.7f, 0.1f), new Color(0.9f, 0.15f, 0.12f));
+        s.Batches.Plain.Box(canopy + new Vector3(0f, 5.5f, 0f), roof + new Vector3(0.1f, -0.7f, 0.1f), new Color(0.9f, 0.15f, 0.12f));
         for (var a = -1; a <= 1; a += 2)
         {
             for (var b = -1; b <= 1; b += 2)
             {
-                var leg = canopy + (site.Inward * (a * 7f)) + (site.Lateral * (b * 5f));
+                var leg = canopy + (site.Inward * (a * 7f)) + (site.Lateral * (b * 4f));
                 s.Batches.Plain.Box(leg + new Vector3(0f, 2.8f, 0f), new Vector3(0.5f, 5.6f, 0.5f), new Color(0.85f, 0.85f, 0.85f));
                 s.Solid(leg + new Vector3(0f, 2.8f, 0f), new Vector3(0.5f, 5.6f, 0.5f));
             }
@@ -172,14 +204,14 @@ public static class LocationPainter
 
         for (var k = -1; k <= 1; k += 2)
         {
-            var pump = canopy + (site.Inward * (k * 3.5f)) + (site.Lateral * -4.2f);
+            var pump = canopy + (site.Inward * (k * 3.5f)) + (site.Lateral * -3.4f);
             s.Batches.Plain.Box(pump + new Vector3(0f, 0.9f, 0f), new Vector3(1.1f, 1.8f, 1.1f), new Color(0.9f, 0.15f, 0.12f));
-            s.Batches.Glow.Box(pump + new Vector3(0f, 1.5f, 0f), new Vector3(1.15f, 0.4f, 1.15f), new Color(1f, 0.95f, 0.6f));
+            s.Batches.Plain.Box(pump + new Vector3(0f, 1.5f, 0f), new Vector3(1.15f, 0.4f, 1.15f), new Color(1f, 0.95f, 0.6f));
         }
 
-        var (c, sx, sz) = Footprint(site, 72f, 4f, 12f, 20f);
+        var (c, sx, sz) = Footprint(site, 80f, 4f, 12f, 20f);
         s.Building(c, sx, sz, 4.5f, new Color(0.95f, 0.92f, 0.9f), new Color(0.85f, 0.15f, 0.12f), new Random(5));
-        BigLetters(s, site, "PETROL", 72f - 6.2f, 5.2f);
+        BigLetters(s, site, "PETROL", 80f - 6.2f, 7f);
     }
 
     private static void WoodStorage(Structures s, TownSite site)
@@ -189,7 +221,7 @@ public static class LocationPainter
         // Log piles lying across the yard's back, pyramids of long cylinders.
         for (var pile = -1; pile <= 1; pile++)
         {
-            var foot = site.At(72f, pile * 13f);
+            var foot = site.At(80f, pile * 13f);
             for (var row = 0; row < 3; row++)
             {
                 for (var k = 0; k < 4 - row; k++)
@@ -201,26 +233,26 @@ public static class LocationPainter
                 }
             }
 
-            var (c, sx, sz) = Footprint(site, 72f, pile * 13f, 5f, 10f);
+            var (c, sx, sz) = Footprint(site, 80f, pile * 13f, 5f, 10f);
             s.Solid(c + new Vector3(0f, 1.5f, 0f), new Vector3(sx, 3f, sz));
         }
 
         var (shed, wx, wz) = Footprint(site, 44f, 29f, 24f, 12f);
         s.Shed(shed, wx, wz, 6f, new Color(0.5f, 0.3f, 0.18f), new Color(0.3f, 0.22f, 0.15f), -site.Lateral);
-        BlockPainter.Trees(s, TownArea.Around(site.At(20f, -36f), site.At(60f, -26f)), 10, [], new Random(7), solid: true, pines: true);
-        BigLetters(s, site, "WOOD", 66f, 5.5f);
+        BlockPainter.Trees(s, TownArea.Around(site.At(42f, -36f), site.At(62f, -26f)), 8, [], new Random(7), solid: true, pines: true);
+        BigLetters(s, site, "WOOD", 74f, 5.5f);
     }
 
     private static void ChemicalFactory(Structures s, TownSite site)
     {
         for (var k = -1; k <= 1; k++)
         {
-            s.Tank(site.At(74f, k * 14f), 5.5f, 13f, new Color(0.92f, 0.93f, 0.9f));
+            s.Tank(site.At(82f, k * 14f), 5.5f, 13f, new Color(0.92f, 0.93f, 0.9f));
         }
 
         // Pipes joining the tanks, and a striped chimney.
         var pipe = new Color(0.55f, 0.85f, 0.15f);
-        var (p, px, pz) = Footprint(site, 74f, 0f, 0.8f, 30f);
+        var (p, px, pz) = Footprint(site, 82f, 0f, 0.8f, 30f);
         s.Batches.Plain.Box(p + new Vector3(0f, 9f, 0f), new Vector3(px, 0.8f, pz), pipe);
         var chimney = site.At(60f, 30f);
         for (var band = 0; band < 6; band++)
@@ -229,7 +261,7 @@ public static class LocationPainter
         }
 
         s.Solid(chimney + new Vector3(0f, 15f, 0f), new Vector3(3f, 30f, 3f));
-        var (c, sx, sz) = Footprint(site, 44f, -30f, 20f, 12f);
+        var (c, sx, sz) = Footprint(site, 52f, -30f, 20f, 12f);
         s.Building(c, sx, sz, 9f, new Color(0.75f, 0.85f, 0.7f), new Color(0.35f, 0.4f, 0.35f), new Random(11));
         // Warning drums by the tanks.
         for (var k = 0; k < 6; k++)
@@ -248,7 +280,7 @@ public static class LocationPainter
         {
             for (var row = 0; row < 4; row++)
             {
-                var foot = site.At(18f + (row * 3f), side * 30f);
+                var foot = site.At(44f + (row * 3f), side * 30f);
                 var height = 1 + random.Next(3);
                 for (var h = 0; h < height; h++)
                 {
@@ -263,11 +295,11 @@ public static class LocationPainter
         {
             for (var b = -1; b <= 1; b += 2)
             {
-                var leg = site.At(22.5f + (a * 8f), (-30f) + (b * 8f));
+                var leg = site.At(48.5f + (a * 8f), (-30f) + (b * 8f));
                 s.Batches.Plain.Box(leg + new Vector3(0f, 7f, 0f), new Vector3(0.8f, 14f, 0.8f), yellow);
             }
 
-            var beam = site.At(22.5f + (a * 8f), -30f, 14f);
+            var beam = site.At(48.5f + (a * 8f), -30f, 14f);
             var size = MathF.Abs(site.Inward.X) > 0.5f ? new Vector3(1f, 1.2f, 17f) : new Vector3(17f, 1.2f, 1f);
             s.Batches.Plain.Box(beam, size, yellow);
         }
@@ -302,19 +334,19 @@ public static class LocationPainter
         s.Batches.Plain.Cylinder(tower + new Vector3(0f, 16f, 0f), 5f, 6f, blue, 20);
         s.Batches.Plain.Cylinder(tower + new Vector3(0f, 22f, 0f), 3f, 1.2f, blue * 0.8f, 16);
         s.Solid(tower + new Vector3(0f, 8f, 0f), new Vector3(7f, 16f, 7f));
-        s.Tank(site.At(76f, -14f), 8f, 8f, blue);
-        s.Tank(site.At(76f, 8f), 6f, 7f, new Color(0.8f, 0.88f, 0.95f));
+        s.Tank(site.At(84f, -14f), 8f, 8f, blue);
+        s.Tank(site.At(84f, 8f), 6f, 7f, new Color(0.8f, 0.88f, 0.95f));
         BigLetters(s, site, "WATER", 60f, 18f);
     }
 
     private static void Shop(Structures s, TownSite site)
     {
-        var (c, sx, sz) = Footprint(site, 74f, 0f, 14f, 40f);
+        var (c, sx, sz) = Footprint(site, 82f, 0f, 14f, 40f);
         s.Building(c, sx, sz, 7f, new Color(0.98f, 0.9f, 0.95f), new Color(0.4f, 0.4f, 0.42f), new Random(13));
         // A striped awning along the front.
         for (var k = -9; k <= 9; k++)
         {
-            var p = site.At(66.2f, k * 2f, 4.2f);
+            var p = site.At(74.2f, k * 2f, 4.2f);
             var size = MathF.Abs(site.Inward.X) > 0.5f ? new Vector3(2.4f, 0.25f, 2f) : new Vector3(2f, 0.25f, 2.4f);
             s.Batches.Plain.Box(p, size, k % 2 == 0 ? site.Colour : Color.White);
         }
@@ -322,12 +354,12 @@ public static class LocationPainter
         // Shopping trolleys' shelter and a bench.
         var (t, tx, tz) = Footprint(site, 50f, -30f, 6f, 3f);
         s.Batches.Plain.Box(t + new Vector3(0f, 2.2f, 0f), new Vector3(tx, 0.2f, tz), new Color(0.3f, 0.6f, 0.3f));
-        BigLetters(s, site, "SHOP", 66.8f, 8f);
+        BigLetters(s, site, "SHOP", 74.8f, 8f);
     }
 
     /// <summary>Large letters standing on a building's front edge, read from the yard and the street.</summary>
     private static void BigLetters(Structures s, TownSite site, string text, float inward, float height)
     {
-        BlockLetters.Add(s.Batches.Glow, text, site.At(inward, 0f, height), -site.Inward, 0.6f, 0.3f, site.Colour);
+        BlockLetters.Add(s.Batches.Plain, text, site.At(inward, 0f, height), -site.Inward, 0.6f, 0.3f, site.Colour);
     }
 }

@@ -47,9 +47,9 @@ public sealed class Structures
     /// A block of <paramref name="height"/> metres over the footprint centred on <paramref name="centre"/>: windowed
     /// walls tinted <paramref name="wall"/>, a flat roof with a parapet and a few roof boxes.
     /// </summary>
-    public void Building(Vector3 centre, float sizeX, float sizeZ, float height, Color wall, Color roof, Random random)
+    public void Building(Vector3 centre, float sizeX, float sizeZ, float height, Color wall, Color roof, Random random, bool office = false)
     {
-        Walls(centre, sizeX, sizeZ, 0f, height, wall);
+        Walls(centre, sizeX, sizeZ, 0f, height, wall, office);
         var top = centre.Y + height;
         Batches.Plain.Box(new Vector3(centre.X, top + 0.1f, centre.Z), new Vector3(sizeX, 0.2f, sizeZ), roof);
         // Parapet round the roof.
@@ -70,9 +70,9 @@ public sealed class Structures
     }
 
     /// <summary>Windowed walls (no roof) of a box from <paramref name="bottom"/> to <paramref name="top"/> above the centre's height.</summary>
-    public void Walls(Vector3 centre, float sizeX, float sizeZ, float bottom, float top, Color tint)
+    public void Walls(Vector3 centre, float sizeX, float sizeZ, float bottom, float top, Color tint, bool office = false)
     {
-        var b = Batches.Facade.Builder;
+        var b = (office ? Batches.OfficeFacade : Batches.Facade).Builder;
         var hx = sizeX * 0.5f;
         var hz = sizeZ * 0.5f;
         var y0 = centre.Y + bottom;
@@ -81,6 +81,23 @@ public sealed class Structures
         Face(b, new Vector3(centre.X, 0f, centre.Z - hz), -Vector3.UnitZ, hx, y0, y1, tint);
         Face(b, new Vector3(centre.X + hx, 0f, centre.Z), Vector3.UnitX, hz, y0, y1, tint);
         Face(b, new Vector3(centre.X - hx, 0f, centre.Z), -Vector3.UnitX, hz, y0, y1, tint);
+    }
+
+    /// <summary>
+    /// A shop front along the ground floor of the wall facing <paramref name="facing"/>: a glass window strip and a
+    /// coloured awning over the pavement side.
+    /// </summary>
+    public void ShopFront(Vector3 centre, float sizeX, float sizeZ, Vector3 facing, Color awning)
+    {
+        var facesX = MathF.Abs(facing.X) > 0.5f;
+        var half = facesX ? sizeX * 0.5f : sizeZ * 0.5f;
+        var width = (facesX ? sizeZ : sizeX) - 2f;
+        var glass = facesX ? new Vector3(0.12f, 2.6f, width) : new Vector3(width, 2.6f, 0.12f);
+        Batches.Plain.Box(centre + (facing * (half + 0.06f)) + new Vector3(0f, 1.6f, 0f), glass, new Color(0.25f, 0.33f, 0.4f));
+        var shade = facesX ? new Vector3(1.4f, 0.18f, width) : new Vector3(width, 0.18f, 1.4f);
+        Batches.Plain.Box(centre + (facing * (half + 0.7f)) + new Vector3(0f, 3.2f, 0f), shade, awning);
+        var fascia = facesX ? new Vector3(0.1f, 0.55f, width) : new Vector3(width, 0.55f, 0.1f);
+        Batches.Plain.Box(centre + (facing * (half + 1.4f)) + new Vector3(0f, 3.0f, 0f), fascia, awning * 0.85f);
     }
 
     /// <summary>A plain-walled shed with a ridged roof along X or Z, a door facing <paramref name="doorFacing"/>.</summary>

@@ -13,6 +13,7 @@ public sealed class TownBatches
         Asphalt = new StaticBatch("Asphalt", materials.Asphalt);
         Paving = new StaticBatch("Paving", materials.Paving);
         Facade = new StaticBatch("Facades", materials.Facade);
+        OfficeFacade = new StaticBatch("OfficeFacades", materials.OfficeFacade);
         Plain = new StaticBatch("Solids", materials.Plain);
         Glow = new StaticBatch("Lights", materials.Glow);
         Water = new StaticBatch("Water", materials.Water);
@@ -33,6 +34,9 @@ public sealed class TownBatches
     /// <summary>Building walls.</summary>
     public StaticBatch Facade { get; }
 
+    /// <summary>Office walls.</summary>
+    public StaticBatch OfficeFacade { get; }
+
     /// <summary>Vertex-coloured solids.</summary>
     public StaticBatch Plain { get; }
 
@@ -49,6 +53,7 @@ public sealed class TownBatches
         Asphalt.Emit(parent);
         Paving.Emit(parent);
         Facade.Emit(parent);
+        OfficeFacade.Emit(parent);
         Plain.Emit(parent);
         Glow.Emit(parent);
         Water.Emit(parent);

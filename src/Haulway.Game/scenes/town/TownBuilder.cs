@@ -16,10 +16,10 @@ namespace Haulway.Game.scenes.town;
 public static class TownBuilder
 {
     /// <summary>Where the refuelling area sits in the petrol pump's yard: metres in from the street.</summary>
-    public const float RefuelInward = 40f;
+    public const float RefuelInward = 32f;
 
     /// <summary>Where the refuelling area sits in the petrol pump's yard: metres to the right (negative: left) looking in.</summary>
-    public const float RefuelLateral = -15f;
+    public const float RefuelLateral = -17f;
 
     /// <summary>Size of a location zone's trigger volume: across, high, along the driveway.</summary>
     public static readonly Vector3 ZoneSize = new(12f, 6f, 22f);
@@ -122,7 +122,7 @@ public static class TownBuilder
     {
         var site = TownLayout.Site(PickDropPoints.Petrol_Pump);
         var holder = town.StartPoints[(int)PickDropPoints.Petrol_Pump].Parent!;
-        var area = Trigger(holder, "Refuel_Area", site.At(RefuelInward, RefuelLateral), new Vector3(9f, 5f, 16f));
+        var area = Trigger(holder, "Refuel_Area", site.At(RefuelInward, RefuelLateral), new Vector3(7f, 5f, 16f));
         area.Transform.Rotation = site.FacingRoad;
         area.GetComponent<BoxCollider>()!.Center = new Vector3(0f, 2.5f, 0f);
         town.RefuelArea = area;

@@ -34,6 +34,9 @@ public static class TownLayout
     /// <summary>Where a driveway's lanes end short of the yard's centre.</summary>
     public const float YardClearance = 6f;
 
+    /// <summary>How far beyond the yard's centre a truck's turning loop reaches.</summary>
+    public const float YardTurnRadius = 18f;
+
     /// <summary>From the street's centre line to the yard's centre.</summary>
     public const float DrivewayLength = 40f;
 
@@ -41,7 +44,7 @@ public static class TownLayout
     public const float YardHalfWidth = 22f;
 
     /// <summary>How deep a yard's paved area reaches from the street's centre line.</summary>
-    public const float YardDepth = 64f;
+    public const float YardDepth = 72f;
 
     /// <summary>The ground's extent: west, east and north edges.</summary>
     public const float GroundEdge = 470f;

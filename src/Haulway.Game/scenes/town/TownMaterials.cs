@@ -15,6 +15,7 @@ public sealed class TownMaterials
         Asphalt = new Material("Town/Asphalt", Color.White) { MainTexture = Noise("Town/AsphaltTex", new Color(0.3f, 0.3f, 0.32f), new Color(0.24f, 0.24f, 0.26f), 11) };
         Paving = new Material("Town/Paving", Color.White) { MainTexture = Tiles("Town/PavingTex") };
         Facade = new Material("Town/Facade", Color.White) { MainTexture = Windows("Town/FacadeTex") };
+        OfficeFacade = new Material("Town/OfficeFacade", Color.White) { MainTexture = Ribbons("Town/OfficeFacadeTex") };
         Plain = new Material("Town/Plain", Color.White);
         Glow = new Material("Town/Glow", Color.White, ShaderKind.Unlit);
         Water = new Material("Town/Water", new Color(0.16f, 0.36f, 0.5f, 0.88f));
@@ -34,10 +35,13 @@ public sealed class TownMaterials
     /// <summary>Building walls with rows of windows; one texture tile is one window bay of one floor.</summary>
     public Material Facade { get; }
 
+    /// <summary>Office walls with bands of glass; the same tile size as <see cref="Facade"/>.</summary>
+    public Material OfficeFacade { get; }
+
     /// <summary>Everything coloured by its vertices alone: roofs, props, markings, signs.</summary>
     public Material Plain { get; }
 
-    /// <summary>Lamp heads and lit signs: unlit, so they read at dusk.</summary>
+    /// <summary>Lamp heads: unlit, so they read at dusk (unlit surfaces take no fog, so only small things use it).</summary>
     public Material Glow { get; }
 
     /// <summary>Harbour water.</summary>
@@ -76,6 +80,27 @@ public sealed class TownMaterials
             {
                 var joint = x % 16 == 0 || y % 16 == 0;
                 t.SetPixel(x, y, joint ? new Color(0.58f, 0.57f, 0.55f) : new Color(0.74f, 0.73f, 0.7f));
+            }
+        }
+
+        t.Apply();
+        return t;
+    }
+
+    private static Texture Ribbons(string name)
+    {
+        // One bay of an office floor: a band of glass split by a thin mullion, a spandrel below.
+        const int size = 32;
+        var t = Texture.Create(name, size, size);
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                var glass = y is >= 6 and < 24 && x is not (0 or 31);
+                var c = glass
+                    ? Color.Lerp(new Color(0.3f, 0.42f, 0.52f), new Color(0.62f, 0.74f, 0.82f), (24 - y) / 18f)
+                    : new Color(0.92f, 0.92f, 0.9f);
+                t.SetPixel(x, y, c);
             }
         }
 

@@ -95,7 +95,7 @@ public sealed class TownRoads
         {
             var site = TownLayout.Sites[s];
             var mouth = network.AddJunction(site.StreetPoint, TownLayout.DrivewayClearance);
-            var yard = network.AddJunction(site.YardPoint, TownLayout.YardClearance);
+            var yard = network.AddJunction(site.YardPoint, TownLayout.YardClearance, TownLayout.YardTurnRadius);
             network.AddRoad(previous, mouth);
             network.AddRoad(mouth, yard, allowsTraffic: false);
             mouths[s] = mouth;

@@ -1,0 +1,88 @@
+using System.Numerics;
+using Haulway.Game.missions;
+using Haulway.Platform.Graphics;
+using Haulway.Platform.Physics;
+using Haulway.Platform.Scenes;
+using Haulway.Platform.Traffic;
+
+namespace Haulway.Game.scenes.town;
+
+/// <summary>
+/// The town on its own, to look at it and to measure it: daylight, fog, and a stand-in truck driving a route through
+/// town with the camera behind it, so traffic gathers round it. The build setting "town.view" picks the view ("town.at" and "town.speed" where it starts and how fast it drives): 0 the
+/// drive from the depot across town, 1 a high view over the centre, 2 to 9 the drive to each location (Garage to Shop)
+/// from the depot.
+/// </summary>
+public static class TownPreviewScene
+{
+    public const string Name = "town";
+
+    public static void Build(Scene scene)
+    {
+        var town = TownBuilder.Build(scene);
+        Daylight(scene);
+        var view = (int)(scene.Engine?.BuildSettings.GetNumber("town.view", 0) ?? 0);
+
+        var truck = scene.CreateObject("PreviewTruck");
+        truck.Tag = "Player";
+        MeshRenderer.Attach(truck, TruckMesh(), new Material("PreviewTruck", Color.White));
+        var body = truck.AddComponent<RigidBody>();
+        body.Motion = BodyMotion.Kinematic;
+        truck.AddComponent<BoxCollider>().Size = new Vector3(2.5f, 3.4f, 7f);
+
+        var camera = scene.CreateObject("Main Camera");
+        camera.Tag = Camera.MainCameraTag;
+        var lens = camera.AddComponent<Camera>();
+        lens.FieldOfView = 60f;
+        lens.FarClip = 1500f;
+        lens.CullingMask = TownLayers.AllButMinimap;
+
+        var driver = truck.AddComponent<TownPreviewDriver>();
+        driver.Camera = camera.Transform;
+        var start = TownLayout.Site(PickDropPoints.Start_Point);
+        var target = view switch
+        {
+            >= 2 and <= 9 => (PickDropPoints)(view - 1),
+            _ => PickDropPoints.Chemical_Factory,
+        };
+        town.FindRoute(start.YardPoint, Town.PositionOf(target), driver.Route, -start.Inward);
+        if (view >= 2)
+        {
+            // Start short of the end ("town.at" metres), so the location is in view.
+            driver.StartFromEnd = (float)(scene.Engine?.BuildSettings.GetNumber("town.at", 140) ?? 140);
+        }
+
+        driver.Speed = (float)(scene.Engine?.BuildSettings.GetNumber("town.speed", 11) ?? 11);
+
+        driver.Overview = view == 1;
+        TrafficDirector.SetPlayer(truck.Transform);
+    }
+
+    /// <summary>Sun, sky, ambient light and fog for a clear day.</summary>
+    public static void Daylight(Scene scene)
+    {
+        var settings = scene.RenderSettings;
+        var sky = new Material("Sky", new Color(0.5f, 0.7f, 0.95f), ShaderKind.Sky);
+        sky.SetColor(Material.TintProperty, new Color(0.45f, 0.66f, 0.93f));
+        settings.Skybox = sky;
+        settings.AmbientColor = new Color(0.5f, 0.54f, 0.6f);
+        settings.Fog = true;
+        settings.FogColor = new Color(0.74f, 0.82f, 0.92f);
+        settings.FogStart = 150f;
+        settings.FogEnd = 650f;
+        var sun = scene.CreateObject("Sun");
+        sun.Transform.Rotation = Transform.LookRotation(new Vector3(-0.45f, -1f, -0.3f), Vector3.UnitY);
+        var light = sun.AddComponent<Light>();
+        light.Intensity = 1.05f;
+        settings.Sun = light;
+    }
+
+    private static Mesh TruckMesh()
+    {
+        var b = new MeshBuilder("PreviewTruck");
+        b.AddBox(Matrix4x4.CreateScale(2.5f, 1f, 7f) * Matrix4x4.CreateTranslation(0f, 0.9f, 0f), new Color(0.25f, 0.25f, 0.27f));
+        b.AddBox(Matrix4x4.CreateScale(2.5f, 2.4f, 2.6f) * Matrix4x4.CreateTranslation(0f, 2.4f, -2.1f), new Color(0.9f, 0.35f, 0.1f));
+        b.AddBox(Matrix4x4.CreateScale(2.3f, 1f, 0.05f) * Matrix4x4.CreateTranslation(0f, 2.8f, -3.42f), new Color(0.2f, 0.27f, 0.35f));
+        return b.ToMesh();
+    }
+}
