@@ -1,6 +1,7 @@
 using System.Numerics;
 using Haulway.Game.hud;
 using Haulway.Game.progress;
+using Haulway.Platform.Physics;
 using Haulway.Platform.Scenes;
 using Haulway.Platform.Ui;
 using Haulway.Platform.Vehicles;
@@ -61,19 +62,44 @@ public class SOS : Behaviour
         StartRoutine(offff());
         MoneyRules.AddRescueCost(Settings);
         pop_up_ui.obj!.pop_up(pop_up_ui.RescueNotice);
-        var truck = TruckInPlay().Transform;
-        if (data.TryDequeue(out var pose))
+        var truck = TruckInPlay();
+        var pose = truck.Transform;
+        if (data.TryDequeue(out var kept))
         {
-            truck.Position = pose.Position;
-            truck.LocalRotation = pose.rotation;
-            return;
+            pose.Position = kept.Position;
+            pose.LocalRotation = kept.rotation;
+        }
+        else
+        {
+            // Nothing to go back to: set the truck upright where it stands, keeping its heading.
+            var forward = pose.Forward;
+            forward.Y = 0f;
+            var heading = forward.LengthSquared() > 1e-6f ? Vector3.Normalize(forward) : -Vector3.UnitZ;
+            pose.SetPositionAndRotation(pose.Position + new Vector3(0f, RightingLift, 0f), Transform.LookRotation(heading, Vector3.UnitY));
         }
 
-        // Nothing to go back to: set the truck upright where it stands, keeping its heading.
-        var forward = truck.Forward;
-        forward.Y = 0f;
-        var heading = forward.LengthSquared() > 1e-6f ? Vector3.Normalize(forward) : -Vector3.UnitZ;
-        truck.SetPositionAndRotation(truck.Position + new Vector3(0f, RightingLift, 0f), Transform.LookRotation(heading, Vector3.UnitY));
+        SetDown(truck);
+    }
+
+    // A rescued truck stands still where it is put, and so does a trailer towed below it: speed kept from before
+    // would carry them off sideways in the new heading.
+    private static void SetDown(SceneObject truck)
+    {
+        Stop(truck.GetComponent<RigidBody>());
+        for (var i = 0; i < truck.ChildCount; i++)
+        {
+            var child = truck.GetChild(i);
+            if (child.ActiveInHierarchy)
+                Stop(child.GetComponent<RigidBody>());
+        }
+    }
+
+    private static void Stop(RigidBody? body)
+    {
+        if (body is null)
+            return;
+        body.Velocity = Vector3.Zero;
+        body.AngularVelocity = Vector3.Zero;
     }
 
     private IEnumerator<Wait> offff()

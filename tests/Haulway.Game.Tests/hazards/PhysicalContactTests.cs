@@ -1,6 +1,7 @@
 using System.Numerics;
 using Haulway.Game.hazards;
 using Haulway.Platform.Physics;
+using Haulway.Platform.Vehicles;
 
 namespace Haulway.Game.Tests.hazards;
 
@@ -20,6 +21,8 @@ public sealed class PhysicalContactTests : IDisposable
         collider.Tag = "Player";
         collider.AddComponent(new BoxCollider { Size = new Vector3(2.5f, 2f, 6f) });
         body = f.Truck.AddComponent(new RigidBody { Mass = 8000f, UseGravity = false, LinearDamping = 0f });
+        // The speed the rescue and the readouts follow comes from the body.
+        f.Truck.GetComponent<VehicleController>()!.FindWheels();
         f.Truck.Transform.Position = new Vector3(0, 1, 0);
         var pump = scene.Find("PetrolPumpArea")!;
         pump.Transform.Position = new Vector3(0, 1, -30);
@@ -61,5 +64,21 @@ public sealed class PhysicalContactTests : IDisposable
         Assert.Equal(1, f.Hits.hits_int_front);
         Assert.Equal(200, f.Key("fine_rs"));
         Assert.Equal(500, f.Money);
+    }
+
+    [Fact]
+    public void A_rescue_puts_the_moving_truck_down_at_rest_on_its_oldest_pose()
+    {
+        // 100 m at 20 m/s: three poses are kept.
+        Glide(20f, 5.0);
+        var rescue = f.Rescue;
+        Assert.Equal(3, rescue.data.Count);
+        var oldest = rescue.data.Peek();
+
+        rescue.respwan();
+        f.Harness.Step();
+
+        Assert.True(Vector3.Distance(oldest.Position, f.Truck.Transform.Position) < 0.1f);
+        Assert.True(body.Velocity.Length() < 0.1f, $"velocity {body.Velocity}");
     }
 }
