@@ -18,13 +18,16 @@ namespace Haulway.Bench;
 /// </summary>
 internal sealed unsafe class DesktopFrameBench : IBench
 {
-    private const int Warmup = 300;
-    private const int Frames = 2000;
+    private const int Warmup = 200;
+    private const int Rounds = 10;
+    private const int RoundFrames = 150;
 
     private readonly List<(RMesh Mesh, Matrix4x4 Transform, RColor Color, Texture2D Texture, Vector2 Tiling, bool Lit, int Layer)> meshes = [];
     private readonly List<(Rectangle Rect, RColor Color, float Roundness, Texture2D? Texture, bool Flip, bool Radial, float Sweep)> shapes = [];
     private readonly List<(byte[] Utf8, Vector2 At, float Size, RColor Color)> texts = [];
     private int status;
+    private double plainSubmit;
+    private double plainPresent;
     private UiFont? fontSource;
 
     public string Name => "desktop";
@@ -43,9 +46,10 @@ internal sealed unsafe class DesktopFrameBench : IBench
         GameSetup.Register(harness.Engine);
         harness.Load(LookbookScene.Name);
         using var host = new DesktopHost(harness.Engine, 1280, 720, fullscreen: false);
-        var engineFigures = FrameSampler.Measure(() => host.Frame(null, ref status), Warmup, Frames);
-        Console.WriteLine($"(a) engine look-book {engineFigures}");
-        Console.WriteLine($"    {host.DrawCalls} mesh draw calls ({host.BatchedRenderers} static renderers in {host.BatchCount} batches), {host.TextCount} texts");
+        for (var i = 0; i < Warmup; i++)
+        {
+            host.Frame(null, ref status);
+        }
 
         Snapshot(harness, host);
         using var shader = new LitShader();
@@ -57,13 +61,74 @@ internal sealed unsafe class DesktopFrameBench : IBench
         var mapTarget = host.Gpu.RenderTargetOf(map.TargetTexture!);
         var settings = harness.Engine.Scenes.Active.RenderSettings;
         var sun = settings.Sun!;
-        var plainFigures = FrameSampler.Measure(() => PlainFrame(shader, material, main, map, mapTarget, settings, sun), Warmup, Frames);
-        Console.WriteLine($"(b) plain raylib     {plainFigures}");
+        for (var i = 0; i < Warmup; i++)
+        {
+            PlainFrame(shader, material, main, map, mapTarget, settings, sun);
+        }
+
+        // Rounds of each loop in turn, so that a busy machine slows both alike.
+        var engineSamples = new List<double>(Rounds * RoundFrames);
+        var plainSamples = new List<double>(Rounds * RoundFrames);
+        long engineBytes = 0;
+        long plainBytes = 0;
+        double logic = 0, submit = 0, present = 0;
+        plainSubmit = plainPresent = 0;
+        for (var round = 0; round < Rounds; round++)
+        {
+            engineBytes += Sample(
+                () =>
+                {
+                    host.Frame(null, ref status);
+                    logic += host.LogicTicks;
+                    submit += host.SubmitTicks;
+                    present += host.PresentTicks;
+                },
+                engineSamples);
+            plainBytes += Sample(() => PlainFrame(shader, material, main, map, mapTarget, settings, sun), plainSamples);
+        }
+
+        var perFrame = 1e6 / System.Diagnostics.Stopwatch.Frequency / (Rounds * RoundFrames);
+
+        var a = Summary(engineSamples, engineBytes);
+        var b = Summary(plainSamples, plainBytes);
+        Console.WriteLine($"(a) engine look-book {a.Text}");
+        Console.WriteLine($"    {host.DrawCalls} mesh draw calls ({host.BatchedRenderers} static renderers in {host.BatchCount} batches), {host.TextCount} texts");
+        Console.WriteLine($"    mean per frame: logic {logic * perFrame:F0} us, issuing draws {submit * perFrame:F0} us, present {present * perFrame:F0} us");
+        Console.WriteLine($"(b) plain raylib     {b.Text}");
         Console.WriteLine($"    {meshes.Count * 2} mesh draw calls, {texts.Count} text lines, {shapes.Count} shapes");
-        Console.WriteLine($"ratio a/b            {engineFigures.MedianMicroseconds / plainFigures.MedianMicroseconds:F2}x (median), "
-            + $"{engineFigures.P95Microseconds / plainFigures.P95Microseconds:F2}x (p95)");
+        Console.WriteLine($"    mean per frame: issuing draws {plainSubmit * perFrame:F0} us, present {plainPresent * perFrame:F0} us");
+        Console.WriteLine($"ratio a/b            {a.Median / b.Median:F2}x (median), {a.P95 / b.P95:F2}x (p95); {Rounds} rounds of {RoundFrames} frames each, 1280x720");
         material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
         Raylib.UnloadMaterial(material);
+
+        // The delivery town through the same host, for scale.
+        harness.Load(SceneNames.DeliveryCity);
+        var town = FrameSampler.Measure(() => host.Frame(null, ref status), Warmup, RoundFrames * 4);
+        Console.WriteLine($"(c) delivery town    {town}");
+        Console.WriteLine($"    {host.DrawCalls} mesh draw calls ({host.BatchedRenderers} static renderers in {host.BatchCount} batches, {host.Culled} culled), {host.TextCount} texts");
+    }
+
+    private static long Sample(Action frame, List<double> into)
+    {
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var tick = System.Diagnostics.Stopwatch.GetTimestamp();
+        for (var i = 0; i < RoundFrames; i++)
+        {
+            frame();
+            var now = System.Diagnostics.Stopwatch.GetTimestamp();
+            into.Add((now - tick) * 1e6 / System.Diagnostics.Stopwatch.Frequency);
+            tick = now;
+        }
+
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
+    private static (double Median, double P95, string Text) Summary(List<double> samples, long bytes)
+    {
+        samples.Sort();
+        var median = samples[samples.Count / 2];
+        var p95 = samples[(int)(samples.Count * 0.95)];
+        return (median, p95, $"median {median,9:F2} us  p95 {p95,9:F2} us  alloc {bytes / (double)samples.Count,8:F1} B/frame");
     }
 
     private static Camera3D ToRaylib(HCamera camera)
@@ -116,6 +181,7 @@ internal sealed unsafe class DesktopFrameBench : IBench
 
     private void PlainFrame(LitShader shader, Raylib_cs.Material material, HCamera main, HCamera map, RenderTexture2D mapTarget, RenderSettings settings, Light sun)
     {
+        var start = System.Diagnostics.Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         Raylib.BeginTextureMode(mapTarget);
         Raylib.ClearBackground(ToColor(map.BackgroundColor, 1f));
@@ -157,7 +223,10 @@ internal sealed unsafe class DesktopFrameBench : IBench
             }
         }
 
+        var submitted = System.Diagnostics.Stopwatch.GetTimestamp();
+        plainSubmit += submitted - start;
         Raylib.EndDrawing();
+        plainPresent += System.Diagnostics.Stopwatch.GetTimestamp() - submitted;
     }
 
     private void DrawMeshes(LitShader shader, Raylib_cs.Material material, HCamera camera, RenderSettings settings, Light sun)

@@ -20,10 +20,15 @@ public class DeliveryAutopilot : Behaviour
     public static bool Autoplay;
 
     /// <summary>Real seconds a panel stays up before the autopilot presses its button, so it can be seen.</summary>
-    public const float ButtonDelay = 1.5f;
+    public const float ButtonDelay = 3f;
+
+    /// <summary>Real seconds the completion panel stays up before next level, long enough to read the summary.</summary>
+    public const float CompletionDelay = 6f;
     public const float StuckSeconds = 4f;
     public const float ReverseSeconds = 3f;
     public const float GiveWaySeconds = 8f;
+    /// <summary>Beyond this angle between heading and route (radians) the truck turns round by backing up first.</summary>
+    public const float TurnRoundAngle = 1.9f;
 
     /// <summary>Finds a drivable route: from, to, the points (filled), the truck's heading; false when none.</summary>
     public Func<Vector3, Vector3, List<Vector3>, Vector3?, bool>? findRoute;
@@ -76,14 +81,37 @@ public class DeliveryAutopilot : Behaviour
         var now = Clock.Time;
         if (now < reverseUntil)
         {
-            State = "reversing";
-            Drive(0.6f, 0f, reverseSteer, reverse: true);
+            // Backing up ends early once the route lies ahead again.
+            if (MathF.Abs(follower.HeadingError(position, forward, 10f)) < 0.9f)
+            {
+                reverseUntil = -1;
+            }
+            else
+            {
+                State = "reversing";
+                Drive(0.6f, 0f, reverseSteer, reverse: true);
+                return;
+            }
+        }
+
+        // A route that starts behind the truck (leaving a yard it drove into) begins with a turn in three moves:
+        // back up on the opposite lock first, then drive round.
+        var heading = follower.HeadingError(position, forward, 10f);
+        // With a trailer on, backing on full lock would fold the rig, so it drives round instead.
+        if (!levels.isDevelryPickedup && MathF.Abs(heading) > TurnRoundAngle && vehicle.Speed < 8f)
+        {
+            reverseUntil = now + ReverseSeconds;
+            reverseSteer = -MathF.Sign(heading);
+            Log.Info($"autopilot: turning round at frame {Clock.FrameCount}");
+            Drive(0f, 1f, reverseSteer, reverse: true);
             return;
         }
 
         var (throttle, brake, steer) = follower.Step(position, forward, vehicle.Speed);
         if (follower.RemainingDistance < 2f)
         {
+            if (State != "dwelling")
+                Log.Info($"autopilot: standing in {target.Name} at frame {Clock.FrameCount}");
             State = "dwelling";
             Drive(0f, 1f, 0f);
             slowSince = -1;
@@ -115,7 +143,7 @@ public class DeliveryAutopilot : Behaviour
             if (now - slowSince > StuckSeconds)
             {
                 reverseUntil = now + ReverseSeconds;
-                reverseSteer = -MathF.Sign(steer);
+                reverseSteer = -MathF.Sign(steer) * (levels.isDevelryPickedup ? 0.4f : 1f);
                 slowSince = -1;
                 Log.Info("autopilot: stuck, backing up");
             }
@@ -142,10 +170,10 @@ public class DeliveryAutopilot : Behaviour
         var now = Clock.RealTime;
         if (panelSeenAt < 0)
             panelSeenAt = now;
-        if (now - panelSeenAt >= ButtonDelay)
+        if (now - panelSeenAt >= (button == nextLevelButton ? CompletionDelay : ButtonDelay))
         {
             panelSeenAt = -1;
-            Log.Info("autopilot: pressing " + button.SceneObject.Name);
+            Log.Info($"autopilot: pressing {button.SceneObject.Name} at frame {Clock.FrameCount}");
             button.Press();
         }
 
@@ -174,7 +202,44 @@ public class DeliveryAutopilot : Behaviour
         if (Vector3.DistanceSquared(route[^1] with { Y = 0 }, to with { Y = 0 }) > 1f)
             route.Add(to);
         follower.SetRoute(route);
+        var levels = NewLevelManager.instance;
+        if (levels is not null && levels.isDevelryPickedup && MathF.Abs(follower.HeadingError(from, truck.Transform.Forward, 10f)) > TurnRoundAngle)
+            TurnRoundFirst(from, truck.Transform.Forward);
         Log.Info($"autopilot: route to {target.Name} with {route.Count} points");
+    }
+
+    /// <summary>Radius of the loop a truck with its trailer drives to turn round in a yard, metres.</summary>
+    public const float LoopRadius = 11f;
+
+    // With the trailer on, a route that starts behind the truck begins with a wide U-turn through the yard, to
+    // the side the route leaves by, and joins the route where it runs ahead of the loop's end.
+    private void TurnRoundFirst(Vector3 from, Vector3 forward)
+    {
+        var f = Vector3.Normalize(forward with { Y = 0 });
+        var right = new Vector3(-f.Z, 0, f.X);
+        var exit = route.Count > 0 ? route[Math.Min(route.Count - 1, 8)] - from : -f;
+        var side = Vector3.Dot(exit, right) >= 0 ? 1f : -1f;
+        var centre = from + (f * 6f) + (right * side * LoopRadius);
+        var loop = new List<Vector3>(16) { from, from + (f * 6f) };
+        for (var k = 1; k <= 12; k++)
+        {
+            var a = MathF.PI * k / 12f;
+            // From the loop's start point, round the centre by a, ending heading back the way the truck came.
+            loop.Add(centre - (right * side * LoopRadius * MathF.Cos(a)) + (f * LoopRadius * MathF.Sin(a)));
+        }
+
+        var end = loop[^1];
+        var joined = new List<Vector3>(loop);
+        for (var i = 0; i < route.Count; i++)
+        {
+            if (Vector3.Dot(route[i] - end, -f) > 10f)
+                joined.Add(route[i]);
+        }
+
+        route.Clear();
+        route.AddRange(joined);
+        follower.SetRoute(route);
+        Log.Info($"autopilot: turning round through the yard at frame {Clock.FrameCount}");
     }
 
     private bool OffRoute(Vector3 position)

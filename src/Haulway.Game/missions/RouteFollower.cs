@@ -80,6 +80,21 @@ public sealed class RouteFollower
         return (0f, Math.Clamp(-error * 0.12f, 0f, 1f), steer);
     }
 
+    /// <summary>
+    /// The signed angle in radians (positive to the right) between the truck's heading and the route point
+    /// <paramref name="distance"/> metres ahead of it; near ±π when the route runs back behind the truck.
+    /// </summary>
+    public float HeadingError(Vector3 position, Vector3 forward, float distance)
+    {
+        if (points.Count < 2)
+            return 0f;
+        var here = Flat(position);
+        var f = Vector3.Normalize(Flat(forward));
+        var right = new Vector3(-f.Z, 0, f.X);
+        var to = PointAhead(here, distance) - here;
+        return MathF.Atan2(Vector3.Dot(to, right), Vector3.Dot(to, f));
+    }
+
     /// <summary>Steering input toward <paramref name="target"/> (pure pursuit), -1..1, positive to the right.</summary>
     public float SteerToward(Vector3 position, Vector3 forward, Vector3 target)
     {

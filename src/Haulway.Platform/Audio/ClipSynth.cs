@@ -8,18 +8,31 @@ public static class ClipSynth
     /// <summary>A diesel idle that loops without a seam: a low firing pulse with a rumble; raise the source's pitch with the revs.</summary>
     public static AudioClip EngineLoop()
     {
-        // One second holds whole cycles of every partial, so the loop point is silent to the ear.
+        // One second holds whole cycles of every tone; the rumble's tail is faded into its head so the loop has no seam.
         var n = Rate;
-        var s = new float[n];
+        var fade = Rate / 10;
+        var rumble = new float[n + fade];
         var noise = new Random(7);
-        var rumble = 0f;
+        var level = 0f;
+        for (var i = 0; i < rumble.Length; i++)
+        {
+            level += ((float)noise.NextDouble() - 0.5f - level) * 0.05f;
+            rumble[i] = level;
+        }
+
+        for (var i = 0; i < fade; i++)
+        {
+            var k = i / (float)fade;
+            rumble[i] = (rumble[i] * k) + (rumble[n + i] * (1f - k));
+        }
+
+        var s = new float[n];
         for (var i = 0; i < n; i++)
         {
             var t = i / (float)Rate;
             var firing = MathF.Sin(MathF.Tau * 30f * t);
             var pulse = MathF.Pow(MathF.Max(0f, firing), 6f);
-            rumble += ((float)noise.NextDouble() - 0.5f - rumble) * 0.05f;
-            s[i] = (0.55f * pulse) + (0.25f * MathF.Sin(MathF.Tau * 60f * t)) + (0.12f * MathF.Sin(MathF.Tau * 90f * t)) + (0.6f * rumble);
+            s[i] = (0.55f * pulse) + (0.25f * MathF.Sin(MathF.Tau * 60f * t)) + (0.12f * MathF.Sin(MathF.Tau * 90f * t)) + (0.6f * rumble[i]);
         }
 
         Normalize(s, 0.7f);

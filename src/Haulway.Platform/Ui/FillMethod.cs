@@ -12,6 +12,9 @@ public enum FillMethod
     /// <summary>Filled from the bottom edge (from the top with <see cref="Image.FillReversed"/>).</summary>
     Vertical,
 
-    /// <summary>A pie filled clockwise from twelve o'clock (anticlockwise with <see cref="Image.FillReversed"/>).</summary>
+    /// <summary>
+    /// A pie filled clockwise from twelve o'clock (anticlockwise with <see cref="Image.FillReversed"/>), drawn as a
+    /// disc sector in the image's colour inside the rectangle's shorter side (a texture is not used).
+    /// </summary>
     Radial,
 }

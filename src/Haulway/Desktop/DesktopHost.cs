@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Haulway.Platform;
 using Haulway.Platform.Graphics;
@@ -32,7 +33,13 @@ internal sealed class DesktopHost : IDisposable
     {
         this.engine = engine;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint;
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        // Smooth edges cost little on a graphics card but a lot on a software renderer; "--set graphics.msaa=0" turns them off.
+        if (engine.BuildSettings.Get("graphics.msaa", "1") != "0")
+        {
+            flags |= ConfigFlags.Msaa4xHint;
+        }
+
         if (hidden)
         {
             flags |= ConfigFlags.HiddenWindow;
@@ -74,6 +81,18 @@ internal sealed class DesktopHost : IDisposable
 
     /// <summary>Merged static meshes.</summary>
     public int BatchCount => renderer.Batcher.Batches.Count;
+
+    /// <summary>Stopwatch ticks of the last frame spent reading input and running the engine's frame.</summary>
+    public long LogicTicks { get; private set; }
+
+    /// <summary>Stopwatch ticks of the last frame spent issuing the drawing (3D and interface).</summary>
+    public long SubmitTicks { get; private set; }
+
+    /// <summary>Stopwatch ticks of the last frame spent presenting it (where the GPU's work is waited for).</summary>
+    public long PresentTicks { get; private set; }
+
+    /// <summary>Batches and renderers skipped by culling in the last frame.</summary>
+    public int Culled => renderer.Culled;
 
     public UiFont Font => font;
 
@@ -144,8 +163,10 @@ internal sealed class DesktopHost : IDisposable
         }
 
         ApplyWindowRequests();
+        var start = Stopwatch.GetTimestamp();
         InputMapper.Read(engine.Input);
         engine.RunFrame(Raylib.GetFrameTime());
+        LogicTicks = Stopwatch.GetTimestamp() - start;
         Draw(screenshot, ref status);
         audio.Sync(engine);
         engine.EndFrame();
@@ -163,6 +184,7 @@ internal sealed class DesktopHost : IDisposable
 
     private void Draw(string? screenshot, ref int status)
     {
+        var start = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
@@ -183,7 +205,10 @@ internal sealed class DesktopHost : IDisposable
             status = 74;
         }
 
+        var submitted = Stopwatch.GetTimestamp();
+        SubmitTicks = submitted - start;
         Raylib.EndDrawing();
+        PresentTicks = Stopwatch.GetTimestamp() - submitted;
     }
 
     private void ApplyWindowRequests()

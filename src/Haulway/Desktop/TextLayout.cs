@@ -5,7 +5,7 @@ namespace Haulway.Desktop;
 
 /// <summary>
 /// The lines of one text as laid out for its rectangle: broken at "\n" and, when wrapping, between words; shrunk
-/// when asked to fit. Worked out again only when the string, the size or the width changes.
+/// when asked to fit. Worked out again only when the string's content, the size or the rectangle changes.
 /// </summary>
 internal sealed class TextLayout
 {
@@ -25,7 +25,7 @@ internal sealed class TextLayout
     {
         var r = text.Rect.ScreenRect;
         var wanted = text.FontSize * text.Rect.Scale;
-        if (ReferenceEquals(value, text.Value) && size == wanted && width == r.Width && height == r.Height)
+        if (string.Equals(value, text.Value, StringComparison.Ordinal) && size == wanted && width == r.Width && height == r.Height)
         {
             return;
         }

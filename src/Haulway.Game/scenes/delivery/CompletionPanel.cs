@@ -10,7 +10,7 @@ namespace Haulway.Game.scenes.delivery;
 public static class CompletionPanel
 {
     public const float Width = 900f;
-    public const float Height = 760f;
+    public const float Height = 840f;
 
     public static job_complete_ui Build(SceneObject canvas, NewLevelManager levels, out Button next)
     {
@@ -26,7 +26,7 @@ public static class CompletionPanel
         ui.reward = PanelStyle.Row(card, "Delivery reward", 370, Width, PanelStyle.Good);
         UiBuilder.Image(card, "Rule", new Vector2(0.5f, 0), new Vector2(0, 440), new Vector2(Width - 120, 3), PanelStyle.Neutral);
         ui.money_after = PanelStyle.Row(card, "Money now", 460, Width, PanelStyle.Gold);
-        next = UiBuilder.Button(card, "NextLevel", "Next level", new Vector2(0.5f, 1), new Vector2(0, -170), new Vector2(520, 96), levels.LoadNextLevel, PanelStyle.Good);
+        next = UiBuilder.Button(card, "NextLevel", "Next level", new Vector2(0.5f, 1), new Vector2(0, -190), new Vector2(520, 96), levels.LoadNextLevel, PanelStyle.Good);
         UiBuilder.Button(card, "Continue", "Continue", new Vector2(0.5f, 1), new Vector2(-135, -60), new Vector2(250, 80), ui.continue_clicked);
         UiBuilder.Button(card, "Home", "Home", new Vector2(0.5f, 1), new Vector2(135, -60), new Vector2(250, 80), ui.Home_Clicked, PanelStyle.Neutral);
         root.SetActive(false);

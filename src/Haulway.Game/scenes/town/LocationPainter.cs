@@ -65,7 +65,7 @@ public static class LocationPainter
         // A band of the location's colour under the board.
         var band = alongX ? new Vector3(0.55f, 0.5f, (half * 2f) + 0.8f) : new Vector3((half * 2f) + 0.8f, 0.5f, 0.55f);
         s.Batches.Plain.Box(board - new Vector3(0f, 2.3f, 0f), band, site.Colour);
-        var letters = board - new Vector3(0f, BlockLetters.Rows * Pixel * 0.5f, 0f);
+        var letters = board;
         BlockLetters.Add(s.Batches.Plain, site.Sign, letters - (site.Inward * 0.3f), -site.Inward, Pixel, 0.2f, Color.White);
         BlockLetters.Add(s.Batches.Plain, site.Sign, letters + (site.Inward * 0.3f), site.Inward, Pixel, 0.2f, Color.White);
         Billboard(s, site, post);
@@ -87,7 +87,7 @@ public static class LocationPainter
         var rim = alongX ? new Vector3(width + 0.2f, 0.6f, 0.5f) : new Vector3(0.5f, 0.6f, width + 0.2f);
         s.Batches.Plain.Box(centre - new Vector3(0f, 2.5f, 0f), rim, site.Colour);
         s.Batches.Plain.Box(centre + new Vector3(0f, 2.5f, 0f), rim, site.Colour);
-        var letters = centre - new Vector3(0f, BlockLetters.Rows * pixel * 0.5f, 0f);
+        var letters = centre;
         BlockLetters.Add(s.Batches.Plain, site.Sign, letters + (site.Lateral * 0.3f), site.Lateral, pixel, 0.2f, Color.White);
         BlockLetters.Add(s.Batches.Plain, site.Sign, letters - (site.Lateral * 0.3f), -site.Lateral, pixel, 0.2f, Color.White);
         for (var k = -1; k <= 1; k += 2)

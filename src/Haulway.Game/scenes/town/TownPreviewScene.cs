@@ -55,6 +55,8 @@ public static class TownPreviewScene
         driver.Speed = (float)(scene.Engine?.BuildSettings.GetNumber("town.speed", 11) ?? 11);
 
         driver.Overview = view == 1;
+        // The location driven to shows its zone as a live one would.
+        town.ZoneOf(target)?.SetActive(true);
         TrafficDirector.SetPlayer(truck.Transform);
     }
 
