@@ -38,7 +38,14 @@ internal sealed class DeliveryBench : IBench
             using var bare = new BareCopy(physics.World);
             var b = FrameSampler.Measure(bare.Frame, 600, 6000);
             var autopilot = h.Scene.Find("LevelManager")!.GetComponent<DeliveryAutopilot>()!;
-            Console.WriteLine($"(a) delivery level   {a}   ({physics.BodyCount} bodies, {cars} traffic cars, autopilot {autopilot.State})");
+            var state = autopilot.State;
+            // The same scene with the autopilot off and the truck parked: what the driving logic itself costs.
+            DeliveryAutopilot.Autoplay = false;
+            h.Input.Clear();
+            h.Input.Set(Platform.Input.InputAction.Brake, 1f);
+            var c = FrameSampler.Measure(Frame, 600, 6000);
+            Console.WriteLine($"(a) delivery level   {a}   ({physics.BodyCount} bodies, {cars} traffic cars, autopilot {state})");
+            Console.WriteLine($"(c) parked, no pilot {c}");
             Console.WriteLine($"(b) bare Jitter2     {b}   ({bare.World.RigidBodies.Count} bodies)");
             Console.WriteLine($"ratio a/b            {a.MedianMicroseconds / b.MedianMicroseconds:F2}x   (allocation aim 0 B/frame)");
         }
@@ -66,7 +73,8 @@ internal sealed class DeliveryBench : IBench
                 if (body.MotionType == MotionType.Dynamic)
                     copy.SetMassInertia(body.Mass);
                 copy.MotionType = body.MotionType;
-                copy.Velocity = body.Velocity;
+                if (body.MotionType != MotionType.Static)
+                    copy.Velocity = body.Velocity;
                 copy.DeactivationTime = body.DeactivationTime;
             }
         }

@@ -1,3 +1,4 @@
+#:property PublishAot=false
 // Reads a PNG and prints how many distinct colours it has; fails when it has fewer than the number given.
 // Usage: dotnet run PngColours.cs -- FILE MIN_COLOURS
 using System.Buffers.Binary;

@@ -22,9 +22,10 @@ public static class FuelHud
         fill.FillAmount = 1f;
         fill.CornerRadius = 8;
 
-        var alert = UiBuilder.Image(root, "LowFuel", Vector2.Zero, new Vector2(m, m + 150), new Vector2(320, 52), HudStyle.Warning);
+        // Beside the gauge, clear of the pause and map buttons below it.
+        var alert = UiBuilder.Image(root, "LowFuel", Vector2.Zero, new Vector2(m + 332, m + 86), new Vector2(380, 52), HudStyle.Warning);
         alert.CornerRadius = 12;
-        UiBuilder.Label(alert.SceneObject, "Text", "LOW FUEL - find a petrol pump", 24, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300, 48));
+        UiBuilder.Label(alert.SceneObject, "Text", "LOW FUEL - find a petrol pump", 26, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(360, 48));
         alert.SceneObject.SetActive(false);
 
         hud.Tank = gauge.AddComponent<Petrol_Manager>();
