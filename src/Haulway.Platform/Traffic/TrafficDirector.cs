@@ -1,4 +1,5 @@
 using System.Numerics;
+using Haulway.Platform.Physics;
 using Haulway.Platform.Scenes;
 using Haulway.Platform.Timing;
 
@@ -10,7 +11,8 @@ namespace Haulway.Platform.Traffic;
 /// view ahead, until <see cref="TargetCars"/> drive; cars farther than <see cref="DespawnDistance"/> go back to the
 /// pool unless they are still ahead in view. Cars keep
 /// their lane, take turns at junctions (one car crosses at a time, the one that has waited longest first, and only
-/// when its exit has room), and brake for cars ahead, the player and other registered obstacles. They move on the
+/// when its exit has room), and brake for cars ahead, the player, registered obstacles and any loose body a ray from
+/// the bumper meets. They move on the
 /// fixed step. A car the truck knocks becomes a loose body that can be pushed aside, and is taken back once left
 /// behind. Pooled cars stay switched on, parked out of sight below the map with their looks hidden, so that
 /// sending one out or taking it back neither rebuilds its body nor allocates.
@@ -41,6 +43,7 @@ public sealed class TrafficDirector : Behaviour
     private Transform? player;
     private double spawnClock;
     private Vector3 view;
+    private PhysicsSystem? physics;
     private bool filled;
 
     /// <summary>The director of the current scene, set at creation.</summary>
@@ -232,6 +235,7 @@ public sealed class TrafficDirector : Behaviour
         }
 
         pool = cars;
+        physics = PhysicsSystem.Of(Engine);
     }
 
     /// <inheritdoc />
@@ -608,6 +612,17 @@ public sealed class TrafficDirector : Behaviour
             gap = MathF.Min(gap, GapTo(car, p, 4.5f, 1.5f));
         }
 
+        // Anything loose in the way (a trailer across the street, a pushed wreck) shows up on a ray from the bumper.
+        if (physics is { } world)
+        {
+            var heading = Flat(car.Heading);
+            var bumper = car.Position + (heading * (CarLength * 0.5f)) + new Vector3(0f, 1.2f, 0f);
+            if (world.Raycast(bumper, heading, LookAhead, out var hit, car.SceneObject) && hit.Body is { Motion: BodyMotion.Dynamic })
+            {
+                gap = MathF.Min(gap, hit.Distance);
+            }
+        }
+
         for (var i = 0; i < obstacles.Count; i++)
         {
             var o = obstacles[i];
@@ -648,7 +663,8 @@ public sealed class TrafficDirector : Behaviour
 
         var right = Vector3.Cross(heading, Vector3.UnitY);
         var lateral = MathF.Abs(Vector3.Dot(rel, right));
-        if (lateral > (CarWidth * 0.5f) + radius + 0.4f)
+        // A wide margin: a truck nosing out of a side road is braked for before it is fully in the lane.
+        if (lateral > (CarWidth * 0.5f) + radius + 1.0f)
         {
             return float.MaxValue;
         }

@@ -130,6 +130,29 @@ public sealed class TrafficDirectorTests : IDisposable
     }
 
     [Fact]
+    public void Cars_stop_short_of_a_loose_body_lying_across_their_lane()
+    {
+        Load(GridTown.Network(3, 200f));
+        director.TargetCars = 20;
+        director.SpawnMinDistance = 60f;
+        // A trailer-sized body across the northbound lane of the west street, nobody registered it as an obstacle.
+        harness.Scene.Spawn(scene =>
+        {
+            var node = scene.CreateObject("Trailer");
+            node.Transform.Position = new Vector3(-198f, 1.6f, 100f);
+            var body = node.AddComponent<RigidBody>();
+            body.Mass = 8000f;
+            node.AddComponent<BoxCollider>().Size = new Vector3(7f, 3f, 2.6f);
+            return node;
+        });
+        harness.Step(60 * 60);
+
+        Assert.All(director.Cars, c => Assert.Equal(0, c.Hits));
+        var queued = director.Cars.Count(c => c.InUse && MathF.Abs(c.Position.X + 197.5f) < 0.5f && c.Position.Z > 101f && c.Position.Z < 160f);
+        Assert.True(queued >= 1, "no car came up behind the body");
+    }
+
+    [Fact]
     public void A_car_knocked_by_a_moving_body_stops()
     {
         Load(GridTown.Network(3, 200f));
@@ -148,10 +171,12 @@ public sealed class TrafficDirectorTests : IDisposable
             var body = node.AddComponent<RigidBody>();
             body.Mass = 400f;
             body.UseGravity = false;
-            body.Velocity = -lane.DirectionAt(car.Distance) * 8f;
             node.AddComponent<BoxCollider>().Size = new Vector3(1.5f, 1.5f, 1.5f);
             return node;
         });
+        // A body takes a velocity once it is in the physics world.
+        harness.Step();
+        crate.GetComponent<RigidBody>()!.Velocity = -lane.DirectionAt(car.Distance) * 8f;
         Assert.True(harness.StepUntil(() => car.Hits > 0, 120), "the crate never touched the car");
         harness.Step(60);
         Assert.True(car.InUse);
@@ -160,7 +185,6 @@ public sealed class TrafficDirectorTests : IDisposable
         Assert.True(car.Wrecked);
         Assert.Equal(BodyMotion.Dynamic, car.SceneObject.GetComponent<RigidBody>()!.Motion);
         Assert.Equal(-1, car.HeldJunction);
-        _ = crate;
 
         // Once the player is far away the wreck goes back to the pool, a driving car again.
         player.Transform.Position = car.Position + new Vector3(0f, 0f, 400f);
