@@ -63,11 +63,12 @@ public static class DeliveryCityScene
 
         var canvas = UiBuilder.Canvas(scene, "Canvas");
         DrivingHud.Build(canvas, truckObjects, town.RefuelArea, [.. town.FailureZones]);
+        // Later panels draw over earlier ones: the first-run tutorial covers the engine-start panel.
+        var start = EngineStartPanel.Build(canvas, levels);
         ControllerPanels.Build(canvas, controller);
         LoadPanel.Build(canvas);
         PausePanel.Build(canvas, controller);
         MapPanel.Build(canvas, controller, TownMapCentre, TownMapSpan);
-        var start = EngineStartPanel.Build(canvas, levels);
         CompletionPanel.Build(canvas, levels, out var next);
 
         autopilot.findRoute = town.FindRoute;
@@ -75,6 +76,10 @@ public static class DeliveryCityScene
         autopilot.engineStartButton = start;
         autopilot.tutorialCloseButton = controller.Tutorial!.FindDeep("Close")!.GetComponent<Button>();
         autopilot.nextLevelButton = next;
+        var keys = manager.AddComponent<DrivingSceneKeys>();
+        keys.engineStartButton = start;
+        keys.tutorialCloseButton = autopilot.tutorialCloseButton;
+        keys.nextLevelButton = next;
     }
 
     /// <summary>The middle of the town and the width the full-screen map shows.</summary>

@@ -136,4 +136,27 @@ public sealed class LevelMangerTests : IDisposable
         f.Controller.fullmap();
         Assert.False(f.Controller.full_map.ActiveSelf);
     }
+
+    [Fact]
+    public void Pause_and_map_keys_reach_the_controller_and_back_closes()
+    {
+        f.Harness.Engine.Settings.SetInt("Tut", 1);
+        Load();
+        f.Harness.Scene.Spawn(scene =>
+        {
+            var o = scene.CreateObject("Keys");
+            o.AddComponent<DrivingSceneKeys>();
+            return o;
+        });
+        f.Harness.Input.Press(Haulway.Platform.Input.InputAction.Pause);
+        f.Harness.Step();
+        Assert.True(f.Controller.Pause_Panel!.ActiveSelf);
+        f.Harness.Input.Press(Haulway.Platform.Input.InputAction.Back);
+        f.Harness.Step();
+        Assert.False(f.Controller.Pause_Panel.ActiveSelf);
+        Assert.Equal(1f, f.Harness.TimeScale);
+        f.Harness.Input.Press(Haulway.Platform.Input.InputAction.Map);
+        f.Harness.Step();
+        Assert.True(f.Controller.full_map!.ActiveSelf);
+    }
 }

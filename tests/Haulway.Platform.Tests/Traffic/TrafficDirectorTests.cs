@@ -32,15 +32,34 @@ public sealed class TrafficDirectorTests : IDisposable
         Assert.True(graph.FindPath(new Vector3(-372.5f, 0, 300), new Vector3(-372.5f, 0, 330), route, heading: -Vector3.UnitZ));
         var travelled = 0f;
         var counts = new List<int>();
+        var wasOut = new bool[director.MaxCars];
+        var seenAppearing = 0;
         for (var frame = 0; frame < 60 * 120; frame++)
         {
             travelled += 15f / 60f;
-            player.Transform.Position = PointAlong(route, travelled);
+            var here = PointAlong(route, travelled);
+            var heading = PointAlong(route, travelled + 5f) - here;
+            player.Transform.SetPositionAndRotation(here, Transform.LookRotation(heading, Vector3.UnitY));
             harness.Step();
             counts.Add(director.ActiveCount);
+            for (var i = 0; i < director.Cars.Count; i++)
+            {
+                var car = director.Cars[i];
+                if (car.InUse && !wasOut[i] && frame > 0)
+                {
+                    // A new car never pops up close by, nor in the view ahead.
+                    var to = car.Position - here;
+                    Assert.True(to.Length() >= director.SpawnMinDistance);
+                    Assert.False(to.Length() < director.SpawnMaxDistance && Vector3.Dot(Vector3.Normalize(to), Vector3.Normalize(heading)) > 0.7f, "a car appeared in view ahead");
+                    seenAppearing++;
+                }
+
+                wasOut[i] = car.InUse;
+            }
         }
 
         Assert.All(counts, c => Assert.InRange(c, 15, 30));
+        Assert.True(seenAppearing > 10, $"traffic was not renewed round the moving player ({seenAppearing} new cars)");
         // Cars near the player are replaced as it moves: far ones go, new ones come.
         Assert.All(director.Cars.Where(c => c.InUse), c =>
             Assert.True(Vector3.Distance(c.Position, player.Transform.Position) <= director.DespawnDistance + 5f));

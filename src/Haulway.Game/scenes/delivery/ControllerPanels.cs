@@ -48,7 +48,7 @@ public static class ControllerPanels
 
     private static void Tutorial(SceneObject canvas, Level_manger controller)
     {
-        const float width = 1100f, height = 860f;
+        const float width = 1100f, height = 940f;
         var card = PanelStyle.Modal(canvas, "Tutorial", new Vector2(width, height), out var root);
         PanelStyle.Title(card, "How to deliver", 30, width);
         UiBuilder.Label(card, "Goal", "Drive to the flashing place on the map, stop in its yard for 5 seconds to collect the trailer, then take it to the drop.",
@@ -63,7 +63,7 @@ public static class ControllerPanels
             y += 44f;
         }
 
-        UiBuilder.Button(card, "Close", "Got it", new Vector2(0.5f, 1), new Vector2(0, -60), new Vector2(320, 90), controller.close_tut, PanelStyle.Good);
+        UiBuilder.Button(card, "Close", "Got it", new Vector2(0.5f, 1), new Vector2(0, -55), new Vector2(320, 90), controller.close_tut, PanelStyle.Good);
         controller.Tutorial = root;
         root.SetActive(false);
     }

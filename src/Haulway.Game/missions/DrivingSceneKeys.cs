@@ -1,0 +1,39 @@
+using Haulway.Platform.Input;
+using Haulway.Platform.Scenes;
+using Haulway.Platform.Ui;
+
+namespace Haulway.Game.missions;
+
+/// <summary>
+/// Keyboard and gamepad shortcuts for the driving scene's on-screen buttons: pause, map, and confirm for the
+/// panel that waits for the player (tutorial, engine start, next level); back closes the map or the pause panel.
+/// </summary>
+public class DrivingSceneKeys : Behaviour
+{
+    public Button? engineStartButton;
+    public Button? tutorialCloseButton;
+    public Button? nextLevelButton;
+
+    protected override void Update()
+    {
+        var controller = Level_manger.obj;
+        if (controller is null)
+            return;
+        if (Input.Pressed(InputAction.Pause))
+            controller.pause();
+        if (Input.Pressed(InputAction.Map))
+            controller.fullmap();
+        if (Input.Pressed(InputAction.Back))
+        {
+            if (controller.full_map is { ActiveSelf: true })
+                controller.fullmap();
+            else if (controller.Pause_Panel is { ActiveSelf: true })
+                controller.pause();
+        }
+
+        if (Input.Pressed(InputAction.Confirm))
+            (Shown(tutorialCloseButton) ?? Shown(engineStartButton) ?? Shown(nextLevelButton))?.Press();
+    }
+
+    private static Button? Shown(Button? button) => button is not null && button.SceneObject.ActiveInHierarchy ? button : null;
+}
