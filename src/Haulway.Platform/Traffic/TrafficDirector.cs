@@ -29,6 +29,7 @@ public sealed class TrafficDirector : Behaviour
     private const float StuckTime = 40f;
     private const float SpawnInterval = 0.2f;
     private const float WreckClearDistance = 80f;
+    private const float RayRange = 100f;
 
     // The player looks ahead: within this cone and distance cars neither appear nor vanish.
     private const float ViewCone = 0.7f;
@@ -612,8 +613,9 @@ public sealed class TrafficDirector : Behaviour
             gap = MathF.Min(gap, GapTo(car, p, 4.5f, 1.5f));
         }
 
-        // Anything loose in the way (a trailer across the street, a pushed wreck) shows up on a ray from the bumper.
-        if (physics is { } world)
+        // Anything loose in the way (a trailer across the street, a pushed wreck) shows up on a ray from the bumper;
+        // loose bodies are the player's and what it knocked, so only cars near the player look.
+        if (physics is { } world && Player is { } near && Vector3.DistanceSquared(Flat(near.Position), Flat(car.Position)) < RayRange * RayRange)
         {
             var heading = Flat(car.Heading);
             var bumper = car.Position + (heading * (CarLength * 0.5f)) + new Vector3(0f, 1.2f, 0f);

@@ -142,9 +142,13 @@ public sealed class TrafficDirectorTests : IDisposable
             node.Transform.Position = new Vector3(-198f, 1.6f, 100f);
             var body = node.AddComponent<RigidBody>();
             body.Mass = 8000f;
+            // Awake like a hitched trailer, so that anything driving into it meets it.
+            body.KeepAwake = true;
             node.AddComponent<BoxCollider>().Size = new Vector3(7f, 3f, 2.6f);
             return node;
         });
+        // The player's truck stands by, off the road, with its trailer sticking out across the lane.
+        player.Transform.Position = new Vector3(-185f, 0f, 100f);
         harness.Step(60 * 60);
 
         Assert.All(director.Cars, c => Assert.Equal(0, c.Hits));
