@@ -11,6 +11,7 @@ internal static class Program
         new DeliveryBench(),
         new TrafficBench(),
         new DesktopFrameBench(),
+        new HudBench(),
     ];
 
     private static int Main(string[] args)

@@ -9,12 +9,9 @@ namespace Haulway.Game.hud;
 /// <summary>The distance driven in this scene: "0m" up to 1000 metres, "0.0km" above; also on the pause panel.</summary>
 public class Distance_Covered : Behaviour
 {
-    public const float MetresPerKilometre = 1000f;
-
     public Text? Km_text;
     public SceneObject[] player = [];
     private float distance;
-    private long shownKey = long.MinValue;
     private string text = "";
 
     /// <summary>Metres driven so far.</summary>
@@ -33,23 +30,8 @@ public class Distance_Covered : Behaviour
     public void Advance(float speedKmh, float deltaSeconds)
     {
         distance += speedKmh / 3.6f * deltaSeconds;
-        // Re-format only when the shown figure can change: per whole metre.
-        var key = distance > MetresPerKilometre ? -(long)MathF.Floor(distance) - 1 : (long)MathF.Round(distance, MidpointRounding.AwayFromZero);
-        if (key != shownKey)
-        {
-            shownKey = key;
-            text = Format(distance, CultureInfo.CurrentCulture);
-        }
-
+        text = DistanceTexts.Format(distance, CultureInfo.CurrentCulture);
         Km_text!.Value = text;
         PanelLabels.Write(pause_UI.obj!.Distance!, text);
-    }
-
-    /// <summary>The readout for <paramref name="metres"/>: whole metres up to 1000, then kilometres to one decimal.</summary>
-    public static string Format(float metres, CultureInfo culture)
-    {
-        if (metres > MetresPerKilometre)
-            return (MathF.Floor(metres) / MetresPerKilometre).ToString("0.0km", culture);
-        return metres.ToString("0m", culture);
     }
 }

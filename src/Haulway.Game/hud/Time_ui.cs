@@ -8,7 +8,8 @@ namespace Haulway.Game.hud;
 public class Time_ui : Behaviour
 {
     public Text? Time_Text;
-    private long shownSecond = long.MinValue;
+    private long shownUnit = long.MinValue;
+    private CultureInfo? shownCulture;
 
     protected override void Start()
     {
@@ -21,14 +22,18 @@ public class Time_ui : Behaviour
 
     public static string ShortTime(DateTime now) => now.ToString("t", CultureInfo.CurrentCulture);
 
-    // The short form shows no finer than seconds, so the label is formatted at most once a second.
+    // The label is formatted again only when the shown figure can change: each minute, or each second for a
+    // locale whose short form shows seconds, and when the locale changes.
     private void Refresh()
     {
         var now = Device.LocalNow();
-        var second = now.Ticks / TimeSpan.TicksPerSecond;
-        if (second == shownSecond)
+        var culture = CultureInfo.CurrentCulture;
+        var unit = culture.DateTimeFormat.ShortTimePattern.Contains('s', StringComparison.Ordinal) ? TimeSpan.TicksPerSecond : TimeSpan.TicksPerMinute;
+        var shown = now.Ticks / unit;
+        if (shown == shownUnit && ReferenceEquals(culture, shownCulture))
             return;
-        shownSecond = second;
+        shownUnit = shown;
+        shownCulture = culture;
         Time_Text!.Value = ShortTime(now);
     }
 }

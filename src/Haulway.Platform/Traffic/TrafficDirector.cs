@@ -1,4 +1,5 @@
 using System.Numerics;
+using Haulway.Platform.Physics;
 using Haulway.Platform.Scenes;
 using Haulway.Platform.Timing;
 
@@ -6,10 +7,12 @@ namespace Haulway.Platform.Traffic;
 
 /// <summary>
 /// The traffic package's manager. It keeps a pool of cars and sends them out on the lanes of <see cref="Graph"/>
-/// around the player's transform: new cars appear beyond <see cref="SpawnMinDistance"/> (out of sight) until
-/// <see cref="TargetCars"/> drive, cars farther than <see cref="DespawnDistance"/> go back to the pool. Cars keep
+/// around the player's transform: new cars appear beyond <see cref="SpawnMinDistance"/> and not in the player's
+/// view ahead, until <see cref="TargetCars"/> drive; cars farther than <see cref="DespawnDistance"/> go back to the
+/// pool unless they are still ahead in view. Cars keep
 /// their lane, take turns at junctions (one car crosses at a time, the one that has waited longest first, and only
-/// when its exit has room), and brake for cars ahead, the player and other registered obstacles. They move on the
+/// when its exit has room), and brake for cars ahead, the player, registered obstacles and any loose body a ray from
+/// the bumper meets. They move on the
 /// fixed step. A car the truck knocks becomes a loose body that can be pushed aside, and is taken back once left
 /// behind. Pooled cars stay switched on, parked out of sight below the map with their looks hidden, so that
 /// sending one out or taking it back neither rebuilds its body nor allocates.
@@ -26,6 +29,11 @@ public sealed class TrafficDirector : Behaviour
     private const float StuckTime = 40f;
     private const float SpawnInterval = 0.2f;
     private const float WreckClearDistance = 80f;
+    private const float RayRange = 100f;
+
+    // The player looks ahead: within this cone and distance cars neither appear nor vanish.
+    private const float ViewCone = 0.7f;
+    private const float ViewDistance = 450f;
 
     private readonly List<TrafficObstacle> obstacles = [];
     private readonly List<int> spawnLanes = [];
@@ -35,6 +43,8 @@ public sealed class TrafficDirector : Behaviour
     private Random random = new(1);
     private Transform? player;
     private double spawnClock;
+    private Vector3 view;
+    private PhysicsSystem? physics;
     private bool filled;
 
     /// <summary>The director of the current scene, set at creation.</summary>
@@ -134,6 +144,8 @@ public sealed class TrafficDirector : Behaviour
         if (target is not null)
         {
             var centre = Flat(target.Position);
+            var ahead = Flat(target.Forward);
+            view = ahead.LengthSquared() > 1e-6f ? Vector3.Normalize(ahead) : Vector3.Zero;
             Despawn(centre, now);
             spawnClock -= deltaTime;
             if (!filled)
@@ -224,6 +236,7 @@ public sealed class TrafficDirector : Behaviour
         }
 
         pool = cars;
+        physics = PhysicsSystem.Of(Engine);
     }
 
     /// <inheritdoc />
@@ -263,7 +276,8 @@ public sealed class TrafficDirector : Behaviour
 
             var d2 = Vector3.DistanceSquared(Flat(car.Position), centre);
             // A car stuck for long is cleared once nobody can see it go; a wreck once the player has left it behind.
-            if (d2 > far || (now - car.StillSince > StuckTime && d2 > near) || (car.Wrecked && d2 > WreckClearDistance * WreckClearDistance))
+            var farOff = d2 > far && !InView(car.Position, centre, d2, ViewDistance);
+            if (farOff || (now - car.StillSince > StuckTime && d2 > near) || (car.Wrecked && d2 > WreckClearDistance * WreckClearDistance))
             {
                 Release(car);
             }
@@ -288,7 +302,7 @@ public sealed class TrafficDirector : Behaviour
             var distance = half + 3f + (random.NextSingle() * (lane.Length - half - 22f));
             var p = lane.PointAt(distance);
             var d2 = Vector3.DistanceSquared(Flat(p), centre);
-            if (d2 < min2 || d2 > max2 || !IsClear(p, 16f))
+            if (d2 < min2 || d2 > max2 || !IsClear(p, 16f) || (filled && InView(p, centre, d2, SpawnMaxDistance)))
             {
                 continue;
             }
@@ -301,6 +315,18 @@ public sealed class TrafficDirector : Behaviour
 
             SendOut(car, lane.Id, distance, now);
         }
+    }
+
+    /// <summary>True when <paramref name="p"/> lies ahead of the player within <paramref name="range"/>, where a car coming or going would be seen.</summary>
+    private bool InView(Vector3 p, Vector3 centre, float d2, float range)
+    {
+        if (d2 > range * range || view == Vector3.Zero)
+        {
+            return false;
+        }
+
+        var to = Flat(p) - centre;
+        return Vector3.Dot(to, view) > ViewCone * MathF.Sqrt(d2);
     }
 
     private bool IsClear(Vector3 p, float radius)
@@ -587,6 +613,18 @@ public sealed class TrafficDirector : Behaviour
             gap = MathF.Min(gap, GapTo(car, p, 4.5f, 1.5f));
         }
 
+        // Anything loose in the way (a trailer across the street, a pushed wreck) shows up on a ray from the bumper;
+        // loose bodies are the player's and what it knocked, so only cars near the player look.
+        if (physics is { } world && Player is { } near && Vector3.DistanceSquared(Flat(near.Position), Flat(car.Position)) < RayRange * RayRange)
+        {
+            var heading = Flat(car.Heading);
+            var bumper = car.Position + (heading * (CarLength * 0.5f)) + new Vector3(0f, 1.2f, 0f);
+            if (world.Raycast(bumper, heading, LookAhead, out var hit, car.SceneObject) && hit.Body is { Motion: BodyMotion.Dynamic })
+            {
+                gap = MathF.Min(gap, hit.Distance);
+            }
+        }
+
         for (var i = 0; i < obstacles.Count; i++)
         {
             var o = obstacles[i];
@@ -627,7 +665,8 @@ public sealed class TrafficDirector : Behaviour
 
         var right = Vector3.Cross(heading, Vector3.UnitY);
         var lateral = MathF.Abs(Vector3.Dot(rel, right));
-        if (lateral > (CarWidth * 0.5f) + radius + 0.4f)
+        // A wide margin: a truck nosing out of a side road is braked for before it is fully in the lane.
+        if (lateral > (CarWidth * 0.5f) + radius + 1.0f)
         {
             return float.MaxValue;
         }

@@ -49,45 +49,51 @@ internal sealed class HazardFixture : IDisposable
 
     public int Key(string key) => Harness.Engine.Settings.GetInt(key);
 
+    public const string SceneName = "HazardTest";
+
+    /// <summary>Registers the scene under <see cref="SceneName"/> (so it can be loaded again) and loads it.</summary>
     public void Load()
     {
-        Harness.Load(scene =>
-        {
-            Controls = scene.CreateObject("DrivingControls").AddComponent<DrivingControls>();
-            var canvas = UiBuilder.Canvas(scene, "Canvas");
-            Controller = canvas.AddComponent<Level_manger>();
-            Controller.Tutorial = Hidden(canvas, "Tutorial");
-            Controller.Pause_Panel = Hidden(canvas, "Pause");
-            Controller.damage_alert_img = Hidden(canvas, "Damage");
-            Controller.repairbutt = Hidden(canvas, "Repair");
-
-            var notices = canvas.CreateChild("Notices");
-            Notices = notices.AddComponent<pop_up_ui>();
-            Hidden(notices, "Rescue");
-            Hidden(notices, "Collision");
-
-            var pause = canvas.CreateChild("Tallies");
-            PauseTallies = pause.AddComponent<pause_UI>();
-            PauseTallies.Distance = pause.CreateChild("Distance");
-            PauseTallies.sos = pause.CreateChild("Sos");
-            PauseTallies.Fine = pause.CreateChild("Fine");
-            PauseTallies.Reward = pause.CreateChild("Reward");
-
-            Trucks = new SceneObject[3];
-            for (var t = 0; t < 3; t++)
-            {
-                Trucks[t] = scene.CreateObject("Truck" + t);
-                Trucks[t].Tag = "Player";
-                Trucks[t].AddComponent<VehicleController>();
-                Trucks[t].SetActive(t == TruckInPlay);
-            }
-
-            var pump = scene.CreateObject("PetrolPumpArea");
-            Hud = DrivingHud.Build(canvas, Trucks, pump, [scene.CreateObject("HarbourEdge")]);
-            // The speed test needs a rig; the speeding tests drive it directly.
-            Hud.Speeding.Enabled = false;
-        });
+        Harness.Engine.Scenes.Register(-1, SceneName, Build);
+        Harness.Load(SceneName);
         Harness.Step();
+    }
+
+    private void Build(Scene scene)
+    {
+        Controls = scene.CreateObject("DrivingControls").AddComponent<DrivingControls>();
+        var canvas = UiBuilder.Canvas(scene, "Canvas");
+        Controller = canvas.AddComponent<Level_manger>();
+        Controller.Tutorial = Hidden(canvas, "Tutorial");
+        Controller.Pause_Panel = Hidden(canvas, "Pause");
+        Controller.damage_alert_img = Hidden(canvas, "Damage");
+        Controller.repairbutt = Hidden(canvas, "Repair");
+
+        var notices = canvas.CreateChild("Notices");
+        Notices = notices.AddComponent<pop_up_ui>();
+        Hidden(notices, "Rescue");
+        Hidden(notices, "Collision");
+
+        var pause = canvas.CreateChild("Tallies");
+        PauseTallies = pause.AddComponent<pause_UI>();
+        PauseTallies.Distance = pause.CreateChild("Distance");
+        PauseTallies.sos = pause.CreateChild("Sos");
+        PauseTallies.Fine = pause.CreateChild("Fine");
+        PauseTallies.Reward = pause.CreateChild("Reward");
+
+        Trucks = new SceneObject[3];
+        for (var t = 0; t < 3; t++)
+        {
+            Trucks[t] = scene.CreateObject("Truck" + t);
+            Trucks[t].Tag = "Player";
+            Trucks[t].AddComponent<VehicleController>();
+            Trucks[t].SetActive(t == TruckInPlay);
+        }
+
+        var pump = scene.CreateObject("PetrolPumpArea");
+        Hud = DrivingHud.Build(canvas, Trucks, pump, [scene.CreateObject("HarbourEdge")]);
+        // The speed test needs a rig; the speeding tests drive it directly.
+        Hud.Speeding.Enabled = false;
     }
 
     public static string Label(SceneObject label) => Text.Of(label).Value;

@@ -25,13 +25,16 @@ public sealed class ReadoutTests : IDisposable
     [InlineData(999.6f, "en-US", "1000m")]
     [InlineData(1000f, "en-US", "1000m")]
     [InlineData(1000.5f, "en-US", "1.0km")]
+    [InlineData(1049.9f, "en-US", "1.0km")]
+    [InlineData(1050f, "en-US", "1.1km")]
     [InlineData(1099.9f, "en-US", "1.1km")]
     [InlineData(1234.9f, "en-US", "1.2km")]
     [InlineData(1234.9f, "de-DE", "1,2km")]
     [InlineData(12049f, "en-US", "12.0km")]
+    [InlineData(250049f, "de-DE", "250,0km")]
     public void Distance_shows_metres_up_to_a_kilometre_then_tenths_of_a_kilometre(float metres, string locale, string text)
     {
-        Assert.Equal(text, Distance_Covered.Format(metres, CultureInfo.GetCultureInfo(locale)));
+        Assert.Equal(text, DistanceTexts.Format(metres, CultureInfo.GetCultureInfo(locale)));
     }
 
     [Fact]

@@ -93,4 +93,26 @@ public sealed class DrivingHudTests : IDisposable
         Assert.Equal(1f, f.Harness.TimeScale);
         Assert.Equal(800, f.Money);
     }
+
+    [Fact]
+    public void Retry_from_the_failure_panel_starts_the_scene_afresh_and_forgets_the_fines_without_charging()
+    {
+        f.Money = 800;
+        var wall = f.Harness.Scene.CreateObject("Wall");
+        HazardFixture.Fire(f.Hits, "OnCollisionEnter", new Collision(wall, wall, Vector3.Zero, Vector3.UnitZ, Vector3.Zero));
+        Assert.Equal(200, f.Key("fine_rs"));
+        var failed = f.Harness.Scene;
+        HazardFixture.Fire(failed.Find("HarbourEdge")!.GetComponent<FailTrigger>()!, "OnTriggerEnter", f.Truck);
+
+        f.Hud.FailPanel.Find("Retry")!.GetComponent<Platform.Ui.Button>()!.Press();
+        f.Harness.Step(2);
+
+        Assert.NotSame(failed, f.Harness.Scene);
+        Assert.Equal(HazardFixture.SceneName, f.Harness.Scene.Name);
+        Assert.False(f.Hud.FailPanel.ActiveSelf);
+        Assert.Equal(1f, f.Harness.TimeScale);
+        Assert.Equal(0, f.Key("fine_rs"));
+        Assert.Equal(800, f.Money);
+        Assert.Equal("Front Hit :0", f.HitLabels.front!.Value);
+    }
 }

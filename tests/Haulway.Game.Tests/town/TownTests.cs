@@ -192,6 +192,25 @@ public sealed class TownTests : IDisposable
         truck.GetComponent<RigidBody>()!.Velocity = velocity;
     }
 
+    [Fact]
+    public void Town_traffic_keeps_flowing_through_its_junctions_for_ten_minutes()
+    {
+        // The player stands (out of the way, below the streets) in the middle of town; cars circle round it.
+        var player = harness.Scene.Spawn(scene => scene.CreateObject("PlayerTruck"));
+        player.Transform.Position = new Vector3(100f, -30f, -100f);
+        TrafficDirector.SetPlayer(player.Transform);
+        for (var minute = 0; minute < 10; minute++)
+        {
+            harness.Step(3600);
+            var now = harness.Engine.Clock.FixedTime;
+            var cars = town.Traffic.Cars.Where(c => c.InUse).ToList();
+            Assert.Equal(town.Traffic.TargetCars, cars.Count);
+            // Queues at junctions come and go; nobody is held up for a whole minute.
+            Assert.True(cars.Count(c => c.Speed > 1f) >= cars.Count / 2, $"minute {minute}: only {cars.Count(c => c.Speed > 1f)} cars moving");
+            Assert.All(cars, c => Assert.True(now - c.StillSince < 60, $"minute {minute}: {c.SceneObject.Name} has stood still for {now - c.StillSince:F0} s"));
+        }
+    }
+
     private static Vector3 Along(List<Vector3> route, float distance)
     {
         for (var i = 1; i < route.Count; i++)

@@ -32,15 +32,34 @@ public sealed class TrafficDirectorTests : IDisposable
         Assert.True(graph.FindPath(new Vector3(-372.5f, 0, 300), new Vector3(-372.5f, 0, 330), route, heading: -Vector3.UnitZ));
         var travelled = 0f;
         var counts = new List<int>();
+        var wasOut = new bool[director.MaxCars];
+        var seenAppearing = 0;
         for (var frame = 0; frame < 60 * 120; frame++)
         {
             travelled += 15f / 60f;
-            player.Transform.Position = PointAlong(route, travelled);
+            var here = PointAlong(route, travelled);
+            var heading = PointAlong(route, travelled + 5f) - here;
+            player.Transform.SetPositionAndRotation(here, Transform.LookRotation(heading, Vector3.UnitY));
             harness.Step();
             counts.Add(director.ActiveCount);
+            for (var i = 0; i < director.Cars.Count; i++)
+            {
+                var car = director.Cars[i];
+                if (car.InUse && !wasOut[i] && frame > 0)
+                {
+                    // A new car never pops up close by, nor in the view ahead.
+                    var to = car.Position - here;
+                    Assert.True(to.Length() >= director.SpawnMinDistance);
+                    Assert.False(to.Length() < director.SpawnMaxDistance && Vector3.Dot(Vector3.Normalize(to), Vector3.Normalize(heading)) > 0.7f, "a car appeared in view ahead");
+                    seenAppearing++;
+                }
+
+                wasOut[i] = car.InUse;
+            }
         }
 
         Assert.All(counts, c => Assert.InRange(c, 15, 30));
+        Assert.True(seenAppearing > 10, $"traffic was not renewed round the moving player ({seenAppearing} new cars)");
         // Cars near the player are replaced as it moves: far ones go, new ones come.
         Assert.All(director.Cars.Where(c => c.InUse), c =>
             Assert.True(Vector3.Distance(c.Position, player.Transform.Position) <= director.DespawnDistance + 5f));
@@ -111,6 +130,33 @@ public sealed class TrafficDirectorTests : IDisposable
     }
 
     [Fact]
+    public void Cars_stop_short_of_a_loose_body_lying_across_their_lane()
+    {
+        Load(GridTown.Network(3, 200f));
+        director.TargetCars = 20;
+        director.SpawnMinDistance = 60f;
+        // A trailer-sized body across the northbound lane of the west street, nobody registered it as an obstacle.
+        harness.Scene.Spawn(scene =>
+        {
+            var node = scene.CreateObject("Trailer");
+            node.Transform.Position = new Vector3(-198f, 1.6f, 100f);
+            var body = node.AddComponent<RigidBody>();
+            body.Mass = 8000f;
+            // Awake like a hitched trailer, so that anything driving into it meets it.
+            body.KeepAwake = true;
+            node.AddComponent<BoxCollider>().Size = new Vector3(7f, 3f, 2.6f);
+            return node;
+        });
+        // The player's truck stands by, off the road, with its trailer sticking out across the lane.
+        player.Transform.Position = new Vector3(-185f, 0f, 100f);
+        harness.Step(60 * 60);
+
+        Assert.All(director.Cars, c => Assert.Equal(0, c.Hits));
+        var queued = director.Cars.Count(c => c.InUse && MathF.Abs(c.Position.X + 197.5f) < 0.5f && c.Position.Z > 101f && c.Position.Z < 160f);
+        Assert.True(queued >= 1, "no car came up behind the body");
+    }
+
+    [Fact]
     public void A_car_knocked_by_a_moving_body_stops()
     {
         Load(GridTown.Network(3, 200f));
@@ -129,10 +175,12 @@ public sealed class TrafficDirectorTests : IDisposable
             var body = node.AddComponent<RigidBody>();
             body.Mass = 400f;
             body.UseGravity = false;
-            body.Velocity = -lane.DirectionAt(car.Distance) * 8f;
             node.AddComponent<BoxCollider>().Size = new Vector3(1.5f, 1.5f, 1.5f);
             return node;
         });
+        // A body takes a velocity once it is in the physics world.
+        harness.Step();
+        crate.GetComponent<RigidBody>()!.Velocity = -lane.DirectionAt(car.Distance) * 8f;
         Assert.True(harness.StepUntil(() => car.Hits > 0, 120), "the crate never touched the car");
         harness.Step(60);
         Assert.True(car.InUse);
@@ -141,7 +189,6 @@ public sealed class TrafficDirectorTests : IDisposable
         Assert.True(car.Wrecked);
         Assert.Equal(BodyMotion.Dynamic, car.SceneObject.GetComponent<RigidBody>()!.Motion);
         Assert.Equal(-1, car.HeldJunction);
-        _ = crate;
 
         // Once the player is far away the wreck goes back to the pool, a driving car again.
         player.Transform.Position = car.Position + new Vector3(0f, 0f, 400f);
