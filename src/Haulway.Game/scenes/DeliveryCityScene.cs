@@ -53,6 +53,7 @@ public static class DeliveryCityScene
         levels.engineAudioSource.Clip = ClipSynth.EngineLoop();
         levels.engineAudioSource.Loop = true;
         levels.engineAudioSource.Volume = 0.6f;
+        engine.AddComponent(new EngineSound { source = levels.engineAudioSource });
 
         var controllerObject = scene.CreateObject("Level_manger");
         var controller = controllerObject.AddComponent<Level_manger>();

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Haulway.Game.missions;
 using Haulway.Game.progress;
-using Haulway.Platform.Audio;
 using Haulway.Platform.Physics;
 using Haulway.Platform.Scenes;
 using Haulway.Platform.Vehicles;
@@ -72,10 +71,6 @@ public static class TruckPrefab
         truck.AddComponent(new VehicleController { EngineTorque = Torques[number], MaxSpeed = 90f });
         truck.AddComponent(new ResizeTruckCollders { resizeTo = Vector3.One });
         truck.AddComponent<State_of_truck>();
-        var engineSound = AudioSource.Of(truck);
-        engineSound.Clip = ClipSynth.EngineLoop();
-        engineSound.Loop = true;
-        engineSound.Volume = 0.5f;
 
         var record = new Truck
         {
