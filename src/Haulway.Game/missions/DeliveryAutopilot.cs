@@ -37,7 +37,12 @@ public class DeliveryAutopilot : Behaviour
     public Button? tutorialCloseButton;
     public Button? nextLevelButton;
 
+    /// <summary>Build setting: how many levels the autopilot plays before it quits at the completion panel (0: no end).</summary>
+    public const string LevelsSetting = "autopilot.levels";
+
     private readonly RouteFollower follower = new();
+    private int levelsToPlay;
+    private int levelsPlayed;
     private readonly List<Vector3> route = new(256);
     private SceneObject? routeTarget;
     private double panelSeenAt = -1;
@@ -50,6 +55,8 @@ public class DeliveryAutopilot : Behaviour
     public string State { get; private set; } = "idle";
 
     public RouteFollower Follower => follower;
+
+    protected override void Start() => levelsToPlay = (int)Engine.BuildSettings.GetNumber(LevelsSetting, 0);
 
     protected override void Update()
     {
@@ -173,6 +180,14 @@ public class DeliveryAutopilot : Behaviour
         if (now - panelSeenAt >= (button == nextLevelButton ? CompletionDelay : ButtonDelay))
         {
             panelSeenAt = -1;
+            if (button == nextLevelButton && levelsToPlay > 0 && ++levelsPlayed >= levelsToPlay)
+            {
+                // A demo or a check that asked for a number of levels ends on the completion panel.
+                Log.Info($"autopilot: played {levelsPlayed} level(s); quitting at frame {Clock.FrameCount}");
+                Device.Quit();
+                return true;
+            }
+
             Log.Info($"autopilot: pressing {button.SceneObject.Name} at frame {Clock.FrameCount}");
             button.Press();
         }

@@ -128,6 +128,13 @@ public class NewLevelManager : Behaviour
     private void LoadLevel()
     {
         selectedLevel = Settings.GetInt(ProgressKeys.SelectedLevel);
+        // A stored level beyond the table (a damaged or older key file) plays level 0 rather than nothing.
+        if (selectedLevel < 0 || selectedLevel >= levels.Length)
+        {
+            Log.Error($"SelectedLevel {selectedLevel} is not in the level table of {levels.Length}; playing level 0");
+            selectedLevel = 0;
+        }
+
         currentLevel = levels[selectedLevel];
         if (ZoneOf(currentLevel.pickPoint) is { } pick)
         {

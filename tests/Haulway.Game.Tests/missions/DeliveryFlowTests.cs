@@ -176,4 +176,16 @@ public sealed class DeliveryFlowTests : IDisposable
         Assert.False(f.Levels.engineStartPanel!.ActiveSelf);
         Assert.True(f.Levels.engineAudioSource!.IsPlaying);
     }
+
+    [Theory]
+    [InlineData(7)]
+    [InlineData(-1)]
+    public void A_stored_level_beyond_the_table_plays_level_zero(int stored)
+    {
+        f.Harness.Engine.Settings.SetInt("SelectedLevel", stored);
+        f.Load(MissionFixture.L(1000, Garage, Petrol_Pump, Shop), MissionFixture.L(2000, Shop, Garage, Dry_Port));
+        Assert.Equal(0, f.Levels.selectedLevel);
+        Assert.Same(f.Zones[3], f.Levels.pickingPosition);
+        Assert.True(f.Harness.Log.Contains("is not in the level table"));
+    }
 }

@@ -94,4 +94,43 @@ public sealed class TruckPrefabTests : IDisposable
         Assert.Equal(new Vector3(1, 1.1f, 1), shapes.Transform.LocalScale);
         Assert.All(trucks[2].Trailers, t => Assert.NotEqual("Player", t.Tag));
     }
+
+    [Fact]
+    public void Anti_roll_bars_keep_the_trailer_flatter_in_a_fast_curve()
+    {
+        float MaxRoll(bool bars)
+        {
+            using var run = new SceneHarness();
+            Truck[] rig = [];
+            run.Load(scene =>
+            {
+                var ground = scene.CreateObject("Ground");
+                ground.Transform.Position = new Vector3(0, -0.5f, 0);
+                ground.AddComponent(new BoxCollider { Size = new Vector3(800, 1, 800) });
+                rig = TruckPrefab.BuildAll(scene, new TruckLooks());
+                rig[2].TruckObj!.SetActive(true);
+                rig[2].Trailers[1].SetActive(true);
+                scene.CreateObject("Controls").AddComponent<DrivingControls>();
+            });
+            var trailer = rig[2].Trailers[1];
+            trailer.GetComponent<dumy_truck_trailer>()!.Enabled = bars;
+            var vehicle = rig[2].TruckObj!.GetComponent<VehicleController>()!;
+            run.Step(60);
+            var roll = 0f;
+            for (var i = 0; i < 900; i++)
+            {
+                run.Input.Set(InputAction.Throttle, vehicle.Speed < 38f ? 1f : 0f);
+                run.Input.Set(InputAction.Steer, i > 420 ? 0.45f : 0.0001f);
+                run.Step();
+                if (i > 420)
+                    roll = MathF.Max(roll, MathF.Acos(Math.Clamp(Vector3.Transform(Vector3.UnitY, trailer.Transform.Rotation).Y, -1f, 1f)));
+            }
+
+            return roll;
+        }
+
+        var with = MaxRoll(bars: true);
+        var without = MaxRoll(bars: false);
+        Assert.True(with < without * 0.9f, $"roll with bars {with * 57.3f:F2}°, without {without * 57.3f:F2}°");
+    }
 }

@@ -26,13 +26,14 @@ public static class MapPanel
         UiBuilder.Button(root, "Close", "Close map", new Vector2(1, 0), new Vector2(-24, 24), new Vector2(260, 80), controller.fullmap, PanelStyle.Neutral);
 
         var eye = root.CreateChild("MapCamera");
-        eye.Transform.Position = centre + new Vector3(0, 400, 0);
+        // Low enough to stay clear of the scene's fog, high above the tallest building and the markers.
+        eye.Transform.Position = centre + new Vector3(0, 140, 0);
         eye.Transform.Rotation = Transform.LookRotation(-Vector3.UnitY, -Vector3.UnitZ);
         var camera = Camera.Attach(eye);
         camera.Projection = CameraProjection.Orthographic;
         camera.OrthographicSize = span / 2f;
         camera.NearClip = 1f;
-        camera.FarClip = 800f;
+        camera.FarClip = 300f;
         camera.TargetTexture = texture;
         camera.Depth = -10;
         camera.Clear = CameraClear.SolidColor;
