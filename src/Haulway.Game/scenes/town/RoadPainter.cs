@@ -90,7 +90,7 @@ public static class RoadPainter
                     var size = alongX
                         ? new Vector3(from - start, KerbHeight, TownLayout.PavementWidth)
                         : new Vector3(TownLayout.PavementWidth, KerbHeight, from - start);
-                    batches.Paving.Builder.AddBox(Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(kerb + new Vector3(0f, KerbHeight * 0.5f, 0f)), Kerb);
+                    batches.Paving.Box(kerb + new Vector3(0f, KerbHeight * 0.5f, 0f), size, Kerb);
                     var edge = centre + (right * side * (TownLayout.RoadHalfWidth - 0.35f));
                     Strip(batches.Plain, edge + new Vector3(0f, PaintY, 0f), alongX, from - start, 0.15f, White, 0f);
                 }

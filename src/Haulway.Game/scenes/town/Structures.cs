@@ -72,7 +72,7 @@ public sealed class Structures
     /// <summary>Windowed walls (no roof) of a box from <paramref name="bottom"/> to <paramref name="top"/> above the centre's height.</summary>
     public void Walls(Vector3 centre, float sizeX, float sizeZ, float bottom, float top, Color tint, bool office = false)
     {
-        var b = (office ? Batches.OfficeFacade : Batches.Facade).Builder;
+        var b = (office ? Batches.OfficeFacade : Batches.Facade).Builder(centre);
         var hx = sizeX * 0.5f;
         var hz = sizeZ * 0.5f;
         var y0 = centre.Y + bottom;
