@@ -188,4 +188,26 @@ public sealed class DeliveryFlowTests : IDisposable
         Assert.Same(f.Zones[3], f.Levels.pickingPosition);
         Assert.True(f.Harness.Log.Contains("is not in the level table"));
     }
+
+    [Fact]
+    public void Objective_line_follows_the_delivery()
+    {
+        var level = MissionFixture.L(1000, Garage, Petrol_Pump, Shop);
+        level.pickPointMessage = "Collect the trailer at the petrol pump";
+        level.dropPointMessage = "Deliver the trailer to the shop";
+        f.Load(level);
+        Haulway.Platform.Ui.Text label = null!;
+        f.Harness.Scene.Spawn(scene =>
+        {
+            var o = scene.CreateObject("Objective");
+            label = Haulway.Platform.Ui.Text.Of(o);
+            o.AddComponent(new MissionObjective { label = label });
+            return o;
+        });
+        f.Harness.Step();
+        Assert.Equal("Collect the trailer at the petrol pump", label.Value);
+        f.Levels.DeliveryPickedUp();
+        f.Harness.Step();
+        Assert.Equal("Deliver the trailer to the shop", label.Value);
+    }
 }

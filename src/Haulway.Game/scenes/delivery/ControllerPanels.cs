@@ -20,13 +20,13 @@ public static class ControllerPanels
         UiBuilder.Button(canvas, "PauseButton", "II", Vector2.Zero, new Vector2(m, 250), new Vector2(96, 80), controller.pause, PanelStyle.Neutral);
         UiBuilder.Button(canvas, "MapButton", "MAP", Vector2.Zero, new Vector2(m + 110, 250), new Vector2(120, 80), controller.fullmap, PanelStyle.Neutral);
 
-        var alert = UiBuilder.Image(canvas, "DamageAlert", new Vector2(0.5f, 0), new Vector2(0, 190), new Vector2(560, 70), PanelStyle.Bad);
+        var alert = UiBuilder.Image(canvas, "DamageAlert", new Vector2(0.5f, 0), new Vector2(0, 240), new Vector2(560, 70), PanelStyle.Bad);
         alert.CornerRadius = 16f;
         UiBuilder.Label(alert.SceneObject, "Text", "Truck damaged!", 40, PanelStyle.Centre, Vector2.Zero, new Vector2(540, 64));
         alert.SceneObject.AddComponent<BlinkingImage>();
         controller.damage_alert_img = alert.SceneObject;
         alert.SceneObject.SetActive(false);
-        var repair = UiBuilder.Button(canvas, "Repair", "Repair truck", new Vector2(0.5f, 0), new Vector2(0, 272), new Vector2(320, 76), controller.repair_truck, PanelStyle.Good);
+        var repair = UiBuilder.Button(canvas, "Repair", "Repair truck", new Vector2(0.5f, 0), new Vector2(0, 322), new Vector2(320, 76), controller.repair_truck, PanelStyle.Good);
         controller.repairbutt = repair.SceneObject;
         repair.SceneObject.SetActive(false);
 
@@ -42,8 +42,19 @@ public static class ControllerPanels
         controller.startsound = AudioSource.Of(start);
         controller.startsound.Clip = ClipSynth.Chime();
 
+        Objective(canvas);
         Tutorial(canvas, controller);
         Notices(canvas);
+    }
+
+    // The errand line at the bottom of the screen.
+    private static void Objective(SceneObject canvas)
+    {
+        var box = UiBuilder.Image(canvas, "Objective", new Vector2(0.5f, 1), new Vector2(0, -24), new Vector2(900, 64), new Platform.Graphics.Color(0.05f, 0.07f, 0.1f, 0.72f));
+        box.CornerRadius = 16f;
+        box.RaycastTarget = false;
+        var text = UiBuilder.Label(box.SceneObject, "Text", "", 34, PanelStyle.Centre, Vector2.Zero, new Vector2(880, 60), color: PanelStyle.Gold);
+        box.SceneObject.AddComponent(new MissionObjective { label = text });
     }
 
     private static void Tutorial(SceneObject canvas, Level_manger controller)
@@ -70,7 +81,7 @@ public static class ControllerPanels
 
     private static void Notices(SceneObject canvas)
     {
-        var holder = UiBuilder.Node(canvas, "Notices", new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(720, 90));
+        var holder = UiBuilder.Node(canvas, "Notices", new Vector2(0.5f, 0.4f), Vector2.Zero, new Vector2(720, 90));
         holder.AddComponent<pop_up_ui>();
         Notice(holder, "RescueNotice", "Roadside rescue: 500 added to your charges", PanelStyle.Neutral);
         Notice(holder, "CollisionNotice", "Collision! 200 fine", PanelStyle.Bad);
