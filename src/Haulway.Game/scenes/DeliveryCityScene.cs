@@ -24,7 +24,7 @@ public static class DeliveryCityScene
 
     public static void Build(Scene scene)
     {
-        Sky(scene);
+        ClearDaySky.Apply(scene, 160f, 620f);
         var town = TownBuilder.Build(scene);
         var looks = new TruckLooks();
 
@@ -131,21 +131,4 @@ public static class DeliveryCityScene
         return follow;
     }
 
-    private static void Sky(Scene scene)
-    {
-        var settings = scene.RenderSettings;
-        var sky = new Material("Sky", new Color(0.45f, 0.68f, 0.95f), ShaderKind.Sky);
-        sky.SetColor(Material.TintProperty, new Color(0.36f, 0.6f, 0.92f));
-        settings.Skybox = sky;
-        settings.AmbientColor = new Color(0.47f, 0.5f, 0.56f);
-        settings.Fog = true;
-        settings.FogColor = new Color(0.74f, 0.8f, 0.88f);
-        settings.FogStart = 160f;
-        settings.FogEnd = 620f;
-        var sun = scene.CreateObject("Sun");
-        sun.Transform.Rotation = Transform.LookRotation(new Vector3(-0.45f, -1f, -0.3f), Vector3.UnitY);
-        var light = sun.AddComponent<Light>();
-        light.Intensity = 1.05f;
-        settings.Sun = light;
-    }
 }

@@ -34,21 +34,7 @@ public static class LookbookScene
 
     private static Texture BuildWorld(Scene scene)
     {
-        var settings = scene.RenderSettings;
-        var sky = new Material("Sky", new Color(0.45f, 0.68f, 0.95f), ShaderKind.Sky);
-        sky.SetColor(Material.TintProperty, new Color(0.36f, 0.6f, 0.92f));
-        settings.Skybox = sky;
-        settings.AmbientColor = new Color(0.45f, 0.5f, 0.58f);
-        settings.Fog = true;
-        settings.FogColor = new Color(0.72f, 0.8f, 0.9f);
-        settings.FogStart = 40f;
-        settings.FogEnd = 160f;
-
-        var sun = scene.CreateObject("Sun");
-        sun.Transform.Rotation = Transform.LookRotation(new Vector3(-0.5f, -1f, -0.35f), Vector3.UnitY);
-        var light = sun.AddComponent<Light>();
-        light.Intensity = 1.05f;
-        settings.Sun = light;
+        ClearDaySky.Apply(scene, 40f, 160f);
 
         var grass = Texture.Checker("Grass", 64, 8, new Color(0.36f, 0.6f, 0.3f), new Color(0.32f, 0.55f, 0.27f));
         grass.Filter = TextureFilter.Trilinear;

@@ -20,7 +20,7 @@ public static class TownPreviewScene
     public static void Build(Scene scene)
     {
         var town = TownBuilder.Build(scene);
-        Daylight(scene);
+        ClearDaySky.Apply(scene, 150f, 650f);
         var view = (int)(scene.Engine?.BuildSettings.GetNumber("town.view", 0) ?? 0);
 
         var truck = scene.CreateObject("PreviewTruck");
@@ -60,24 +60,6 @@ public static class TownPreviewScene
         TrafficDirector.SetPlayer(truck.Transform);
     }
 
-    /// <summary>Sun, sky, ambient light and fog for a clear day.</summary>
-    public static void Daylight(Scene scene)
-    {
-        var settings = scene.RenderSettings;
-        var sky = new Material("Sky", new Color(0.5f, 0.7f, 0.95f), ShaderKind.Sky);
-        sky.SetColor(Material.TintProperty, new Color(0.45f, 0.66f, 0.93f));
-        settings.Skybox = sky;
-        settings.AmbientColor = new Color(0.5f, 0.54f, 0.6f);
-        settings.Fog = true;
-        settings.FogColor = new Color(0.74f, 0.82f, 0.92f);
-        settings.FogStart = 150f;
-        settings.FogEnd = 650f;
-        var sun = scene.CreateObject("Sun");
-        sun.Transform.Rotation = Transform.LookRotation(new Vector3(-0.45f, -1f, -0.3f), Vector3.UnitY);
-        var light = sun.AddComponent<Light>();
-        light.Intensity = 1.05f;
-        settings.Sun = light;
-    }
 
     private static Mesh TruckMesh()
     {
