@@ -8,6 +8,9 @@ public abstract class Component
 {
     private bool enabled = true;
 
+    /// <summary>Works out the overridden callbacks of the type now, while the scene is built, not on first switch-on mid-play.</summary>
+    protected Component() => Callbacks = ComponentCallbacksCache.Of(GetType());
+
     /// <summary>The object the component is attached to.</summary>
     public SceneObject SceneObject => Owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached");
 
@@ -46,7 +49,7 @@ public abstract class Component
 
     internal bool Destroyed { get; set; }
 
-    internal ComponentCallbacks Callbacks => ComponentCallbacksCache.Of(GetType());
+    internal ComponentCallbacks Callbacks { get; }
 
     /// <summary>Called once when the component's object first becomes active in a loaded scene.</summary>
     protected virtual void Awake()

@@ -17,6 +17,8 @@ internal sealed class Lifecycle
     private readonly List<Component> pendingStarts = new(64);
     private readonly List<SceneObject> destroyQueue = new(16);
     private readonly List<Component> scratch = new(256);
+    // Lists for walks that callbacks may nest (a switch-off that switches off more), kept so mid-play switches allocate nothing.
+    private readonly Stack<List<Component>> spareLists = new();
 
     public Lifecycle(Engine engine) => this.engine = engine;
 
@@ -209,34 +211,57 @@ internal sealed class Lifecycle
     private void ActivateCollected()
     {
         // The list may grow while callbacks run, so walk a private copy.
-        var batch = scratch.ToArray();
-        foreach (var component in batch)
+        var batch = RentList();
+        batch.AddRange(scratch);
+        try
         {
-            if (component.SceneObject.ActiveInHierarchy && !component.Destroyed)
+            foreach (var component in batch)
             {
-                AwakeOnce(component);
+                if (component.SceneObject.ActiveInHierarchy && !component.Destroyed)
+                {
+                    AwakeOnce(component);
+                }
+            }
+
+            foreach (var component in batch)
+            {
+                if (component.Enabled && !component.IsLive && !component.Destroyed && component.SceneObject.ActiveInHierarchy)
+                {
+                    Enable(component);
+                }
             }
         }
-
-        foreach (var component in batch)
+        finally
         {
-            if (component.Enabled && !component.IsLive && !component.Destroyed && component.SceneObject.ActiveInHierarchy)
-            {
-                Enable(component);
-            }
+            ReturnList(batch);
         }
     }
 
     private void Deactivate(SceneObject node)
     {
-        var list = new List<Component>();
-        CollectLive(node, list);
-        foreach (var component in list)
+        var list = RentList();
+        try
         {
-            Disable(component);
+            CollectLive(node, list);
+            foreach (var component in list)
+            {
+                Disable(component);
+            }
+        }
+        finally
+        {
+            ReturnList(list);
         }
 
         engine.Scheduler.StopAllUnder(node);
+    }
+
+    private List<Component> RentList() => spareLists.TryPop(out var list) ? list : new List<Component>(64);
+
+    private void ReturnList(List<Component> list)
+    {
+        list.Clear();
+        spareLists.Push(list);
     }
 
     private void AwakeOnce(Component component)
@@ -341,8 +366,11 @@ internal sealed class Lifecycle
 
     private static void CollectLive(SceneObject node, List<Component> into)
     {
-        foreach (var component in node.Components)
+        // By index: a foreach over the read-only list would box its enumerator on every object.
+        var components = node.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var component = components[i];
             if (component.IsLive)
             {
                 into.Add(component);

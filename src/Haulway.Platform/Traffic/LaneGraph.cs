@@ -10,6 +10,13 @@ public sealed class LaneGraph
 {
     private readonly List<LaneNode> nodes = [];
     private readonly List<Lane> lanes = [];
+    // Search state kept between searches, so planning a route mid-drive allocates nothing once it has grown.
+    private readonly PriorityQueue<int, float> open = new();
+    private readonly List<int> routeLanes = [];
+    private float[] cost = [];
+    private int[] previous = [];
+    private List<int> candidate = [];
+    private List<int> bestCandidate = [];
 
     /// <summary>The nodes, by index.</summary>
     public IReadOnlyList<LaneNode> Nodes => nodes;
@@ -104,11 +111,15 @@ public sealed class LaneGraph
         }
 
         // Dijkstra over lanes; the cost of reaching a lane is the length driven to its start.
-        var cost = new float[lanes.Count];
-        var previous = new int[lanes.Count];
+        if (cost.Length != lanes.Count)
+        {
+            cost = new float[lanes.Count];
+            previous = new int[lanes.Count];
+        }
+
         Array.Fill(cost, float.PositiveInfinity);
         Array.Fill(previous, -1);
-        var open = new PriorityQueue<int, float>();
+        open.Clear();
         cost[fromLane] = 0f;
         open.Enqueue(fromLane, 0f);
         while (open.TryDequeue(out var lane, out var c))
@@ -166,7 +177,8 @@ public sealed class LaneGraph
         into.Add(from);
         var startLane = NearestLane(from, out var startAlong, heading);
         var endLane = NearestLane(to, out var endAlong);
-        var path = new List<int>();
+        var path = routeLanes;
+        path.Clear();
         var found = startLane >= 0 && endLane >= 0
             && (startLane == endLane && endAlong >= startAlong
                 ? AddLaneSingle(path, startLane)
@@ -219,23 +231,25 @@ public sealed class LaneGraph
         // A route that leaves the start lane and comes back to it must go round: search from its successors.
         if (startLane == endLane)
         {
-            var best = default(List<int>);
+            var found = false;
+            var bestCost = 0f;
             foreach (var next in nodes[lanes[startLane].To].Outgoing)
             {
-                var candidate = new List<int>();
-                if (FindLanePath(next, endLane, candidate) && (best is null || Cost(candidate) < Cost(best)))
+                if (FindLanePath(next, endLane, candidate) && (!found || Cost(candidate) < bestCost))
                 {
-                    best = candidate;
+                    found = true;
+                    bestCost = Cost(candidate);
+                    (candidate, bestCandidate) = (bestCandidate, candidate);
                 }
             }
 
-            if (best is null)
+            if (!found)
             {
                 return false;
             }
 
             path.Add(startLane);
-            path.AddRange(best);
+            path.AddRange(bestCandidate);
             return true;
         }
 
