@@ -18,6 +18,8 @@ public sealed class PhysicsSystem : EngineSystem
     private readonly List<PhysicsBody> bodies = [];
     private readonly List<PhysicsBody> dirtyBodies = [];
     private readonly List<BodyPart> pendingParts = [];
+    // Kept between calls: a body switched on mid-play (a trailer hitched) looks for its parts without a new list.
+    private readonly List<BodyPart> partsBelow = [];
     private readonly Dictionary<ulong, Collider> shapes = [];
     private readonly HashSet<long> ignoredPairs = [];
     private readonly TriggerTracker triggers;
@@ -180,15 +182,17 @@ public sealed class PhysicsSystem : EngineSystem
         Insert(body);
         contacts.Watch(body);
         // Parts below the new body may have belonged to a body above it or stood alone.
-        var parts = new List<BodyPart>();
-        component.SceneObject.GetComponentsInChildren(parts, includeInactive: false);
-        foreach (var part in parts)
+        partsBelow.Clear();
+        component.SceneObject.GetComponentsInChildren(partsBelow, includeInactive: false);
+        foreach (var part in partsBelow)
         {
             if (part.IsActiveAndEnabled && !pendingParts.Contains(part))
             {
                 pendingParts.Add(part);
             }
         }
+
+        partsBelow.Clear();
     }
 
     internal void BodyDisabled(RigidBody component)

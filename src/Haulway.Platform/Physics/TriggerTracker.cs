@@ -12,12 +12,15 @@ namespace Haulway.Platform.Physics;
 /// </summary>
 internal sealed class TriggerTracker(PhysicsSystem system) : INarrowPhaseFilter
 {
-    private readonly HashSet<long> seen = [];
-    private readonly List<Pair> seenList = [];
-    private readonly Dictionary<long, Pair> inside = [];
-    private readonly List<long> leaving = [];
-    private readonly List<Event> events = [];
-    private readonly List<Event> delivering = [];
+    // Sized for a busy town (traffic and the rig in many zones at once), so a new high of overlaps mid-drive does not regrow them.
+    private const int PairCapacity = 1024;
+    private const int EventCapacity = 128;
+    private readonly HashSet<long> seen = new(PairCapacity);
+    private readonly List<Pair> seenList = new(PairCapacity);
+    private readonly Dictionary<long, Pair> inside = new(PairCapacity);
+    private readonly List<long> leaving = new(EventCapacity);
+    private readonly List<Event> events = new(EventCapacity);
+    private readonly List<Event> delivering = new(EventCapacity);
 
     public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
     {
