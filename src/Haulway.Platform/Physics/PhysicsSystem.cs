@@ -34,6 +34,7 @@ public sealed class PhysicsSystem : EngineSystem
     public PhysicsSystem(Engine engine)
     {
         this.engine = engine;
+        // Jitter2's private island and solve-order lists cannot be pre-sized; they grow once to the peak of awake bodies and contacts.
         World = new World
         {
             SolveMode = SolveMode.Deterministic,
