@@ -7,8 +7,8 @@ namespace Haulway.Game.scenes.hud;
 
 /// <summary>
 /// The driving HUD and the road hazards of a level scene: readouts, fuel gauge and refuelling, speeding warnings,
-/// hit counters, the rescue button, the gear lever and the failure panel; the hit counter and the rescue ride on
-/// each truck, so the truck in play carries the live ones.
+/// hit counters, the rescue button, the pedals, steering and gear lever, and the failure panel; the hit counter and
+/// the rescue ride on each truck, so the truck in play carries the live ones.
 /// </summary>
 public sealed class DrivingHud
 {
@@ -22,6 +22,7 @@ public sealed class DrivingHud
     public RefuelStop? Pump;
     public overspeed Speeding = null!;
     public Slider Gear = null!;
+    public DrivingButtons Pedals = null!;
     public Button SosButton = null!;
     public SceneObject FailPanel = null!;
     public hits[] Hits = [];
@@ -31,7 +32,7 @@ public sealed class DrivingHud
     /// Builds the HUD on <paramref name="canvas"/> for the scene's <paramref name="trucks"/> (indexed by
     /// "PlayerTruck"). <paramref name="refuelArea"/> is the petrol pump's refuelling trigger, <paramref name="failZones"/>
     /// the failure-zone triggers; a <paramref name="gearLever"/> and <paramref name="accel"/> of on-screen controls are
-    /// used when given, else the HUD makes its own gear lever.
+    /// used when given, else the HUD's own gear lever and accelerator.
     /// </summary>
     public static DrivingHud Build(SceneObject canvas, SceneObject[] trucks, SceneObject? refuelArea = null,
         IEnumerable<SceneObject>? failZones = null, Slider? gearLever = null, Button? accel = null)
@@ -40,7 +41,8 @@ public sealed class DrivingHud
         var root = canvas.CreateChild("DrivingHud");
         UiRect.Of(root).Stretch();
         HudReadouts.Build(hud, root, trucks);
-        FuelHud.Build(hud, root, refuelArea, accel);
+        hud.Pedals = DrivingPedals.Build(root);
+        FuelHud.Build(hud, root, refuelArea, accel ?? hud.Pedals.accelerator);
         RoadWarnings.Build(hud, root);
         hud.Gear = gearLever ?? GearLever.Build(root);
         RescueHud.Build(hud, root, trucks);
