@@ -27,7 +27,8 @@ public class DrivingButtons : Behaviour
         ShowSteering();
     }
 
-    protected override void Update()
+    // After the wheel has followed the pointer this frame, so the controls read it at the start of the next.
+    protected override void LateUpdate()
     {
         ShowSteering();
         if (controls is null)

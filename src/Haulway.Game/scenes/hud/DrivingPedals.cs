@@ -26,7 +26,7 @@ public static class DrivingPedals
 
         buttons.accelerator = UiBuilder.Button(node, "Accelerator", "GAS", BottomRight, new Vector2(-m, -m), new Vector2(140, 200), color: Throttle);
         buttons.brake = UiBuilder.Button(node, "Brake", "BRAKE", BottomRight, new Vector2(-m - 160, -m), new Vector2(170, 150), color: HudStyle.Warning);
-        buttons.handbrake = UiBuilder.Button(node, "Handbrake", "HANDBRAKE", BottomLeft, new Vector2(m, -m - 316), new Vector2(300, 76), color: HudStyle.Caution);
+        buttons.handbrake = UiBuilder.Button(node, "Handbrake", "HANDBRAKE", BottomLeft, new Vector2(m, -m - 316), new Vector2(360, 76), color: HudStyle.Caution);
 
         var steering = UiBuilder.Node(node, "SteeringButtons", BottomLeft, new Vector2(m, -m), new Vector2(360, 200));
         buttons.buttonSteering = steering;
