@@ -1,11 +1,8 @@
-using Haulway.Game.hud;
-using Haulway.Game.missions;
 using Haulway.Game.scenes;
 using Haulway.Game.scenes.hud;
 using Haulway.Platform.Hosting;
 using Haulway.Platform.Input;
 using Haulway.Platform.Scenes;
-using Haulway.Platform.Ui;
 using Haulway.Platform.Vehicles;
 
 namespace Haulway.Bench;
@@ -68,25 +65,7 @@ internal sealed class HudBench : IBench
         return FrameSampler.Measure(Frame, 300, 1200);
     }
 
-    private static void AddHud(Scene scene)
-    {
-        var truck = scene.Find(TestDriveScene.TruckName)!;
-        var canvas = UiBuilder.Canvas(scene, "Canvas");
-        var controller = canvas.AddComponent<Level_manger>();
-        controller.Tutorial = Hidden(canvas, "Tutorial");
-        controller.damage_alert_img = Hidden(canvas, "Damage");
-        controller.repairbutt = Hidden(canvas, "Repair");
-        var notices = canvas.CreateChild("Notices");
-        notices.AddComponent<pop_up_ui>();
-        Hidden(notices, "Rescue");
-        Hidden(notices, "Collision");
-        var tallies = canvas.CreateChild("Tallies").AddComponent<pause_UI>();
-        tallies.Distance = tallies.SceneObject.CreateChild("Distance");
-        var rig = scene.CreateObject("Rig").AddComponent<NewTruckManager>();
-        rig.currentTruck = new Truck { TruckObj = truck, Trailers = [truck.Find("Trailer")!] };
-        var spare = Hidden(scene.CreateObject("Spares"), "Spare");
-        DrivingHud.Build(canvas, [spare, spare, truck]);
-    }
+    private static void AddHud(Scene scene) => TestDriveHud.Build(scene);
 
     private static void SwitchOffGameBehaviours(Scene scene)
     {
@@ -98,12 +77,5 @@ internal sealed class HudBench : IBench
             if (behaviour.GetType().Namespace?.StartsWith("Haulway.Game", StringComparison.Ordinal) == true)
                 behaviour.Enabled = false;
         }
-    }
-
-    private static SceneObject Hidden(SceneObject parent, string name)
-    {
-        var node = parent.CreateChild(name);
-        node.SetActive(false);
-        return node;
     }
 }

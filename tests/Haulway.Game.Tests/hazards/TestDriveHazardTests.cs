@@ -1,12 +1,10 @@
 using System.Numerics;
 using Haulway.Game.hud;
-using Haulway.Game.missions;
 using Haulway.Game.scenes;
 using Haulway.Game.scenes.hud;
 using Haulway.Platform.Hosting;
 using Haulway.Platform.Input;
 using Haulway.Platform.Scenes;
-using Haulway.Platform.Ui;
 using Haulway.Platform.Vehicles;
 
 namespace Haulway.Game.Tests.hazards;
@@ -29,33 +27,12 @@ public sealed class TestDriveHazardTests : IDisposable
             truck = scene.Find(TestDriveScene.TruckName)!;
             // Back to the far end of the ground: a run of over 500 m to pass 70 km/h with the trailer.
             truck.Transform.Position += new Vector3(0, 0, 260);
-            var canvas = UiBuilder.Canvas(scene, "Canvas");
-            var controller = canvas.AddComponent<Level_manger>();
-            controller.Tutorial = Hidden(canvas, "Tutorial");
-            controller.damage_alert_img = Hidden(canvas, "Damage");
-            controller.repairbutt = Hidden(canvas, "Repair");
-            var notices = canvas.CreateChild("Notices");
-            notices.AddComponent<pop_up_ui>();
-            Hidden(notices, "Rescue");
-            Hidden(notices, "Collision");
-            var tallies = canvas.CreateChild("Tallies").AddComponent<pause_UI>();
-            tallies.Distance = tallies.SceneObject.CreateChild("Distance");
-            var rig = scene.CreateObject("Rig").AddComponent<NewTruckManager>();
-            rig.currentTruck = new Truck { TruckObj = truck, Trailers = [truck.Find("Trailer")!] };
-            var spare = Hidden(scene.CreateObject("Spares"), "Spare");
-            hud = DrivingHud.Build(canvas, [spare, spare, truck]);
+            hud = TestDriveHud.Build(scene);
         }, TestDriveScene.Name);
         h.Step();
     }
 
     public void Dispose() => h.Dispose();
-
-    private static SceneObject Hidden(SceneObject parent, string name)
-    {
-        var node = parent.CreateChild(name);
-        node.SetActive(false);
-        return node;
-    }
 
     private float Speed => truck.GetComponent<VehicleController>()!.Speed;
 
