@@ -65,7 +65,7 @@ public static class TruckPrefab
         foreach (var z in new[] { -2.75f, 2.2f })
         {
             foreach (var x in new[] { -1.05f, 1.05f })
-                Wheel(wheels, looks, new Vector3(x, MountHeight, z), 55000f, 6500f);
+                Wheel(wheels, looks, new Vector3(x, MountHeight, z), 160000f, 17000f);
         }
 
         truck.AddComponent(new VehicleController { EngineTorque = Torques[number], MaxSpeed = 90f });
@@ -115,7 +115,7 @@ public static class TruckPrefab
         foreach (var z in new[] { 3.4f, 4.75f })
         {
             foreach (var x in new[] { -1.05f, 1.05f })
-                wheels.Add(Wheel(wheelsNode, looks, new Vector3(x, MountHeight, z), 40000f, 5000f));
+                wheels.Add(Wheel(wheelsNode, looks, new Vector3(x, MountHeight, z), 120000f, 9000f));
         }
 
         trailer.AddComponent(new TrailerHitch { Tractor = tractor, Kingpin = FifthWheel - TrailerOffset });
