@@ -23,7 +23,7 @@ public class DrivingButtons : Behaviour
 
     protected override void Start()
     {
-        controls ??= FindControls();
+        controls ??= SceneObject.Scene.FindComponent<DrivingControls>(includeInactive: true);
         ShowSteering();
     }
 
@@ -67,16 +67,5 @@ public class DrivingButtons : Behaviour
     {
         if (group is not null && group.ActiveSelf != shown)
             group.SetActive(shown);
-    }
-
-    private DrivingControls? FindControls()
-    {
-        foreach (var root in SceneObject.Scene.Roots)
-        {
-            if (root.GetComponentInChildren<DrivingControls>(includeInactive: true) is { } found)
-                return found;
-        }
-
-        return null;
     }
 }

@@ -13,7 +13,7 @@ public class GearLeverLink : Behaviour
 
     protected override void Start()
     {
-        controls ??= FindControls();
+        controls ??= SceneObject.Scene.FindComponent<DrivingControls>(includeInactive: true);
         if (controls is null)
             return;
         lever!.OnValueChanged.AddListener(controls.SetGearLever);
@@ -26,16 +26,5 @@ public class GearLeverLink : Behaviour
     {
         if (controls is not null && follow is not null)
             controls.GearLeverChanged -= follow;
-    }
-
-    private DrivingControls? FindControls()
-    {
-        foreach (var root in SceneObject.Scene.Roots)
-        {
-            if (root.GetComponentInChildren<DrivingControls>(includeInactive: true) is { } found)
-                return found;
-        }
-
-        return null;
     }
 }

@@ -88,6 +88,20 @@ public sealed class Scene
         return null;
     }
 
+    /// <summary>The first component of type <typeparamref name="T"/> anywhere in the scene (depth first), or null.</summary>
+    public T? FindComponent<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var root in roots)
+        {
+            if (root.GetComponentInChildren<T>(includeInactive) is { } found)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
     /// <summary>The first active object with <paramref name="tag"/>, or null.</summary>
     public SceneObject? FindWithTag(string tag)
     {
