@@ -191,6 +191,9 @@ public class NewLevelManager : Behaviour
             prefix = "Level completed out of bount current level is: ";
         }
 
+        // The settlement and the unlock go to disk at once, not at the next scene change.
+        Settings.Flush();
+
         Log.Error(prefix + selectedLevel.ToString(System.Globalization.CultureInfo.InvariantCulture)
             + "----- Total levels: " + levels.Length.ToString(System.Globalization.CultureInfo.InvariantCulture));
         job_complete_ui.obj!.show_complete_job();
