@@ -1,6 +1,7 @@
 using System.Numerics;
 using Haulway.Game.hud;
 using Haulway.Game.progress;
+using Haulway.Game.services;
 using Haulway.Platform.Animation;
 using Haulway.Platform.Audio;
 using Haulway.Platform.Scenes;
@@ -110,6 +111,11 @@ public class NewLevelManager : Behaviour
 
     public void DeliveryDroped()
     {
+        if (firebaseInit.Ready)
+        {
+            firebaseInit.LogEvent("Level_Completed", "LevelNo", selectedLevel);
+        }
+
         pickingPosition!.SetActive(false);
         dropingPosition!.SetActive(false);
         isDevelryPickedup = false;
@@ -133,6 +139,11 @@ public class NewLevelManager : Behaviour
         {
             Log.Error($"SelectedLevel {selectedLevel} is not in the level table of {levels.Length}; playing level 0");
             selectedLevel = 0;
+        }
+
+        if (firebaseInit.Ready)
+        {
+            firebaseInit.LogEvent("Level_Start", "LevelNo", selectedLevel);
         }
 
         currentLevel = levels[selectedLevel];
