@@ -67,6 +67,19 @@ public sealed class Texture
         return t;
     }
 
+    /// <summary>A texture holding a copy of <paramref name="rgba"/>: 4 bytes a pixel, rows from the top.</summary>
+    public static Texture FromPixels(string name, int width, int height, ReadOnlySpan<byte> rgba)
+    {
+        var t = new Texture(name, width, height, false);
+        if (rgba.Length != t.pixels!.Length)
+        {
+            throw new ArgumentException($"{width}x{height} pixels need {t.pixels.Length} bytes, not {rgba.Length}", nameof(rgba));
+        }
+
+        rgba.CopyTo(t.pixels);
+        return t;
+    }
+
     /// <summary>A blank texture to paint with <see cref="SetPixel"/>.</summary>
     public static Texture Create(string name, int width, int height) => new(name, width, height, false);
 
