@@ -16,10 +16,22 @@ public sealed class WebService : EngineSystem
     private readonly CancellationTokenSource stopping = new();
     private int inFlight;
 
+    /// <summary>Build setting: seconds a request may take, sending to last byte (default 10).</summary>
+    public const string TimeoutSetting = "web.timeoutSeconds";
+
     private WebService(Engine engine)
     {
         UserAgent = $"Haulway/{engine.Device.AppVersion}";
+        var seconds = Math.Clamp(engine.BuildSettings.GetNumber(TimeoutSetting, 10), 0.1, 120);
+        TextLimits = WebLimits.Text with { Timeout = TimeSpan.FromSeconds(seconds) };
+        PictureLimits = WebLimits.Picture with { Timeout = TimeSpan.FromSeconds(seconds * 1.5) };
     }
+
+    /// <summary>Limits of text requests unless a call gives its own.</summary>
+    public WebLimits TextLimits { get; }
+
+    /// <summary>Limits of picture requests unless a call gives its own.</summary>
+    public WebLimits PictureLimits { get; }
 
     /// <summary>Requests sent and not yet finished.</summary>
     public int InFlight => Volatile.Read(ref inFlight);
@@ -36,18 +48,18 @@ public sealed class WebService : EngineSystem
 
     /// <summary>Starts a GET whose answer is read as text.</summary>
     public WebRequest Get(string url, IEnumerable<KeyValuePair<string, string>>? headers = null, WebLimits? limits = null) =>
-        Start(HttpMethod.Get, url, headers, null, limits ?? WebLimits.Text, picture: false);
+        Start(HttpMethod.Get, url, headers, null, limits ?? TextLimits, picture: false);
 
     /// <summary>Starts a GET whose answer is decoded as a picture (PNG, JPEG, BMP, TGA or GIF).</summary>
     public WebRequest GetPicture(string url, WebLimits? limits = null) =>
-        Start(HttpMethod.Get, url, null, null, limits ?? WebLimits.Picture, picture: true);
+        Start(HttpMethod.Get, url, null, null, limits ?? PictureLimits, picture: true);
 
     /// <summary>Starts a POST of <paramref name="body"/>; the answer is read as text.</summary>
     public WebRequest Post(string url, byte[] body, string contentType, WebLimits? limits = null)
     {
         var content = new ByteArrayContent(body);
         content.Headers.ContentType = new MediaTypeHeaderValue(contentType);
-        return Start(HttpMethod.Post, url, null, content, limits ?? WebLimits.Text, picture: false);
+        return Start(HttpMethod.Post, url, null, content, limits ?? TextLimits, picture: false);
     }
 
     /// <inheritdoc />
