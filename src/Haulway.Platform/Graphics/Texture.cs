@@ -138,6 +138,18 @@ public sealed class Texture
         p[i + 3] = Color.ToByte(color.A);
     }
 
+    /// <summary>Takes the pixels of <paramref name="other"/>, of the same size, and marks them for upload (the host keeps one GPU copy).</summary>
+    public void CopyPixelsFrom(Texture other)
+    {
+        if (other.Width != Width || other.Height != Height || pixels is null || other.pixels is null)
+        {
+            throw new ArgumentException($"{other} cannot be copied into {this}", nameof(other));
+        }
+
+        other.pixels.CopyTo(pixels, 0);
+        Apply();
+    }
+
     /// <summary>Marks the pixels as changed so the host uploads them again.</summary>
     public void Apply() => Version++;
 
