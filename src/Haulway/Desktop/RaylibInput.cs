@@ -27,6 +27,7 @@ internal sealed class RaylibInput : IInputSource
     private bool leftTriggerSeen;
     private bool rightTriggerSeen;
     private bool padWasAvailable;
+    private bool loggedMissedClick;
 
     public RaylibInput(Log log, PointerTaps? taps)
     {
@@ -77,6 +78,12 @@ internal sealed class RaylibInput : IInputSource
         var pressedEdge = Raylib.IsMouseButtonPressed(MouseButton.Left);
         // A whole click between two frames counts as a press and a release in this one.
         var missed = taps is not null && taps.TakeMissedClick(MouseDown || pressedEdge) && Raylib.IsWindowFocused();
+        if (missed && !loggedMissedClick)
+        {
+            loggedMissedClick = true;
+            log.Info("a click shorter than a frame was caught from the raw pointer events");
+        }
+
         MousePresses = (pressedEdge ? 1 : 0) + (missed ? 1 : 0);
         MouseReleases = (Raylib.IsMouseButtonReleased(MouseButton.Left) ? 1 : 0) + (missed ? 1 : 0);
         Wheel = Raylib.GetMouseWheelMove();
