@@ -162,7 +162,7 @@ public sealed class DayNightCycleTests : IDisposable
         Load(At(18, 0), c => c.timeScale = 60f);
         var lastSun = float.NaN;
         var lastAmbient = default(Color);
-        var lastTint = default(Color);
+        var lastTint = new Color(-1f, -1f, -1f);
         var lastLabel = "";
         int sunChanges = 0, ambientChanges = 0, tintChanges = 0, labelChanges = 0;
         for (var frame = 0; frame < (5 * 60) + 1; frame++)
@@ -181,7 +181,8 @@ public sealed class DayNightCycleTests : IDisposable
         Assert.Equal(1 + 5, sunChanges);
         Assert.Equal(1 + 5, ambientChanges);
         Assert.Equal(1 + 5, tintChanges);
-        Assert.Equal(1 + 5, labelChanges);
+        // The labels stay empty until the first tick writes them.
+        Assert.Equal(5, labelChanges);
     }
 
     [Fact]
