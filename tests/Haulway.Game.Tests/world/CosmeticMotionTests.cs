@@ -115,8 +115,8 @@ public sealed class CosmeticMotionTests : IDisposable
         harness.Step(18 * 60);
         // Half way round the target where it is now: from 80 m west of it to 80 m east of it.
         Assert.True(Vector3.Distance(new Vector3(190, 12, 10), gull.Transform.Position) < 0.5f, gull.Transform.Position.ToString());
-        var toTarget = Vector3.Normalize(mast.Position with { Y = 12 } - gull.Transform.Position);
-        Assert.True(Vector3.Dot(toTarget, gull.Transform.Forward) > 0.99f, "still facing the target");
+        var toTarget = Vector3.Normalize((mast.Position - gull.Transform.Position) with { Y = 0 });
+        Assert.True(Vector3.Dot(toTarget, Vector3.Normalize(gull.Transform.Forward with { Y = 0 })) > 0.999f, "still heading toward the target");
 
         harness.TimeScale = 1e-8f;
         var held = gull.Transform.Position;
