@@ -108,6 +108,8 @@ public sealed class CosmeticMotionTests : IDisposable
         harness.Step(9 * 60);
         // A quarter of the way round, counter-clockwise seen from above.
         Assert.True(Vector3.Distance(new Vector3(10, 12, -10), gull.Transform.Position) < 0.1f, gull.Transform.Position.ToString());
+        var toTarget = Vector3.Normalize(mast.Position - gull.Transform.Position);
+        Assert.True(Vector3.Dot(toTarget, gull.Transform.Forward) > 0.999f, "still facing the target");
         harness.Step(27 * 60);
         Assert.True(Vector3.Distance(start, gull.Transform.Position) < 0.1f, gull.Transform.Position.ToString());
 
@@ -115,8 +117,6 @@ public sealed class CosmeticMotionTests : IDisposable
         harness.Step(18 * 60);
         // Half way round the target where it is now: from 80 m west of it to 80 m east of it.
         Assert.True(Vector3.Distance(new Vector3(190, 12, 10), gull.Transform.Position) < 0.5f, gull.Transform.Position.ToString());
-        var toTarget = Vector3.Normalize((mast.Position - gull.Transform.Position) with { Y = 0 });
-        Assert.True(Vector3.Dot(toTarget, Vector3.Normalize(gull.Transform.Forward with { Y = 0 })) > 0.999f, "still heading toward the target");
 
         harness.TimeScale = 1e-8f;
         var held = gull.Transform.Position;
