@@ -4,6 +4,9 @@ using Haulway.Platform.Scenes;
 
 namespace Haulway.Game.world;
 
+// The class keeps the game's own all-lower-case name.
+#pragma warning disable CS8981
+
 /// <summary>
 /// Rolls a drawn wheel at the speed of the physics wheel on this object: rpm ÷ 60 × 360 degrees per game second
 /// about the wheel's own x axis, forward when the truck rolls forward (the top of the wheel turning toward -Z).
