@@ -13,7 +13,7 @@ public static class GameSetup
         scenes.Register(SceneNames.BootIndex, SceneNames.Boot, static scene => scene.CreateObject("Boot").AddComponent<boot.DeliveryShortcut>());
         // Until the main menu exists, "main" offers the next level and quitting.
         scenes.Register(SceneNames.MainIndex, SceneNames.Main, MenuStandInScene.Build);
-        scenes.Register(SceneNames.JobModeIndex, SceneNames.JobMode, static _ => { });
+        scenes.Register(SceneNames.JobModeIndex, SceneNames.JobMode, JobModeScene.Build);
         scenes.Register(-1, SceneNames.DeliveryCity, DeliveryCityScene.Build);
         scenes.Register(-1, TestDriveScene.Name, TestDriveScene.Build);
         scenes.Register(-1, LookbookScene.Name, LookbookScene.Build);
