@@ -1,6 +1,7 @@
 using System.Numerics;
 using Haulway.Game.hud;
 using Haulway.Game.progress;
+using Haulway.Game.services;
 using Haulway.Platform.Animation;
 using Haulway.Platform.Audio;
 using Haulway.Platform.Scenes;
@@ -128,6 +129,11 @@ public class NewLevelManager : Behaviour, IDrivingMission
 
     public void DeliveryDroped()
     {
+        if (firebaseInit.Ready)
+        {
+            firebaseInit.LogEvent("Level_Completed", "LevelNo", selectedLevel);
+        }
+
         pickingPosition!.SetActive(false);
         dropingPosition!.SetActive(false);
         isDevelryPickedup = false;
@@ -151,6 +157,11 @@ public class NewLevelManager : Behaviour, IDrivingMission
         {
             Log.Error($"SelectedLevel {selectedLevel} is not in the level table of {levels.Length}; playing level 0");
             selectedLevel = 0;
+        }
+
+        if (firebaseInit.Ready)
+        {
+            firebaseInit.LogEvent("Level_Start", "LevelNo", selectedLevel);
         }
 
         currentLevel = levels[selectedLevel];
