@@ -68,6 +68,7 @@ internal sealed class DesktopHost : IDisposable
         renderer = new SceneRenderer(gpu);
         painter = new UiPainter(font, gpu);
         audio = new DesktopAudio(engine.Log);
+        engine.Device.ClipboardWriter = static text => Raylib.SetClipboardText(text);
     }
 
     /// <summary>Mesh draw calls of the last frame.</summary>
