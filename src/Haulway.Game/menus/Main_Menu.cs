@@ -1,5 +1,6 @@
 using Haulway.Game.boot;
 using Haulway.Game.progress;
+using Haulway.Game.services;
 using Haulway.Platform.Audio;
 using Haulway.Platform.Graphics;
 using Haulway.Platform.Scenes;
@@ -17,6 +18,7 @@ public partial class Main_Menu : Behaviour
 {
     public const int MenuFrameRate = 60;
     public const float ShareNoticeSeconds = 2f;
+    public const string MenuEvent = "Main_Menu";
 
     public SceneObject? mainMenu;
     public SceneObject? truckSelection;
@@ -44,8 +46,11 @@ public partial class Main_Menu : Behaviour
             Settings.DeleteKey(ProgressKeys.LevelSelection);
             Settings.Flush();
         }
+        else if (firebaseInit.Ready)
+        {
+            firebaseInit.LogEvent(MenuEvent);
+        }
 
-        // Otherwise the "Main_Menu" event goes out here once the analytics start-up exists.
         Display.For(Engine).TargetFrameRate = MenuFrameRate;
         if (!Settings.HasKey(ProgressKeys.sound))
             Settings.SetInt(ProgressKeys.sound, 1);

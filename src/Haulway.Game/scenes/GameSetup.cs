@@ -9,7 +9,11 @@ public static class GameSetup
     public static void Register(Engine engine)
     {
         var scenes = engine.Scenes;
-        scenes.Register(SceneNames.BootIndex, SceneNames.Boot, boot.BootScene.Build);
+        scenes.Register(SceneNames.BootIndex, SceneNames.Boot, static scene =>
+        {
+            services.ServiceObjects.Build(scene);
+            boot.BootScene.Build(scene);
+        });
         scenes.Register(SceneNames.MainIndex, SceneNames.Main, menu.MainMenuScene.Build);
         scenes.Register(SceneNames.JobModeIndex, SceneNames.JobMode, static _ => { });
         scenes.Register(-1, SceneNames.DeliveryCity, DeliveryCityScene.Build);
