@@ -5,7 +5,6 @@ using Haulway.Game.scenes;
 using Haulway.Game.scenes.boot;
 using Haulway.Platform.Audio;
 using Haulway.Platform.Hosting;
-using Haulway.Platform.Scenes;
 using Haulway.Platform.Ui;
 
 namespace Haulway.Game.Tests.boot;
@@ -43,9 +42,13 @@ public sealed class BootTests : IDisposable
         h.Engine.Settings.Flush();
 
         h.Load(SceneNames.BootIndex.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        h.Step();
+        // The scene change asked for a write of its own; hand that over first.
+        h.Engine.Settings.Pump();
+        Assert.False(h.Engine.Settings.WriteRequested);
+        h.Engine.RunFrame(1.0 / 60);
         Assert.False(h.Engine.Settings.HasKey(ProgressKeys.LevelSelection));
-        Assert.DoesNotContain(ProgressKeys.LevelSelection, File.ReadAllText(h.Engine.Data.PathOf("settings.json")), StringComparison.Ordinal);
+        Assert.True(h.Engine.Settings.WriteRequested);
+        h.Engine.EndFrame();
 
         Assert.True(h.StepUntil(() => h.Scene.Name == SceneNames.Main, 120));
         h.Step();

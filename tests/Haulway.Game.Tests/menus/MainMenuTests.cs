@@ -4,7 +4,6 @@ using Haulway.Game.progress;
 using Haulway.Game.scenes;
 using Haulway.Platform.Audio;
 using Haulway.Platform.Hosting;
-using Haulway.Platform.Scenes;
 using Haulway.Platform.Ui;
 
 namespace Haulway.Game.Tests.menus;
@@ -76,12 +75,18 @@ public sealed class MainMenuTests : IDisposable
         h.Engine.Settings.SetInt(ProgressKeys.LevelSelection, 1);
         h.TimeScale = 0.000001f;
 
-        var menu = OpenMenu();
+        h.Load(SceneNames.Main);
+        // The scene change asked for a write of its own; hand that over first.
+        h.Engine.Settings.Pump();
+        Assert.False(h.Engine.Settings.WriteRequested);
+        h.Engine.RunFrame(1.0 / 60);
+        Assert.True(h.Engine.Settings.WriteRequested);
+        h.Engine.EndFrame();
+        var menu = h.Scene.FindComponent<Main_Menu>()!;
 
         Assert.False(menu.mainMenu!.ActiveSelf);
         Assert.True(menu.truckSelection!.ActiveSelf);
         Assert.False(h.Engine.Settings.HasKey(ProgressKeys.LevelSelection));
-        Assert.DoesNotContain(ProgressKeys.LevelSelection, File.ReadAllText(h.Engine.Data.PathOf("settings.json")), StringComparison.Ordinal);
         Assert.Equal(1f, h.TimeScale);
     }
 
@@ -212,7 +217,8 @@ public sealed class MainMenuTests : IDisposable
         notice.endit();
         Assert.False(notice.c2.ActiveSelf);
         Assert.True(notice.c1.ActiveSelf);
-        Assert.Contains("\"shees1\"", File.ReadAllText(h.Engine.Data.PathOf("settings.json")), StringComparison.Ordinal);
+        Assert.True(h.Engine.Settings.WriteRequested);
+        h.Engine.Settings.WriteNow(TimeSpan.FromSeconds(10));
 
         using var next = new SceneHarness(root);
         GameSetup.Register(next.Engine);
