@@ -9,8 +9,8 @@ using Haulway.Platform.Ui;
 namespace Haulway.Game.Tests.missions;
 
 /// <summary>
-/// The job mode from a fresh data folder, played by the autopilot with real physics and traffic: a whole job, the
-/// autosave, home, and the slot loaded again; then a slot saved with the trailer on, which starts hitched.
+/// A new game from the menu on a fresh data folder, played by the autopilot with real physics and traffic: a whole job, the
+/// autosave, home, and the slot continued from the menu; then a slot saved with the trailer on, which starts hitched.
 /// </summary>
 [Collection("Game")]
 public sealed class JobModeEndToEndTests : IDisposable
@@ -39,27 +39,37 @@ public sealed class JobModeEndToEndTests : IDisposable
 
     private Truck Truck => NewTruckManager.instance!.currentTruck!;
 
-    private void StartJobMode()
+    private void Press(string name) => h.Scene.Find("Canvas")!.FindDeep(name)!.GetComponent<Button>()!.Press();
+
+    // A menu button that leads through the loading panel into the job mode; the autopilot drives only there.
+    private void FromMenu(params string[] buttons)
     {
-        h.Load(SceneNames.JobModeIndex.ToString(CultureInfo.InvariantCulture));
+        Assert.Equal(SceneNames.Main, h.Scene.Name);
+        DeliveryAutopilot.Autoplay = false;
+        foreach (var button in buttons)
+        {
+            Press(button);
+            h.Step();
+        }
+
+        Assert.True(h.StepUntil(() => h.Scene.Name == SceneNames.JobMode, 600), "the job mode did not load");
+        DeliveryAutopilot.Autoplay = true;
         h.Step();
     }
 
-    private void GoHomeAndContinue(int slot)
+    private void Home()
     {
         Level_manger.obj!.home();
-        h.Step();
-        Assert.Equal(SceneNames.Main, h.Scene.Name);
-        // The menu's continue: "JOB" and "Attach" from the slot, then the job mode.
-        Assert.True(SlotActions.LoadSlot(h.Engine.Settings, slot));
-        StartJobMode();
+        // The switch happens at the end of the frame; the menu starts in the next one.
+        h.Step(2);
     }
 
     [Fact]
     public void A_job_is_hitched_delivered_paid_and_autosaved_and_its_slots_resume_the_same_leg()
     {
-        h.Engine.Settings.SetInt(ProgressKeys.JOB, 0);
-        StartJobMode();
+        h.Load(SceneNames.Main);
+        h.Step();
+        FromMenu("NewGame");
         var job0 = JobChain.Job(0);
         var banner = Level_manger.obj!.text_JOB!;
         Assert.True(banner.ActiveSelf);
@@ -84,20 +94,21 @@ public sealed class JobModeEndToEndTests : IDisposable
         Assert.True(h.StepUntil(() => Key("JOB") == 2, LegFrames), "the trailer was not delivered; autopilot " + State);
         Assert.Equal(0, Key("Attach"));
         Assert.False(Truck.Trailers[job0.Trailer].ActiveSelf);
-        // A fresh store starts with no money, so the balance is the reward less what the drive cost.
+        // The menu's first run gave 1000; the job added its reward less what the drive cost.
         Assert.True(Jobs.Reward >= 600);
-        Assert.Equal(Jobs.Reward - Key("fine_rs") - Key("sos_cost"), Key("Money"));
+        Assert.Equal(1000 + Jobs.Reward - Key("fine_rs") - Key("sos_cost"), Key("Money"));
         var done = job_complete_ui.obj!;
         Assert.True(done.job_complete_text!.ActiveSelf);
         Assert.Equal(Jobs.Reward.ToString(CultureInfo.InvariantCulture), PanelLabels.Read(done.reward!));
         Assert.Equal(Key("Money").ToString(CultureInfo.InvariantCulture), PanelLabels.Read(done.money_after!));
-        Assert.Equal("0", PanelLabels.Read(done.money_before!));
+        Assert.Equal("1000", PanelLabels.Read(done.money_before!));
         SaveLoad.Load();
         Assert.Equal((false, 2, 0), (SaveLoad.savedGames[0].slotEmpty, SaveLoad.savedGames[0].current_mission, SaveLoad.savedGames[0].attach_pref));
         Assert.True(SaveLoad.savedGames[1].slotEmpty);
 
-        // Home, then continue slot 0: job 1's pick-up leg with the trailer waiting there, the truck at the start.
-        GoHomeAndContinue(0);
+        // Home, then the menu's continue (slot 0): job 1's pick-up leg with the trailer waiting there, the truck at the start.
+        Home();
+        FromMenu("Continue");
         var job1 = JobChain.Job(1);
         Assert.Equal((2, 1, false), (Jobs.Leg, Jobs.Job.Number, Jobs.TrailerOn));
         Assert.Same(Jobs.zones[(int)job1.Pick], Jobs.Target);
@@ -107,14 +118,15 @@ public sealed class JobModeEndToEndTests : IDisposable
 
         // Mid-leg with the trailer on, saved into slot 1 from the save panel's second button.
         Assert.True(h.StepUntil(() => Key("JOB") == 3, LegFrames + 2000), "job 1's trailer was not hitched; autopilot " + State);
-        var canvas = h.Scene.Find("Canvas")!;
-        canvas.FindDeep("SaveButton")!.GetComponent<Button>()!.Press();
-        canvas.FindDeep("Slot1")!.GetComponent<Button>()!.Press();
+        Press("SaveButton");
+        Press("Slot1");
         Assert.Equal(["AutoSave", "Game 2", "Empty"], save_game_state.obj!.labels);
         SaveLoad.Load();
         Assert.Equal((false, 3, 1), (SaveLoad.savedGames[1].slotEmpty, SaveLoad.savedGames[1].current_mission, SaveLoad.savedGames[1].attach_pref));
 
-        GoHomeAndContinue(1);
+        // The menu's slot panel: its second button loads slot 1.
+        Home();
+        FromMenu("LoadGame", "Slot2");
         Assert.Equal((3, 1, true), (Jobs.Leg, Jobs.Job.Number, Jobs.TrailerOn));
         Assert.True(State_of_truck.obj!.attach);
         Assert.True(Truck.Trailers[job1.Trailer].ActiveSelf);
