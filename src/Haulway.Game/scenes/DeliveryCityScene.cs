@@ -26,7 +26,7 @@ public static class DeliveryCityScene
     {
         ClearDaySky.Apply(scene, 160f, 620f);
         var town = TownBuilder.Build(scene);
-        var looks = new TruckLooks();
+        var looks = TruckLooks.For(scene.Engine);
 
         var manager = scene.CreateObject("LevelManager");
         var autopilot = manager.AddComponent<DeliveryAutopilot>();
