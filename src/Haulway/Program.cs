@@ -10,6 +10,9 @@ namespace Haulway;
 /// <summary>Entry point of the game executable.</summary>
 public static class Program
 {
+    /// <summary>Exit code of a start refused because another game holds the data folder.</summary>
+    public const int AlreadyRunningExitCode = 75;
+
     /// <summary>Runs the game, or a tool when the first argument names one.</summary>
     public static int Main(string[] args)
     {
@@ -48,6 +51,25 @@ public static class Program
             return 73;
         }
 
+        // Two games on one folder would overwrite each other's saves; the lock goes with the process, however it ends.
+        DataFolderLock? folderLock;
+        try
+        {
+            folderLock = DataFolderLock.TryAcquire(data);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"haulway: the data folder cannot be used: {e.Message}");
+            return 73;
+        }
+
+        if (folderLock is null)
+        {
+            Console.Error.WriteLine($"Haulway is already running with data folder {data.Root}");
+            return AlreadyRunningExitCode;
+        }
+
+        using var heldLock = folderLock;
         using var log = new Log(Console.Error, data.PathOf("haulway.log"));
         var buildSettings = new BuildSettings();
         buildSettings.LoadFile(Path.Combine(AppContext.BaseDirectory, BuildSettings.FileName), log);

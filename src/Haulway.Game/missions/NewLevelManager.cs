@@ -1,6 +1,7 @@
 using System.Numerics;
 using Haulway.Game.hud;
 using Haulway.Game.progress;
+using Haulway.Game.services;
 using Haulway.Platform.Animation;
 using Haulway.Platform.Audio;
 using Haulway.Platform.Scenes;
@@ -110,6 +111,11 @@ public class NewLevelManager : Behaviour
 
     public void DeliveryDroped()
     {
+        if (firebaseInit.Ready)
+        {
+            firebaseInit.LogEvent("Level_Completed", "LevelNo", selectedLevel);
+        }
+
         pickingPosition!.SetActive(false);
         dropingPosition!.SetActive(false);
         isDevelryPickedup = false;
@@ -133,6 +139,11 @@ public class NewLevelManager : Behaviour
         {
             Log.Error($"SelectedLevel {selectedLevel} is not in the level table of {levels.Length}; playing level 0");
             selectedLevel = 0;
+        }
+
+        if (firebaseInit.Ready)
+        {
+            firebaseInit.LogEvent("Level_Start", "LevelNo", selectedLevel);
         }
 
         currentLevel = levels[selectedLevel];
@@ -179,6 +190,9 @@ public class NewLevelManager : Behaviour
         {
             prefix = "Level completed out of bount current level is: ";
         }
+
+        // The settlement and the unlock go to disk at once, not at the next scene change.
+        Settings.Flush();
 
         Log.Error(prefix + selectedLevel.ToString(System.Globalization.CultureInfo.InvariantCulture)
             + "----- Total levels: " + levels.Length.ToString(System.Globalization.CultureInfo.InvariantCulture));

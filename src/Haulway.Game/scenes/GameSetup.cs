@@ -10,7 +10,11 @@ public static class GameSetup
     {
         var scenes = engine.Scenes;
         // Until the boot screen exists, build index 0 opens the delivery level at "SelectedLevel".
-        scenes.Register(SceneNames.BootIndex, SceneNames.Boot, static scene => scene.CreateObject("Boot").AddComponent<boot.DeliveryShortcut>());
+        scenes.Register(SceneNames.BootIndex, SceneNames.Boot, static scene =>
+        {
+            services.ServiceObjects.Build(scene);
+            scene.CreateObject("Boot").AddComponent<boot.DeliveryShortcut>();
+        });
         // Until the main menu exists, "main" offers the next level and quitting.
         scenes.Register(SceneNames.MainIndex, SceneNames.Main, MenuStandInScene.Build);
         scenes.Register(SceneNames.JobModeIndex, SceneNames.JobMode, static _ => { });

@@ -1,0 +1,79 @@
+using Haulway.Platform.Scenes;
+
+namespace Haulway.Game.services;
+
+/// <summary>
+/// Connects the game to its two advert networks: the video network's rewarded placement and a full-screen advert
+/// of the display network, kept loaded. The menu decides what an advert pays.
+/// </summary>
+public class AdsManager : Behaviour
+{
+    public const string RewardedPlacement = "rewardedVideo";
+
+    /// <summary>The first manager created; it outlives scene changes.</summary>
+    public static AdsManager? Instance;
+
+    public bool testMode = true;
+    public string displayAppId = string.Empty;
+    public string displayUnitId = string.Empty;
+    public string displayTestUnitId = string.Empty;
+    public string videoGameId = string.Empty;
+
+    private Action<RewardedAdResult>? _handler;
+
+    /// <summary>The engine's video network.</summary>
+    public VideoNetwork Video => VideoNetwork.Of(Engine);
+
+    /// <summary>True when a full-screen advert has finished loading.</summary>
+    public bool isInterstitialAvailable() => false;
+
+    /// <summary>Shows the loaded full-screen advert and starts loading the next one; does nothing when none is loaded.</summary>
+    public void ShowRewardedInterstitial()
+    {
+    }
+
+    /// <summary>True when the video network is initialised and has the rewarded placement ready.</summary>
+    public bool isRewardedVideoAvailable() => Video.isInitialized && Video.IsReady(RewardedPlacement);
+
+    /// <summary>Plays the rewarded placement if it is ready; <paramref name="handler"/> (may be null) hears how it ended.</summary>
+    public void ShowRewardedVideo(Action<RewardedAdResult>? handler)
+    {
+        if (!Video.IsReady(RewardedPlacement))
+        {
+            return;
+        }
+
+        _handler = handler;
+        Video.Show(RewardedPlacement, AdCallbackhandler);
+    }
+
+    /// <summary>Passes the video network's result on to the stored handler.</summary>
+    public void AdCallbackhandler(ShowResult result)
+    {
+        RewardedAdResult? passed = result switch
+        {
+            ShowResult.Failed => RewardedAdResult.Failed,
+            ShowResult.Skipped => RewardedAdResult.Skipped,
+            ShowResult.Finished => RewardedAdResult.Finished,
+            _ => null,
+        };
+        if (passed is { } value)
+        {
+            _handler?.Invoke(value);
+        }
+    }
+
+    protected override void Awake()
+    {
+        if (Instance is null)
+        {
+            Instance = this;
+            SceneObject.KeepAcrossScenes();
+        }
+
+        if (!Video.isInitialized)
+        {
+            Video.Initialize(videoGameId, testMode);
+        }
+    }
+}
