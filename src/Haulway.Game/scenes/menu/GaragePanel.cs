@@ -29,14 +29,13 @@ public static class GaragePanel
     private static readonly string[] Facts = ["Engine 900 Nm, six gears", "Engine 750 Nm, six gears", "Engine 620 Nm, six gears"];
     private static readonly string[] Prices = ["Rs 50000", "Rs 75000"];
 
-    /// <summary>Builds the garage (hidden) on <paramref name="canvas"/>; <paramref name="goPanel"/> is what the drive button opens.</summary>
-    public static SceneObject Build(SceneObject canvas, Main_Menu menu, TruckLooks looks, SceneObject goPanel)
+    /// <summary>Builds the garage (hidden) on <paramref name="canvas"/>; its drive button opens the menu's <c>go_panel_TS</c>.</summary>
+    public static SceneObject Build(SceneObject canvas, Main_Menu menu, TruckLooks looks)
     {
         var stage = GarageStage.Build(canvas.Scene, looks);
         var root = UiBuilder.Panel(canvas, "TruckSelection", Backdrop);
         menu.truck_Selection_Panel = root;
         menu.trucks = stage.Models;
-        menu.go_panel_TS = goPanel;
         var turntable = root.AddComponent<GarageTurntable>();
         turntable.turntable = stage.Turntable;
         turntable.stageCamera = stage.Camera;

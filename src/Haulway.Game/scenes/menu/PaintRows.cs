@@ -17,7 +17,8 @@ public static class PaintRows
     public static color_picker Build(SceneObject parent, TruckLooks looks, Vector2 position)
     {
         var palette = UiBuilder.Node(parent, "Palette", new Vector2(0.5f, 0), position, new Vector2(RowWidth(5), Swatch));
-        var picker = palette.AddComponent<color_picker>();
+        // The palette puts the stored paints on at the menu's start, while the garage panel is still hidden.
+        var picker = parent.Scene.CreateObject("ColorPicker").AddComponent<color_picker>();
         picker.first_t = looks.Paints[0];
         picker.rcc_t = looks.Paints[1];
         picker.oil_t = looks.Paints[2];
