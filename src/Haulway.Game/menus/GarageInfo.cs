@@ -1,3 +1,4 @@
+using Haulway.Game.progress;
 using Haulway.Platform.Graphics;
 using Haulway.Platform.Scenes;
 using Haulway.Platform.Ui;
@@ -17,6 +18,8 @@ public class GarageInfo : Behaviour
     public Image[] tabs = [];
     public Text? title;
     public Text? details;
+    /// <summary>Says "Owned" where a truck not owned shows its price.</summary>
+    public Text? status;
     public string[] names = [];
     public string[] facts = [];
 
@@ -31,7 +34,13 @@ public class GarageInfo : Behaviour
                 now = i;
         }
 
-        if (now == shown || now < 0)
+        if (now < 0)
+            return;
+        var owned = now == 2 || Settings.GetInt(now == 1 ? ProgressKeys.buy0 : ProgressKeys.buy1) == 1;
+        var statusText = owned ? "Owned" : string.Empty;
+        if (status!.Value != statusText)
+            status.Value = statusText;
+        if (now == shown)
             return;
         shown = now;
         title!.Value = names[now];

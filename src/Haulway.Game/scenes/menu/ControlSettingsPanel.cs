@@ -11,7 +11,7 @@ namespace Haulway.Game.scenes.menu;
 public static class ControlSettingsPanel
 {
     public const float Width = 1380f;
-    public const float Height = 700f;
+    public const float Height = 760f;
     public static readonly Vector2 ModeSize = new(400, 420);
 
     private static readonly string[] Names = ["Buttons", "Steering wheel", "Tilt"];

@@ -117,6 +117,7 @@ public static class GaragePanel
         info.details = UiBuilder.Label(card, "TruckFacts", string.Empty, 28, Top, new Vector2(0, 108), new Vector2(500, 40), color: Muted);
         menu.SelectedTrucktext = UiBuilder.Label(card, "SelectedText", Main_Menu.SelectedTexts[2], 32, Top, new Vector2(0, 166), new Vector2(500, 48), color: PanelStyle.Good);
 
+        info.status = UiBuilder.Label(card, "Owned", string.Empty, 48, Top, new Vector2(0, 250), new Vector2(500, 76), color: Muted);
         // Truck 0's price and buy button are element 1, truck 1's element 0.
         menu.Price = new SceneObject[2];
         menu.buy_button = new SceneObject[2];
@@ -130,7 +131,7 @@ public static class GaragePanel
         }
 
         UiBuilder.Button(card, "Select", "Select", Top, new Vector2(0, 462), new Vector2(440, 96), menu.select_browsed);
-        UiBuilder.Label(card, "PaintCaption", "Paint", 32, Top, new Vector2(0, 590), new Vector2(452, 44), TextAlign.MiddleLeft, Muted);
+        UiBuilder.Label(card, "PaintCaption", "Paint (trucks you own)", 30, Top, new Vector2(0, 590), new Vector2(452, 44), TextAlign.MiddleLeft, Muted);
         PaintRows.Build(card, looks, new Vector2(0, 644));
         UiBuilder.Button(card, "Drive", "Drive", Bottom, new Vector2(0, -34), new Vector2(500, 110), menu.GO_ON_TS, new Color(0.93f, 0.6f, 0.12f))
             .SceneObject.Find("Text")!.GetComponent<Text>()!.FontSize = 46;

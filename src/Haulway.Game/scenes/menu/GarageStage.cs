@@ -35,7 +35,8 @@ public static class GarageStage
         var turntable = root.CreateChild("Turntable");
         var disc = new Material("GarageTurntable", new Color(0.33f, 0.35f, 0.39f));
         OnLayer(Part(turntable, "Disc", Mesh.Cylinder(6f, 0.12f, 64), disc, new Vector3(0, -0.02f, 0)));
-        turntable.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -0.6f);
+        // The trucks start with the cab turned three-quarters toward the camera.
+        turntable.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI - 0.7f);
         var models = new SceneObject[3];
         for (var t = 0; t < 3; t++)
         {
@@ -49,10 +50,10 @@ public static class GarageStage
 
         var picture = Texture.CreateRenderTarget("GaragePicture", TextureWidth, TextureHeight);
         var cameraObject = scene.CreateObject("GarageCamera");
-        cameraObject.Transform.LocalPosition = Origin + new Vector3(0f, 4.2f, 13.5f);
-        cameraObject.Transform.LookAt(Origin + new Vector3(0f, 1.6f, 0f), Vector3.UnitY);
+        cameraObject.Transform.LocalPosition = Origin + new Vector3(0f, 5.6f, 16.5f);
+        cameraObject.Transform.LookAt(Origin + new Vector3(0f, 1.2f, 0f), Vector3.UnitY);
         var camera = cameraObject.AddComponent<Camera>();
-        camera.FieldOfView = 34f;
+        camera.FieldOfView = 30f;
         camera.NearClip = 0.5f;
         camera.FarClip = 80f;
         camera.CullingMask = 1 << Layer;

@@ -18,7 +18,7 @@ public static class LevelSelectionPanel
     public static readonly Vector2 ButtonSize = new(360, 168);
     public static readonly Vector2 Spacing = new(36, 28);
     private static readonly Color Open = new(0.16f, 0.42f, 0.72f);
-    private static readonly Color Cover = new(0.05f, 0.06f, 0.08f, 0.72f);
+    private static readonly Color Cover = new(0.05f, 0.06f, 0.08f, 0.45f);
 
     /// <summary>Builds the panel (hidden); <paramref name="close"/> is its back button's action.</summary>
     public static SceneObject Build(SceneObject parent, Action close)
@@ -46,7 +46,7 @@ public static class LevelSelectionPanel
 
             var locker = UiBuilder.Panel(button.SceneObject, "Lock", Cover);
             locker.GetComponent<Image>()!.CornerRadius = 18;
-            Padlock.Build(locker, "Padlock", new Vector2(0.5f, 0.5f), Vector2.Zero, 76, new Color(0.2f, 0.2f, 0.24f));
+            Padlock.Build(locker, "Padlock", new Vector2(1, 0.5f), new Vector2(-62, 10), 70, new Color(0.12f, 0.14f, 0.19f));
             levels.levelsLockers[i] = locker;
             // Level 0 is always open; the rest start locked and the unlock pass opens them.
             if (i > 0)
@@ -55,6 +55,7 @@ public static class LevelSelectionPanel
                 locker.SetActive(false);
         }
 
+        UiBuilder.Label(root, "Hint", "Deliver a level's load to open the next one", 30, new Vector2(0.5f, 1), new Vector2(0, -60), new Vector2(1200, 50), color: GaragePanel.Muted);
         root.SetActive(false);
         return root;
     }
