@@ -81,6 +81,8 @@ public static class Program
         Haulway.Game.missions.DeliveryAutopilot.Autoplay = options.Autoplay;
         using var engine = new Engine(data, log, buildSettings);
         GameSetup.Register(engine);
+        // Display options and key bindings are read before the first scene, so its texts show the player's keys.
+        DesktopSettings.For(engine);
         var start = options.Scene ?? SceneNames.BootIndex.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (engine.Scenes.Lookup(start) is null)
         {

@@ -31,6 +31,15 @@ public sealed class InputState
     /// <summary>True when the pointer press of this frame was taken by an interface widget.</summary>
     public bool PointerOverUi { get; set; }
 
+    /// <summary>The bindings the host maps the devices through; the controls list and the tutorial show them.</summary>
+    public InputBindings Bindings { get; set; } = InputBindings.Defaults();
+
+    /// <summary>The host's name of the first key pressed this frame, or null; for "press a key" prompts.</summary>
+    public string? CapturedKey { get; set; }
+
+    /// <summary>The first gamepad input pressed this frame, or null; for "press a button" prompts.</summary>
+    public PadInput? CapturedPad { get; set; }
+
     /// <summary>The window's size in pixels (the headless host reports 1920×1080).</summary>
     public Vector2 ScreenSize { get; set; } = new(1920, 1080);
 
@@ -57,6 +66,8 @@ public sealed class InputState
         PointerReleased = false;
         PointerOverUi = false;
         Wheel = 0f;
+        CapturedKey = null;
+        CapturedPad = null;
     }
 
     /// <summary>Releases every action.</summary>

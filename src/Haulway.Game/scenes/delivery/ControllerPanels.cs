@@ -1,8 +1,8 @@
 using System.Numerics;
 using Haulway.Game.hud;
 using Haulway.Game.missions;
+using Haulway.Game.scenes.hud;
 using Haulway.Platform.Audio;
-using Haulway.Platform.Input;
 using Haulway.Platform.Scenes;
 using Haulway.Platform.Ui;
 
@@ -64,15 +64,7 @@ public static class ControllerPanels
         PanelStyle.Title(card, "How to deliver", 30, width);
         UiBuilder.Label(card, "Goal", "Drive to the flashing place on the map, stop in its yard for 5 seconds to collect the trailer, then take it to the drop.",
             32, new Vector2(0.5f, 0), new Vector2(0, 120), new Vector2(width - 120, 100)).Wrap = true;
-        var y = 240f;
-        foreach (var (action, keys) in InputBindings.Lines)
-        {
-            var caption = UiBuilder.Label(card, action, action, 30, new Vector2(0, 0), new Vector2(80, y), new Vector2(380, 44), TextAlign.MiddleLeft, PanelStyle.Gold);
-            caption.Rect.Pivot = Vector2.Zero;
-            var binding = UiBuilder.Label(card, action + "Keys", keys, 30, new Vector2(0, 0), new Vector2(470, y), new Vector2(width - 550, 44), TextAlign.MiddleLeft);
-            binding.Rect.Pivot = Vector2.Zero;
-            y += 44f;
-        }
+        ControlsList.Build(card, new Vector2(80, 240), 380, width - 560, 44, 30, PanelStyle.Gold);
 
         UiBuilder.Button(card, "Close", "Got it", new Vector2(0.5f, 1), new Vector2(0, -55), new Vector2(320, 90), controller.close_tut, PanelStyle.Good);
         controller.Tutorial = root;
