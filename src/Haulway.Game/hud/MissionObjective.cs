@@ -4,9 +4,14 @@ using Haulway.Platform.Ui;
 
 namespace Haulway.Game.hud;
 
-/// <summary>Shows the current level's errand: its pick-up line until the trailer is on, then its drop line.</summary>
+/// <summary>
+/// Shows the current level's errand: its pick-up line until the trailer is on, then its drop line, and
+/// "Delivered" while the completion panel is up; the next level brings its own pick-up line.
+/// </summary>
 public class MissionObjective : Behaviour
 {
+    public const string DeliveredText = "Delivered";
+
     public Text? label;
 
     protected override void Update()
@@ -14,7 +19,9 @@ public class MissionObjective : Behaviour
         var levels = NewLevelManager.instance;
         if (label is null || levels?.currentLevel is not { } level)
             return;
-        var line = levels.isDevelryPickedup ? level.dropPointMessage : level.pickPointMessage;
+        // The drop clears the pick-up flag, so without this the finished level's pick-up line would come back.
+        var line = job_complete_ui.obj is { job_complete_text.ActiveSelf: true } ? DeliveredText
+            : levels.isDevelryPickedup ? level.dropPointMessage : level.pickPointMessage;
         // The lines are the level's own strings, so a reference check is enough and nothing is formatted.
         if (!ReferenceEquals(label.Value, line))
             label.Value = line;
