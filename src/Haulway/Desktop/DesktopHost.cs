@@ -185,6 +185,7 @@ internal sealed class DesktopHost : IDisposable
     public void Frame(string? screenshot, ref int status)
     {
         input.Poll();
+        display.Focused = Raylib.IsWindowFocused();
         if (FullscreenPressed())
         {
             display.Fullscreen = !display.Fullscreen;
