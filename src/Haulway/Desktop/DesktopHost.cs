@@ -89,6 +89,7 @@ internal sealed class DesktopHost : IDisposable
         taps = PointerTaps.Open();
         input = new RaylibInput(engine.Log, taps);
         ApplyVolume();
+        engine.Device.ClipboardWriter = static text => Raylib.SetClipboardText(text);
     }
 
     /// <summary>Mesh draw calls of the last frame.</summary>
