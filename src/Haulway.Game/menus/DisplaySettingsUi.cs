@@ -96,7 +96,7 @@ public class DisplaySettingsUi : Behaviour
     private void Refresh()
     {
         var o = Options;
-        Set(mode, o.WindowMode == WindowMode.Windowed ? "Window" : "Borderless fullscreen");
+        Set(mode, o.WindowMode == WindowMode.Windowed ? "Windowed" : "Borderless fullscreen");
         Set(size, string.Create(CultureInfo.InvariantCulture, $"{o.Width} × {o.Height}"));
         Set(vsync, o.VSync ? "On" : "Off");
         Set(frameCap, o.FrameCap == 0 ? "No cap" : o.FrameCap.ToString(CultureInfo.InvariantCulture) + " fps");

@@ -31,7 +31,7 @@ public static class DisplaySettingsPanel
             new Vector2(0.5f, 0), new Vector2(0, y + 10), new Vector2(Width - 120, 40), color: PanelStyle.Neutral);
         note.Color = new Platform.Graphics.Color(0.7f, 0.74f, 0.8f);
         var panel = root;
-        UiBuilder.Button(card, "Done", "Done", new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(320, 90), () => panel.SetActive(false), PanelStyle.Good);
+        UiBuilder.Button(card, "Done", "Done", new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(320, 90), () => panel.SetActive(false), PanelStyle.Good);
         root.SetActive(false);
         return ui;
     }
