@@ -75,6 +75,7 @@ public static class MainMenuScene
         title.Rect.Pivot = Vector2.Zero;
         MenuStyle.ColumnButton(page, "Drive", "Drive", StartPage.ColumnX, 320, () => SceneLoader.LoadScene(SceneNames.DeliveryCity), MenuStyle.Primary);
         MenuStyle.ColumnButton(page, "Back", "Back", StartPage.ColumnX, 420, () => OpenTruckSelectionPlaceholder(menu), MenuStyle.Secondary);
+        FocusScope.Of(page).OnBack.AddListener(() => OpenTruckSelectionPlaceholder(menu));
         page.SetActive(false);
         return page;
     }
