@@ -21,6 +21,11 @@ public static class Program
             return Commands.SavesCommand.Run(args[1..]);
         }
 
+        if (args.Length > 0 && args[0] == "icon")
+        {
+            return Commands.IconCommand.Run(args[1..]);
+        }
+
         var options = CommandLine.Parse(args, out var error);
         if (options is null)
         {
@@ -81,6 +86,8 @@ public static class Program
         Haulway.Game.missions.DeliveryAutopilot.Autoplay = options.Autoplay;
         using var engine = new Engine(data, log, buildSettings);
         GameSetup.Register(engine);
+        // Display options and key bindings are read before the first scene, so its texts show the player's keys.
+        DesktopSettings.For(engine);
         var start = options.Scene ?? SceneNames.BootIndex.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (engine.Scenes.Lookup(start) is null)
         {

@@ -1,7 +1,9 @@
 using System.Diagnostics;
 using System.Numerics;
 using Haulway.Platform;
+using Haulway.Platform.Configuration;
 using Haulway.Platform.Graphics;
+using Haulway.Platform.Input;
 using Haulway.Platform.Ui;
 using Raylib_cs;
 
@@ -27,13 +29,26 @@ internal sealed class DesktopHost : IDisposable
     private readonly SceneRenderer renderer;
     private readonly UiPainter painter;
     private readonly DesktopAudio audio;
+    private readonly DesktopSettings settings;
+    private readonly RaylibInput input;
+    private readonly PointerTaps? taps;
+    private readonly ActionMapper mapper = new();
     private int appliedFrameRate = -1;
+    private int appliedSettings = -1;
+    private bool appliedVSync = true;
 
     public DesktopHost(Engine engine, int width, int height, bool fullscreen, bool hidden = false)
     {
         this.engine = engine;
+        settings = DesktopSettings.For(engine);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        var flags = ConfigFlags.ResizableWindow;
+        appliedVSync = settings.Options.VSync;
+        if (appliedVSync)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
+
         // Smooth edges cost little on a graphics card but a lot on a software renderer; "--set graphics.msaa=0" turns them off.
         if (engine.BuildSettings.Get("graphics.msaa", "1") != "0")
         {
@@ -52,6 +67,7 @@ internal sealed class DesktopHost : IDisposable
             throw new InvalidOperationException("the window could not be opened (no OpenGL 3.3?)");
         }
 
+        GameIcon.ApplyToWindow();
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(0);
@@ -62,12 +78,18 @@ internal sealed class DesktopHost : IDisposable
             display.Fullscreen = true;
         }
 
+        // The window opens as asked for this run; later changes from the settings apply as they are made.
+        ApplySettings(startup: true);
         ApplyWindowRequests();
         gpu = new GpuResources();
         font = new UiFont(engine.Log);
         renderer = new SceneRenderer(gpu);
         painter = new UiPainter(font, gpu);
         audio = new DesktopAudio(engine.Log);
+        taps = PointerTaps.Open();
+        input = new RaylibInput(engine.Log, taps);
+        ApplyVolume();
+        engine.Device.ClipboardWriter = static text => Raylib.SetClipboardText(text);
     }
 
     /// <summary>Mesh draw calls of the last frame.</summary>
@@ -112,7 +134,13 @@ internal sealed class DesktopHost : IDisposable
         DesktopHost host;
         try
         {
-            host = new DesktopHost(engine, options.Width, options.Height, options.Fullscreen);
+            // The command line overrides the stored window mode and size for this run only.
+            var stored = DesktopSettings.For(engine).Options;
+            host = new DesktopHost(
+                engine,
+                options.Width ?? stored.Width,
+                options.Height ?? stored.Height,
+                options.Fullscreen ?? stored.WindowMode == WindowMode.Borderless);
         }
         catch (InvalidOperationException e)
         {
@@ -157,14 +185,24 @@ internal sealed class DesktopHost : IDisposable
     /// <summary>One whole frame: input, the engine's frame, drawing, sound, the end of the frame.</summary>
     public void Frame(string? screenshot, ref int status)
     {
-        if (InputMapper.FullscreenPressed())
+        input.Poll();
+        display.Focused = Raylib.IsWindowFocused();
+        if (FullscreenPressed())
         {
             display.Fullscreen = !display.Fullscreen;
+            settings.Options.WindowMode = display.Fullscreen ? WindowMode.Borderless : WindowMode.Windowed;
+            settings.Changed();
+            appliedSettings = settings.Version;
+        }
+
+        if (settings.Version != appliedSettings)
+        {
+            ApplySettings(startup: false);
         }
 
         ApplyWindowRequests();
         var start = Stopwatch.GetTimestamp();
-        InputMapper.Read(engine.Input);
+        mapper.Read(input, engine.Input);
         engine.RunFrame(Raylib.GetFrameTime());
         LogicTicks = Stopwatch.GetTimestamp() - start;
         Draw(screenshot, ref status);
@@ -175,6 +213,7 @@ internal sealed class DesktopHost : IDisposable
     public void Dispose()
     {
         audio.Dispose();
+        taps?.Dispose();
         renderer.Dispose();
         font.Dispose();
         gpu.Dispose();
@@ -209,6 +248,56 @@ internal sealed class DesktopHost : IDisposable
         SubmitTicks = submitted - start;
         Raylib.EndDrawing();
         PresentTicks = Stopwatch.GetTimestamp() - submitted;
+    }
+
+    /// <summary>True when the window-level shortcut (F11 or Alt+Enter) for fullscreen was pressed this frame.</summary>
+    private bool FullscreenPressed()
+    {
+        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        return input.KeyPressed((int)KeyboardKey.F11)
+            || (alt && (input.KeyPressed((int)KeyboardKey.Enter) || input.KeyPressed((int)KeyboardKey.KpEnter)));
+    }
+
+    private void ApplySettings(bool startup)
+    {
+        var options = settings.Options;
+        appliedSettings = settings.Version;
+        display.TargetFrameRate = options.FrameCap;
+        if (options.VSync != appliedVSync)
+        {
+            appliedVSync = options.VSync;
+            if (appliedVSync)
+            {
+                Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            }
+            else
+            {
+                Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            }
+        }
+
+        if (startup)
+        {
+            return;
+        }
+
+        display.Fullscreen = options.WindowMode == WindowMode.Borderless;
+        if (!display.Fullscreen && !Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)
+            && (Raylib.GetScreenWidth() != options.Width || Raylib.GetScreenHeight() != options.Height))
+        {
+            Raylib.SetWindowSize(options.Width, options.Height);
+        }
+
+        ApplyVolume();
+        engine.Log.Info($"display options applied: {DesktopOptionsFile.Describe(options)}");
+    }
+
+    private void ApplyVolume()
+    {
+        if (audio is { Ready: true })
+        {
+            Raylib.SetMasterVolume(settings.Options.MasterVolume);
+        }
     }
 
     private void ApplyWindowRequests()

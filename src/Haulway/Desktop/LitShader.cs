@@ -4,9 +4,10 @@ using Raylib_cs;
 namespace Haulway.Desktop;
 
 /// <summary>
-/// The one shader every mesh is drawn with: a directional sun, hemispheric ambient light, emission and linear
-/// distance fog; with "lit" off it shows colour and texture only. Scene uniforms are set once per camera, surface
-/// uniforms when the material changes.
+/// The one shader every mesh is drawn with: a directional sun, hemispheric ambient light, a few point lights (street
+/// lamps) and spot lights (headlights), emission and linear distance fog; with "lit" off it shows colour and texture
+/// only. Scene uniforms are set once per camera, surface uniforms when the material changes. With no point or spot
+/// light in view the light loops end at once, so daylight costs what it did before they existed.
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
@@ -50,6 +51,13 @@ internal sealed unsafe class LitShader : IDisposable
         uniform vec2 fogRange;
         uniform vec3 viewPos;
         uniform float lit;
+        uniform int pointCount;
+        uniform vec4 pointPos[4];
+        uniform vec3 pointColor[4];
+        uniform int spotCount;
+        uniform vec4 spotPos[2];
+        uniform vec4 spotDir[2];
+        uniform vec3 spotColor[2];
         out vec4 finalColor;
         void main()
         {
@@ -61,7 +69,28 @@ internal sealed unsafe class LitShader : IDisposable
                 float direct = max(dot(n, -sunDir), 0.0);
                 // Light from the sky above is a little stronger than light bounced from the ground.
                 float hemi = 0.7 + 0.3 * n.y;
-                c = base.rgb * (ambient * hemi + sunColor * direct) + emission;
+                vec3 light = ambient * hemi + sunColor * direct;
+                // Position w: 1 / range squared; the light fades smoothly to nothing at its range.
+                for (int i = 0; i < 4; i++)
+                {
+                    if (i >= pointCount) break;
+                    vec3 d = pointPos[i].xyz - fragPosition;
+                    float d2 = dot(d, d);
+                    float fade = clamp(1.0 - d2 * pointPos[i].w, 0.0, 1.0);
+                    light += pointColor[i] * (fade * fade * max(dot(n, d * inversesqrt(d2 + 1e-4)), 0.0));
+                }
+                // Direction w: the cosine of half the cone's angle; the beam softens over its outer tenth.
+                for (int i = 0; i < 2; i++)
+                {
+                    if (i >= spotCount) break;
+                    vec3 d = spotPos[i].xyz - fragPosition;
+                    float d2 = dot(d, d);
+                    vec3 l = d * inversesqrt(d2 + 1e-4);
+                    float fade = clamp(1.0 - d2 * spotPos[i].w, 0.0, 1.0);
+                    float cone = smoothstep(spotDir[i].w, mix(spotDir[i].w, 1.0, 0.25), dot(-l, spotDir[i].xyz));
+                    light += spotColor[i] * (fade * cone * max(dot(n, l), 0.0));
+                }
+                c = base.rgb * light + emission;
                 float dist = length(viewPos - fragPosition);
                 float fog = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
                 c = mix(c, fogColor, fog);
@@ -79,6 +108,18 @@ internal sealed unsafe class LitShader : IDisposable
     private readonly int viewPos;
     private readonly int lit;
     private readonly int texScale;
+    private readonly int pointCount;
+    private readonly int pointPos;
+    private readonly int pointColor;
+    private readonly int spotCount;
+    private readonly int spotPos;
+    private readonly int spotDir;
+    private readonly int spotColor;
+    private readonly Vector4[] pointPositions = new Vector4[Haulway.Platform.Graphics.Light.MaxPointLights];
+    private readonly Vector3[] pointColors = new Vector3[Haulway.Platform.Graphics.Light.MaxPointLights];
+    private readonly Vector4[] spotPositions = new Vector4[Haulway.Platform.Graphics.Light.MaxSpotLights];
+    private readonly Vector4[] spotDirections = new Vector4[Haulway.Platform.Graphics.Light.MaxSpotLights];
+    private readonly Vector3[] spotColors = new Vector3[Haulway.Platform.Graphics.Light.MaxSpotLights];
 
     public LitShader()
     {
@@ -92,6 +133,13 @@ internal sealed unsafe class LitShader : IDisposable
         viewPos = Raylib.GetShaderLocation(Shader, "viewPos");
         lit = Raylib.GetShaderLocation(Shader, "lit");
         texScale = Raylib.GetShaderLocation(Shader, "texScale");
+        pointCount = Raylib.GetShaderLocation(Shader, "pointCount");
+        pointPos = Raylib.GetShaderLocation(Shader, "pointPos");
+        pointColor = Raylib.GetShaderLocation(Shader, "pointColor");
+        spotCount = Raylib.GetShaderLocation(Shader, "spotCount");
+        spotPos = Raylib.GetShaderLocation(Shader, "spotPos");
+        spotDir = Raylib.GetShaderLocation(Shader, "spotDir");
+        spotColor = Raylib.GetShaderLocation(Shader, "spotColor");
         Valid = Raylib.IsShaderValid(Shader) && sunDir >= 0;
     }
 
@@ -108,6 +156,62 @@ internal sealed unsafe class LitShader : IDisposable
         Set(fogColor, fog);
         Set2(fogRange, fogStartEnd);
         Set(viewPos, eye);
+    }
+
+    /// <summary>The point and spot lights of the next camera's view; call after <see cref="SetScene"/>.</summary>
+    public void SetLights(Haulway.Platform.Graphics.NearestLights picked)
+    {
+        var points = picked.PointCount;
+        for (var i = 0; i < points; i++)
+        {
+            var light = picked.Points[i];
+            var range = MathF.Max(light.Range, 0.01f);
+            pointPositions[i] = new Vector4(light.Transform.Position, 1f / (range * range));
+            pointColors[i] = ColorConvert.ToVector(light.Color) * (light.Intensity * picked.PointWeights[i]);
+        }
+
+        var spots = picked.SpotCount;
+        for (var i = 0; i < spots; i++)
+        {
+            var light = picked.Spots[i];
+            var range = MathF.Max(light.Range, 0.01f);
+            spotPositions[i] = new Vector4(light.Transform.Position, 1f / (range * range));
+            spotDirections[i] = new Vector4(light.Direction, MathF.Cos(Math.Clamp(light.SpotAngle, 1f, 179f) * 0.5f * MathF.PI / 180f));
+            spotColors[i] = ColorConvert.ToVector(light.Color) * (light.Intensity * picked.SpotWeights[i]);
+        }
+
+        Raylib.SetShaderValue(Shader, pointCount, &points, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(Shader, spotCount, &spots, ShaderUniformDataType.Int);
+        if (points > 0)
+        {
+            fixed (Vector4* p = pointPositions)
+            {
+                Raylib.SetShaderValueV(Shader, pointPos, p, ShaderUniformDataType.Vec4, points);
+            }
+
+            fixed (Vector3* c = pointColors)
+            {
+                Raylib.SetShaderValueV(Shader, pointColor, c, ShaderUniformDataType.Vec3, points);
+            }
+        }
+
+        if (spots > 0)
+        {
+            fixed (Vector4* p = spotPositions)
+            {
+                Raylib.SetShaderValueV(Shader, spotPos, p, ShaderUniformDataType.Vec4, spots);
+            }
+
+            fixed (Vector4* d = spotDirections)
+            {
+                Raylib.SetShaderValueV(Shader, spotDir, d, ShaderUniformDataType.Vec4, spots);
+            }
+
+            fixed (Vector3* c = spotColors)
+            {
+                Raylib.SetShaderValueV(Shader, spotColor, c, ShaderUniformDataType.Vec3, spots);
+            }
+        }
     }
 
     public void SetSurface(bool isLit, Vector3 glow, Vector2 tiling)
