@@ -100,7 +100,7 @@ public static class Program
         var status = 0;
         if (options.Headless)
         {
-            HeadlessHost.Run(engine, options.Frames);
+            HeadlessHost.Run(engine, options.Frames, options.FrameTime);
         }
         else
         {
