@@ -8,6 +8,7 @@ internal sealed class CommandLine
     public const string Usage = """
         haulway [options]
         haulway saves [--data-dir DIR] [--json]     print the three saved-game slots
+        haulway settings [--data-dir DIR]           print the key store (exit 2 when settings.json is damaged)
         haulway icon FILE.png [SIZE]                write the game's icon (256 pixels unless SIZE)
 
         Options:

@@ -21,6 +21,11 @@ public static class Program
             return Commands.SavesCommand.Run(args[1..]);
         }
 
+        if (args.Length > 0 && args[0] == "settings")
+        {
+            return Commands.SettingsCommand.Run(args[1..]);
+        }
+
         if (args.Length > 0 && args[0] == "icon")
         {
             return Commands.IconCommand.Run(args[1..]);
