@@ -19,7 +19,7 @@ public static class PurchaseErrorPanel
             "This truck costs more than you have. Deliver more loads, or take a free-money offer in the main menu.",
             34, new Vector2(0.5f, 0), new Vector2(0, 150), new Vector2(Width - 140, 150));
         message.Wrap = true;
-        UiBuilder.Button(card, "Close", "OK", new Vector2(0.5f, 1), new Vector2(0, -50), new Vector2(300, 96), () => root.SetActive(false));
+        MenuStyle.Button(card, "Close", "OK", new Vector2(0.5f, 1), new Vector2(0, -50), new Vector2(300, 96), () => root.SetActive(false), MenuStyle.Primary);
         root.SetActive(false);
         return root;
     }
