@@ -9,10 +9,10 @@ using Haulway.Platform.Vehicles;
 namespace Haulway.Game.missions;
 
 /// <summary>
-/// Plays the delivery levels as a player would: presses the panels' buttons, and drives the truck only through the
-/// driving controls (throttle, brake, steering, gear lever) along the road network to the live zone, stands there
-/// for the dwell time, drives on to the drop and takes the next level from the completion panel. It runs before
-/// the driving controls in the frame, so its input is what they read.
+/// Plays a driving scene as a player would: presses the panels' buttons, and drives the truck only through the
+/// driving controls (throttle, brake, steering, gear lever) along the road network to the zone the scene's mission
+/// names as its target, stands there for the dwell time, and takes the next level or job from the completion
+/// panel. It runs before the driving controls in the frame, so its input is what they read.
 /// </summary>
 public class DeliveryAutopilot : Behaviour
 {
@@ -68,12 +68,12 @@ public class DeliveryAutopilot : Behaviour
             return;
         }
 
-        var levels = NewLevelManager.instance;
+        var mission = DrivingMission.Current;
         var truck = NewTruckManager.instance?.currentTruck?.TruckObj;
         var vehicle = truck?.GetComponent<VehicleController>();
-        if (levels is null || truck is null || vehicle is null || !truck.ActiveInHierarchy)
+        if (mission is null || truck is null || vehicle is null || !truck.ActiveInHierarchy)
             return;
-        var target = levels.isDevelryPickedup ? levels.dropingPosition : levels.pickingPosition;
+        var target = mission.Target;
         if (target is null || !target.ActiveInHierarchy)
         {
             State = "waiting";
@@ -105,7 +105,7 @@ public class DeliveryAutopilot : Behaviour
         // back up on the opposite lock first, then drive round.
         var heading = follower.HeadingError(position, forward, 10f);
         // With a trailer on, backing on full lock would fold the rig, so it drives round instead.
-        if (!levels.isDevelryPickedup && MathF.Abs(heading) > TurnRoundAngle && vehicle.Speed < 8f)
+        if (!mission.TrailerOn && MathF.Abs(heading) > TurnRoundAngle && vehicle.Speed < 8f)
         {
             reverseUntil = now + ReverseSeconds;
             reverseSteer = -MathF.Sign(heading);
@@ -143,14 +143,14 @@ public class DeliveryAutopilot : Behaviour
             blockedSince = -1;
         }
 
-        State = levels.isDevelryPickedup ? "to drop" : "to pick-up";
+        State = mission.TrailerOn ? "to drop" : "to pick-up";
         if (throttle > 0.3f && vehicle.Speed < 1f)
         {
             slowSince = slowSince < 0 ? now : slowSince;
             if (now - slowSince > StuckSeconds)
             {
                 reverseUntil = now + ReverseSeconds;
-                reverseSteer = -MathF.Sign(steer) * (levels.isDevelryPickedup ? 0.4f : 1f);
+                reverseSteer = -MathF.Sign(steer) * (mission.TrailerOn ? 0.4f : 1f);
                 slowSince = -1;
                 Log.Info("autopilot: stuck, backing up");
             }
@@ -217,8 +217,7 @@ public class DeliveryAutopilot : Behaviour
         if (Vector3.DistanceSquared(route[^1] with { Y = 0 }, to with { Y = 0 }) > 1f)
             route.Add(to);
         follower.SetRoute(route);
-        var levels = NewLevelManager.instance;
-        if (levels is not null && levels.isDevelryPickedup && MathF.Abs(follower.HeadingError(from, truck.Transform.Forward, 10f)) > TurnRoundAngle)
+        if (DrivingMission.Current is { TrailerOn: true } && MathF.Abs(follower.HeadingError(from, truck.Transform.Forward, 10f)) > TurnRoundAngle)
             TurnRoundFirst(from, truck.Transform.Forward);
         Log.Info($"autopilot: route to {target.Name} with {route.Count} points");
     }

@@ -15,7 +15,7 @@ public static class GameSetup
             boot.BootScene.Build(scene);
         });
         scenes.Register(SceneNames.MainIndex, SceneNames.Main, menu.MainMenuScene.Build);
-        scenes.Register(SceneNames.JobModeIndex, SceneNames.JobMode, static _ => { });
+        scenes.Register(SceneNames.JobModeIndex, SceneNames.JobMode, JobModeScene.Build);
         scenes.Register(-1, SceneNames.DeliveryCity, DeliveryCityScene.Build);
         scenes.Register(-1, TestDriveScene.Name, TestDriveScene.Build);
         scenes.Register(-1, LookbookScene.Name, LookbookScene.Build);

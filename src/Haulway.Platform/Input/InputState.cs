@@ -55,6 +55,9 @@ public sealed class InputState
     /// <summary>Sets the value of <paramref name="action"/>.</summary>
     public void Set(InputAction action, float value) => values[(int)action] = value;
 
+    /// <summary>Takes this frame's press of <paramref name="action"/> away, once something has acted on it.</summary>
+    public void Consume(InputAction action) => pressed[(int)action] = false;
+
     /// <summary>Marks <paramref name="action"/> as pressed in this frame.</summary>
     public void Press(InputAction action) => pressed[(int)action] = true;
 

@@ -77,7 +77,10 @@ public static class GaragePanel
         MenuStyle.ColumnButton(root, "Select", "Select", X, 650, menu.select_browsed, MenuStyle.Secondary);
         Left(root, "PaintCaption", "Paint (trucks you own)", 30, 760, 44, MenuStyle.Muted);
         PaintRows.Build(root, looks, TopLeft, new Vector2(X, 812));
-        MenuStyle.ColumnButton(root, "Drive", "Drive", X, 940, menu.GO_ON_TS, MenuStyle.Primary);
+        var drive = MenuStyle.ColumnButton(root, "Drive", "Drive", X, 940, menu.GO_ON_TS, MenuStyle.Primary);
+        var scope = FocusScope.Of(root);
+        scope.FirstSelected = drive;
+        scope.OnBack.AddListener(menu.Open_truck_Selection);
     }
 
     // The arrows stand either side of the platform, which the menu's camera frames right of the column.

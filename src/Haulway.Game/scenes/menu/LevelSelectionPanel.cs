@@ -28,6 +28,8 @@ public static class LevelSelectionPanel
     {
         var root = UiBuilder.Panel(parent, "LevelSelection", Backdrop);
         var levels = root.AddComponent<LevelSelectionUI>();
+        var scope = FocusScope.Of(root);
+        scope.OnBack.AddListener(close);
         MenuStyle.Button(root, "Back", "Back", Vector2.Zero, new Vector2(StartPage.ColumnX, 50), new Vector2(200, 72), close, MenuStyle.Secondary);
         UiBuilder.Label(root, "Title", "Choose a delivery", 64, Vector2.Zero, new Vector2(StartPage.ColumnX + 240, 44), new Vector2(900, 84), TextAlign.MiddleLeft, MenuStyle.Primary);
 
@@ -54,9 +56,14 @@ public static class LevelSelectionPanel
             // Level 0 is always open; the rest start locked and the unlock pass opens them.
             button.DisabledColor = LockedTint;
             if (i > 0)
+            {
                 button.Interactable = false;
+            }
             else
+            {
                 locker.SetActive(false);
+                scope.FirstSelected = button;
+            }
         }
 
         UiBuilder.Label(root, "Hint", "Deliver a level's load to open the next one", 30, new Vector2(0.5f, 1), new Vector2(0, -60), new Vector2(1200, 50), color: MenuStyle.Muted);

@@ -39,7 +39,8 @@ public static class NoticePanel
         var bottom = new Vector2(0.5f, 1);
         MenuStyle.Button(card, "Exit", "Exit", bottom, new Vector2(-300, -80), new Vector2(240, 88), notice.exitit, MenuStyle.Secondary);
         MenuStyle.Button(card, "ReadMore", "Read more", bottom, new Vector2(0, -80), new Vector2(300, 88), () => notice.openit(address), MenuStyle.Secondary);
-        MenuStyle.Button(card, "Accept", "Accept", bottom, new Vector2(300, -80), new Vector2(240, 88), notice.endit, MenuStyle.Primary);
+        var accept = MenuStyle.Button(card, "Accept", "Accept", bottom, new Vector2(300, -80), new Vector2(240, 88), notice.endit, MenuStyle.Primary);
+        FocusScope.Of(root).FirstSelected = accept;
         notice.c2 = root;
         return notice;
     }
