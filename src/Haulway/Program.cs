@@ -114,6 +114,10 @@ public static class Program
 
         engine.Shutdown();
         log.Info($"Haulway stopped after {engine.FrameCount} frames");
+        using (var self = System.Diagnostics.Process.GetCurrentProcess())
+        {
+            log.Info($"peak memory {self.PeakWorkingSet64 / 1048576} MiB, managed heap {GC.GetTotalMemory(false) / 1048576} MiB uncollected");
+        }
         return status;
     }
 }
