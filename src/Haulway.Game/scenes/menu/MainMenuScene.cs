@@ -62,7 +62,7 @@ public static class MainMenuScene
     {
         var model = stage.Platform.CreateChild("GarageModelsPlaceholder");
         model.Transform.LocalPosition = new Vector3(0, 0.2f, 0);
-        model.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI * 0.8f);
+        model.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI * 0.56f);
         TruckModels.Starter(model, new TruckLooks());
     }
 
