@@ -71,6 +71,11 @@ public sealed class ActionMapper
                 padPressed = source.PadPressed(padInput);
             }
 
+            if (input.Capturing)
+            {
+                continue;
+            }
+
             var a = (int)control.Action;
             pressed[a] |= keyPressed || padPressed;
             if (IsAxis(control.Action))

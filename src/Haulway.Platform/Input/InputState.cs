@@ -40,6 +40,12 @@ public sealed class InputState
     /// <summary>The first gamepad input pressed this frame, or null; for "press a button" prompts.</summary>
     public PadInput? CapturedPad { get; set; }
 
+    /// <summary>
+    /// True while a settings prompt waits for a key or button: the host then reports no actions, only the
+    /// captured key or pad input, so the key pressed for the prompt does not also act.
+    /// </summary>
+    public bool Capturing { get; set; }
+
     /// <summary>The window's size in pixels (the headless host reports 1920×1080).</summary>
     public Vector2 ScreenSize { get; set; } = new(1920, 1080);
 
