@@ -4,9 +4,14 @@ using Haulway.Platform.Ui;
 
 namespace Haulway.Game.hud;
 
-/// <summary>Shows the current errand of the scene's mission: the pick-up line until the trailer is on, then the drop line.</summary>
+/// <summary>
+/// Shows the current errand of the scene's mission: the pick-up line until the trailer is on, then the drop line,
+/// and "Delivered" while the completion panel is up; the next level brings its own pick-up line.
+/// </summary>
 public class MissionObjective : Behaviour
 {
+    public const string DeliveredText = "Delivered";
+
     public Text? label;
 
     protected override void Update()
@@ -14,7 +19,8 @@ public class MissionObjective : Behaviour
         var mission = DrivingMission.Current;
         if (label is null || mission is null)
             return;
-        var line = mission.Errand;
+        // The drop clears the pick-up flag, so without this the finished level's pick-up line would come back.
+        var line = job_complete_ui.obj is { job_complete_text.ActiveSelf: true } ? DeliveredText : mission.Errand;
         // The lines are the mission's own strings, so a reference check is enough and nothing is formatted.
         if (!ReferenceEquals(label.Value, line))
             label.Value = line;

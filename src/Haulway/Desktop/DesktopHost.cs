@@ -67,6 +67,7 @@ internal sealed class DesktopHost : IDisposable
             throw new InvalidOperationException("the window could not be opened (no OpenGL 3.3?)");
         }
 
+        GameIcon.ApplyToWindow();
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(0);
@@ -185,6 +186,7 @@ internal sealed class DesktopHost : IDisposable
     public void Frame(string? screenshot, ref int status)
     {
         input.Poll();
+        display.Focused = Raylib.IsWindowFocused();
         if (FullscreenPressed())
         {
             display.Fullscreen = !display.Fullscreen;

@@ -15,6 +15,8 @@ public static class LoadingScreen
     {
         var canvas = UiBuilder.Canvas(scene, SceneLoader.TemplateName, SortOrder);
         var parts = Face(UiBuilder.Panel(canvas, "Backdrop", BootScene.Backdrop));
+        // On top of every panel below, so the keys reach nothing while the scene loads.
+        FocusScope.Of(canvas);
         var loader = canvas.AddComponent<SceneLoader>();
         loader.progressBar = parts.Bar;
         loader.truck = parts.Truck;

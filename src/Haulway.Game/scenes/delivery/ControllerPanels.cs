@@ -17,7 +17,8 @@ public static class ControllerPanels
     public static void Build(SceneObject canvas, Level_manger controller)
     {
         const float m = 24f;
-        UiBuilder.Button(canvas, "PauseButton", "II", Vector2.Zero, new Vector2(m, 250), new Vector2(96, 80), controller.pause, PanelStyle.Neutral);
+        var pauseButton = UiBuilder.Button(canvas, "PauseButton", "II", Vector2.Zero, new Vector2(m, 250), new Vector2(96, 80), controller.pause, PanelStyle.Neutral);
+        pauseButton.SceneObject.AddComponent<FocusPause>();
         UiBuilder.Button(canvas, "MapButton", "MAP", Vector2.Zero, new Vector2(m + 110, 250), new Vector2(120, 80), controller.fullmap, PanelStyle.Neutral);
 
         var alert = UiBuilder.Image(canvas, "DamageAlert", new Vector2(0.5f, 0), new Vector2(0, 240), new Vector2(560, 70), PanelStyle.Bad);

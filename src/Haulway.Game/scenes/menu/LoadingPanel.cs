@@ -19,6 +19,8 @@ public static class LoadingPanel
         fill.bar = parts.Bar;
         fill.truck = parts.Truck;
         fill.truck_parent = parts.TruckParent;
+        // Over everything while it fills: the keys must not reach the menu below.
+        FocusScope.Of(panel);
         panel.SetActive(false);
         return loading;
     }

@@ -45,8 +45,11 @@ public static class MenuStyle
         delivery.PanelStyle.Title(card, title, 40, 820);
         var text = UiBuilder.Label(card, "Question", question, 36, new Vector2(0.5f, 0), new Vector2(0, 170), new Vector2(700, 110), color: Muted);
         text.Wrap = true;
-        Button(card, "No", "No", new Vector2(0.5f, 1), new Vector2(-150, -80), new Vector2(260, 88), no, Secondary);
+        var answerNo = Button(card, "No", "No", new Vector2(0.5f, 1), new Vector2(-150, -80), new Vector2(260, 88), no, Secondary);
         Button(card, "Yes", "Yes", new Vector2(0.5f, 1), new Vector2(150, -80), new Vector2(260, 88), yes, Primary);
+        var scope = FocusScope.Of(root);
+        scope.OnBack.AddListener(no);
+        scope.FirstSelected = answerNo;
         root.SetActive(false);
         return root;
     }
@@ -58,6 +61,7 @@ public static class MenuStyle
         delivery.PanelStyle.Title(card, title, 36, size.X);
         var x = Button(card, "Close", "×", new Vector2(1, 0), new Vector2(-56, 56), new Vector2(72, 72), close, Secondary);
         x.SceneObject.Find("Text")!.GetComponent<Text>()!.FontSize = 44;
+        FocusScope.Of(root).OnBack.AddListener(close);
         return card;
     }
 }

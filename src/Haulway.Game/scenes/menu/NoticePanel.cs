@@ -34,12 +34,13 @@ public static class NoticePanel
         delivery.PanelStyle.Title(card, "Before you start", 40, 1000);
         var text = UiBuilder.Label(card, "Text",
             "Haulway keeps your progress, money and trucks on this computer. By playing you accept the terms of use and the privacy notice.",
-            34, new Vector2(0.5f, 0), new Vector2(0, 230), new Vector2(860, 170), color: MenuStyle.Muted);
+            34, new Vector2(0.5f, 0), new Vector2(0, 190), new Vector2(860, 170), color: MenuStyle.Muted);
         text.Wrap = true;
         var bottom = new Vector2(0.5f, 1);
         MenuStyle.Button(card, "Exit", "Exit", bottom, new Vector2(-300, -80), new Vector2(240, 88), notice.exitit, MenuStyle.Secondary);
         MenuStyle.Button(card, "ReadMore", "Read more", bottom, new Vector2(0, -80), new Vector2(300, 88), () => notice.openit(address), MenuStyle.Secondary);
-        MenuStyle.Button(card, "Accept", "Accept", bottom, new Vector2(300, -80), new Vector2(240, 88), notice.endit, MenuStyle.Primary);
+        var accept = MenuStyle.Button(card, "Accept", "Accept", bottom, new Vector2(300, -80), new Vector2(240, 88), notice.endit, MenuStyle.Primary);
+        FocusScope.Of(root).FirstSelected = accept;
         notice.c2 = root;
         return notice;
     }

@@ -19,10 +19,24 @@ public static class SettingsPanel
         sound.Rect.Pivot = Vector2.Zero;
         sound.OnValueChanged.AddListener(_ => menu.Sound_ON());
         menu.sound_t = sound;
+        DesktopPanels(canvas, card);
         UiBuilder.Image(card, "Rule", new Vector2(0.5f, 0), new Vector2(0, 250), new Vector2(Width - 120, 3), MenuStyle.Secondary);
         controls = UiBuilder.Node(card, "Controls", new Vector2(0.5f, 0), new Vector2(0, 270), new Vector2(Width - 120, Height - 300));
         controls.GetComponent<UiRect>()!.Pivot = new Vector2(0.5f, 0);
         root.SetActive(false);
         return root;
+    }
+
+    // The display and the keys panels open over this one, on a canvas of their own drawn above the menu's
+    // (so nothing the menu builds later shows through them).
+    private static void DesktopPanels(SceneObject canvas, SceneObject card)
+    {
+        var overlay = UiBuilder.Canvas(canvas.Scene, "SettingsOverlay", sortOrder: 10);
+        DisplaySettingsPanel.Build(overlay, out var display);
+        ControlsPanel.Build(overlay, out var keys);
+        var a = MenuStyle.Button(card, "Display", "Display", Vector2.Zero, new Vector2(480, 150), new Vector2(220, 64), () => display.SetActive(true), MenuStyle.Secondary);
+        a.Rect.Pivot = Vector2.Zero;
+        var b = MenuStyle.Button(card, "Keys", "Keys", Vector2.Zero, new Vector2(720, 150), new Vector2(200, 64), () => keys.SetActive(true), MenuStyle.Secondary);
+        b.Rect.Pivot = Vector2.Zero;
     }
 }

@@ -40,6 +40,8 @@ public static class StartPage
         MenuStyle.ColumnButton(page, "Settings", "Settings", ColumnX, y += Gap, menu.setting, MenuStyle.Secondary);
         MenuStyle.ColumnButton(page, "Quit", "Quit", ColumnX, y += Gap, menu.Quit, MenuStyle.Secondary);
         menu.button_continue = [resume];
+        // Back on the start page asks whether to quit.
+        FocusScope.Of(page).OnBack.AddListener(menu.Quit);
 
         var small = new Vector2(200, 64);
         var bottom = new Vector2(0, 1);
