@@ -1,6 +1,7 @@
 using System.Numerics;
 using Haulway.Game.missions;
 using Haulway.Game.progress;
+using Haulway.Game.world;
 using Haulway.Platform.Physics;
 using Haulway.Platform.Scenes;
 using Haulway.Platform.Vehicles;
@@ -160,8 +161,15 @@ public static class TruckPrefab
             Damper = damper,
             WheelMass = 60f,
         });
-        // The tyre is drawn where the wheel rests under the truck's weight.
-        Parts.Cylinder(node, "Tyre", new(mount.X * 0.05f, -Suspension * 0.55f, 0), WheelRadius, 0.45f, 'X', looks.Tyre);
+        // The tyre is drawn where the wheel rests under the truck's weight, on a hub that rolls with the wheel; the
+        // two bars across its outer face show it turning.
+        var hub = node.CreateChild("Hub");
+        hub.Transform.LocalPosition = new(mount.X * 0.05f, -Suspension * 0.55f, 0);
+        Parts.Cylinder(hub, "Tyre", Vector3.Zero, WheelRadius, 0.45f, 'X', looks.Tyre);
+        var face = MathF.Sign(mount.X) * 0.235f;
+        Parts.Box(hub, "Spoke", new(face, 0, 0), new(0.02f, WheelRadius * 1.5f, 0.1f), looks.Chrome);
+        Parts.Box(hub, "Spoke", new(face, 0, 0), new(0.02f, 0.1f, WheelRadius * 1.5f), looks.Chrome);
+        node.AddComponent(new wheelrotate { wheel = hub.Transform });
         return wheel;
     }
 }
