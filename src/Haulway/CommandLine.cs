@@ -8,6 +8,7 @@ internal sealed class CommandLine
     public const string Usage = """
         haulway [options]
         haulway saves [--data-dir DIR] [--json]     print the three saved-game slots
+        haulway icon FILE.png [SIZE]                write the game's icon (256 pixels unless SIZE)
 
         Options:
           --headless          no window and no sound; fixed 1/60 s frames, as fast as possible

@@ -21,6 +21,11 @@ public static class Program
             return Commands.SavesCommand.Run(args[1..]);
         }
 
+        if (args.Length > 0 && args[0] == "icon")
+        {
+            return Commands.IconCommand.Run(args[1..]);
+        }
+
         var options = CommandLine.Parse(args, out var error);
         if (options is null)
         {

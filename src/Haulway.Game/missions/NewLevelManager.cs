@@ -12,7 +12,7 @@ namespace Haulway.Game.missions;
 /// The delivery-level controller: prepares the level named by "SelectedLevel", reacts to the pick-up and the drop
 /// the zone sensors report, settles money, unlocks the next level and can start it in place.
 /// </summary>
-public class NewLevelManager : Behaviour
+public class NewLevelManager : Behaviour, IDrivingMission
 {
     public const string LoadTrailerTag = "LoadTrailer";
     public const string DropTrailerTag = "DropTrailer";
@@ -52,6 +52,24 @@ public class NewLevelManager : Behaviour
     public int selectedLevel;
 
     public int CurrentLevelReward => currentLevel!.deloveryReward;
+
+    public SceneObject? Target => isDevelryPickedup ? dropingPosition : pickingPosition;
+
+    public SceneObject? TargetMarker => isDevelryPickedup ? miniMapDropingPosition : miniMapPickingPosition;
+
+    public bool TrailerOn => isDevelryPickedup;
+
+    public string Errand => currentLevel is null ? "" : isDevelryPickedup ? currentLevel.dropPointMessage : currentLevel.pickPointMessage;
+
+    public int Reward => CurrentLevelReward;
+
+    protected override void Awake() => DrivingMission.Current = this;
+
+    protected override void OnDestroy()
+    {
+        if (DrivingMission.Current == this)
+            DrivingMission.Current = null;
+    }
 
     protected override void Start()
     {

@@ -27,13 +27,13 @@ public sealed class DesktopOptions
     /// <summary>The largest window side the game allows.</summary>
     public const int MaxSide = 16384;
 
-    /// <summary>The quality preset a first start uses.</summary>
+    /// <summary>The quality preset a first start uses ("low", "default" and "full" are the host's presets).</summary>
     public const string DefaultQuality = "default";
 
     private int width = 1280;
     private int height = 720;
     private int frameCap;
-    private float renderScale = 1f;
+    private float renderScale;
     private float masterVolume = 1f;
     private string quality = DefaultQuality;
 
@@ -71,11 +71,11 @@ public sealed class DesktopOptions
         set => quality = string.IsNullOrWhiteSpace(value) ? DefaultQuality : value.Trim();
     }
 
-    /// <summary>The 3D view's resolution as a share of the window's, 0.25..1 (the interface stays sharp).</summary>
+    /// <summary>The 3D view's resolution as a share of the window's, 0.25..1 (the interface stays sharp); 0 keeps the preset's.</summary>
     public float RenderScale
     {
         get => renderScale;
-        set => renderScale = float.IsFinite(value) ? Math.Clamp(value, 0.25f, 1f) : 1f;
+        set => renderScale = float.IsFinite(value) && value > 0f ? Math.Clamp(value, 0.25f, 1f) : 0f;
     }
 
     /// <summary>A factor 0..1 on all sound, on top of the game's own volume.</summary>

@@ -16,6 +16,9 @@ public sealed class Display : EngineSystem
     /// <summary>True for borderless fullscreen (F11 and Alt+Enter switch it too).</summary>
     public bool Fullscreen { get; set; }
 
+    /// <summary>True while the window has the keyboard focus (always headless); the host updates it each frame.</summary>
+    public bool Focused { get; set; } = true;
+
     /// <summary>True when a real window shows the game.</summary>
     public bool HasWindow { get; internal set; }
 

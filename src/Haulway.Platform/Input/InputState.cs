@@ -40,6 +40,12 @@ public sealed class InputState
     /// <summary>The first gamepad input pressed this frame, or null; for "press a button" prompts.</summary>
     public PadInput? CapturedPad { get; set; }
 
+    /// <summary>
+    /// True while a settings prompt waits for a key or button: the host then reports no actions, only the
+    /// captured key or pad input, so the key pressed for the prompt does not also act.
+    /// </summary>
+    public bool Capturing { get; set; }
+
     /// <summary>The window's size in pixels (the headless host reports 1920×1080).</summary>
     public Vector2 ScreenSize { get; set; } = new(1920, 1080);
 
@@ -54,6 +60,9 @@ public sealed class InputState
 
     /// <summary>Sets the value of <paramref name="action"/>.</summary>
     public void Set(InputAction action, float value) => values[(int)action] = value;
+
+    /// <summary>Takes this frame's press of <paramref name="action"/> away, once something has acted on it.</summary>
+    public void Consume(InputAction action) => pressed[(int)action] = false;
 
     /// <summary>Marks <paramref name="action"/> as pressed in this frame.</summary>
     public void Press(InputAction action) => pressed[(int)action] = true;

@@ -74,6 +74,7 @@ internal sealed class DesktopHost : IDisposable
             throw new InvalidOperationException("the window could not be opened (no OpenGL 3.3?)");
         }
 
+        GameIcon.ApplyToWindow();
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(0);
@@ -95,6 +96,7 @@ internal sealed class DesktopHost : IDisposable
         taps = PointerTaps.Open();
         input = new RaylibInput(engine.Log, taps);
         ApplyVolume();
+        engine.Device.ClipboardWriter = static text => Raylib.SetClipboardText(text);
     }
 
     /// <summary>Mesh draw calls of the last frame.</summary>
@@ -191,6 +193,7 @@ internal sealed class DesktopHost : IDisposable
     public void Frame(string? screenshot, ref int status)
     {
         input.Poll();
+        display.Focused = Raylib.IsWindowFocused();
         if (FullscreenPressed())
         {
             display.Fullscreen = !display.Fullscreen;

@@ -17,7 +17,8 @@ public static class ControllerPanels
     public static void Build(SceneObject canvas, Level_manger controller)
     {
         const float m = 24f;
-        UiBuilder.Button(canvas, "PauseButton", "II", Vector2.Zero, new Vector2(m, 250), new Vector2(96, 80), controller.pause, PanelStyle.Neutral);
+        var pauseButton = UiBuilder.Button(canvas, "PauseButton", "II", Vector2.Zero, new Vector2(m, 250), new Vector2(96, 80), controller.pause, PanelStyle.Neutral);
+        pauseButton.SceneObject.AddComponent<FocusPause>();
         UiBuilder.Button(canvas, "MapButton", "MAP", Vector2.Zero, new Vector2(m + 110, 250), new Vector2(120, 80), controller.fullmap, PanelStyle.Neutral);
 
         var alert = UiBuilder.Image(canvas, "DamageAlert", new Vector2(0.5f, 0), new Vector2(0, 240), new Vector2(560, 70), PanelStyle.Bad);
@@ -30,14 +31,18 @@ public static class ControllerPanels
         controller.repairbutt = repair.SceneObject;
         repair.SceneObject.SetActive(false);
 
-        var job = UiBuilder.Label(canvas, "JobBanner", "New job", 44, new Vector2(0.5f, 0), new Vector2(0, 110), new Vector2(700, 64), color: PanelStyle.Gold);
-        controller.text_JOB = job.SceneObject;
-        job.SceneObject.SetActive(false);
         var okCard = PanelStyle.Modal(canvas, "JobConfirm", new Vector2(700, 360), out var okRoot);
         PanelStyle.Title(okCard, "Ready for the job?", 40, 700);
         UiBuilder.Button(okCard, "Ok", "Let's go", new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(300, 90), controller.show_ok_for_job, PanelStyle.Good);
         controller.ok_panel = okRoot;
         okRoot.SetActive(false);
+        // The banner comes after the confirmation, so it stays bright over the confirmation's dimmed backdrop.
+        var job = UiBuilder.Image(canvas, "JobBanner", new Vector2(0.5f, 0), new Vector2(0, 110), new Vector2(760, 76), new Platform.Graphics.Color(0.05f, 0.07f, 0.1f, 0.82f));
+        job.CornerRadius = 24f;
+        job.RaycastTarget = false;
+        UiBuilder.Label(job.SceneObject, "Text", "New job", 44, PanelStyle.Centre, Vector2.Zero, new Vector2(720, 68), color: PanelStyle.Gold).Rect.Stretch(20, 4, 20, 4);
+        controller.text_JOB = job.SceneObject;
+        job.SceneObject.SetActive(false);
         var start = canvas.CreateChild("StartSound");
         controller.startsound = AudioSource.Of(start);
         controller.startsound.Clip = ClipSynth.Chime();

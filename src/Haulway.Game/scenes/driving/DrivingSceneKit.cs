@@ -37,7 +37,7 @@ public static class DrivingSceneKit
                 zone.AddComponent<sense>();
         }
 
-        var looks = new TruckLooks();
+        var looks = TruckLooks.For(scene.Engine);
 
         // The autopilot's object comes before the driving controls, so its input is in place when they read it.
         var manager = scene.CreateObject("LevelManager");

@@ -4,7 +4,7 @@ using Haulway.Platform.Scenes;
 
 namespace Haulway.Game.scenes.services;
 
-/// <summary>The service objects of the boot scene: the advert manager (kept across scenes) and the analytics starter.</summary>
+/// <summary>The service objects of the boot scene: the advert manager and the update check (both kept across scenes) and the analytics starter.</summary>
 public static class ServiceObjects
 {
     public const string TestModeSetting = "ads.testMode";
@@ -24,6 +24,9 @@ public static class ServiceObjects
         ads.displayUnitId = settings.Get(DisplayUnitIdSetting);
         ads.displayTestUnitId = settings.Get(DisplayTestUnitIdSetting);
         ads.videoGameId = settings.Get(VideoGameIdSetting);
+
+        // Placed at boot, so the answer is usually in before the first menu looks at it.
+        scene.CreateObject("VersionManager").AddComponent<VersionManager>();
 
         // Under the kept manager, so events count from the start of the run whatever scene comes next.
         root.CreateChild("firebaseInit").AddComponent<firebaseInit>();

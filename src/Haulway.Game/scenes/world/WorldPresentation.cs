@@ -63,13 +63,8 @@ public static class WorldPresentation
         return new World(cycle, follow, zoom, guide);
     }
 
-    // The delivery level's live zone: the pick-up, then the drop.
-    private static SceneObject? LiveZone()
-    {
-        var levels = NewLevelManager.instance;
-        var zone = levels is null ? null : levels.isDevelryPickedup ? levels.dropingPosition : levels.pickingPosition;
-        return zone is { ActiveInHierarchy: true } ? zone : null;
-    }
+    // The mission's current target (the delivery's pick-up, then its drop; the job mode's current leg) while it is live.
+    private static SceneObject? LiveZone() => DrivingMission.Current?.Target is { ActiveInHierarchy: true } zone ? zone : null;
 }
 
 /// <summary>What <see cref="WorldPresentation.Build"/> made.</summary>
