@@ -13,6 +13,7 @@ internal static class Program
         new DesktopFrameBench(),
         new HudBench(),
         new SoakBench(),
+        new NightFrameBench(),
     ];
 
     private static int Main(string[] args)
