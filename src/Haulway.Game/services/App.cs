@@ -26,6 +26,12 @@ public sealed class App
     [JsonPropertyName("pro_code")]
     public string? pro_code { get; set; }
 
+    /// <summary>The picture to show: "creative_img" when it is long enough to be an address, else "creative_video", else <paramref name="previous"/>.</summary>
+    public string PictureAddress(string previous, int minLength) =>
+        creative_img is { } img && img.Length >= minLength ? img
+        : creative_video is { } video && video.Length >= minLength ? video
+        : previous;
+
     /// <summary>The answer read from <paramref name="json"/>, or null when it is not a JSON object of string members.</summary>
     public static App? Read(string json, out string? problem)
     {

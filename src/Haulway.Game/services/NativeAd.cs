@@ -133,15 +133,7 @@ public class NativeAd : Behaviour
             yield break;
         }
 
-        if (app.creative_img is { Length: >= MinAddressLength } picture)
-        {
-            mediaURL = picture;
-        }
-        else if (app.creative_video is { Length: >= MinAddressLength } video)
-        {
-            mediaURL = video;
-        }
-
+        mediaURL = app.PictureAddress(mediaURL, MinAddressLength);
         clickURL = app.click_url ?? string.Empty;
         proCode = app.pro_code ?? string.Empty;
         Promotions++;
