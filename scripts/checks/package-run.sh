@@ -20,7 +20,8 @@ if env -i PATH=/usr/bin:/bin command -v dotnet >/dev/null 2>&1; then
 fi
 
 status=0
-env -i PATH=/usr/bin:/bin HOME="$work/home" timeout 120 xvfb-run -a "$game" --data-dir "$work/data" --frames 30 \
+# A display number of its own, well away from the usual ones, so parallel runs do not take the same one.
+env -i PATH=/usr/bin:/bin HOME="$work/home" timeout 120 xvfb-run -a -n $((300 + RANDOM % 600)) "$game" --data-dir "$work/data" --frames 30 \
   --screenshot "$work/first.png" >"$work/run.log" 2>&1 || status=$?
 if [ "$status" -ne 0 ] || ! grep -q "Haulway stopped after 30 frames" "$work/run.log" || [ ! -s "$work/first.png" ]; then
   cat "$work/run.log"
