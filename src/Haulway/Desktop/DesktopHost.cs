@@ -17,6 +17,8 @@ internal sealed class DesktopHost : IDisposable
     /// <summary>The exit status when no window can be opened.</summary>
     public const int NoDisplayStatus = 69;
 
+    public const string FixedFramesSetting = "host.fixed_frames";
+
     private const int MinWidth = 640;
     private const int MinHeight = 360;
 
@@ -27,15 +29,36 @@ internal sealed class DesktopHost : IDisposable
     private readonly SceneRenderer renderer;
     private readonly UiPainter painter;
     private readonly DesktopAudio audio;
+    private readonly DynamicResolution resolution = new();
     private int appliedFrameRate = -1;
+    private long lastFrameStart;
 
     public DesktopHost(Engine engine, int width, int height, bool fullscreen, bool hidden = false)
     {
         this.engine = engine;
+        display = Display.For(engine);
+        var quality = engine.BuildSettings.Get(QualityPreset.Setting);
+        if (quality.Length > 0)
+        {
+            display.Quality = quality;
+        }
+
+        if (QualityPreset.ParseRenderScale(engine.BuildSettings.Get(QualityPreset.RenderScaleSetting)) is { } scale)
+        {
+            display.RenderScale = scale;
+        }
+
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
-        // Smooth edges cost little on a graphics card but a lot on a software renderer; "--set graphics.msaa=0" turns them off.
-        if (engine.BuildSettings.Get("graphics.msaa", "1") != "0")
+        // Smooth edges cost little on a graphics card but a lot on a software renderer: the preset decides, and
+        // "--set graphics.msaa=0" or "=1" overrides it. The window is made with them or without, so this holds until a restart.
+        Multisampled = engine.BuildSettings.Get("graphics.msaa") switch
+        {
+            "0" => false,
+            "1" => true,
+            _ => QualityPreset.Named(display.Quality).Msaa,
+        };
+        if (Multisampled)
         {
             flags |= ConfigFlags.Msaa4xHint;
         }
@@ -55,7 +78,6 @@ internal sealed class DesktopHost : IDisposable
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(0);
-        display = Display.For(engine);
         display.HasWindow = true;
         if (fullscreen)
         {
@@ -70,8 +92,23 @@ internal sealed class DesktopHost : IDisposable
         audio = new DesktopAudio(engine.Log);
     }
 
+    /// <summary>The quality preset of the last frame, with the render scale the settings chose.</summary>
+    public QualityPreset Quality { get; private set; } = QualityPreset.Default;
+
+    /// <summary>The share of the window the 3D view was drawn at in the last frame.</summary>
+    public float RenderScale { get; private set; } = 1f;
+
+    /// <summary>True when the window was made with smooth edges (multisampling).</summary>
+    public bool Multisampled { get; }
+
+    /// <summary>When set, every frame counts as this many seconds instead of the time it took (benches, repeatable screenshots).</summary>
+    public float? FixedDelta { get; set; }
+
     /// <summary>Mesh draw calls of the last frame.</summary>
     public int DrawCalls => renderer.DrawCalls;
+
+    /// <summary>Vertices sent to the GPU in the last frame.</summary>
+    public int Vertices => renderer.Vertices;
 
     /// <summary>Texts drawn in the last frame.</summary>
     public int TextCount => painter.TextCount;
@@ -120,6 +157,12 @@ internal sealed class DesktopHost : IDisposable
             return NoDisplayStatus;
         }
 
+        // "--set host.fixed_frames=1": every frame counts as 1/60 s, so two runs (two presets) show the same moment.
+        if (engine.BuildSettings.Get(FixedFramesSetting) == "1")
+        {
+            host.FixedDelta = Platform.Timing.GameClock.FixedDeltaTime;
+        }
+
         using (host)
         {
             return host.Loop(options.Frames, options.Screenshot);
@@ -164,8 +207,9 @@ internal sealed class DesktopHost : IDisposable
 
         ApplyWindowRequests();
         var start = Stopwatch.GetTimestamp();
+        ChooseQuality(start);
         InputMapper.Read(engine.Input);
-        engine.RunFrame(Raylib.GetFrameTime());
+        engine.RunFrame(FixedDelta ?? Raylib.GetFrameTime());
         LogicTicks = Stopwatch.GetTimestamp() - start;
         Draw(screenshot, ref status);
         audio.Sync(engine);
@@ -188,7 +232,7 @@ internal sealed class DesktopHost : IDisposable
         Raylib.BeginDrawing();
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
-        if (!renderer.Render(engine, width, height))
+        if (!renderer.Render(engine, width, height, Quality, RenderScale))
         {
             Raylib.ClearBackground(Raylib_cs.Color.Black);
         }
@@ -209,6 +253,28 @@ internal sealed class DesktopHost : IDisposable
         SubmitTicks = submitted - start;
         Raylib.EndDrawing();
         PresentTicks = Stopwatch.GetTimestamp() - submitted;
+    }
+
+    private void ChooseQuality(long frameStart)
+    {
+        var preset = QualityPreset.Named(display.Quality);
+        if (display.RenderScale > 0)
+        {
+            preset = preset with { RenderScale = Math.Clamp(display.RenderScale, 0.25f, 1f) };
+        }
+
+        Quality = preset;
+        var last = lastFrameStart == 0 ? 0 : (frameStart - lastFrameStart) / (double)Stopwatch.Frequency;
+        lastFrameStart = frameStart;
+        if (!preset.DynamicResolution)
+        {
+            RenderScale = preset.RenderScale;
+            return;
+        }
+
+        // The budget is the frame cap's when one is set, else 60 frames a second.
+        var budget = 1.0 / (display.TargetFrameRate > 0 ? Math.Min(display.TargetFrameRate, 60) : 60);
+        RenderScale = resolution.Update(last, budget, Math.Min(QualityPreset.MinRenderScale, preset.RenderScale), preset.RenderScale);
     }
 
     private void ApplyWindowRequests()
