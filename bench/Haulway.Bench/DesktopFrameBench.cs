@@ -3,6 +3,7 @@ using Haulway.Desktop;
 using Haulway.Game.missions;
 using Haulway.Game.scenes;
 using Haulway.Platform.Timing;
+using Haulway.Platform.Configuration;
 using Haulway.Platform.Graphics;
 using Haulway.Platform.Hosting;
 using Haulway.Platform.Ui;
@@ -52,7 +53,7 @@ internal sealed unsafe class DesktopFrameBench : IBench
         using var harness = new SceneHarness();
         GameSetup.Register(harness.Engine);
         harness.Load(LookbookScene.Name);
-        Display.For(harness.Engine).Quality = QualityPreset.Default.Name;
+        DesktopSettings.For(harness.Engine).Options.Quality = QualityPreset.Default.Name;
         var host = new DesktopHost(harness.Engine, 1280, 720, fullscreen: false);
         for (var i = 0; i < Warmup; i++)
         {
@@ -133,8 +134,7 @@ internal sealed unsafe class DesktopFrameBench : IBench
         using var harness = new SceneHarness();
         GameSetup.Register(harness.Engine);
         var engine = harness.Engine;
-        Display.For(engine).Quality = preset.Name;
-        Display.For(engine).RenderScale = 0;
+        DesktopSettings.For(engine).Options.Quality = preset.Name;
         using var host = new DesktopHost(engine, 1280, 720, fullscreen: false) { FixedDelta = GameClock.FixedDeltaTime };
         harness.Load(SceneNames.DeliveryCity);
         // The panels close after a few seconds and the truck drives off by then.

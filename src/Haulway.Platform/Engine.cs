@@ -160,9 +160,11 @@ public sealed class Engine : IDisposable
         Lifecycle.FlushDestroyed();
         Scenes.ApplyPending();
         Input.EndFrame();
+        // Hands changed keys to the background writer; never waits for the disk.
+        Settings.Pump();
     }
 
-    /// <summary>Orderly shutdown: quit steps of live behaviours, systems shut down, pending settings written.</summary>
+    /// <summary>Orderly shutdown: quit steps of live behaviours, systems shut down, pending settings written and waited for.</summary>
     public void Shutdown()
     {
         if (shutDown)
@@ -177,7 +179,8 @@ public sealed class Engine : IDisposable
             Guard(system, static (x, _) => x.Shutdown(), 0f);
         }
 
-        Settings.Flush();
+        // An orderly quit waits (bounded) for the last write of the key store.
+        Settings.Close(TimeSpan.FromSeconds(5));
         Log.FlushFile();
     }
 

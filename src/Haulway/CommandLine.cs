@@ -8,6 +8,7 @@ internal sealed class CommandLine
     public const string Usage = """
         haulway [options]
         haulway saves [--data-dir DIR] [--json]     print the three saved-game slots
+        haulway icon FILE.png [SIZE]                write the game's icon (256 pixels unless SIZE)
 
         Options:
           --headless          no window and no sound; fixed 1/60 s frames, as fast as possible
@@ -16,9 +17,9 @@ internal sealed class CommandLine
           --data-dir DIR      keep settings, saved games and the log in DIR
           --set KEY=VALUE     override a build setting (repeatable)
           --screenshot FILE   window only: write the last frame as a PNG
-          --windowed          start in a window (the default)
-          --fullscreen        start in borderless fullscreen
-          --size WxH          window size in pixels (default 1280x720)
+          --windowed          start in a window (this run only; the display settings keep the default)
+          --fullscreen        start in borderless fullscreen (this run only)
+          --size WxH          window size in pixels for this run (the display settings' size otherwise, first 1280x720)
           --autoplay          let the autopilot drive the delivery levels
           --help              show this text
         """;
@@ -35,11 +36,13 @@ internal sealed class CommandLine
 
     public string? Screenshot { get; private set; }
 
-    public bool Fullscreen { get; private set; }
+    /// <summary>The window mode asked for on the command line (null: the stored one).</summary>
+    public bool? Fullscreen { get; private set; }
 
-    public int Width { get; private set; } = 1280;
+    /// <summary>The window size asked for on the command line (null: the stored one).</summary>
+    public int? Width { get; private set; }
 
-    public int Height { get; private set; } = 720;
+    public int? Height { get; private set; }
 
     public bool Autoplay { get; private set; }
 

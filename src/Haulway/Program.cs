@@ -10,12 +10,20 @@ namespace Haulway;
 /// <summary>Entry point of the game executable.</summary>
 public static class Program
 {
+    /// <summary>Exit code of a start refused because another game holds the data folder.</summary>
+    public const int AlreadyRunningExitCode = 75;
+
     /// <summary>Runs the game, or a tool when the first argument names one.</summary>
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "saves")
         {
             return Commands.SavesCommand.Run(args[1..]);
+        }
+
+        if (args.Length > 0 && args[0] == "icon")
+        {
+            return Commands.IconCommand.Run(args[1..]);
         }
 
         var options = CommandLine.Parse(args, out var error);
@@ -48,6 +56,25 @@ public static class Program
             return 73;
         }
 
+        // Two games on one folder would overwrite each other's saves; the lock goes with the process, however it ends.
+        DataFolderLock? folderLock;
+        try
+        {
+            folderLock = DataFolderLock.TryAcquire(data);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"haulway: the data folder cannot be used: {e.Message}");
+            return 73;
+        }
+
+        if (folderLock is null)
+        {
+            Console.Error.WriteLine($"Haulway is already running with data folder {data.Root}");
+            return AlreadyRunningExitCode;
+        }
+
+        using var heldLock = folderLock;
         using var log = new Log(Console.Error, data.PathOf("haulway.log"));
         var buildSettings = new BuildSettings();
         buildSettings.LoadFile(Path.Combine(AppContext.BaseDirectory, BuildSettings.FileName), log);
@@ -59,6 +86,8 @@ public static class Program
         Haulway.Game.missions.DeliveryAutopilot.Autoplay = options.Autoplay;
         using var engine = new Engine(data, log, buildSettings);
         GameSetup.Register(engine);
+        // Display options and key bindings are read before the first scene, so its texts show the player's keys.
+        DesktopSettings.For(engine);
         var start = options.Scene ?? SceneNames.BootIndex.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (engine.Scenes.Lookup(start) is null)
         {

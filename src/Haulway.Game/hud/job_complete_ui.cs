@@ -33,7 +33,7 @@ public class job_complete_ui : Behaviour
         PanelLabels.Write(sos!, Settings.GetInt(ProgressKeys.sos_cost));
         PanelLabels.Write(fine!, Settings.GetInt(ProgressKeys.fine_rs));
         job_complete_text!.SetActive(true);
-        PanelLabels.Write(reward!, NewLevelManager.instance!.CurrentLevelReward);
+        PanelLabels.Write(reward!, DrivingMission.Current!.Reward);
         score = Settings.GetInt(ProgressKeys.Money);
         PanelLabels.Write(money_after!, score);
         Clock.TimeScale = PanelTimeScale;

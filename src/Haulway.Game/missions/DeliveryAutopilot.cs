@@ -9,10 +9,10 @@ using Haulway.Platform.Vehicles;
 namespace Haulway.Game.missions;
 
 /// <summary>
-/// Plays the delivery levels as a player would: presses the panels' buttons, and drives the truck only through the
-/// driving controls (throttle, brake, steering, gear lever) along the road network to the live zone, stands there
-/// for the dwell time, drives on to the drop and takes the next level from the completion panel. It runs before
-/// the driving controls in the frame, so its input is what they read.
+/// Plays a driving scene as a player would: presses the panels' buttons, and drives the truck only through the
+/// driving controls (throttle, brake, steering, gear lever) along the road network to the zone the scene's mission
+/// names as its target, stands there for the dwell time, and takes the next level or job from the completion
+/// panel. It runs before the driving controls in the frame, so its input is what they read.
 /// </summary>
 public class DeliveryAutopilot : Behaviour
 {
@@ -26,6 +26,8 @@ public class DeliveryAutopilot : Behaviour
     public const float CompletionDelay = 6f;
     public const float StuckSeconds = 4f;
     public const float ReverseSeconds = 3f;
+    /// <summary>Seconds a truck that was stuck backs up at least, before the route ahead may end it.</summary>
+    public const float StuckReverseSeconds = 1.5f;
     public const float GiveWaySeconds = 8f;
     /// <summary>Beyond this angle between heading and route (radians) the truck turns round by backing up first.</summary>
     public const float TurnRoundAngle = 1.9f;
@@ -48,6 +50,7 @@ public class DeliveryAutopilot : Behaviour
     private double panelSeenAt = -1;
     private double slowSince = -1;
     private double reverseUntil = -1;
+    private double reverseAtLeastUntil = -1;
     private double blockedSince = -1;
     private float reverseSteer;
 
@@ -68,12 +71,12 @@ public class DeliveryAutopilot : Behaviour
             return;
         }
 
-        var levels = NewLevelManager.instance;
+        var mission = DrivingMission.Current;
         var truck = NewTruckManager.instance?.currentTruck?.TruckObj;
         var vehicle = truck?.GetComponent<VehicleController>();
-        if (levels is null || truck is null || vehicle is null || !truck.ActiveInHierarchy)
+        if (mission is null || truck is null || vehicle is null || !truck.ActiveInHierarchy)
             return;
-        var target = levels.isDevelryPickedup ? levels.dropingPosition : levels.pickingPosition;
+        var target = mission.Target;
         if (target is null || !target.ActiveInHierarchy)
         {
             State = "waiting";
@@ -88,8 +91,9 @@ public class DeliveryAutopilot : Behaviour
         var now = Clock.Time;
         if (now < reverseUntil)
         {
-            // Backing up ends early once the route lies ahead again.
-            if (MathF.Abs(follower.HeadingError(position, forward, 10f)) < 0.9f)
+            // Backing up ends early once the route lies ahead again; out of a jam it backs off a little first, or the
+            // truck would drive straight back into what stopped it.
+            if (now >= reverseAtLeastUntil && MathF.Abs(follower.HeadingError(position, forward, 10f)) < 0.9f)
             {
                 reverseUntil = -1;
             }
@@ -105,7 +109,7 @@ public class DeliveryAutopilot : Behaviour
         // back up on the opposite lock first, then drive round.
         var heading = follower.HeadingError(position, forward, 10f);
         // With a trailer on, backing on full lock would fold the rig, so it drives round instead.
-        if (!levels.isDevelryPickedup && MathF.Abs(heading) > TurnRoundAngle && vehicle.Speed < 8f)
+        if (!mission.TrailerOn && MathF.Abs(heading) > TurnRoundAngle && vehicle.Speed < 8f)
         {
             reverseUntil = now + ReverseSeconds;
             reverseSteer = -MathF.Sign(heading);
@@ -143,16 +147,17 @@ public class DeliveryAutopilot : Behaviour
             blockedSince = -1;
         }
 
-        State = levels.isDevelryPickedup ? "to drop" : "to pick-up";
+        State = mission.TrailerOn ? "to drop" : "to pick-up";
         if (throttle > 0.3f && vehicle.Speed < 1f)
         {
             slowSince = slowSince < 0 ? now : slowSince;
             if (now - slowSince > StuckSeconds)
             {
                 reverseUntil = now + ReverseSeconds;
-                reverseSteer = -MathF.Sign(steer) * (levels.isDevelryPickedup ? 0.4f : 1f);
+                reverseAtLeastUntil = now + StuckReverseSeconds;
+                reverseSteer = -MathF.Sign(steer) * (mission.TrailerOn ? 0.4f : 1f);
                 slowSince = -1;
-                Log.Info("autopilot: stuck, backing up");
+                Log.Info($"autopilot: stuck, backing up at ({position.X:F1}, {position.Z:F1}) heading {MathF.Atan2(forward.X, -forward.Z) * 180f / MathF.PI:F0}° on segment {follower.Segment} of {follower.Points.Count} at frame {Clock.FrameCount}");
             }
         }
         else
@@ -217,8 +222,7 @@ public class DeliveryAutopilot : Behaviour
         if (Vector3.DistanceSquared(route[^1] with { Y = 0 }, to with { Y = 0 }) > 1f)
             route.Add(to);
         follower.SetRoute(route);
-        var levels = NewLevelManager.instance;
-        if (levels is not null && levels.isDevelryPickedup && MathF.Abs(follower.HeadingError(from, truck.Transform.Forward, 10f)) > TurnRoundAngle)
+        if (DrivingMission.Current is { TrailerOn: true } && MathF.Abs(follower.HeadingError(from, truck.Transform.Forward, 10f)) > TurnRoundAngle)
             TurnRoundFirst(from, truck.Transform.Forward);
         Log.Info($"autopilot: route to {target.Name} with {route.Count} points");
     }

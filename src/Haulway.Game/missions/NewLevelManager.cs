@@ -1,6 +1,7 @@
 using System.Numerics;
 using Haulway.Game.hud;
 using Haulway.Game.progress;
+using Haulway.Game.services;
 using Haulway.Platform.Animation;
 using Haulway.Platform.Audio;
 using Haulway.Platform.Scenes;
@@ -11,7 +12,7 @@ namespace Haulway.Game.missions;
 /// The delivery-level controller: prepares the level named by "SelectedLevel", reacts to the pick-up and the drop
 /// the zone sensors report, settles money, unlocks the next level and can start it in place.
 /// </summary>
-public class NewLevelManager : Behaviour
+public class NewLevelManager : Behaviour, IDrivingMission
 {
     public const string LoadTrailerTag = "LoadTrailer";
     public const string DropTrailerTag = "DropTrailer";
@@ -51,6 +52,24 @@ public class NewLevelManager : Behaviour
     public int selectedLevel;
 
     public int CurrentLevelReward => currentLevel!.deloveryReward;
+
+    public SceneObject? Target => isDevelryPickedup ? dropingPosition : pickingPosition;
+
+    public SceneObject? TargetMarker => isDevelryPickedup ? miniMapDropingPosition : miniMapPickingPosition;
+
+    public bool TrailerOn => isDevelryPickedup;
+
+    public string Errand => currentLevel is null ? "" : isDevelryPickedup ? currentLevel.dropPointMessage : currentLevel.pickPointMessage;
+
+    public int Reward => CurrentLevelReward;
+
+    protected override void Awake() => DrivingMission.Current = this;
+
+    protected override void OnDestroy()
+    {
+        if (DrivingMission.Current == this)
+            DrivingMission.Current = null;
+    }
 
     protected override void Start()
     {
@@ -110,6 +129,11 @@ public class NewLevelManager : Behaviour
 
     public void DeliveryDroped()
     {
+        if (firebaseInit.Ready)
+        {
+            firebaseInit.LogEvent("Level_Completed", "LevelNo", selectedLevel);
+        }
+
         pickingPosition!.SetActive(false);
         dropingPosition!.SetActive(false);
         isDevelryPickedup = false;
@@ -133,6 +157,11 @@ public class NewLevelManager : Behaviour
         {
             Log.Error($"SelectedLevel {selectedLevel} is not in the level table of {levels.Length}; playing level 0");
             selectedLevel = 0;
+        }
+
+        if (firebaseInit.Ready)
+        {
+            firebaseInit.LogEvent("Level_Start", "LevelNo", selectedLevel);
         }
 
         currentLevel = levels[selectedLevel];
@@ -179,6 +208,9 @@ public class NewLevelManager : Behaviour
         {
             prefix = "Level completed out of bount current level is: ";
         }
+
+        // The settlement and the unlock go to disk at once, not at the next scene change.
+        Settings.Flush();
 
         Log.Error(prefix + selectedLevel.ToString(System.Globalization.CultureInfo.InvariantCulture)
             + "----- Total levels: " + levels.Length.ToString(System.Globalization.CultureInfo.InvariantCulture));

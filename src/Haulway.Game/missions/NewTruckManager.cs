@@ -56,6 +56,12 @@ public class NewTruckManager : Behaviour
         var level = SceneObject.GetComponent<NewLevelManager>()!.currentLevel!;
         if (TrailerKindFor(level.pickPoint) is { } kind)
             selectedTrailerIndex = kind;
+        ShowPlaceHolderTrailer(trailerLocation);
+    }
+
+    /// <summary>Shows the display trailer of kind <see cref="selectedTrailerIndex"/> at <paramref name="trailerLocation"/>.</summary>
+    public void ShowPlaceHolderTrailer(Vector3 trailerLocation)
+    {
         var placeholder = currentTruck!.PlaceHolderTrailers[selectedTrailerIndex];
         placeholder.Transform.Position = trailerLocation;
         placeholder.SetActive(true);

@@ -79,12 +79,12 @@ public class sense : Behaviour
         }
     }
 
-    private void CallForTrailerAttachment() => NewLevelManager.instance!.DeliveryPickedUp();
+    private void CallForTrailerAttachment() => DrivingMission.Current!.DeliveryPickedUp();
 
     private void CallForTralerDeattachment()
     {
         isTriggerEnabled = true;
-        NewLevelManager.instance!.DeliveryDroped();
+        DrivingMission.Current!.DeliveryDroped();
     }
 
     public void onwarehousefalseadi() => warehousesensor!.SetActive(false);

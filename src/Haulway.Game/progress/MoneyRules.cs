@@ -5,6 +5,8 @@ namespace Haulway.Game.progress;
 /// <summary>
 /// The shared money rules. Every operation reads the key store and writes it back at once; nothing caches money.
 /// Money has no lower bound; sums saturate at the integer limits instead of wrapping round to the other sign.
+/// Every change of "Money" asks the store for an immediate write: a player would hate to lose a reward, a purchase or
+/// a refuelling charge to a crash (the store still makes one write of all the changes of a frame).
 /// </summary>
 public static class MoneyRules
 {
@@ -36,10 +38,18 @@ public static class MoneyRules
     }
 
     /// <summary>Adds <paramref name="amount"/> to "Money" (rewards, adverts).</summary>
-    public static void Earn(SettingsStore store, int amount) => AddTo(store, ProgressKeys.Money, amount);
+    public static void Earn(SettingsStore store, int amount)
+    {
+        AddTo(store, ProgressKeys.Money, amount);
+        store.Flush();
+    }
 
     /// <summary>Takes <paramref name="amount"/> from "Money" without any check; the balance may go negative.</summary>
-    public static void Spend(SettingsStore store, int amount) => AddTo(store, ProgressKeys.Money, -(long)amount);
+    public static void Spend(SettingsStore store, int amount)
+    {
+        AddTo(store, ProgressKeys.Money, -(long)amount);
+        store.Flush();
+    }
 
     /// <summary>The purchase guard: true when "Money" reaches <paramref name="price"/> (equal is enough).</summary>
     public static bool CanAfford(SettingsStore store, int price) => Money(store) >= price;

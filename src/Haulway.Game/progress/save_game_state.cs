@@ -12,11 +12,20 @@ public class save_game_state : Behaviour
     public SceneObject? button3;
     public SceneObject? save_img;
 
+    /// <summary>A line on the panel that says why saving did not work; hidden while all is well.</summary>
+    public Text? problem;
+
     /// <summary>The labels the three buttons show, slot 0 to 2.</summary>
     public readonly string[] labels = [SlotActions.EmptyLabel, SlotActions.EmptyLabel, SlotActions.EmptyLabel];
 
     /// <summary>The instance that became active last.</summary>
     public static save_game_state? obj;
+
+    public const string UnreadableText = "Saved games could not be read, so saving is off. The file is kept as it is; a new game from the menu starts a fresh one.";
+    public const string WriteFailedText = "The game could not be saved. The saved games are as they were.";
+
+    /// <summary>True when the latest save did not reach the file.</summary>
+    public bool LastSaveFailed { get; private set; }
 
     protected override void Start()
     {
@@ -33,22 +42,54 @@ public class save_game_state : Behaviour
     /// <summary>Builds the slot from <paramref name="snapshot"/> and "Attach", writes it, and relabels the buttons.</summary>
     public void save_game(int a, SaveSnapshot snapshot)
     {
-        // A failed write leaves the picture on and the labels as they were.
         save_img!.SetActive(true);
         var game = snapshot.ToGame(Settings.GetInt(ProgressKeys.Attach));
-        SaveLoad.Save(game, a);
+        try
+        {
+            SaveLoad.Save(game, a);
+        }
+        catch (SaveFileException)
+        {
+            // The store has logged why; the player is told on the panel instead of seeing nothing happen.
+            LastSaveFailed = true;
+            save_img.SetActive(false);
+            ShowProblem(SaveLoad.savedGames.Count == 0 ? UnreadableText : WriteFailedText);
+            return;
+        }
+
+        LastSaveFailed = false;
         save_img.SetActive(false);
         check();
     }
 
     public void check()
     {
-        SaveLoad.Load();
+        try
+        {
+            SaveLoad.Load();
+        }
+        catch (SaveFileException)
+        {
+            // The labels stay as they were and the file stays untouched.
+            ShowProblem(UnreadableText);
+            return;
+        }
+
+        ShowProblem(null);
         for (var i = 0; i < labels.Length; i++)
             labels[i] = SlotActions.Label(i);
         ShowLabel(button1!, labels[0]);
         ShowLabel(button2!, labels[1]);
         ShowLabel(button3!, labels[2]);
+    }
+
+    private void ShowProblem(string? text)
+    {
+        if (problem is null)
+            return;
+        if (text is not null)
+            problem.Value = text;
+        problem.SceneObject.SetActive(text is not null);
     }
 
     // Each button shows its label in the text element among its children.

@@ -11,8 +11,8 @@ public static class ClearDaySky
     public static void Apply(Scene scene, float fogStart, float fogEnd)
     {
         var settings = scene.RenderSettings;
-        var sky = new Material("Sky", new Color(0.45f, 0.68f, 0.95f), ShaderKind.Sky);
-        sky.SetColor(Material.TintProperty, new Color(0.36f, 0.6f, 0.92f));
+        var sky = new Material("Sky", new Color(0.36f, 0.6f, 0.92f), ShaderKind.Sky);
+        sky.SetColor(Material.TintProperty, Color.Gray);
         settings.Skybox = sky;
         settings.AmbientColor = new Color(0.47f, 0.5f, 0.56f);
         settings.Fog = true;

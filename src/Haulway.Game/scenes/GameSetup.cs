@@ -9,14 +9,17 @@ public static class GameSetup
     public static void Register(Engine engine)
     {
         var scenes = engine.Scenes;
-        // Until the boot screen exists, build index 0 opens the delivery level at "SelectedLevel".
-        scenes.Register(SceneNames.BootIndex, SceneNames.Boot, static scene => scene.CreateObject("Boot").AddComponent<boot.DeliveryShortcut>());
-        // Until the main menu exists, "main" offers the next level and quitting.
-        scenes.Register(SceneNames.MainIndex, SceneNames.Main, MenuStandInScene.Build);
-        scenes.Register(SceneNames.JobModeIndex, SceneNames.JobMode, static _ => { });
+        scenes.Register(SceneNames.BootIndex, SceneNames.Boot, static scene =>
+        {
+            services.ServiceObjects.Build(scene);
+            boot.BootScene.Build(scene);
+        });
+        scenes.Register(SceneNames.MainIndex, SceneNames.Main, menu.MainMenuScene.Build);
+        scenes.Register(SceneNames.JobModeIndex, SceneNames.JobMode, JobModeScene.Build);
         scenes.Register(-1, SceneNames.DeliveryCity, DeliveryCityScene.Build);
         scenes.Register(-1, TestDriveScene.Name, TestDriveScene.Build);
         scenes.Register(-1, LookbookScene.Name, LookbookScene.Build);
         scenes.Register(-1, town.TownPreviewScene.Name, town.TownPreviewScene.Build);
+        engine.Templates.Register(Game.boot.SceneLoader.TemplateName, boot.LoadingScreen.Build);
     }
 }

@@ -1,9 +1,9 @@
 using System.Globalization;
 using System.Numerics;
+using Haulway.Game.scenes.hud;
 using Haulway.Platform.Animation;
 using Haulway.Platform.Audio;
 using Haulway.Platform.Graphics;
-using Haulway.Platform.Input;
 using Haulway.Platform.Scenes;
 using Haulway.Platform.Ui;
 
@@ -260,16 +260,10 @@ public static class LookbookScene
         lever.WholeNumbers = true;
         lever.Rect.Pivot = new Vector2(0.5f, 0.5f);
 
-        var help = UiBuilder.Image(canvas, "Controls", BottomRight, new Vector2(-200, -30), new Vector2(560, 340), new Color(0.08f, 0.1f, 0.14f, 0.82f));
+        var help = UiBuilder.Image(canvas, "Controls", BottomRight, new Vector2(-200, -30), new Vector2(560, 370), new Color(0.08f, 0.1f, 0.14f, 0.82f));
         help.CornerRadius = 20;
         UiBuilder.Label(help.SceneObject, "Controls title", "Controls", 28, TopLeft, new Vector2(24, 12), new Vector2(400, 40), TextAlign.MiddleLeft);
-        var lines = InputBindings.Lines;
-        for (var i = 0; i < lines.Count; i++)
-        {
-            var y = 54 + (i * 25);
-            UiBuilder.Label(help.SceneObject, "Action", lines[i].Action, 19, TopLeft, new Vector2(24, y), new Vector2(200, 24), TextAlign.MiddleLeft, new Color(1f, 0.85f, 0.4f));
-            UiBuilder.Label(help.SceneObject, "Keys", lines[i].Keys, 19, TopLeft, new Vector2(220, y), new Vector2(330, 24), TextAlign.MiddleLeft);
-        }
+        ControlsList.Build(help.SceneObject, new Vector2(24, 54), 190, 330, 25, 19, new Color(1f, 0.85f, 0.4f));
     }
 
     private static Mesh CabMesh()

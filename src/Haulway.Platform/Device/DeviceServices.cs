@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Reflection;
+using System.Runtime.InteropServices;
 using Haulway.Platform.Diagnostics;
 using Haulway.Platform.Storage;
 
@@ -44,6 +45,9 @@ public sealed class DeviceServices
     /// <summary>How opening an address is carried out; replaceable in tests. Gets the program and its argument list.</summary>
     public Func<string, IReadOnlyList<string>, bool> Launcher { get; set; } = StartProcess;
 
+    /// <summary>How text reaches the system clipboard; the desktop host sets it, headless there is none.</summary>
+    public Action<string>? ClipboardWriter { get; set; }
+
     /// <summary>What a hard kill does; replaceable in tests.</summary>
     public Action Killer { get; set; } = static () => Environment.Exit(1);
 
@@ -70,6 +74,28 @@ public sealed class DeviceServices
         }
 
         return started;
+    }
+
+    /// <summary>Puts <paramref name="text"/> on the system clipboard.</summary>
+    /// <returns>False, logged, when this host has no clipboard or it refused the text.</returns>
+    public bool CopyToClipboard(string text)
+    {
+        if (ClipboardWriter is null)
+        {
+            log.Info("no clipboard on this host; nothing was copied");
+            return false;
+        }
+
+        try
+        {
+            ClipboardWriter(text);
+            return true;
+        }
+        catch (Exception e) when (e is InvalidOperationException or ExternalException)
+        {
+            log.Error($"could not copy to the clipboard: {e.Message}");
+            return false;
+        }
     }
 
     /// <summary>Asks for an orderly quit: the frame loop ends after this frame and pending changes are written.</summary>

@@ -21,11 +21,21 @@ public sealed class Log : IDisposable
 {
     private const int MemoryLinesKept = 2000;
 
+    /// <summary>The size beyond which the log file is rotated.</summary>
+    public const long DefaultMaxFileBytes = 5 * 1024 * 1024;
+
     private readonly TextWriter? console;
-    private readonly StreamWriter? file;
+    private readonly string? filePath;
+    private readonly long maxFileBytes;
     private readonly Lock gate = new();
+    // Taken only by the thread that writes the file; the frame loop never waits on it.
+    private readonly Lock fileGate = new();
     private readonly List<string> lines = [];
     private readonly bool keepAll;
+    private List<string> queued = [];
+    private List<string> draining = [];
+    private StreamWriter? file;
+    private long fileBytes;
     private Timer? flushTimer;
 
     /// <summary>A log that writes nowhere and keeps every line in memory (for tests).</summary>
@@ -38,10 +48,16 @@ public sealed class Log : IDisposable
     /// <param name="console">Usually standard error; null for none.</param>
     /// <param name="filePath">The log file; null for none. A file that cannot be opened is reported on the console.</param>
     /// <param name="keepAllLines">Keep every line in <see cref="Lines"/> instead of only the most recent ones.</param>
-    public Log(TextWriter? console, string? filePath, bool keepAllLines = false)
+    /// <param name="maxFileBytes">
+    /// Beyond this size the file becomes <paramref name="filePath"/> + ".1" (replacing the one before) and a new file
+    /// starts, so a fault that logs for days cannot fill the disk.
+    /// </param>
+    public Log(TextWriter? console, string? filePath, bool keepAllLines = false, long maxFileBytes = DefaultMaxFileBytes)
     {
         this.console = console;
         keepAll = keepAllLines;
+        this.filePath = filePath;
+        this.maxFileBytes = maxFileBytes;
         if (filePath is null)
         {
             return;
@@ -49,9 +65,13 @@ public sealed class Log : IDisposable
 
         try
         {
-            var stream = new FileStream(filePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-            file = new StreamWriter(stream, new UTF8Encoding(false));
-            // The file is flushed off the frame loop, twice a second.
+            OpenFile();
+            if (fileBytes >= maxFileBytes)
+            {
+                Rotate();
+            }
+
+            // The file is written off the frame loop, twice a second.
             flushTimer = new Timer(_ => FlushFile(), null, 500, 500);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -112,25 +132,50 @@ public sealed class Log : IDisposable
             }
 
             console?.WriteLine(line);
-            file?.WriteLine(line);
+            if (filePath is not null)
+            {
+                queued.Add(line);
+            }
         }
 
         Written?.Invoke(level, message);
     }
 
-    /// <summary>Writes what is buffered to the log file.</summary>
+    /// <summary>Writes the lines logged so far to the file, rotating it when it has grown past its limit.</summary>
     public void FlushFile()
     {
-        lock (gate)
+        lock (fileGate)
         {
+            lock (gate)
+            {
+                (queued, draining) = (draining, queued);
+            }
+
             try
             {
+                foreach (var line in draining)
+                {
+                    if (file is null)
+                    {
+                        break;
+                    }
+
+                    file.WriteLine(line);
+                    fileBytes += Encoding.UTF8.GetByteCount(line) + 1;
+                    if (fileBytes >= maxFileBytes)
+                    {
+                        Rotate();
+                    }
+                }
+
                 file?.Flush();
             }
-            catch (IOException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 // A full disk must not take the game down; the console still has the lines.
             }
+
+            draining.Clear();
         }
     }
 
@@ -139,17 +184,42 @@ public sealed class Log : IDisposable
     {
         flushTimer?.Dispose();
         flushTimer = null;
-        lock (gate)
+        FlushFile();
+        lock (fileGate)
         {
-            try
-            {
-                file?.Flush();
-            }
-            catch (IOException)
-            {
-            }
-
             file?.Dispose();
+            file = null;
+        }
+    }
+
+    private void OpenFile()
+    {
+        var stream = new FileStream(filePath!, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+        fileBytes = stream.Length;
+        file = new StreamWriter(stream, new UTF8Encoding(false));
+    }
+
+    // Keeps one previous file; a failed rename goes on writing the current file rather than lose the lines.
+    private void Rotate()
+    {
+        file?.Flush();
+        file?.Dispose();
+        file = null;
+        try
+        {
+            File.Move(filePath!, filePath + ".1", overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            console?.WriteLine($"log file {filePath} could not be rotated: {e.Message}");
+        }
+
+        OpenFile();
+        if (fileBytes >= maxFileBytes)
+        {
+            // The rename failed: start the file again rather than grow it without bound.
+            file!.BaseStream.SetLength(0);
+            fileBytes = 0;
         }
     }
 }

@@ -3,7 +3,7 @@ namespace Haulway.Platform.Graphics;
 /// <summary>What a camera paints before drawing its objects.</summary>
 public enum CameraClear
 {
-    /// <summary>The scene's sky (its sky material's "_Tint"), or the background colour when there is no sky.</summary>
+    /// <summary>The scene's sky (<see cref="RenderSettings.SkyColor"/>), or the background colour when there is no sky.</summary>
     Sky,
 
     /// <summary>The camera's background colour.</summary>

@@ -1,8 +1,8 @@
 namespace Haulway.Platform.Graphics;
 
 /// <summary>
-/// The window as the game sees it: the frame-rate target the game asks for, borderless fullscreen on or off, and
-/// the drawing quality. The desktop host applies changes at the next frame; headless they are only remembered.
+/// The window as the game sees it: the frame-rate target the game asks for, and borderless fullscreen on or off.
+/// The desktop host applies changes at the next frame; headless they are only remembered.
 /// </summary>
 public sealed class Display : EngineSystem
 {
@@ -16,11 +16,8 @@ public sealed class Display : EngineSystem
     /// <summary>True for borderless fullscreen (F11 and Alt+Enter switch it too).</summary>
     public bool Fullscreen { get; set; }
 
-    /// <summary>The quality preset the desktop host draws with: "low", "default" or "full" (an unknown name means "default").</summary>
-    public string Quality { get; set; } = "default";
-
-    /// <summary>Share of the window the 3D view is drawn at, overriding the preset's; 0 keeps the preset's.</summary>
-    public float RenderScale { get; set; }
+    /// <summary>True while the window has the keyboard focus (always headless); the host updates it each frame.</summary>
+    public bool Focused { get; set; } = true;
 
     /// <summary>True when a real window shows the game.</summary>
     public bool HasWindow { get; internal set; }

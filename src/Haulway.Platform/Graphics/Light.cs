@@ -4,11 +4,28 @@ using Haulway.Platform.Scenes;
 namespace Haulway.Platform.Graphics;
 
 /// <summary>
-/// A directional light, the sun: it shines along its object's forward (-Z) with a colour and an intensity. The lit
-/// shader uses the scene's <see cref="RenderSettings.Sun"/>, else the first enabled light.
+/// A light with a colour and an intensity. A directional light is the sun: it shines along its object's forward
+/// (-Z); the lit shader uses the scene's <see cref="RenderSettings.Sun"/>, else the first enabled directional light.
+/// Point and spot lights reach <see cref="Range"/> metres; the host lights each view with the few nearest of them
+/// (<see cref="MaxPointLights"/> and <see cref="MaxSpotLights"/>), so many lamps cost no more than a few.
 /// </summary>
 public sealed class Light : Component
 {
+    /// <summary>The most point lights the host applies to one view.</summary>
+    public const int MaxPointLights = 4;
+
+    /// <summary>The most spot lights the host applies to one view.</summary>
+    public const int MaxSpotLights = 2;
+
+    /// <summary>How the light shines.</summary>
+    public LightType Type { get; set; } = LightType.Directional;
+
+    /// <summary>Point and spot lights: the distance in metres at which the light has faded to nothing.</summary>
+    public float Range { get; set; } = 10f;
+
+    /// <summary>Spot lights: the full opening angle of the cone in degrees.</summary>
+    public float SpotAngle { get; set; } = 40f;
+
     /// <summary>The light's colour.</summary>
     public Color Color { get; set; } = new(1f, 0.96f, 0.88f);
 
@@ -27,7 +44,15 @@ public sealed class Light : Component
         }
 
         var all = engine.Registry.All<Light>();
-        return all.Count > 0 ? all[0] : null;
+        for (var i = 0; i < all.Count; i++)
+        {
+            if (all[i].Type == LightType.Directional)
+            {
+                return all[i];
+            }
+        }
+
+        return null;
     }
 
     /// <inheritdoc />

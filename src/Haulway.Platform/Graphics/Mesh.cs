@@ -72,13 +72,30 @@ public sealed class Mesh
     public SubMesh[] SubMeshes { get; }
 
     /// <summary>The box around the vertices.</summary>
-    public Bounds Bounds { get; }
+    public Bounds Bounds { get; private set; }
+
+    /// <summary>Counts <see cref="MarkChanged"/> calls; the host uploads the mesh again when it changes.</summary>
+    public int Version { get; private set; }
 
     /// <summary>The number of triangles.</summary>
     public int TriangleCount => Indices.Length / 3;
 
     /// <summary>The host's handle for the uploaded mesh.</summary>
     internal object? HostData { get; set; }
+
+    /// <summary>The <see cref="Version"/> the host uploaded.</summary>
+    internal int HostVersion { get; set; }
+
+    /// <summary>
+    /// Tells the host that code wrote new positions, normals, colours or indices into the mesh's arrays (their sizes
+    /// stay): the bounds are worked out again and the next draw uploads the mesh anew. Meant for rare changes, such
+    /// as a route drawn again after it was planned, not for every frame.
+    /// </summary>
+    public void MarkChanged()
+    {
+        Bounds = Bounds.Of(Vertices);
+        Version++;
+    }
 
     /// <summary>A box of <paramref name="size"/> centred on the origin; each face maps the whole texture.</summary>
     public static Mesh Box(Vector3 size, string name = "Box")

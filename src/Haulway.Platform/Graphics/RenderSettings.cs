@@ -1,7 +1,7 @@
 namespace Haulway.Platform.Graphics;
 
 /// <summary>
-/// The light and air of one scene: ambient colour, distance fog, the sky material (its "_Tint" colours the sky) and
+/// The light and air of one scene: ambient colour, distance fog, the sky material (its "_Tint" shades the sky) and
 /// the sun. Each scene starts with these defaults; a scene's builder or its behaviours change them.
 /// </summary>
 public sealed class RenderSettings
@@ -24,13 +24,18 @@ public sealed class RenderSettings
     /// <summary>The distance where fog is complete, in metres.</summary>
     public float FogEnd { get; set; } = 400f;
 
-    /// <summary>The sky material; the sky is painted in its "_Tint" colour (a gradient towards the horizon).</summary>
+    /// <summary>
+    /// The sky material; the sky is painted in its colour times twice its "_Tint" (a gradient towards the horizon),
+    /// so a tint of mid grey shows the colour as it is and a darker tint dims it toward night.
+    /// </summary>
     public Material? Skybox { get; set; }
 
     /// <summary>The sun for the lit shader; when null the first enabled <see cref="Light"/> is used.</summary>
     public Light? Sun { get; set; }
 
-    /// <summary>The colour of the sky: the sky material's tint, else its colour; null without a sky material.</summary>
+    /// <summary>The colour of the sky: the sky material's colour times twice its tint (each channel at most 1); null without a sky material.</summary>
     public Color? SkyColor => Skybox is null ? null
-        : Skybox.HasProperty(Material.TintProperty) ? Skybox.GetColor(Material.TintProperty) : Skybox.Color;
+        : Skybox.HasProperty(Material.TintProperty) ? Clamp(Skybox.Color * (Skybox.GetColor(Material.TintProperty) * 2f)) : Skybox.Color;
+
+    private static Color Clamp(Color c) => new(Math.Min(c.R, 1f), Math.Min(c.G, 1f), Math.Min(c.B, 1f), 1f);
 }

@@ -9,6 +9,6 @@ public enum ShaderKind
     /// <summary>Flat colour and texture, no light, no fog (markers, sky, emissive signs).</summary>
     Unlit,
 
-    /// <summary>The sky: drawn behind everything in the colour of its "_Tint" property.</summary>
+    /// <summary>The sky: drawn behind everything in its colour shaded by its "_Tint" (see <see cref="RenderSettings.SkyColor"/>).</summary>
     Sky,
 }

@@ -67,6 +67,19 @@ public sealed class Texture
         return t;
     }
 
+    /// <summary>A texture holding a copy of <paramref name="rgba"/>: 4 bytes a pixel, rows from the top.</summary>
+    public static Texture FromPixels(string name, int width, int height, ReadOnlySpan<byte> rgba)
+    {
+        var t = new Texture(name, width, height, false);
+        if (rgba.Length != t.pixels!.Length)
+        {
+            throw new ArgumentException($"{width}x{height} pixels need {t.pixels.Length} bytes, not {rgba.Length}", nameof(rgba));
+        }
+
+        rgba.CopyTo(t.pixels);
+        return t;
+    }
+
     /// <summary>A blank texture to paint with <see cref="SetPixel"/>.</summary>
     public static Texture Create(string name, int width, int height) => new(name, width, height, false);
 
@@ -123,6 +136,18 @@ public sealed class Texture
         p[i + 1] = Color.ToByte(color.G);
         p[i + 2] = Color.ToByte(color.B);
         p[i + 3] = Color.ToByte(color.A);
+    }
+
+    /// <summary>Takes the pixels of <paramref name="other"/>, of the same size, and marks them for upload (the host keeps one GPU copy).</summary>
+    public void CopyPixelsFrom(Texture other)
+    {
+        if (other.Width != Width || other.Height != Height || pixels is null || other.pixels is null)
+        {
+            throw new ArgumentException($"{other} cannot be copied into {this}", nameof(other));
+        }
+
+        other.pixels.CopyTo(pixels, 0);
+        Apply();
     }
 
     /// <summary>Marks the pixels as changed so the host uploads them again.</summary>

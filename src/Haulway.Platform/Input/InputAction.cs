@@ -32,4 +32,16 @@ public enum InputAction
 
     /// <summary>Toggle the full-screen map.</summary>
     Map,
+
+    /// <summary>Move the menu focus up.</summary>
+    MenuUp,
+
+    /// <summary>Move the menu focus down.</summary>
+    MenuDown,
+
+    /// <summary>Move the menu focus left.</summary>
+    MenuLeft,
+
+    /// <summary>Move the menu focus right.</summary>
+    MenuRight,
 }

@@ -1,21 +1,126 @@
+using System.Text;
+
 namespace Haulway.Platform.Input;
 
-/// <summary>The bindings of the named actions, in words, for the controls help the game shows.</summary>
-public static class InputBindings
+/// <summary>
+/// The keys and gamepad inputs bound to each remappable control. The host maps input through the bindings that
+/// <see cref="InputState.Bindings"/> holds; every change bumps <see cref="Version"/> so the host and the texts
+/// that show the bindings refresh.
+/// </summary>
+public sealed class InputBindings
 {
-    /// <summary>One line per action: what it does and the keys, mouse and gamepad inputs bound to it.</summary>
-    public static IReadOnlyList<(string Action, string Keys)> Lines { get; } =
+    private readonly BoundControl[] controls;
+
+    private InputBindings(BoundControl[] controls) => this.controls = controls;
+
+    /// <summary>Shortcuts of the window itself, not remappable; listed after the controls.</summary>
+    public static IReadOnlyList<(string Action, string Keys)> FixedLines { get; } =
     [
-        ("Accelerate", "W / Up arrow / gamepad right trigger"),
-        ("Brake", "S / Down arrow / gamepad left trigger"),
-        ("Steer", "A D / Left Right arrows / gamepad left stick"),
-        ("Handbrake", "Space / gamepad A"),
-        ("Gear forward / reverse", "R / gamepad Y"),
-        ("Horn", "H / gamepad left shoulder"),
-        ("Map", "M / gamepad Back"),
-        ("Pause", "P / gamepad Start"),
-        ("Back", "Escape / gamepad B"),
-        ("Confirm", "Enter / gamepad A"),
         ("Fullscreen", "F11 / Alt+Enter"),
     ];
+
+    /// <summary>The controls in the order the controls list shows them.</summary>
+    public IReadOnlyList<BoundControl> Controls => controls;
+
+    /// <summary>Goes up by one at every change.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>The bindings the game starts with.</summary>
+    public static InputBindings Defaults() => new(
+    [
+        new("throttle", "Accelerate", InputAction.Throttle, 1f, "W", "Up", PadInput.RightTrigger),
+        new("brake", "Brake", InputAction.Brake, 1f, "S", "Down", PadInput.LeftTrigger),
+        new("steerLeft", "Steer left", InputAction.Steer, -1f, "A", "Left", PadInput.LeftStickLeft),
+        new("steerRight", "Steer right", InputAction.Steer, 1f, "D", "Right", PadInput.LeftStickRight),
+        new("handbrake", "Handbrake", InputAction.Handbrake, 1f, "Space", null, PadInput.A),
+        new("shiftGear", "Gear forward / reverse", InputAction.ShiftGear, 1f, "R", null, PadInput.Y),
+        new("horn", "Horn", InputAction.Horn, 1f, "H", null, PadInput.LeftShoulder),
+        new("map", "Map", InputAction.Map, 1f, "M", null, PadInput.Back),
+        new("pause", "Pause", InputAction.Pause, 1f, "P", null, PadInput.Start),
+        new("back", "Back", InputAction.Back, 1f, "Escape", null, PadInput.B),
+        new("confirm", "Confirm", InputAction.Confirm, 1f, "Enter", "KpEnter", PadInput.A),
+        new("menuUp", "Menu up", InputAction.MenuUp, 1f, "Up", null, PadInput.DpadUp),
+        new("menuDown", "Menu down", InputAction.MenuDown, 1f, "Down", null, PadInput.DpadDown),
+        new("menuLeft", "Menu left", InputAction.MenuLeft, 1f, "Left", null, PadInput.DpadLeft),
+        new("menuRight", "Menu right", InputAction.MenuRight, 1f, "Right", null, PadInput.DpadRight),
+    ]);
+
+    /// <summary>The control stored under <paramref name="id"/>, or null.</summary>
+    public BoundControl? Find(string id) => Array.Find(controls, c => c.Id == id);
+
+    /// <summary>Binds <paramref name="key"/> (null to clear) to a key slot of <paramref name="control"/>.</summary>
+    public void SetKey(BoundControl control, int slot, string? key)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(slot);
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(slot, BoundControl.KeySlots);
+        control.Keys[slot] = string.IsNullOrWhiteSpace(key) ? null : key;
+        Version++;
+    }
+
+    /// <summary>Binds <paramref name="pad"/> (null to clear) to <paramref name="control"/>.</summary>
+    public void SetPad(BoundControl control, PadInput? pad)
+    {
+        control.Pad = pad;
+        Version++;
+    }
+
+    /// <summary>Takes every binding from <paramref name="other"/> (same controls by id).</summary>
+    public void CopyFrom(InputBindings other)
+    {
+        foreach (var control in controls)
+        {
+            if (other.Find(control.Id) is not { } source)
+            {
+                continue;
+            }
+
+            Array.Copy(source.Keys, control.Keys, BoundControl.KeySlots);
+            control.Pad = source.Pad;
+        }
+
+        Version++;
+    }
+
+    /// <summary>The bindings of <paramref name="control"/> in words: "W / Up / pad right trigger".</summary>
+    public static string Describe(BoundControl control)
+    {
+        var text = new StringBuilder();
+        foreach (var key in control.Keys)
+        {
+            if (key is not null)
+            {
+                Append(text, InputNames.Key(key));
+            }
+        }
+
+        if (control.Pad is { } pad)
+        {
+            Append(text, "pad " + InputNames.Pad(pad));
+        }
+
+        return text.Length == 0 ? "not bound" : text.ToString();
+    }
+
+    /// <summary>One line per control and per window shortcut: what it does and what is bound to it.</summary>
+    public IReadOnlyList<(string Action, string Keys)> Lines()
+    {
+        var lines = new List<(string, string)>(controls.Length + FixedLines.Count);
+        foreach (var control in controls)
+        {
+            lines.Add((control.Caption, Describe(control)));
+        }
+
+        lines.AddRange(FixedLines);
+        return lines;
+    }
+
+    private static void Append(StringBuilder text, string part)
+    {
+        if (text.Length > 0)
+        {
+            text.Append(" / ");
+        }
+
+        text.Append(part);
+    }
 }

@@ -31,6 +31,21 @@ public sealed class InputState
     /// <summary>True when the pointer press of this frame was taken by an interface widget.</summary>
     public bool PointerOverUi { get; set; }
 
+    /// <summary>The bindings the host maps the devices through; the controls list and the tutorial show them.</summary>
+    public InputBindings Bindings { get; set; } = InputBindings.Defaults();
+
+    /// <summary>The host's name of the first key pressed this frame, or null; for "press a key" prompts.</summary>
+    public string? CapturedKey { get; set; }
+
+    /// <summary>The first gamepad input pressed this frame, or null; for "press a button" prompts.</summary>
+    public PadInput? CapturedPad { get; set; }
+
+    /// <summary>
+    /// True while a settings prompt waits for a key or button: the host then reports no actions, only the
+    /// captured key or pad input, so the key pressed for the prompt does not also act.
+    /// </summary>
+    public bool Capturing { get; set; }
+
     /// <summary>The window's size in pixels (the headless host reports 1920×1080).</summary>
     public Vector2 ScreenSize { get; set; } = new(1920, 1080);
 
@@ -46,6 +61,9 @@ public sealed class InputState
     /// <summary>Sets the value of <paramref name="action"/>.</summary>
     public void Set(InputAction action, float value) => values[(int)action] = value;
 
+    /// <summary>Takes this frame's press of <paramref name="action"/> away, once something has acted on it.</summary>
+    public void Consume(InputAction action) => pressed[(int)action] = false;
+
     /// <summary>Marks <paramref name="action"/> as pressed in this frame.</summary>
     public void Press(InputAction action) => pressed[(int)action] = true;
 
@@ -57,6 +75,8 @@ public sealed class InputState
         PointerReleased = false;
         PointerOverUi = false;
         Wheel = 0f;
+        CapturedKey = null;
+        CapturedPad = null;
     }
 
     /// <summary>Releases every action.</summary>

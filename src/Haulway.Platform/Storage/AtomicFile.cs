@@ -41,4 +41,20 @@ public static class AtomicFile
             return null;
         }
     }
+
+    /// <summary>Copies a file aside (to a ".damaged-TIMESTAMP" name), leaving the original in place.</summary>
+    /// <returns>The copy's path, or null when the copy failed.</returns>
+    public static string? CopyAside(string path)
+    {
+        var aside = $"{path}.damaged-{DateTime.UtcNow:yyyyMMdd-HHmmss}";
+        try
+        {
+            File.Copy(path, aside, overwrite: false);
+            return aside;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
 }

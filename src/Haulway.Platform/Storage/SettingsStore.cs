@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Text.Json;
 using Haulway.Platform.Diagnostics;
 
@@ -5,34 +6,69 @@ namespace Haulway.Platform.Storage;
 
 /// <summary>
 /// The persistent key/value store of integers, kept as settings.json in the data folder: one JSON object whose members
-/// are the keys with their values. Changes are written by <see cref="Flush"/>, and when the game ends normally.
+/// are the keys with their values. It writes behind: the frame loop only takes a copy of the values and hands it to a
+/// background writer, which replaces the file atomically. Changes reach the disk within <see cref="WriteDelay"/>,
+/// at once after <see cref="Flush"/>, and before an orderly quit (<see cref="Close"/>).
 /// </summary>
 public sealed class SettingsStore
 {
     /// <summary>The store's file name in the data folder.</summary>
     public const string FileName = "settings.json";
 
+    /// <summary>How long a change may wait so that a run of changes costs one write.</summary>
+    public static readonly TimeSpan WriteDelay = TimeSpan.FromSeconds(0.5);
+
+    // After a failed write the next try waits this long, so a full disk is not hammered every frame.
+    private static readonly TimeSpan RetryDelay = TimeSpan.FromSeconds(5);
+
     private readonly Dictionary<string, int> values = new(StringComparer.Ordinal);
     private readonly string path;
     private readonly Log log;
+    private readonly Action<string, byte[]> writeFile;
+    private readonly Lock handoff = new();
+    private readonly ManualResetEventSlim writerIdle = new(true);
+    private KeyValuePair<string, int>[]? pending;
+    private bool writerRunning;
     private bool dirty;
+    private bool urgent;
+    private bool fileWritten;
+    private long dirtySince;
+    private long retryAfter;
+    private int failedWrites;
+    private int writes;
+    private bool closed;
 
     /// <summary>Opens the store in <paramref name="folder"/>, reading what it holds.</summary>
-    /// <remarks>A damaged file is logged and set aside; the backup is tried next; else the store starts empty.</remarks>
-    public SettingsStore(string folder, Log log)
+    /// <param name="folder">The data folder.</param>
+    /// <param name="log">Where failures are reported.</param>
+    /// <param name="writeFile">Writes the file's bytes (the background writer calls it); atomic replacement by default.</param>
+    /// <remarks>
+    /// A value that is not a 32-bit integer is dropped and logged, the others are kept; the file is then kept aside
+    /// for support. A file that is not a JSON object at all is set aside, the backup is tried next; else the store
+    /// starts empty.
+    /// </remarks>
+    public SettingsStore(string folder, Log log, Action<string, byte[]>? writeFile = null)
     {
         this.log = log;
+        this.writeFile = writeFile ?? DefaultWrite;
         path = Path.Combine(folder, FileName);
         if (TryLoad(path) || TryLoad(path + ".bak"))
         {
+            fileWritten = File.Exists(path);
             return;
         }
 
         values.Clear();
     }
 
-    /// <summary>True when there are changes not yet written.</summary>
+    /// <summary>True when there are changes not yet handed to the writer.</summary>
     public bool HasPendingChanges => dirty;
+
+    /// <summary>True when <see cref="Flush"/> asked for a write that the next <see cref="Pump"/> hands over.</summary>
+    public bool WriteRequested => urgent;
+
+    /// <summary>Writes finished so far (successful or not).</summary>
+    public int WriteCount => Volatile.Read(ref writes);
 
     /// <summary>Creates or replaces <paramref name="key"/>.</summary>
     public void SetInt(string key, int value)
@@ -43,7 +79,7 @@ public sealed class SettingsStore
         }
 
         values[key] = value;
-        dirty = true;
+        MarkDirty();
     }
 
     /// <summary>The stored value, or <paramref name="defaultValue"/> when the key is missing.</summary>
@@ -57,25 +93,156 @@ public sealed class SettingsStore
     {
         if (values.Remove(key))
         {
+            MarkDirty();
+        }
+    }
+
+    /// <summary>
+    /// Asks for the pending changes to be written at once: the copy is handed to the writer at the end of this frame
+    /// (<see cref="Pump"/>), so several flushes in one frame still make one write. Never waits for the disk.
+    /// </summary>
+    public void Flush()
+    {
+        urgent = true;
+        if (!fileWritten)
+        {
+            // The first flush of a fresh folder leaves a file even with nothing changed.
             dirty = true;
         }
     }
 
-    /// <summary>Writes all pending changes at once, atomically; a failure is logged and the changes stay pending.</summary>
-    public void Flush()
+    /// <summary>
+    /// Called once a frame by the engine: hands a copy of the values to the background writer when a flush was asked
+    /// for or the oldest unwritten change is <see cref="WriteDelay"/> old. Returns at once.
+    /// </summary>
+    public void Pump()
     {
-        if (!dirty && File.Exists(path))
+        if (Volatile.Read(ref failedWrites) > 0)
+        {
+            Interlocked.Exchange(ref failedWrites, 0);
+            dirty = true;
+            retryAfter = Stopwatch.GetTimestamp() + (long)(RetryDelay.TotalSeconds * Stopwatch.Frequency);
+        }
+
+        if (!dirty || closed)
         {
             return;
         }
 
+        var now = Stopwatch.GetTimestamp();
+        if (now < retryAfter)
+        {
+            return;
+        }
+
+        if (urgent || now - dirtySince >= (long)(WriteDelay.TotalSeconds * Stopwatch.Frequency))
+        {
+            HandOver();
+        }
+    }
+
+    /// <summary>
+    /// Hands any pending changes to the writer and waits up to <paramref name="timeout"/> for the disk.
+    /// For an orderly quit, tools and tests; never called from the frame loop.
+    /// </summary>
+    /// <returns>True when everything handed over has been written (or tried).</returns>
+    public bool WriteNow(TimeSpan timeout)
+    {
+        if (dirty || !fileWritten)
+        {
+            HandOver();
+        }
+
+        return writerIdle.Wait(timeout);
+    }
+
+    /// <summary>Writes what is pending, waiting up to <paramref name="timeout"/>; later changes are kept in memory only.</summary>
+    public bool Close(TimeSpan timeout)
+    {
+        if (closed)
+        {
+            return writerIdle.Wait(timeout);
+        }
+
+        var done = WriteNow(timeout);
+        closed = true;
+        if (!done)
+        {
+            log.Error($"settings were still being written to {path} at quit");
+        }
+
+        return done;
+    }
+
+    private static void DefaultWrite(string file, byte[] bytes) => AtomicFile.Write(file, bytes);
+
+    private void MarkDirty()
+    {
+        if (!dirty)
+        {
+            dirty = true;
+            dirtySince = Stopwatch.GetTimestamp();
+        }
+    }
+
+    private void HandOver()
+    {
+        var copy = new KeyValuePair<string, int>[values.Count];
+        var i = 0;
+        foreach (var pair in values)
+        {
+            copy[i++] = pair;
+        }
+
+        dirty = false;
+        urgent = false;
+        fileWritten = true;
+        lock (handoff)
+        {
+            // A copy still waiting is older than this one; only the newest is worth writing.
+            pending = copy;
+            if (writerRunning)
+            {
+                return;
+            }
+
+            writerRunning = true;
+            writerIdle.Reset();
+        }
+
+        ThreadPool.UnsafeQueueUserWorkItem(static store => store.WriteLoop(), this, preferLocal: false);
+    }
+
+    private void WriteLoop()
+    {
+        while (true)
+        {
+            KeyValuePair<string, int>[]? copy;
+            lock (handoff)
+            {
+                copy = pending;
+                pending = null;
+                if (copy is null)
+                {
+                    writerRunning = false;
+                    writerIdle.Set();
+                    return;
+                }
+            }
+
+            Write(copy);
+        }
+    }
+
+    private void Write(KeyValuePair<string, int>[] copy)
+    {
         try
         {
             var buffer = new MemoryStream();
             using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
             {
                 writer.WriteStartObject();
-                foreach (var pair in values)
+                foreach (var pair in copy)
                 {
                     writer.WriteNumber(pair.Key, pair.Value);
                 }
@@ -83,12 +250,17 @@ public sealed class SettingsStore
                 writer.WriteEndObject();
             }
 
-            AtomicFile.Write(path, buffer.GetBuffer().AsSpan(0, (int)buffer.Length));
-            dirty = false;
+            writeFile(path, buffer.ToArray());
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log.Error($"settings could not be written to {path}: {e.Message}");
+            // The frame loop sees this at its next pump and hands the values over again after a pause.
+            Interlocked.Increment(ref failedWrites);
+        }
+        finally
+        {
+            Interlocked.Increment(ref writes);
         }
     }
 
@@ -101,24 +273,35 @@ public sealed class SettingsStore
 
         try
         {
-            var parsed = Parse(File.ReadAllBytes(file));
-            values.Clear();
-            foreach (var pair in parsed)
+            var bytes = File.ReadAllBytes(file);
+            var dropped = Parse(bytes, values);
+            if (dropped.Count > 0)
             {
-                values[pair.Key] = pair.Value;
+                foreach (var key in dropped)
+                {
+                    log.Error($"settings file {file}: the value of \"{key}\" is not a 32-bit integer and is dropped");
+                }
+
+                // The original stays for support; the next write makes a clean file without the bad values.
+                var copy = AtomicFile.CopyAside(file);
+                log.Error($"settings file {file} had unreadable values; the original is kept as {copy ?? "(copy failed)"}");
+                dirty = true;
+                urgent = true;
             }
 
             return true;
         }
         catch (Exception e) when (e is JsonException or InvalidDataException or IOException or UnauthorizedAccessException)
         {
+            values.Clear();
             var aside = AtomicFile.SetAside(file);
             log.Error($"settings file {file} is damaged ({e.Message}); kept as {aside ?? file}");
             return false;
         }
     }
 
-    private static Dictionary<string, int> Parse(byte[] bytes)
+    // Fills values with every member that reads as a 32-bit integer; returns the names of those that do not.
+    private static List<string> Parse(byte[] bytes, Dictionary<string, int> values)
     {
         using var document = JsonDocument.Parse(bytes);
         if (document.RootElement.ValueKind != JsonValueKind.Object)
@@ -126,17 +309,21 @@ public sealed class SettingsStore
             throw new InvalidDataException("the root is not an object");
         }
 
-        var result = new Dictionary<string, int>(StringComparer.Ordinal);
+        values.Clear();
+        var dropped = new List<string>();
         foreach (var member in document.RootElement.EnumerateObject())
         {
-            if (member.Value.ValueKind != JsonValueKind.Number || !member.Value.TryGetInt32(out var value))
+            if (member.Value.ValueKind == JsonValueKind.Number && member.Value.TryGetInt32(out var value))
             {
-                throw new InvalidDataException($"\"{member.Name}\" is not a 32-bit integer");
+                values[member.Name] = value;
             }
-
-            result[member.Name] = value;
+            else
+            {
+                values.Remove(member.Name);
+                dropped.Add(member.Name);
+            }
         }
 
-        return result;
+        return dropped;
     }
 }

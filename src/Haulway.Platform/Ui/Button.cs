@@ -26,4 +26,6 @@ public sealed class Button : Selectable
     public static Button Of(SceneObject target) => target.GetComponent<Button>() ?? target.AddComponent<Button>();
 
     internal override void OnPointerClick(Vector2 point) => OnClick.Invoke();
+
+    internal override void Submit() => Press();
 }

@@ -30,6 +30,9 @@ public sealed class Image : Graphic
     /// <summary>Corner radius in reference pixels; half the shorter side makes a pill or a circle.</summary>
     public float CornerRadius { get; set; }
 
+    /// <summary>Above 0, only the outline is drawn, this many reference pixels wide (a focus ring).</summary>
+    public float Outline { get; set; }
+
     /// <summary>Keep the texture's proportions inside the rectangle (letterboxed).</summary>
     public bool PreserveAspect { get; set; }
 

@@ -50,6 +50,15 @@ public abstract class Selectable : Component
     /// <summary>True while the widget is held down by the pointer.</summary>
     public bool IsPressed { get; private set; }
 
+    /// <summary>True while keyboard or gamepad focus is on the widget and shown.</summary>
+    public bool IsFocused { get; private set; }
+
+    /// <summary>False keeps the widget out of keyboard and gamepad navigation.</summary>
+    public bool Navigable { get; set; } = true;
+
+    /// <summary>A graphic shown only while the widget has the focus (a ring round it), or null.</summary>
+    public Graphic? FocusGraphic { get; set; }
+
     /// <summary>The object's rectangle.</summary>
     public UiRect Rect => UiRect.Of(SceneObject);
 
@@ -59,6 +68,7 @@ public abstract class Selectable : Component
         UiRect.Of(SceneObject);
         TargetGraphic ??= SceneObject.GetComponent<Image>();
         RefreshTint();
+        ShowFocus();
     }
 
     /// <inheritdoc />
@@ -66,7 +76,24 @@ public abstract class Selectable : Component
     {
         IsPressed = false;
         IsHovered = false;
+        IsFocused = false;
         RefreshTint();
+        ShowFocus();
+    }
+
+    internal void SetFocused(bool focused)
+    {
+        if (IsFocused != focused)
+        {
+            IsFocused = focused;
+            RefreshTint();
+            ShowFocus();
+        }
+    }
+
+    /// <summary>What confirm does on the focused widget; a button clicks, a toggle flips.</summary>
+    internal virtual void Submit()
+    {
     }
 
     internal void SetHovered(bool hovered)
@@ -120,6 +147,14 @@ public abstract class Selectable : Component
             return;
         }
 
-        TargetGraphic.StateTint = !interactable ? DisabledColor : IsPressed ? PressedColor : IsHovered ? HighlightedColor : NormalColor;
+        TargetGraphic.StateTint = !interactable ? DisabledColor : IsPressed ? PressedColor : IsHovered || IsFocused ? HighlightedColor : NormalColor;
+    }
+
+    private void ShowFocus()
+    {
+        if (FocusGraphic is not null)
+        {
+            FocusGraphic.Enabled = IsFocused;
+        }
     }
 }

@@ -54,6 +54,14 @@ public sealed class Toggle : Selectable
         ShowCheckmark();
     }
 
+    internal override void Submit()
+    {
+        if (Interactable && IsActiveAndEnabled)
+        {
+            OnPointerClick(default);
+        }
+    }
+
     internal override void OnPointerClick(Vector2 point)
     {
         if (isOn && group is { AllowSwitchOff: false })

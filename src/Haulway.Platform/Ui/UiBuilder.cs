@@ -14,6 +14,9 @@ public static class UiBuilder
     /// <summary>The colour of button faces.</summary>
     public static readonly Color ButtonColor = new(0.16f, 0.5f, 0.85f);
 
+    /// <summary>The colour of the ring round the widget that has the keyboard and gamepad focus.</summary>
+    public static readonly Color FocusColor = new(1f, 0.95f, 0.75f);
+
     /// <summary>The colour of text on buttons and panels.</summary>
     public static readonly Color TextColor = new(0.97f, 0.97f, 0.97f);
 
@@ -77,6 +80,7 @@ public static class UiBuilder
         button.TargetGraphic = face;
         var text = Label(node, "Text", label, Math.Min(size.Y * 0.45f, 40f), new Vector2(0.5f, 0.5f), Vector2.Zero, size);
         text.Rect.Stretch(8, 4, 8, 4);
+        button.FocusGraphic = FocusRing(node, face.CornerRadius);
         if (onClick is not null)
         {
             button.OnClick.AddListener(onClick);
@@ -102,10 +106,25 @@ public static class UiBuilder
         text.Rect.Pivot = new Vector2(0, 0.5f);
         var toggle = node.AddComponent<Toggle>();
         toggle.TargetGraphic = box;
+        toggle.FocusGraphic = FocusRing(box.SceneObject, box.CornerRadius);
         toggle.Checkmark = check;
         toggle.SetIsOnWithoutNotify(isOn);
         check.Enabled = isOn;
         return toggle;
+    }
+
+    /// <summary>A ring just outside <paramref name="widget"/>, shown while the widget has the focus.</summary>
+    public static Image FocusRing(SceneObject widget, float cornerRadius)
+    {
+        var node = widget.CreateChild("Focus");
+        node.AddComponent<UiRect>().Stretch(-7, -7, -7, -7);
+        var ring = node.AddComponent<Image>();
+        ring.Color = FocusColor;
+        ring.Outline = 4f;
+        ring.CornerRadius = cornerRadius + 7f;
+        ring.RaycastTarget = false;
+        ring.Enabled = false;
+        return ring;
     }
 
     /// <summary>A slider with a track ("Background"), a fill ("Fill") and a round knob ("Handle").</summary>

@@ -17,8 +17,13 @@ public sealed class UiSystem : EngineSystem
     private readonly List<UiDrawItem> drawList = new(256);
     private readonly List<(Rect Rect, Selectable? Owner)> hitList = new(128);
     private readonly List<Canvas> sorted = new(8);
+    private readonly List<(Selectable Widget, FocusScope Scope)> navigable = new(64);
     private Selectable? hovered;
     private Selectable? pressed;
+    private Selectable? focused;
+    private FocusScope? top;
+    private FocusScope? lastTop;
+    private bool focusShown;
 
     private UiSystem(Engine engine) => this.engine = engine;
 
@@ -28,6 +33,15 @@ public sealed class UiSystem : EngineSystem
     /// <summary>The widget held down by the pointer, or null.</summary>
     public Selectable? Pressed => pressed;
 
+    /// <summary>The widget that keyboard and gamepad act on, or null.</summary>
+    public Selectable? Focused => focused;
+
+    /// <summary>True once the menu keys were used since the last pointer press: the focus ring shows.</summary>
+    public bool FocusShown => focusShown;
+
+    /// <summary>The focus scope drawn on top at the last layout, or null.</summary>
+    public FocusScope? TopScope => top;
+
     /// <summary>The interface system of <paramref name="engine"/>, made when missing.</summary>
     public static UiSystem For(Engine engine) => engine.GetSystem<UiSystem>() ?? engine.AddSystem(new UiSystem(engine));
 
@@ -36,6 +50,7 @@ public sealed class UiSystem : EngineSystem
     {
         Layout(engine.Input.ScreenSize);
         RoutePointer(engine.Input);
+        Navigate(engine.Input);
     }
 
     /// <summary>Lays out every canvas for a window of <paramref name="screen"/> pixels and rebuilds the draw list.</summary>
@@ -44,6 +59,8 @@ public sealed class UiSystem : EngineSystem
         drawList.Clear();
         hitList.Clear();
         sorted.Clear();
+        navigable.Clear();
+        top = null;
         var canvases = engine.Registry.All<Canvas>();
         for (var i = 0; i < canvases.Count; i++)
         {
@@ -69,7 +86,7 @@ public sealed class UiSystem : EngineSystem
             var canvas = sorted[i];
             canvas.ScreenSize = screen;
             canvas.ScaleFactor = canvas.ScaleFor(screen);
-            Walk(canvas.SceneObject, full, canvas.ScaleFactor, 1f, null);
+            Walk(canvas.SceneObject, full, canvas.ScaleFactor, 1f, null, null);
         }
     }
 
@@ -137,7 +154,186 @@ public sealed class UiSystem : EngineSystem
         }
     }
 
-    private void Walk(SceneObject node, Rect parent, float parentScale, float alpha, Selectable? owner)
+    /// <summary>
+    /// Keyboard and gamepad on the top scope: the menu arrows move the focus to the nearest usable widget that way,
+    /// confirm activates it, back runs the scope's back action. A press that acted is taken from the game.
+    /// </summary>
+    public void Navigate(InputState input)
+    {
+        if (!ReferenceEquals(top, lastTop))
+        {
+            if (lastTop is not null && focused is not null)
+            {
+                lastTop.LastFocused = focused;
+            }
+
+            lastTop = top;
+            Focus(top is null ? null : Preferred(top));
+        }
+
+        if (top is null)
+        {
+            return;
+        }
+
+        if (focused is null || !InTop(focused))
+        {
+            Focus(Preferred(top));
+        }
+
+        if (input.PointerPressed)
+        {
+            focusShown = false;
+        }
+        else if (hovered is not null && InTop(hovered) && !ReferenceEquals(hovered, focused))
+        {
+            // The focus follows the mouse, so the keys go on from where the pointer is.
+            Focus(hovered);
+        }
+
+        var direction = Direction(input);
+        if (direction != Vector2.Zero)
+        {
+            if (focusShown)
+            {
+                Focus(Nearest(direction) ?? focused);
+            }
+
+            focusShown = true;
+        }
+
+        if (input.Pressed(InputAction.Confirm) && focused is not null)
+        {
+            input.Consume(InputAction.Confirm);
+            if (focusShown)
+            {
+                focused.Submit();
+            }
+
+            focusShown = true;
+        }
+
+        if (input.Pressed(InputAction.Back) && top.OnBack.ListenerCount > 0)
+        {
+            input.Consume(InputAction.Back);
+            top.OnBack.Invoke();
+        }
+
+        focused?.SetFocused(focusShown && focused.IsActiveAndEnabled);
+    }
+
+    private static Vector2 Direction(InputState input)
+    {
+        var direction = Vector2.Zero;
+        if (input.Pressed(InputAction.MenuUp))
+        {
+            direction.Y -= 1;
+        }
+
+        if (input.Pressed(InputAction.MenuDown))
+        {
+            direction.Y += 1;
+        }
+
+        if (input.Pressed(InputAction.MenuLeft))
+        {
+            direction.X -= 1;
+        }
+
+        if (input.Pressed(InputAction.MenuRight))
+        {
+            direction.X += 1;
+        }
+
+        return direction;
+    }
+
+    private void Focus(Selectable? widget)
+    {
+        if (ReferenceEquals(widget, focused))
+        {
+            return;
+        }
+
+        focused?.SetFocused(false);
+        focused = widget;
+    }
+
+    private bool InTop(Selectable widget)
+    {
+        for (var i = 0; i < navigable.Count; i++)
+        {
+            if (ReferenceEquals(navigable[i].Widget, widget))
+            {
+                return ReferenceEquals(navigable[i].Scope, top);
+            }
+        }
+
+        return false;
+    }
+
+    private Selectable? Preferred(FocusScope scope)
+    {
+        if (scope.LastFocused is { } last && InTop(last))
+        {
+            return last;
+        }
+
+        if (scope.FirstSelected is { } first && InTop(first))
+        {
+            return first;
+        }
+
+        for (var i = 0; i < navigable.Count; i++)
+        {
+            if (ReferenceEquals(navigable[i].Scope, scope))
+            {
+                return navigable[i].Widget;
+            }
+        }
+
+        return null;
+    }
+
+    // The nearest widget of the top scope whose centre lies ahead in the direction; sideways distance counts double.
+    private Selectable? Nearest(Vector2 direction)
+    {
+        if (focused is null)
+        {
+            return null;
+        }
+
+        var from = focused.Rect.ScreenRect.Center;
+        Selectable? best = null;
+        var bestScore = float.MaxValue;
+        for (var i = 0; i < navigable.Count; i++)
+        {
+            var (widget, scope) = navigable[i];
+            if (!ReferenceEquals(scope, top) || ReferenceEquals(widget, focused))
+            {
+                continue;
+            }
+
+            var offset = widget.Rect.ScreenRect.Center - from;
+            var along = Vector2.Dot(offset, direction);
+            if (along <= 1f)
+            {
+                continue;
+            }
+
+            var across = MathF.Abs((offset.X * direction.Y) - (offset.Y * direction.X));
+            var score = along + (2f * across);
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = widget;
+            }
+        }
+
+        return best;
+    }
+
+    private void Walk(SceneObject node, Rect parent, float parentScale, float alpha, Selectable? owner, FocusScope? scope)
     {
         if (!node.ActiveInHierarchy)
         {
@@ -164,6 +360,17 @@ public sealed class UiSystem : EngineSystem
                 selectable = s;
                 catches = true;
             }
+            else if (components[i] is FocusScope { IsActiveAndEnabled: true } f)
+            {
+                // Scopes met later are drawn later, so the last one met is on top.
+                scope = f;
+                top = f;
+            }
+        }
+
+        if (selectable is { Interactable: true, Navigable: true } && scope is not null)
+        {
+            navigable.Add((selectable, scope));
         }
 
         var childAlpha = alpha;
@@ -198,7 +405,7 @@ public sealed class UiSystem : EngineSystem
 
         for (var i = 0; i < node.ChildCount; i++)
         {
-            Walk(node.GetChild(i), own, scale, childAlpha, owner);
+            Walk(node.GetChild(i), own, scale, childAlpha, owner, scope);
         }
     }
 }

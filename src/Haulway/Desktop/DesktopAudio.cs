@@ -23,7 +23,11 @@ internal sealed unsafe class DesktopAudio : IDisposable
 
     public DesktopAudio(Log log)
     {
+        // Without a device the sound libraries would each print their complaint; the game says it once below.
+        AlsaQuiet.Install();
+        Raylib.SetTraceLogLevel(TraceLogLevel.None);
         Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         ready = Raylib.IsAudioDeviceReady();
         log.Info(ready ? "sound device ready" : "no sound device; the game runs silent");
     }

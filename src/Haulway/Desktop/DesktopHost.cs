@@ -1,7 +1,9 @@
 using System.Diagnostics;
 using System.Numerics;
 using Haulway.Platform;
+using Haulway.Platform.Configuration;
 using Haulway.Platform.Graphics;
+using Haulway.Platform.Input;
 using Haulway.Platform.Ui;
 using Raylib_cs;
 
@@ -29,34 +31,40 @@ internal sealed class DesktopHost : IDisposable
     private readonly SceneRenderer renderer;
     private readonly UiPainter painter;
     private readonly DesktopAudio audio;
+    private readonly DesktopSettings settings;
+    private readonly RaylibInput input;
+    private readonly PointerTaps? taps;
+    private readonly ActionMapper mapper = new();
     private readonly DynamicResolution resolution = new();
     private int appliedFrameRate = -1;
+    private int appliedSettings = -1;
+    private bool appliedVSync = true;
+    private string? runQuality;
     private long lastFrameStart;
 
     public DesktopHost(Engine engine, int width, int height, bool fullscreen, bool hidden = false)
     {
         this.engine = engine;
-        display = Display.For(engine);
-        var quality = engine.BuildSettings.Get(QualityPreset.Setting);
-        if (quality.Length > 0)
-        {
-            display.Quality = quality;
-        }
-
-        if (QualityPreset.ParseRenderScale(engine.BuildSettings.Get(QualityPreset.RenderScaleSetting)) is { } scale)
-        {
-            display.RenderScale = scale;
-        }
-
+        settings = DesktopSettings.For(engine);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        var flags = ConfigFlags.ResizableWindow;
+        appliedVSync = settings.Options.VSync;
+        if (appliedVSync)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
+
+        // "--set quality=NAME" picks the preset for this run, until the settings change it.
+        var quality = engine.BuildSettings.Get(QualityPreset.Setting);
+        runQuality = quality.Length > 0 ? quality : null;
+
         // Smooth edges cost little on a graphics card but a lot on a software renderer: the preset decides, and
         // "--set graphics.msaa=0" or "=1" overrides it. The window is made with them or without, so this holds until a restart.
         Multisampled = engine.BuildSettings.Get("graphics.msaa") switch
         {
             "0" => false,
             "1" => true,
-            _ => QualityPreset.Named(display.Quality).Msaa,
+            _ => QualityPreset.Named(runQuality ?? settings.Options.Quality).Msaa,
         };
         if (Multisampled)
         {
@@ -75,21 +83,29 @@ internal sealed class DesktopHost : IDisposable
             throw new InvalidOperationException("the window could not be opened (no OpenGL 3.3?)");
         }
 
+        GameIcon.ApplyToWindow();
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(0);
+        display = Display.For(engine);
         display.HasWindow = true;
         if (fullscreen)
         {
             display.Fullscreen = true;
         }
 
+        // The window opens as asked for this run; later changes from the settings apply as they are made.
+        ApplySettings(startup: true);
         ApplyWindowRequests();
         gpu = new GpuResources();
         font = new UiFont(engine.Log);
         renderer = new SceneRenderer(gpu);
         painter = new UiPainter(font, gpu);
         audio = new DesktopAudio(engine.Log);
+        taps = PointerTaps.Open();
+        input = new RaylibInput(engine.Log, taps);
+        ApplyVolume();
+        engine.Device.ClipboardWriter = static text => Raylib.SetClipboardText(text);
     }
 
     /// <summary>The quality preset of the last frame, with the render scale the settings chose.</summary>
@@ -104,11 +120,11 @@ internal sealed class DesktopHost : IDisposable
     /// <summary>When set, every frame counts as this many seconds instead of the time it took (benches, repeatable screenshots).</summary>
     public float? FixedDelta { get; set; }
 
-    /// <summary>Mesh draw calls of the last frame.</summary>
-    public int DrawCalls => renderer.DrawCalls;
-
     /// <summary>Vertices sent to the GPU in the last frame.</summary>
     public int Vertices => renderer.Vertices;
+
+    /// <summary>Mesh draw calls of the last frame.</summary>
+    public int DrawCalls => renderer.DrawCalls;
 
     /// <summary>Texts drawn in the last frame.</summary>
     public int TextCount => painter.TextCount;
@@ -149,7 +165,13 @@ internal sealed class DesktopHost : IDisposable
         DesktopHost host;
         try
         {
-            host = new DesktopHost(engine, options.Width, options.Height, options.Fullscreen);
+            // The command line overrides the stored window mode and size for this run only.
+            var stored = DesktopSettings.For(engine).Options;
+            host = new DesktopHost(
+                engine,
+                options.Width ?? stored.Width,
+                options.Height ?? stored.Height,
+                options.Fullscreen ?? stored.WindowMode == WindowMode.Borderless);
         }
         catch (InvalidOperationException e)
         {
@@ -200,15 +222,25 @@ internal sealed class DesktopHost : IDisposable
     /// <summary>One whole frame: input, the engine's frame, drawing, sound, the end of the frame.</summary>
     public void Frame(string? screenshot, ref int status)
     {
-        if (InputMapper.FullscreenPressed())
+        input.Poll();
+        display.Focused = Raylib.IsWindowFocused();
+        if (FullscreenPressed())
         {
             display.Fullscreen = !display.Fullscreen;
+            settings.Options.WindowMode = display.Fullscreen ? WindowMode.Borderless : WindowMode.Windowed;
+            settings.Changed();
+            appliedSettings = settings.Version;
+        }
+
+        if (settings.Version != appliedSettings)
+        {
+            ApplySettings(startup: false);
         }
 
         ApplyWindowRequests();
         var start = Stopwatch.GetTimestamp();
-        ChooseQuality(start);
-        InputMapper.Read(engine.Input);
+        ChooseScale(start);
+        mapper.Read(input, engine.Input);
         engine.RunFrame(FixedDelta ?? Raylib.GetFrameTime());
         LogicTicks = Stopwatch.GetTimestamp() - start;
         Draw(screenshot, ref status);
@@ -219,6 +251,7 @@ internal sealed class DesktopHost : IDisposable
     public void Dispose()
     {
         audio.Dispose();
+        taps?.Dispose();
         renderer.Dispose();
         font.Dispose();
         gpu.Dispose();
@@ -255,26 +288,77 @@ internal sealed class DesktopHost : IDisposable
         PresentTicks = Stopwatch.GetTimestamp() - submitted;
     }
 
-    private void ChooseQuality(long frameStart)
+    /// <summary>True when the window-level shortcut (F11 or Alt+Enter) for fullscreen was pressed this frame.</summary>
+    private bool FullscreenPressed()
     {
-        var preset = QualityPreset.Named(display.Quality);
-        if (display.RenderScale > 0)
+        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        return input.KeyPressed((int)KeyboardKey.F11)
+            || (alt && (input.KeyPressed((int)KeyboardKey.Enter) || input.KeyPressed((int)KeyboardKey.KpEnter)));
+    }
+
+    private void ApplySettings(bool startup)
+    {
+        var options = settings.Options;
+        appliedSettings = settings.Version;
+        display.TargetFrameRate = options.FrameCap;
+        if (!startup)
         {
-            preset = preset with { RenderScale = Math.Clamp(display.RenderScale, 0.25f, 1f) };
+            // A choice made in the settings wins over the command line's.
+            runQuality = null;
         }
 
-        Quality = preset;
-        var last = lastFrameStart == 0 ? 0 : (frameStart - lastFrameStart) / (double)Stopwatch.Frequency;
-        lastFrameStart = frameStart;
-        if (!preset.DynamicResolution)
+        var preset = QualityPreset.Named(runQuality ?? options.Quality);
+        Quality = options.RenderScale > 0 ? preset with { RenderScale = options.RenderScale } : preset;
+        if (options.VSync != appliedVSync)
         {
-            RenderScale = preset.RenderScale;
+            appliedVSync = options.VSync;
+            if (appliedVSync)
+            {
+                Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            }
+            else
+            {
+                Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            }
+        }
+
+        if (startup)
+        {
             return;
         }
 
-        // The budget is the frame cap's when one is set, else 60 frames a second.
+        display.Fullscreen = options.WindowMode == WindowMode.Borderless;
+        if (!display.Fullscreen && !Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)
+            && (Raylib.GetScreenWidth() != options.Width || Raylib.GetScreenHeight() != options.Height))
+        {
+            Raylib.SetWindowSize(options.Width, options.Height);
+        }
+
+        ApplyVolume();
+        engine.Log.Info($"display options applied: {DesktopOptionsFile.Describe(options)}");
+    }
+
+    private void ChooseScale(long frameStart)
+    {
+        var last = lastFrameStart == 0 ? 0 : (frameStart - lastFrameStart) / (double)Stopwatch.Frequency;
+        lastFrameStart = frameStart;
+        if (!Quality.DynamicResolution)
+        {
+            RenderScale = Quality.RenderScale;
+            return;
+        }
+
+        // The budget is the frame cap's when one below 60 is set, else 60 frames a second.
         var budget = 1.0 / (display.TargetFrameRate > 0 ? Math.Min(display.TargetFrameRate, 60) : 60);
-        RenderScale = resolution.Update(last, budget, Math.Min(QualityPreset.MinRenderScale, preset.RenderScale), preset.RenderScale);
+        RenderScale = resolution.Update(last, budget, Math.Min(QualityPreset.MinRenderScale, Quality.RenderScale), Quality.RenderScale);
+    }
+
+    private void ApplyVolume()
+    {
+        if (audio is { Ready: true })
+        {
+            Raylib.SetMasterVolume(settings.Options.MasterVolume);
+        }
     }
 
     private void ApplyWindowRequests()

@@ -27,7 +27,18 @@ internal sealed unsafe class GpuResources : IDisposable
     {
         if (mesh.HostData is RMesh[] parts)
         {
-            return parts;
+            if (mesh.HostVersion == mesh.Version)
+            {
+                return parts;
+            }
+
+            // Changed by code since it was uploaded: replace the GPU copy.
+            foreach (var part in parts)
+            {
+                FreeLoose(part);
+            }
+
+            meshes.Remove(mesh);
         }
 
         parts = new RMesh[mesh.SubMeshes.Length];
@@ -38,6 +49,7 @@ internal sealed unsafe class GpuResources : IDisposable
         }
 
         mesh.HostData = parts;
+        mesh.HostVersion = mesh.Version;
         meshes.Add(mesh);
         return parts;
     }

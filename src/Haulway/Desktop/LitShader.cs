@@ -4,10 +4,12 @@ using Raylib_cs;
 namespace Haulway.Desktop;
 
 /// <summary>
-/// The shader every mesh is drawn with: a directional sun, hemispheric ambient light, emission and linear distance
-/// fog; with "lit" off it shows colour and texture only. Scene uniforms are set once per camera, surface uniforms
-/// when the material changes. Two forms with the same uniforms: light worked out per pixel, or per vertex (the
-/// cheaper one, the same on flat faces; fog stays per pixel so large ground faces fade right).
+/// The shader every mesh is drawn with: a directional sun, hemispheric ambient light, a few point lights (street
+/// lamps) and spot lights (headlights), emission and linear distance fog; with "lit" off it shows colour and texture
+/// only. Scene uniforms are set once per camera, surface uniforms when the material changes. With no point or spot
+/// light in view the light loops end at once, so daylight costs what it did before they existed. Two forms with the
+/// same uniforms: everything per pixel, or sun and ambient per vertex (the same on flat faces) with lamps,
+/// headlights and fog still per pixel, so a lamp's pool on a large ground face and the fog over it stay right.
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
@@ -35,9 +37,45 @@ internal sealed unsafe class LitShader : IDisposable
         }
         """;
 
-    private const string FragmentSource = """
-        #version 330
+    // The lamps and headlights, shared by both forms: called per pixel with the surface's normal.
+    private const string LampLight = """
         in vec3 fragPosition;
+        uniform int pointCount;
+        uniform vec4 pointPos[4];
+        uniform vec3 pointColor[4];
+        uniform int spotCount;
+        uniform vec4 spotPos[2];
+        uniform vec4 spotDir[2];
+        uniform vec3 spotColor[2];
+        vec3 lampLight(vec3 n)
+        {
+            vec3 light = vec3(0.0);
+            // Position w: 1 / range squared; the light fades smoothly to nothing at its range.
+            for (int i = 0; i < 4; i++)
+            {
+                if (i >= pointCount) break;
+                vec3 d = pointPos[i].xyz - fragPosition;
+                float d2 = dot(d, d);
+                float fade = clamp(1.0 - d2 * pointPos[i].w, 0.0, 1.0);
+                light += pointColor[i] * (fade * fade * max(dot(n, d * inversesqrt(d2 + 1e-4)), 0.0));
+            }
+            // Direction w: the cosine of half the cone's angle; the beam softens over its outer tenth.
+            for (int i = 0; i < 2; i++)
+            {
+                if (i >= spotCount) break;
+                vec3 d = spotPos[i].xyz - fragPosition;
+                float d2 = dot(d, d);
+                vec3 l = d * inversesqrt(d2 + 1e-4);
+                float fade = clamp(1.0 - d2 * spotPos[i].w, 0.0, 1.0);
+                float cone = smoothstep(spotDir[i].w, mix(spotDir[i].w, 1.0, 0.25), dot(-l, spotDir[i].xyz));
+                light += spotColor[i] * (fade * cone * max(dot(n, l), 0.0));
+            }
+            return light;
+        }
+
+        """;
+
+    private const string FragmentSource = "#version 330\n" + LampLight + """
         in vec2 fragTexCoord;
         in vec4 fragColor;
         in vec3 fragNormal;
@@ -62,7 +100,8 @@ internal sealed unsafe class LitShader : IDisposable
                 float direct = max(dot(n, -sunDir), 0.0);
                 // Light from the sky above is a little stronger than light bounced from the ground.
                 float hemi = 0.7 + 0.3 * n.y;
-                c = base.rgb * (ambient * hemi + sunColor * direct) + emission;
+                vec3 light = ambient * hemi + sunColor * direct + lampLight(n);
+                c = base.rgb * light + emission;
                 float dist = length(viewPos - fragPosition);
                 float fog = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
                 c = mix(c, fogColor, fog);
@@ -88,6 +127,7 @@ internal sealed unsafe class LitShader : IDisposable
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec4 fragColor;
+        out vec3 fragNormal;
         out vec3 fragLight;
         void main()
         {
@@ -95,17 +135,17 @@ internal sealed unsafe class LitShader : IDisposable
             fragTexCoord = vertexTexCoord * texScale;
             fragColor = vertexColor;
             vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragNormal = n;
             float direct = max(dot(n, -sunDir), 0.0);
             fragLight = lit > 0.5 ? ambient * (0.7 + 0.3 * n.y) + sunColor * direct : vec3(1.0);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
-    private const string VertexLitFragmentSource = """
-        #version 330
-        in vec3 fragPosition;
+    private const string VertexLitFragmentSource = "#version 330\n" + LampLight + """
         in vec2 fragTexCoord;
         in vec4 fragColor;
+        in vec3 fragNormal;
         in vec3 fragLight;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
@@ -121,6 +161,12 @@ internal sealed unsafe class LitShader : IDisposable
             vec3 c = base.rgb * fragLight;
             if (lit > 0.5)
             {
+                // The lamp loops end at once when none is near; the normal is only worked out for them.
+                if (pointCount + spotCount > 0)
+                {
+                    c += base.rgb * lampLight(normalize(fragNormal));
+                }
+
                 float dist = length(viewPos - fragPosition);
                 float fog = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
                 c = mix(c + emission, fogColor, fog);
@@ -138,6 +184,18 @@ internal sealed unsafe class LitShader : IDisposable
     private readonly int viewPos;
     private readonly int lit;
     private readonly int texScale;
+    private readonly int pointCount;
+    private readonly int pointPos;
+    private readonly int pointColor;
+    private readonly int spotCount;
+    private readonly int spotPos;
+    private readonly int spotDir;
+    private readonly int spotColor;
+    private readonly Vector4[] pointPositions = new Vector4[Haulway.Platform.Graphics.Light.MaxPointLights];
+    private readonly Vector3[] pointColors = new Vector3[Haulway.Platform.Graphics.Light.MaxPointLights];
+    private readonly Vector4[] spotPositions = new Vector4[Haulway.Platform.Graphics.Light.MaxSpotLights];
+    private readonly Vector4[] spotDirections = new Vector4[Haulway.Platform.Graphics.Light.MaxSpotLights];
+    private readonly Vector3[] spotColors = new Vector3[Haulway.Platform.Graphics.Light.MaxSpotLights];
 
     /// <summary>Compiles the per-pixel form, or with <paramref name="pixelLighting"/> false the per-vertex one.</summary>
     public LitShader(bool pixelLighting = true)
@@ -155,11 +213,19 @@ internal sealed unsafe class LitShader : IDisposable
         viewPos = Raylib.GetShaderLocation(Shader, "viewPos");
         lit = Raylib.GetShaderLocation(Shader, "lit");
         texScale = Raylib.GetShaderLocation(Shader, "texScale");
+        pointCount = Raylib.GetShaderLocation(Shader, "pointCount");
+        pointPos = Raylib.GetShaderLocation(Shader, "pointPos");
+        pointColor = Raylib.GetShaderLocation(Shader, "pointColor");
+        spotCount = Raylib.GetShaderLocation(Shader, "spotCount");
+        spotPos = Raylib.GetShaderLocation(Shader, "spotPos");
+        spotDir = Raylib.GetShaderLocation(Shader, "spotDir");
+        spotColor = Raylib.GetShaderLocation(Shader, "spotColor");
         Valid = Raylib.IsShaderValid(Shader) && sunDir >= 0;
     }
 
     public Shader Shader { get; }
 
+    /// <summary>True for the form that works all light out per pixel.</summary>
     public bool PixelLighting { get; }
 
     /// <summary>False when the GPU refused the shader (the default one draws unlit then).</summary>
@@ -173,6 +239,62 @@ internal sealed unsafe class LitShader : IDisposable
         Set(fogColor, fog);
         Set2(fogRange, fogStartEnd);
         Set(viewPos, eye);
+    }
+
+    /// <summary>The point and spot lights of the next camera's view; call after <see cref="SetScene"/>.</summary>
+    public void SetLights(Haulway.Platform.Graphics.NearestLights picked)
+    {
+        var points = picked.PointCount;
+        for (var i = 0; i < points; i++)
+        {
+            var light = picked.Points[i];
+            var range = MathF.Max(light.Range, 0.01f);
+            pointPositions[i] = new Vector4(light.Transform.Position, 1f / (range * range));
+            pointColors[i] = ColorConvert.ToVector(light.Color) * (light.Intensity * picked.PointWeights[i]);
+        }
+
+        var spots = picked.SpotCount;
+        for (var i = 0; i < spots; i++)
+        {
+            var light = picked.Spots[i];
+            var range = MathF.Max(light.Range, 0.01f);
+            spotPositions[i] = new Vector4(light.Transform.Position, 1f / (range * range));
+            spotDirections[i] = new Vector4(light.Direction, MathF.Cos(Math.Clamp(light.SpotAngle, 1f, 179f) * 0.5f * MathF.PI / 180f));
+            spotColors[i] = ColorConvert.ToVector(light.Color) * (light.Intensity * picked.SpotWeights[i]);
+        }
+
+        Raylib.SetShaderValue(Shader, pointCount, &points, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(Shader, spotCount, &spots, ShaderUniformDataType.Int);
+        if (points > 0)
+        {
+            fixed (Vector4* p = pointPositions)
+            {
+                Raylib.SetShaderValueV(Shader, pointPos, p, ShaderUniformDataType.Vec4, points);
+            }
+
+            fixed (Vector3* c = pointColors)
+            {
+                Raylib.SetShaderValueV(Shader, pointColor, c, ShaderUniformDataType.Vec3, points);
+            }
+        }
+
+        if (spots > 0)
+        {
+            fixed (Vector4* p = spotPositions)
+            {
+                Raylib.SetShaderValueV(Shader, spotPos, p, ShaderUniformDataType.Vec4, spots);
+            }
+
+            fixed (Vector4* d = spotDirections)
+            {
+                Raylib.SetShaderValueV(Shader, spotDir, d, ShaderUniformDataType.Vec4, spots);
+            }
+
+            fixed (Vector3* c = spotColors)
+            {
+                Raylib.SetShaderValueV(Shader, spotColor, c, ShaderUniformDataType.Vec3, spots);
+            }
+        }
     }
 
     public void SetSurface(bool isLit, Vector3 glow, Vector2 tiling)

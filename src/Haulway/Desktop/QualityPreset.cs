@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Haulway.Desktop;
 
 /// <summary>
@@ -16,7 +14,6 @@ namespace Haulway.Desktop;
 internal sealed record QualityPreset(string Name, float RenderScale, float DrawDistance, bool Msaa, bool PixelLighting, bool DynamicResolution)
 {
     public const string Setting = "quality";
-    public const string RenderScaleSetting = "quality.render_scale";
     public const float MinRenderScale = 0.5f;
 
     public static readonly QualityPreset Low = new("low", 0.6f, 0.75f, Msaa: false, PixelLighting: false, DynamicResolution: true);
@@ -41,8 +38,4 @@ internal sealed record QualityPreset(string Name, float RenderScale, float DrawD
 
         return Default;
     }
-
-    /// <summary>A render scale written as a number, clamped to 0.25..1; null when it is no number.</summary>
-    public static float? ParseRenderScale(string? text) =>
-        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && float.IsFinite(s) ? Math.Clamp(s, 0.25f, 1f) : null;
 }

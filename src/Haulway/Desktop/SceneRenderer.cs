@@ -29,9 +29,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<HCamera> cameras = new(8);
     private readonly List<DrawItem> opaque = new(256);
     private readonly List<DrawItem> transparent = new(64);
+    private readonly NearestLights nearest = new();
     private RMaterial material;
     private HMaterial? lastMaterial;
     private int lastMaterialVersion;
+
+    // Metres ahead of the camera where the nearest point and spot lights are looked for.
+    private const float LightFocusAhead = 25f;
 
     public SceneRenderer(GpuResources gpu)
     {
@@ -177,6 +181,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var ambient = ColorConvert.ToVector(settings.AmbientColor) * settings.AmbientIntensity;
         var fog = settings.Fog ? new Vector2(settings.FogStart, settings.FogEnd) : new Vector2(1e9f, 2e9f);
         shader.SetScene(sunDir, sunLight, ambient, ColorConvert.ToVector(settings.FogColor), fog, position);
+        // Lamps a little ahead of the camera matter more than those behind it.
+        nearest.Pick(engine.Registry.All<Light>(), position + (t.Forward * LightFocusAhead));
+        shader.SetLights(nearest);
         lastMaterial = null;
 
         var frustum = new Frustum(camera.ViewMatrix * camera.ProjectionMatrix(width / (float)Math.Max(height, 1), far));

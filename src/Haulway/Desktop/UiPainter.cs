@@ -110,6 +110,13 @@ internal sealed class UiPainter
         var rect = new Rectangle(shown.X, shown.Y, shown.Width, shown.Height);
         var corner = image.CornerRadius * image.Rect.Scale;
         var shortSide = MathF.Min(shown.Width, shown.Height);
+        if (image.Outline > 0f)
+        {
+            var thick = MathF.Max(1f, image.Outline * image.Rect.Scale);
+            Raylib.DrawRectangleRoundedLinesEx(rect, shortSide > 1f ? Math.Min(1f, 2f * corner / shortSide) : 0f, 8, thick, color);
+            return;
+        }
+
         if (corner > 0.5f && shortSide > 1f)
         {
             Raylib.DrawRectangleRounded(rect, Math.Min(1f, 2f * corner / shortSide), 8, color);

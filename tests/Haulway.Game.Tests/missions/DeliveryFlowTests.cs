@@ -195,7 +195,9 @@ public sealed class DeliveryFlowTests : IDisposable
         var level = MissionFixture.L(1000, Garage, Petrol_Pump, Shop);
         level.pickPointMessage = "Collect the trailer at the petrol pump";
         level.dropPointMessage = "Deliver the trailer to the shop";
-        f.Load(level);
+        var next = MissionFixture.L(2000, Shop, Dry_Port, Garage);
+        next.pickPointMessage = "Collect the trailer at the dry port";
+        f.Load(level, next);
         Haulway.Platform.Ui.Text label = null!;
         f.Harness.Scene.Spawn(scene =>
         {
@@ -209,5 +211,12 @@ public sealed class DeliveryFlowTests : IDisposable
         f.Levels.DeliveryPickedUp();
         f.Harness.Step();
         Assert.Equal("Deliver the trailer to the shop", label.Value);
+        // Not the finished level's pick-up line again while the completion panel is up, then the next errand.
+        f.Levels.DeliveryDroped();
+        f.Harness.Step();
+        Assert.Equal(MissionObjective.DeliveredText, label.Value);
+        f.Levels.LoadNextLevel();
+        f.Harness.Step();
+        Assert.Equal("Collect the trailer at the dry port", label.Value);
     }
 }

@@ -40,7 +40,7 @@ public sealed class PanelTests : IDisposable
         f.Load(MissionFixture.L(1000, Haulway.Game.missions.PickDropPoints.Garage, Haulway.Game.missions.PickDropPoints.Shop, Haulway.Game.missions.PickDropPoints.Dry_Port));
         Haulway.Game.scenes.GameSetup.Register(f.Harness.Engine);
         f.CompletePanel.continue_clicked();
-        Assert.False(f.Harness.Engine.Settings.HasPendingChanges);
+        Assert.True(f.Harness.Engine.Settings.WriteRequested);
         Assert.Equal(1, f.Harness.Engine.Settings.GetInt("LevelSelection"));
         Assert.True(f.Harness.Engine.Scenes.IsLoading);
     }

@@ -94,4 +94,25 @@ public sealed class MoneyRulesTests : IDisposable
 
         Assert.Equal(210, store.GetInt(ProgressKeys.Money));
     }
+
+    [Fact]
+    public void Every_money_change_asks_for_an_immediate_write_but_deferred_costs_do_not()
+    {
+        var cases = new (string What, Action<SettingsStore> Change, bool Immediate)[]
+        {
+            ("refuel", s => MoneyRules.Spend(s, MoneyRules.RefuelCost), true),
+            ("advert", s => MoneyRules.Earn(s, MoneyRules.WatchedVideoReward), true),
+            ("settlement", s => MoneyRules.Settle(s, 1000), true),
+            ("fine", MoneyRules.AddFine, false),
+            ("rescue", MoneyRules.AddRescueCost, false),
+        };
+        foreach (var (what, change, immediate) in cases)
+        {
+            var fresh = new SettingsStore(folder.Root, new Log());
+            fresh.SetInt(ProgressKeys.Money, 0);
+            fresh.WriteNow(TimeSpan.FromSeconds(10));
+            change(fresh);
+            Assert.True(immediate == fresh.WriteRequested, what);
+        }
+    }
 }

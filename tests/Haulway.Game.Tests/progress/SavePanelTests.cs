@@ -36,6 +36,8 @@ public sealed class SavePanelTests : IDisposable
             panel.button3 = SlotButton(ui, "Slot2");
             panel.save_img = ui.CreateChild("Saving");
             panel.save_img.SetActive(false);
+            panel.problem = ui.CreateChild("Problem").AddComponent<Text>();
+            panel.problem.SceneObject.SetActive(false);
         });
         harness.Step();
     }
@@ -114,7 +116,7 @@ public sealed class SavePanelTests : IDisposable
     }
 
     [Fact]
-    public void With_a_damaged_file_the_panel_logs_and_a_save_stops_with_the_picture_on()
+    public void With_a_damaged_file_the_panel_says_saving_is_off_and_a_save_leaves_the_file_as_it_was()
     {
         File.WriteAllBytes(FilePath, [0, 1, 2, 3]);
 
@@ -122,9 +124,23 @@ public sealed class SavePanelTests : IDisposable
 
         Assert.Contains(harness.Log.Lines, l => l.Contains("savedGames.gd could not be read", StringComparison.Ordinal));
         Assert.Equal(["Empty", "Empty", "Empty"], panel.labels);
+        Assert.True(panel.problem!.SceneObject.ActiveSelf);
+        Assert.Equal(save_game_state.UnreadableText, panel.problem.Value);
 
-        Assert.Throws<SaveFileException>(() => new SaveSnapshot().save_game(0, harness.Engine.Settings, trucks));
-        Assert.True(panel.save_img!.ActiveSelf);
+        // The save is refused with the reason on the panel, not with a stuck "saving" picture.
+        new SaveSnapshot().save_game(0, harness.Engine.Settings, trucks);
+        Assert.True(panel.LastSaveFailed);
+        Assert.False(panel.save_img!.ActiveSelf);
+        Assert.True(panel.problem.SceneObject.ActiveSelf);
         Assert.Equal(new byte[] { 0, 1, 2, 3 }, File.ReadAllBytes(FilePath));
+        Assert.False(File.Exists(FilePath + ".bak"));
+
+        // A new game removes the file; saving works again and the line goes.
+        SlotActions.NewGame(harness.Engine.Settings);
+        panel.check();
+        new SaveSnapshot().save_game(1, harness.Engine.Settings, trucks);
+        Assert.False(panel.LastSaveFailed);
+        Assert.False(panel.problem.SceneObject.ActiveSelf);
+        Assert.Equal(["Empty", "Game 2", "Empty"], panel.labels);
     }
 }

@@ -6,6 +6,7 @@ namespace Haulway.Platform.Tests.Storage;
 public sealed class SettingsStoreTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "haulway-settings-" + Guid.NewGuid().ToString("N"));
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(10);
     private readonly Log log = new();
 
     public SettingsStoreTests() => Directory.CreateDirectory(folder);
@@ -30,7 +31,7 @@ public sealed class SettingsStoreTests : IDisposable
         store.SetInt("rating-stars", 4);
         store.SetInt("gone", 1);
         store.DeleteKey("gone");
-        store.Flush();
+        Assert.True(store.WriteNow(Timeout));
 
         var reopened = new SettingsStore(folder, log);
         Assert.Equal(-200, reopened.GetInt("Money", 5));
@@ -45,9 +46,9 @@ public sealed class SettingsStoreTests : IDisposable
     {
         var store = new SettingsStore(folder, log);
         store.SetInt("Money", 1);
-        store.Flush();
+        store.WriteNow(Timeout);
         store.SetInt("Money", 2);
-        store.Flush();
+        store.WriteNow(Timeout);
 
         Assert.Equal(2, new SettingsStore(folder, log).GetInt("Money"));
         Assert.Contains("\"Money\": 1", File.ReadAllText(FilePath + ".bak"), StringComparison.Ordinal);
@@ -57,10 +58,8 @@ public sealed class SettingsStoreTests : IDisposable
     [Theory]
     [InlineData("{\"Money\": 10")]
     [InlineData("[1, 2]")]
-    [InlineData("{\"Money\": 1.5}")]
-    [InlineData("{\"Money\": \"lots\"}")]
-    [InlineData("{\"Money\": 99999999999}")]
     [InlineData("\u0000\u0001garbage")]
+    [InlineData("")]
     public void DamagedFileIsSetAsideAndTheBackupIsUsed(string damaged)
     {
         File.WriteAllText(FilePath + ".bak", "{\"Money\": 1000}");
@@ -82,10 +81,116 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.False(store.HasKey("Money"));
 
         store.SetInt("Money", 5);
-        store.Flush();
+        store.WriteNow(Timeout);
 
         Assert.Equal(5, new SettingsStore(folder, log).GetInt("Money"));
         var aside = Assert.Single(Directory.GetFiles(folder, SettingsStore.FileName + ".damaged-*"));
         Assert.Equal("not json", File.ReadAllText(aside));
+    }
+
+    [Theory]
+    [InlineData("{\"Money\":\"abc\",\"Tut\":1}")]
+    [InlineData("{\"Money\": 1.5, \"Tut\": 1}")]
+    [InlineData("{\"Tut\": 1, \"Money\": 99999999999}")]
+    [InlineData("{\"Money\": null, \"Tut\": 1, \"Money\": [2]}")]
+    public void UnreadableValuesAreDroppedAndTheRestKept(string content)
+    {
+        File.WriteAllText(FilePath, content);
+
+        var store = new SettingsStore(folder, log);
+
+        Assert.Equal(1, store.GetInt("Tut"));
+        Assert.False(store.HasKey("Money"));
+        Assert.True(log.Contains("\"Money\" is not a 32-bit integer"));
+        var aside = Assert.Single(Directory.GetFiles(folder, SettingsStore.FileName + ".damaged-*"));
+        Assert.Equal(content, File.ReadAllText(aside));
+
+        // The clean values are written back without waiting for a change.
+        store.Pump();
+        Assert.True(store.WriteNow(Timeout));
+        var reopened = new SettingsStore(folder, log);
+        Assert.Equal(1, reopened.GetInt("Tut"));
+        Assert.Single(Directory.GetFiles(folder, SettingsStore.FileName + ".damaged-*"));
+    }
+
+    [Fact]
+    public void ABurstOfChangesInOneFrameMakesOneWrite()
+    {
+        var written = new List<string>();
+        var store = new SettingsStore(folder, log, (p, bytes) =>
+        {
+            lock (written)
+            {
+                written.Add(System.Text.Encoding.UTF8.GetString(bytes));
+            }
+
+            AtomicFile.Write(p, bytes);
+        });
+
+        for (var i = 0; i < 100; i++)
+        {
+            store.SetInt("Money", i);
+            store.SetInt("key" + i, i);
+            store.Flush();
+        }
+
+        store.Pump();
+        Assert.True(store.WriteNow(Timeout));
+        var only = Assert.Single(written);
+        Assert.Contains("\"Money\": 99", only, StringComparison.Ordinal);
+        Assert.Equal(99, new SettingsStore(folder, log).GetInt("key99"));
+    }
+
+    [Fact]
+    public void AFrameDoesNotWaitForADiskThatIsStillWriting()
+    {
+        using var gate = new ManualResetEventSlim(false);
+        var writes = 0;
+        var store = new SettingsStore(folder, log, (p, bytes) =>
+        {
+            gate.Wait();
+            Interlocked.Increment(ref writes);
+            AtomicFile.Write(p, bytes);
+        });
+
+        store.SetInt("Money", 1);
+        store.Flush();
+        store.Pump();
+
+        // The writer now stands at the gate; the next frames change, flush and pump without waiting for it.
+        var frames = new Thread(() =>
+        {
+            for (var frame = 2; frame <= 10; frame++)
+            {
+                store.SetInt("Money", frame);
+                store.Flush();
+                store.Pump();
+            }
+        });
+        frames.Start();
+        Assert.True(frames.Join(Timeout), "a frame waited for the disk");
+        Assert.Equal(0, Volatile.Read(ref writes));
+
+        gate.Set();
+        Assert.True(store.WriteNow(Timeout));
+        // The copies that queued behind the first write collapse into the newest one.
+        Assert.Equal(2, Volatile.Read(ref writes));
+        Assert.Equal(10, new SettingsStore(folder, log).GetInt("Money"));
+    }
+
+    [Fact]
+    public void AChangeWithoutAFlushReachesTheDiskAfterTheWriteDelay()
+    {
+        var store = new SettingsStore(folder, log);
+        store.SetInt("Money", 3);
+        store.Pump();
+        Assert.True(store.HasPendingChanges);
+
+        Thread.Sleep(SettingsStore.WriteDelay + TimeSpan.FromMilliseconds(100));
+        store.Pump();
+
+        Assert.False(store.HasPendingChanges);
+        Assert.True(store.Close(Timeout));
+        Assert.Equal(3, new SettingsStore(folder, log).GetInt("Money"));
     }
 }

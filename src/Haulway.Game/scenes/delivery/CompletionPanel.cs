@@ -12,23 +12,38 @@ public static class CompletionPanel
     public const float Width = 900f;
     public const float Height = 840f;
 
-    public static job_complete_ui Build(SceneObject canvas, NewLevelManager levels, out Button next)
+    public static job_complete_ui Build(SceneObject canvas, NewLevelManager levels, out Button next) =>
+        Build(canvas, "Delivery complete", "Next level", levels.LoadNextLevel, withContinue: true, out next);
+
+    /// <summary>
+    /// The panel with <paramref name="title"/> and a main button <paramref name="nextLabel"/> running
+    /// <paramref name="onNext"/>; <paramref name="withContinue"/> adds the way to the level selection beside home.
+    /// </summary>
+    public static job_complete_ui Build(SceneObject canvas, string title, string nextLabel, Action onNext, bool withContinue, out Button next)
     {
         var holder = canvas.CreateChild("JobComplete");
         UiRect.Of(holder).Stretch();
         var ui = holder.AddComponent<job_complete_ui>();
         var card = PanelStyle.Modal(holder, "Panel", new Vector2(Width, Height), out var root);
         ui.job_complete_text = root;
-        PanelStyle.Title(card, "Delivery complete", 40, Width);
+        PanelStyle.Title(card, title, 40, Width);
         ui.money_before = PanelStyle.Row(card, "Money before", 160, Width);
         ui.sos = PanelStyle.Row(card, "Rescue charges", 230, Width, PanelStyle.Bad);
         ui.fine = PanelStyle.Row(card, "Collision fines", 300, Width, PanelStyle.Bad);
         ui.reward = PanelStyle.Row(card, "Delivery reward", 370, Width, PanelStyle.Good);
         UiBuilder.Image(card, "Rule", new Vector2(0.5f, 0), new Vector2(0, 440), new Vector2(Width - 120, 3), PanelStyle.Neutral);
         ui.money_after = PanelStyle.Row(card, "Money now", 460, Width, PanelStyle.Gold);
-        next = UiBuilder.Button(card, "NextLevel", "Next level", new Vector2(0.5f, 1), new Vector2(0, -190), new Vector2(520, 96), levels.LoadNextLevel, PanelStyle.Good);
-        UiBuilder.Button(card, "Continue", "Continue", new Vector2(0.5f, 1), new Vector2(-135, -60), new Vector2(250, 80), ui.continue_clicked);
-        UiBuilder.Button(card, "Home", "Home", new Vector2(0.5f, 1), new Vector2(135, -60), new Vector2(250, 80), ui.Home_Clicked, PanelStyle.Neutral);
+        next = UiBuilder.Button(card, "NextLevel", nextLabel, new Vector2(0.5f, 1), new Vector2(0, -190), new Vector2(520, 96), onNext, PanelStyle.Good);
+        if (withContinue)
+        {
+            UiBuilder.Button(card, "Continue", "Continue", new Vector2(0.5f, 1), new Vector2(-135, -60), new Vector2(250, 80), ui.continue_clicked);
+            UiBuilder.Button(card, "Home", "Home", new Vector2(0.5f, 1), new Vector2(135, -60), new Vector2(250, 80), ui.Home_Clicked, PanelStyle.Neutral);
+        }
+        else
+        {
+            UiBuilder.Button(card, "Home", "Home", new Vector2(0.5f, 1), new Vector2(0, -60), new Vector2(250, 80), ui.Home_Clicked, PanelStyle.Neutral);
+        }
+
         root.SetActive(false);
         return ui;
     }

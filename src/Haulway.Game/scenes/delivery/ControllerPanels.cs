@@ -1,8 +1,8 @@
 using System.Numerics;
 using Haulway.Game.hud;
 using Haulway.Game.missions;
+using Haulway.Game.scenes.hud;
 using Haulway.Platform.Audio;
-using Haulway.Platform.Input;
 using Haulway.Platform.Scenes;
 using Haulway.Platform.Ui;
 
@@ -17,7 +17,8 @@ public static class ControllerPanels
     public static void Build(SceneObject canvas, Level_manger controller)
     {
         const float m = 24f;
-        UiBuilder.Button(canvas, "PauseButton", "II", Vector2.Zero, new Vector2(m, 250), new Vector2(96, 80), controller.pause, PanelStyle.Neutral);
+        var pauseButton = UiBuilder.Button(canvas, "PauseButton", "II", Vector2.Zero, new Vector2(m, 250), new Vector2(96, 80), controller.pause, PanelStyle.Neutral);
+        pauseButton.SceneObject.AddComponent<FocusPause>();
         UiBuilder.Button(canvas, "MapButton", "MAP", Vector2.Zero, new Vector2(m + 110, 250), new Vector2(120, 80), controller.fullmap, PanelStyle.Neutral);
 
         var alert = UiBuilder.Image(canvas, "DamageAlert", new Vector2(0.5f, 0), new Vector2(0, 240), new Vector2(560, 70), PanelStyle.Bad);
@@ -64,15 +65,7 @@ public static class ControllerPanels
         PanelStyle.Title(card, "How to deliver", 30, width);
         UiBuilder.Label(card, "Goal", "Drive to the flashing place on the map, stop in its yard for 5 seconds to collect the trailer, then take it to the drop.",
             32, new Vector2(0.5f, 0), new Vector2(0, 120), new Vector2(width - 120, 100)).Wrap = true;
-        var y = 240f;
-        foreach (var (action, keys) in InputBindings.Lines)
-        {
-            var caption = UiBuilder.Label(card, action, action, 30, new Vector2(0, 0), new Vector2(80, y), new Vector2(380, 44), TextAlign.MiddleLeft, PanelStyle.Gold);
-            caption.Rect.Pivot = Vector2.Zero;
-            var binding = UiBuilder.Label(card, action + "Keys", keys, 30, new Vector2(0, 0), new Vector2(470, y), new Vector2(width - 550, 44), TextAlign.MiddleLeft);
-            binding.Rect.Pivot = Vector2.Zero;
-            y += 44f;
-        }
+        ControlsList.Build(card, new Vector2(80, 240), 380, width - 560, 44, 30, PanelStyle.Gold);
 
         UiBuilder.Button(card, "Close", "Got it", new Vector2(0.5f, 1), new Vector2(0, -55), new Vector2(320, 90), controller.close_tut, PanelStyle.Good);
         controller.Tutorial = root;

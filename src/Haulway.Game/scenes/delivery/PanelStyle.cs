@@ -9,7 +9,8 @@ namespace Haulway.Game.scenes.delivery;
 internal static class PanelStyle
 {
     public static readonly Color Dim = new(0f, 0f, 0f, 0.55f);
-    public static readonly Color Card = new(0.08f, 0.1f, 0.14f, 0.94f);
+    // Opaque: a card over another panel must hide that panel's texts, not let them show faintly through.
+    public static readonly Color Card = new(0.08f, 0.1f, 0.14f, 1f);
     public static readonly Color Gold = new(1f, 0.85f, 0.3f);
     public static readonly Color Good = new(0.2f, 0.72f, 0.33f);
     public static readonly Color Bad = new(0.86f, 0.2f, 0.16f);

@@ -6,11 +6,11 @@ using Haulway.Platform.Ui;
 
 namespace Haulway.Game.scenes.delivery;
 
-/// <summary>The pause panel with its running tallies, resume and home; and the pause button that opens it.</summary>
+/// <summary>The pause panel with its running tallies, the truck's paint, resume and home; and the pause button that opens it.</summary>
 public static class PausePanel
 {
     public const float Width = 820f;
-    public const float Height = 640f;
+    public const float Height = 760f;
 
     public static pause_UI Build(SceneObject canvas, Level_manger controller)
     {
@@ -24,6 +24,7 @@ public static class PausePanel
         tallies.sos = PanelStyle.Row(card, "Rescue charges", 220, Width, PanelStyle.Bad);
         tallies.Fine = PanelStyle.Row(card, "Collision fines", 290, Width, PanelStyle.Bad);
         tallies.Reward = PanelStyle.Row(card, "Reward", 360, Width, PanelStyle.Good);
+        PaintControl.Build(root, card, controller, 450, Width);
         UiBuilder.Button(card, "Resume", "Resume", new Vector2(0.5f, 1), new Vector2(-150, -70), new Vector2(270, 90), controller.pause, PanelStyle.Good);
         UiBuilder.Button(card, "Home", "Home", new Vector2(0.5f, 1), new Vector2(150, -70), new Vector2(270, 90), controller.home, PanelStyle.Neutral);
         root.SetActive(false);

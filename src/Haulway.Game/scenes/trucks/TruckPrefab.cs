@@ -38,18 +38,7 @@ public static class TruckPrefab
     {
         var truck = scene.CreateObject("Truck_" + Names[number]);
         truck.Tag = PlayerTag;
-        switch (number)
-        {
-            case 0:
-                TruckModels.Best(truck, looks);
-                break;
-            case 1:
-                TruckModels.Middle(truck, looks);
-                break;
-            default:
-                TruckModels.Starter(truck, looks);
-                break;
-        }
+        Model(truck, number, looks);
 
         var body = truck.AddComponent(new RigidBody
         {
@@ -62,11 +51,8 @@ public static class TruckPrefab
         Shape(colliders, "ChassisShape", new(0, 1.35f, 0), new(2.45f, 0.6f, 7.8f));
         Shape(colliders, "CabShape", new(0, 2.5f, -2.6f), new(2.45f, 1.9f, 2.3f));
         var wheels = truck.CreateChild("Wheels");
-        foreach (var z in new[] { -2.75f, 2.2f })
-        {
-            foreach (var x in new[] { -1.05f, 1.05f })
-                Wheel(wheels, looks, new Vector3(x, MountHeight, z), 160000f, 17000f);
-        }
+        foreach (var mount in WheelMounts)
+            Wheel(wheels, looks, mount, 160000f, 17000f);
 
         truck.AddComponent(new VehicleController { EngineTorque = Torques[number], MaxSpeed = 90f });
         truck.AddComponent(new ResizeTruckCollders { resizeTo = Vector3.One });
@@ -89,6 +75,45 @@ public static class TruckPrefab
 
         truck.SetActive(false);
         return record;
+    }
+
+    /// <summary>The display name of truck <paramref name="number"/>.</summary>
+    public static string NameOf(int number) => Names[number];
+
+    /// <summary>
+    /// A truck as the garage shows it: the same "Model" (on the shared paint materials) and tyres as the truck that
+    /// drives, under <paramref name="parent"/>, without body, wheels or trailers.
+    /// </summary>
+    public static SceneObject BuildShowroom(SceneObject parent, int number, TruckLooks looks)
+    {
+        var truck = parent.CreateChild("Truck_" + Names[number]);
+        Model(truck, number, looks);
+        var wheels = truck.CreateChild("Wheels");
+        foreach (var mount in WheelMounts)
+            Tyre(wheels, looks, mount, mount.X);
+        return truck;
+    }
+
+    private static readonly Vector3[] WheelMounts =
+    [
+        new(-1.05f, MountHeight, -2.75f), new(1.05f, MountHeight, -2.75f),
+        new(-1.05f, MountHeight, 2.2f), new(1.05f, MountHeight, 2.2f),
+    ];
+
+    private static void Model(SceneObject truck, int number, TruckLooks looks)
+    {
+        switch (number)
+        {
+            case 0:
+                TruckModels.Best(truck, looks);
+                break;
+            case 1:
+                TruckModels.Middle(truck, looks);
+                break;
+            default:
+                TruckModels.Starter(truck, looks);
+                break;
+        }
     }
 
     private static SceneObject Trailer(SceneObject truck, RigidBody tractor, int kind, TruckLooks looks)
@@ -160,8 +185,13 @@ public static class TruckPrefab
             Damper = damper,
             WheelMass = 60f,
         });
-        // The tyre is drawn where the wheel rests under the truck's weight.
-        Parts.Cylinder(node, "Tyre", new(mount.X * 0.05f, -Suspension * 0.55f, 0), WheelRadius, 0.45f, 'X', looks.Tyre);
+        Tyre(node, looks, Vector3.Zero, mount.X);
         return wheel;
+    }
+
+    // The tyre is drawn where the wheel rests under the truck's weight, below its mount.
+    private static void Tyre(SceneObject parent, TruckLooks looks, Vector3 mount, float side)
+    {
+        Parts.Cylinder(parent, "Tyre", mount + new Vector3(side * 0.05f, -Suspension * 0.55f, 0), WheelRadius, 0.45f, 'X', looks.Tyre);
     }
 }

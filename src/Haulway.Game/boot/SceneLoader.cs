@@ -1,0 +1,53 @@
+using Haulway.Platform;
+using Haulway.Platform.Audio;
+using Haulway.Platform.Scenes;
+using Haulway.Platform.Ui;
+
+namespace Haulway.Game.boot;
+
+/// <summary>
+/// Starts a scene behind a loading screen: time back to normal speed, sound unpaused, then a loader object made
+/// from the "SceneLoader" template loads the scene in the background; the new scene replaces it when ready.
+/// </summary>
+public class SceneLoader : Behaviour
+{
+    public const string TemplateName = "SceneLoader";
+
+    /// <summary>The scene the next loader object loads; the last requested name for the rest of the run.</summary>
+    public static string sceneToLoad = string.Empty;
+
+    /// <summary>The loading screen's bar, fed by the load's progress.</summary>
+    public Image? progressBar;
+    public UiRect? truck;
+    public UiRect? truck_parent;
+
+    private SceneLoadOperation? operation;
+
+    /// <summary>The name of the active scene.</summary>
+    public static string CurrentSceneName => Engine.Current!.Scenes.Active.Name;
+
+    public static void LoadScene(string sceneName)
+    {
+        var engine = Engine.Current!;
+        engine.Clock.TimeScale = 1f;
+        AudioSystem.For(engine).Paused = false;
+        sceneToLoad = sceneName;
+        engine.Templates.Instantiate(TemplateName, engine.Scenes.Active);
+    }
+
+    protected override void Start()
+    {
+        operation = Scenes.LoadSceneAsync(sceneToLoad);
+        operation.AllowSceneActivation = true;
+    }
+
+    protected override void Update()
+    {
+        if (progressBar is not null && operation is not null)
+        {
+            progressBar.FillAmount = operation.Progress;
+            if (truck is not null && truck_parent is not null)
+                LoadingBarMarker.Place(progressBar, truck, truck_parent);
+        }
+    }
+}

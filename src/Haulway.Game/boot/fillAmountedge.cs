@@ -1,0 +1,43 @@
+using Haulway.Game.scenes;
+using Haulway.Platform.Scenes;
+using Haulway.Platform.Timing;
+using Haulway.Platform.Ui;
+
+namespace Haulway.Game.boot;
+
+// The bar keeps its established lower-case name.
+#pragma warning disable CS8981
+/// <summary>
+/// The loading panel's bar: it fills in steps of 0.01, each at least one frame long, and then starts the job mode.
+/// In single precision a hundred additions stay just below 1, so the bar takes 101 steps.
+/// </summary>
+public class fillAmountedge : Behaviour
+{
+    public const float Step = 0.01f;
+
+    public Image? bar;
+    public UiRect? truck;
+    public UiRect? truck_parent;
+
+    private float lk;
+
+    /// <summary>The fill counter so far.</summary>
+    public float Counter => lk;
+
+    protected override void Start() => StartRoutine(levelloader());
+
+    protected override void Update() => LoadingBarMarker.Place(bar!, truck!, truck_parent!);
+
+    public IEnumerator<Wait> levelloader()
+    {
+        while (lk < 1f)
+        {
+            lk += Step;
+            // A wait resumes at a later frame at the earliest, however long the frame was.
+            yield return Wait.Seconds(Step);
+            bar!.FillAmount = lk;
+        }
+
+        Scenes.LoadScene(SceneNames.JobModeIndex);
+    }
+}

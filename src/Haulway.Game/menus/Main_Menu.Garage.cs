@@ -1,0 +1,211 @@
+using Haulway.Game.progress;
+using Haulway.Platform.Scenes;
+using Haulway.Platform.Ui;
+
+namespace Haulway.Game.menus;
+
+/// <summary>
+/// The garage side of the main menu: browsing the three trucks, buying the two locked ones and choosing the truck
+/// to drive. Truck 0's lock, buy button and price sit at index 1 of their arrays and truck 1's at index 0.
+/// </summary>
+public partial class Main_Menu : Behaviour
+{
+    public static readonly string[] SelectedTexts = ["1 Selected", "2 Selected", "3 Selected"];
+
+    public SceneObject? truck_Selection_Panel;
+    public SceneObject? main_menu;
+    public SceneObject[] trucks = [];
+    public int COUNT;
+    public SceneObject? next;
+    public SceneObject? back;
+    public Text? SelectedTrucktext;
+    public SceneObject[] Locks = [];
+    public SceneObject[] buy_button = [];
+    public SceneObject[] Price = [];
+    public SceneObject? purchaseError;
+    public SceneObject? go_panel_TS;
+
+    public void Open_truck_Selection()
+    {
+        if (truck_Selection_Panel!.ActiveInHierarchy)
+        {
+            truck_Selection_Panel.SetActive(false);
+            var palette = color_picker.obj!;
+            for (var i = 0; i < palette.color_line.Length; i++)
+                palette.color_line[i].SetActive(false);
+            main_menu!.SetActive(true);
+            ShowModel(Settings.GetInt(ProgressKeys.PlayerTruck));
+            return;
+        }
+
+        truck_Selection_Panel.SetActive(true);
+        color_picker.obj!.yoyo(Settings.GetInt(ProgressKeys.PlayerTruck));
+        main_menu!.SetActive(false);
+    }
+
+    // An arrow is hidden by the press that finds the browse index already at its end.
+    public void next_truck()
+    {
+        if (COUNT < 2)
+        {
+            COUNT++;
+            if (!back!.ActiveSelf)
+                back.SetActive(true);
+        }
+        else if (COUNT == 2)
+        {
+            next!.SetActive(false);
+        }
+
+        color_picker.obj!.yoyo(COUNT);
+        ShowModel(COUNT);
+    }
+
+    public void back_truck()
+    {
+        if (COUNT != 0)
+        {
+            COUNT--;
+            if (!next!.ActiveSelf)
+                next.SetActive(true);
+        }
+        else
+        {
+            back!.SetActive(false);
+        }
+
+        color_picker.obj!.yoyo(COUNT);
+        ShowModel(COUNT);
+    }
+
+    /// <summary>Selects truck <paramref name="t"/>; a truck not owned is shown with its text but not stored.</summary>
+    public void Selection_Truck(int t)
+    {
+        if (truck_Selection_Panel!.ActiveInHierarchy)
+            color_picker.obj!.yoyo(t);
+        switch (t)
+        {
+            case 2:
+                Settings.SetInt(ProgressKeys.PlayerTruck, 2);
+                break;
+            case 1:
+                if (Settings.GetInt(ProgressKeys.buy0) == 1)
+                    Settings.SetInt(ProgressKeys.PlayerTruck, 1);
+                break;
+            case 0:
+                if (Settings.GetInt(ProgressKeys.buy1) == 1)
+                    Settings.SetInt(ProgressKeys.PlayerTruck, 0);
+                break;
+            default:
+                return;
+        }
+
+        SelectedTrucktext!.Value = SelectedTexts[t];
+        SlotActions.RewriteTruckChoice(Settings);
+        ShowModel(t);
+    }
+
+    /// <summary>Buys truck 1 (<paramref name="a"/> 0, 50000) or truck 0 (<paramref name="a"/> 1, 75000); money equal to the price is enough.</summary>
+    public void buy(int a)
+    {
+        int price;
+        string flag;
+        string line;
+        if (a == 0)
+        {
+            price = MoneyRules.Truck1Price;
+            flag = ProgressKeys.buy0;
+            line = "Caseeee 000";
+        }
+        else if (a == 1)
+        {
+            price = MoneyRules.Truck0Price;
+            flag = ProgressKeys.buy1;
+            line = "Caseeeee 111";
+        }
+        else
+        {
+            return;
+        }
+
+        if (!MoneyRules.CanAfford(Settings, price))
+        {
+            purchaseError!.SetActive(true);
+            return;
+        }
+
+        Log.Info(line);
+        MoneyRules.Spend(Settings, price);
+        Settings.SetInt(flag, 1);
+        // A purchase is paid for: it reaches the disk now, not at the next scene change.
+        Settings.Flush();
+        for_heavens_sake(true);
+    }
+
+    /// <summary>Hides locks, buy buttons and prices of owned trucks; with <paramref name="showColors"/> also shows their paint rows.</summary>
+    public void for_heavens_sake(bool showColors)
+    {
+        Log.Info("for_heavens_sake general");
+        if (Settings.GetInt(ProgressKeys.buy0) == 1)
+        {
+            Log.Info("Buy 000");
+            Locks[0].SetActive(false);
+            buy_button[0].SetActive(false);
+            Price[0].SetActive(false);
+            if (showColors)
+                color_picker.obj!.yoyo(1);
+        }
+
+        if (Settings.GetInt(ProgressKeys.buy1) == 1)
+        {
+            Log.Info("Buy 111");
+            Locks[1].SetActive(false);
+            buy_button[1].SetActive(false);
+            Price[1].SetActive(false);
+            if (showColors)
+                color_picker.obj!.yoyo(0);
+        }
+    }
+
+    public void buytwochange()
+    {
+        buy_button[1].SetActive(false);
+        Price[1].SetActive(false);
+    }
+
+    public void GO_ON_TS() => go_panel_TS!.SetActive(!go_panel_TS.ActiveSelf);
+
+    partial void GarageRefreshAtStart() => for_heavens_sake(false);
+
+    partial void GarageShowPlayerTruckAtStart() => ShowSelectedTruck();
+
+    partial void GarageSelectPlayerTruckAtStart() => Selection_Truck(Settings.GetInt(ProgressKeys.PlayerTruck));
+
+    // Only the models switch here; a value outside 0-2 changes nothing.
+    private void ShowSelectedTruck()
+    {
+        var selected = Settings.GetInt(ProgressKeys.PlayerTruck);
+        if (selected is < 0 or > 2)
+            return;
+        for (var i = 0; i < trucks.Length; i++)
+            trucks[i].SetActive(i == selected);
+        COUNT = selected;
+    }
+
+    /// <summary>Selects the truck being browsed; the garage's select control.</summary>
+    public void select_browsed() => Selection_Truck(COUNT);
+
+    private void ShowModel(int n)
+    {
+        if (n is < 0 or > 2)
+            return;
+        for (var i = 0; i < trucks.Length; i++)
+            trucks[i].SetActive(i == n);
+        var truck1Offered = n == 1 && Settings.GetInt(ProgressKeys.buy0) != 1;
+        var truck0Offered = n == 0 && Settings.GetInt(ProgressKeys.buy1) != 1;
+        buy_button[0].SetActive(truck1Offered);
+        Price[0].SetActive(truck1Offered);
+        buy_button[1].SetActive(truck0Offered);
+        Price[1].SetActive(truck0Offered);
+    }
+}

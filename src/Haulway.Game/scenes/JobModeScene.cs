@@ -1,0 +1,63 @@
+using System.Numerics;
+using Haulway.Game.missions;
+using Haulway.Game.scenes.delivery;
+using Haulway.Game.scenes.driving;
+using Haulway.Game.scenes.jobmode;
+using Haulway.Platform.Graphics;
+using Haulway.Platform.Scenes;
+using Haulway.Platform.Ui;
+
+namespace Haulway.Game.scenes;
+
+/// <summary>
+/// The job mode (build index 2): the shared driving scene with the job chain on top: the job controller, the
+/// job banner and its confirmation with the job's details, the save panel, the autosave notice and the
+/// completion panel with its next job.
+/// </summary>
+public static class JobModeScene
+{
+    public const string Name = SceneNames.JobMode;
+
+    public static void Build(Scene scene)
+    {
+        var kit = DrivingSceneKit.Build(scene);
+        var town = kit.Town;
+        var jobs = kit.Manager.AddComponent<JobModeManager>();
+        kit.Manager.AddComponent<Job_Manager>();
+        jobs.zones = town.Zones;
+        jobs.markers = town.MiniMapMarkers;
+        jobs.startPosition = town.StartPoint;
+        jobs.engineAudioSource = kit.EngineSound;
+        jobs.rewardFor = job => DeliveryLevels.RewardFor(town.RouteLength(job.Pick, job.Drop));
+
+        var controller = kit.Controller;
+        // The banner names the whole job, so it is wider than the stock one.
+        var banner = controller.text_JOB!.GetComponent<Text>()!;
+        banner.Rect.Size = new Vector2(1500, 70);
+        banner.ShrinkToFit = true;
+        banner.Shadow = true;
+
+        var okCard = controller.ok_panel!.Find("Card")!;
+        UiRect.Of(okCard).Size = new Vector2(900, 440);
+        jobs.confirmDetails = UiBuilder.Label(okCard, "Details", "", 34, new Vector2(0.5f, 0), new Vector2(0, 175), new Vector2(800, 130));
+        jobs.confirmDetails.Wrap = true;
+        var ok = okCard.Find("Ok")!.GetComponent<Button>()!;
+        ok.OnClick.AddListener(jobs.BeginLeg);
+
+        SavePanel.Build(kit.MissionLayer, controller);
+        var notice = UiBuilder.Label(kit.MissionLayer, "SaveNotice", "", 32, new Vector2(0.5f, 1), new Vector2(0, -110), new Vector2(700, 50),
+            color: new Color(0.75f, 0.95f, 0.8f));
+        notice.Shadow = true;
+        jobs.saveNotice = notice;
+        notice.SceneObject.SetActive(false);
+
+        // The completion panel covers everything.
+        var done = CompletionPanel.Build(kit.Canvas, "Job complete", "Next job", jobs.NextJob, withContinue: false, out var next);
+        jobs.moneyBefore = done.money_before;
+
+        kit.Autopilot.engineStartButton = ok;
+        kit.Autopilot.nextLevelButton = next;
+        kit.Keys.engineStartButton = ok;
+        kit.Keys.nextLevelButton = next;
+    }
+}

@@ -1,0 +1,29 @@
+using Haulway.Game.missions;
+using Haulway.Game.scenes.town;
+using Haulway.Game.scenes.trucks;
+using Haulway.Platform.Audio;
+using Haulway.Platform.Scenes;
+using Haulway.Platform.Vehicles;
+
+namespace Haulway.Game.scenes.driving;
+
+/// <summary>
+/// The parts of a driving scene that <see cref="DrivingSceneKit.Build"/> made, for the scene's mission part to wire
+/// up. Manager is the "LevelManager" object (autopilot, rig, keys; the mission's controller goes there too);
+/// EngineSound is the engine loop the mission starts; MissionLayer is a full-canvas node drawn under the
+/// controller's panels (tutorial, pause, map).
+/// </summary>
+public sealed record DrivingScene(
+    Town Town,
+    TruckLooks Looks,
+    SceneObject Manager,
+    DeliveryAutopilot Autopilot,
+    NewTruckManager Rig,
+    DrivingControls Controls,
+    Truck[] Trucks,
+    SceneObject[] TruckObjects,
+    AudioSource EngineSound,
+    Level_manger Controller,
+    SceneObject Canvas,
+    SceneObject MissionLayer,
+    DrivingSceneKeys Keys);

@@ -1,0 +1,105 @@
+using System.Numerics;
+using Haulway.Game.missions;
+using Haulway.Game.scenes.delivery;
+using Haulway.Game.scenes.hud;
+using Haulway.Game.scenes.town;
+using Haulway.Game.scenes.trucks;
+using Haulway.Platform.Audio;
+using Haulway.Platform.Graphics;
+using Haulway.Platform.Scenes;
+using Haulway.Platform.Ui;
+using Haulway.Platform.Vehicles;
+
+namespace Haulway.Game.scenes.driving;
+
+/// <summary>
+/// What every driving scene shares: the town with its traffic and zone sensors, the three trucks with the rig and
+/// the chase camera, the driving controls, the autopilot, the driving-scene controller, the driving HUD and the
+/// shared panels (controller panels, load panel, pause, map). A scene builder calls it and adds its own mission
+/// part: controllers on <see cref="DrivingScene.Manager"/>, panels under <see cref="DrivingScene.MissionLayer"/>
+/// (drawn under the tutorial) or on the canvas after it (drawn over everything).
+/// </summary>
+public static class DrivingSceneKit
+{
+    /// <summary>The middle of the town and the width the full-screen map shows.</summary>
+    public static readonly Vector3 TownMapCentre = Vector3.Zero;
+    public const float TownMapSpan = 760f;
+
+    public static DrivingScene Build(Scene scene)
+    {
+        ClearDaySky.Apply(scene, 160f, 620f);
+        var town = TownBuilder.Build(scene);
+        foreach (var zone in town.LocationZones)
+        {
+            if (zone.GetComponent<sense>() is null)
+                zone.AddComponent<sense>();
+        }
+
+        var looks = TruckLooks.For(scene.Engine);
+
+        // The autopilot's object comes before the driving controls, so its input is in place when they read it.
+        var manager = scene.CreateObject("LevelManager");
+        var autopilot = manager.AddComponent<DeliveryAutopilot>();
+        var rig = manager.AddComponent<NewTruckManager>();
+        var controls = scene.CreateObject("DrivingControls").AddComponent<DrivingControls>();
+
+        var trucks = TruckPrefab.BuildAll(scene, looks);
+        var truckObjects = new SceneObject[trucks.Length];
+        for (var i = 0; i < trucks.Length; i++)
+        {
+            truckObjects[i] = trucks[i].TruckObj!;
+            // Trucks start out facing the depot's street; the rig only ever moves them.
+            truckObjects[i].Transform.Rotation = town.StartPoint.Transform.Rotation;
+            town.Traffic.AddObstacle(truckObjects[i].Transform, 4.5f, 1.6f);
+        }
+
+        rig.trucks = trucks;
+        rig.rcc_Camera = ChaseCamera(scene, truckObjects);
+        var engine = manager.CreateChild("EngineSound");
+        var engineSound = AudioSource.Of(engine);
+        engineSound.Clip = ClipSynth.EngineLoop();
+        engineSound.Loop = true;
+        engineSound.Volume = 0.6f;
+        engine.AddComponent(new EngineSound { source = engineSound });
+
+        var controllerObject = scene.CreateObject("Level_manger");
+        var controller = controllerObject.AddComponent<Level_manger>();
+        controller.playertruck = truckObjects;
+        controller.oil_t = looks.Paints[2];
+        controller.rcc_t = looks.Paints[1];
+        controller.first_t = looks.Paints[0];
+
+        var canvas = UiBuilder.Canvas(scene, "Canvas");
+        DrivingHud.Build(canvas, truckObjects, town.RefuelArea, [.. town.FailureZones]);
+        // Later panels draw over earlier ones: the first-run tutorial covers the mission's start panels.
+        var missionLayer = canvas.CreateChild("MissionPanels");
+        UiRect.Of(missionLayer).Stretch();
+        ControllerPanels.Build(canvas, controller);
+        LoadPanel.Build(canvas);
+        PausePanel.Build(canvas, controller);
+        MapPanel.Build(canvas, controller, TownMapCentre, TownMapSpan);
+
+        autopilot.findRoute = town.FindRoute;
+        autopilot.controls = controls;
+        autopilot.tutorialCloseButton = controller.Tutorial!.FindDeep("Close")!.GetComponent<Button>();
+        var keys = manager.AddComponent<DrivingSceneKeys>();
+        keys.tutorialCloseButton = autopilot.tutorialCloseButton;
+
+        return new DrivingScene(town, looks, manager, autopilot, rig, controls, trucks, truckObjects, engineSound,
+            controller, canvas, missionLayer, keys);
+    }
+
+    private static FollowCamera ChaseCamera(Scene scene, SceneObject[] trucks)
+    {
+        var node = scene.CreateObject("Main Camera");
+        node.Tag = Camera.MainCameraTag;
+        var camera = node.AddComponent<Camera>();
+        camera.FieldOfView = 58f;
+        camera.FarClip = 900f;
+        camera.CullingMask = ~(1 << TownLayers.Minimap);
+        var follow = node.AddComponent<FollowCamera>();
+        follow.trucks = [.. trucks];
+        node.SetActive(false);
+        return follow;
+    }
+}

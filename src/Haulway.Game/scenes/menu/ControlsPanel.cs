@@ -1,0 +1,67 @@
+using System.Numerics;
+using Haulway.Game.menus;
+using Haulway.Game.scenes.delivery;
+using Haulway.Platform.Input;
+using Haulway.Platform.Scenes;
+using Haulway.Platform.Ui;
+
+namespace Haulway.Game.scenes.menu;
+
+/// <summary>
+/// The controls panel: every control with its two keys and its gamepad input, each a button that waits for the
+/// new key; a reset and a done button.
+/// </summary>
+public static class ControlsPanel
+{
+    public const float Width = 1500f;
+    public const float Height = 1010f;
+    private const float RowHeight = 56f;
+    private const float CaptionWidth = 420f;
+    private const float SlotWidth = 300f;
+
+    /// <summary>Builds the panel hidden; showing its root opens it, its done button hides it.</summary>
+    public static ControlsSettingsUi Build(SceneObject canvas, out SceneObject root)
+    {
+        var card = PanelStyle.Modal(canvas, "ControlsSettings", new Vector2(Width, Height), out root);
+        var ui = root.AddComponent<ControlsSettingsUi>();
+        PanelStyle.Title(card, "Controls", 24, Width);
+        var x0 = 70f;
+        Heading(card, "Key", x0 + CaptionWidth, 100);
+        Heading(card, "Second key", x0 + CaptionWidth + SlotWidth + 20, 100);
+        Heading(card, "Gamepad", x0 + CaptionWidth + (2 * (SlotWidth + 20)), 100);
+        var controls = InputBindings.Defaults().Controls;
+        ui.slots = new Text[controls.Count][];
+        for (var i = 0; i < controls.Count; i++)
+        {
+            var y = 150 + (i * RowHeight);
+            var caption = UiBuilder.Label(card, controls[i].Id, controls[i].Caption, 32, Vector2.Zero, new Vector2(x0, y), new Vector2(CaptionWidth, RowHeight - 8), TextAlign.MiddleLeft, PanelStyle.Gold);
+            caption.Rect.Pivot = Vector2.Zero;
+            ui.slots[i] = new Text[BoundControl.KeySlots + 1];
+            for (var slot = 0; slot <= BoundControl.KeySlots; slot++)
+            {
+                var (control, s) = (i, slot);
+                var button = UiBuilder.Button(card, $"{controls[i].Id}{slot}", "", Vector2.Zero, new Vector2(x0 + CaptionWidth + (slot * (SlotWidth + 20)), y), new Vector2(SlotWidth, RowHeight - 8), () => ui.Capture(control, s), PanelStyle.Neutral);
+                button.Rect.Pivot = Vector2.Zero;
+                var text = button.SceneObject.Find("Text")!.GetComponent<Text>()!;
+                text.FontSize = 28;
+                ui.slots[i][slot] = text;
+            }
+        }
+
+        var hintY = 150 + (controls.Count * RowHeight) + 12;
+        ui.hint = UiBuilder.Label(card, "Hint", "", 26, new Vector2(0.5f, 0), new Vector2(0, hintY), new Vector2(Width - 140, 40));
+        ui.hint.Color = new Platform.Graphics.Color(0.7f, 0.74f, 0.8f);
+        UiBuilder.Button(card, "Reset", "Reset all", new Vector2(0.5f, 1), new Vector2(-190, -60), new Vector2(320, 86), ui.ResetAll, PanelStyle.Bad);
+        var panel = root;
+        UiBuilder.Button(card, "Done", "Done", new Vector2(0.5f, 1), new Vector2(190, -60), new Vector2(320, 86), () => panel.SetActive(false), PanelStyle.Good);
+        root.SetActive(false);
+        return ui;
+    }
+
+    private static void Heading(SceneObject card, string text, float x, float y)
+    {
+        var label = UiBuilder.Label(card, text, text, 28, Vector2.Zero, new Vector2(x, y), new Vector2(SlotWidth, 40));
+        label.Rect.Pivot = Vector2.Zero;
+        label.Color = new Platform.Graphics.Color(0.7f, 0.74f, 0.8f);
+    }
+}

@@ -1,0 +1,53 @@
+using System.Numerics;
+using Haulway.Game.menus;
+using Haulway.Game.scenes.delivery;
+using Haulway.Platform.Scenes;
+using Haulway.Platform.Ui;
+
+namespace Haulway.Game.scenes.menu;
+
+/// <summary>The display settings panel: a row per setting with arrows either side of its value, and a done button.</summary>
+public static class DisplaySettingsPanel
+{
+    public const float Width = 1100f;
+    public const float Height = 900f;
+    private const float RowHeight = 78f;
+
+    /// <summary>Builds the panel hidden; showing its root opens it, its done button hides it.</summary>
+    public static DisplaySettingsUi Build(SceneObject canvas, out SceneObject root)
+    {
+        var card = PanelStyle.Modal(canvas, "DisplaySettings", new Vector2(Width, Height), out root);
+        var ui = root.AddComponent<DisplaySettingsUi>();
+        PanelStyle.Title(card, "Display and sound", 36, Width);
+        var y = 150f;
+        ui.mode = Row(card, "Window", ref y, ui.ChangeMode);
+        ui.size = Row(card, "Window size", ref y, ui.ChangeSize);
+        ui.vsync = Row(card, "Vertical sync", ref y, ui.ChangeVSync);
+        ui.frameCap = Row(card, "Frame cap", ref y, ui.ChangeFrameCap);
+        ui.quality = Row(card, "Quality", ref y, ui.ChangeQuality);
+        ui.renderScale = Row(card, "Render scale", ref y, ui.ChangeRenderScale);
+        ui.volume = Row(card, "Master volume", ref y, ui.ChangeVolume);
+        var note = UiBuilder.Label(card, "Note", "Smooth edges of the full quality take effect at the next start.", 26,
+            new Vector2(0.5f, 0), new Vector2(0, y + 10), new Vector2(Width - 120, 40), color: PanelStyle.Neutral);
+        note.Color = new Platform.Graphics.Color(0.7f, 0.74f, 0.8f);
+        var panel = root;
+        UiBuilder.Button(card, "Done", "Done", new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(320, 90), () => panel.SetActive(false), PanelStyle.Good);
+        root.SetActive(false);
+        return ui;
+    }
+
+    private static Text Row(SceneObject card, string caption, ref float y, Action<int> change)
+    {
+        var row = UiBuilder.Node(card, caption, new Vector2(0.5f, 0), new Vector2(0, y), new Vector2(Width - 120, RowHeight - 10));
+        var left = UiBuilder.Label(row, "Caption", caption, 36, new Vector2(0, 0.5f), Vector2.Zero, new Vector2(380, RowHeight - 10), TextAlign.MiddleLeft, PanelStyle.Gold);
+        left.Rect.Pivot = new Vector2(0, 0.5f);
+        var less = UiBuilder.Button(row, "Less", "<", new Vector2(0, 0.5f), new Vector2(420, 0), new Vector2(72, 62), () => change(-1), PanelStyle.Neutral);
+        less.Rect.Pivot = new Vector2(0, 0.5f);
+        var value = UiBuilder.Label(row, "Value", "", 36, new Vector2(0, 0.5f), new Vector2(500, 0), new Vector2(380, RowHeight - 10));
+        value.Rect.Pivot = new Vector2(0, 0.5f);
+        var more = UiBuilder.Button(row, "More", ">", new Vector2(0, 0.5f), new Vector2(888, 0), new Vector2(72, 62), () => change(1), PanelStyle.Neutral);
+        more.Rect.Pivot = new Vector2(0, 0.5f);
+        y += RowHeight;
+        return value;
+    }
+}

@@ -1,0 +1,59 @@
+using System.Numerics;
+using Haulway.Game.menus;
+using Haulway.Game.scenes.trucks;
+using Haulway.Platform.Scenes;
+using Haulway.Platform.Ui;
+
+namespace Haulway.Game.scenes.menu;
+
+/// <summary>
+/// Build index 1, "main": the lit stage behind the menu, the start page, the garage's truck selection and level
+/// selection, and the panels over them (slots, settings with the control settings, free money, rating, more games,
+/// quit, the one-time notice, the loading panel). Later objects draw over earlier ones.
+/// </summary>
+public static class MainMenuScene
+{
+    public const string ShareNoticeText = "Link copied";
+
+    public static void Build(Scene scene)
+    {
+        var stage = MenuStage.Build(scene);
+        var menu = scene.CreateObject("Main_Menu").AddComponent<Main_Menu>();
+        var canvas = UiBuilder.Canvas(scene, "Canvas");
+
+        menu.mainMenu = StartPage.Build(canvas, menu, menu.Open_truck_Selection);
+        menu.main_menu = menu.mainMenu;
+        menu.truckSelection = GaragePanel.Build(canvas, menu, stage.Platform, TruckLooks.For(scene.Engine));
+        menu.go_panel_TS = LevelSelectionPanel.Build(canvas, menu.GO_ON_TS);
+        menu.slots_panel = SlotPanel.Build(canvas, menu);
+        menu.setting_panel = SettingsPanel.Build(canvas, menu, out var controls);
+        ControlSettingsPanel.Build(controls);
+        menu.free_panel = FreeMoneyPanel.Build(canvas, menu);
+        menu.rate_us_panel = RatePanel.Build(canvas, menu, out _);
+        menu.more_games_panel = MenuStyle.Question(canvas, "more_games_panel", "More games", "Open the store page of our other games?",
+            menu.more_yes, menu.more_games);
+        menu.quit_panel = MenuStyle.Question(canvas, "quit_panel", "Quit", "Leave Haulway now?", menu.Quit_Yes, menu.Quit);
+        menu.share_notice = ShareNotice(canvas);
+        var notice = NoticePanel.Build(canvas, scene.Engine!.BuildSettings.Get(NoticePanel.AddressSetting, NoticePanel.DefaultAddress));
+        LoadingPanel.Build(canvas);
+
+        // The autopilot's way to a delivery level: accept the notice if it is up, open the garage, drive.
+        menu.SceneObject.AddComponent<MenuAutoplay>().steps =
+        [
+            Button.Of(notice.c2!.Find("Card")!.Find("Accept")!),
+            Button.Of(menu.mainMenu.Find("Garage")!),
+            Button.Of(menu.truckSelection.Find("Drive")!),
+            Button.Of(menu.go_panel_TS.FindDeep("Level1")!),
+        ];
+    }
+
+    private static SceneObject ShareNotice(SceneObject canvas)
+    {
+        var toast = UiBuilder.Image(canvas, "share_notice", new Vector2(0.5f, 1), new Vector2(0, -120), new Vector2(440, 84), MenuStyle.Glass);
+        toast.CornerRadius = 42f;
+        toast.RaycastTarget = false;
+        UiBuilder.Label(toast.SceneObject, "Text", ShareNoticeText, 36, MenuStyle.Centre, Vector2.Zero, new Vector2(420, 70));
+        toast.SceneObject.SetActive(false);
+        return toast.SceneObject;
+    }
+}

@@ -1,0 +1,27 @@
+using System.Numerics;
+using Haulway.Game.scenes.delivery;
+using Haulway.Game.services;
+using Haulway.Platform.Graphics;
+using Haulway.Platform.Scenes;
+using Haulway.Platform.Ui;
+
+namespace Haulway.Game.scenes.services;
+
+/// <summary>The full-screen advert over everything: the picture, a caption and the close control.</summary>
+public static class FullScreenAdSet
+{
+    public static FullScreenAd Build(Scene scene, Texture picture, Action closed)
+    {
+        var root = UiBuilder.Canvas(scene, "FullScreenAd", 900);
+        root.KeepAcrossScenes();
+        var ad = root.AddComponent<FullScreenAd>();
+        ad.Open(closed);
+        UiBuilder.Panel(root, "Backdrop", new Color(0f, 0f, 0f, 0.92f));
+        var image = UiBuilder.Image(root, "Picture", new Vector2(0.5f, 0.5f), new Vector2(0, 20), new Vector2(1600, 900), Color.White, picture);
+        image.PreserveAspect = true;
+        image.RaycastTarget = false;
+        UiBuilder.Label(root, "Sponsor", "Advert", 30, new Vector2(0, 0), new Vector2(110, 45), new Vector2(200, 60), color: PanelStyle.Gold);
+        UiBuilder.Button(root, "Close", "Close", new Vector2(1, 0), new Vector2(-150, 60), new Vector2(240, 84), ad.Close, PanelStyle.Neutral);
+        return ad;
+    }
+}

@@ -1,0 +1,52 @@
+using Haulway.Game.progress;
+using Haulway.Platform.Scenes;
+
+namespace Haulway.Game.services;
+
+/// <summary>
+/// Counts the visits of its scene and, on the 1st, 4th, 7th … visit of a run, looks 1.5 s after the scene opens
+/// whether a newer version is reliably known; if so it shows the update panel.
+/// </summary>
+public class CheckForUpdate : Behaviour
+{
+    public const float CheckDelay = 1.5f;
+
+    public SceneObject? VersionUpdatePanel;
+
+    public void CheckVersion()
+    {
+        var manager = VersionManager.Instance;
+        if (manager.HasReliableInfo && manager.UpdateAvailable)
+        {
+            VersionUpdatePanel!.SetActive(true);
+        }
+    }
+
+    public void CheckVersionYes()
+    {
+        VersionUpdatePanel!.SetActive(false);
+        Device.OpenUrl(ServiceHosts.Of(Engine).StorePageAddress());
+    }
+
+    public void CheckVersionLater() => VersionUpdatePanel!.SetActive(false);
+
+    protected override void Awake() =>
+        Settings.SetInt(ProgressKeys.Notification_Counter, Settings.GetInt(ProgressKeys.Notification_Counter) + 1);
+
+    protected override void Start()
+    {
+        var counter = Settings.GetInt(ProgressKeys.Notification_Counter);
+        if (counter == 1)
+        {
+            Invoke(nameof(CheckVersion), CheckDelay);
+        }
+
+        if (counter == 4)
+        {
+            Invoke(nameof(CheckVersion), CheckDelay);
+            Settings.SetInt(ProgressKeys.Notification_Counter, 1);
+        }
+    }
+
+    protected override void OnApplicationQuit() => Settings.SetInt(ProgressKeys.Notification_Counter, 0);
+}

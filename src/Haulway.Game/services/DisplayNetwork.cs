@@ -1,0 +1,112 @@
+using System.Globalization;
+using Haulway.Game.scenes.services;
+using Haulway.Platform;
+using Haulway.Platform.Graphics;
+using Haulway.Platform.Web;
+
+namespace Haulway.Game.services;
+
+/// <summary>
+/// The game's own full-screen advert network: a promotion picture from the promotion server when one is set,
+/// else a poster drawn in code; either arrives off the frame loop, and a load's outcome is delivered on the main
+/// thread in the next frame after it is known.
+/// </summary>
+public sealed class DisplayNetwork : EngineSystem
+{
+    private readonly Engine engine;
+    private readonly List<(InterstitialAd Ad, Task<(Texture? Picture, string? Problem)> Work)> loading = [];
+
+    private DisplayNetwork(Engine engine) => this.engine = engine;
+
+    /// <summary>True once <see cref="Initialize"/> ran.</summary>
+    public bool IsInitialized { get; private set; }
+
+    /// <summary>Loads started so far.</summary>
+    public int LoadAttempts { get; private set; }
+
+    /// <summary>The engine's display network, made on first use.</summary>
+    public static DisplayNetwork Of(Engine engine) => engine.GetSystem<DisplayNetwork>() ?? engine.AddSystem(new DisplayNetwork(engine));
+
+    /// <summary>Starts the network for the application <paramref name="appId"/>.</summary>
+    public void Initialize(string appId)
+    {
+        AppId = appId;
+        IsInitialized = true;
+    }
+
+    /// <summary>The application id given at initialisation.</summary>
+    public string AppId { get; private set; } = string.Empty;
+
+    /// <summary>A new, unloaded full-screen advert for <paramref name="unitId"/>.</summary>
+    public InterstitialAd CreateInterstitial(string unitId) => new(this, unitId);
+
+    /// <inheritdoc />
+    public override void Frame()
+    {
+        for (var i = loading.Count - 1; i >= 0; i--)
+        {
+            var (ad, work) = loading[i];
+            if (!work.IsCompleted)
+            {
+                continue;
+            }
+
+            loading.RemoveAt(i);
+            var (picture, problem) = work.IsCompletedSuccessfully ? work.Result : (null, "the load failed");
+            if (picture is not null)
+            {
+                ad.Loaded(picture);
+            }
+            else
+            {
+                ad.Failed(problem ?? "no picture");
+            }
+        }
+    }
+
+    internal void StartLoad(InterstitialAd ad)
+    {
+        LoadAttempts++;
+        var host = ServiceHosts.Of(engine).Host(ServiceHosts.PromotionHost, "promotion pictures (full-screen adverts use the built-in poster)");
+        var work = host is null
+            ? Task.Run(() => ((Texture?)FullScreenPoster.Draw(), (string?)null))
+            : FetchPromotion(host);
+        loading.Add((ad, work));
+    }
+
+    internal void ShowFullScreen(Texture picture, Action closed) => FullScreenAdSet.Build(engine.Scenes.Active, picture, closed);
+
+    private async Task<(Texture?, string?)> FetchPromotion(string host)
+    {
+        var web = WebService.Of(engine);
+        var answer = web.Get(host + NativeAd.FetchPath,
+        [
+            new("publisherID", engine.BuildSettings.Get(ServiceHosts.PublisherId)),
+            new("deviceId", engine.Device.DeviceId),
+            new("creative", "interstitial"),
+            new("placementID", ((int)PlacementID.MainMenu).ToString(CultureInfo.InvariantCulture)),
+            new("appPackage", engine.Device.AppIdentifier),
+        ]);
+        await answer.Task.ConfigureAwait(false);
+        if (!answer.Succeeded)
+        {
+            return (null, answer.Error);
+        }
+
+        var app = App.Read(answer.Text, out var problem);
+        if (app is null || app.msg != "Success")
+        {
+            return (null, problem ?? "no promotion on offer");
+        }
+
+        var address = app.PictureAddress(string.Empty, NativeAd.MinAddressLength);
+        if (!WebService.IsWebAddress(address))
+        {
+            return (null, $"the picture address \"{address}\" is not an http or https address");
+        }
+
+        var picture = web.GetPicture(address);
+        await picture.Task.ConfigureAwait(false);
+        return (picture.Texture, picture.Error);
+    }
+}

@@ -1,0 +1,208 @@
+using System.Globalization;
+using Haulway.Platform.Graphics;
+using Haulway.Platform.Scenes;
+using Haulway.Platform.Timing;
+using Haulway.Platform.Ui;
+using Haulway.Platform.Web;
+
+namespace Haulway.Game.services;
+
+/// <summary>
+/// A picture promoting another game of ours. Each time it is shown it asks the promotion server what to show,
+/// downloads and shows the picture, reports the showing, and on a tap reports the tap and opens the promoted
+/// address. Failed requests are logged and tried again after 3 s of real time.
+/// </summary>
+public class NativeAd : Behaviour
+{
+    public const string FetchPath = "/api/app_get";
+    public const string StatisticsPath = "/api/app_statistics";
+    public const float RetrySeconds = 3f;
+    public const int MinAddressLength = 6;
+
+    public string publisherID = string.Empty;
+    public PlacementID placementID = PlacementID.Exit;
+    public string mediaURL = string.Empty;
+    public string clickURL = string.Empty;
+    public string proCode = string.Empty;
+    public Image? icon;
+
+    private Texture? shown;
+
+    /// <summary>Fetches answered so far with a usable promotion (for tests and the log).</summary>
+    public int Promotions { get; private set; }
+
+    /// <summary>True while a promotion is on show (taps count).</summary>
+    public bool IsShowing => icon is { Enabled: true };
+
+    /// <summary>The tap on the widget: reports it and opens the promoted address, only while a promotion is on show.</summary>
+    public void OnClick()
+    {
+        if (!IsShowing)
+        {
+            return;
+        }
+
+        if (!WebService.IsWebAddress(clickURL))
+        {
+            Log.Error($"house ad: the tap address \"{clickURL}\" is not an http or https address; the tap is ignored");
+            return;
+        }
+
+        StartRoutine(TapReport());
+        Device.OpenUrl(clickURL);
+    }
+
+    /// <summary>Takes the promotion off (it disappears and taps are ignored).</summary>
+    public void destroy()
+    {
+        if (icon is not null)
+        {
+            icon.Enabled = false;
+        }
+    }
+
+    protected override void Awake()
+    {
+        icon = SceneObject.GetComponent<Image>();
+        BindTap();
+    }
+
+    protected override void OnEnable()
+    {
+        icon = SceneObject.GetComponent<Image>();
+        StartRoutine(Fetch());
+    }
+
+    private void BindTap()
+    {
+        if (SceneObject.GetComponent<Button>() is not { } button)
+        {
+            button = SceneObject.AddComponent<Button>();
+            button.TargetGraphic = icon;
+        }
+
+        button.OnClick.AddListener(OnClick);
+    }
+
+    private string? Host() => ServiceHosts.Of(Engine).Host(ServiceHosts.PromotionHost, "house ad");
+
+    private KeyValuePair<string, string>[] ReportHeaders(string action) =>
+    [
+        new("publisherID", publisherID),
+        new("deviceId", Device.DeviceId),
+        new("action", action),
+        new("proCode", proCode),
+        new("appPackage", Device.AppIdentifier),
+    ];
+
+    private IEnumerator<Wait> Fetch()
+    {
+        destroy();
+        if (Host() is not { } host)
+        {
+            yield break;
+        }
+
+        var request = WebService.Of(Engine).Get(host + FetchPath,
+        [
+            new("publisherID", publisherID),
+            new("deviceId", Device.DeviceId),
+            new("creative", "native"),
+            new("placementID", ((int)placementID).ToString(CultureInfo.InvariantCulture)),
+            new("appPackage", Device.AppIdentifier),
+        ]);
+        yield return request.Wait;
+        if (!request.Succeeded)
+        {
+            Log.Error("ERROR: " + request.Error);
+            yield return Wait.RealSeconds(RetrySeconds);
+            StartRoutine(Fetch());
+            yield break;
+        }
+
+        Log.Error(request.Text);
+        var app = App.Read(request.Text, out var problem);
+        if (app is null)
+        {
+            Log.Error("house ad: " + problem);
+            yield break;
+        }
+
+        if (app.msg != "Success")
+        {
+            yield break;
+        }
+
+        mediaURL = app.PictureAddress(mediaURL, MinAddressLength);
+        clickURL = app.click_url ?? string.Empty;
+        proCode = app.pro_code ?? string.Empty;
+        Promotions++;
+        if (mediaURL.Length == 0)
+        {
+            yield break;
+        }
+
+        StartRoutine(ShowPicture());
+    }
+
+    private IEnumerator<Wait> ShowPicture()
+    {
+        Log.Error("url: " + mediaURL);
+        if (!WebService.IsWebAddress(mediaURL))
+        {
+            // Asking again cannot help an address the game will not fetch.
+            Log.Error($"ERROR: the picture address \"{mediaURL}\" is not an http or https address");
+            yield break;
+        }
+
+        var request = WebService.Of(Engine).GetPicture(mediaURL);
+        yield return request.Wait;
+        if (request.Texture is null)
+        {
+            Log.Error("ERROR: " + request.Error);
+            if (request.StatusCode is >= 200 and < 300)
+            {
+                // The same bytes would come again: a picture that does not decode is refused, not fetched in a loop.
+                yield break;
+            }
+
+            yield return Wait.RealSeconds(RetrySeconds);
+            StartRoutine(ShowPicture());
+            yield break;
+        }
+
+        Show(request.Texture);
+        var report = WebService.Of(Engine).Get(Host() + StatisticsPath, ReportHeaders("impression"));
+        yield return report.Wait;
+        Log.Error(report.Succeeded ? report.Text : "ERROR: " + report.Error);
+    }
+
+    private void Show(Texture picture)
+    {
+        // One texture per widget while the pictures keep their size, so the host keeps one GPU copy.
+        if (shown is not null && shown.Width == picture.Width && shown.Height == picture.Height)
+        {
+            shown.CopyPixelsFrom(picture);
+        }
+        else
+        {
+            shown = picture;
+            shown.Repeat = false;
+        }
+
+        icon!.Texture = shown;
+        icon.Color = Color.White;
+        icon.PreserveAspect = true;
+        icon.Enabled = true;
+    }
+
+    private IEnumerator<Wait> TapReport()
+    {
+        var report = WebService.Of(Engine).Get(Host() + StatisticsPath, ReportHeaders("click"));
+        yield return report.Wait;
+        if (report.StatusCode != 0)
+        {
+            Log.Error(report.Text);
+        }
+    }
+}

@@ -1,0 +1,65 @@
+using Haulway.Platform;
+
+namespace Haulway.Game.services;
+
+/// <summary>
+/// The build settings that name the game's servers. An empty setting turns its service off; that is said once a
+/// run in the log, not at every attempt.
+/// </summary>
+public sealed class ServiceHosts : EngineSystem
+{
+    public const string UpdateHost = "update.host";
+    public const string PromotionHost = "promo.host";
+    public const string PublisherId = "promo.publisherID";
+    public const string StatisticsEndpoint = "analytics.endpoint";
+    public const string StorePage = "store.page";
+    public const string SupportEmail = "support.email";
+
+    private readonly Engine engine;
+    private readonly HashSet<string> reported = new(StringComparer.Ordinal);
+
+    private ServiceHosts(Engine engine) => this.engine = engine;
+
+    /// <summary>The engine's host settings, made on first use.</summary>
+    public static ServiceHosts Of(Engine engine) => engine.GetSystem<ServiceHosts>() ?? engine.AddSystem(new ServiceHosts(engine));
+
+    /// <summary>
+    /// The base address in <paramref name="setting"/> without a trailing slash (https is assumed when no scheme is
+    /// given), or null when it is empty or not an http or https address; either is logged once.
+    /// </summary>
+    public string? Host(string setting, string service)
+    {
+        var value = engine.BuildSettings.Get(setting).Trim();
+        if (value.Length == 0)
+        {
+            Report(setting, $"{service} off: the build setting {setting} is empty");
+            return null;
+        }
+
+        if (!value.Contains("://", StringComparison.Ordinal))
+        {
+            value = "https://" + value;
+        }
+
+        if (!Platform.Web.WebService.IsWebAddress(value))
+        {
+            Report(setting, $"{service} off: the build setting {setting} is not an http or https address");
+            return null;
+        }
+
+        return value.TrimEnd('/');
+    }
+
+    /// <summary>The application's store page, from <see cref="StorePage"/> with "{id}" replaced by the application identifier.</summary>
+    public string StorePageAddress() =>
+        engine.BuildSettings.Get(StorePage, "https://store.haulway.example/store/apps/details?id={id}")
+            .Replace("{id}", engine.Device.AppIdentifier, StringComparison.Ordinal);
+
+    private void Report(string setting, string line)
+    {
+        if (reported.Add(setting))
+        {
+            engine.Log.Info(line);
+        }
+    }
+}

@@ -1,0 +1,98 @@
+using Haulway.Platform;
+using Haulway.Platform.Scenes;
+using Haulway.Platform.Timing;
+using Haulway.Platform.Web;
+
+namespace Haulway.Game.services;
+
+/// <summary>
+/// Fetches the newest published version once a run and compares it with the installed one. Kept across scenes; a
+/// failed request is logged and tried again after 3 s of real time, for as long as it fails, one at a time.
+/// </summary>
+public class VersionManager : Behaviour
+{
+    public const string VersionPath = "/get_version.php";
+    public const float RetrySeconds = 3f;
+
+    private static VersionManager? _instance;
+
+    public string installedVersionString = string.Empty;
+    public string onlineVersionString = string.Empty;
+    public int installedVersion;
+    public int onlineVersion;
+    public bool parsingFailed;
+    public bool onlineVersionFetched;
+
+    /// <summary>The manager of this run; made on first use when no scene placed one.</summary>
+    public static VersionManager Instance
+    {
+        get
+        {
+            if (_instance is null || _instance.SceneObject.IsDestroyed)
+            {
+                var engine = Engine.Current ?? throw new InvalidOperationException("no engine is running");
+                var node = engine.Scenes.Active.CreateObject("VersionManager");
+                node.KeepAcrossScenes();
+                _instance = node.AddComponent<VersionManager>();
+            }
+
+            return _instance;
+        }
+    }
+
+    /// <summary>True when an answer was read and both texts were numbers.</summary>
+    public bool HasReliableInfo => onlineVersionFetched && !parsingFailed;
+
+    /// <summary>True when the online version is newer.</summary>
+    public bool UpdateAvailable => installedVersion < onlineVersion;
+
+    /// <summary>Attempts made so far (requests sent).</summary>
+    public int Attempts { get; private set; }
+
+    /// <summary>True once the routine has ended with an answer or with the service off.</summary>
+    public bool Done { get; private set; }
+
+    /// <summary>Forgets the manager of an earlier run (tests build several engines in one process).</summary>
+    public static void Forget() => _instance = null;
+
+    protected override void Start() => StartRoutine(Fetch());
+
+    private IEnumerator<Wait> Fetch()
+    {
+        SceneObject.KeepAcrossScenes();
+        _instance = this;
+        installedVersionString = Device.AppVersion;
+        installedVersion = VersionNumber.Parse(installedVersionString, ref parsingFailed);
+        Log.Info("Installed Version: " + installedVersion);
+
+        var host = ServiceHosts.Of(Engine).Host(ServiceHosts.UpdateHost, "update check");
+        if (host is null)
+        {
+            Done = true;
+            yield break;
+        }
+
+        // The identifier is the game's own build setting, appended as it is.
+        var request = WebService.Of(Engine).Get(host + VersionPath + "?package=" + Device.AppIdentifier);
+        Attempts++;
+        yield return request.Wait;
+        if (!request.Succeeded)
+        {
+            Log.Error("ERROR: " + request.Error);
+            yield return Wait.RealSeconds(RetrySeconds);
+            StartRoutine(Fetch());
+            yield break;
+        }
+
+        var text = request.Text;
+        if (text.Length > 1)
+        {
+            onlineVersionString = text;
+            onlineVersion = VersionNumber.Parse(text, ref parsingFailed);
+            onlineVersionFetched = true;
+        }
+
+        Log.Info("Online Version: " + onlineVersion);
+        Done = true;
+    }
+}

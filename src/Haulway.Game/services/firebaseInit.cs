@@ -1,0 +1,81 @@
+using Haulway.Platform;
+using Haulway.Platform.Analytics;
+using Haulway.Platform.Scenes;
+
+namespace Haulway.Game.services;
+
+/// <summary>
+/// Starts the analytics client: asks it, off the frame loop, whether events can be kept, and publishes the answer as
+/// <see cref="firebaseReady"/>. Callers read the flag through <see cref="instance"/> and send nothing while it is false.
+/// </summary>
+public class firebaseInit : Behaviour
+{
+    /// <summary>The settings key of the "Share play statistics" switch: 1 (or missing) on, 0 off.</summary>
+    public const string ShareStatisticsKey = "share-play-statistics";
+
+    public const string ReadyLine = "Firebase Ready.";
+    public const string FailedLine = "Could not resolve all Firebase dependencies: {0}";
+
+    /// <summary>The analytics starter created last.</summary>
+    public static firebaseInit? instance;
+
+    // Written by the check's completion on a worker thread, read by the frame: one atomic int.
+    private int ready;
+
+    /// <summary>True once the client reported itself available.</summary>
+    public bool firebaseReady
+    {
+        get => Volatile.Read(ref ready) != 0;
+        set => Volatile.Write(ref ready, value ? 1 : 0);
+    }
+
+    /// <summary>The check started when this starter first became active; null before.</summary>
+    public Task? Check { get; private set; }
+
+    /// <summary>True when the current starter's flag is set; false when there is none.</summary>
+    public static bool Ready => instance?.firebaseReady == true;
+
+    /// <summary>Records an event without a parameter (callers check <see cref="Ready"/> first).</summary>
+    public static void LogEvent(string name)
+    {
+        if (Engine.Current is { } engine)
+        {
+            AnalyticsClient.Of(engine).LogEvent(name);
+        }
+    }
+
+    /// <summary>Records an event with one integer parameter (callers check <see cref="Ready"/> first).</summary>
+    public static void LogEvent(string name, string parameter, int value)
+    {
+        if (Engine.Current is { } engine)
+        {
+            AnalyticsClient.Of(engine).LogEvent(name, parameter, value);
+        }
+    }
+
+    protected override void Awake() => instance = this;
+
+    protected override void Start()
+    {
+        var sharing = Settings.GetInt(ShareStatisticsKey, 1) != 0;
+        var log = Log;
+        Check = AnalyticsClient.Of(Engine).CheckDependenciesAsync(sharing).ContinueWith(
+            done =>
+            {
+                var status = done.IsCompletedSuccessfully ? done.Result : AnalyticsStatus.UnavailableOther;
+                if (status == AnalyticsStatus.Available)
+                {
+                    firebaseReady = true;
+                    log.Error(ReadyLine);
+                }
+                else
+                {
+                    firebaseReady = false;
+                    log.Error(string.Format(System.Globalization.CultureInfo.InvariantCulture, FailedLine, status));
+                }
+            },
+            CancellationToken.None,
+            TaskContinuationOptions.ExecuteSynchronously,
+            TaskScheduler.Default);
+    }
+}

@@ -1,0 +1,110 @@
+using System.Numerics;
+using Haulway.Game.progress;
+using Haulway.Platform.Scenes;
+
+namespace Haulway.Game.world;
+
+/// <summary>
+/// Shows the way to the current target on the maps: a route along the lanes from the lane planner the autopilot
+/// uses, drawn as a <see cref="RouteLine"/>. Twice a second it checks the truck against the route and plans again
+/// when the target changed, the truck left the route, or it drove far enough along it that the part behind should
+/// go. Guidance only: nothing depends on it.
+/// </summary>
+public class RouteGuide : Behaviour
+{
+    public const float CheckSeconds = 0.5f;
+
+    /// <summary>How far from the route the truck may be before it counts as having left it, metres.</summary>
+    public const float OffRouteDistance = 14f;
+
+    /// <summary>How far along the route the truck drives before the driven part is taken off the map, metres.</summary>
+    public const float TrimDistance = 40f;
+
+    public Transform[] player = [];
+
+    /// <summary>The object to guide to now, or null for none.</summary>
+    public Func<SceneObject?>? target;
+
+    /// <summary>The lane planner: from, to, the points written, the truck's heading; false when no lanes connect them.</summary>
+    public Func<Vector3, Vector3, List<Vector3>, Vector3?, bool>? findRoute;
+
+    public RouteLine? line;
+
+    private readonly List<Vector3> route = new(512);
+    private SceneObject? plannedFor;
+    private Vector3 plannedTo;
+
+    /// <summary>The route planned last (ground points from the truck to the target).</summary>
+    public IReadOnlyList<Vector3> Route => route;
+
+    /// <summary>How many times a route was planned.</summary>
+    public int Plans { get; private set; }
+
+    protected override void Start() => InvokeRepeating(nameof(Check), 0f, CheckSeconds);
+
+    public void Check()
+    {
+        var goal = target?.Invoke();
+        if (goal is null)
+        {
+            if (plannedFor is not null)
+                Clear();
+            return;
+        }
+
+        var truck = player[Settings.GetInt(ProgressKeys.PlayerTruck)];
+        var at = truck.Position;
+        if (goal != plannedFor || Vector3.DistanceSquared(goal.Transform.Position, plannedTo) > 1f || route.Count < 2
+            || Progress(at, out var along) > OffRouteDistance || along > TrimDistance)
+            Plan(truck, goal);
+    }
+
+    private void Plan(Transform truck, SceneObject goal)
+    {
+        plannedFor = goal;
+        plannedTo = goal.Transform.Position;
+        if (findRoute is null || !findRoute(truck.Position, plannedTo, route, truck.Forward))
+        {
+            route.Clear();
+            route.Add(truck.Position);
+            route.Add(plannedTo);
+        }
+
+        Plans++;
+        line?.Write(route);
+    }
+
+    private void Clear()
+    {
+        plannedFor = null;
+        route.Clear();
+        line?.Write(route);
+    }
+
+    // The truck's distance from the route, and how far along the route its nearest point lies.
+    private float Progress(Vector3 at, out float along)
+    {
+        var best = float.MaxValue;
+        along = 0f;
+        var walked = 0f;
+        var p = new Vector2(at.X, at.Z);
+        for (var i = 0; i + 1 < route.Count; i++)
+        {
+            var a = new Vector2(route[i].X, route[i].Z);
+            var b = new Vector2(route[i + 1].X, route[i + 1].Z);
+            var ab = b - a;
+            var length = ab.Length();
+            var t = length > 1e-4f ? Math.Clamp(Vector2.Dot(p - a, ab) / (length * length), 0f, 1f) : 0f;
+            var d = Vector2.Distance(p, a + (ab * t));
+            if (d < best)
+            {
+                best = d;
+                along = walked + (t * length);
+            }
+
+            walked += length;
+        }
+
+        return best;
+    }
+}

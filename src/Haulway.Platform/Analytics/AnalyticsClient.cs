@@ -1,0 +1,234 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Threading.Channels;
+using Haulway.Platform.Diagnostics;
+
+namespace Haulway.Platform.Analytics;
+
+/// <summary>
+/// The game's own analytics client. Events are appended as JSON lines to a file in the data folder by a background
+/// writer (the frame only hands them over); the file is rotated at a size bound, keeping one older file.
+/// </summary>
+public sealed class AnalyticsClient : EngineSystem
+{
+    /// <summary>The events folder inside the data folder.</summary>
+    public const string FolderName = "analytics";
+
+    /// <summary>The current events file.</summary>
+    public const string FileName = "events.jsonl";
+
+    /// <summary>The previous events file, replaced at each rotation.</summary>
+    public const string RotatedFileName = "events.1.jsonl";
+
+    /// <summary>Build setting: the size in bytes at which the events file is rotated.</summary>
+    public const string MaxFileBytesSetting = "analytics.maxFileBytes";
+
+    private const int QueueCapacity = 1024;
+
+    private readonly Log log;
+    private readonly Channel<AnalyticsEvent> queue;
+    private readonly long maxFileBytes;
+    private Task? writer;
+    private int dropped;
+    private int available;
+    private int busy;
+
+    private AnalyticsClient(Engine engine)
+    {
+        log = engine.Log;
+        Folder = engine.Data.PathOf(FolderName);
+        maxFileBytes = (long)Math.Max(1024, engine.BuildSettings.GetNumber(MaxFileBytesSetting, 256 * 1024));
+        SessionId = Guid.NewGuid().ToString("N");
+        queue = Channel.CreateBounded<AnalyticsEvent>(new BoundedChannelOptions(QueueCapacity)
+        {
+            SingleReader = true,
+            FullMode = BoundedChannelFullMode.DropWrite,
+        });
+    }
+
+    /// <summary>The folder the events files are written to.</summary>
+    public string Folder { get; }
+
+    /// <summary>The path of the current events file.</summary>
+    public string FilePath => Path.Combine(Folder, FileName);
+
+    /// <summary>This run's session id, written with every event.</summary>
+    public string SessionId { get; }
+
+    /// <summary>Where <see cref="LogEvent(string)"/> gets the time of an event; replaceable in tests.</summary>
+    public Func<DateTime> UtcNow { get; set; } = static () => DateTime.UtcNow;
+
+    /// <summary>Replaces the dependency check (tests hold it back to see events withheld meanwhile).</summary>
+    public Func<bool, AnalyticsStatus>? Probe { get; set; }
+
+    /// <summary>True once a dependency check reported the client available; events are recorded only then.</summary>
+    public bool IsAvailable => Volatile.Read(ref available) != 0;
+
+    /// <summary>The engine's analytics client, made on first use.</summary>
+    public static AnalyticsClient Of(Engine engine) => engine.GetSystem<AnalyticsClient>() ?? engine.AddSystem(new AnalyticsClient(engine));
+
+    /// <summary>
+    /// Checks off the frame loop that events can be kept: sharing is on and the events folder can be written. The
+    /// task completes on a worker thread.
+    /// </summary>
+    public Task<AnalyticsStatus> CheckDependenciesAsync(bool sharingOn) => Task.Run(() =>
+    {
+        var status = (Probe ?? Check)(sharingOn);
+        Volatile.Write(ref available, status == AnalyticsStatus.Available ? 1 : 0);
+        return status;
+    });
+
+    /// <summary>Records an event without a parameter.</summary>
+    public void LogEvent(string name) => Enqueue(new AnalyticsEvent(name, null, 0, UtcNow()));
+
+    /// <summary>Records an event with one integer parameter.</summary>
+    public void LogEvent(string name, string parameter, int value) => Enqueue(new AnalyticsEvent(name, parameter, value, UtcNow()));
+
+    /// <summary>Waits until every event handed over so far is on disk (tests and shutdown).</summary>
+    public bool Drain(TimeSpan timeout)
+    {
+        var task = writer;
+        if (task is null)
+        {
+            return true;
+        }
+
+        var deadline = DateTime.UtcNow + timeout;
+        while (queue.Reader.Count > 0 || busy != 0)
+        {
+            if (DateTime.UtcNow > deadline || task.IsCompleted)
+            {
+                return queue.Reader.Count == 0;
+            }
+
+            Thread.Sleep(5);
+        }
+
+        return true;
+    }
+
+    /// <inheritdoc />
+    public override void Shutdown()
+    {
+        queue.Writer.TryComplete();
+        if (writer is not null && !writer.Wait(TimeSpan.FromSeconds(2)))
+        {
+            log.Error("analytics: events still being written at shutdown were not waited for");
+        }
+    }
+
+    /// <summary>Turns one event into its JSON line (without the line end).</summary>
+    public static string ToJsonLine(AnalyticsEvent e, string sessionId)
+    {
+        using var buffer = new MemoryStream();
+        using (var json = new Utf8JsonWriter(buffer))
+        {
+            json.WriteStartObject();
+            json.WriteString("name", e.Name);
+            if (e.Parameter is not null)
+            {
+                json.WriteStartObject("params");
+                json.WriteNumber(e.Parameter, e.Value);
+                json.WriteEndObject();
+            }
+
+            json.WriteString("time", e.Time.ToUniversalTime().ToString("yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture));
+            json.WriteString("session", sessionId);
+            json.WriteEndObject();
+        }
+
+        return System.Text.Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
+    }
+
+    private AnalyticsStatus Check(bool sharingOn)
+    {
+        if (!sharingOn)
+        {
+            return AnalyticsStatus.UnavailableDisabled;
+        }
+
+        try
+        {
+            Directory.CreateDirectory(Folder);
+            using (new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite))
+            {
+            }
+
+            return AnalyticsStatus.Available;
+        }
+        catch (Exception e) when (e is UnauthorizedAccessException or IOException)
+        {
+            return e is UnauthorizedAccessException || e is IOException { HResult: 13 } ? AnalyticsStatus.UnavailablePermission : AnalyticsStatus.UnavailableOther;
+        }
+        catch (Exception e) when (e is NotSupportedException or ArgumentException)
+        {
+            return AnalyticsStatus.UnavailableOther;
+        }
+    }
+
+    private void Enqueue(AnalyticsEvent e)
+    {
+        if (!IsAvailable)
+        {
+            return;
+        }
+
+        writer ??= Task.Run(WriteLoop);
+        if (!queue.Writer.TryWrite(e) && Interlocked.Increment(ref dropped) == 1)
+        {
+            log.Error("analytics: the event queue is full; events are dropped until it drains");
+        }
+    }
+
+    private async Task WriteLoop()
+    {
+        var reader = queue.Reader;
+        while (await reader.WaitToReadAsync().ConfigureAwait(false))
+        {
+            Interlocked.Exchange(ref busy, 1);
+            try
+            {
+                WriteBatch(reader);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                log.Error($"analytics: events could not be written: {e.Message}");
+            }
+            finally
+            {
+                Interlocked.Exchange(ref busy, 0);
+            }
+        }
+    }
+
+    private void WriteBatch(ChannelReader<AnalyticsEvent> reader)
+    {
+        Directory.CreateDirectory(Folder);
+        RotateIfFull();
+        using var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+        using var text = new StreamWriter(stream, new System.Text.UTF8Encoding(false));
+        var size = stream.Length;
+        while (reader.TryRead(out var e))
+        {
+            var line = ToJsonLine(e, SessionId);
+            text.Write(line);
+            text.Write('\n');
+            size += System.Text.Encoding.UTF8.GetByteCount(line) + 1;
+            if (size + 1024 > maxFileBytes)
+            {
+                break;
+            }
+        }
+
+        Interlocked.Exchange(ref dropped, 0);
+    }
+
+    private void RotateIfFull()
+    {
+        var file = new FileInfo(FilePath);
+        if (file.Exists && file.Length + 1024 > maxFileBytes)
+        {
+            File.Move(FilePath, Path.Combine(Folder, RotatedFileName), overwrite: true);
+        }
+    }
+}

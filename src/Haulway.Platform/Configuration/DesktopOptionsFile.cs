@@ -1,0 +1,271 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using Haulway.Platform.Diagnostics;
+using Haulway.Platform.Input;
+using Haulway.Platform.Storage;
+
+namespace Haulway.Platform.Configuration;
+
+/// <summary>
+/// Reads and writes <see cref="DesktopOptions"/> as JSON. A file that is not JSON (or not an object) is set aside
+/// and the defaults are used; a single value of the wrong kind or out of range falls back on its own, logged.
+/// </summary>
+public static class DesktopOptionsFile
+{
+    /// <summary>The file's name in the data folder, beside the key store.</summary>
+    public const string FileName = "desktop.json";
+
+    /// <summary>The options in <paramref name="path"/>, or the defaults when it is missing or damaged.</summary>
+    public static DesktopOptions Load(string path, Log log)
+    {
+        var options = new DesktopOptions();
+        byte[] bytes;
+        try
+        {
+            if (!File.Exists(path))
+            {
+                return options;
+            }
+
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"display options file {path} cannot be read ({e.Message}); defaults are used");
+            return options;
+        }
+
+        try
+        {
+            using var document = JsonDocument.Parse(bytes);
+            if (document.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                throw new InvalidDataException("the root is not an object");
+            }
+
+            Read(document.RootElement, options, path, log);
+            return options;
+        }
+        catch (Exception e) when (e is JsonException or InvalidDataException)
+        {
+            var aside = AtomicFile.SetAside(path);
+            log.Error($"display options file {path} is damaged ({e.Message}); kept as {aside ?? path}, defaults are used");
+            return new DesktopOptions();
+        }
+    }
+
+    /// <summary>The JSON text of <paramref name="options"/>.</summary>
+    public static byte[] Serialize(DesktopOptions options)
+    {
+        using var stream = new MemoryStream();
+        using (var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+        {
+            json.WriteStartObject();
+            json.WriteString("windowMode", options.WindowMode == WindowMode.Borderless ? "borderless" : "windowed");
+            json.WriteNumber("width", options.Width);
+            json.WriteNumber("height", options.Height);
+            json.WriteBoolean("vsync", options.VSync);
+            json.WriteNumber("frameCap", options.FrameCap);
+            json.WriteString("quality", options.Quality);
+            json.WriteNumber("renderScale", Math.Round(options.RenderScale, 3));
+            json.WriteNumber("masterVolume", Math.Round(options.MasterVolume, 3));
+            json.WriteStartObject("keys");
+            foreach (var control in options.Bindings.Controls)
+            {
+                json.WriteStartArray(control.Id);
+                foreach (var key in control.Keys)
+                {
+                    if (key is not null)
+                    {
+                        json.WriteStringValue(key);
+                    }
+                }
+
+                json.WriteEndArray();
+            }
+
+            json.WriteEndObject();
+            json.WriteStartObject("pad");
+            foreach (var control in options.Bindings.Controls)
+            {
+                if (control.Pad is { } pad)
+                {
+                    json.WriteString(control.Id, pad.ToString());
+                }
+                else
+                {
+                    json.WriteNull(control.Id);
+                }
+            }
+
+            json.WriteEndObject();
+            json.WriteEndObject();
+        }
+
+        stream.WriteByte((byte)'\n');
+        return stream.ToArray();
+    }
+
+    /// <summary>Writes <paramref name="options"/> to <paramref name="path"/> atomically.</summary>
+    public static void Save(string path, DesktopOptions options) => AtomicFile.Write(path, Serialize(options));
+
+    private static void Read(JsonElement root, DesktopOptions options, string path, Log log)
+    {
+        var problems = new StringBuilder();
+        void Problem(string name)
+        {
+            problems.Append(problems.Length == 0 ? "" : ", ").Append(name);
+        }
+
+        foreach (var member in root.EnumerateObject())
+        {
+            var value = member.Value;
+            switch (member.Name)
+            {
+                case "windowMode":
+                    switch (value.ValueKind == JsonValueKind.String ? value.GetString() : null)
+                    {
+                        case "windowed":
+                            options.WindowMode = WindowMode.Windowed;
+                            break;
+                        case "borderless":
+                            options.WindowMode = WindowMode.Borderless;
+                            break;
+                        default:
+                            Problem(member.Name);
+                            break;
+                    }
+
+                    break;
+                case "width":
+                    if (Int(value) is { } w)
+                        options.Width = w;
+                    else
+                        Problem(member.Name);
+                    break;
+                case "height":
+                    if (Int(value) is { } h)
+                        options.Height = h;
+                    else
+                        Problem(member.Name);
+                    break;
+                case "vsync":
+                    if (value.ValueKind is JsonValueKind.True or JsonValueKind.False)
+                        options.VSync = value.GetBoolean();
+                    else
+                        Problem(member.Name);
+                    break;
+                case "frameCap":
+                    if (Int(value) is { } cap)
+                        options.FrameCap = cap;
+                    else
+                        Problem(member.Name);
+                    break;
+                case "quality":
+                    if (value.ValueKind == JsonValueKind.String)
+                        options.Quality = value.GetString()!;
+                    else
+                        Problem(member.Name);
+                    break;
+                case "renderScale":
+                    if (value.ValueKind == JsonValueKind.Number)
+                        options.RenderScale = value.GetSingle();
+                    else
+                        Problem(member.Name);
+                    break;
+                case "masterVolume":
+                    if (value.ValueKind == JsonValueKind.Number)
+                        options.MasterVolume = value.GetSingle();
+                    else
+                        Problem(member.Name);
+                    break;
+                case "keys":
+                    ReadKeys(value, options.Bindings, Problem);
+                    break;
+                case "pad":
+                    ReadPad(value, options.Bindings, Problem);
+                    break;
+            }
+        }
+
+        if (problems.Length > 0)
+        {
+            log.Error($"display options file {path}: unusable values for {problems}; their defaults are used");
+        }
+    }
+
+    private static void ReadKeys(JsonElement keys, InputBindings bindings, Action<string> problem)
+    {
+        if (keys.ValueKind != JsonValueKind.Object)
+        {
+            problem("keys");
+            return;
+        }
+
+        foreach (var member in keys.EnumerateObject())
+        {
+            if (bindings.Find(member.Name) is not { } control)
+            {
+                continue;
+            }
+
+            if (member.Value.ValueKind != JsonValueKind.Array || member.Value.GetArrayLength() > BoundControl.KeySlots
+                || member.Value.EnumerateArray().Any(k => k.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(k.GetString())))
+            {
+                problem("keys." + member.Name);
+                continue;
+            }
+
+            var slot = 0;
+            foreach (var key in member.Value.EnumerateArray())
+            {
+                bindings.SetKey(control, slot++, key.GetString());
+            }
+
+            for (; slot < BoundControl.KeySlots; slot++)
+            {
+                bindings.SetKey(control, slot, null);
+            }
+        }
+    }
+
+    private static void ReadPad(JsonElement pad, InputBindings bindings, Action<string> problem)
+    {
+        if (pad.ValueKind != JsonValueKind.Object)
+        {
+            problem("pad");
+            return;
+        }
+
+        foreach (var member in pad.EnumerateObject())
+        {
+            if (bindings.Find(member.Name) is not { } control)
+            {
+                continue;
+            }
+
+            if (member.Value.ValueKind == JsonValueKind.Null)
+            {
+                bindings.SetPad(control, null);
+            }
+            else if (member.Value.ValueKind == JsonValueKind.String
+                && Enum.TryParse<PadInput>(member.Value.GetString(), ignoreCase: false, out var input)
+                && Enum.IsDefined(input))
+            {
+                bindings.SetPad(control, input);
+            }
+            else
+            {
+                problem("pad." + member.Name);
+            }
+        }
+    }
+
+    private static int? Int(JsonElement value) =>
+        value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var i) ? i : null;
+
+    /// <summary>The options in one line, for the log.</summary>
+    public static string Describe(DesktopOptions o) =>
+        string.Create(CultureInfo.InvariantCulture, $"{o.WindowMode} {o.Width}x{o.Height} vsync={o.VSync} cap={o.FrameCap} quality={o.Quality} scale={o.RenderScale:0.##} volume={o.MasterVolume:0.##}");
+}

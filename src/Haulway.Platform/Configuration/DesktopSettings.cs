@@ -1,0 +1,98 @@
+namespace Haulway.Platform.Configuration;
+
+/// <summary>
+/// The running game's <see cref="DesktopOptions"/>: read once from the data folder, bound to the engine's input,
+/// applied by the host whenever <see cref="Version"/> moves on, and written in the background after each change
+/// (the frame never waits for the disk; shutting down waits for the last write).
+/// </summary>
+public sealed class DesktopSettings : EngineSystem
+{
+    private readonly Engine engine;
+    private readonly object gate = new();
+    private Task writing = Task.CompletedTask;
+    private byte[]? pending;
+
+    private DesktopSettings(Engine engine, DesktopOptions options, string path)
+    {
+        this.engine = engine;
+        Options = options;
+        Path = path;
+        engine.Input.Bindings = options.Bindings;
+    }
+
+    /// <summary>The options of this run.</summary>
+    public DesktopOptions Options { get; }
+
+    /// <summary>The file they live in.</summary>
+    public string Path { get; }
+
+    /// <summary>Goes up by one at every <see cref="Changed"/>; the host applies the options when it moves.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>The settings of <paramref name="engine"/>, read from its data folder the first time.</summary>
+    public static DesktopSettings For(Engine engine)
+    {
+        if (engine.GetSystem<DesktopSettings>() is { } settings)
+        {
+            return settings;
+        }
+
+        var path = engine.Data.PathOf(DesktopOptionsFile.FileName);
+        return engine.AddSystem(new DesktopSettings(engine, DesktopOptionsFile.Load(path, engine.Log), path));
+    }
+
+    /// <summary>Call after changing <see cref="Options"/>: the host applies them and they are written to disk.</summary>
+    public void Changed()
+    {
+        Version++;
+        var bytes = DesktopOptionsFile.Serialize(Options);
+        lock (gate)
+        {
+            var idle = pending is null;
+            pending = bytes;
+            if (idle)
+            {
+                writing = writing.ContinueWith(_ => WritePending(), TaskScheduler.Default);
+            }
+        }
+    }
+
+    /// <summary>Waits until the last change is on disk.</summary>
+    public void Flush()
+    {
+        Task last;
+        lock (gate)
+        {
+            last = writing;
+        }
+
+        last.Wait();
+    }
+
+    /// <inheritdoc />
+    public override void Shutdown() => Flush();
+
+    private void WritePending()
+    {
+        byte[]? bytes;
+        lock (gate)
+        {
+            bytes = pending;
+            pending = null;
+        }
+
+        if (bytes is null)
+        {
+            return;
+        }
+
+        try
+        {
+            Storage.AtomicFile.Write(Path, bytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            engine.Log.Error($"display options could not be written to {Path}: {e.Message}");
+        }
+    }
+}

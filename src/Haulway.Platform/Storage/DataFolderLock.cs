@@ -1,0 +1,51 @@
+namespace Haulway.Platform.Storage;
+
+/// <summary>
+/// Keeps one running game per data folder: the file "haulway.lock" in the folder, held open with an exclusive
+/// operating-system lock for the whole run. The system drops the lock when the process ends in any way, so a file
+/// left behind by a killed process does not block the next start.
+/// </summary>
+public sealed class DataFolderLock : IDisposable
+{
+    /// <summary>The lock file's name in the data folder.</summary>
+    public const string FileName = "haulway.lock";
+
+    private readonly FileStream stream;
+
+    private DataFolderLock(FileStream stream) => this.stream = stream;
+
+    /// <summary>Takes the lock of <paramref name="folder"/>; null when another process holds it.</summary>
+    /// <exception cref="IOException">The lock file cannot be made for another reason (a read-only folder).</exception>
+    public static DataFolderLock? TryAcquire(DataFolder folder)
+    {
+        var path = folder.PathOf(FileName);
+        FileStream stream;
+        try
+        {
+            // FileShare.None is an exclusive lock (flock on Linux and macOS, a share mode on Windows).
+            stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+        }
+        catch (IOException) when (File.Exists(path))
+        {
+            return null;
+        }
+
+        try
+        {
+            // The holder's process id, for a person looking at the folder; nothing reads it back.
+            var text = System.Text.Encoding.ASCII.GetBytes(Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture) + "\n");
+            stream.SetLength(0);
+            stream.Write(text);
+            stream.Flush();
+        }
+        catch (IOException)
+        {
+            // The lock is what matters; a full disk must not refuse the start.
+        }
+
+        return new DataFolderLock(stream);
+    }
+
+    /// <inheritdoc />
+    public void Dispose() => stream.Dispose();
+}

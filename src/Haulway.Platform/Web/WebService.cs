@@ -1,0 +1,185 @@
+using System.Net;
+using System.Net.Http.Headers;
+
+namespace Haulway.Platform.Web;
+
+/// <summary>
+/// HTTP for the game: GET (and POST for the statistics upload) run on the thread pool with a time-out and a size
+/// cap on every answer, only to http and https addresses. Routines wait for a <see cref="WebRequest"/> and read it
+/// when the frame loop resumes them on the main thread. Requests still running at shutdown are cancelled.
+/// </summary>
+public sealed class WebService : EngineSystem
+{
+    // One client for the process: its connection pool is thread-safe and shared by every engine.
+    private static readonly HttpClient Client = MakeClient();
+
+    private readonly CancellationTokenSource stopping = new();
+    private int inFlight;
+
+    /// <summary>Build setting: seconds a request may take, sending to last byte (default 10).</summary>
+    public const string TimeoutSetting = "web.timeoutSeconds";
+
+    private WebService(Engine engine)
+    {
+        UserAgent = $"Haulway/{engine.Device.AppVersion}";
+        var seconds = Math.Clamp(engine.BuildSettings.GetNumber(TimeoutSetting, 10), 0.1, 120);
+        TextLimits = WebLimits.Text with { Timeout = TimeSpan.FromSeconds(seconds) };
+        PictureLimits = WebLimits.Picture with { Timeout = TimeSpan.FromSeconds(seconds * 1.5) };
+    }
+
+    /// <summary>Limits of text requests unless a call gives its own.</summary>
+    public WebLimits TextLimits { get; }
+
+    /// <summary>Limits of picture requests unless a call gives its own.</summary>
+    public WebLimits PictureLimits { get; }
+
+    /// <summary>Requests sent and not yet finished.</summary>
+    public int InFlight => Volatile.Read(ref inFlight);
+
+    /// <summary>The user agent sent with every request.</summary>
+    public string UserAgent { get; }
+
+    /// <summary>The engine's web service, made on first use.</summary>
+    public static WebService Of(Engine engine) => engine.GetSystem<WebService>() ?? engine.AddSystem(new WebService(engine));
+
+    /// <summary>True when <paramref name="url"/> is an absolute http or https address.</summary>
+    public static bool IsWebAddress(string? url) =>
+        Uri.TryCreate(url, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);
+
+    /// <summary>Starts a GET whose answer is read as text.</summary>
+    public WebRequest Get(string url, IEnumerable<KeyValuePair<string, string>>? headers = null, WebLimits? limits = null) =>
+        Start(HttpMethod.Get, url, headers, null, limits ?? TextLimits, picture: false);
+
+    /// <summary>Starts a GET whose answer is decoded as a picture (PNG, JPEG, BMP, TGA or GIF).</summary>
+    public WebRequest GetPicture(string url, WebLimits? limits = null) =>
+        Start(HttpMethod.Get, url, null, null, limits ?? PictureLimits, picture: true);
+
+    /// <summary>Starts a POST of <paramref name="body"/>; the answer is read as text.</summary>
+    public WebRequest Post(string url, byte[] body, string contentType, WebLimits? limits = null)
+    {
+        var content = new ByteArrayContent(body);
+        content.Headers.ContentType = new MediaTypeHeaderValue(contentType);
+        return Start(HttpMethod.Post, url, null, content, limits ?? TextLimits, picture: false);
+    }
+
+    /// <inheritdoc />
+    public override void Shutdown() => stopping.Cancel();
+
+    private static HttpClient MakeClient()
+    {
+        var handler = new SocketsHttpHandler
+        {
+            ConnectTimeout = TimeSpan.FromSeconds(5),
+            PooledConnectionLifetime = TimeSpan.FromMinutes(5),
+            AllowAutoRedirect = true,
+            MaxAutomaticRedirections = 3,
+            AutomaticDecompression = DecompressionMethods.None,
+            UseCookies = false,
+        };
+        // Each request carries its own time-out.
+        return new HttpClient(handler) { Timeout = Timeout.InfiniteTimeSpan };
+    }
+
+    private WebRequest Start(HttpMethod method, string url, IEnumerable<KeyValuePair<string, string>>? headers, HttpContent? content, WebLimits limits, bool picture)
+    {
+        if (!IsWebAddress(url))
+        {
+            content?.Dispose();
+            return new WebRequest(url) { Error = $"refused \"{url}\": only http and https addresses are requested" };
+        }
+
+        var message = new HttpRequestMessage(method, url) { Content = content };
+        message.Headers.TryAddWithoutValidation("User-Agent", UserAgent);
+        if (headers is not null)
+        {
+            foreach (var (name, value) in headers)
+            {
+                // A value from a server's answer must not be able to start a header of its own.
+                if (value.AsSpan().IndexOfAny('\r', '\n', '\0') >= 0 || !message.Headers.TryAddWithoutValidation(name, value))
+                {
+                    message.Dispose();
+                    return new WebRequest(url) { Error = $"refused to send header \"{name}\": its value is not a single line" };
+                }
+            }
+        }
+
+        var request = new WebRequest(url);
+        Interlocked.Increment(ref inFlight);
+        request.Task = Task.Run(() => Run(message, request, limits, picture));
+        return request;
+    }
+
+    private async Task Run(HttpRequestMessage message, WebRequest request, WebLimits limits, bool picture)
+    {
+        using var timeout = CancellationTokenSource.CreateLinkedTokenSource(stopping.Token);
+        timeout.CancelAfter(limits.Timeout);
+        try
+        {
+            using var response = await Client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, timeout.Token).ConfigureAwait(false);
+            request.StatusCode = (int)response.StatusCode;
+            if (!response.IsSuccessStatusCode)
+            {
+                request.Error = $"HTTP/{response.Version} {(int)response.StatusCode} {response.ReasonPhrase}";
+                return;
+            }
+
+            var body = await ReadCapped(response, limits.MaxBytes, timeout.Token).ConfigureAwait(false);
+            if (body is null)
+            {
+                request.Error = $"the answer is larger than {limits.MaxBytes} bytes";
+                return;
+            }
+
+            if (picture)
+            {
+                request.Texture = PictureDecoder.Decode(body, request.Url, out var problem);
+                request.Error = problem;
+            }
+            else
+            {
+                request.Text = System.Text.Encoding.UTF8.GetString(body);
+            }
+        }
+        catch (OperationCanceledException)
+        {
+            request.Error = stopping.IsCancellationRequested ? "the request was cancelled" : $"no answer within {limits.Timeout.TotalSeconds:0.#} s";
+        }
+        catch (HttpRequestException e)
+        {
+            request.Error = e.InnerException is { } inner ? $"{e.Message} ({inner.Message})" : e.Message;
+        }
+        catch (Exception e) when (e is IOException or InvalidOperationException)
+        {
+            request.Error = e.Message;
+        }
+        finally
+        {
+            message.Dispose();
+            Interlocked.Decrement(ref inFlight);
+        }
+    }
+
+    private static async Task<byte[]?> ReadCapped(HttpResponseMessage response, int maxBytes, CancellationToken token)
+    {
+        if (response.Content.Headers.ContentLength is { } length && length > maxBytes)
+        {
+            return null;
+        }
+
+        await using var stream = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false);
+        using var buffer = new MemoryStream();
+        var chunk = new byte[16 * 1024];
+        int read;
+        while ((read = await stream.ReadAsync(chunk, token).ConfigureAwait(false)) > 0)
+        {
+            if (buffer.Length + read > maxBytes)
+            {
+                return null;
+            }
+
+            buffer.Write(chunk, 0, read);
+        }
+
+        return buffer.ToArray();
+    }
+}

@@ -1,0 +1,85 @@
+using Haulway.Game.menus;
+using Haulway.Game.Tests.hazards;
+using Haulway.Platform.Ui;
+using Haulway.Platform.Vehicles;
+
+namespace Haulway.Game.Tests.menus;
+
+[Collection("Game")]
+public sealed class ControlSettingsTests : IDisposable
+{
+    private readonly GarageFixture f = new();
+
+    public ControlSettingsTests() => SetFlags(false, false);
+
+    public void Dispose()
+    {
+        SetFlags(false, false);
+        f.Dispose();
+    }
+
+    private static void SetFlags(bool wheel, bool tilt)
+    {
+        SteeringSettings.UseSteeringWheel = wheel;
+        SteeringSettings.UseTilt = tilt;
+    }
+
+    private setting_ui Settings => f.ControlSettings.GetComponent<setting_ui>()!;
+
+    private int Marker()
+    {
+        var shown = Array.FindAll(Settings.Selector, s => s.ActiveSelf);
+        Assert.Single(shown);
+        return Array.IndexOf(Settings.Selector, shown[0]);
+    }
+
+    private void Open()
+    {
+        f.Load();
+        f.Menu.setting();
+        f.Harness.Step();
+    }
+
+    [Theory]
+    [InlineData(false, false, 0)]
+    [InlineData(true, false, 1)]
+    [InlineData(false, true, 2)]
+    [InlineData(true, true, 1)]
+    public void The_marker_shows_the_mode_the_flags_hold_when_the_panel_starts(bool wheel, bool tilt, int marker)
+    {
+        SetFlags(wheel, tilt);
+        Open();
+        Assert.Equal(marker, Marker());
+        Assert.Equal((wheel, tilt), (SteeringSettings.UseSteeringWheel, SteeringSettings.UseTilt));
+    }
+
+    [Theory]
+    [InlineData(0, false, false)]
+    [InlineData(1, true, false)]
+    [InlineData(2, false, true)]
+    public void Choosing_a_mode_leaves_only_its_flag_on(int mode, bool wheel, bool tilt)
+    {
+        SetFlags(true, true);
+        Open();
+        f.ControlSettings.FindDeep("Mode" + mode)!.GetComponent<Button>()!.Press();
+        Assert.Equal((wheel, tilt), (SteeringSettings.UseSteeringWheel, SteeringSettings.UseTilt));
+        Assert.Equal(mode, Marker());
+
+        Settings.chnge_play_pref(3);
+        Assert.Equal((wheel, tilt), (SteeringSettings.UseSteeringWheel, SteeringSettings.UseTilt));
+        Assert.Equal(mode, Marker());
+    }
+
+    [Fact]
+    public void The_chosen_mode_chooses_the_on_screen_steering_of_the_next_drive()
+    {
+        Open();
+        Settings.chnge_play_pref(setting_ui.Wheel);
+        using var drive = new HazardFixture();
+        drive.Load();
+        drive.Harness.Step();
+        var buttons = drive.Harness.Scene.FindComponent<Haulway.Game.hud.DrivingButtons>()!;
+        Assert.True(buttons.wheelSteering!.ActiveSelf);
+        Assert.False(buttons.buttonSteering!.ActiveSelf);
+    }
+}

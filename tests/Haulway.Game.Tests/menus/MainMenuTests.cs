@@ -1,0 +1,253 @@
+using Haulway.Game.boot;
+using Haulway.Game.menus;
+using Haulway.Game.progress;
+using Haulway.Game.scenes;
+using Haulway.Platform.Audio;
+using Haulway.Platform.Hosting;
+using Haulway.Platform.Ui;
+
+namespace Haulway.Game.Tests.menus;
+
+[Collection("Game")]
+public sealed class MainMenuTests : IDisposable
+{
+    private readonly SceneHarness h;
+
+    public MainMenuTests() : this(null)
+    {
+    }
+
+    private MainMenuTests(string? root)
+    {
+        h = new SceneHarness(root);
+        GameSetup.Register(h.Engine);
+    }
+
+    public void Dispose() => h.Dispose();
+
+    private int Key(string key) => h.Engine.Settings.GetInt(key);
+
+    private Main_Menu OpenMenu()
+    {
+        h.Load(SceneNames.Main);
+        h.Step();
+        return h.Scene.FindComponent<Main_Menu>()!;
+    }
+
+    private string SlotPath => SaveLoad.PathIn(h.Engine.Data.Root);
+
+    private void FillSlot(int slot, int mission, int attach) =>
+        SaveLoad.Save(new global::Game(mission, 2, 1f, 2f, 3f, 90f, attach), slot, SlotPath, null);
+
+    private static string Label(Button button) => button.SceneObject.GetComponentInChildren<Text>(includeInactive: true)!.Value;
+
+    [Fact]
+    public void First_start_sets_the_first_run_keys_and_finds_every_slot_empty_then_a_second_start_keeps_them()
+    {
+        var menu = OpenMenu();
+
+        Assert.Equal(1, Key(ProgressKeys.sound));
+        Assert.Equal(1000, Key(ProgressKeys.Money));
+        Assert.Equal(2, Key(ProgressKeys.PlayerTruck));
+        Assert.Equal(1, Key(ProgressKeys.start));
+        Assert.Equal(1f, h.TimeScale);
+        Assert.Equal(Main_Menu.MenuFrameRate, Platform.Graphics.Display.For(h.Engine).TargetFrameRate);
+        foreach (var slot in new[] { menu.button1!, menu.button2!, menu.button3! })
+        {
+            Assert.Equal("Empty", Label(slot));
+            Assert.False(slot.Interactable);
+        }
+
+        Assert.All(menu.button_continue, b => Assert.False(b.Interactable));
+        Assert.True(menu.mainMenu!.ActiveSelf);
+        Assert.False(menu.truckSelection!.ActiveSelf);
+
+        h.Engine.Settings.SetInt(ProgressKeys.Money, 4321);
+        h.Engine.Settings.SetInt(ProgressKeys.start, 7);
+        OpenMenu();
+        Assert.Equal(4321, Key(ProgressKeys.Money));
+        Assert.Equal(7, Key(ProgressKeys.start));
+    }
+
+    [Fact]
+    public void Coming_back_with_continue_opens_on_the_truck_selection_and_consumes_the_flag()
+    {
+        h.Engine.Settings.SetInt(ProgressKeys.LevelSelection, 1);
+        h.TimeScale = 0.000001f;
+
+        h.Load(SceneNames.Main);
+        // The scene change asked for a write of its own; hand that over first.
+        h.Engine.Settings.Pump();
+        Assert.False(h.Engine.Settings.WriteRequested);
+        h.Engine.RunFrame(1.0 / 60);
+        Assert.True(h.Engine.Settings.WriteRequested);
+        h.Engine.EndFrame();
+        var menu = h.Scene.FindComponent<Main_Menu>()!;
+
+        Assert.False(menu.mainMenu!.ActiveSelf);
+        Assert.True(menu.truckSelection!.ActiveSelf);
+        Assert.False(h.Engine.Settings.HasKey(ProgressKeys.LevelSelection));
+        Assert.Equal(1f, h.TimeScale);
+    }
+
+    [Fact]
+    public void Filled_slots_are_labelled_and_usable_and_a_new_game_empties_them_before_the_loading_panel_shows()
+    {
+        FillSlot(0, 3, 0);
+        FillSlot(1, 4, 1);
+        FillSlot(2, 6, 0);
+        var menu = OpenMenu();
+        Assert.Equal(["AutoSave", "Game 2", "Game 3"], new[] { Label(menu.button1!), Label(menu.button2!), Label(menu.button3!) });
+        Assert.True(menu.button1!.Interactable && menu.button2!.Interactable && menu.button3!.Interactable);
+        Assert.All(menu.button_continue, b => Assert.True(b.Interactable));
+        h.Engine.Settings.SetInt(ProgressKeys.JOB, 9);
+        var loadingPanel = Loading_ui.obj!.SceneObject.GetChild(0);
+        Assert.False(loadingPanel.ActiveSelf);
+
+        menu.Newgame_clicked();
+
+        Assert.False(File.Exists(SlotPath));
+        Assert.Equal(0, Key(ProgressKeys.JOB));
+        foreach (var slot in new[] { menu.button1, menu.button2!, menu.button3! })
+        {
+            Assert.Equal("Empty", Label(slot));
+            Assert.False(slot.Interactable);
+        }
+
+        Assert.All(menu.button_continue, b => Assert.False(b.Interactable));
+        Assert.True(loadingPanel.ActiveSelf);
+    }
+
+    [Fact]
+    public void Loading_slot_one_takes_its_mission_and_trailer_and_leaves_the_truck_alone()
+    {
+        FillSlot(1, 5, 1);
+        var menu = OpenMenu();
+        h.Engine.Settings.SetInt(ProgressKeys.PlayerTruck, 1);
+
+        menu.load_clicked();
+        menu.button2!.Press();
+
+        Assert.Equal(5, Key(ProgressKeys.JOB));
+        Assert.Equal(1, Key(ProgressKeys.Attach));
+        Assert.Equal(1, Key(ProgressKeys.PlayerTruck));
+        Assert.True(Loading_ui.obj!.SceneObject.GetChild(0).ActiveSelf);
+
+        // Slot numbers outside 0..2 do nothing.
+        h.Engine.Settings.SetInt(ProgressKeys.JOB, 8);
+        menu.load_game_button(3);
+        Assert.Equal(8, Key(ProgressKeys.JOB));
+    }
+
+    [Fact]
+    public void Sound_off_at_start_silences_the_game_and_the_switch_turns_it_back_on()
+    {
+        h.Engine.Settings.SetInt(ProgressKeys.sound, 0);
+        AudioSystem.For(h.Engine).MasterVolume = 1f;
+        var menu = OpenMenu();
+        Assert.Equal(0f, AudioSystem.For(h.Engine).MasterVolume);
+        Assert.False(menu.sound_t!.IsOn);
+
+        menu.sound_t.IsOn = true;
+
+        Assert.Equal(1f, AudioSystem.For(h.Engine).MasterVolume);
+        Assert.Equal(1, Key(ProgressKeys.sound));
+    }
+
+    [Fact]
+    public void Panels_toggle_alone_and_the_quit_question_ends_the_game_in_order()
+    {
+        var menu = OpenMenu();
+        menu.setting();
+        menu.load_clicked();
+        Assert.True(menu.setting_panel!.ActiveSelf);
+        Assert.True(menu.slots_panel!.ActiveSelf);
+        menu.setting();
+        Assert.False(menu.setting_panel.ActiveSelf);
+        Assert.True(menu.slots_panel.ActiveSelf);
+
+        h.Scene.Find("mainMenu")!.Find("Quit")!.GetComponent<Button>()!.Press();
+        Assert.True(menu.quit_panel!.ActiveSelf);
+        Assert.False(h.Engine.Device.QuitRequested);
+        menu.quit_panel.Find("Card")!.Find("Yes")!.GetComponent<Button>()!.Press();
+        Assert.True(h.Engine.Device.QuitRequested);
+    }
+
+    [Fact]
+    public void Share_copies_the_store_link_and_says_so_for_a_moment()
+    {
+        var copied = new List<string>();
+        h.Engine.Device.ClipboardWriter = copied.Add;
+        var menu = OpenMenu();
+
+        menu.share();
+        h.Step();
+
+        Assert.Equal(["https://store.haulway.example/store/apps/details?id=com.haulway.game"], copied);
+        Assert.True(menu.share_notice!.ActiveSelf);
+        h.Step(3 * 60);
+        Assert.False(menu.share_notice.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_offers_pay_nothing_while_no_advert_is_available()
+    {
+        var menu = OpenMenu();
+        menu.onIntertialshow();
+        menu.free_two();
+        menu.Rewardedvideomaimmenu();
+        h.Step();
+
+        Assert.Equal(1000, Key(ProgressKeys.Money));
+        Assert.True(menu.displayoriginalbtn!.ActiveSelf);
+        Assert.False(menu.displayextrabtn!.ActiveSelf);
+        Assert.True(menu.videooriginalbtn!.ActiveSelf);
+        Assert.True(h.Log.Contains("hjk"));
+    }
+
+    [Fact]
+    public void The_notice_stays_until_accepted_and_an_accepted_notice_is_gone_before_the_first_frame_of_the_next_run()
+    {
+        var root = h.Engine.Data.Root;
+        OpenMenu();
+        var notice = h.Scene.FindComponent<openlink>()!;
+        Assert.True(notice.c2!.ActiveSelf);
+        Assert.False(notice.c1!.ActiveSelf);
+
+        notice.endit();
+        Assert.False(notice.c2.ActiveSelf);
+        Assert.True(notice.c1.ActiveSelf);
+        Assert.True(h.Engine.Settings.WriteRequested);
+        h.Engine.Settings.WriteNow(TimeSpan.FromSeconds(10));
+
+        using var next = new SceneHarness(root);
+        GameSetup.Register(next.Engine);
+        next.Load(SceneNames.Main);
+        next.Step();
+        var again = next.Scene.FindComponent<openlink>()!;
+        Assert.False(again.c2!.ActiveSelf);
+        Assert.True(again.c1!.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_notice_opens_its_address_through_the_device_and_exit_ends_the_process_at_once()
+    {
+        var opened = new List<string>();
+        var killed = 0;
+        h.Engine.Device.Launcher = (_, args) =>
+        {
+            opened.AddRange(args);
+            return true;
+        };
+        h.Engine.Device.Killer = () => killed++;
+        OpenMenu();
+        var card = h.Scene.FindComponent<openlink>()!.c2!.Find("Card")!;
+
+        card.Find("ReadMore")!.GetComponent<Button>()!.Press();
+        card.Find("Exit")!.GetComponent<Button>()!.Press();
+
+        Assert.Equal(["https://haulway.example/privacy"], opened);
+        Assert.Equal(1, killed);
+        Assert.False(h.Engine.Settings.HasKey(ProgressKeys.shees1));
+    }
+}

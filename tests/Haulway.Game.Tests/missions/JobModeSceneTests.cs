@@ -1,0 +1,171 @@
+using System.Globalization;
+using System.Numerics;
+using Haulway.Game.hud;
+using Haulway.Game.missions;
+using Haulway.Game.progress;
+using Haulway.Game.scenes;
+using Haulway.Platform.Hosting;
+using Haulway.Platform.Ui;
+
+namespace Haulway.Game.Tests.missions;
+
+/// <summary>The job-mode scene without the autopilot: how it starts from the keys, the job flow's money and keys, and its save panel.</summary>
+[Collection("Game")]
+public sealed class JobModeSceneTests : IDisposable
+{
+    private readonly SceneHarness h = new();
+
+    public JobModeSceneTests()
+    {
+        SaveLoad.savedGames = new();
+        GameSetup.Register(h.Engine);
+        h.Engine.Settings.SetInt(ProgressKeys.Tut, 1);
+    }
+
+    public void Dispose() => h.Dispose();
+
+    private string FilePath => SaveLoad.PathIn(h.Engine.Data.Root);
+
+    private JobModeManager Jobs => JobModeManager.instance!;
+
+    private Truck Truck => NewTruckManager.instance!.currentTruck!;
+
+    private Platform.Scenes.SceneObject Canvas => h.Scene.Find("Canvas")!;
+
+    private void Press(string name) => Canvas.FindDeep(name)!.GetComponent<Button>()!.Press();
+
+    private void StartJobMode(int job, int? attach = null)
+    {
+        h.Engine.Settings.SetInt(ProgressKeys.JOB, job);
+        if (attach is { } a)
+            h.Engine.Settings.SetInt(ProgressKeys.Attach, a);
+        h.Load(SceneNames.JobModeIndex.ToString(CultureInfo.InvariantCulture));
+        h.Step();
+    }
+
+    // The banner waits 2 s for any job but the first; then the confirmation starts the leg.
+    private void Confirm()
+    {
+        Assert.True(h.StepUntil(() => Level_manger.obj!.ok_panel!.ActiveSelf, 300));
+        Press("Ok");
+        Assert.True(Jobs.LegStarted);
+    }
+
+    [Theory]
+    [InlineData(0, 1, 0, false)]
+    [InlineData(4, 1, 0, false)]
+    [InlineData(3, 1, 1, true)]
+    [InlineData(3, 0, 0, false)]
+    public void The_leg_follows_JOB_and_Attach_and_an_even_JOB_clears_Attach(int job, int attach, int attachAfter, bool trailerOn)
+    {
+        StartJobMode(job, attach);
+
+        var expected = JobChain.Job(job / 2);
+        Assert.Equal(attachAfter, h.Engine.Settings.GetInt(ProgressKeys.Attach));
+        Assert.Equal((job, expected, trailerOn), (Jobs.Leg, Jobs.Job, Jobs.TrailerOn));
+        Assert.Equal(trailerOn, Truck.Trailers[expected.Trailer].ActiveSelf);
+        Assert.Equal(!trailerOn, Truck.PlaceHolderTrailers[expected.Trailer].ActiveSelf);
+        Assert.Same(Jobs.zones[(int)(trailerOn ? expected.Drop : expected.Pick)], Jobs.Target);
+        Assert.Equal(JobModeManager.BannerOf(expected), PanelLabels.Read(Level_manger.obj!.text_JOB!));
+        Assert.Same(Jobs, DrivingMission.Current);
+        // Whatever the slot held, the truck starts at the mode's start.
+        Assert.True(Vector3.Distance(Jobs.startPosition!.Transform.Position, Truck.TruckObj!.Transform.Position) < 3f);
+    }
+
+    [Fact]
+    public void A_job_settles_fines_and_rescues_against_its_reward_and_the_next_job_starts_elsewhere()
+    {
+        StartJobMode(0);
+        var settings = h.Engine.Settings;
+        settings.SetInt(ProgressKeys.Money, 1000);
+        Confirm();
+        // Before the confirmation nothing was live; now only the pick-up is.
+        Assert.Equal([Jobs.Target], Jobs.zones.Where(z => z is { ActiveSelf: true }));
+
+        Jobs.DeliveryPickedUp();
+        // Every part of the truck in the zone reports; only the first hitches.
+        Jobs.DeliveryPickedUp();
+        Assert.Equal((1, 1), (settings.GetInt(ProgressKeys.JOB), settings.GetInt(ProgressKeys.Attach)));
+        settings.SetInt(ProgressKeys.fine_rs, 400);
+        settings.SetInt(ProgressKeys.sos_cost, 500);
+
+        Jobs.DeliveryDroped();
+        Jobs.DeliveryDroped();
+        var reward = Jobs.Reward;
+        Assert.Equal((2, 0), (settings.GetInt(ProgressKeys.JOB), settings.GetInt(ProgressKeys.Attach)));
+        Assert.Equal(1000 - 400 - 500 + reward, settings.GetInt(ProgressKeys.Money));
+        var done = job_complete_ui.obj!;
+        Assert.True(done.job_complete_text!.ActiveSelf);
+        Assert.Equal(("1000", "400", "500"), (PanelLabels.Read(done.money_before!), PanelLabels.Read(done.fine!), PanelLabels.Read(done.sos!)));
+        Assert.Equal(job_complete_ui.PanelTimeScale, h.TimeScale);
+
+        var drop = Jobs.Job.Drop;
+        Press("NextLevel");
+        Assert.Equal((1f, 0, 0), (h.TimeScale, settings.GetInt(ProgressKeys.fine_rs), settings.GetInt(ProgressKeys.sos_cost)));
+        Assert.Equal((2, 1), (Jobs.Leg, Jobs.Job.Number));
+        Assert.NotEqual(drop, Jobs.Job.Pick);
+        Assert.False(Level_manger.obj!.ok_panel!.ActiveSelf);
+        Confirm();
+        // The errand line at the bottom follows the new leg.
+        h.Step();
+        var line = Canvas.FindDeep("Objective")!.GetComponentInChildren<Text>()!.Value;
+        Assert.Equal($"Collect the {Jobs.Job.Cargo} trailer at the {Game.scenes.delivery.LocationNames.Of(Jobs.Job.Pick)}", line);
+    }
+
+    [Fact]
+    public void Saving_only_into_slot_2_leaves_slots_0_and_1_empty_and_a_fourth_slot_writes_nothing()
+    {
+        StartJobMode(5, 1);
+        Press("SaveButton");
+
+        Level_manger.obj!.save_game(3);
+        Assert.False(File.Exists(FilePath));
+
+        Press("Slot2");
+        SaveLoad.savedGames = new();
+        SaveLoad.Load();
+        Assert.Equal([true, true, false], SaveLoad.savedGames.Select(g => g.slotEmpty));
+        Assert.Equal((5, 1), (SaveLoad.savedGames[2].current_mission, SaveLoad.savedGames[2].attach_pref));
+        Assert.Equal(["Empty", "Empty", "Game 3"], new[] { "Slot0", "Slot1", "Slot2" }.Select(b => Canvas.FindDeep(b)!.GetComponentInChildren<Text>()!.Value));
+    }
+
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(MathF.PI, 1f)]
+    public void The_saved_rotation_is_the_y_of_the_truck_s_quaternion(float turn, float expected)
+    {
+        StartJobMode(0);
+        Truck.TruckObj!.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn);
+
+        Level_manger.obj!.save_game(1);
+
+        SaveLoad.Load();
+        Assert.Equal(expected, MathF.Abs(SaveLoad.savedGames[1].main_rotation), 1e-5f);
+        Assert.Equal(h.Engine.Settings.GetInt(ProgressKeys.PlayerTruck), SaveLoad.savedGames[1].selected_vechile);
+    }
+
+    [Fact]
+    public void A_damaged_saved_games_file_at_start_turns_saving_off_with_a_message_and_stays_untouched()
+    {
+        byte[] damaged = [0, 1, 2, 3, 4, 5];
+        File.WriteAllBytes(FilePath, damaged);
+        StartJobMode(0);
+        var panel = save_game_state.obj!;
+
+        Press("SaveButton");
+        Assert.True(panel.problem!.SceneObject.ActiveInHierarchy);
+        Assert.Equal(save_game_state.UnreadableText, panel.problem.Value);
+        Press("Slot1");
+        Assert.True(panel.LastSaveFailed);
+
+        // The autosave of a finished leg fails the same way; the job goes on.
+        Press("SaveButton");
+        Confirm();
+        Jobs.DeliveryPickedUp();
+        Assert.Equal((1, 1), (h.Engine.Settings.GetInt(ProgressKeys.JOB), h.Engine.Settings.GetInt(ProgressKeys.Attach)));
+        Assert.True(Jobs.saveNotice!.SceneObject.ActiveSelf);
+        Assert.Equal(JobModeManager.AutoSaveFailedText, Jobs.saveNotice.Value);
+        Assert.Equal(damaged, File.ReadAllBytes(FilePath));
+        Assert.DoesNotContain(h.Log.Lines, l => l.Contains("Exception", StringComparison.Ordinal));
+    }
+}

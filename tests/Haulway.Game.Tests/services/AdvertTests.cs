@@ -1,0 +1,255 @@
+using System.Numerics;
+using Haulway.Game.menus;
+using Haulway.Game.scenes.services;
+using Haulway.Game.services;
+using Haulway.Platform.Hosting;
+using Haulway.Platform.Scenes;
+using Haulway.Platform.Tests.Web;
+using Haulway.Platform.Ui;
+
+namespace Haulway.Game.Tests.services;
+
+public sealed class AdvertTests : IDisposable
+{
+    private readonly ServiceFixture f = new();
+    private FreeMoneyOffers offers = null!;
+
+    public void Dispose() => f.Dispose();
+
+    private int Money => f.Harness.Engine.Settings.GetInt("Money");
+
+    private AdsManager Ads => AdsManager.Instance!;
+
+    [Fact]
+    public void With_the_display_network_offline_failed_loads_are_asked_again_every_three_seconds_not_in_a_loop()
+    {
+        f.Set(ServiceHosts.PromotionHost, $"http://127.0.0.1:{LoopbackHttpServer.UnusedPort()}");
+        Boot();
+        LoadMenu();
+
+        // About 10 s of real time at 1/60 s a frame.
+        Assert.True(f.Pump(() => f.Harness.Engine.Clock.RealTime >= 10, 30));
+        var attempts = Ads.Display.LoadAttempts;
+        Assert.InRange(attempts, 3, 5);
+        Assert.InRange(f.Harness.Log.Lines.Count(l => l.Contains("full-screen advert failed to load", StringComparison.Ordinal)), attempts - 1, attempts);
+        Assert.False(Ads.isInterstitialAvailable());
+        Ads.ShowRewardedInterstitial();
+        offers.onIntertialshow();
+        offers.free_two();
+        f.Harness.Step();
+        Assert.Null(f.Harness.Engine.Find("FullScreenAd"));
+        Assert.Equal(1000, Money);
+        Assert.True(offers.displayoriginalbtn!.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_full_screen_offer_pays_200_even_when_closed_at_once_and_its_button_is_back_after_11_seconds()
+    {
+        Boot();
+        Assert.False(Ads.isInterstitialAvailable());
+        Assert.True(f.Pump(Ads.isInterstitialAvailable));
+        LoadMenu();
+        var writes = f.Harness.Engine.Settings.WriteCount;
+
+        offers.onIntertialshow();
+        Assert.Equal(1200, Money);
+        Assert.True(f.Harness.Engine.Settings.WriteRequested || f.Harness.Engine.Settings.WriteCount > writes);
+        Assert.False(Ads.isInterstitialAvailable());
+        var shown = f.Harness.Engine.Find("FullScreenAd")!.GetComponent<FullScreenAd>()!;
+        shown.Close();
+        f.Harness.Step();
+        Assert.Null(f.Harness.Engine.Find("FullScreenAd"));
+        Assert.Equal(1200, Money);
+
+        var texts = new List<string>();
+        var back = 0.0;
+        for (var frame = 1; frame <= 12 * 60 && back == 0; frame++)
+        {
+            f.Harness.Step();
+            if (texts.Count == 0 || texts[^1] != offers.intertext!.Value)
+            {
+                texts.Add(offers.intertext!.Value);
+            }
+
+            if (offers.displayoriginalbtn!.ActiveSelf)
+            {
+                back = frame / 60.0;
+                Assert.False(offers.displayextrabtn!.ActiveSelf);
+            }
+        }
+
+        Assert.InRange(back, 10.95, 11.05);
+        Assert.Equal(["10", "9", "8", "7", "6", "5", "4", "3", "2", "1", "0", ""], texts);
+        Assert.True(f.Pump(Ads.isInterstitialAvailable));
+    }
+
+    [Fact]
+    public void A_finished_video_pays_500_and_hides_its_button_for_19_seconds_with_the_countdown_from_20_to_2()
+    {
+        Boot();
+        LoadMenu();
+        Assert.True(Ads.isRewardedVideoAvailable());
+
+        offers.Rewardedvideomaimmenu();
+        var clip = Ads.Video.Playing!;
+        Assert.NotNull(clip);
+        Assert.False(Ads.isRewardedVideoAvailable());
+        Assert.Equal("Reward in 15", clip.countdown!.Value);
+        f.Harness.Step(60 * 5);
+        Assert.Equal("Reward in 10", clip.countdown.Value);
+        Assert.Equal(1000, Money);
+        f.Harness.Step(60 * 10 + 2);
+        Assert.Null(Ads.Video.Playing);
+        Assert.Null(f.Harness.Engine.Find("RewardedClip"));
+        Assert.Equal(1500, Money);
+        Assert.False(offers.videooriginalbtn!.ActiveSelf);
+        Assert.True(offers.videoextrabtn!.ActiveSelf);
+
+        var texts = new List<string> { offers.videotext!.Value };
+        var back = 0.0;
+        for (var frame = 1; frame <= 20 * 60 && back == 0; frame++)
+        {
+            f.Harness.Step();
+            if (texts[^1] != offers.videotext.Value)
+            {
+                texts.Add(offers.videotext.Value);
+            }
+
+            if (offers.videooriginalbtn.ActiveSelf)
+            {
+                back = frame / 60.0;
+            }
+        }
+
+        Assert.InRange(back, 18.95, 19.05);
+        Assert.Equal(["20", "19", "18", "17", "16", "15", "14", "13", "12", "11", "10", "9", "8", "7", "6", "5", "4", "3", "2", ""], texts);
+        Assert.True(Ads.isRewardedVideoAvailable());
+    }
+
+    [Theory]
+    [InlineData("closed early", RewardedAdResult.Skipped)]
+    [InlineData("taken away", RewardedAdResult.Failed)]
+    [InlineData("cannot start", RewardedAdResult.Failed)]
+    public void A_skipped_or_failed_video_pays_nothing_and_the_handler_hears_it_once(string how, RewardedAdResult expected)
+    {
+        Boot();
+        LoadMenu();
+        if (how == "cannot start")
+        {
+            Ads.Video.ClipBuilder = (_, _) => throw new InvalidOperationException("no picture");
+        }
+
+        offers.Rewardedvideomaimmenu();
+        f.Harness.Step(60);
+        switch (how)
+        {
+            case "closed early":
+                f.Harness.Engine.Find("RewardedClip")!.FindDeep("Close")!.GetComponent<Button>()!.Press();
+                break;
+            case "taken away":
+                f.Harness.Engine.Find("RewardedClip")!.Destroy();
+                break;
+        }
+
+        f.Harness.Step(5);
+        Assert.Equal(1000, Money);
+        Assert.True(offers.videooriginalbtn!.ActiveSelf);
+        Assert.False(offers.videoextrabtn!.ActiveSelf);
+
+        var heard = new List<RewardedAdResult>();
+        Ads.ShowRewardedVideo(heard.Add);
+        f.Harness.Step(60);
+        if (how == "closed early")
+        {
+            Ads.Video.Playing!.Close();
+        }
+        else if (how == "taken away")
+        {
+            f.Harness.Engine.Find("RewardedClip")!.Destroy();
+        }
+
+        f.Harness.Step(30);
+        Assert.Equal([expected], heard);
+        Assert.Equal(1000, Money);
+    }
+
+    [Fact]
+    public void Videos_shown_with_an_empty_handler_or_none_play_to_the_end_and_pay_nothing()
+    {
+        Assert.False(VideoNetwork.Of(f.Harness.Engine).IsReady(AdsManager.RewardedPlacement));
+        Boot();
+        LoadMenu();
+
+        offers.free_five();
+        Assert.NotNull(Ads.Video.Playing);
+        f.Harness.Step(16 * 60);
+        Assert.Null(Ads.Video.Playing);
+        offers.onvideorewardedadi();
+        Assert.NotNull(Ads.Video.Playing);
+        f.Harness.Step(16 * 60);
+        Assert.Null(Ads.Video.Playing);
+
+        Assert.Equal(1000, Money);
+        Assert.True(offers.videooriginalbtn!.ActiveSelf);
+    }
+
+    [Fact]
+    public void With_a_promotion_host_the_full_screen_advert_is_the_server_picture_loaded_off_the_frame()
+    {
+        using var gate = new ManualResetEventSlim();
+        using var server = new LoopbackHttpServer(request => request.Path == NativeAd.FetchPath
+            ? LoopbackReply.Json("{\"msg\":\"Success\",\"creative_img\":\"" + "http://127.0.0.1:" + request.Headers["Host"].Split(':')[1] + "/big.bmp\",\"click_url\":\"https://x.example\",\"pro_code\":\"I-1\"}")
+            : Slow(gate));
+        f.Set(ServiceHosts.PromotionHost, server.BaseUrl);
+        f.Set(ServiceHosts.PublisherId, "pub-9");
+        Boot();
+        Assert.True(f.Pump(() => server.RequestsFor("/big.bmp").Count == 1));
+        f.Harness.Step(10);
+        Assert.False(Ads.isInterstitialAvailable());
+        gate.Set();
+        Assert.True(f.Pump(Ads.isInterstitialAvailable));
+
+        var fetch = Assert.Single(server.RequestsFor(NativeAd.FetchPath));
+        Assert.Equal("interstitial", fetch.Headers["creative"]);
+        Assert.Equal("pub-9", fetch.Headers["publisherID"]);
+        Ads.ShowRewardedInterstitial();
+        var picture = f.Harness.Engine.Find("FullScreenAd")!.FindDeep("Picture")!.GetComponent<Image>()!;
+        Assert.Equal(16, picture.Texture!.Width);
+    }
+
+    private static LoopbackReply Slow(ManualResetEventSlim gate)
+    {
+        gate.Wait(TimeSpan.FromSeconds(10));
+        return LoopbackReply.Bytes(TestPictures.Bmp(16, 9, 10, 20, 30), "image/bmp");
+    }
+
+    private void Boot()
+    {
+        f.Harness.Engine.Settings.SetInt("Money", 1000);
+        f.Harness.Load(ServiceObjects.Build, "Boot");
+        f.Harness.Step();
+    }
+
+    private void LoadMenu()
+    {
+        f.LoadWithCanvas(canvas =>
+        {
+            var panel = canvas.CreateChild("free_panel");
+            offers = panel.AddComponent<FreeMoneyOffers>();
+            offers.displayoriginalbtn = UiBuilder.Button(panel, "Display", "Watch", Vector2.Zero, Vector2.Zero, new Vector2(100, 50), offers.onIntertialshow).SceneObject;
+            offers.displayextrabtn = Hidden(panel, "DisplayWait");
+            offers.intertext = UiBuilder.Label(panel, "InterText", string.Empty, 30, Vector2.Zero, Vector2.Zero, new Vector2(100, 50));
+            offers.videooriginalbtn = UiBuilder.Button(panel, "Video", "Watch", Vector2.Zero, Vector2.Zero, new Vector2(100, 50), offers.Rewardedvideomaimmenu).SceneObject;
+            offers.videoextrabtn = Hidden(panel, "VideoWait");
+            offers.videotext = UiBuilder.Label(panel, "VideoText", string.Empty, 30, Vector2.Zero, Vector2.Zero, new Vector2(100, 50));
+        });
+        f.Harness.Step();
+    }
+
+    private static SceneObject Hidden(SceneObject parent, string name)
+    {
+        var node = parent.CreateChild(name);
+        node.SetActive(false);
+        return node;
+    }
+}

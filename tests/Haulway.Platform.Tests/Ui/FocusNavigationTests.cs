@@ -1,0 +1,139 @@
+using System.Numerics;
+using Haulway.Platform.Hosting;
+using Haulway.Platform.Input;
+using Haulway.Platform.Scenes;
+using Haulway.Platform.Ui;
+
+namespace Haulway.Platform.Tests.Ui;
+
+public sealed class FocusNavigationTests : IDisposable
+{
+    private readonly SceneHarness h = new();
+    private readonly List<string> clicks = [];
+
+    public void Dispose() => h.Dispose();
+
+    private UiSystem Ui => UiSystem.For(h.Engine);
+
+    private void Key(InputAction action)
+    {
+        h.Input.Press(action);
+        h.Step();
+    }
+
+    private Button Add(SceneObject parent, string name, float x, float y)
+    {
+        var button = UiBuilder.Button(parent, name, name, Vector2.Zero, new Vector2(x, y), new Vector2(200, 80), () => clicks.Add(name));
+        return button;
+    }
+
+    /// <summary>A page with a 2×2 grid (the top right one unusable) and a modal panel with one button, hidden.</summary>
+    private (SceneObject Page, SceneObject Modal, Button[] Grid, Button Ok) Build()
+    {
+        SceneObject? page = null;
+        SceneObject? modal = null;
+        Button[] grid = [];
+        Button? ok = null;
+        h.Load(scene =>
+        {
+            var canvas = UiBuilder.Canvas(scene, "Canvas");
+            page = UiBuilder.Panel(canvas, "Page", Platform.Graphics.Color.Clear);
+            grid = [Add(page, "A", 200, 200), Add(page, "B", 600, 200), Add(page, "C", 200, 500), Add(page, "D", 600, 500)];
+            grid[1].Interactable = false;
+            FocusScope.Of(page).OnBack.AddListener(() => clicks.Add("page back"));
+            modal = UiBuilder.Panel(canvas, "Modal", Platform.Graphics.Color.Clear);
+            ok = Add(modal, "Ok", 900, 500);
+            var scope = FocusScope.Of(modal);
+            scope.OnBack.AddListener(() => modal.SetActive(false));
+            modal.SetActive(false);
+        });
+        h.Step();
+        return (page!, modal!, grid, ok!);
+    }
+
+    [Fact]
+    public void Arrows_move_the_focus_to_the_nearest_usable_widget_that_way_and_confirm_clicks_it()
+    {
+        var (_, _, grid, _) = Build();
+        Assert.Same(grid[0], Ui.Focused);
+        Assert.False(grid[0].IsFocused);
+
+        // The first key only shows the focus where it is.
+        Key(InputAction.MenuRight);
+        Assert.True(grid[0].IsFocused);
+        Assert.True(grid[0].FocusGraphic!.Enabled);
+
+        // B is not usable, so right from A finds nothing nearer than D; up and left from D lead back round.
+        Key(InputAction.MenuRight);
+        Assert.Same(grid[3], Ui.Focused);
+        Assert.False(grid[0].FocusGraphic!.Enabled);
+        Key(InputAction.MenuLeft);
+        Assert.Same(grid[2], Ui.Focused);
+        Key(InputAction.MenuUp);
+        Assert.Same(grid[0], Ui.Focused);
+        Key(InputAction.MenuUp);
+        Assert.Same(grid[0], Ui.Focused);
+
+        Key(InputAction.Confirm);
+        Assert.Equal(["A"], clicks);
+    }
+
+    [Fact]
+    public void The_panel_on_top_owns_the_keys_and_back_closes_it_and_returns_the_focus()
+    {
+        var (_, modal, grid, ok) = Build();
+        Key(InputAction.MenuDown);
+        Key(InputAction.MenuDown);
+        Assert.Same(grid[2], Ui.Focused);
+
+        modal.SetActive(true);
+        h.Step();
+        Assert.Same(ok, Ui.Focused);
+        Key(InputAction.MenuLeft);
+        Assert.Same(ok, Ui.Focused);
+        Key(InputAction.Confirm);
+        Assert.Equal(["Ok"], clicks);
+
+        Key(InputAction.Back);
+        Assert.False(modal.ActiveSelf);
+        h.Step();
+        Assert.Same(grid[2], Ui.Focused);
+        Key(InputAction.Back);
+        Assert.Equal(["Ok", "page back"], clicks);
+    }
+
+    [Fact]
+    public void A_press_the_interface_acted_on_is_taken_from_the_game_and_the_pointer_hides_the_focus()
+    {
+        var (_, _, grid, _) = Build();
+        var seen = new List<bool>();
+        h.Scene.CreateObject("Probe").AddComponent(new Probe(seen));
+        Key(InputAction.Confirm);
+        Key(InputAction.Confirm);
+        Assert.Equal([false, false], seen);
+        Assert.Equal(["A"], clicks);
+
+        h.Input.PointerPosition = new Vector2(1800, 1000);
+        h.Input.PointerPressed = true;
+        h.Step();
+        Assert.False(Ui.FocusShown);
+        Assert.False(grid[0].IsFocused);
+    }
+
+    [Fact]
+    public void Without_a_scope_the_keys_go_to_the_game()
+    {
+        h.Load(scene => Add(UiBuilder.Canvas(scene, "Canvas"), "Lone", 100, 100));
+        var seen = new List<bool>();
+        h.Scene.CreateObject("Probe").AddComponent(new Probe(seen));
+        Key(InputAction.Confirm);
+        Assert.Equal([true], seen);
+        Assert.Empty(clicks);
+        Assert.Null(Ui.Focused);
+    }
+
+    private sealed class Probe(List<bool> seen) : Behaviour
+    {
+        protected override void Update() => seen.Add(Input.Pressed(InputAction.Confirm));
+    }
+}
