@@ -2,7 +2,6 @@ using System.Numerics;
 using Haulway.Desktop;
 using Haulway.Game.missions;
 using Haulway.Game.scenes;
-using Haulway.Platform.Timing;
 using Haulway.Platform.Configuration;
 using Haulway.Platform.Graphics;
 using Haulway.Platform.Hosting;
@@ -135,7 +134,8 @@ internal sealed unsafe class DesktopFrameBench : IBench
         GameSetup.Register(harness.Engine);
         var engine = harness.Engine;
         DesktopSettings.For(engine).Options.Quality = preset.Name;
-        using var host = new DesktopHost(engine, 1280, 720, fullscreen: false) { FixedDelta = GameClock.FixedDeltaTime };
+        engine.BuildSettings.Set(DesktopHost.FixedFramesSetting, "1");
+        using var host = new DesktopHost(engine, 1280, 720, fullscreen: false);
         harness.Load(SceneNames.DeliveryCity);
         // The panels close after a few seconds and the truck drives off by then.
         for (var i = 0; i < TownWarmup; i++)

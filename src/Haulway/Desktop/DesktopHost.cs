@@ -19,12 +19,14 @@ internal sealed class DesktopHost : IDisposable
     /// <summary>The exit status when no window can be opened.</summary>
     public const int NoDisplayStatus = 69;
 
-    public const string FixedFramesSetting = "host.fixed_frames";
-
     private const int MinWidth = 640;
     private const int MinHeight = 360;
 
+    /// <summary>The build setting that makes every window frame count 1/60 s of time.</summary>
+    public const string FixedFramesSetting = "frame.fixed";
+
     private readonly Engine engine;
+    private readonly bool fixedFrames;
     private readonly Display display;
     private readonly GpuResources gpu;
     private readonly UiFont font;
@@ -47,6 +49,9 @@ internal sealed class DesktopHost : IDisposable
         this.engine = engine;
         settings = DesktopSettings.For(engine);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // "--set frame.fixed=1": every frame counts 1/60 s whatever it took, so a run with the same input (the
+        // autopilot's) shows the same places at the same frame, for screenshots to compare.
+        fixedFrames = engine.BuildSettings.Get(FixedFramesSetting) == "1";
         var flags = ConfigFlags.ResizableWindow;
         appliedVSync = settings.Options.VSync;
         if (appliedVSync)
@@ -117,9 +122,6 @@ internal sealed class DesktopHost : IDisposable
     /// <summary>True when the window was made with smooth edges (multisampling).</summary>
     public bool Multisampled { get; }
 
-    /// <summary>When set, every frame counts as this many seconds instead of the time it took (benches, repeatable screenshots).</summary>
-    public float? FixedDelta { get; set; }
-
     /// <summary>Vertices sent to the GPU in the last frame.</summary>
     public int Vertices => renderer.Vertices;
 
@@ -179,12 +181,6 @@ internal sealed class DesktopHost : IDisposable
             return NoDisplayStatus;
         }
 
-        // "--set host.fixed_frames=1": every frame counts as 1/60 s, so two runs (two presets) show the same moment.
-        if (engine.BuildSettings.Get(FixedFramesSetting) == "1")
-        {
-            host.FixedDelta = Platform.Timing.GameClock.FixedDeltaTime;
-        }
-
         using (host)
         {
             return host.Loop(options.Frames, options.Screenshot);
@@ -241,7 +237,7 @@ internal sealed class DesktopHost : IDisposable
         var start = Stopwatch.GetTimestamp();
         ChooseScale(start);
         mapper.Read(input, engine.Input);
-        engine.RunFrame(FixedDelta ?? Raylib.GetFrameTime());
+        engine.RunFrame(fixedFrames ? Platform.Timing.GameClock.FixedDeltaTime : Raylib.GetFrameTime());
         LogicTicks = Stopwatch.GetTimestamp() - start;
         Draw(screenshot, ref status);
         audio.Sync(engine);

@@ -7,9 +7,10 @@ namespace Haulway.Desktop;
 /// The shader every mesh is drawn with: a directional sun, hemispheric ambient light, a few point lights (street
 /// lamps) and spot lights (headlights), emission and linear distance fog; with "lit" off it shows colour and texture
 /// only. Scene uniforms are set once per camera, surface uniforms when the material changes. With no point or spot
-/// light in view the light loops end at once, so daylight costs what it did before they existed. Two forms with the
-/// same uniforms: everything per pixel, or sun and ambient per vertex (the same on flat faces) with lamps,
-/// headlights and fog still per pixel, so a lamp's pool on a large ground face and the fog over it stay right.
+/// light in view the light loops end at once, so daylight costs what it did before they existed.
+/// Two forms with the same uniforms: everything per pixel, or sun and ambient per vertex (the same on flat faces)
+/// with lamps, headlights and fog still per pixel, so a lamp's pool on a large ground face and the fog over it stay
+/// right. The lamp and headlight code is shared by both.
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
@@ -37,12 +38,12 @@ internal sealed unsafe class LitShader : IDisposable
         }
         """;
 
-    // The lamps and headlights, shared by both forms: called per pixel with the surface's normal.
+    // Lamps and headlights, in both forms of the shader: worked out per pixel with the surface's normal.
     private const string LampLight = """
         in vec3 fragPosition;
         uniform int pointCount;
-        uniform vec4 pointPos[4];
-        uniform vec3 pointColor[4];
+        uniform vec4 pointPos[8];
+        uniform vec3 pointColor[8];
         uniform int spotCount;
         uniform vec4 spotPos[2];
         uniform vec4 spotDir[2];
@@ -51,13 +52,14 @@ internal sealed unsafe class LitShader : IDisposable
         {
             vec3 light = vec3(0.0);
             // Position w: 1 / range squared; the light fades smoothly to nothing at its range.
-            for (int i = 0; i < 4; i++)
+            for (int i = 0; i < 8; i++)
             {
                 if (i >= pointCount) break;
                 vec3 d = pointPos[i].xyz - fragPosition;
                 float d2 = dot(d, d);
                 float fade = clamp(1.0 - d2 * pointPos[i].w, 0.0, 1.0);
-                light += pointColor[i] * (fade * fade * max(dot(n, d * inversesqrt(d2 + 1e-4)), 0.0));
+                // Wrapped a little past the edge, as a lamp's light scatters: the road reads lit, not just its bumps.
+                light += pointColor[i] * (fade * fade * max(dot(n, d * inversesqrt(d2 + 1e-4)) * 0.7 + 0.3, 0.0));
             }
             // Direction w: the cosine of half the cone's angle; the beam softens over its outer tenth.
             for (int i = 0; i < 2; i++)
@@ -68,7 +70,7 @@ internal sealed unsafe class LitShader : IDisposable
                 vec3 l = d * inversesqrt(d2 + 1e-4);
                 float fade = clamp(1.0 - d2 * spotPos[i].w, 0.0, 1.0);
                 float cone = smoothstep(spotDir[i].w, mix(spotDir[i].w, 1.0, 0.25), dot(-l, spotDir[i].xyz));
-                light += spotColor[i] * (fade * cone * max(dot(n, l), 0.0));
+                light += spotColor[i] * (fade * cone * max(dot(n, l) * 0.6 + 0.4, 0.0));
             }
             return light;
         }
@@ -161,7 +163,7 @@ internal sealed unsafe class LitShader : IDisposable
             vec3 c = base.rgb * fragLight;
             if (lit > 0.5)
             {
-                // The lamp loops end at once when none is near; the normal is only worked out for them.
+                // The normal is only worked out when a lamp or headlight is near.
                 if (pointCount + spotCount > 0)
                 {
                     c += base.rgb * lampLight(normalize(fragNormal));
