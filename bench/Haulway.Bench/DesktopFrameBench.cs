@@ -48,7 +48,6 @@ internal sealed unsafe class DesktopFrameBench : IBench
             return;
         }
 
-        using var hold = new DisplayHold();
         using var harness = new SceneHarness();
         GameSetup.Register(harness.Engine);
         harness.Load(LookbookScene.Name);
