@@ -4,14 +4,23 @@ namespace Haulway.Desktop;
 
 /// <summary>
 /// Checks that a window can be opened before raylib tries (it crashes without a display): on Linux and the BSDs an
-/// X server must answer on $DISPLAY.
+/// X server must answer on $DISPLAY. The probe's connection stays open for the rest of the run: a virtual X server
+/// started without -noreset resets when its last client leaves, and a window opened during that reset fails (raylib
+/// then crashes inside InitWindow), which happened now and then under xvfb-run.
 /// </summary>
 internal static unsafe class DisplayProbe
 {
+    private static IntPtr held;
+
     /// <summary>Null when a window can be opened, else the reason it cannot.</summary>
     public static string? Problem()
     {
         if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS())
+        {
+            return null;
+        }
+
+        if (held != IntPtr.Zero)
         {
             return null;
         }
@@ -27,22 +36,16 @@ internal static unsafe class DisplayProbe
             return "the X11 client library (libX11.so.6) is missing; install libx11-6, or run with --headless";
         }
 
-        try
-        {
-            var open = (delegate* unmanaged<IntPtr, IntPtr>)NativeLibrary.GetExport(x11, "XOpenDisplay");
-            var close = (delegate* unmanaged<IntPtr, int>)NativeLibrary.GetExport(x11, "XCloseDisplay");
-            var connection = open(IntPtr.Zero);
-            if (connection == IntPtr.Zero)
-            {
-                return $"the display \"{display}\" does not answer; run with --headless, or under xvfb-run";
-            }
-
-            close(connection);
-            return null;
-        }
-        finally
+        var open = (delegate* unmanaged<IntPtr, IntPtr>)NativeLibrary.GetExport(x11, "XOpenDisplay");
+        var connection = open(IntPtr.Zero);
+        if (connection == IntPtr.Zero)
         {
             NativeLibrary.Free(x11);
+            return $"the display \"{display}\" does not answer; run with --headless, or under xvfb-run";
         }
+
+        // Kept open (with the library) until the process ends; see above.
+        held = connection;
+        return null;
     }
 }
