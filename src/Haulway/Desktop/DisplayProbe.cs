@@ -4,12 +4,12 @@ namespace Haulway.Desktop;
 
 /// <summary>
 /// Checks that a window can be opened before raylib tries (it crashes without a display): on Linux and the BSDs an
-/// X server must answer on $DISPLAY. The probe's connection stays open for the rest of the run: a virtual X server
-/// started without -noreset resets when its last client leaves, and a window opened during that reset fails (raylib
-/// then crashes inside InitWindow), which happened now and then under xvfb-run.
+/// X server must answer on $DISPLAY.
 /// </summary>
 internal static unsafe class DisplayProbe
 {
+    // The probe's connection stays open: an X server resets when its last client leaves, and a window opened
+    // during that reset (the next moment, under xvfb-run) fails.
     private static IntPtr held;
 
     /// <summary>Null when a window can be opened, else the reason it cannot.</summary>
@@ -20,15 +20,15 @@ internal static unsafe class DisplayProbe
             return null;
         }
 
-        if (held != IntPtr.Zero)
-        {
-            return null;
-        }
-
         var display = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(display))
         {
             return "no display to open a window on (DISPLAY is not set); run with --headless, or under xvfb-run";
+        }
+
+        if (held != IntPtr.Zero)
+        {
+            return null;
         }
 
         if (!NativeLibrary.TryLoad("libX11.so.6", out var x11))
@@ -37,15 +37,13 @@ internal static unsafe class DisplayProbe
         }
 
         var open = (delegate* unmanaged<IntPtr, IntPtr>)NativeLibrary.GetExport(x11, "XOpenDisplay");
-        var connection = open(IntPtr.Zero);
-        if (connection == IntPtr.Zero)
+        held = open(IntPtr.Zero);
+        if (held == IntPtr.Zero)
         {
             NativeLibrary.Free(x11);
             return $"the display \"{display}\" does not answer; run with --headless, or under xvfb-run";
         }
 
-        // Kept open (with the library) until the process ends; see above.
-        held = connection;
         return null;
     }
 }
