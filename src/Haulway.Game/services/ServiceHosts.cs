@@ -11,7 +11,6 @@ public sealed class ServiceHosts : EngineSystem
     public const string UpdateHost = "update.host";
     public const string PromotionHost = "promo.host";
     public const string PublisherId = "promo.publisherID";
-    public const string StatisticsEndpoint = "analytics.endpoint";
     public const string StorePage = "store.page";
     public const string SupportEmail = "support.email";
 
