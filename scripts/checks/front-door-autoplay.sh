@@ -11,7 +11,7 @@ dotnet run -c Release --no-build --project src/Haulway -- \
   exit 1
 }
 log="$dir/haulway.log"
-for line in 'autopilot presses Garage' 'autopilot presses Drive' 'Level completed, Level No: 0' 'autopilot: played 1 level(s)'; do
+for line in 'autopilot presses Garage' 'autopilot presses Drive' 'autopilot presses Level1' 'Level completed, Level No: 0' 'autopilot: played 1 level(s)'; do
   grep -qF "$line" "$log" || {
     echo "missing from the log: $line" >&2
     tail -5 "$log" >&2

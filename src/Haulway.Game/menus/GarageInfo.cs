@@ -11,8 +11,8 @@ namespace Haulway.Game.menus;
 /// </summary>
 public class GarageInfo : Behaviour
 {
-    public static readonly Color TabIdle = new(0.14f, 0.16f, 0.21f, 0.95f);
-    public static readonly Color TabShown = new(0.22f, 0.3f, 0.45f, 1f);
+    public static readonly Color TabIdle = new(0.08f, 0.1f, 0.14f, 0.82f);
+    public static readonly Color TabShown = new(0.2f, 0.27f, 0.4f, 0.95f);
 
     public SceneObject[] models = [];
     public Image[] tabs = [];

@@ -1,5 +1,7 @@
+using Haulway.Game.boot;
 using Haulway.Game.progress;
 using Haulway.Game.scenes;
+using Haulway.Game.services;
 using Haulway.Platform.Scenes;
 using Haulway.Platform.Ui;
 
@@ -12,6 +14,8 @@ namespace Haulway.Game.menus;
 public class LevelSelectionUI : Behaviour
 {
     /// <summary>One lock overlay per level, a child of that level's button.</summary>
+    public const string SelectionEvent = "Level_Selection";
+
     public SceneObject[] levelsLockers = [];
 
     private int latestLevel;
@@ -21,7 +25,8 @@ public class LevelSelectionUI : Behaviour
     // Only opens: a level opened earlier in this menu scene stays open.
     private void LockeUnlockLevels()
     {
-        // The "Level_Selection" event goes out here once the analytics start-up exists.
+        if (firebaseInit.Ready)
+            firebaseInit.LogEvent(SelectionEvent);
         latestLevel = Settings.GetInt(ProgressKeys.LastUnlockedLevel, 0);
         for (var i = 0; i < levelsLockers.Length; i++)
         {
@@ -37,8 +42,6 @@ public class LevelSelectionUI : Behaviour
     public void LoadLevel(int levelNo)
     {
         Settings.SetInt(ProgressKeys.SelectedLevel, levelNo);
-        StartDeliveryScene();
+        SceneLoader.LoadScene(SceneNames.DeliveryCity);
     }
-
-    private void StartDeliveryScene() => Scenes.LoadScene(SceneNames.DeliveryCity);
 }

@@ -175,8 +175,14 @@ public partial class Main_Menu : Behaviour
 
     public void GO_ON_TS() => go_panel_TS!.SetActive(!go_panel_TS.ActiveSelf);
 
-    /// <summary>The menu start's step for the garage: the selected truck's model is shown and browsing starts at it.</summary>
-    public void ShowSelectedTruck()
+    partial void GarageRefreshAtStart() => for_heavens_sake(false);
+
+    partial void GarageShowPlayerTruckAtStart() => ShowSelectedTruck();
+
+    partial void GarageSelectPlayerTruckAtStart() => Selection_Truck(Settings.GetInt(ProgressKeys.PlayerTruck));
+
+    // Only the models switch here; a value outside 0-2 changes nothing.
+    private void ShowSelectedTruck()
     {
         var selected = Settings.GetInt(ProgressKeys.PlayerTruck);
         if (selected is < 0 or > 2)

@@ -26,6 +26,8 @@ public class DeliveryAutopilot : Behaviour
     public const float CompletionDelay = 6f;
     public const float StuckSeconds = 4f;
     public const float ReverseSeconds = 3f;
+    /// <summary>Seconds a truck that was stuck backs up at least, before the route ahead may end it.</summary>
+    public const float StuckReverseSeconds = 1.5f;
     public const float GiveWaySeconds = 8f;
     /// <summary>Beyond this angle between heading and route (radians) the truck turns round by backing up first.</summary>
     public const float TurnRoundAngle = 1.9f;
@@ -48,6 +50,7 @@ public class DeliveryAutopilot : Behaviour
     private double panelSeenAt = -1;
     private double slowSince = -1;
     private double reverseUntil = -1;
+    private double reverseAtLeastUntil = -1;
     private double blockedSince = -1;
     private float reverseSteer;
 
@@ -88,8 +91,9 @@ public class DeliveryAutopilot : Behaviour
         var now = Clock.Time;
         if (now < reverseUntil)
         {
-            // Backing up ends early once the route lies ahead again.
-            if (MathF.Abs(follower.HeadingError(position, forward, 10f)) < 0.9f)
+            // Backing up ends early once the route lies ahead again; out of a jam it backs off a little first, or the
+            // truck would drive straight back into what stopped it.
+            if (now >= reverseAtLeastUntil && MathF.Abs(follower.HeadingError(position, forward, 10f)) < 0.9f)
             {
                 reverseUntil = -1;
             }
@@ -150,9 +154,10 @@ public class DeliveryAutopilot : Behaviour
             if (now - slowSince > StuckSeconds)
             {
                 reverseUntil = now + ReverseSeconds;
+                reverseAtLeastUntil = now + StuckReverseSeconds;
                 reverseSteer = -MathF.Sign(steer) * (mission.TrailerOn ? 0.4f : 1f);
                 slowSince = -1;
-                Log.Info("autopilot: stuck, backing up");
+                Log.Info($"autopilot: stuck, backing up at ({position.X:F1}, {position.Z:F1}) heading {MathF.Atan2(forward.X, -forward.Z) * 180f / MathF.PI:F0}° on segment {follower.Segment} of {follower.Points.Count} at frame {Clock.FrameCount}");
             }
         }
         else

@@ -8,11 +8,14 @@ namespace Haulway.Platform.Physics;
 /// Collision contacts between bodies. The world raises one begin per touching shape pair; a report goes out when
 /// the first shape pair of two bodies begins touching, once, after the step, to the behaviours on both bodies'
 /// objects. The pair is in contact until its last shape pair ends.
+/// The world recycles its arbiter objects and does not always raise the end of one, so each arbiter is kept with the
+/// pair and step it was counted for: a recycled one ends its old pair before it begins its new one, instead of being
+/// taken for a contact already known and never reported (a traffic car pressed by the truck then never felt it).
 /// </summary>
 internal sealed class ContactTracker
 {
     private readonly PhysicsSystem system;
-    private readonly HashSet<Arbiter> arbiters = [];
+    private readonly Dictionary<Arbiter, (long Pair, long Step)> arbiters = [];
     private readonly Dictionary<long, int> touching = [];
     private readonly List<Begun> begun = [];
     private readonly List<Begun> delivering = [];
@@ -39,7 +42,7 @@ internal sealed class ContactTracker
         body.Native.BeginCollide -= onBegin;
         body.Native.EndCollide -= onEnd;
         scratch.Clear();
-        foreach (var arbiter in arbiters)
+        foreach (var arbiter in arbiters.Keys)
         {
             if (ReferenceEquals(arbiter.Body1, body.Native) || ReferenceEquals(arbiter.Body2, body.Native))
             {
@@ -69,7 +72,7 @@ internal sealed class ContactTracker
         foreach (var entry in delivering)
         {
             var arbiter = entry.Arbiter;
-            if (!arbiters.Contains(arbiter) || arbiter.Body1.Tag is not PhysicsBody a || arbiter.Body2.Tag is not PhysicsBody b)
+            if (!arbiters.ContainsKey(arbiter) || arbiter.Body1.Tag is not PhysicsBody a || arbiter.Body2.Tag is not PhysicsBody b)
             {
                 continue;
             }
@@ -105,12 +108,27 @@ internal sealed class ContactTracker
 
     private void Begin(Arbiter arbiter)
     {
-        if (!arbiters.Add(arbiter) || arbiter.Body1.Tag is not PhysicsBody a || arbiter.Body2.Tag is not PhysicsBody b)
+        if (arbiter.Body1.Tag is not PhysicsBody a || arbiter.Body2.Tag is not PhysicsBody b)
         {
             return;
         }
 
         var key = PhysicsSystem.PairKey(a.Id, b.Id);
+        var step = system.StepCount;
+        if (arbiters.TryGetValue(arbiter, out var known))
+        {
+            // Both bodies raise the begin of one new contact, in the same step: the second call is the same news.
+            if (known.Step == step && known.Pair == key)
+            {
+                return;
+            }
+
+            // Known from an earlier step: a recycled arbiter whose end the world never raised (seen for a kinematic
+            // car touching a static collider); its old pair loses it before the new contact counts.
+            Uncount(known.Pair);
+        }
+
+        arbiters[arbiter] = (key, step);
         touching.TryGetValue(key, out var count);
         touching[key] = count + 1;
         if (count == 0)
@@ -121,12 +139,14 @@ internal sealed class ContactTracker
 
     private void End(Arbiter arbiter)
     {
-        if (!arbiters.Remove(arbiter) || arbiter.Body1.Tag is not PhysicsBody a || arbiter.Body2.Tag is not PhysicsBody b)
+        if (arbiters.Remove(arbiter, out var known))
         {
-            return;
+            Uncount(known.Pair);
         }
+    }
 
-        var key = PhysicsSystem.PairKey(a.Id, b.Id);
+    private void Uncount(long key)
+    {
         if (touching.TryGetValue(key, out var count) && count > 1)
         {
             touching[key] = count - 1;

@@ -356,6 +356,18 @@ public sealed class TrafficDirector : Behaviour
         return null;
     }
 
+    /// <summary>Puts a free car on <paramref name="lane"/> at <paramref name="distance"/> (tests and tools); null when none is free.</summary>
+    internal TrafficCar? SendOutAt(int lane, float distance)
+    {
+        var car = FreeCar();
+        if (car is not null)
+        {
+            SendOut(car, lane, distance, Clock.FixedTime);
+        }
+
+        return car;
+    }
+
     private void SendOut(TrafficCar car, int lane, float distance, double now)
     {
         car.InUse = true;
@@ -445,12 +457,25 @@ public sealed class TrafficDirector : Behaviour
             return;
         }
 
+        // A holder that has a car in front of it on its way to the junction (one sent out there after the turn was
+        // granted) hands the turn back and waits behind it, or the two would wait for each other for good.
+        for (var j = 0; j < holders.Length; j++)
+        {
+            if (holders[j] is { } holder && Graph!.Lanes[holder.Lane].Junction != j && HasCarAhead(holder))
+            {
+                holders[j] = null;
+                holder.HeldJunction = -1;
+                holder.WaitingJunction = j;
+            }
+        }
+
         Array.Fill(bestWaiting, -1);
         for (var i = 0; i < pool.Length; i++)
         {
             var car = pool[i];
             var j = car.WaitingJunction;
-            if (!car.InUse || j < 0 || holders[j] is not null || !ExitHasRoom(car))
+            // Only the first car of its lane may take the junction.
+            if (!car.InUse || j < 0 || holders[j] is not null || !ExitHasRoom(car) || HasCarAhead(car))
             {
                 continue;
             }
@@ -471,6 +496,20 @@ public sealed class TrafficDirector : Behaviour
                 car.WaitingJunction = -1;
             }
         }
+    }
+
+    private bool HasCarAhead(TrafficCar car)
+    {
+        for (var i = 0; i < pool.Length; i++)
+        {
+            var other = pool[i];
+            if (other != car && other.InUse && !other.Wrecked && other.Lane == car.Lane && other.Distance > car.Distance)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private bool ExitHasRoom(TrafficCar car)

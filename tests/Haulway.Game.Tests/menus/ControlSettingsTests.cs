@@ -36,7 +36,7 @@ public sealed class ControlSettingsTests : IDisposable
     private void Open()
     {
         f.Load();
-        f.ControlSettings.SetActive(true);
+        f.Menu.setting();
         f.Harness.Step();
     }
 

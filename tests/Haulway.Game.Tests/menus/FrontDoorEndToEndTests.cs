@@ -15,7 +15,8 @@ namespace Haulway.Game.Tests.menus;
 
 /// <summary>
 /// The front door on a fresh data folder through the real scenes of the build table: boot, menu, a delivery played
-/// by the autopilot, continue back to the garage, and quitting through the quit question with the keyboard.
+/// by the autopilot with a paint chosen on the pause panel, continue back to the garage wearing it, truck 1 bought
+/// and chosen, and quitting through the quit question with the keyboard.
 /// </summary>
 [Collection("Game")]
 public sealed class FrontDoorEndToEndTests : IDisposable
@@ -98,10 +99,19 @@ public sealed class FrontDoorEndToEndTests : IDisposable
         Press("Canvas/mainMenu/Garage");
         h.Step();
         Press("Canvas/truckSelection/Drive");
+        h.Step();
+        Assert.False(h.Scene.Find("Canvas")!.Find("LevelSelection")!.Find("Levels")!.Find("Level2")!.GetComponent<Button>()!.Interactable);
+        Press("Canvas/LevelSelection/Levels/Level1");
         Assert.True(h.StepUntil(() => h.Scene.Name == SceneNames.DeliveryCity, 10));
         Assert.Equal(0, Key(ProgressKeys.SelectedLevel));
         h.Step();
         Assert.Equal(0, NewLevelManager.instance!.selectedLevel);
+
+        // Paint 3 for the truck in play from the pause panel; the garage shows it after the menu starts again.
+        Level_manger.obj!.pause();
+        Press("Canvas/Pause/Panel/Card/Paint/PaintRow2/Paint3");
+        Level_manger.obj.pause();
+        Assert.Equal(3, Key(ProgressKeys.lastcoloroil));
 
         DeliveryAutopilot.Autoplay = true;
         Assert.True(h.StepUntil(() => job_complete_ui.obj?.job_complete_text?.ActiveSelf == true, MaxDriveFrames), "level 0 was not delivered");
@@ -120,6 +130,17 @@ public sealed class FrontDoorEndToEndTests : IDisposable
         Assert.Equal(1f, h.TimeScale);
         Assert.Equal(balance, Key(ProgressKeys.Money));
         Assert.Equal(1, MenuEvents());
+        var cab = menu.trucks[2].FindDeep("CabShell")!.GetComponent<Haulway.Platform.Graphics.MeshRenderer>()!;
+        Assert.Same(Haulway.Game.scenes.trucks.TruckLooks.For(h.Engine).Paints[2][3], cab.SharedMaterial!.MainTexture);
+
+        // Once the balance allows it (more deliveries later), truck 1 is bought and chosen.
+        h.Engine.Settings.SetInt(ProgressKeys.Money, 50000);
+        Press("Canvas/truckSelection/BackTruck");
+        Press("Canvas/truckSelection/Buy0");
+        Press("Canvas/truckSelection/Select");
+        Assert.Equal(0, Key(ProgressKeys.Money));
+        Assert.Equal(1, Key(ProgressKeys.buy0));
+        Assert.Equal(1, Key(ProgressKeys.PlayerTruck));
 
         // Back to the start page, back again for the quit question, over to yes, and confirm: an orderly quit.
         Keys(InputAction.Back);

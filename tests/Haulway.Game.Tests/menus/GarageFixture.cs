@@ -1,16 +1,13 @@
 using Haulway.Game.menus;
 using Haulway.Game.progress;
 using Haulway.Game.scenes;
-using Haulway.Game.scenes.menu;
 using Haulway.Game.scenes.trucks;
-using Haulway.Platform.Graphics;
 using Haulway.Platform.Hosting;
 using Haulway.Platform.Scenes;
-using Haulway.Platform.Ui;
 
 namespace Haulway.Game.Tests.menus;
 
-/// <summary>The garage's panels on a menu canvas with a start page, and the garage's steps of the menu start.</summary>
+/// <summary>The main menu scene of the build table, with the garage's parts at hand.</summary>
 internal sealed class GarageFixture : IDisposable
 {
     public readonly SceneHarness Harness = new();
@@ -35,26 +32,15 @@ internal sealed class GarageFixture : IDisposable
 
     public color_picker Palette => color_picker.obj!;
 
-    /// <summary>Builds the menu and runs the garage's part of the menu start, as the main menu does.</summary>
+    /// <summary>Loads the menu scene "main"; its start runs the garage's part of the menu start.</summary>
     public void Load()
     {
-        Harness.Load(scene =>
-        {
-            var canvas = UiBuilder.Canvas(scene, "Canvas");
-            StartPage = UiBuilder.Panel(canvas, "StartPage", Color.Black);
-            Menu = scene.CreateObject("MainMenu").AddComponent<Main_Menu>();
-            Menu.main_menu = StartPage;
-            GaragePanel.Build(canvas, Menu, TruckLooks.For(scene.Engine));
-            LevelSelection = LevelSelectionPanel.Build(canvas, Menu.GO_ON_TS);
-            Menu.go_panel_TS = LevelSelection;
-            ControlSettings = ControlSettingsPanel.Build(canvas);
-        }, SceneNames.Main);
+        Harness.Load(SceneNames.Main);
         Harness.Step();
-        Menu.for_heavens_sake(false);
-        MoneyRules.ApplyFirstRun(Harness.Engine.Settings);
-        Menu.ShowSelectedTruck();
-        Menu.Selection_Truck(Key(ProgressKeys.PlayerTruck));
-        Harness.Step();
+        Menu = Harness.Scene.FindComponent<Main_Menu>()!;
+        StartPage = Menu.main_menu!;
+        LevelSelection = Menu.go_panel_TS!;
+        ControlSettings = Harness.Scene.FindComponent<setting_ui>(includeInactive: true)!.SceneObject;
     }
 
     /// <summary>The index of the one garage model shown, or -1.</summary>

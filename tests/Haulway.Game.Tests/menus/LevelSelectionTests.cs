@@ -66,7 +66,7 @@ public sealed class LevelSelectionTests : IDisposable
         f.LevelSelection.FindDeep("Level3")!.GetComponent<Button>()!.Press();
         Assert.Equal(2, f.Key(ProgressKeys.SelectedLevel));
         Assert.Equal(SceneNames.Main, f.Harness.Scene.Name);
-        f.Harness.Step();
-        Assert.Equal(SceneNames.DeliveryCity, f.Harness.Scene.Name);
+        Assert.True(f.Harness.StepUntil(() => f.Harness.Scene.Name == SceneNames.DeliveryCity, 600));
+        Assert.Equal(2, f.Key(ProgressKeys.SelectedLevel));
     }
 }

@@ -107,6 +107,28 @@ public sealed class TrafficDirectorTests : IDisposable
     }
 
     [Fact]
+    public void A_car_sent_out_ahead_of_the_junction_holder_does_not_lock_the_junction()
+    {
+        Load(GridTown.Network(3, 200f));
+        director.TargetCars = 0;
+        // The player looks on from nearby, so neither car is cleared away as stuck.
+        director.SpawnMinDistance = 300f;
+        harness.Step();
+        // A straight street lane into a crossing: every way on from its end is a turn through the junction.
+        var lane = graph.Lanes.First(l => l.AllowsTraffic && !l.IsCurved && l.Length > 120f
+            && graph.Nodes[l.To].Outgoing.Count > 1 && graph.Nodes[l.To].Outgoing.All(n => graph.Lanes[n].Junction >= 0));
+        player.Transform.Position = lane.PointAt(lane.Length - 30f) + (Vector3.Cross(lane.DirectionAt(0f), Vector3.UnitY) * 25f);
+        var first = director.SendOutAt(lane.Id, lane.Length - 120f)!;
+        Assert.True(harness.StepUntil(() => first.HeldJunction >= 0, 60 * 20), "the lone car never got its turn");
+        Assert.Equal(lane.Id, first.Lane);
+
+        // Another car comes out between the holder and the junction.
+        var between = director.SendOutAt(lane.Id, MathF.Min(first.Distance + 14f, lane.Length - 8f))!;
+        Assert.True(harness.StepUntil(() => first.Lane != lane.Id && between.Lane != lane.Id, 60 * 40),
+            $"locked: the car in front waits for junction {between.WaitingJunction}, the one behind holds {first.HeldJunction}");
+    }
+
+    [Fact]
     public void Cars_brake_for_the_player_standing_in_their_lane()
     {
         Load(GridTown.Network(3, 200f));

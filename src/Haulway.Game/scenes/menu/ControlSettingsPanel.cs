@@ -1,69 +1,68 @@
 using System.Numerics;
 using Haulway.Game.menus;
-using Haulway.Game.scenes.delivery;
 using Haulway.Platform.Graphics;
 using Haulway.Platform.Scenes;
 using Haulway.Platform.Ui;
 
 namespace Haulway.Game.scenes.menu;
 
-/// <summary>The control settings: a card per steering mode, each a button, with the marker on the mode in use.</summary>
+/// <summary>
+/// The control settings inside the settings panel: a card per steering mode, each a button, with a frame on the mode
+/// in use.
+/// </summary>
 public static class ControlSettingsPanel
 {
-    public const float Width = 1380f;
-    public const float Height = 760f;
-    public static readonly Vector2 ModeSize = new(400, 420);
+    public static readonly Vector2 ModeSize = new(266, 340);
+    public const float Gap = 30f;
 
     private static readonly string[] Names = ["Buttons", "Steering wheel", "Tilt"];
     private static readonly string[] Hints =
     [
-        "Steer with the left and right buttons on screen",
+        "Left and right buttons on screen",
         "Turn the wheel on screen",
-        "Steer with the mouse or the gamepad stick",
+        "Mouse or gamepad stick",
     ];
 
     private static readonly Color Face = new(0.14f, 0.17f, 0.23f);
     private static readonly Color Drawing = new(0.75f, 0.82f, 0.92f);
 
-    /// <summary>Builds the panel (hidden) on <paramref name="parent"/>.</summary>
-    public static SceneObject Build(SceneObject parent)
+    /// <summary>Fills <paramref name="area"/> (at least 860 by 440) with the caption and the three modes.</summary>
+    public static setting_ui Build(SceneObject area)
     {
-        var card = PanelStyle.Modal(parent, "ControlSettings", new Vector2(Width, Height), out var root);
-        var settings = root.AddComponent<setting_ui>();
-        PanelStyle.Title(card, "Steering", 34, Width);
+        var settings = area.AddComponent<setting_ui>();
+        UiBuilder.Label(area, "Caption", "Steering", 36, new Vector2(0, 0), new Vector2(0, 6), new Vector2(600, 50), TextAlign.MiddleLeft, MenuStyle.Muted);
         settings.Selector = new SceneObject[3];
         for (var mode = 0; mode < 3; mode++)
         {
             var a = mode;
-            var x = (mode - 1) * (ModeSize.X + 40);
-            // The marker is a gold frame behind the mode's card and a line under it.
-            var marker = UiBuilder.Node(card, "Selected" + mode, new Vector2(0.5f, 0), new Vector2(x, 136), ModeSize + new Vector2(16, 16));
-            UiBuilder.Image(marker, "Frame", new Vector2(0.5f, 0.5f), Vector2.Zero, ModeSize + new Vector2(16, 16), PanelStyle.Gold).CornerRadius = 26;
-            settings.Selector[mode] = marker;
+            var x = (mode - 1) * (ModeSize.X + Gap);
+            // The marker is a frame in the menu's main colour behind the mode's card.
+            var marker = UiBuilder.Image(area, "Selected" + mode, new Vector2(0.5f, 0), new Vector2(x, 72), ModeSize + new Vector2(16, 16), MenuStyle.Primary);
+            marker.CornerRadius = 26;
+            marker.RaycastTarget = false;
+            settings.Selector[mode] = marker.SceneObject;
 
-            var button = UiBuilder.Button(card, "Mode" + mode, string.Empty, new Vector2(0.5f, 0), new Vector2(x, 144), ModeSize, () => settings.chnge_play_pref(a), Face);
+            var button = UiBuilder.Button(area, "Mode" + mode, string.Empty, new Vector2(0.5f, 0), new Vector2(x, 80), ModeSize, () => settings.chnge_play_pref(a), Face);
             button.SceneObject.GetComponent<Image>()!.CornerRadius = 20;
             Picture(button.SceneObject, mode);
-            UiBuilder.Label(button.SceneObject, "Name", Names[mode], 40, new Vector2(0.5f, 1), new Vector2(0, -120), new Vector2(360, 56));
-            var hint = UiBuilder.Label(button.SceneObject, "Hint", Hints[mode], 26, new Vector2(0.5f, 1), new Vector2(0, -28), new Vector2(350, 84), color: GaragePanel.Muted);
+            UiBuilder.Label(button.SceneObject, "Name", Names[mode], 34, new Vector2(0.5f, 1), new Vector2(0, -96), new Vector2(250, 50));
+            var hint = UiBuilder.Label(button.SceneObject, "Hint", Hints[mode], 24, new Vector2(0.5f, 1), new Vector2(0, -22), new Vector2(240, 70), color: MenuStyle.Muted);
             hint.Wrap = true;
         }
 
-        UiBuilder.Button(card, "Close", "Close", new Vector2(0.5f, 1), new Vector2(0, -36), new Vector2(300, 90), () => root.SetActive(false), PanelStyle.Neutral);
-        root.SetActive(false);
-        return root;
+        return settings;
     }
 
     // A small drawing of each mode in the top half of its card.
     private static void Picture(SceneObject button, int mode)
     {
-        var area = UiBuilder.Node(button, "Picture", new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(300, 190));
+        var area = UiBuilder.Node(button, "Picture", new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(240, 170));
         var centre = new Vector2(0.5f, 0.5f);
         switch (mode)
         {
             case 0:
-                Key(area, "Left", new Vector2(-70, 0), "<");
-                Key(area, "Right", new Vector2(70, 0), ">");
+                Key(area, "Left", new Vector2(-60, 0), "<");
+                Key(area, "Right", new Vector2(60, 0), ">");
                 break;
             case 1:
                 Round(area, "Rim", centre, Vector2.Zero, 170, Drawing);
@@ -84,9 +83,9 @@ public static class ControlSettingsPanel
 
     private static void Key(SceneObject area, string name, Vector2 at, string label)
     {
-        var key = Bar(area, name, at, new Vector2(110, 110));
+        var key = Bar(area, name, at, new Vector2(100, 100));
         key.CornerRadius = 24;
-        UiBuilder.Label(key.SceneObject, "Text", label, 60, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(110, 110), color: Face);
+        UiBuilder.Label(key.SceneObject, "Text", label, 56, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(100, 100), color: Face);
     }
 
     private static Image Bar(SceneObject area, string name, Vector2 at, Vector2 size)

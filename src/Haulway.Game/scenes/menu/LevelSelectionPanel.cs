@@ -17,16 +17,21 @@ public static class LevelSelectionPanel
     public const int Columns = 4;
     public static readonly Vector2 ButtonSize = new(360, 168);
     public static readonly Vector2 Spacing = new(36, 28);
+    private static readonly Color Backdrop = new(0.04f, 0.05f, 0.08f);
+    // A locked button stays opaque, so nothing behind the panel shows through it.
+    private static readonly Color LockedTint = new(0.5f, 0.52f, 0.58f);
     private static readonly Color Open = new(0.16f, 0.42f, 0.72f);
     private static readonly Color Cover = new(0.05f, 0.06f, 0.08f, 0.45f);
 
     /// <summary>Builds the panel (hidden); <paramref name="close"/> is its back button's action.</summary>
     public static SceneObject Build(SceneObject parent, Action close)
     {
-        var root = UiBuilder.Panel(parent, "LevelSelection", GaragePanel.Backdrop);
+        var root = UiBuilder.Panel(parent, "LevelSelection", Backdrop);
         var levels = root.AddComponent<LevelSelectionUI>();
-        UiBuilder.Button(root, "Back", "Back", Vector2.Zero, new Vector2(48, 36), new Vector2(210, 84), close, PanelStyle.Neutral);
-        UiBuilder.Label(root, "Title", "Choose a delivery", 60, Vector2.Zero, new Vector2(290, 36), new Vector2(900, 84), TextAlign.MiddleLeft, PanelStyle.Gold);
+        var scope = FocusScope.Of(root);
+        scope.OnBack.AddListener(close);
+        MenuStyle.Button(root, "Back", "Back", Vector2.Zero, new Vector2(StartPage.ColumnX, 50), new Vector2(200, 72), close, MenuStyle.Secondary);
+        UiBuilder.Label(root, "Title", "Choose a delivery", 64, Vector2.Zero, new Vector2(StartPage.ColumnX + 240, 44), new Vector2(900, 84), TextAlign.MiddleLeft, MenuStyle.Primary);
 
         var count = DeliveryLevels.Count;
         var rows = (count + Columns - 1) / Columns;
@@ -49,13 +54,19 @@ public static class LevelSelectionPanel
             Padlock.Build(locker, "Padlock", new Vector2(1, 0.5f), new Vector2(-62, 10), 70, new Color(0.12f, 0.14f, 0.19f));
             levels.levelsLockers[i] = locker;
             // Level 0 is always open; the rest start locked and the unlock pass opens them.
+            button.DisabledColor = LockedTint;
             if (i > 0)
+            {
                 button.Interactable = false;
+            }
             else
+            {
                 locker.SetActive(false);
+                scope.FirstSelected = button;
+            }
         }
 
-        UiBuilder.Label(root, "Hint", "Deliver a level's load to open the next one", 30, new Vector2(0.5f, 1), new Vector2(0, -60), new Vector2(1200, 50), color: GaragePanel.Muted);
+        UiBuilder.Label(root, "Hint", "Deliver a level's load to open the next one", 30, new Vector2(0.5f, 1), new Vector2(0, -60), new Vector2(1200, 50), color: MenuStyle.Muted);
         root.SetActive(false);
         return root;
     }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Haulway.Game.boot;
 using Haulway.Game.menus;
 using Haulway.Game.scenes.trucks;
 using Haulway.Platform.Scenes;
@@ -22,12 +21,13 @@ public static class MainMenuScene
         var menu = scene.CreateObject("Main_Menu").AddComponent<Main_Menu>();
         var canvas = UiBuilder.Canvas(scene, "Canvas");
 
-        GarageStagePlaceholder(stage);
-        menu.mainMenu = StartPage.Build(canvas, menu, () => OpenTruckSelectionPlaceholder(menu));
-        menu.truckSelection = TruckSelectionPlaceholder(canvas, menu);
+        menu.mainMenu = StartPage.Build(canvas, menu, menu.Open_truck_Selection);
+        menu.main_menu = menu.mainMenu;
+        menu.truckSelection = GaragePanel.Build(canvas, menu, stage.Platform, TruckLooks.For(scene.Engine));
+        menu.go_panel_TS = LevelSelectionPanel.Build(canvas, menu.GO_ON_TS);
         menu.slots_panel = SlotPanel.Build(canvas, menu);
         menu.setting_panel = SettingsPanel.Build(canvas, menu, out var controls);
-        ControlSettingsPlaceholder(controls);
+        ControlSettingsPanel.Build(controls);
         menu.free_panel = FreeMoneyPanel.Build(canvas, menu);
         menu.rate_us_panel = RatePanel.Build(canvas, menu, out _);
         menu.more_games_panel = MenuStyle.Question(canvas, "more_games_panel", "More games", "Open the store page of our other games?",
@@ -43,6 +43,7 @@ public static class MainMenuScene
             Button.Of(notice.c2!.Find("Card")!.Find("Accept")!),
             Button.Of(menu.mainMenu.Find("Garage")!),
             Button.Of(menu.truckSelection.Find("Drive")!),
+            Button.Of(menu.go_panel_TS.FindDeep("Level1")!),
         ];
     }
 
@@ -55,39 +56,4 @@ public static class MainMenuScene
         toast.SceneObject.SetActive(false);
         return toast.SceneObject;
     }
-
-    // Until the garage exists: the starter truck on the stage, a truck selection screen that only leads to the
-    // delivery levels and back, and a line where the control settings go.
-    private static void GarageStagePlaceholder(MenuStage.Stage stage)
-    {
-        var model = stage.Platform.CreateChild("GarageModelsPlaceholder");
-        model.Transform.LocalPosition = new Vector3(0, 0.2f, 0);
-        model.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI * 0.8f);
-        TruckModels.Starter(model, new TruckLooks());
-    }
-
-    private static SceneObject TruckSelectionPlaceholder(SceneObject canvas, Main_Menu menu)
-    {
-        var page = canvas.CreateChild("truckSelection");
-        UiRect.Of(page).Stretch();
-        var title = UiBuilder.Label(page, "Title", "Garage", 80, MenuStyle.TopLeft, new Vector2(StartPage.ColumnX, 90), new Vector2(560, 110),
-            TextAlign.MiddleLeft, MenuStyle.Primary);
-        title.Rect.Pivot = Vector2.Zero;
-        MenuStyle.ColumnButton(page, "Drive", "Drive", StartPage.ColumnX, 320, () => SceneLoader.LoadScene(SceneNames.DeliveryCity), MenuStyle.Primary);
-        MenuStyle.ColumnButton(page, "Back", "Back", StartPage.ColumnX, 420, () => OpenTruckSelectionPlaceholder(menu), MenuStyle.Secondary);
-        FocusScope.Of(page).OnBack.AddListener(() => OpenTruckSelectionPlaceholder(menu));
-        page.SetActive(false);
-        return page;
-    }
-
-    private static void OpenTruckSelectionPlaceholder(Main_Menu menu)
-    {
-        var open = menu.truckSelection!.ActiveSelf;
-        menu.truckSelection.SetActive(!open);
-        menu.mainMenu!.SetActive(open);
-    }
-
-    private static void ControlSettingsPlaceholder(SceneObject controls) =>
-        UiBuilder.Label(controls, "ControlsPlaceholder", "Steering: on-screen buttons", 34, MenuStyle.Centre, Vector2.Zero, new Vector2(800, 60),
-            color: MenuStyle.Muted);
 }

@@ -13,10 +13,10 @@ public static class PaintRows
     public const float Swatch = 76f;
     public const float Gap = 18f;
 
-    /// <summary>Three rows (index = truck), hidden, at <paramref name="position"/> of <paramref name="parent"/>'s top centre.</summary>
-    public static color_picker Build(SceneObject parent, TruckLooks looks, Vector2 position)
+    /// <summary>Three rows (index = truck), hidden, placed at <paramref name="anchor"/> of <paramref name="parent"/>.</summary>
+    public static color_picker Build(SceneObject parent, TruckLooks looks, Vector2 anchor, Vector2 position)
     {
-        var palette = UiBuilder.Node(parent, "Palette", new Vector2(0.5f, 0), position, new Vector2(RowWidth(5), Swatch));
+        var palette = UiBuilder.Node(parent, "Palette", anchor, position, new Vector2(RowWidth(5), Swatch));
         // The palette puts the stored paints on at the menu's start, while the garage panel is still hidden.
         var picker = parent.Scene.CreateObject("ColorPicker").AddComponent<color_picker>();
         picker.first_t = looks.Paints[0];

@@ -19,7 +19,11 @@ public static class PurchaseErrorPanel
             "This truck costs more than you have. Deliver more loads, or take a free-money offer in the main menu.",
             34, new Vector2(0.5f, 0), new Vector2(0, 150), new Vector2(Width - 140, 150));
         message.Wrap = true;
-        UiBuilder.Button(card, "Close", "OK", new Vector2(0.5f, 1), new Vector2(0, -50), new Vector2(300, 96), () => root.SetActive(false));
+        var close = () => root.SetActive(false);
+        var ok = MenuStyle.Button(card, "Close", "OK", new Vector2(0.5f, 1), new Vector2(0, -50), new Vector2(300, 96), close, MenuStyle.Primary);
+        var scope = FocusScope.Of(root);
+        scope.FirstSelected = ok;
+        scope.OnBack.AddListener(close);
         root.SetActive(false);
         return root;
     }
