@@ -53,7 +53,7 @@ public class RatingBar : Behaviour
     {
         if (curRating >= 4)
         {
-            Device.OpenUrl(ServiceHosts.Of(Engine).StorePageAddress());
+            Device.OpenUrl(menus.StoreLinks.DetailsPage(Engine));
         }
     }
 

@@ -65,6 +65,15 @@ public class firebaseInit : Behaviour
 
     protected override void Awake() => instance = this;
 
+    // The run is over: a later engine in the same process (tests, tools) starts with the flag counting as false.
+    protected override void OnApplicationQuit()
+    {
+        if (ReferenceEquals(instance, this))
+        {
+            instance = null;
+        }
+    }
+
     protected override void Start() => Recheck();
 
     /// <summary>Runs the dependency check again (the player switched sharing back on); the flag is false until it answers.</summary>

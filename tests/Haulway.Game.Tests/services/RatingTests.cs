@@ -16,7 +16,7 @@ public sealed class RatingTests : IDisposable
             launched.Add((program, arguments.ToArray()));
             return true;
         };
-        f.Set(ServiceHosts.StorePage, "https://store.example/details?id={id}");
+        f.Set(Haulway.Game.menus.StoreLinks.HostSetting, "https://store.example");
     }
 
     public void Dispose() => f.Dispose();
@@ -31,7 +31,7 @@ public sealed class RatingTests : IDisposable
         Assert.False(f.Harness.Engine.Settings.HasKey("rating-stars"));
         Assert.StartsWith("Thank you", Line(rating), StringComparison.Ordinal);
         rating.OkFeedback();
-        Assert.Equal(["https://store.example/details?id=com.haulway.test"], launched.Select(l => l.Arguments.Single()));
+        Assert.Equal(["https://store.example/store/apps/details?id=com.haulway.test"], launched.Select(l => l.Arguments.Single()));
     }
 
     [Theory]

@@ -10,14 +10,14 @@ namespace Haulway.Game.scenes.services;
 /// <summary>The rate panel's contents: five star buttons, a line that follows the rating, and the store and feedback buttons.</summary>
 public static class RatingStars
 {
-    public const float StarSize = 120f;
-    public const float StarGap = 150f;
+    public const float StarSize = 100f;
+    public const float StarGap = 130f;
 
     private static readonly Color Gold = new(1f, 0.8f, 0.2f);
     private static readonly Color Dim = new(0.35f, 0.37f, 0.42f);
 
-    /// <summary>Fills <paramref name="card"/> (a panel about 900 wide) with the rating row at <paramref name="top"/>.</summary>
-    public static RatingBar Build(SceneObject card, float top)
+    /// <summary>Fills <paramref name="card"/> (an area about 700 × 280) with the rating row at <paramref name="top"/>.</summary>
+    public static RatingBar Build(SceneObject card, float top = 0)
     {
         var row = UiBuilder.Node(card, "RatingBar", new Vector2(0.5f, 0), new Vector2(0, top), new Vector2(StarGap * 5, StarSize));
         var rating = row.AddComponent<RatingBar>();
@@ -36,12 +36,12 @@ public static class RatingStars
             rating.stars[i] = on.SceneObject;
         }
 
-        var line = UiBuilder.Label(card, "RatingLine", string.Empty, 34, new Vector2(0.5f, 0), new Vector2(0, top + StarSize + 40), new Vector2(820, 60));
+        var line = UiBuilder.Label(card, "RatingLine", string.Empty, 30, new Vector2(0.5f, 0), new Vector2(0, top + StarSize + 36), new Vector2(700, 50));
         rating.onRatingSet.AddListener(stars => line.Value = stars >= 4
             ? "Thank you! A good word in the store helps us most."
             : "Sorry to hear it. Tell us what to make better.");
-        UiBuilder.Button(card, "RateOk", "Rate in store", new Vector2(0.5f, 0), new Vector2(-190, top + StarSize + 140), new Vector2(340, 90), rating.OkFeedback, PanelStyle.Good);
-        UiBuilder.Button(card, "Feedback", "Send feedback", new Vector2(0.5f, 0), new Vector2(190, top + StarSize + 140), new Vector2(340, 90), rating.sendMail, PanelStyle.Neutral);
+        UiBuilder.Button(card, "RateOk", "Rate in store", new Vector2(0.5f, 0), new Vector2(-170, top + StarSize + 125), new Vector2(310, 84), rating.OkFeedback, PanelStyle.Good);
+        UiBuilder.Button(card, "Feedback", "Send feedback", new Vector2(0.5f, 0), new Vector2(170, top + StarSize + 125), new Vector2(310, 84), rating.sendMail, PanelStyle.Neutral);
         return rating;
     }
 }
