@@ -52,7 +52,7 @@ public static class MainMenuScene
     // The promotion widgets of the start page (bottom right) and of the quit question (below its card).
     private static void HouseAds(Main_Menu menu)
     {
-        services.HouseAdSlot.Build(menu.mainMenu!, Game.services.PlacementID.MainMenu, new Vector2(1, 1), new Vector2(-60, -60), new Vector2(480, 240), new Vector2(1, 1));
+        services.HouseAdSlot.Build(menu.mainMenu!, Game.services.PlacementID.MainMenu, new Vector2(1, 1), new Vector2(-60, -120), new Vector2(440, 220), new Vector2(1, 1));
         services.HouseAdSlot.Build(menu.quit_panel!, Game.services.PlacementID.Exit, MenuStyle.Centre, new Vector2(0, 340), new Vector2(520, 220));
     }
 
