@@ -41,7 +41,7 @@ public class SceneLoader : Behaviour
         operation.AllowSceneActivation = true;
     }
 
-    protected override void Update()
+    protected override void LateUpdate()
     {
         if (progressBar is not null && operation is not null)
         {

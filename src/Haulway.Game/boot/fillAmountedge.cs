@@ -26,7 +26,8 @@ public class fillAmountedge : Behaviour
 
     protected override void Start() => StartRoutine(levelloader());
 
-    protected override void Update() => LoadingBarMarker.Place(bar!, truck!, truck_parent!);
+    // After the fill animation has run this frame, so the marker is on the fill being drawn.
+    protected override void LateUpdate() => LoadingBarMarker.Place(bar!, truck!, truck_parent!);
 
     public IEnumerator<Wait> levelloader()
     {

@@ -35,7 +35,8 @@ public class first_loading : Behaviour
         StartRoutine(loadMenu());
     }
 
-    protected override void Update() => LoadingBarMarker.Place(bar!, truck!, truck_parent!);
+    // After the fill animation has run this frame, so the marker is on the fill being drawn.
+    protected override void LateUpdate() => LoadingBarMarker.Place(bar!, truck!, truck_parent!);
 
     public IEnumerator<Wait> loadMenu()
     {

@@ -1,3 +1,4 @@
+using Haulway.Platform.Graphics;
 using Haulway.Platform.Scenes;
 using Haulway.Platform.Ui;
 
@@ -14,6 +15,14 @@ public class save_game_state : Behaviour
 
     /// <summary>A line on the panel that says why saving did not work; hidden while all is well.</summary>
     public Text? problem;
+
+    /// <summary>Optional second lines of the three buttons: what a filled slot holds.</summary>
+    public Text?[] details = new Text?[SaveLoad.SlotCount];
+
+    public const string NothingSavedText = "nothing saved here yet";
+
+    /// <summary>The tint of an empty slot's button, so filled slots stand out.</summary>
+    public static readonly Color EmptyTint = new(0.62f, 0.66f, 0.74f);
 
     /// <summary>The labels the three buttons show, slot 0 to 2.</summary>
     public readonly string[] labels = [SlotActions.EmptyLabel, SlotActions.EmptyLabel, SlotActions.EmptyLabel];
@@ -81,6 +90,9 @@ public class save_game_state : Behaviour
         ShowLabel(button1!, labels[0]);
         ShowLabel(button2!, labels[1]);
         ShowLabel(button3!, labels[2]);
+        ShowContents(button1!, 0);
+        ShowContents(button2!, 1);
+        ShowContents(button3!, 2);
     }
 
     private void ShowProblem(string? text)
@@ -91,6 +103,19 @@ public class save_game_state : Behaviour
             problem.Value = text;
         problem.SceneObject.SetActive(text is not null);
     }
+
+    private void ShowContents(SceneObject button, int slot)
+    {
+        var game = SaveLoad.savedGames[slot];
+        if (button.GetComponent<Button>() is { } control)
+            control.NormalColor = game.slotEmpty ? EmptyTint : Color.White;
+        if (slot < details.Length && details[slot] is { } line)
+            line.Value = game.slotEmpty ? NothingSavedText : Contents(game);
+    }
+
+    /// <summary>What a filled slot holds, in words: the job as the banner numbers it and where the truck was headed.</summary>
+    public static string Contents(global::Game game) =>
+        $"Job {(game.current_mission / 2) + 1}, " + (game.attach_pref == 1 ? "trailer hitched" : "driving to the pick-up");
 
     // Each button shows its label in the text element among its children.
     private static void ShowLabel(SceneObject button, string label) =>

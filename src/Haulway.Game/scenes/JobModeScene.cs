@@ -32,14 +32,12 @@ public static class JobModeScene
 
         var controller = kit.Controller;
         // The banner names the whole job, so it is wider than the stock one.
-        var banner = controller.text_JOB!.GetComponent<Text>()!;
-        banner.Rect.Size = new Vector2(1500, 70);
-        banner.ShrinkToFit = true;
-        banner.Shadow = true;
+        UiRect.Of(controller.text_JOB!).Size = new Vector2(1100, 80);
+        controller.text_JOB!.GetComponentInChildren<Text>(includeInactive: true)!.ShrinkToFit = true;
 
         var okCard = controller.ok_panel!.Find("Card")!;
-        UiRect.Of(okCard).Size = new Vector2(900, 440);
-        jobs.confirmDetails = UiBuilder.Label(okCard, "Details", "", 34, new Vector2(0.5f, 0), new Vector2(0, 175), new Vector2(800, 130));
+        UiRect.Of(okCard).Size = new Vector2(900, 480);
+        jobs.confirmDetails = UiBuilder.Label(okCard, "Details", "", 36, new Vector2(0.5f, 0), new Vector2(0, 150), new Vector2(820, 130));
         jobs.confirmDetails.Wrap = true;
         var ok = okCard.Find("Ok")!.GetComponent<Button>()!;
         ok.OnClick.AddListener(jobs.BeginLeg);

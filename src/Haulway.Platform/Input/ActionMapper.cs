@@ -23,6 +23,16 @@ public sealed class ActionMapper
     private int rightAlt = -1;
     private int enter = -1;
     private int keypadEnter = -1;
+    private int[] menuKeys = [];
+
+    // The menu arrows are fixed: the arrow keys, the d-pad and the left stick move the focus in every menu.
+    private static readonly (InputAction Action, string Key, PadInput Pad, PadInput Stick)[] MenuMoves =
+    [
+        (InputAction.MenuUp, "Up", PadInput.DpadUp, PadInput.LeftStickUp),
+        (InputAction.MenuDown, "Down", PadInput.DpadDown, PadInput.LeftStickDown),
+        (InputAction.MenuLeft, "Left", PadInput.DpadLeft, PadInput.LeftStickLeft),
+        (InputAction.MenuRight, "Right", PadInput.DpadRight, PadInput.LeftStickRight),
+    ];
 
     /// <summary>Writes this frame's input from <paramref name="source"/> into <paramref name="input"/>.</summary>
     public void Read(IInputSource source, InputState input)
@@ -76,6 +86,16 @@ public sealed class ActionMapper
             else if (keyHeld || padValue > 0.5f)
             {
                 values[a] = 1f;
+            }
+        }
+
+        for (var m = 0; m < MenuMoves.Length; m++)
+        {
+            var move = MenuMoves[m];
+            var padMove = pad && (source.PadPressed(move.Pad) || source.PadPressed(move.Stick));
+            if ((menuKeys[m] >= 0 && source.KeyPressed(menuKeys[m])) || padMove)
+            {
+                pressed[(int)move.Action] = true;
             }
         }
 
@@ -145,6 +165,12 @@ public sealed class ActionMapper
             {
                 keyCodes[i][k] = keys[k] is { } name ? source.KeyCode(name) : -1;
             }
+        }
+
+        menuKeys = new int[MenuMoves.Length];
+        for (var m = 0; m < MenuMoves.Length; m++)
+        {
+            menuKeys[m] = source.KeyCode(MenuMoves[m].Key);
         }
 
         leftAlt = source.KeyCode("LeftAlt");

@@ -39,10 +39,6 @@ public sealed class InputBindings
         new("pause", "Pause", InputAction.Pause, 1f, "P", null, PadInput.Start),
         new("back", "Back", InputAction.Back, 1f, "Escape", null, PadInput.B),
         new("confirm", "Confirm", InputAction.Confirm, 1f, "Enter", "KpEnter", PadInput.A),
-        new("menuUp", "Menu up", InputAction.MenuUp, 1f, "Up", null, PadInput.DpadUp),
-        new("menuDown", "Menu down", InputAction.MenuDown, 1f, "Down", null, PadInput.DpadDown),
-        new("menuLeft", "Menu left", InputAction.MenuLeft, 1f, "Left", null, PadInput.DpadLeft),
-        new("menuRight", "Menu right", InputAction.MenuRight, 1f, "Right", null, PadInput.DpadRight),
     ]);
 
     /// <summary>The control stored under <paramref name="id"/>, or null.</summary>

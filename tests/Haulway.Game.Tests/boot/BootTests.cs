@@ -31,6 +31,8 @@ public sealed class BootTests : IDisposable
         // The fill runs for the last 0.2 s; the menu replaces the boot screen a frame or two after 1.2 s.
         h.Step(6);
         Assert.InRange(bar.FillAmount, 0.01f, 0.9f);
+        var boot = h.Scene.FindComponent<first_loading>()!;
+        Assert.Equal(bar.FillAmount * LoadingBar.Width, boot.truck!.AnchoredPosition.X, 3);
         Assert.True(h.StepUntil(() => h.Scene.Name == SceneNames.Main, 20));
         Assert.InRange(h.Engine.Clock.Time, 1.2, 1.3);
     }

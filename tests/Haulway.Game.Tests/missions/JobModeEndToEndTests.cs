@@ -73,8 +73,8 @@ public sealed class JobModeEndToEndTests : IDisposable
         var job0 = JobChain.Job(0);
         var banner = Level_manger.obj!.text_JOB!;
         Assert.True(banner.ActiveSelf);
-        Assert.Equal(JobModeManager.BannerOf(job0), banner.GetComponent<Text>()!.Value);
-        Assert.StartsWith("Job 1: ", banner.GetComponent<Text>()!.Value, StringComparison.Ordinal);
+        Assert.Equal(JobModeManager.BannerOf(job0), PanelLabels.Read(banner));
+        Assert.StartsWith("Job 1: ", PanelLabels.Read(banner), StringComparison.Ordinal);
         Assert.True(Level_manger.obj.ok_panel!.ActiveSelf);
         Assert.False(Jobs.Target!.ActiveSelf);
 
@@ -121,6 +121,7 @@ public sealed class JobModeEndToEndTests : IDisposable
         Press("SaveButton");
         Press("Slot1");
         Assert.Equal(["AutoSave", "Game 2", "Empty"], save_game_state.obj!.labels);
+        Assert.Equal(["Job 2, trailer hitched", "Job 2, trailer hitched", save_game_state.NothingSavedText], save_game_state.obj.details.Select(d => d!.Value));
         SaveLoad.Load();
         Assert.Equal((false, 3, 1), (SaveLoad.savedGames[1].slotEmpty, SaveLoad.savedGames[1].current_mission, SaveLoad.savedGames[1].attach_pref));
 

@@ -35,6 +35,34 @@ public sealed class ActionMapperTests
         Assert.Equal(1, pressedFrames);
     }
 
+    [Theory]
+    [InlineData("key", InputAction.MenuUp)]
+    [InlineData("dpad", InputAction.MenuLeft)]
+    [InlineData("stick", InputAction.MenuDown)]
+    public void The_arrow_keys_the_d_pad_and_the_left_stick_move_the_menu_focus(string device, InputAction expected)
+    {
+        var source = new ScriptedInput { PadAvailable = true };
+        var mapper = new ActionMapper();
+        var input = new InputState();
+        switch (device)
+        {
+            case "key":
+                source.Tap("Up");
+                break;
+            case "dpad":
+                source.TapPad(PadInput.DpadLeft);
+                break;
+            default:
+                source.TapPad(PadInput.LeftStickDown);
+                break;
+        }
+
+        mapper.Read(source, input);
+
+        foreach (var move in new[] { InputAction.MenuUp, InputAction.MenuDown, InputAction.MenuLeft, InputAction.MenuRight })
+            Assert.Equal(move == expected, input.Pressed(move));
+    }
+
     [Fact]
     public void A_mouse_click_inside_one_frame_clicks_a_button_once()
     {

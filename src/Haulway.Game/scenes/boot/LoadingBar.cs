@@ -32,6 +32,7 @@ public static class LoadingBar
         var rail = UiBuilder.Node(track.SceneObject, "TruckParent", new Vector2(0, 0.5f), Vector2.Zero, new Vector2(Width, 1));
         rail.GetComponent<UiRect>()!.Pivot = new Vector2(0, 0.5f);
         var truck = UiBuilder.Node(rail, "Truck", new Vector2(0, 0.5f), new Vector2(0, -38), new Vector2(76, 44));
+        truck.GetComponent<UiRect>()!.Pivot = new Vector2(0.5f, 0.5f);
         TruckPicture(truck);
         return new Parts(bar, truck.GetComponent<UiRect>()!, rail.GetComponent<UiRect>()!);
     }

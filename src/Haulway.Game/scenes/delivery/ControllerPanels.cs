@@ -31,14 +31,18 @@ public static class ControllerPanels
         controller.repairbutt = repair.SceneObject;
         repair.SceneObject.SetActive(false);
 
-        var job = UiBuilder.Label(canvas, "JobBanner", "New job", 44, new Vector2(0.5f, 0), new Vector2(0, 110), new Vector2(700, 64), color: PanelStyle.Gold);
-        controller.text_JOB = job.SceneObject;
-        job.SceneObject.SetActive(false);
         var okCard = PanelStyle.Modal(canvas, "JobConfirm", new Vector2(700, 360), out var okRoot);
         PanelStyle.Title(okCard, "Ready for the job?", 40, 700);
         UiBuilder.Button(okCard, "Ok", "Let's go", new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(300, 90), controller.show_ok_for_job, PanelStyle.Good);
         controller.ok_panel = okRoot;
         okRoot.SetActive(false);
+        // The banner comes after the confirmation, so it stays bright over the confirmation's dimmed backdrop.
+        var job = UiBuilder.Image(canvas, "JobBanner", new Vector2(0.5f, 0), new Vector2(0, 110), new Vector2(760, 76), new Platform.Graphics.Color(0.05f, 0.07f, 0.1f, 0.82f));
+        job.CornerRadius = 24f;
+        job.RaycastTarget = false;
+        UiBuilder.Label(job.SceneObject, "Text", "New job", 44, PanelStyle.Centre, Vector2.Zero, new Vector2(720, 68), color: PanelStyle.Gold).Rect.Stretch(20, 4, 20, 4);
+        controller.text_JOB = job.SceneObject;
+        job.SceneObject.SetActive(false);
         var start = canvas.CreateChild("StartSound");
         controller.startsound = AudioSource.Of(start);
         controller.startsound.Clip = ClipSynth.Chime();

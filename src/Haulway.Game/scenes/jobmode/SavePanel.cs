@@ -31,13 +31,20 @@ public static class SavePanel
         var slots = new SceneObject[SaveLoad.SlotCount];
         for (var i = 0; i < slots.Length; i++)
         {
-            var y = 190f + (i * 118f);
-            var caption = UiBuilder.Label(card, "Caption" + i, Captions[i], 32, new Vector2(0, 0), new Vector2(70, y + 10), new Vector2(160, 80), TextAlign.MiddleLeft, PanelStyle.Gold);
+            var y = 186f + (i * 124f);
+            var caption = UiBuilder.Label(card, "Caption" + i, Captions[i], 32, new Vector2(0, 0), new Vector2(70, y + 14), new Vector2(160, 80), TextAlign.MiddleLeft, PanelStyle.Gold);
             caption.Rect.Pivot = Vector2.Zero;
             var slot = i;
-            var button = UiBuilder.Button(card, "Slot" + i, SlotActions.EmptyLabel, new Vector2(0, 0), new Vector2(250, y), new Vector2(Width - 320, 100),
+            var button = UiBuilder.Button(card, "Slot" + i, SlotActions.EmptyLabel, new Vector2(0, 0), new Vector2(250, y), new Vector2(Width - 320, 108),
                 () => controller.save_game(slot));
             UiRect.Of(button.SceneObject).Pivot = Vector2.Zero;
+            // The slot's name on the upper line, what it holds below.
+            var name = button.SceneObject.Find("Text")!.GetComponent<Text>()!;
+            name.Rect.Stretch(8, 8, 8, 52);
+            name.FontSize = 36;
+            var contents = UiBuilder.Label(button.SceneObject, "Contents", "", 26, new Vector2(0.5f, 1), new Vector2(0, -26), new Vector2(Width - 360, 34),
+                color: new Color(0.86f, 0.92f, 1f));
+            state.details[i] = contents;
             slots[i] = button.SceneObject;
         }
 

@@ -37,31 +37,23 @@ public static class MenuStage
         platform.Transform.LocalPosition = PlatformCentre;
         var disc = platform.CreateChild("Disc");
         disc.Transform.LocalPosition = new Vector3(0, 0.1f, 0);
-        MeshRenderer.Attach(disc, Mesh.Cylinder(7.5f, 0.2f, 64), new Material("PlatformTop", new Color(0.32f, 0.34f, 0.4f)));
+        MeshRenderer.Attach(disc, Mesh.Cylinder(5.4f, 0.2f, 64), new Material("PlatformTop", new Color(0.32f, 0.34f, 0.4f)));
         var rim = platform.CreateChild("Rim");
         rim.Transform.LocalPosition = new Vector3(0, 0.04f, 0);
         var glow = new Material("PlatformGlow", new Color(1f, 0.72f, 0.2f), ShaderKind.Unlit);
-        MeshRenderer.Attach(rim, Mesh.Cylinder(7.8f, 0.08f, 64), glow);
+        MeshRenderer.Attach(rim, Mesh.Cylinder(5.65f, 0.08f, 64), glow);
 
-        // A back wall with light strips gives the dark room a horizon.
+        // A back wall gives the dark room a horizon.
         var wall = scene.CreateObject("BackWall");
         wall.Transform.LocalPosition = new Vector3(0, 6f, -16f);
         MeshRenderer.Attach(wall, Mesh.Box(new Vector3(60, 12, 0.5f)), new Material("Wall", new Color(0.12f, 0.13f, 0.17f))).IsStatic = true;
-        var strip = new Material("Strip", new Color(0.85f, 0.9f, 1f), ShaderKind.Unlit);
-        for (var i = -2; i <= 2; i++)
-        {
-            var lamp = scene.CreateObject("Strip");
-            lamp.Transform.LocalPosition = new Vector3(i * 9f, 9.5f, -15.7f);
-            MeshRenderer.Attach(lamp, Mesh.Box(new Vector3(6f, 0.25f, 0.1f)), strip).IsStatic = true;
-        }
-
         var cameraObject = scene.CreateObject("Main Camera");
         cameraObject.Tag = Camera.MainCameraTag;
         // The platform sits right of centre on screen, clear of the menu's column of buttons.
-        cameraObject.Transform.LocalPosition = new Vector3(-9.5f, 5.2f, 13.5f);
-        cameraObject.Transform.LookAt(new Vector3(-4.2f, 1.6f, 0f), Vector3.UnitY);
+        cameraObject.Transform.LocalPosition = new Vector3(-9.5f, 4.6f, 14.5f);
+        cameraObject.Transform.LookAt(new Vector3(-4.6f, 1.5f, 0f), Vector3.UnitY);
         var camera = cameraObject.AddComponent<Camera>();
-        camera.FieldOfView = 45f;
+        camera.FieldOfView = 40f;
         camera.Clear = CameraClear.SolidColor;
         camera.BackgroundColor = settings.FogColor;
         return new Stage(platform, camera);

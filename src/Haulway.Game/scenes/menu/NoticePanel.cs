@@ -34,7 +34,7 @@ public static class NoticePanel
         delivery.PanelStyle.Title(card, "Before you start", 40, 1000);
         var text = UiBuilder.Label(card, "Text",
             "Haulway keeps your progress, money and trucks on this computer. By playing you accept the terms of use and the privacy notice.",
-            34, new Vector2(0.5f, 0), new Vector2(0, 230), new Vector2(860, 170), color: MenuStyle.Muted);
+            34, new Vector2(0.5f, 0), new Vector2(0, 190), new Vector2(860, 170), color: MenuStyle.Muted);
         text.Wrap = true;
         var bottom = new Vector2(0.5f, 1);
         MenuStyle.Button(card, "Exit", "Exit", bottom, new Vector2(-300, -80), new Vector2(240, 88), notice.exitit, MenuStyle.Secondary);
