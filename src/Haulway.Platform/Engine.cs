@@ -30,6 +30,10 @@ public sealed class Engine : IDisposable
         Lifecycle = new Lifecycle(this);
         Settings = new SettingsStore(data.Root, log);
         Device = new DeviceServices(log, data, BuildSettings.Get("app.identifier", "com.haulway.game"));
+        if (BuildSettings.Get(DeviceServices.ClockSetting) is { Length: > 0 } clock)
+        {
+            Device.SetClock(clock);
+        }
         Scenes = new SceneManager(this);
         Current = this;
     }

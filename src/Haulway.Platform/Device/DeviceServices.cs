@@ -15,6 +15,9 @@ public sealed class DeviceServices
     /// <summary>The file in the data folder that holds this installation's device identifier.</summary>
     public const string DeviceIdFileName = "device-id";
 
+    /// <summary>The build setting that sets the local clock to a time of day, "HH:mm" or "HH:mm:ss" (for example --set clock=21:30).</summary>
+    public const string ClockSetting = "clock";
+
     private static readonly string[] AllowedSchemes = ["http", "https", "mailto"];
 
     private readonly Log log;
@@ -32,6 +35,27 @@ public sealed class DeviceServices
 
     /// <summary>The device's local date and time; replaceable in tests.</summary>
     public Func<DateTime> LocalNow { get; set; } = static () => DateTime.Now;
+
+    /// <summary>
+    /// Sets the local clock to <paramref name="timeOfDay"/> ("HH:mm" or "HH:mm:ss", 24-hour) on today's date; from
+    /// then on it runs with real time. A value that is not a time of day is logged and the device's clock stays.
+    /// </summary>
+    /// <returns>True when the clock was set.</returns>
+    public bool SetClock(string timeOfDay)
+    {
+        if (!TimeOnly.TryParseExact(timeOfDay.Trim(), ["H:mm", "H:mm:ss"], System.Globalization.CultureInfo.InvariantCulture,
+                System.Globalization.DateTimeStyles.None, out var time))
+        {
+            log.Error($"build setting {ClockSetting}=\"{timeOfDay}\" is not a time of day (HH:mm); the device's clock is used");
+            return false;
+        }
+
+        var start = DateTime.Today + time.ToTimeSpan();
+        var running = Stopwatch.StartNew();
+        LocalNow = () => start + running.Elapsed;
+        log.Info($"local clock set to {time.ToString("HH:mm:ss", System.Globalization.CultureInfo.InvariantCulture)} by the build setting {ClockSetting}");
+        return true;
+    }
 
     /// <summary>The application's version text, e.g. "1.4".</summary>
     public string AppVersion { get; set; }

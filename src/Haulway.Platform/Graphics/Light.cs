@@ -12,7 +12,7 @@ namespace Haulway.Platform.Graphics;
 public sealed class Light : Component
 {
     /// <summary>The most point lights the host applies to one view.</summary>
-    public const int MaxPointLights = 4;
+    public const int MaxPointLights = 8;
 
     /// <summary>The most spot lights the host applies to one view.</summary>
     public const int MaxSpotLights = 2;

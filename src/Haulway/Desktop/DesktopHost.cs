@@ -22,7 +22,11 @@ internal sealed class DesktopHost : IDisposable
     private const int MinWidth = 640;
     private const int MinHeight = 360;
 
+    /// <summary>The build setting that makes every window frame count 1/60 s of time.</summary>
+    public const string FixedFramesSetting = "frame.fixed";
+
     private readonly Engine engine;
+    private readonly bool fixedFrames;
     private readonly Display display;
     private readonly GpuResources gpu;
     private readonly UiFont font;
@@ -42,6 +46,9 @@ internal sealed class DesktopHost : IDisposable
         this.engine = engine;
         settings = DesktopSettings.For(engine);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // "--set frame.fixed=1": every frame counts 1/60 s whatever it took, so a run with the same input (the
+        // autopilot's) shows the same places at the same frame, for screenshots to compare.
+        fixedFrames = engine.BuildSettings.Get(FixedFramesSetting) == "1";
         var flags = ConfigFlags.ResizableWindow;
         appliedVSync = settings.Options.VSync;
         if (appliedVSync)
@@ -203,7 +210,7 @@ internal sealed class DesktopHost : IDisposable
         ApplyWindowRequests();
         var start = Stopwatch.GetTimestamp();
         mapper.Read(input, engine.Input);
-        engine.RunFrame(Raylib.GetFrameTime());
+        engine.RunFrame(fixedFrames ? Platform.Timing.GameClock.FixedDeltaTime : Raylib.GetFrameTime());
         LogicTicks = Stopwatch.GetTimestamp() - start;
         Draw(screenshot, ref status);
         audio.Sync(engine);

@@ -52,8 +52,8 @@ internal sealed unsafe class LitShader : IDisposable
         uniform vec3 viewPos;
         uniform float lit;
         uniform int pointCount;
-        uniform vec4 pointPos[4];
-        uniform vec3 pointColor[4];
+        uniform vec4 pointPos[8];
+        uniform vec3 pointColor[8];
         uniform int spotCount;
         uniform vec4 spotPos[2];
         uniform vec4 spotDir[2];
@@ -71,13 +71,14 @@ internal sealed unsafe class LitShader : IDisposable
                 float hemi = 0.7 + 0.3 * n.y;
                 vec3 light = ambient * hemi + sunColor * direct;
                 // Position w: 1 / range squared; the light fades smoothly to nothing at its range.
-                for (int i = 0; i < 4; i++)
+                for (int i = 0; i < 8; i++)
                 {
                     if (i >= pointCount) break;
                     vec3 d = pointPos[i].xyz - fragPosition;
                     float d2 = dot(d, d);
                     float fade = clamp(1.0 - d2 * pointPos[i].w, 0.0, 1.0);
-                    light += pointColor[i] * (fade * fade * max(dot(n, d * inversesqrt(d2 + 1e-4)), 0.0));
+                    // Wrapped a little past the edge, as a lamp's light scatters: the road reads lit, not just its bumps.
+                    light += pointColor[i] * (fade * fade * max(dot(n, d * inversesqrt(d2 + 1e-4)) * 0.7 + 0.3, 0.0));
                 }
                 // Direction w: the cosine of half the cone's angle; the beam softens over its outer tenth.
                 for (int i = 0; i < 2; i++)
@@ -88,7 +89,7 @@ internal sealed unsafe class LitShader : IDisposable
                     vec3 l = d * inversesqrt(d2 + 1e-4);
                     float fade = clamp(1.0 - d2 * spotPos[i].w, 0.0, 1.0);
                     float cone = smoothstep(spotDir[i].w, mix(spotDir[i].w, 1.0, 0.25), dot(-l, spotDir[i].xyz));
-                    light += spotColor[i] * (fade * cone * max(dot(n, l), 0.0));
+                    light += spotColor[i] * (fade * cone * max(dot(n, l) * 0.6 + 0.4, 0.0));
                 }
                 c = base.rgb * light + emission;
                 float dist = length(viewPos - fragPosition);

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Haulway.Game.missions;
+using Haulway.Game.scenes.town;
+using Haulway.Game.scenes.world;
 using Haulway.Platform.Graphics;
 using Haulway.Platform.Scenes;
 using Haulway.Platform.Ui;
@@ -7,7 +9,8 @@ using Haulway.Platform.Ui;
 namespace Haulway.Game.scenes.delivery;
 
 /// <summary>
-/// The full-screen map: a camera high above the town draws into a texture that the panel shows. The camera sits
+/// The full-screen map: a camera high above the town draws the map layers (streets, route, trucks' arrows and the
+/// sites' icons, unlit, so the map reads the same by night) into a texture that the panel shows. The camera sits
 /// under the panel, so it draws only while the map is open.
 /// </summary>
 public static class MapPanel
@@ -37,7 +40,8 @@ public static class MapPanel
         camera.TargetTexture = texture;
         camera.Depth = -10;
         camera.Clear = CameraClear.SolidColor;
-        camera.BackgroundColor = new Color(0.16f, 0.22f, 0.18f);
+        camera.BackgroundColor = MapGround.Land;
+        camera.CullingMask = TownLayers.FullMapMask;
         controller.full_map = root;
         root.SetActive(false);
     }

@@ -4,6 +4,7 @@ using Haulway.Game.scenes.delivery;
 using Haulway.Game.scenes.hud;
 using Haulway.Game.scenes.town;
 using Haulway.Game.scenes.trucks;
+using Haulway.Game.scenes.world;
 using Haulway.Platform.Audio;
 using Haulway.Platform.Graphics;
 using Haulway.Platform.Scenes;
@@ -14,8 +15,9 @@ namespace Haulway.Game.scenes.driving;
 
 /// <summary>
 /// What every driving scene shares: the town with its traffic and zone sensors, the three trucks with the rig and
-/// the chase camera, the driving controls, the autopilot, the driving-scene controller, the driving HUD and the
-/// shared panels (controller panels, load panel, pause, map). A scene builder calls it and adds its own mission
+/// the chase camera, the driving controls, the autopilot, the driving-scene controller, the driving HUD, the world
+/// around the drive (day and night, lamps and headlights, minimap and route, harbour life) and the shared panels
+/// (controller panels, load panel, pause, map). A scene builder calls it and adds its own mission
 /// part: controllers on <see cref="DrivingScene.Manager"/>, panels under <see cref="DrivingScene.MissionLayer"/>
 /// (drawn under the tutorial) or on the canvas after it (drawn over everything).
 /// </summary>
@@ -71,6 +73,7 @@ public static class DrivingSceneKit
 
         var canvas = UiBuilder.Canvas(scene, "Canvas");
         DrivingHud.Build(canvas, truckObjects, town.RefuelArea, [.. town.FailureZones]);
+        WorldPresentation.Build(scene, town, truckObjects, canvas, looks.Lamp);
         // Later panels draw over earlier ones: the first-run tutorial covers the mission's start panels.
         var missionLayer = canvas.CreateChild("MissionPanels");
         UiRect.Of(missionLayer).Stretch();
@@ -96,7 +99,7 @@ public static class DrivingSceneKit
         var camera = node.AddComponent<Camera>();
         camera.FieldOfView = 58f;
         camera.FarClip = 900f;
-        camera.CullingMask = ~(1 << TownLayers.Minimap);
+        camera.CullingMask = TownLayers.AllButMaps;
         var follow = node.AddComponent<FollowCamera>();
         follow.trucks = [.. trucks];
         node.SetActive(false);

@@ -27,6 +27,9 @@ public sealed class Structures
     /// <summary>The parent of the static colliders.</summary>
     public SceneObject Colliders { get; }
 
+    /// <summary>Where the street lamps' heads are, in the order the lamps were made.</summary>
+    public List<Vector3> LampHeads { get; } = [];
+
     /// <summary>Number of colliders made.</summary>
     public int ColliderCount { get; private set; }
 
@@ -178,7 +181,9 @@ public sealed class Structures
         var arm = foot + new Vector3(0f, 7.4f, 0f) + (toRoad * 1.1f);
         var size = MathF.Abs(toRoad.X) > 0.5f ? new Vector3(2.2f, 0.14f, 0.14f) : new Vector3(0.14f, 0.14f, 2.2f);
         Batches.Plain.Box(arm, size, grey);
-        Batches.Glow.Box(foot + new Vector3(0f, 7.25f, 0f) + (toRoad * 2f), new Vector3(0.7f, 0.2f, 0.7f), new Color(1f, 0.93f, 0.7f));
+        var head = foot + new Vector3(0f, 7.25f, 0f) + (toRoad * 2f);
+        Batches.LampGlass.Box(head, new Vector3(0.7f, 0.2f, 0.7f), Color.White);
+        LampHeads.Add(head);
     }
 
     /// <summary>A shipping container (12 × 2.6 × 2.4 m) lying along X or Z.</summary>

@@ -17,7 +17,11 @@ public sealed class TownBatches
         Plain = new StaticBatch("Solids", materials.Plain);
         Glow = new StaticBatch("Lights", materials.Glow);
         Water = new StaticBatch("Water", materials.Water);
+        LampGlass = new StaticBatch("LampGlass", materials.LampGlass);
     }
+
+    /// <summary>Street lamp heads.</summary>
+    public StaticBatch LampGlass { get; }
 
     /// <summary>The materials.</summary>
     public TownMaterials Materials { get; }
@@ -57,5 +61,6 @@ public sealed class TownBatches
         Plain.Emit(parent);
         Glow.Emit(parent);
         Water.Emit(parent);
+        LampGlass.Emit(parent);
     }
 }

@@ -53,6 +53,9 @@ public static class TownBuilder
         }
 
         batches.Emit(root.CreateChild("Static"));
+        town.LampHeads = structures.LampHeads;
+        town.LampGlass = batches.Materials.LampGlass;
+        town.MapIconMaterial = batches.Materials.MapIcon;
 
         var locations = root.CreateChild("Locations");
         var map = root.CreateChild("MiniMap");

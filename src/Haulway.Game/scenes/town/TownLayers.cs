@@ -3,9 +3,24 @@ namespace Haulway.Game.scenes.town;
 /// <summary>Object layers of the town.</summary>
 public static class TownLayers
 {
-    /// <summary>Minimap icons: the map camera sees this layer, the driving camera should not.</summary>
+    /// <summary>Minimap icons, held at the small map's rim when far: the minimap camera sees this layer, the driving camera should not.</summary>
     public const int Minimap = 8;
 
-    /// <summary>A culling mask of every layer except the minimap's, for the driving camera.</summary>
+    /// <summary>What both maps show: the map's streets and water, the route and the trucks' arrows.</summary>
+    public const int Map = 9;
+
+    /// <summary>The full-screen map's icons, each where its site is.</summary>
+    public const int FullMap = 10;
+
+    /// <summary>A culling mask of every layer except the minimap's.</summary>
     public const int AllButMinimap = ~(1 << Minimap);
+
+    /// <summary>A culling mask of every layer but the maps', for the driving camera.</summary>
+    public const int AllButMaps = ~((1 << Minimap) | (1 << Map) | (1 << FullMap));
+
+    /// <summary>What the minimap camera sees.</summary>
+    public const int MinimapMask = (1 << Minimap) | (1 << Map);
+
+    /// <summary>What the full-screen map's camera sees.</summary>
+    public const int FullMapMask = (1 << Map) | (1 << FullMap);
 }

@@ -21,7 +21,11 @@ public sealed class TownMaterials
         Water = new Material("Town/Water", new Color(0.16f, 0.36f, 0.5f, 0.88f));
         Marker = new Material("Town/ZoneMarker", new Color(1f, 0.85f, 0.1f, 0.45f), ShaderKind.Unlit);
         MapIcon = new Material("Town/MapIcon", Color.White, ShaderKind.Unlit);
+        LampGlass = new Material("Town/LampGlass", new Color(0.86f, 0.84f, 0.78f));
     }
+
+    /// <summary>Street lamp heads: lit glass by day, given a glow after dusk.</summary>
+    public Material LampGlass { get; }
 
     /// <summary>Grass and fields.</summary>
     public Material Grass { get; }

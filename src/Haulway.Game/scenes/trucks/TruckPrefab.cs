@@ -1,6 +1,7 @@
 using System.Numerics;
 using Haulway.Game.missions;
 using Haulway.Game.progress;
+using Haulway.Game.world;
 using Haulway.Platform.Physics;
 using Haulway.Platform.Scenes;
 using Haulway.Platform.Vehicles;
@@ -185,13 +186,21 @@ public static class TruckPrefab
             Damper = damper,
             WheelMass = 60f,
         });
-        Tyre(node, looks, Vector3.Zero, mount.X);
+        var hub = Tyre(node, looks, Vector3.Zero, mount.X);
+        node.AddComponent(new wheelrotate { wheel = hub.Transform });
         return wheel;
     }
 
-    // The tyre is drawn where the wheel rests under the truck's weight, below its mount.
-    private static void Tyre(SceneObject parent, TruckLooks looks, Vector3 mount, float side)
+    // The tyre is drawn where the wheel rests under the truck's weight, below its mount, on a hub that rolls with
+    // the wheel; the two bars across its outer face show it turning.
+    private static SceneObject Tyre(SceneObject parent, TruckLooks looks, Vector3 mount, float side)
     {
-        Parts.Cylinder(parent, "Tyre", mount + new Vector3(side * 0.05f, -Suspension * 0.55f, 0), WheelRadius, 0.45f, 'X', looks.Tyre);
+        var hub = parent.CreateChild("Hub");
+        hub.Transform.LocalPosition = mount + new Vector3(side * 0.05f, -Suspension * 0.55f, 0);
+        Parts.Cylinder(hub, "Tyre", Vector3.Zero, WheelRadius, 0.45f, 'X', looks.Tyre);
+        var face = MathF.Sign(side) * 0.235f;
+        Parts.Box(hub, "Spoke", new(face, 0, 0), new(0.02f, WheelRadius * 1.5f, 0.1f), looks.Chrome);
+        Parts.Box(hub, "Spoke", new(face, 0, 0), new(0.02f, 0.1f, WheelRadius * 1.5f), looks.Chrome);
+        return hub;
     }
 }

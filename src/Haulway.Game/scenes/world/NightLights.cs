@@ -1,0 +1,54 @@
+using System.Numerics;
+using Haulway.Game.scenes.town;
+using Haulway.Game.world;
+using Haulway.Platform.Graphics;
+using Haulway.Platform.Scenes;
+
+namespace Haulway.Game.scenes.world;
+
+/// <summary>
+/// What comes on after dusk: a point light under every street lamp's head with the lamps' glass glowing, and two
+/// headlight beams on every truck with its lamp glass glowing. The host lights each view with the nearest few.
+/// </summary>
+public static class NightLights
+{
+    public static readonly Color LampColour = new(1f, 0.82f, 0.55f);
+    public static readonly Color BeamColour = new(1f, 0.96f, 0.86f);
+    public const float LampRange = 22f;
+    public const float LampIntensity = 2f;
+    public const float BeamRange = 38f;
+    public const float BeamIntensity = 1.3f;
+    public const float BeamAngle = 60f;
+
+    /// <summary>Where a truck's headlights sit, in its own space (left one; the right mirrors it).</summary>
+    public static readonly Vector3 HeadlightLeft = new(-0.85f, 1.6f, -4.4f);
+
+    public static void Build(Scene scene, DayNightCycle cycle, Town town, SceneObject[] trucks, Material headlightGlass)
+    {
+        var lamps = scene.CreateObject("StreetLights");
+        var lights = new Light[town.LampHeads.Count];
+        for (var i = 0; i < lights.Length; i++)
+        {
+            var node = lamps.CreateChild("Lamp" + i);
+            node.Transform.Position = town.LampHeads[i] - new Vector3(0, 0.6f, 0);
+            lights[i] = node.AddComponent(new Light { Type = LightType.Point, Color = LampColour, Intensity = LampIntensity, Range = LampRange });
+        }
+
+        lamps.AddComponent(new LightSwitch { cycle = cycle, lights = lights, glass = [town.LampGlass, headlightGlass] });
+
+        foreach (var truck in trucks)
+        {
+            var beams = new Light[2];
+            for (var side = 0; side < 2; side++)
+            {
+                var node = truck.CreateChild(side == 0 ? "HeadlightLeft" : "HeadlightRight");
+                node.Transform.LocalPosition = HeadlightLeft with { X = side == 0 ? HeadlightLeft.X : -HeadlightLeft.X };
+                // Dipped a little, so the beam lights the road ahead rather than the fronts of houses.
+                node.Transform.LocalRotation = Transform.FromEuler(new Vector3(-10f, 0, 0));
+                beams[side] = node.AddComponent(new Light { Type = LightType.Spot, Color = BeamColour, Intensity = BeamIntensity, Range = BeamRange, SpotAngle = BeamAngle });
+            }
+
+            truck.AddComponent(new LightSwitch { cycle = cycle, lights = beams });
+        }
+    }
+}
