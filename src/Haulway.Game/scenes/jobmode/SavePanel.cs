@@ -63,6 +63,10 @@ public static class SavePanel
         problem.SceneObject.SetActive(false);
 
         UiBuilder.Button(card, "Close", "Close", new Vector2(0.5f, 1), new Vector2(0, -64), new Vector2(280, 84), state.on_click_save, PanelStyle.Neutral);
+        // Keyboard and gamepad: the arrows move between the slots and close, back closes the panel.
+        var focus = FocusScope.Of(root);
+        focus.FirstSelected = slots[0].GetComponent<Button>();
+        focus.OnBack.AddListener(state.on_click_save);
         root.SetActive(false);
         return state;
     }
