@@ -205,7 +205,7 @@ public sealed class UiSystem : EngineSystem
         if (input.Pressed(InputAction.Confirm) && focused is not null)
         {
             input.Consume(InputAction.Confirm);
-            if (focusShown)
+            if (focusShown || top.ConfirmAtOnce)
             {
                 focused.Submit();
             }
