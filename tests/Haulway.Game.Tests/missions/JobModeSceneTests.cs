@@ -129,6 +129,29 @@ public sealed class JobModeSceneTests : IDisposable
         Assert.Equal(["Empty", "Empty", "Game 3"], new[] { "Slot0", "Slot1", "Slot2" }.Select(b => Canvas.FindDeep(b)!.GetComponentInChildren<Text>()!.Value));
     }
 
+    [Fact]
+    public void The_save_panel_works_from_the_keyboard()
+    {
+        StartJobMode(2);
+        Confirm();
+        Press("SaveButton");
+        var panel = save_game_state.obj!.Panel!;
+
+        // The first key shows the focus on the first slot; down and confirm save into the second; back closes.
+        h.Input.Press(Platform.Input.InputAction.MenuDown);
+        h.Step();
+        h.Input.Press(Platform.Input.InputAction.MenuDown);
+        h.Step();
+        h.Input.Press(Platform.Input.InputAction.Confirm);
+        h.Step();
+        SaveLoad.Load();
+        Assert.Equal([true, false, true], SaveLoad.savedGames.Select(g => g.slotEmpty));
+        Assert.True(panel.ActiveSelf);
+        h.Input.Press(Platform.Input.InputAction.Back);
+        h.Step();
+        Assert.False(panel.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(0f, 0f)]
     [InlineData(MathF.PI, 1f)]
