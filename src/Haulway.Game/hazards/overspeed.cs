@@ -41,7 +41,7 @@ public class overspeed : Behaviour
     // goes by the travelling trailers.
     internal static bool TrailerAttached(Truck truck)
     {
-        if (DrivingMission.Current is { } mission)
+        if (DrivingMission.Of(truck.TruckObj!.Scene) is { } mission)
             return mission.TrailerOn;
         foreach (var trailer in truck.Trailers)
         {
