@@ -31,13 +31,6 @@ public static class PaintControl
             });
             var rect = UiRect.Of(row);
             rect.AnchorMin = rect.AnchorMax = rect.Pivot = new Vector2(1, 0.5f);
-            for (var i = 0; i < row.ChildCount; i++)
-            {
-                var chosen = UiBuilder.Image(row.GetChild(i), "Chosen", new Vector2(0.5f, 1), new Vector2(0, 12), new Vector2(PaintRows.Swatch * 0.6f, 6), PanelStyle.Gold);
-                chosen.RaycastTarget = false;
-                chosen.SceneObject.SetActive(false);
-            }
-
             control.rows[t] = row;
         }
 
