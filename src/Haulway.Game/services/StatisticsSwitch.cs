@@ -32,7 +32,10 @@ public class StatisticsSwitch : Behaviour
     {
         toggle ??= SceneObject.GetComponent<Toggle>();
         toggle?.OnValueChanged.AddListener(Changed);
+        Show();
     }
 
-    protected override void OnEnable() => toggle?.SetIsOnWithoutNotify(Settings.GetInt(firebaseInit.ShareStatisticsKey, 1) != 0);
+    protected override void OnEnable() => Show();
+
+    private void Show() => toggle?.SetIsOnWithoutNotify(Settings.GetInt(firebaseInit.ShareStatisticsKey, 1) != 0);
 }

@@ -37,11 +37,14 @@ public static class RatingStars
         }
 
         var line = UiBuilder.Label(card, "RatingLine", string.Empty, 30, new Vector2(0.5f, 0), new Vector2(0, top + StarSize + 36), new Vector2(700, 50));
-        rating.onRatingSet.AddListener(stars => line.Value = stars >= 4
-            ? "Thank you! A good word in the store helps us most."
-            : "Sorry to hear it. Tell us what to make better.");
-        UiBuilder.Button(card, "RateOk", "Rate in store", new Vector2(0.5f, 0), new Vector2(-170, top + StarSize + 125), new Vector2(310, 84), rating.OkFeedback, PanelStyle.Good);
+        var store = UiBuilder.Button(card, "RateOk", "Rate in store", new Vector2(0.5f, 0), new Vector2(-170, top + StarSize + 125), new Vector2(310, 84), rating.OkFeedback, PanelStyle.Good);
         UiBuilder.Button(card, "Feedback", "Send feedback", new Vector2(0.5f, 0), new Vector2(170, top + StarSize + 125), new Vector2(310, 84), rating.sendMail, PanelStyle.Neutral);
+        // Below four stars the store button (which would do nothing then) is greyed out and the line asks for feedback.
+        rating.onRatingSet.AddListener(stars =>
+        {
+            line.Value = stars >= 4 ? "Thank you! A good word in the store helps us most." : "Sorry to hear it. Tell us what to make better.";
+            store.Interactable = stars >= 4;
+        });
         return rating;
     }
 }
