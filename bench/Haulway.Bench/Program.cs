@@ -14,6 +14,7 @@ internal static class Program
         new HudBench(),
         new SoakBench(),
         new NightFrameBench(),
+        new ServicesBench(),
     ];
 
     private static int Main(string[] args)
