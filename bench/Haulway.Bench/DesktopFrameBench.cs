@@ -1,6 +1,8 @@
 using System.Numerics;
 using Haulway.Desktop;
+using Haulway.Game.missions;
 using Haulway.Game.scenes;
+using Haulway.Platform.Configuration;
 using Haulway.Platform.Graphics;
 using Haulway.Platform.Hosting;
 using Haulway.Platform.Ui;
@@ -14,13 +16,17 @@ namespace Haulway.Bench;
 /// <summary>
 /// The look-book in a real window, a whole engine frame (logic, layout, 3D, interface), against a plain raylib loop
 /// in the same window that draws the same meshes with the same shader, the same rectangles and the same text, with
-/// everything worked out beforehand. Needs a display: run under xvfb-run.
+/// everything worked out beforehand; then the delivery town at noon, driven by the autopilot in frames of 1/60 s
+/// (so every preset sees the same drive), at each quality preset against <see cref="TownPlainLoop"/>. Needs a
+/// display: run under xvfb-run.
 /// </summary>
 internal sealed unsafe class DesktopFrameBench : IBench
 {
     private const int Warmup = 200;
     private const int Rounds = 10;
     private const int RoundFrames = 150;
+    private const int TownWarmup = 600;
+    private const int TownRounds = 6;
 
     private readonly List<(RMesh Mesh, Matrix4x4 Transform, RColor Color, Texture2D Texture, Vector2 Tiling, bool Lit, int Layer)> meshes = [];
     private readonly List<(Rectangle Rect, RColor Color, float Roundness, Texture2D? Texture, bool Flip, bool Radial, float Sweep)> shapes = [];
@@ -45,14 +51,15 @@ internal sealed unsafe class DesktopFrameBench : IBench
         using var harness = new SceneHarness();
         GameSetup.Register(harness.Engine);
         harness.Load(LookbookScene.Name);
-        using var host = new DesktopHost(harness.Engine, 1280, 720, fullscreen: false);
+        DesktopSettings.For(harness.Engine).Options.Quality = QualityPreset.Default.Name;
+        var host = new DesktopHost(harness.Engine, 1280, 720, fullscreen: false);
         for (var i = 0; i < Warmup; i++)
         {
             host.Frame(null, ref status);
         }
 
         Snapshot(harness, host);
-        using var shader = new LitShader();
+        using var shader = new LitShader(host.Quality.PixelLighting);
         var material = Raylib.LoadMaterialDefault();
         material.Shader = shader.Shader;
         var cameras = harness.Engine.Registry.All<HCamera>();
@@ -97,15 +104,88 @@ internal sealed unsafe class DesktopFrameBench : IBench
         Console.WriteLine($"(b) plain raylib     {b.Text}");
         Console.WriteLine($"    {meshes.Count * 2} mesh draw calls, {texts.Count} text lines, {shapes.Count} shapes");
         Console.WriteLine($"    mean per frame: issuing draws {plainSubmit * perFrame:F0} us, present {plainPresent * perFrame:F0} us");
-        Console.WriteLine($"ratio a/b            {a.Median / b.Median:F2}x (median), {a.P95 / b.P95:F2}x (p95); {Rounds} rounds of {RoundFrames} frames each, 1280x720");
+        Console.WriteLine($"ratio a/b            {a.Median / b.Median:F2}x (median), {a.P95 / b.P95:F2}x (p95); {Rounds} rounds of {RoundFrames} frames each, 1280x720, preset {host.Quality.Name}");
         material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
         Raylib.UnloadMaterial(material);
+        host.Dispose();
 
-        // The delivery town through the same host, for scale.
+        // Each preset in a window of its own: smooth edges are chosen when the window is made.
+        var presets = Environment.GetEnvironmentVariable("HAULWAY_BENCH_PRESETS")?.Split(',') ?? ["default", "full"];
+        var autoplay = DeliveryAutopilot.Autoplay;
+        DeliveryAutopilot.Autoplay = true;
+        try
+        {
+            foreach (var name in presets)
+            {
+                Town(QualityPreset.Named(name));
+            }
+        }
+        finally
+        {
+            DeliveryAutopilot.Autoplay = autoplay;
+        }
+    }
+
+    private void Town(QualityPreset preset)
+    {
+        // A fresh data folder each time: the same first run of the first level for every preset.
+        using var harness = new SceneHarness();
+        GameSetup.Register(harness.Engine);
+        var engine = harness.Engine;
+        DesktopSettings.For(engine).Options.Quality = preset.Name;
+        engine.BuildSettings.Set(DesktopHost.FixedFramesSetting, "1");
+        using var host = new DesktopHost(engine, 1280, 720, fullscreen: false);
         harness.Load(SceneNames.DeliveryCity);
-        var town = FrameSampler.Measure(() => host.Frame(null, ref status), Warmup, RoundFrames * 4);
-        Console.WriteLine($"(c) delivery town    {town}");
-        Console.WriteLine($"    {host.DrawCalls} mesh draw calls ({host.BatchedRenderers} static renderers in {host.BatchCount} batches, {host.Culled} culled), {host.TextCount} texts");
+        // The panels close after a few seconds and the truck drives off by then.
+        for (var i = 0; i < TownWarmup; i++)
+        {
+            host.Frame(null, ref status);
+        }
+
+        var camera = HCamera.Main(engine)!;
+        using var plain = new TownPlainLoop(host);
+        plain.Take(engine, host, camera);
+        var poses = new Matrix4x4[RoundFrames];
+        var engineSamples = new List<double>(TownRounds * RoundFrames);
+        var plainSamples = new List<double>(TownRounds * RoundFrames);
+        long engineBytes = 0, plainBytes = 0;
+        double scales = 0, calls = 0, vertices = 0, plainCalls = 0;
+        double logic = 0, submit = 0, present = 0;
+        for (var round = 0; round < TownRounds; round++)
+        {
+            var k = 0;
+            engineBytes += Sample(
+                () =>
+                {
+                    host.Frame(null, ref status);
+                    poses[k++] = camera.Transform.LocalToWorld;
+                    scales += host.RenderScale;
+                    calls += host.DrawCalls;
+                    vertices += host.Vertices;
+                    logic += host.LogicTicks;
+                    submit += host.SubmitTicks;
+                    present += host.PresentTicks;
+                },
+                engineSamples);
+            var j = 0;
+            plainBytes += Sample(
+                () =>
+                {
+                    plain.Frame(poses[j++]);
+                    plainCalls += plain.DrawCalls;
+                },
+                plainSamples);
+        }
+
+        var n = TownRounds * RoundFrames;
+        var a = Summary(engineSamples, engineBytes);
+        var b = Summary(plainSamples, plainBytes);
+        Console.WriteLine($"(c) town, {preset.Name,-7} engine {a.Text}");
+        Console.WriteLine($"    mean per frame: {calls / n:F0} mesh draw calls, {vertices / n / 1000:F0}k vertices, render scale {scales / n:F2}; msaa {(host.Multisampled ? "on" : "off")}, light per {(preset.PixelLighting ? "pixel" : "vertex")}, {host.TextCount} texts");
+        var us = 1e6 / System.Diagnostics.Stopwatch.Frequency / n;
+        Console.WriteLine($"    mean per frame: logic {logic * us:F0} us, issuing draws {submit * us:F0} us, present {present * us:F0} us");
+        Console.WriteLine($"    town, {preset.Name,-7} plain  {b.Text}  ({plainCalls / n:F0} mesh draw calls a frame)");
+        Console.WriteLine($"    ratio engine/plain {a.Median / b.Median:F2}x (median), {a.P95 / b.P95:F2}x (p95); {TownRounds} rounds of {RoundFrames} frames each, 1280x720");
     }
 
     private static long Sample(Action frame, List<double> into)

@@ -13,6 +13,9 @@ public class ControlsLines : Behaviour
     public Text[] captions = [];
     public Text[] keys = [];
 
+    // False lists only what is used while driving (no menu focus keys).
+    public bool menuControls = true;
+
     private InputBindings? shownFor;
     private int shownVersion = -1;
 
@@ -30,7 +33,7 @@ public class ControlsLines : Behaviour
         var bindings = Input.Bindings;
         shownFor = bindings;
         shownVersion = bindings.Version;
-        var lines = bindings.Lines();
+        var lines = bindings.Lines(menuControls);
         for (var i = 0; i < captions.Length && i < keys.Length; i++)
         {
             captions[i].Value = i < lines.Count ? lines[i].Action : "";

@@ -19,6 +19,7 @@ public partial class Main_Menu : Behaviour
     public const int MenuFrameRate = 60;
     public const float ShareNoticeSeconds = 2f;
     public const string MenuEvent = "Main_Menu";
+    public const string OpenedLine = "main menu open";
 
     public SceneObject? mainMenu;
     public SceneObject? truckSelection;
@@ -67,6 +68,7 @@ public partial class Main_Menu : Behaviour
         GarageShowPlayerTruckAtStart();
         RefreshSlots();
         GarageSelectPlayerTruckAtStart();
+        Log.Info(OpenedLine);
     }
 
     // The garage half of the menu start: owned trucks without the paint rows, the model of "PlayerTruck" with the

@@ -263,7 +263,7 @@ public static class LookbookScene
         var help = UiBuilder.Image(canvas, "Controls", BottomRight, new Vector2(-200, -30), new Vector2(560, 370), new Color(0.08f, 0.1f, 0.14f, 0.82f));
         help.CornerRadius = 20;
         UiBuilder.Label(help.SceneObject, "Controls title", "Controls", 28, TopLeft, new Vector2(24, 12), new Vector2(400, 40), TextAlign.MiddleLeft);
-        ControlsList.Build(help.SceneObject, new Vector2(24, 54), 190, 330, 25, 19, new Color(1f, 0.85f, 0.4f));
+        ControlsList.Build(help.SceneObject, new Vector2(24, 54), 190, 330, 25, 19, new Color(1f, 0.85f, 0.4f), menuControls: false);
     }
 
     private static Mesh CabMesh()

@@ -57,6 +57,15 @@ public class VersionManager : Behaviour
 
     protected override void Start() => StartRoutine(Fetch());
 
+    // The run is over: a later engine in the same process (tests, tools) starts without a manager.
+    protected override void OnApplicationQuit()
+    {
+        if (ReferenceEquals(_instance, this))
+        {
+            _instance = null;
+        }
+    }
+
     private IEnumerator<Wait> Fetch()
     {
         SceneObject.KeepAcrossScenes();

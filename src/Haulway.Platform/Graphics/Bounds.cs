@@ -45,6 +45,9 @@ public readonly record struct Bounds(Vector3 Min, Vector3 Max)
         return new Bounds(c - ext, c + ext);
     }
 
+    /// <summary>The squared distance from <paramref name="point"/> to the nearest point of the box (0 inside it).</summary>
+    public float DistanceSquaredTo(Vector3 point) => Vector3.DistanceSquared(point, Vector3.Clamp(point, Min, Max));
+
     /// <summary>The smallest box holding both boxes.</summary>
     public Bounds Union(Bounds other) => new(Vector3.Min(Min, other.Min), Vector3.Max(Max, other.Max));
 }

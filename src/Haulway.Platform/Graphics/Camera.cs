@@ -60,11 +60,14 @@ public sealed class Camera : Component
     }
 
     /// <summary>The projection matrix for an image of <paramref name="aspect"/> (width / height).</summary>
-    public Matrix4x4 ProjectionMatrix(float aspect)
+    public Matrix4x4 ProjectionMatrix(float aspect) => ProjectionMatrix(aspect, FarClip);
+
+    /// <summary>The projection for an image of <paramref name="aspect"/> with the far clip moved to <paramref name="farClip"/>.</summary>
+    public Matrix4x4 ProjectionMatrix(float aspect, float farClip)
     {
         aspect = aspect > 0 ? aspect : 1f;
         var near = Math.Max(NearClip, 1e-3f);
-        var far = Math.Max(FarClip, near + 1e-3f);
+        var far = Math.Max(farClip, near + 1e-3f);
         return Projection == CameraProjection.Perspective
             ? Matrix4x4.CreatePerspectiveFieldOfView(Math.Clamp(FieldOfView, 1f, 179f) * MathF.PI / 180f, aspect, near, far)
             : Matrix4x4.CreateOrthographic(OrthographicSize * 2f * aspect, OrthographicSize * 2f, near, far);

@@ -97,13 +97,22 @@ public sealed class InputBindings
         return text.Length == 0 ? "not bound" : text.ToString();
     }
 
-    /// <summary>One line per control and per window shortcut: what it does and what is bound to it.</summary>
-    public IReadOnlyList<(string Action, string Keys)> Lines()
+    /// <summary>True for the controls that move the focus in menus (not used while driving).</summary>
+    public static bool IsMenuControl(BoundControl control) => control.Action is >= InputAction.MenuUp and <= InputAction.MenuRight;
+
+    /// <summary>
+    /// One line per control and per window shortcut: what it does and what is bound to it;
+    /// <paramref name="menuControls"/> false leaves out the controls that only move the focus in menus.
+    /// </summary>
+    public IReadOnlyList<(string Action, string Keys)> Lines(bool menuControls = true)
     {
         var lines = new List<(string, string)>(controls.Length + FixedLines.Count);
         foreach (var control in controls)
         {
-            lines.Add((control.Caption, Describe(control)));
+            if (menuControls || !IsMenuControl(control))
+            {
+                lines.Add((control.Caption, Describe(control)));
+            }
         }
 
         lines.AddRange(FixedLines);

@@ -37,14 +37,20 @@ internal sealed class DesktopHost : IDisposable
     private readonly RaylibInput input;
     private readonly PointerTaps? taps;
     private readonly ActionMapper mapper = new();
+    private readonly DynamicResolution resolution = new();
     private int appliedFrameRate = -1;
     private int appliedSettings = -1;
     private bool appliedVSync = true;
+    private (int Width, int Height)? runSize;
+    private string? runQuality;
+    private long lastFrameStart;
 
     public DesktopHost(Engine engine, int width, int height, bool fullscreen, bool hidden = false)
     {
         this.engine = engine;
         settings = DesktopSettings.For(engine);
+        // A size other than the stored one came from the command line, for this run only.
+        runSize = (width, height) != (settings.Options.Width, settings.Options.Height) ? (width, height) : null;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // "--set frame.fixed=1": every frame counts 1/60 s whatever it took, so a run with the same input (the
         // autopilot's) shows the same places at the same frame, for screenshots to compare.
@@ -56,8 +62,19 @@ internal sealed class DesktopHost : IDisposable
             flags |= ConfigFlags.VSyncHint;
         }
 
-        // Smooth edges cost little on a graphics card but a lot on a software renderer; "--set graphics.msaa=0" turns them off.
-        if (engine.BuildSettings.Get("graphics.msaa", "1") != "0")
+        // "--set quality=NAME" picks the preset for this run, until the settings change it.
+        var quality = engine.BuildSettings.Get(QualityPreset.Setting);
+        runQuality = quality.Length > 0 ? quality : null;
+
+        // Smooth edges cost little on a graphics card but a lot on a software renderer: the preset decides, and
+        // "--set graphics.msaa=0" or "=1" overrides it. The window is made with them or without, so this holds until a restart.
+        Multisampled = engine.BuildSettings.Get("graphics.msaa") switch
+        {
+            "0" => false,
+            "1" => true,
+            _ => QualityPreset.Named(runQuality ?? settings.Options.Quality).Msaa,
+        };
+        if (Multisampled)
         {
             flags |= ConfigFlags.Msaa4xHint;
         }
@@ -98,6 +115,18 @@ internal sealed class DesktopHost : IDisposable
         ApplyVolume();
         engine.Device.ClipboardWriter = static text => Raylib.SetClipboardText(text);
     }
+
+    /// <summary>The quality preset of the last frame, with the render scale the settings chose.</summary>
+    public QualityPreset Quality { get; private set; } = QualityPreset.Default;
+
+    /// <summary>The share of the window the 3D view was drawn at in the last frame.</summary>
+    public float RenderScale { get; private set; } = 1f;
+
+    /// <summary>True when the window was made with smooth edges (multisampling).</summary>
+    public bool Multisampled { get; }
+
+    /// <summary>Vertices sent to the GPU in the last frame.</summary>
+    public int Vertices => renderer.Vertices;
 
     /// <summary>Mesh draw calls of the last frame.</summary>
     public int DrawCalls => renderer.DrawCalls;
@@ -207,8 +236,10 @@ internal sealed class DesktopHost : IDisposable
             ApplySettings(startup: false);
         }
 
+        KeepDraggedSize();
         ApplyWindowRequests();
         var start = Stopwatch.GetTimestamp();
+        ChooseScale(start);
         mapper.Read(input, engine.Input);
         engine.RunFrame(fixedFrames ? Platform.Timing.GameClock.FixedDeltaTime : Raylib.GetFrameTime());
         LogicTicks = Stopwatch.GetTimestamp() - start;
@@ -234,7 +265,7 @@ internal sealed class DesktopHost : IDisposable
         Raylib.BeginDrawing();
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
-        if (!renderer.Render(engine, width, height))
+        if (!renderer.Render(engine, width, height, Quality, RenderScale))
         {
             Raylib.ClearBackground(Raylib_cs.Color.Black);
         }
@@ -270,6 +301,14 @@ internal sealed class DesktopHost : IDisposable
         var options = settings.Options;
         appliedSettings = settings.Version;
         display.TargetFrameRate = options.FrameCap;
+        if (!startup)
+        {
+            // A choice made in the settings wins over the command line's.
+            runQuality = null;
+        }
+
+        var preset = QualityPreset.Named(runQuality ?? options.Quality);
+        Quality = options.RenderScale > 0 ? preset with { RenderScale = options.RenderScale } : preset;
         if (options.VSync != appliedVSync)
         {
             appliedVSync = options.VSync;
@@ -297,6 +336,43 @@ internal sealed class DesktopHost : IDisposable
 
         ApplyVolume();
         engine.Log.Info($"display options applied: {DesktopOptionsFile.Describe(options)}");
+    }
+
+    private void ChooseScale(long frameStart)
+    {
+        var last = lastFrameStart == 0 ? 0 : (frameStart - lastFrameStart) / (double)Stopwatch.Frequency;
+        lastFrameStart = frameStart;
+        if (!Quality.DynamicResolution)
+        {
+            RenderScale = Quality.RenderScale;
+            return;
+        }
+
+        // The budget is the frame cap's when one below 60 is set, else 60 frames a second.
+        var budget = 1.0 / (display.TargetFrameRate > 0 ? Math.Min(display.TargetFrameRate, 60) : 60);
+        RenderScale = resolution.Update(last, budget, Math.Min(QualityPreset.MinRenderScale, Quality.RenderScale), Quality.RenderScale);
+    }
+
+    // A window the player resized by hand keeps that size at the next start (not a size the command line asked
+    // for, nor the borderless window's).
+    private void KeepDraggedSize()
+    {
+        if (!Raylib.IsWindowResized() || display.Fullscreen || Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
+        {
+            return;
+        }
+
+        var size = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var options = settings.Options;
+        if (size == (options.Width, options.Height) || size == runSize)
+        {
+            return;
+        }
+
+        options.Width = size.Item1;
+        options.Height = size.Item2;
+        settings.Changed();
+        appliedSettings = settings.Version;
     }
 
     private void ApplyVolume()

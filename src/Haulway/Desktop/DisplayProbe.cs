@@ -8,6 +8,10 @@ namespace Haulway.Desktop;
 /// </summary>
 internal static unsafe class DisplayProbe
 {
+    // The probe's connection stays open: an X server resets when its last client leaves, and a window opened
+    // during that reset (the next moment, under xvfb-run) fails.
+    private static IntPtr held;
+
     /// <summary>Null when a window can be opened, else the reason it cannot.</summary>
     public static string? Problem()
     {
@@ -22,27 +26,24 @@ internal static unsafe class DisplayProbe
             return "no display to open a window on (DISPLAY is not set); run with --headless, or under xvfb-run";
         }
 
+        if (held != IntPtr.Zero)
+        {
+            return null;
+        }
+
         if (!NativeLibrary.TryLoad("libX11.so.6", out var x11))
         {
             return "the X11 client library (libX11.so.6) is missing; install libx11-6, or run with --headless";
         }
 
-        try
-        {
-            var open = (delegate* unmanaged<IntPtr, IntPtr>)NativeLibrary.GetExport(x11, "XOpenDisplay");
-            var close = (delegate* unmanaged<IntPtr, int>)NativeLibrary.GetExport(x11, "XCloseDisplay");
-            var connection = open(IntPtr.Zero);
-            if (connection == IntPtr.Zero)
-            {
-                return $"the display \"{display}\" does not answer; run with --headless, or under xvfb-run";
-            }
-
-            close(connection);
-            return null;
-        }
-        finally
+        var open = (delegate* unmanaged<IntPtr, IntPtr>)NativeLibrary.GetExport(x11, "XOpenDisplay");
+        held = open(IntPtr.Zero);
+        if (held == IntPtr.Zero)
         {
             NativeLibrary.Free(x11);
+            return $"the display \"{display}\" does not answer; run with --headless, or under xvfb-run";
         }
+
+        return null;
     }
 }

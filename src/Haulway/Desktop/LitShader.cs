@@ -4,10 +4,13 @@ using Raylib_cs;
 namespace Haulway.Desktop;
 
 /// <summary>
-/// The one shader every mesh is drawn with: a directional sun, hemispheric ambient light, a few point lights (street
+/// The shader every mesh is drawn with: a directional sun, hemispheric ambient light, a few point lights (street
 /// lamps) and spot lights (headlights), emission and linear distance fog; with "lit" off it shows colour and texture
 /// only. Scene uniforms are set once per camera, surface uniforms when the material changes. With no point or spot
 /// light in view the light loops end at once, so daylight costs what it did before they existed.
+/// Two forms with the same uniforms: everything per pixel, or sun and ambient per vertex (the same on flat faces)
+/// with lamps, headlights and fog still per pixel, so a lamp's pool on a large ground face and the fog over it stay
+/// right. The lamp and headlight code is shared by both.
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
@@ -35,9 +38,46 @@ internal sealed unsafe class LitShader : IDisposable
         }
         """;
 
-    private const string FragmentSource = """
-        #version 330
+    // Lamps and headlights, in both forms of the shader: worked out per pixel with the surface's normal.
+    private const string LampLight = """
         in vec3 fragPosition;
+        uniform int pointCount;
+        uniform vec4 pointPos[8];
+        uniform vec3 pointColor[8];
+        uniform int spotCount;
+        uniform vec4 spotPos[2];
+        uniform vec4 spotDir[2];
+        uniform vec3 spotColor[2];
+        vec3 lampLight(vec3 n)
+        {
+            vec3 light = vec3(0.0);
+            // Position w: 1 / range squared; the light fades smoothly to nothing at its range.
+            for (int i = 0; i < 8; i++)
+            {
+                if (i >= pointCount) break;
+                vec3 d = pointPos[i].xyz - fragPosition;
+                float d2 = dot(d, d);
+                float fade = clamp(1.0 - d2 * pointPos[i].w, 0.0, 1.0);
+                // Wrapped a little past the edge, as a lamp's light scatters: the road reads lit, not just its bumps.
+                light += pointColor[i] * (fade * fade * max(dot(n, d * inversesqrt(d2 + 1e-4)) * 0.7 + 0.3, 0.0));
+            }
+            // Direction w: the cosine of half the cone's angle; the beam softens over its outer tenth.
+            for (int i = 0; i < 2; i++)
+            {
+                if (i >= spotCount) break;
+                vec3 d = spotPos[i].xyz - fragPosition;
+                float d2 = dot(d, d);
+                vec3 l = d * inversesqrt(d2 + 1e-4);
+                float fade = clamp(1.0 - d2 * spotPos[i].w, 0.0, 1.0);
+                float cone = smoothstep(spotDir[i].w, mix(spotDir[i].w, 1.0, 0.25), dot(-l, spotDir[i].xyz));
+                light += spotColor[i] * (fade * cone * max(dot(n, l) * 0.6 + 0.4, 0.0));
+            }
+            return light;
+        }
+
+        """;
+
+    private const string FragmentSource = "#version 330\n" + LampLight + """
         in vec2 fragTexCoord;
         in vec4 fragColor;
         in vec3 fragNormal;
@@ -51,13 +91,6 @@ internal sealed unsafe class LitShader : IDisposable
         uniform vec2 fogRange;
         uniform vec3 viewPos;
         uniform float lit;
-        uniform int pointCount;
-        uniform vec4 pointPos[8];
-        uniform vec3 pointColor[8];
-        uniform int spotCount;
-        uniform vec4 spotPos[2];
-        uniform vec4 spotDir[2];
-        uniform vec3 spotColor[2];
         out vec4 finalColor;
         void main()
         {
@@ -69,32 +102,76 @@ internal sealed unsafe class LitShader : IDisposable
                 float direct = max(dot(n, -sunDir), 0.0);
                 // Light from the sky above is a little stronger than light bounced from the ground.
                 float hemi = 0.7 + 0.3 * n.y;
-                vec3 light = ambient * hemi + sunColor * direct;
-                // Position w: 1 / range squared; the light fades smoothly to nothing at its range.
-                for (int i = 0; i < 8; i++)
-                {
-                    if (i >= pointCount) break;
-                    vec3 d = pointPos[i].xyz - fragPosition;
-                    float d2 = dot(d, d);
-                    float fade = clamp(1.0 - d2 * pointPos[i].w, 0.0, 1.0);
-                    // Wrapped a little past the edge, as a lamp's light scatters: the road reads lit, not just its bumps.
-                    light += pointColor[i] * (fade * fade * max(dot(n, d * inversesqrt(d2 + 1e-4)) * 0.7 + 0.3, 0.0));
-                }
-                // Direction w: the cosine of half the cone's angle; the beam softens over its outer tenth.
-                for (int i = 0; i < 2; i++)
-                {
-                    if (i >= spotCount) break;
-                    vec3 d = spotPos[i].xyz - fragPosition;
-                    float d2 = dot(d, d);
-                    vec3 l = d * inversesqrt(d2 + 1e-4);
-                    float fade = clamp(1.0 - d2 * spotPos[i].w, 0.0, 1.0);
-                    float cone = smoothstep(spotDir[i].w, mix(spotDir[i].w, 1.0, 0.25), dot(-l, spotDir[i].xyz));
-                    light += spotColor[i] * (fade * cone * max(dot(n, l) * 0.6 + 0.4, 0.0));
-                }
+                vec3 light = ambient * hemi + sunColor * direct + lampLight(n);
                 c = base.rgb * light + emission;
                 float dist = length(viewPos - fragPosition);
                 float fog = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
                 c = mix(c, fogColor, fog);
+            }
+            finalColor = vec4(c, base.a);
+        }
+        """;
+
+    private const string VertexLitVertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec2 texScale;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 ambient;
+        uniform float lit;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragNormal;
+        out vec3 fragLight;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragTexCoord = vertexTexCoord * texScale;
+            fragColor = vertexColor;
+            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragNormal = n;
+            float direct = max(dot(n, -sunDir), 0.0);
+            fragLight = lit > 0.5 ? ambient * (0.7 + 0.3 * n.y) + sunColor * direct : vec3(1.0);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string VertexLitFragmentSource = "#version 330\n" + LampLight + """
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec3 fragNormal;
+        in vec3 fragLight;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 emission;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        uniform vec3 viewPos;
+        uniform float lit;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            vec3 c = base.rgb * fragLight;
+            if (lit > 0.5)
+            {
+                // The normal is only worked out when a lamp or headlight is near.
+                if (pointCount + spotCount > 0)
+                {
+                    c += base.rgb * lampLight(normalize(fragNormal));
+                }
+
+                float dist = length(viewPos - fragPosition);
+                float fog = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+                c = mix(c + emission, fogColor, fog);
             }
             finalColor = vec4(c, base.a);
         }
@@ -122,9 +199,13 @@ internal sealed unsafe class LitShader : IDisposable
     private readonly Vector4[] spotDirections = new Vector4[Haulway.Platform.Graphics.Light.MaxSpotLights];
     private readonly Vector3[] spotColors = new Vector3[Haulway.Platform.Graphics.Light.MaxSpotLights];
 
-    public LitShader()
+    /// <summary>Compiles the per-pixel form, or with <paramref name="pixelLighting"/> false the per-vertex one.</summary>
+    public LitShader(bool pixelLighting = true)
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        PixelLighting = pixelLighting;
+        Shader = pixelLighting
+            ? Raylib.LoadShaderFromMemory(VertexSource, FragmentSource)
+            : Raylib.LoadShaderFromMemory(VertexLitVertexSource, VertexLitFragmentSource);
         sunDir = Raylib.GetShaderLocation(Shader, "sunDir");
         sunColor = Raylib.GetShaderLocation(Shader, "sunColor");
         ambient = Raylib.GetShaderLocation(Shader, "ambient");
@@ -145,6 +226,9 @@ internal sealed unsafe class LitShader : IDisposable
     }
 
     public Shader Shader { get; }
+
+    /// <summary>True for the form that works all light out per pixel.</summary>
+    public bool PixelLighting { get; }
 
     /// <summary>False when the GPU refused the shader (the default one draws unlit then).</summary>
     public bool Valid { get; }

@@ -13,16 +13,22 @@ namespace Haulway.Desktop;
 
 /// <summary>
 /// Draws the 3D scene: cameras with a render target first, then the window's cameras, each in depth order; per
-/// camera the sky, the merged static batches and the moving renderers it can see (frustum and layer), opaque
-/// before transparent. Reuses its lists, so a steady frame allocates nothing.
+/// camera the sky, the merged static batches and the moving renderers it can see (frustum, layer and the preset's
+/// draw distance), opaque ones nearest first so hidden pixels are skipped, then transparent ones. Below full render
+/// scale the window's cameras draw into a smaller picture that is stretched over the window. Reuses its lists, so a
+/// steady frame allocates nothing.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
     private readonly GpuResources gpu;
-    private readonly LitShader shader;
+    private readonly LitShader pixelShader;
+    private readonly LitShader vertexShader;
+    private LitShader shader;
     private readonly StaticBatcher batcher = new();
+    private readonly ViewTarget view = new();
     private readonly List<HCamera> cameras = new(8);
-    private readonly List<(MeshRenderer Renderer, int Slot)> transparent = new(64);
+    private readonly List<DrawItem> opaque = new(256);
+    private readonly List<DrawItem> transparent = new(64);
     private readonly NearestLights nearest = new();
     private RMaterial material;
     private HMaterial? lastMaterial;
@@ -34,30 +40,32 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public SceneRenderer(GpuResources gpu)
     {
         this.gpu = gpu;
-        shader = new LitShader();
+        pixelShader = new LitShader(pixelLighting: true);
+        vertexShader = new LitShader(pixelLighting: false);
+        shader = pixelShader;
         material = Raylib.LoadMaterialDefault();
-        if (shader.Valid)
-        {
-            material.Shader = shader.Shader;
-        }
+        Use(pixelShader);
     }
 
     /// <summary>Mesh draw calls in the last frame.</summary>
     public int DrawCalls { get; private set; }
+
+    /// <summary>Vertices sent to the GPU in the last frame.</summary>
+    public int Vertices { get; private set; }
 
     /// <summary>Objects skipped by culling in the last frame.</summary>
     public int Culled { get; private set; }
 
     public StaticBatcher Batcher => batcher;
 
-    /// <summary>Draws every camera; returns false when no camera draws to the window.</summary>
-    public bool Render(Engine engine, int width, int height)
+    /// <summary>Draws every camera with <paramref name="quality"/>, the window's at <paramref name="renderScale"/>; returns false when no camera draws to the window.</summary>
+    public bool Render(Engine engine, int width, int height, QualityPreset quality, float renderScale)
     {
         DrawCalls = 0;
+        Vertices = 0;
         Culled = 0;
         batcher.Refresh(engine, gpu);
         SortCameras(engine);
-        var any = false;
         for (var i = 0; i < cameras.Count; i++)
         {
             var camera = cameras[i];
@@ -65,19 +73,33 @@ internal sealed unsafe class SceneRenderer : IDisposable
             {
                 var rt = gpu.RenderTargetOf(target);
                 Raylib.BeginTextureMode(rt);
-                DrawCamera(engine, camera, target.Width, target.Height);
+                DrawCamera(engine, camera, target.Width, target.Height, quality);
                 Raylib.EndTextureMode();
             }
         }
 
+        var scaled = renderScale < 0.999f;
+        var w = scaled ? Math.Max(1, (int)MathF.Round(width * renderScale)) : width;
+        var h = scaled ? Math.Max(1, (int)MathF.Round(height * renderScale)) : height;
+        var any = false;
         for (var i = 0; i < cameras.Count; i++)
         {
             var camera = cameras[i];
             if (camera.TargetTexture is null)
             {
-                DrawCamera(engine, camera, width, height);
+                if (scaled && !any)
+                {
+                    view.Begin(w, h);
+                }
+
+                DrawCamera(engine, camera, w, h, quality);
                 any = true;
             }
+        }
+
+        if (scaled && any)
+        {
+            view.EndAndShow(width, height);
         }
 
         return any;
@@ -85,11 +107,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        view.Dispose();
         batcher.Clear(gpu);
         // The default material's maps are freed by raylib; keep the shader out of it.
         material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
         Raylib.UnloadMaterial(material);
-        shader.Dispose();
+        pixelShader.Dispose();
+        vertexShader.Dispose();
+    }
+
+    private void Use(LitShader lit)
+    {
+        // Without a working form of the shader raylib's own (unlit) one draws.
+        shader = lit.Valid ? lit : pixelShader;
+        if (shader.Valid)
+        {
+            material.Shader = shader.Shader;
+        }
     }
 
     private void SortCameras(Engine engine)
@@ -108,7 +142,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private void DrawCamera(Engine engine, HCamera camera, int width, int height)
+    private void DrawCamera(Engine engine, HCamera camera, int width, int height, QualityPreset quality)
     {
         var settings = engine.Scenes.Active.RenderSettings;
         switch (camera.Clear)
@@ -125,11 +159,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         var t = camera.Transform;
         var position = t.Position;
+        var perspective = camera.Projection == HProjection.Perspective;
         var view = new Camera3D(position, position + t.Forward, t.Up,
-            camera.Projection == HProjection.Perspective ? camera.FieldOfView : camera.OrthographicSize * 2f,
-            camera.Projection == HProjection.Perspective ? Raylib_cs.CameraProjection.Perspective : Raylib_cs.CameraProjection.Orthographic);
-        Rlgl.SetClipPlanes(Math.Max(camera.NearClip, 0.01f), Math.Max(camera.FarClip, camera.NearClip + 0.1f));
+            perspective ? camera.FieldOfView : camera.OrthographicSize * 2f,
+            perspective ? Raylib_cs.CameraProjection.Perspective : Raylib_cs.CameraProjection.Orthographic);
+        var near = Math.Max(camera.NearClip, 0.01f);
+        var far = Math.Max(camera.FarClip, near + 0.1f);
+        if (perspective && settings.Fog && float.IsFinite(quality.DrawDistance))
+        {
+            // Past the fog's end a surface is only fog; the preset decides how much of that is still drawn.
+            far = Math.Clamp(settings.FogEnd * quality.DrawDistance, near + 0.1f, far);
+        }
+
+        Rlgl.SetClipPlanes(near, far);
         Raylib.BeginMode3D(view);
+        Use(quality.PixelLighting ? pixelShader : vertexShader);
 
         var sun = Light.Sun(engine);
         var sunDir = sun is null ? -Vector3.UnitY : sun.Direction;
@@ -142,7 +186,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         shader.SetLights(nearest);
         lastMaterial = null;
 
-        var frustum = Frustum.Of(camera, width / (float)Math.Max(height, 1));
+        var frustum = new Frustum(camera.ViewMatrix * camera.ProjectionMatrix(width / (float)Math.Max(height, 1), far));
+        // Boxes wholly beyond the far distance (a sphere, not the far plane) are skipped in a perspective view.
+        var reach = perspective ? far * far : float.PositiveInfinity;
+        opaque.Clear();
+        transparent.Clear();
         var batches = batcher.Batches;
         for (var i = 0; i < batches.Count; i++)
         {
@@ -152,16 +200,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 continue;
             }
 
-            if (!frustum.Intersects(b.Bounds))
+            if (b.Bounds.DistanceSquaredTo(position) > reach || !frustum.Intersects(b.Bounds))
             {
                 Culled++;
                 continue;
             }
 
-            Draw(b.Mesh, b.Material, Matrix4x4.Identity);
+            var item = new DrawItem(b.Mesh, b.Material, Matrix4x4.Identity, Vector3.DistanceSquared(position, b.Bounds.Center));
+            (b.Material.IsTransparent ? transparent : opaque).Add(item);
         }
 
-        transparent.Clear();
         var renderers = engine.Registry.All<MeshRenderer>();
         for (var i = 0; i < renderers.Count; i++)
         {
@@ -171,7 +219,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 continue;
             }
 
-            if (!frustum.Intersects(r.WorldBounds))
+            var bounds = r.WorldBounds;
+            if (bounds.DistanceSquaredTo(position) > reach || !frustum.Intersects(bounds))
             {
                 Culled++;
                 continue;
@@ -180,23 +229,27 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var parts = gpu.PartsOf(r.Mesh);
             var materials = r.SharedMaterials;
             var world = Matrix4x4.Transpose(r.Transform.LocalToWorld);
+            var distance = Vector3.DistanceSquared(position, bounds.Center);
             for (var slot = 0; slot < materials.Length; slot++)
             {
-                if (materials[slot].IsTransparent)
-                {
-                    transparent.Add((r, slot));
-                    continue;
-                }
-
-                Draw(parts[Math.Min(slot, parts.Length - 1)], materials[slot], world);
+                var item = new DrawItem(parts[Math.Min(slot, parts.Length - 1)], materials[slot], world, distance);
+                (materials[slot].IsTransparent ? transparent : opaque).Add(item);
             }
         }
 
+        // Nearest first: what lies behind fails the depth test before it is shaded.
+        DrawItem.Sort(opaque, nearestFirst: true);
+        for (var i = 0; i < opaque.Count; i++)
+        {
+            var d = opaque[i];
+            Draw(d.Mesh, d.Material, d.Transform);
+        }
+
+        DrawItem.Sort(transparent, nearestFirst: false);
         for (var i = 0; i < transparent.Count; i++)
         {
-            var (r, slot) = transparent[i];
-            var parts = gpu.PartsOf(r.Mesh!);
-            Draw(parts[Math.Min(slot, parts.Length - 1)], r.SharedMaterials[slot], Matrix4x4.Transpose(r.Transform.LocalToWorld));
+            var d = transparent[i];
+            Draw(d.Mesh, d.Material, d.Transform);
         }
 
         Raylib.EndMode3D();
@@ -215,5 +268,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         Raylib.DrawMesh(mesh, material, raylibTransform);
         DrawCalls++;
+        Vertices += mesh.VertexCount;
     }
 }

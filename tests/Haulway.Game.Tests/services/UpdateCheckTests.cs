@@ -93,7 +93,7 @@ public sealed class UpdateCheckTests : IDisposable
     public void Update_hides_the_panel_and_opens_the_store_page_as_one_argument()
     {
         using var server = new LoopbackHttpServer(_ => LoopbackReply.Text("1.0.8"));
-        f.Set(ServiceHosts.StorePage, "https://store.example/apps/details?id={id}");
+        f.Set(Haulway.Game.menus.StoreLinks.HostSetting, "https://store.example");
         var manager = StartManager(server.BaseUrl);
         Assert.True(f.Pump(() => manager.Done));
         var check = Visit();
@@ -102,7 +102,7 @@ public sealed class UpdateCheckTests : IDisposable
         check.CheckVersionYes();
 
         Assert.False(check.VersionUpdatePanel!.ActiveSelf);
-        Assert.Equal(["https://store.example/apps/details?id=com.haulway.test"], f.Opened);
+        Assert.Equal(["https://store.example/store/apps/details?id=com.haulway.test"], f.Opened);
     }
 
     [Theory]

@@ -41,6 +41,7 @@ public class DeviceServicesTests
     [InlineData("javascript:alert(1)", false)]
     [InlineData("--help", false)]
     [InlineData("https://example.org/\"; rm -rf ~", true)]
+    [InlineData("mailto:a@example.org?subject=Hi\nBcc: b@example.org", false)]
     public void OpensOnlyWebAndMailAddressesAsOneArgument(string address, bool opened)
     {
         using var harness = new SceneHarness();
@@ -59,6 +60,11 @@ public class DeviceServicesTests
             // The address reaches the handler as one escaped argument, never through a shell.
             var single = Assert.Single(args);
             Assert.True(Uri.TryCreate(single, UriKind.Absolute, out _));
+            if (address.StartsWith("mailto:", StringComparison.Ordinal))
+            {
+                // The mail program gets the address exactly as written: subject and body are not escaped.
+                Assert.Equal(address, single);
+            }
         }
         else
         {

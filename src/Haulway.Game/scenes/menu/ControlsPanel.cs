@@ -15,7 +15,6 @@ public static class ControlsPanel
 {
     public const float Width = 1500f;
     public const float Height = 1010f;
-    private const float RowHeight = 56f;
     private const float CaptionWidth = 420f;
     private const float SlotWidth = 300f;
 
@@ -30,17 +29,19 @@ public static class ControlsPanel
         Heading(card, "Second key", x0 + CaptionWidth + SlotWidth + 20, 100);
         Heading(card, "Gamepad", x0 + CaptionWidth + (2 * (SlotWidth + 20)), 100);
         var controls = InputBindings.Defaults().Controls;
+        // Rows share the room between the headings and the hint.
+        var rowHeight = MathF.Min(56f, 680f / controls.Count);
         ui.slots = new Text[controls.Count][];
         for (var i = 0; i < controls.Count; i++)
         {
-            var y = 150 + (i * RowHeight);
-            var caption = UiBuilder.Label(card, controls[i].Id, controls[i].Caption, 32, Vector2.Zero, new Vector2(x0, y), new Vector2(CaptionWidth, RowHeight - 8), TextAlign.MiddleLeft, PanelStyle.Gold);
+            var y = 150 + (i * rowHeight);
+            var caption = UiBuilder.Label(card, controls[i].Id, controls[i].Caption, 32, Vector2.Zero, new Vector2(x0, y), new Vector2(CaptionWidth, rowHeight - 8), TextAlign.MiddleLeft, PanelStyle.Gold);
             caption.Rect.Pivot = Vector2.Zero;
             ui.slots[i] = new Text[BoundControl.KeySlots + 1];
             for (var slot = 0; slot <= BoundControl.KeySlots; slot++)
             {
                 var (control, s) = (i, slot);
-                var button = UiBuilder.Button(card, $"{controls[i].Id}{slot}", "", Vector2.Zero, new Vector2(x0 + CaptionWidth + (slot * (SlotWidth + 20)), y), new Vector2(SlotWidth, RowHeight - 8), () => ui.Capture(control, s), PanelStyle.Neutral);
+                var button = UiBuilder.Button(card, $"{controls[i].Id}{slot}", "", Vector2.Zero, new Vector2(x0 + CaptionWidth + (slot * (SlotWidth + 20)), y), new Vector2(SlotWidth, rowHeight - 8), () => ui.Capture(control, s), PanelStyle.Neutral);
                 button.Rect.Pivot = Vector2.Zero;
                 var text = button.SceneObject.Find("Text")!.GetComponent<Text>()!;
                 text.FontSize = 28;
@@ -48,12 +49,14 @@ public static class ControlsPanel
             }
         }
 
-        var hintY = 150 + (controls.Count * RowHeight) + 12;
+        var hintY = 150 + (controls.Count * rowHeight) + 12;
         ui.hint = UiBuilder.Label(card, "Hint", "", 26, new Vector2(0.5f, 0), new Vector2(0, hintY), new Vector2(Width - 140, 40));
         ui.hint.Color = new Platform.Graphics.Color(0.7f, 0.74f, 0.8f);
         UiBuilder.Button(card, "Reset", "Reset all", new Vector2(0.5f, 1), new Vector2(-190, -60), new Vector2(320, 86), ui.ResetAll, PanelStyle.Bad);
         var panel = root;
         UiBuilder.Button(card, "Done", "Done", new Vector2(0.5f, 1), new Vector2(190, -60), new Vector2(320, 86), () => panel.SetActive(false), PanelStyle.Good);
+        // Keyboard and gamepad reach the panel's buttons; back closes it.
+        FocusScope.Of(root).OnBack.AddListener(() => panel.SetActive(false));
         root.SetActive(false);
         return ui;
     }

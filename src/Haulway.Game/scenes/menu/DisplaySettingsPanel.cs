@@ -32,6 +32,8 @@ public static class DisplaySettingsPanel
         note.Color = new Platform.Graphics.Color(0.7f, 0.74f, 0.8f);
         var panel = root;
         UiBuilder.Button(card, "Done", "Done", new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(320, 90), () => panel.SetActive(false), PanelStyle.Good);
+        // Keyboard and gamepad reach the panel's buttons; back closes it.
+        FocusScope.Of(root).OnBack.AddListener(() => panel.SetActive(false));
         root.SetActive(false);
         return ui;
     }
