@@ -44,7 +44,7 @@ internal sealed unsafe class GpuResources : IDisposable
         parts = new RMesh[mesh.SubMeshes.Length];
         for (var i = 0; i < parts.Length; i++)
         {
-            parts[i] = Upload(mesh, i);
+            parts[i] = Upload(mesh, i, Matrix4x4.Identity);
             owned.Add(parts[i]);
         }
 
@@ -130,10 +130,10 @@ internal sealed unsafe class GpuResources : IDisposable
         return target;
     }
 
-    /// <summary>Uploads a mesh that this cache owns but no engine object carries (merged static batches).</summary>
-    public RMesh UploadLoose(HMesh mesh)
+    /// <summary>Uploads a mesh, placed in the world by <paramref name="world"/>, that this cache owns but no engine object carries (static batches).</summary>
+    public RMesh UploadLoose(HMesh mesh, Matrix4x4 world)
     {
-        var m = Upload(mesh, 0);
+        var m = Upload(mesh, 0, world);
         owned.Add(m);
         return m;
     }
@@ -186,8 +186,11 @@ internal sealed unsafe class GpuResources : IDisposable
         textures.Clear();
     }
 
-    private static RMesh Upload(HMesh mesh, int subMesh)
+    private static RMesh Upload(HMesh mesh, int subMesh, Matrix4x4 world)
     {
+        var moved = !world.IsIdentity;
+        Matrix4x4.Invert(world, out var inverse);
+        var normalMatrix = Matrix4x4.Transpose(inverse);
         var range = mesh.SubMeshes[subMesh];
         // A sub-mesh gets only the vertices it uses.
         var map = new int[mesh.Vertices.Length];
@@ -217,8 +220,8 @@ internal sealed unsafe class GpuResources : IDisposable
         for (var j = 0; j < used.Count; j++)
         {
             var v = used[j];
-            vs[j] = mesh.Vertices[v];
-            ns[j] = mesh.Normals[v];
+            vs[j] = moved ? Vector3.Transform(mesh.Vertices[v], world) : mesh.Vertices[v];
+            ns[j] = moved ? Vector3.Normalize(Vector3.TransformNormal(mesh.Normals[v], normalMatrix)) : mesh.Normals[v];
             uvs[j] = mesh.Uvs[v];
             var c = mesh.Colors is { } colors ? colors[v] : Platform.Graphics.Color.White;
             cs[(j * 4) + 0] = Platform.Graphics.Color.ToByte(c.R);

@@ -200,7 +200,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 continue;
             }
 
-            if (b.Bounds.DistanceSquaredTo(position) > reach || !frustum.Intersects(b.Bounds))
+            var reachOf = Reach(b.DetailDistance, reach, quality, perspective);
+            if (b.Bounds.DistanceSquaredTo(position) > reachOf || !frustum.Intersects(b.Bounds))
             {
                 Culled++;
                 continue;
@@ -220,7 +221,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
 
             var bounds = r.WorldBounds;
-            if (bounds.DistanceSquaredTo(position) > reach || !frustum.Intersects(bounds))
+            if (bounds.DistanceSquaredTo(position) > Reach(r.DetailDistance, reach, quality, perspective) || !frustum.Intersects(bounds))
             {
                 Culled++;
                 continue;
@@ -253,6 +254,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         Raylib.EndMode3D();
+    }
+
+    // The squared distance within which something of this detail distance is drawn.
+    private static float Reach(float detailDistance, float reach, QualityPreset quality, bool perspective)
+    {
+        if (detailDistance <= 0 || !perspective || !float.IsFinite(quality.DetailScale))
+        {
+            return reach;
+        }
+
+        var d = detailDistance * quality.DetailScale;
+        return Math.Min(reach, d * d);
     }
 
     private void Draw(RMesh mesh, HMaterial surface, Matrix4x4 raylibTransform)
