@@ -65,6 +65,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Vertices = 0;
         Culled = 0;
         batcher.Refresh(engine, gpu);
+        gpu.TargetScale = quality.TargetScale;
         SortCameras(engine);
         for (var i = 0; i < cameras.Count; i++)
         {
@@ -73,7 +74,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             {
                 var rt = gpu.RenderTargetOf(target);
                 Raylib.BeginTextureMode(rt);
-                DrawCamera(engine, camera, target.Width, target.Height, quality);
+                DrawCamera(engine, camera, rt.Texture.Width, rt.Texture.Height, quality);
                 Raylib.EndTextureMode();
             }
         }
