@@ -161,7 +161,7 @@ internal sealed unsafe class DesktopFrameBench : IBench
         var plainSamples = new List<double>(TownRounds * RoundFrames);
         long engineBytes = 0, plainBytes = 0;
         double scales = 0, calls = 0, vertices = 0, plainCalls = 0;
-        double logic = 0, submit = 0, present = 0;
+        double logic = 0, submit = 0, present = 0, drawBytes = 0;
         for (var round = 0; round < TownRounds; round++)
         {
             var k = 0;
@@ -181,6 +181,7 @@ internal sealed unsafe class DesktopFrameBench : IBench
                     logic += host.LogicTicks;
                     submit += host.SubmitTicks;
                     present += host.PresentTicks;
+                    drawBytes += host.DrawAllocatedBytes;
                 },
                 engineSamples);
             var j = 0;
@@ -200,7 +201,7 @@ internal sealed unsafe class DesktopFrameBench : IBench
         Console.WriteLine($"(c) town, {preset.Name,-7} engine {a.Text}");
         Console.WriteLine($"    mean per frame: {calls / n:F0} mesh draw calls, {vertices / n / 1000:F0}k vertices, render scale {scales / n:F2}; msaa {(host.Multisampled ? "on" : "off")}, light per {(preset.PixelLighting ? "pixel" : "vertex")}, {host.TextCount} texts");
         var us = 1e6 / System.Diagnostics.Stopwatch.Frequency / n;
-        Console.WriteLine($"    mean per frame: logic {logic * us:F0} us, issuing draws {submit * us:F0} us, present {present * us:F0} us");
+        Console.WriteLine($"    mean per frame: logic {logic * us:F0} us, issuing draws {submit * us:F0} us, present {present * us:F0} us; drawing allocated {drawBytes / n:F1} B/frame");
         Console.WriteLine($"    town, {preset.Name,-7} plain  {b.Text}  ({plainCalls / n:F0} mesh draw calls a frame, {cameras.Count} cameras)");
         Console.WriteLine($"    ratio engine/plain {a.Median / b.Median:F2}x (median), {a.P95 / b.P95:F2}x (p95); {TownRounds} rounds of {RoundFrames} frames each, 1280x720");
     }
