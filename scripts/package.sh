@@ -22,13 +22,23 @@ mkdir -p "$out"
 icon=$(mktemp -d)/haulway.png
 trap 'rm -rf "$(dirname "$icon")"' EXIT
 dotnet run -c Release --project "$root/src/Haulway" -- icon "$icon" 256 >/dev/null
+# Windows takes its program icon from an .ico file: one 256-pixel image stored as PNG.
+ico="${icon%.png}.ico"
+python3 - "$icon" "$ico" <<'PY'
+import struct, sys
+png = open(sys.argv[1], "rb").read()
+header = struct.pack("<HHH", 0, 1, 1) + struct.pack("<BBBBHHII", 0, 0, 0, 0, 1, 32, len(png), 22)
+open(sys.argv[2], "wb").write(header + png)
+PY
 
 for rid in "${rids[@]}"; do
   dir="$out/haulway-$rid"
   rm -rf "$dir"
   echo "package: $rid"
+  extra=()
+  [ "${rid%%-*}" = win ] && extra=(-p:HaulwayIcon="$ico")
   dotnet publish "$root/src/Haulway/Haulway.csproj" -c Release -r "$rid" --self-contained true \
-    -p:DebugType=none -o "$dir" -nologo -v quiet -clp:NoSummary
+    -p:DebugType=none ${extra[@]+"${extra[@]}"} -o "$dir" -nologo -v quiet -clp:NoSummary
   cp "$icon" "$dir/haulway.png"
   case "$rid" in
     linux-*)

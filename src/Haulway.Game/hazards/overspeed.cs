@@ -1,5 +1,4 @@
 using Haulway.Game.missions;
-using Haulway.Game.progress;
 using Haulway.Platform.Scenes;
 using Haulway.Platform.Vehicles;
 
@@ -37,11 +36,13 @@ public class overspeed : Behaviour
         }
     }
 
-    // Job mode keeps the trailer flag on the truck state; a delivery level shows the rig's travelling trailer.
-    private static bool TrailerAttached(Truck truck)
+    // The scene's mission knows whether its trailer is on. The truck's own flag follows "JOB" and "Attach", which a
+    // job-mode game leaves behind, so a delivery level must not go by it. A scene without a mission (the test drive)
+    // goes by the travelling trailers.
+    internal static bool TrailerAttached(Truck truck)
     {
-        if (truck.TruckObj!.GetComponent<State_of_truck>() is { attach: true })
-            return true;
+        if (DrivingMission.Of(truck.TruckObj!.Scene) is { } mission)
+            return mission.TrailerOn;
         foreach (var trailer in truck.Trailers)
         {
             if (trailer.ActiveSelf)

@@ -1,18 +1,22 @@
 using Haulway.Game.progress;
+using Haulway.Platform.Graphics;
 using Haulway.Platform.Scenes;
 
 namespace Haulway.Game.hud;
 
 /// <summary>
-/// The paint control of a driving scene: shows the paint row of the truck in play, with a frame on the paint it
-/// wears (the stored index), each time its panel opens and after each choice.
+/// The paint control of a driving scene: shows the paint row of the truck in play, with a mark on the paint that
+/// truck wears, each time its panel opens and after each choice.
 /// </summary>
 public class LevelPaintRows : Behaviour
 {
-    private static readonly string[] Keys = [ProgressKeys.lastcolorfirst, ProgressKeys.lastcolorrcc, ProgressKeys.lastcoloroil];
-
     /// <summary>The rows of trucks 0, 1, 2; each swatch of a row has a child "Chosen".</summary>
     public SceneObject[] rows = [];
+    public Texture[][] paints = [];
+
+    /// <summary>A painted part of each truck, and which of its materials carries the paint.</summary>
+    public MeshRenderer[] parts = [];
+    public int[] slots = [];
 
     protected override void OnEnable() => Refresh();
 
@@ -24,9 +28,9 @@ public class LevelPaintRows : Behaviour
             rows[t].SetActive(t == truck);
             if (t != truck)
                 continue;
-            var chosen = Settings.GetInt(Keys[t]);
+            var worn = parts[t].SharedMaterials[slots[t]].MainTexture;
             for (var i = 0; i < rows[t].ChildCount; i++)
-                rows[t].GetChild(i).Find("Chosen")?.SetActive(i == chosen);
+                rows[t].GetChild(i).Find("Chosen")?.SetActive(paints[t][i] == worn);
         }
     }
 }

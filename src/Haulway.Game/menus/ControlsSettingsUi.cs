@@ -15,6 +15,7 @@ public class ControlsSettingsUi : Behaviour
 {
     public const string KeyPrompt = "Press a key…";
     public const string PadPrompt = "Press a button…";
+    public const string NoPadPrompt = "Plug in a gamepad…";
     public const string Hint = "Choose a slot, then press the key or gamepad button for it. Escape cancels, Backspace clears.";
 
     /// <summary>Per control (in the bindings' order): the labels of key slot 0, key slot 1 and the pad slot.</summary>
@@ -40,7 +41,7 @@ public class ControlsSettingsUi : Behaviour
         waitingSlot = slot;
         waitingSince = Engine.FrameCount;
         Input.Capturing = true;
-        slots[control][slot].Value = slot < BoundControl.KeySlots ? KeyPrompt : PadPrompt;
+        slots[control][slot].Value = slot < BoundControl.KeySlots ? KeyPrompt : Input.PadConnected ? PadPrompt : NoPadPrompt;
     }
 
     /// <summary>Every control back to the keys and buttons the game starts with.</summary>
@@ -57,6 +58,8 @@ public class ControlsSettingsUi : Behaviour
         // The press that chose the slot (Enter on a focused slot) belongs to the frame it came in.
         if (!Waiting || Engine.FrameCount <= waitingSince)
             return;
+        if (waitingSlot == BoundControl.KeySlots)
+            slots[waitingControl][waitingSlot].Value = Input.PadConnected ? PadPrompt : NoPadPrompt;
         var key = Input.CapturedKey;
         var pad = Input.CapturedPad;
         if (key is null && pad is null)

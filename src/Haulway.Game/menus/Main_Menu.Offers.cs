@@ -1,5 +1,6 @@
 using System.Globalization;
 using Haulway.Game.progress;
+using Haulway.Game.services;
 using Haulway.Platform.Scenes;
 using Haulway.Platform.Timing;
 using Haulway.Platform.Ui;
@@ -45,38 +46,30 @@ public partial class Main_Menu
     public void Rewardedvideomaimmenu()
     {
         Log.Info("hjk");
-        if (VideoReady())
-            ShowVideo();
+        if (AdsManager.Instance is { } ads && ads.Video.IsReady(AdsManager.RewardedPlacement))
+            ads.Video.Show(AdsManager.RewardedPlacement, HandleShowResult);
     }
 
-    public void onvideorewardedadi()
+    /// <summary>The video offer's result: only a video watched to the end pays; skipped and failed change nothing.</summary>
+    public void HandleShowResult(ShowResult result)
     {
-        if (VideoReady())
-            ShowVideo();
+        if (result == ShowResult.Finished)
+            PayForFinishedVideo();
     }
 
-    public void free_five()
-    {
-        if (VideoReady())
-            ShowVideo();
-    }
+    /// <summary>Plays a video with a handler that does nothing; pays nothing.</summary>
+    public void onvideorewardedadi() => AdsManager.Instance?.ShowRewardedVideo(static _ => { });
+
+    /// <summary>Plays a video without a handler; pays nothing.</summary>
+    public void free_five() => AdsManager.Instance?.ShowRewardedVideo(null);
 
     public void free_five2()
     {
     }
 
-    // Until the advert network exists nothing is ever available, so the offers pay nothing.
-    private static bool FullScreenAdvertAvailable() => false;
+    private static bool FullScreenAdvertAvailable() => AdsManager.Instance?.isInterstitialAvailable() == true;
 
-    private static bool VideoReady() => false;
-
-    private static void ShowFullScreenAdvert()
-    {
-    }
-
-    private static void ShowVideo()
-    {
-    }
+    private static void ShowFullScreenAdvert() => AdsManager.Instance?.ShowRewardedInterstitial();
 
     /// <summary>A video watched to the end: 500 and the video offer waits 19 seconds.</summary>
     private void PayForFinishedVideo()

@@ -20,6 +20,7 @@ public class save_game_state : Behaviour
     public Text?[] details = new Text?[SaveLoad.SlotCount];
 
     public const string NothingSavedText = "nothing saved here yet";
+    public const string UnreadableSlotText = "cannot be read";
 
     /// <summary>The tint of an empty slot's button, so filled slots stand out.</summary>
     public static readonly Color EmptyTint = new(0.62f, 0.66f, 0.74f);
@@ -81,6 +82,12 @@ public class save_game_state : Behaviour
         {
             // The labels stay as they were and the file stays untouched.
             ShowProblem(UnreadableText);
+            foreach (var line in details)
+            {
+                if (line is not null)
+                    line.Value = UnreadableSlotText;
+            }
+
             return;
         }
 

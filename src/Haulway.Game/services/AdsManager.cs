@@ -122,6 +122,15 @@ public class AdsManager : Behaviour
         RequestInterstitial();
     }
 
+    // The run is over: a later engine in the same process (tests, tools) starts without a manager.
+    protected override void OnApplicationQuit()
+    {
+        if (ReferenceEquals(Instance, this))
+        {
+            Instance = null;
+        }
+    }
+
     private IEnumerator<Wait> ReloadLater()
     {
         yield return Wait.RealSeconds(ReloadDelay);

@@ -25,7 +25,7 @@ public class CheckForUpdate : Behaviour
     public void CheckVersionYes()
     {
         VersionUpdatePanel!.SetActive(false);
-        Device.OpenUrl(ServiceHosts.Of(Engine).StorePageAddress());
+        Device.OpenUrl(menus.StoreLinks.DetailsPage(Engine));
     }
 
     public void CheckVersionLater() => VersionUpdatePanel!.SetActive(false);

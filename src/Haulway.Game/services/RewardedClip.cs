@@ -60,10 +60,10 @@ public class RewardedClip : Behaviour
 
         if (shot is not null && truck is not null)
         {
-            // Two shots: a chase from behind and above, then a low view from the kerb as the truck goes by.
+            // Two shots: ahead of the truck, swinging round its cab as it comes on, then a low view from the kerb as it goes by.
             var target = truck.Transform.Position + new Vector3(0f, 2f, 0f);
             var eye = played < duration * 0.5f
-                ? target + new Vector3(-7f + (played * 0.6f), 4.5f, 16f)
+                ? target + new Vector3(-9f + (played * 1.2f), 4f, -19f)
                 : new Vector3(origin.X - 6.5f, origin.Y + 1.4f, target.Z - 18f + ((played - (duration * 0.5f)) * 2.5f));
             shot.Transform.Position = eye;
             shot.Transform.LookAt(target, Vector3.UnitY);

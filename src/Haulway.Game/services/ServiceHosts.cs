@@ -11,8 +11,6 @@ public sealed class ServiceHosts : EngineSystem
     public const string UpdateHost = "update.host";
     public const string PromotionHost = "promo.host";
     public const string PublisherId = "promo.publisherID";
-    public const string StatisticsEndpoint = "analytics.endpoint";
-    public const string StorePage = "store.page";
     public const string SupportEmail = "support.email";
 
     private readonly Engine engine;
@@ -49,11 +47,6 @@ public sealed class ServiceHosts : EngineSystem
 
         return value.TrimEnd('/');
     }
-
-    /// <summary>The application's store page, from <see cref="StorePage"/> with "{id}" replaced by the application identifier.</summary>
-    public string StorePageAddress() =>
-        engine.BuildSettings.Get(StorePage, "https://store.haulway.example/store/apps/details?id={id}")
-            .Replace("{id}", engine.Device.AppIdentifier, StringComparison.Ordinal);
 
     private void Report(string setting, string line)
     {

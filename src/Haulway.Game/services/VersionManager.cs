@@ -57,13 +57,26 @@ public class VersionManager : Behaviour
 
     protected override void Start() => StartRoutine(Fetch());
 
+    // The run is over: a later engine in the same process (tests, tools) starts without a manager.
+    protected override void OnApplicationQuit()
+    {
+        if (ReferenceEquals(_instance, this))
+        {
+            _instance = null;
+        }
+    }
+
     private IEnumerator<Wait> Fetch()
     {
         SceneObject.KeepAcrossScenes();
         _instance = this;
         installedVersionString = Device.AppVersion;
         installedVersion = VersionNumber.Parse(installedVersionString, ref parsingFailed);
-        Log.Info("Installed Version: " + installedVersion);
+        if (Attempts == 0)
+        {
+            // Said once: a service that keeps failing costs one line per attempt, its error.
+            Log.Info("Installed Version: " + installedVersion);
+        }
 
         var host = ServiceHosts.Of(Engine).Host(ServiceHosts.UpdateHost, "update check");
         if (host is null)

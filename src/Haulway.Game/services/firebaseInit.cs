@@ -22,6 +22,9 @@ public class firebaseInit : Behaviour
     // Written by the check's completion on a worker thread, read by the frame: one atomic int.
     private int ready;
 
+    // Bumped by every check and withdrawal, so a check that answers after the player switched sharing off is ignored.
+    private int generation;
+
     /// <summary>True once the client reported itself available.</summary>
     public bool firebaseReady
     {
@@ -53,15 +56,41 @@ public class firebaseInit : Behaviour
         }
     }
 
+    /// <summary>Sharing was switched off: the flag drops at once and a check still under way no longer counts.</summary>
+    public void Withdraw()
+    {
+        Interlocked.Increment(ref generation);
+        firebaseReady = false;
+    }
+
     protected override void Awake() => instance = this;
 
-    protected override void Start()
+    // The run is over: a later engine in the same process (tests, tools) starts with the flag counting as false.
+    protected override void OnApplicationQuit()
     {
+        if (ReferenceEquals(instance, this))
+        {
+            instance = null;
+        }
+    }
+
+    protected override void Start() => Recheck();
+
+    /// <summary>Runs the dependency check again (the player switched sharing back on); the flag is false until it answers.</summary>
+    public void Recheck()
+    {
+        firebaseReady = false;
+        var mine = Interlocked.Increment(ref generation);
         var sharing = Settings.GetInt(ShareStatisticsKey, 1) != 0;
         var log = Log;
         Check = AnalyticsClient.Of(Engine).CheckDependenciesAsync(sharing).ContinueWith(
             done =>
             {
+                if (Volatile.Read(ref generation) != mine)
+                {
+                    return;
+                }
+
                 var status = done.IsCompletedSuccessfully ? done.Result : AnalyticsStatus.UnavailableOther;
                 if (status == AnalyticsStatus.Available)
                 {

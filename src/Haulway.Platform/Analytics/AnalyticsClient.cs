@@ -23,6 +23,12 @@ public sealed class AnalyticsClient : EngineSystem
     /// <summary>Build setting: the size in bytes at which the events file is rotated.</summary>
     public const string MaxFileBytesSetting = "analytics.maxFileBytes";
 
+    /// <summary>Build setting: the http or https address the event lines are posted to; empty keeps them local.</summary>
+    public const string EndpointSetting = "analytics.endpoint";
+
+    /// <summary>Build setting: seconds between uploads (default 30).</summary>
+    public const string UploadSecondsSetting = "analytics.uploadSeconds";
+
     private const int QueueCapacity = 1024;
 
     private readonly Log log;
@@ -32,10 +38,26 @@ public sealed class AnalyticsClient : EngineSystem
     private int dropped;
     private int available;
     private int busy;
+    private AnalyticsUploader? uploader;
 
     private AnalyticsClient(Engine engine)
     {
         log = engine.Log;
+        var endpoint = engine.BuildSettings.Get(EndpointSetting).Trim();
+        if (endpoint.Length == 0)
+        {
+            log.Info($"play statistics stay on this computer: the build setting {EndpointSetting} is empty");
+        }
+        else if (!Web.WebService.IsWebAddress(endpoint))
+        {
+            log.Info($"play statistics stay on this computer: {EndpointSetting} is not an http or https address");
+        }
+        else
+        {
+            var seconds = Math.Clamp(engine.BuildSettings.GetNumber(UploadSecondsSetting, 30), 0.05, 3600);
+            uploader = new AnalyticsUploader(Web.WebService.Of(engine), endpoint, TimeSpan.FromSeconds(seconds), log);
+        }
+
         Folder = engine.Data.PathOf(FolderName);
         maxFileBytes = (long)Math.Max(1024, engine.BuildSettings.GetNumber(MaxFileBytesSetting, 256 * 1024));
         SessionId = Guid.NewGuid().ToString("N");
@@ -60,6 +82,12 @@ public sealed class AnalyticsClient : EngineSystem
 
     /// <summary>Replaces the dependency check (tests hold it back to see events withheld meanwhile).</summary>
     public Func<bool, AnalyticsStatus>? Probe { get; set; }
+
+    /// <summary>Batches the statistics endpoint accepted so far.</summary>
+    public int Uploads => uploader?.Uploads ?? 0;
+
+    /// <summary>Stops recording at once (the player switched sharing off); a later check may start it again.</summary>
+    public void Disable() => Volatile.Write(ref available, 0);
 
     /// <summary>True once a dependency check reported the client available; events are recorded only then.</summary>
     public bool IsAvailable => Volatile.Read(ref available) != 0;
@@ -110,6 +138,7 @@ public sealed class AnalyticsClient : EngineSystem
     /// <inheritdoc />
     public override void Shutdown()
     {
+        uploader?.Stop();
         queue.Writer.TryComplete();
         if (writer is not null && !writer.Wait(TimeSpan.FromSeconds(2)))
         {
@@ -213,6 +242,7 @@ public sealed class AnalyticsClient : EngineSystem
             var line = ToJsonLine(e, SessionId);
             text.Write(line);
             text.Write('\n');
+            uploader?.Offer(line);
             size += System.Text.Encoding.UTF8.GetByteCount(line) + 1;
             if (size + 1024 > maxFileBytes)
             {

@@ -16,24 +16,46 @@ public static class DesktopOptionsFile
     /// <summary>The file's name in the data folder, beside the key store.</summary>
     public const string FileName = "desktop.json";
 
-    /// <summary>The options in <paramref name="path"/>, or the defaults when it is missing or damaged.</summary>
+    /// <summary>
+    /// The options in <paramref name="path"/>; when it is damaged (set aside) those of the previous copy kept
+    /// beside it, else the defaults; the defaults too when there is no file.
+    /// </summary>
     public static DesktopOptions Load(string path, Log log)
     {
-        var options = new DesktopOptions();
+        if (TryLoad(path, log, out var options, out var damaged) || !damaged)
+        {
+            return options;
+        }
+
+        if (File.Exists(path + ".bak") && TryLoad(path + ".bak", log, out var previous, out _))
+        {
+            log.Info($"display options taken from the previous copy {path}.bak");
+            return previous;
+        }
+
+        log.Error("display options: the defaults are used");
+        return new DesktopOptions();
+    }
+
+    private static bool TryLoad(string path, Log log, out DesktopOptions options, out bool damaged)
+    {
+        options = new DesktopOptions();
+        damaged = false;
         byte[] bytes;
         try
         {
             if (!File.Exists(path))
             {
-                return options;
+                return false;
             }
 
             bytes = File.ReadAllBytes(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            // Not damaged, only out of reach: left where it is, and not replaced by an older copy.
             log.Error($"display options file {path} cannot be read ({e.Message}); defaults are used");
-            return options;
+            return false;
         }
 
         try
@@ -45,13 +67,15 @@ public static class DesktopOptionsFile
             }
 
             Read(document.RootElement, options, path, log);
-            return options;
+            return true;
         }
         catch (Exception e) when (e is JsonException or InvalidDataException)
         {
             var aside = AtomicFile.SetAside(path);
-            log.Error($"display options file {path} is damaged ({e.Message}); kept as {aside ?? path}, defaults are used");
-            return new DesktopOptions();
+            log.Error($"display options file {path} is damaged ({e.Message}); kept as {aside ?? path}");
+            options = new DesktopOptions();
+            damaged = true;
+            return false;
         }
     }
 

@@ -88,9 +88,18 @@ public sealed class DeviceServices
             return false;
         }
 
+        // A mail address goes to the mail program exactly as written (its subject and body unescaped); web
+        // addresses in their normalised form. Either is one argument, never a shell string.
+        if (uri.Scheme == "mailto" && address.AsSpan().IndexOfAnyInRange('\0', '\u001f') >= 0)
+        {
+            log.Error($"refused to open \"{address}\": it holds control characters");
+            return false;
+        }
+
+        var text = uri.Scheme == "mailto" ? address : uri.AbsoluteUri;
         var (program, arguments) = OperatingSystem.IsWindows()
-            ? ("explorer.exe", new[] { uri.AbsoluteUri })
-            : OperatingSystem.IsMacOS() ? ("open", new[] { uri.AbsoluteUri }) : ("xdg-open", new[] { uri.AbsoluteUri });
+            ? ("explorer.exe", new[] { text })
+            : OperatingSystem.IsMacOS() ? ("open", new[] { text }) : ("xdg-open", new[] { text });
         var started = Launcher(program, arguments);
         if (!started)
         {

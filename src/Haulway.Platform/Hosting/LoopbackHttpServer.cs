@@ -65,14 +65,15 @@ public sealed class LoopbackHttpServer : IDisposable
     private readonly Task acceptLoop;
     private int served;
 
-    /// <summary>Starts a server on a free port of 127.0.0.1.</summary>
+    /// <summary>Starts a server on 127.0.0.1.</summary>
     /// <param name="handler">Chooses the reply; it runs on a worker thread.</param>
     /// <param name="maxRequests">Requests beyond this are closed unanswered.</param>
-    public LoopbackHttpServer(Func<LoopbackRequest, LoopbackReply> handler, int maxRequests = 200)
+    /// <param name="port">The port; 0 picks a free one.</param>
+    public LoopbackHttpServer(Func<LoopbackRequest, LoopbackReply> handler, int maxRequests = 200, int port = 0)
     {
         this.handler = handler;
         this.maxRequests = maxRequests;
-        listener = new TcpListener(IPAddress.Loopback, 0);
+        listener = new TcpListener(IPAddress.Loopback, port);
         listener.Start();
         Port = ((IPEndPoint)listener.LocalEndpoint).Port;
         acceptLoop = Task.Run(AcceptLoop);

@@ -111,6 +111,7 @@ public sealed class ActionMapper
 
         input.CapturedKey = source.FirstKeyPressed;
         input.CapturedPad = pad ? FirstPadPressed(source) : null;
+        input.PadConnected = pad;
         input.PointerPosition = source.MousePosition;
         input.PointerDown = source.MouseDown;
         input.PointerPressed = source.MousePresses > 0;

@@ -40,6 +40,9 @@ public sealed class InputState
     /// <summary>The first gamepad input pressed this frame, or null; for "press a button" prompts.</summary>
     public PadInput? CapturedPad { get; set; }
 
+    /// <summary>True while a gamepad is connected (the host reports it each frame).</summary>
+    public bool PadConnected { get; set; }
+
     /// <summary>
     /// True while a settings prompt waits for a key or button: the host then reports no actions, only the
     /// captured key or pad input, so the key pressed for the prompt does not also act.

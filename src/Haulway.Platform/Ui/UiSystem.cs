@@ -24,6 +24,7 @@ public sealed class UiSystem : EngineSystem
     private FocusScope? top;
     private FocusScope? lastTop;
     private bool focusShown;
+    private Vector2 lastPointer;
 
     private UiSystem(Engine engine) => this.engine = engine;
 
@@ -181,13 +182,16 @@ public sealed class UiSystem : EngineSystem
             Focus(Preferred(top));
         }
 
+        var pointerMoved = input.PointerPosition != lastPointer;
+        lastPointer = input.PointerPosition;
         if (input.PointerPressed)
         {
             focusShown = false;
         }
-        else if (hovered is not null && InTop(hovered) && !ReferenceEquals(hovered, focused))
+        else if (pointerMoved && hovered is not null && InTop(hovered) && !ReferenceEquals(hovered, focused))
         {
-            // The focus follows the mouse, so the keys go on from where the pointer is.
+            // The focus follows the moving mouse, so the keys go on from where the pointer is; a pointer left
+            // resting over a panel does not take the focus from the keys.
             Focus(hovered);
         }
 
@@ -205,7 +209,7 @@ public sealed class UiSystem : EngineSystem
         if (input.Pressed(InputAction.Confirm) && focused is not null)
         {
             input.Consume(InputAction.Confirm);
-            if (focusShown)
+            if (focusShown || top.ConfirmAtOnce)
             {
                 focused.Submit();
             }

@@ -41,6 +41,7 @@ internal sealed class DesktopHost : IDisposable
     private int appliedFrameRate = -1;
     private int appliedSettings = -1;
     private bool appliedVSync = true;
+    private (int Width, int Height)? runSize;
     private string? runQuality;
     private long lastFrameStart;
 
@@ -48,6 +49,8 @@ internal sealed class DesktopHost : IDisposable
     {
         this.engine = engine;
         settings = DesktopSettings.For(engine);
+        // A size other than the stored one came from the command line, for this run only.
+        runSize = (width, height) != (settings.Options.Width, settings.Options.Height) ? (width, height) : null;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // "--set frame.fixed=1": every frame counts 1/60 s whatever it took, so a run with the same input (the
         // autopilot's) shows the same places at the same frame, for screenshots to compare.
@@ -236,6 +239,7 @@ internal sealed class DesktopHost : IDisposable
             ApplySettings(startup: false);
         }
 
+        KeepDraggedSize();
         ApplyWindowRequests();
         var start = Stopwatch.GetTimestamp();
         ChooseScale(start);
@@ -352,6 +356,28 @@ internal sealed class DesktopHost : IDisposable
         // The budget is the frame cap's when one below 60 is set, else 60 frames a second.
         var budget = 1.0 / (display.TargetFrameRate > 0 ? Math.Min(display.TargetFrameRate, 60) : 60);
         RenderScale = resolution.Update(last, budget, Math.Min(QualityPreset.MinRenderScale, Quality.RenderScale), Quality.RenderScale);
+    }
+
+    // A window the player resized by hand keeps that size at the next start (not a size the command line asked
+    // for, nor the borderless window's).
+    private void KeepDraggedSize()
+    {
+        if (!Raylib.IsWindowResized() || display.Fullscreen || Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
+        {
+            return;
+        }
+
+        var size = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var options = settings.Options;
+        if (size == (options.Width, options.Height) || size == runSize)
+        {
+            return;
+        }
+
+        options.Width = size.Item1;
+        options.Height = size.Item2;
+        settings.Changed();
+        appliedSettings = settings.Version;
     }
 
     private void ApplyVolume()

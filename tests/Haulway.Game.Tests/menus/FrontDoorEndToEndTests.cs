@@ -60,11 +60,13 @@ public sealed class FrontDoorEndToEndTests : IDisposable
         }
     }
 
-    private int MenuEvents()
+    private int MenuEvents() => Events("Main_Menu");
+
+    private int Events(string name)
     {
         var client = AnalyticsClient.Of(h.Engine);
         Assert.True(client.Drain(TimeSpan.FromSeconds(5)));
-        return File.Exists(client.FilePath) ? File.ReadAllLines(client.FilePath).Count(l => l.Contains("\"Main_Menu\"", StringComparison.Ordinal)) : 0;
+        return File.Exists(client.FilePath) ? File.ReadAllLines(client.FilePath).Count(l => l.Contains("\"" + name + "\"", StringComparison.Ordinal)) : 0;
     }
 
     [Fact]
@@ -101,6 +103,7 @@ public sealed class FrontDoorEndToEndTests : IDisposable
         Press("Canvas/truckSelection/Drive");
         h.Step();
         Assert.False(h.Scene.Find("Canvas")!.Find("LevelSelection")!.Find("Levels")!.Find("Level2")!.GetComponent<Button>()!.Interactable);
+        Assert.Equal(1, Events("Level_Selection"));
         Press("Canvas/LevelSelection/Levels/Level1");
         Assert.True(h.StepUntil(() => h.Scene.Name == SceneNames.DeliveryCity, 10));
         Assert.Equal(0, Key(ProgressKeys.SelectedLevel));

@@ -65,8 +65,14 @@ public sealed class PaintShopTests : IDisposable
     {
         f.Load();
         f.Menu.Open_truck_Selection();
-        f.Palette.color_line[2].Find("Paint3")!.GetComponent<Haulway.Platform.Ui.Button>()!.Press();
+        var row = f.Palette.color_line[2];
+        f.Harness.Step();
+        Assert.True(row.Find("Paint0/Chosen")!.ActiveSelf);
+        row.Find("Paint3")!.GetComponent<Haulway.Platform.Ui.Button>()!.Press();
         Assert.Same(f.Looks.Paints[2][3], f.Looks.PaintMaterials[2].MainTexture);
+        f.Harness.Step();
+        Assert.True(row.Find("Paint3/Chosen")!.ActiveSelf);
+        Assert.False(row.Find("Paint0/Chosen")!.ActiveSelf);
         var cab = f.Menu.trucks[2].FindDeep("CabShell")!.GetComponent<Haulway.Platform.Graphics.MeshRenderer>()!;
         Assert.Same(f.Looks.PaintMaterials[2], cab.SharedMaterial);
         Assert.False(f.Harness.Engine.Settings.HasKey(ProgressKeys.lastcoloroil));

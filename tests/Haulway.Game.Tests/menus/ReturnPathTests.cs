@@ -3,6 +3,7 @@ using Haulway.Game.menus;
 using Haulway.Game.missions;
 using Haulway.Game.scenes;
 using Haulway.Platform.Hosting;
+using Haulway.Platform.Input;
 using Haulway.Platform.Ui;
 
 namespace Haulway.Game.Tests.menus;
@@ -43,6 +44,29 @@ public sealed class ReturnPathTests : IDisposable
         Assert.True(menu.mainMenu!.ActiveSelf);
         Assert.False(menu.truckSelection!.ActiveSelf);
         Assert.Equal(1f, h.TimeScale);
+    }
+
+    [Fact]
+    public void The_completion_panel_is_worked_with_the_keys_enter_takes_the_next_level_and_the_arrows_reach_home()
+    {
+        h.Load(SceneNames.DeliveryCity);
+        h.Step();
+        job_complete_ui.obj!.show_complete_job();
+        h.Step();
+        var ui = UiSystem.For(h.Engine);
+        Assert.Equal("NextLevel", ui.Focused!.SceneObject.Name);
+
+        foreach (var key in new[] { InputAction.MenuDown, InputAction.MenuDown, InputAction.MenuRight })
+        {
+            h.Input.Press(key);
+            h.Step();
+        }
+
+        Assert.Equal("Home", ui.Focused!.SceneObject.Name);
+        Assert.True(ui.Focused.IsFocused);
+        h.Input.Press(InputAction.Confirm);
+        h.Step();
+        Assert.Equal(SceneNames.Main, h.Scene.Name);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Haulway.Game.hazards;
 using Haulway.Game.hud;
 using Haulway.Game.missions;
 using Haulway.Game.progress;
@@ -68,6 +69,7 @@ public sealed class JobModeSceneTests : IDisposable
         Assert.Same(Jobs.zones[(int)(trailerOn ? expected.Drop : expected.Pick)], Jobs.Target);
         Assert.Equal(JobModeManager.BannerOf(expected), PanelLabels.Read(Level_manger.obj!.text_JOB!));
         Assert.Same(Jobs, DrivingMission.Current);
+        Assert.Equal(trailerOn, overspeed.TrailerAttached(Truck));
         // Whatever the slot held, the truck starts at the mode's start.
         Assert.True(Vector3.Distance(Jobs.startPosition!.Transform.Position, Truck.TruckObj!.Transform.Position) < 3f);
     }
@@ -127,6 +129,43 @@ public sealed class JobModeSceneTests : IDisposable
         Assert.Equal([true, true, false], SaveLoad.savedGames.Select(g => g.slotEmpty));
         Assert.Equal((5, 1), (SaveLoad.savedGames[2].current_mission, SaveLoad.savedGames[2].attach_pref));
         Assert.Equal(["Empty", "Empty", "Game 3"], new[] { "Slot0", "Slot1", "Slot2" }.Select(b => Canvas.FindDeep(b)!.GetComponentInChildren<Text>()!.Value));
+    }
+
+    [Fact]
+    public void A_trailer_flag_left_by_the_job_mode_does_not_count_in_a_delivery_level()
+    {
+        h.Engine.Settings.SetInt(ProgressKeys.JOB, 3);
+        h.Engine.Settings.SetInt(ProgressKeys.Attach, 1);
+        h.Load(SceneNames.DeliveryCity);
+        h.Step();
+
+        Assert.True(Truck.TruckObj!.GetComponent<State_of_truck>()!.attach);
+        Assert.False(overspeed.TrailerAttached(Truck));
+        NewLevelManager.instance!.DeliveryPickedUp();
+        Assert.True(overspeed.TrailerAttached(Truck));
+    }
+
+    [Fact]
+    public void The_save_panel_works_from_the_keyboard()
+    {
+        StartJobMode(2);
+        Confirm();
+        Press("SaveButton");
+        var panel = save_game_state.obj!.Panel!;
+
+        // The first key shows the focus on the first slot; down and confirm save into the second; back closes.
+        h.Input.Press(Platform.Input.InputAction.MenuDown);
+        h.Step();
+        h.Input.Press(Platform.Input.InputAction.MenuDown);
+        h.Step();
+        h.Input.Press(Platform.Input.InputAction.Confirm);
+        h.Step();
+        SaveLoad.Load();
+        Assert.Equal([true, false, true], SaveLoad.savedGames.Select(g => g.slotEmpty));
+        Assert.True(panel.ActiveSelf);
+        h.Input.Press(Platform.Input.InputAction.Back);
+        h.Step();
+        Assert.False(panel.ActiveSelf);
     }
 
     [Theory]

@@ -1,9 +1,8 @@
-using System.Numerics;
 using Haulway.Game.menus;
+using Haulway.Game.scenes;
 using Haulway.Game.scenes.services;
 using Haulway.Game.services;
 using Haulway.Platform.Hosting;
-using Haulway.Platform.Scenes;
 using Haulway.Platform.Tests.Web;
 using Haulway.Platform.Ui;
 
@@ -12,7 +11,7 @@ namespace Haulway.Game.Tests.services;
 public sealed class AdvertTests : IDisposable
 {
     private readonly ServiceFixture f = new();
-    private FreeMoneyOffers offers = null!;
+    private Main_Menu offers = null!;
 
     public void Dispose() => f.Dispose();
 
@@ -174,6 +173,28 @@ public sealed class AdvertTests : IDisposable
     }
 
     [Fact]
+    public void With_keys_back_skips_the_clip_and_confirm_closes_the_full_screen_advert()
+    {
+        Boot();
+        LoadMenu();
+        Assert.True(f.Pump(Ads.isInterstitialAvailable));
+
+        offers.Rewardedvideomaimmenu();
+        f.Harness.Step(30);
+        f.Harness.Input.Press(Haulway.Platform.Input.InputAction.Back);
+        f.Harness.Step(2);
+        Assert.Null(Ads.Video.Playing);
+        Assert.Equal(1000, Money);
+
+        offers.onIntertialshow();
+        f.Harness.Step(2);
+        f.Harness.Input.Press(Haulway.Platform.Input.InputAction.Confirm);
+        f.Harness.Step(2);
+        Assert.Null(f.Harness.Engine.Find("FullScreenAd"));
+        Assert.Equal(1200, Money);
+    }
+
+    [Fact]
     public void Videos_shown_with_an_empty_handler_or_none_play_to_the_end_and_pay_nothing()
     {
         Assert.False(VideoNetwork.Of(f.Harness.Engine).IsReady(AdsManager.RewardedPlacement));
@@ -232,24 +253,9 @@ public sealed class AdvertTests : IDisposable
 
     private void LoadMenu()
     {
-        f.LoadWithCanvas(canvas =>
-        {
-            var panel = canvas.CreateChild("free_panel");
-            offers = panel.AddComponent<FreeMoneyOffers>();
-            offers.displayoriginalbtn = UiBuilder.Button(panel, "Display", "Watch", Vector2.Zero, Vector2.Zero, new Vector2(100, 50), offers.onIntertialshow).SceneObject;
-            offers.displayextrabtn = Hidden(panel, "DisplayWait");
-            offers.intertext = UiBuilder.Label(panel, "InterText", string.Empty, 30, Vector2.Zero, Vector2.Zero, new Vector2(100, 50));
-            offers.videooriginalbtn = UiBuilder.Button(panel, "Video", "Watch", Vector2.Zero, Vector2.Zero, new Vector2(100, 50), offers.Rewardedvideomaimmenu).SceneObject;
-            offers.videoextrabtn = Hidden(panel, "VideoWait");
-            offers.videotext = UiBuilder.Label(panel, "VideoText", string.Empty, 30, Vector2.Zero, Vector2.Zero, new Vector2(100, 50));
-        });
+        GameSetup.Register(f.Harness.Engine);
+        f.Harness.Load(SceneNames.Main);
         f.Harness.Step();
-    }
-
-    private static SceneObject Hidden(SceneObject parent, string name)
-    {
-        var node = parent.CreateChild(name);
-        node.SetActive(false);
-        return node;
+        offers = f.Harness.Scene.FindComponent<Main_Menu>()!;
     }
 }

@@ -1,8 +1,10 @@
+using System.Numerics;
 using System.Text.Json;
 using Haulway.Game.scenes.services;
 using Haulway.Game.services;
 using Haulway.Game.Tests.missions;
 using Haulway.Platform.Analytics;
+using Haulway.Platform.Ui;
 using static Haulway.Game.missions.PickDropPoints;
 
 namespace Haulway.Game.Tests.services;
@@ -96,6 +98,42 @@ public sealed class AnalyticsTests : IDisposable
         firebaseInit.LogEvent("Main_Menu");
         Assert.True(Client.Drain(TimeSpan.FromSeconds(5)));
         Assert.False(File.Exists(Client.FilePath) && new FileInfo(Client.FilePath).Length > 0);
+    }
+
+    [Fact]
+    public void The_share_switch_stops_recording_at_once_and_switching_it_on_checks_again()
+    {
+        f.Harness.Load(ServiceObjects.Build, "Boot");
+        f.Harness.Step();
+        Assert.True(Eventually.Holds(() => firebaseInit.Ready));
+        f.Harness.Load(scene =>
+        {
+            var toggle = UiBuilder.Toggle(UiBuilder.Canvas(scene, "Canvas"), StatisticsSwitch.Label, StatisticsSwitch.Label, Vector2.Zero, Vector2.Zero, new Vector2(400, 60));
+            toggle.SceneObject.AddComponent<StatisticsSwitch>();
+        }, "main");
+        f.Harness.Step();
+        var toggle = f.Harness.Scene.FindComponent<StatisticsSwitch>()!.toggle!;
+        Assert.True(toggle.IsOn);
+
+        toggle.IsOn = false;
+        Assert.False(firebaseInit.Ready);
+        Assert.Equal(0, f.Harness.Engine.Settings.GetInt(firebaseInit.ShareStatisticsKey));
+        SendMenuEvent();
+        Assert.True(Client.Drain(TimeSpan.FromSeconds(5)));
+        Assert.False(File.Exists(Client.FilePath) && File.ReadAllLines(Client.FilePath).Length > 0);
+
+        toggle.IsOn = true;
+        Assert.True(Eventually.Holds(() => firebaseInit.Ready));
+        SendMenuEvent();
+        Assert.Equal("Main_Menu", Assert.Single(ReadEvents()).GetProperty("name").GetString());
+    }
+
+    private static void SendMenuEvent()
+    {
+        if (firebaseInit.Ready)
+        {
+            firebaseInit.LogEvent("Main_Menu");
+        }
     }
 
     private List<JsonElement> ReadEvents()

@@ -77,7 +77,17 @@ public sealed class UpdateCheckTests : IDisposable
             if (check.VersionUpdatePanel!.ActiveSelf)
             {
                 shownOn.Add(visit);
-                check.CheckVersionLater();
+                if (visit == 4)
+                {
+                    // Back on keyboard or gamepad is "later".
+                    f.Harness.Input.Press(Haulway.Platform.Input.InputAction.Back);
+                    f.Harness.Step(2);
+                }
+                else
+                {
+                    check.CheckVersionLater();
+                }
+
                 Assert.False(check.VersionUpdatePanel.ActiveSelf);
             }
         }
@@ -93,7 +103,7 @@ public sealed class UpdateCheckTests : IDisposable
     public void Update_hides_the_panel_and_opens_the_store_page_as_one_argument()
     {
         using var server = new LoopbackHttpServer(_ => LoopbackReply.Text("1.0.8"));
-        f.Set(ServiceHosts.StorePage, "https://store.example/apps/details?id={id}");
+        f.Set(Haulway.Game.menus.StoreLinks.HostSetting, "https://store.example");
         var manager = StartManager(server.BaseUrl);
         Assert.True(f.Pump(() => manager.Done));
         var check = Visit();
@@ -102,7 +112,7 @@ public sealed class UpdateCheckTests : IDisposable
         check.CheckVersionYes();
 
         Assert.False(check.VersionUpdatePanel!.ActiveSelf);
-        Assert.Equal(["https://store.example/apps/details?id=com.haulway.test"], f.Opened);
+        Assert.Equal(["https://store.example/store/apps/details?id=com.haulway.test"], f.Opened);
     }
 
     [Theory]
@@ -125,6 +135,7 @@ public sealed class UpdateCheckTests : IDisposable
 
         // Each failure logged one line and was followed by a 3 s wait before the next request.
         Assert.Equal(3, manager.Attempts);
+        Assert.Single(f.Harness.Log.Lines, l => l.Contains("Installed Version: 107", StringComparison.Ordinal));
         Assert.True(f.Harness.Engine.Clock.RealTime >= 6.0);
         Assert.True(f.Harness.Log.Contains(kind switch
         {

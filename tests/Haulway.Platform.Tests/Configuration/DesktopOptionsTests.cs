@@ -68,6 +68,20 @@ public sealed class DesktopOptionsTests : IDisposable
     }
 
     [Fact]
+    public void A_damaged_file_gives_way_to_the_previous_copy_beside_it()
+    {
+        var path = Path.Combine(folder, DesktopOptionsFile.FileName);
+        File.WriteAllText(path, "{ \"width\": 16");
+        File.WriteAllText(path + ".bak", "{ \"width\": 1600, \"height\": 900 }");
+        using var harness = new SceneHarness(folder);
+
+        var options = DesktopSettings.For(harness.Engine).Options;
+
+        Assert.Equal((1600, 900), (options.Width, options.Height));
+        Assert.Single(Directory.GetFiles(folder, DesktopOptionsFile.FileName + ".damaged-*"));
+    }
+
+    [Fact]
     public void Unusable_values_fall_back_one_by_one_and_the_rest_is_kept()
     {
         File.WriteAllText(Path.Combine(folder, DesktopOptionsFile.FileName), """

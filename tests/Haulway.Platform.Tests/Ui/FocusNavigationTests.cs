@@ -121,6 +121,21 @@ public sealed class FocusNavigationTests : IDisposable
     }
 
     [Fact]
+    public void The_focus_follows_a_moving_mouse_but_a_resting_one_does_not_pull_it_back()
+    {
+        var (_, _, grid, _) = Build();
+        h.Input.PointerPosition = grid[3].Rect.ScreenRect.Center;
+        h.Step();
+        Assert.Same(grid[3], Ui.Focused);
+
+        Key(InputAction.MenuLeft);
+        Key(InputAction.MenuLeft);
+        Assert.Same(grid[2], Ui.Focused);
+        h.Step(3);
+        Assert.Same(grid[2], Ui.Focused);
+    }
+
+    [Fact]
     public void Without_a_scope_the_keys_go_to_the_game()
     {
         h.Load(scene => Add(UiBuilder.Canvas(scene, "Canvas"), "Lone", 100, 100));

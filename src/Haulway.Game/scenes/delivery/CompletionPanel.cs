@@ -44,6 +44,7 @@ public static class CompletionPanel
             UiBuilder.Button(card, "Home", "Home", new Vector2(0.5f, 1), new Vector2(0, -60), new Vector2(250, 80), ui.Home_Clicked, PanelStyle.Neutral);
         }
 
+        services.HouseAdSlot.Build(root, Game.services.PlacementID.LevelFinish, PanelStyle.Centre, new Vector2(715, 0), new Vector2(400, 200));
         root.SetActive(false);
         return ui;
     }

@@ -21,6 +21,16 @@ public static class PaintControl
         Action<int>[] actions = [controller.first_color, controller.rcc_color, controller.oiltruck_Color];
         Texture[][] paints = [controller.first_t, controller.rcc_t, controller.oil_t];
         control.rows = new SceneObject[3];
+        control.paints = paints;
+        // The first part each paint action paints, at the same child positions it walks.
+        var trucks = controller.playertruck;
+        control.parts =
+        [
+            FirstTagged(trucks[0].GetChild(0).GetChild(0).GetChild(1), "Body"),
+            FirstTagged(trucks[1].GetChild(0).GetChild(0), "Player"),
+            FirstTagged(trucks[2].GetChild(0).GetChild(0).GetChild(0).GetChild(0), "Body"),
+        ];
+        control.slots = [1, 0, 0];
         for (var t = 0; t < 3; t++)
         {
             var paint = actions[t];
@@ -31,16 +41,20 @@ public static class PaintControl
             });
             var rect = UiRect.Of(row);
             rect.AnchorMin = rect.AnchorMax = rect.Pivot = new Vector2(1, 0.5f);
-            for (var i = 0; i < row.ChildCount; i++)
-            {
-                var chosen = UiBuilder.Image(row.GetChild(i), "Chosen", new Vector2(0.5f, 1), new Vector2(0, 12), new Vector2(PaintRows.Swatch * 0.6f, 6), PanelStyle.Gold);
-                chosen.RaycastTarget = false;
-                chosen.SceneObject.SetActive(false);
-            }
-
             control.rows[t] = row;
         }
 
         return control;
+    }
+
+    private static MeshRenderer FirstTagged(SceneObject node, string tag)
+    {
+        for (var i = 0; i < node.ChildCount; i++)
+        {
+            if (node.GetChild(i).Tag == tag)
+                return node.GetChild(i).GetComponent<MeshRenderer>()!;
+        }
+
+        throw new InvalidOperationException($"no part tagged {tag} under {node.Name}");
     }
 }

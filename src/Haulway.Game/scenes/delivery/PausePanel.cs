@@ -27,6 +27,7 @@ public static class PausePanel
         PaintControl.Build(root, card, controller, 450, Width);
         UiBuilder.Button(card, "Resume", "Resume", new Vector2(0.5f, 1), new Vector2(-150, -70), new Vector2(270, 90), controller.pause, PanelStyle.Good);
         UiBuilder.Button(card, "Home", "Home", new Vector2(0.5f, 1), new Vector2(150, -70), new Vector2(270, 90), controller.home, PanelStyle.Neutral);
+        services.HouseAdSlot.Build(root, Game.services.PlacementID.Pause, PanelStyle.Centre, new Vector2(700, 0), new Vector2(440, 220));
         root.SetActive(false);
         return tallies;
     }

@@ -25,13 +25,15 @@ public static class SavePanel
 
         var card = PanelStyle.Modal(holder, "Panel", new Vector2(Width, Height), out var root);
         state.Panel = root;
+        // A little below the middle, clear of the job banner at the top.
+        UiRect.Of(card).AnchoredPosition = new Vector2(0, 40);
         PanelStyle.Title(card, "Save game", 36, Width);
         UiBuilder.Label(card, "Hint", "Choose a slot for this job. Continue it from the main menu.", 30,
             new Vector2(0.5f, 0), new Vector2(0, 118), new Vector2(Width - 100, 50), color: new Color(0.8f, 0.83f, 0.88f));
         var slots = new SceneObject[SaveLoad.SlotCount];
         for (var i = 0; i < slots.Length; i++)
         {
-            var y = 186f + (i * 124f);
+            var y = 176f + (i * 114f);
             var caption = UiBuilder.Label(card, "Caption" + i, Captions[i], 32, new Vector2(0, 0), new Vector2(70, y + 14), new Vector2(160, 80), TextAlign.MiddleLeft, PanelStyle.Gold);
             caption.Rect.Pivot = Vector2.Zero;
             var slot = i;
@@ -52,15 +54,19 @@ public static class SavePanel
         state.button2 = slots[1];
         state.button3 = slots[2];
 
-        var saving = UiBuilder.Label(card, "Saving", "Saving...", 32, new Vector2(0.5f, 1), new Vector2(0, -170), new Vector2(Width - 100, 50), color: PanelStyle.Gold);
+        var saving = UiBuilder.Label(card, "Saving", "Saving...", 32, new Vector2(0.5f, 1), new Vector2(0, -160), new Vector2(Width - 100, 50), color: PanelStyle.Gold);
         state.save_img = saving.SceneObject;
         saving.SceneObject.SetActive(false);
-        var problem = UiBuilder.Label(card, "Problem", "", 28, new Vector2(0.5f, 1), new Vector2(0, -170), new Vector2(Width - 100, 90), color: new Color(1f, 0.45f, 0.4f));
+        var problem = UiBuilder.Label(card, "Problem", "", 28, new Vector2(0.5f, 1), new Vector2(0, -160), new Vector2(Width - 100, 80), color: new Color(1f, 0.45f, 0.4f));
         problem.Wrap = true;
         state.problem = problem;
         problem.SceneObject.SetActive(false);
 
         UiBuilder.Button(card, "Close", "Close", new Vector2(0.5f, 1), new Vector2(0, -64), new Vector2(280, 84), state.on_click_save, PanelStyle.Neutral);
+        // Keyboard and gamepad: the arrows move between the slots and close, back closes the panel.
+        var focus = FocusScope.Of(root);
+        focus.FirstSelected = slots[0].GetComponent<Button>();
+        focus.OnBack.AddListener(state.on_click_save);
         root.SetActive(false);
         return state;
     }

@@ -26,7 +26,7 @@ public static class ControlSettingsPanel
     private static readonly Color Face = new(0.14f, 0.17f, 0.23f);
     private static readonly Color Drawing = new(0.75f, 0.82f, 0.92f);
 
-    /// <summary>Fills <paramref name="area"/> (at least 860 by 440) with the caption and the three modes.</summary>
+    /// <summary>Fills <paramref name="area"/> (at least 860 by 470) with the caption and the three modes.</summary>
     public static setting_ui Build(SceneObject area)
     {
         var settings = area.AddComponent<setting_ui>();
@@ -40,6 +40,7 @@ public static class ControlSettingsPanel
             var marker = UiBuilder.Image(area, "Selected" + mode, new Vector2(0.5f, 0), new Vector2(x, 72), ModeSize + new Vector2(16, 16), MenuStyle.Primary);
             marker.CornerRadius = 26;
             marker.RaycastTarget = false;
+            UiBuilder.Label(marker.SceneObject, "InUse", "In use", 28, new Vector2(0.5f, 1), new Vector2(0, 44), new Vector2(200, 38), color: MenuStyle.Primary);
             settings.Selector[mode] = marker.SceneObject;
 
             var button = UiBuilder.Button(area, "Mode" + mode, string.Empty, new Vector2(0.5f, 0), new Vector2(x, 80), ModeSize, () => settings.chnge_play_pref(a), Face);

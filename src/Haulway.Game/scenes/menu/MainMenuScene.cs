@@ -33,6 +33,8 @@ public static class MainMenuScene
         menu.more_games_panel = MenuStyle.Question(canvas, "more_games_panel", "More games", "Open the store page of our other games?",
             menu.more_yes, menu.more_games);
         menu.quit_panel = MenuStyle.Question(canvas, "quit_panel", "Quit", "Leave Haulway now?", menu.Quit_Yes, menu.Quit);
+        HouseAds(menu);
+        services.UpdatePanel.Build(canvas);
         menu.share_notice = ShareNotice(canvas);
         var notice = NoticePanel.Build(canvas, scene.Engine!.BuildSettings.Get(NoticePanel.AddressSetting, NoticePanel.DefaultAddress));
         LoadingPanel.Build(canvas);
@@ -45,6 +47,13 @@ public static class MainMenuScene
             Button.Of(menu.truckSelection.Find("Drive")!),
             Button.Of(menu.go_panel_TS.FindDeep("Level1")!),
         ];
+    }
+
+    // The promotion widgets of the start page (bottom right) and of the quit question (below its card).
+    private static void HouseAds(Main_Menu menu)
+    {
+        services.HouseAdSlot.Build(menu.mainMenu!, Game.services.PlacementID.MainMenu, new Vector2(1, 1), new Vector2(-60, -120), new Vector2(440, 220), new Vector2(1, 1));
+        services.HouseAdSlot.Build(menu.quit_panel!, Game.services.PlacementID.Exit, MenuStyle.Centre, new Vector2(0, 340), new Vector2(520, 220));
     }
 
     private static SceneObject ShareNotice(SceneObject canvas)

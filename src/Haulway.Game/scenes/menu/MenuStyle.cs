@@ -61,7 +61,11 @@ public static class MenuStyle
         delivery.PanelStyle.Title(card, title, 36, size.X);
         var x = Button(card, "Close", "×", new Vector2(1, 0), new Vector2(-56, 56), new Vector2(72, 72), close, Secondary);
         x.SceneObject.Find("Text")!.GetComponent<Text>()!.FontSize = 44;
-        FocusScope.Of(root).OnBack.AddListener(close);
+        // Escape closes it; the arrows stay among the panel's own controls.
+        x.Navigable = false;
+        var scope = FocusScope.Of(root);
+        scope.ConfirmAtOnce = false;
+        scope.OnBack.AddListener(close);
         return card;
     }
 }

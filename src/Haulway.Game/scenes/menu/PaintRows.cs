@@ -29,10 +29,17 @@ public static class PaintRows
         picker.color_line = new SceneObject[3];
         for (var t = 0; t < 3; t++)
             picker.color_line[t] = Row(palette, "PaintRow" + t, looks.Paints[t], actions[t]);
+        var marks = palette.AddComponent<PaletteMarks>();
+        marks.rows = picker.color_line;
+        marks.paints = looks.Paints;
+        marks.materials = looks.PaintMaterials;
         return picker;
     }
 
-    /// <summary>A row of swatch buttons for <paramref name="paints"/>; button <c>i</c> calls <paramref name="paint"/> with <c>i</c>.</summary>
+    /// <summary>
+    /// A row of swatch buttons for <paramref name="paints"/>; button <c>i</c> calls <paramref name="paint"/> with <c>i</c>.
+    /// Each swatch has a hidden bar "Chosen" under it for marking the paint in use.
+    /// </summary>
     public static SceneObject Row(SceneObject parent, string name, Texture[] paints, Action<int> paint)
     {
         var row = UiBuilder.Node(parent, name, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(RowWidth(paints.Length), Swatch));
@@ -44,6 +51,9 @@ public static class PaintRows
             var face = button.SceneObject.GetComponent<Image>()!;
             face.Texture = paints[i];
             face.CornerRadius = Swatch * 0.22f;
+            var chosen = UiBuilder.Image(button.SceneObject, "Chosen", new Vector2(0.5f, 1), new Vector2(0, 12), new Vector2(Swatch * 0.6f, 6), MenuStyle.Primary);
+            chosen.RaycastTarget = false;
+            chosen.SceneObject.SetActive(false);
         }
 
         row.SetActive(false);

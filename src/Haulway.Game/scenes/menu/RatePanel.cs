@@ -5,7 +5,7 @@ using Haulway.Platform.Ui;
 
 namespace Haulway.Game.scenes.menu;
 
-/// <summary>The rating panel of the start page; its "Widget" area holds the rating widget.</summary>
+/// <summary>The rating panel of the start page; its "Widget" area holds the rating stars.</summary>
 public static class RatePanel
 {
     public static SceneObject Build(SceneObject canvas, Main_Menu menu, out SceneObject widget)
@@ -13,9 +13,7 @@ public static class RatePanel
         var card = MenuStyle.Dialog(canvas, "rate_us_panel", "Rate us", new Vector2(820, 480), menu.rate_us, out var root);
         widget = UiBuilder.Node(card, "Widget", new Vector2(0.5f, 0), new Vector2(0, 140), new Vector2(700, 280));
         widget.GetComponent<UiRect>()!.Pivot = new Vector2(0.5f, 0);
-        var text = UiBuilder.Label(widget, "Placeholder", "Thanks for driving with us! Rating opens here soon.", 34, MenuStyle.Centre, Vector2.Zero,
-            new Vector2(660, 160), color: MenuStyle.Muted);
-        text.Wrap = true;
+        services.RatingStars.Build(widget);
         root.SetActive(false);
         return root;
     }
