@@ -193,4 +193,34 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.True(store.Close(Timeout));
         Assert.Equal(3, new SettingsStore(folder, log).GetInt("Money"));
     }
+
+    [Fact]
+    public void AFailedWriteIsLoggedAndTriedAgainWithTheChangesKept()
+    {
+        var failures = 1;
+        var store = new SettingsStore(folder, log, (p, bytes) =>
+        {
+            if (Interlocked.Decrement(ref failures) >= 0)
+            {
+                throw new IOException("disk full");
+            }
+
+            AtomicFile.Write(p, bytes);
+        })
+        { RetryDelay = TimeSpan.FromMilliseconds(50) };
+
+        store.SetInt("Money", 7);
+        Assert.True(store.WriteNow(Timeout));
+        Assert.True(log.Contains("settings could not be written"));
+        Assert.False(File.Exists(FilePath));
+
+        // Frames go on; after the pause the next pump hands the values over again.
+        store.Pump();
+        Assert.True(store.HasPendingChanges);
+        Thread.Sleep(100);
+        store.Pump();
+        Assert.False(store.HasPendingChanges);
+        Assert.True(store.Close(Timeout));
+        Assert.Equal(7, new SettingsStore(folder, log).GetInt("Money"));
+    }
 }
