@@ -110,7 +110,7 @@ static byte[] Banner(int width, int height, (float R, float G, float B) top, (fl
         }
     }
 
-    var unit = height / 12;
+    var unit = Math.Min(height / 12, width / 26);
     void Block(int x0, int y0, int x1, int y1, float r, float g, float b)
     {
         for (var y = y0; y < y1; y++)
@@ -122,7 +122,7 @@ static byte[] Banner(int width, int height, (float R, float G, float B) top, (fl
         }
     }
 
-    var left = width / 6;
+    var left = (width - (18 * unit)) / 2;
     Block(left, road - (5 * unit), left + (14 * unit), road - unit, 0.92f, 0.92f, 0.9f);
     Block(left + (14 * unit), road - (4 * unit), left + (18 * unit), road - unit, 0.8f, 0.15f, 0.15f);
     Block(left + (16 * unit), road - (4 * unit) + (unit / 2), left + (17 * unit) + (unit / 2), road - (2 * unit) - (unit / 2), 0.6f, 0.8f, 0.95f);

@@ -12,7 +12,7 @@ namespace Haulway.Bench;
 /// </summary>
 internal sealed class NightFrameBench : IBench
 {
-    private const int Rounds = 6;
+    private const int Rounds = 4;
     private const int Warmup = 150;
     private const int Frames = 300;
 
@@ -55,5 +55,30 @@ internal sealed class NightFrameBench : IBench
         var a = noon[noon.Count / 2];
         var b = night[night.Count / 2];
         Console.WriteLine($"median of round medians: noon {a:F0} us, night {b:F0} us, night/noon {b / a:F3}");
+
+        // The same night view with the lamps and beams switched on and off on alternate frames, timing only drawing
+        // and presenting (not the switching), so a machine whose load drifts weighs on both halves alike.
+        var switches = new List<Game.world.LightSwitch>();
+        foreach (var root in harness.Scene.Roots)
+            root.GetComponentsInChildren(switches);
+        var on = new List<double>();
+        var off = new List<double>();
+        for (var i = 0; i < Warmup + (Frames * 4); i++)
+        {
+            var lit = (i & 1) == 0;
+            foreach (var s in switches)
+                s.Set(lit);
+            var start = System.Diagnostics.Stopwatch.GetTimestamp();
+            host.Frame(null, ref status);
+            var spent = (System.Diagnostics.Stopwatch.GetTimestamp() - start - host.LogicTicks) * 1e6 / System.Diagnostics.Stopwatch.Frequency;
+            if (i >= Warmup)
+                (lit ? on : off).Add(spent);
+        }
+
+        on.Sort();
+        off.Sort();
+        var m0 = off[off.Count / 2];
+        var m1 = on[on.Count / 2];
+        Console.WriteLine($"alternate frames, drawing and presenting only: lights off median {m0:F0} us, on {m1:F0} us, on/off {m1 / m0:F3}");
     }
 }

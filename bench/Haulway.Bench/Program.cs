@@ -13,6 +13,7 @@ internal static class Program
         new DesktopFrameBench(),
         new HudBench(),
         new NightFrameBench(),
+        new ServicesBench(),
     ];
 
     private static int Main(string[] args)

@@ -2,6 +2,7 @@ using Haulway.Game.boot;
 using Haulway.Game.progress;
 using Haulway.Game.services;
 using Haulway.Platform.Audio;
+using Haulway.Platform.Configuration;
 using Haulway.Platform.Graphics;
 using Haulway.Platform.Scenes;
 using Haulway.Platform.Timing;
@@ -52,7 +53,9 @@ public partial class Main_Menu : Behaviour
             firebaseInit.LogEvent(MenuEvent);
         }
 
-        Display.For(Engine).TargetFrameRate = MenuFrameRate;
+        // A frame cap the player chose in the display settings stays; otherwise the menu's target of 60.
+        var chosenCap = Engine.GetSystem<DesktopSettings>()?.Options.FrameCap ?? 0;
+        Display.For(Engine).TargetFrameRate = chosenCap > 0 ? chosenCap : MenuFrameRate;
         if (!Settings.HasKey(ProgressKeys.sound))
             Settings.SetInt(ProgressKeys.sound, 1);
         if (Settings.GetInt(ProgressKeys.sound) == 0)

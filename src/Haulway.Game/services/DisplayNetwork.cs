@@ -16,6 +16,8 @@ public sealed class DisplayNetwork : EngineSystem
     private readonly Engine engine;
     private readonly List<(InterstitialAd Ad, Task<(Texture? Picture, string? Problem)> Work)> loading = [];
 
+    private Texture? lastShown;
+
     private DisplayNetwork(Engine engine) => this.engine = engine;
 
     /// <summary>True once <see cref="Initialize"/> ran.</summary>
@@ -74,7 +76,20 @@ public sealed class DisplayNetwork : EngineSystem
         loading.Add((ad, work));
     }
 
-    internal void ShowFullScreen(Texture picture, Action closed) => FullScreenAdSet.Build(engine.Scenes.Active, picture, closed);
+    internal void ShowFullScreen(Texture picture, Action closed)
+    {
+        // One texture for every showing while the pictures keep their size, so the host keeps one GPU copy.
+        if (lastShown is not null && lastShown.Width == picture.Width && lastShown.Height == picture.Height)
+        {
+            lastShown.CopyPixelsFrom(picture);
+        }
+        else
+        {
+            lastShown = picture;
+        }
+
+        FullScreenAdSet.Build(engine.Scenes.Active, lastShown, closed);
+    }
 
     private async Task<(Texture?, string?)> FetchPromotion(string host)
     {

@@ -72,7 +72,11 @@ public class VersionManager : Behaviour
         _instance = this;
         installedVersionString = Device.AppVersion;
         installedVersion = VersionNumber.Parse(installedVersionString, ref parsingFailed);
-        Log.Info("Installed Version: " + installedVersion);
+        if (Attempts == 0)
+        {
+            // Said once: a service that keeps failing costs one line per attempt, its error.
+            Log.Info("Installed Version: " + installedVersion);
+        }
 
         var host = ServiceHosts.Of(Engine).Host(ServiceHosts.UpdateHost, "update check");
         if (host is null)

@@ -8,7 +8,7 @@ namespace Haulway.Game.world;
 /// <summary>
 /// The scene's clock of the day: it starts at the device's local time and, once a game second, sets the sun's
 /// brightness and direction, the ambient light, the sky's "_Tint" and the two clock labels, and raises the evening
-/// flag <see cref="lightsOn"/>. Lighting changes only on these ticks, never in between.
+/// flag <see cref="lightsOn"/>. Lighting changes only at the start and on these ticks, never in between.
 /// </summary>
 public class DayNightCycle : Behaviour
 {
@@ -47,6 +47,10 @@ public class DayNightCycle : Behaviour
     {
         var now = Device.LocalNow();
         timeOfDay = (now.Hour * 3600) + (now.Minute * 60) + now.Second;
+        // The scene shows its starting time's light at once: ticks count game time, and while a first-run tutorial
+        // slows time the first tick would leave a night level in the scene's daylight for hours.
+        intensity = Math.Clamp(Brightness(timeOfDay, intensity), minSunLight, maxSunLight);
+        Apply();
         InvokeRepeating(nameof(SecondPast), 1f, 1f);
     }
 
@@ -57,7 +61,11 @@ public class DayNightCycle : Behaviour
         timeOfDay += timeScale;
         if (timeOfDay > fullday)
             timeOfDay = 0f;
+        Apply();
+    }
 
+    private void Apply()
+    {
         if (sun is not null)
         {
             sun.Intensity = intensity;

@@ -63,10 +63,18 @@ public sealed class LevelSelectionTests : IDisposable
         f.Set(ProgressKeys.LastUnlockedLevel, 2);
         f.Load();
         f.Menu.GO_ON_TS();
+        var errand = f.LevelSelection.FindDeep("Level3")!.Find("Errand")!.GetComponent<Text>()!.Value;
+        var reward = f.LevelSelection.FindDeep("Level3")!.Find("Reward")!.GetComponent<Text>()!.Value;
         f.LevelSelection.FindDeep("Level3")!.GetComponent<Button>()!.Press();
         Assert.Equal(2, f.Key(ProgressKeys.SelectedLevel));
         Assert.Equal(SceneNames.Main, f.Harness.Scene.Name);
         Assert.True(f.Harness.StepUntil(() => f.Harness.Scene.Name == SceneNames.DeliveryCity, 600));
         Assert.Equal(2, f.Key(ProgressKeys.SelectedLevel));
+        // The button described the errand the delivery scene plays as level 2.
+        f.Harness.Step();
+        var level = Haulway.Game.missions.NewLevelManager.instance!.levels[2];
+        Assert.EndsWith(" to " + LocationNames.Of(level.dropPoint), errand, StringComparison.Ordinal);
+        Assert.StartsWith(LocationNames.Of(level.pickPoint), errand, StringComparison.OrdinalIgnoreCase);
+        Assert.Equal("Rs " + level.deloveryReward.ToString(System.Globalization.CultureInfo.InvariantCulture), reward);
     }
 }

@@ -51,7 +51,6 @@ public sealed class MainMenuTests : IDisposable
         Assert.Equal(2, Key(ProgressKeys.PlayerTruck));
         Assert.Equal(1, Key(ProgressKeys.start));
         Assert.Equal(1f, h.TimeScale);
-        Assert.Equal(Main_Menu.MenuFrameRate, Platform.Graphics.Display.For(h.Engine).TargetFrameRate);
         foreach (var slot in new[] { menu.button1!, menu.button2!, menu.button3! })
         {
             Assert.Equal("Empty", Label(slot));
@@ -67,6 +66,17 @@ public sealed class MainMenuTests : IDisposable
         OpenMenu();
         Assert.Equal(4321, Key(ProgressKeys.Money));
         Assert.Equal(7, Key(ProgressKeys.start));
+    }
+
+    [Fact]
+    public void The_menu_aims_at_60_frames_a_second_unless_the_player_chose_a_frame_cap()
+    {
+        OpenMenu();
+        Assert.Equal(Main_Menu.MenuFrameRate, Platform.Graphics.Display.For(h.Engine).TargetFrameRate);
+
+        Platform.Configuration.DesktopSettings.For(h.Engine).Options.FrameCap = 144;
+        OpenMenu();
+        Assert.Equal(144, Platform.Graphics.Display.For(h.Engine).TargetFrameRate);
     }
 
     [Fact]

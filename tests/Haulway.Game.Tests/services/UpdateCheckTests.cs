@@ -125,6 +125,7 @@ public sealed class UpdateCheckTests : IDisposable
 
         // Each failure logged one line and was followed by a 3 s wait before the next request.
         Assert.Equal(3, manager.Attempts);
+        Assert.Single(f.Harness.Log.Lines, l => l.Contains("Installed Version: 107", StringComparison.Ordinal));
         Assert.True(f.Harness.Engine.Clock.RealTime >= 6.0);
         Assert.True(f.Harness.Log.Contains(kind switch
         {

@@ -117,13 +117,15 @@ public sealed class DayNightCycleTests : IDisposable
     }
 
     [Fact]
-    public void Starts_from_the_device_clock_and_a_late_evening_start_is_night_and_lit_from_the_first_tick()
+    public void Starts_from_the_device_clock_and_a_late_evening_start_is_night_and_lit_at_once()
     {
         var changes = new List<bool>();
         Load(At(23, 30), c => c.lightsChanged += changes.Add);
         harness.Step();
         Assert.Equal(23 * 3600 + 30 * 60, cycle.timeOfDay);
         Assert.Equal(0, cycle.Ticks);
+        Assert.Equal(0.1f, sun.Intensity, 5);
+        Assert.True(cycle.lightsOn);
         harness.Step(60);
         Assert.Equal(1, cycle.Ticks);
         Assert.Equal(0.1f, cycle.intensity, 5);
@@ -176,13 +178,13 @@ public sealed class DayNightCycleTests : IDisposable
             (lastSun, lastAmbient, lastTint, lastLabel) = (sun.Intensity, settings.AmbientColor, sky.GetColor(Material.TintProperty), time.Value);
         }
 
-        // The first frame counts the starting values; then one change per tick, each tick a game minute of dusk.
+        // The first frame counts the starting time's values; then one change per tick, each tick a game minute of
+        // dusk, except that the first tick's brightness is that of the minute it starts in, which the start showed.
         Assert.Equal(5, cycle.Ticks);
-        Assert.Equal(1 + 5, sunChanges);
-        Assert.Equal(1 + 5, ambientChanges);
-        Assert.Equal(1 + 5, tintChanges);
-        // The labels stay empty until the first tick writes them.
-        Assert.Equal(5, labelChanges);
+        Assert.Equal(1 + 4, sunChanges);
+        Assert.Equal(1 + 4, ambientChanges);
+        Assert.Equal(1 + 4, tintChanges);
+        Assert.Equal(1 + 5, labelChanges);
     }
 
     [Fact]

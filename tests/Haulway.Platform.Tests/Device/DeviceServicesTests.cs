@@ -5,6 +5,35 @@ namespace Haulway.Platform.Tests.Device;
 public class DeviceServicesTests
 {
     [Theory]
+    [InlineData("21:30", 21, 30, 0)]
+    [InlineData("6:05:09", 6, 5, 9)]
+    [InlineData(" 00:00 ", 0, 0, 0)]
+    [InlineData("24:00", -1, 0, 0)]
+    [InlineData("21.30", -1, 0, 0)]
+    [InlineData("noon", -1, 0, 0)]
+    public void TheClockSettingSetsTheLocalTimeOfDayAndABadValueKeepsTheDeviceClock(string value, int hour, int minute, int second)
+    {
+        var settings = new Haulway.Platform.Configuration.BuildSettings();
+        settings.Set(Haulway.Platform.Device.DeviceServices.ClockSetting, value);
+        var root = Path.Combine(Path.GetTempPath(), "haulway-clock-" + Guid.NewGuid().ToString("N"));
+        using var log = new Haulway.Platform.Diagnostics.Log();
+        using var engine = new Engine(new Haulway.Platform.Storage.DataFolder(root), log, settings);
+        var now = engine.Device.LocalNow();
+        if (hour < 0)
+        {
+            Assert.True(log.Contains("is not a time of day"));
+            Assert.True(Math.Abs((now - DateTime.Now).TotalSeconds) < 5);
+            return;
+        }
+
+        Assert.Equal((hour, minute, second), (now.Hour, now.Minute, now.Second));
+        Assert.Equal(DateTime.Today, now.Date);
+        // From there the clock runs on.
+        Thread.Sleep(20);
+        Assert.True(engine.Device.LocalNow() > now);
+    }
+
+    [Theory]
     [InlineData("https://example.org/page?a=1", true)]
     [InlineData("http://example.org", true)]
     [InlineData("mailto:support@example.org?subject=Hi", true)]

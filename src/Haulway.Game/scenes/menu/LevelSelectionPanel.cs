@@ -1,7 +1,9 @@
 using System.Globalization;
 using System.Numerics;
 using Haulway.Game.menus;
+using Haulway.Game.missions;
 using Haulway.Game.scenes.delivery;
+using Haulway.Game.scenes.town;
 using Haulway.Platform.Graphics;
 using Haulway.Platform.Scenes;
 using Haulway.Platform.Ui;
@@ -23,6 +25,10 @@ public static class LevelSelectionPanel
     private static readonly Color Open = new(0.16f, 0.42f, 0.72f);
     private static readonly Color Cover = new(0.05f, 0.06f, 0.08f, 0.45f);
 
+    // The same table the delivery scene builds, from the town's roads alone (no scene), for each level's errand;
+    // about 15 ms, so it is made once a run.
+    private static readonly Lazy<Level[]> Table = new(() => DeliveryLevels.Build(TownRoads.Build().RouteLength));
+
     /// <summary>Builds the panel (hidden); <paramref name="close"/> is its back button's action.</summary>
     public static SceneObject Build(SceneObject parent, Action close)
     {
@@ -33,7 +39,8 @@ public static class LevelSelectionPanel
         MenuStyle.Button(root, "Back", "Back", Vector2.Zero, new Vector2(StartPage.ColumnX, 50), new Vector2(200, 72), close, MenuStyle.Secondary);
         UiBuilder.Label(root, "Title", "Choose a delivery", 64, Vector2.Zero, new Vector2(StartPage.ColumnX + 240, 44), new Vector2(900, 84), TextAlign.MiddleLeft, MenuStyle.Primary);
 
-        var count = DeliveryLevels.Count;
+        var table = Table.Value;
+        var count = table.Length;
         var rows = (count + Columns - 1) / Columns;
         var gridSize = new Vector2((Columns * ButtonSize.X) + ((Columns - 1) * Spacing.X), (rows * ButtonSize.Y) + ((rows - 1) * Spacing.Y));
         var grid = UiBuilder.Node(root, "Levels", new Vector2(0.5f, 0), new Vector2(0, 170), gridSize);
@@ -45,13 +52,13 @@ public static class LevelSelectionPanel
             var number = (i + 1).ToString(CultureInfo.InvariantCulture);
             var button = UiBuilder.Button(grid, "Level" + number, number, Vector2.Zero, at, ButtonSize, () => levels.LoadLevel(level), Open);
             var label = button.SceneObject.Find("Text")!.GetComponent<Text>()!;
-            label.FontSize = 64;
-            UiBuilder.Label(button.SceneObject, "Caption", "Level", 26, new Vector2(0.5f, 0), new Vector2(0, 14), new Vector2(300, 34), color: new Color(0.85f, 0.9f, 1f));
-            label.Rect.Stretch(8, 30, 8, 4);
+            label.FontSize = 72;
+            label.Rect.Place(new Vector2(0, 0.5f), new Vector2(10, 0), new Vector2(100, 130));
+            Errand(button.SceneObject, table[i]);
 
             var locker = UiBuilder.Panel(button.SceneObject, "Lock", Cover);
             locker.GetComponent<Image>()!.CornerRadius = 18;
-            Padlock.Build(locker, "Padlock", new Vector2(1, 0.5f), new Vector2(-62, 10), 70, new Color(0.12f, 0.14f, 0.19f));
+            Padlock.Build(locker, "Padlock", new Vector2(1, 1), new Vector2(-40, -44), 54, new Color(0.12f, 0.14f, 0.19f));
             levels.levelsLockers[i] = locker;
             // Level 0 is always open; the rest start locked and the unlock pass opens them.
             button.DisabledColor = LockedTint;
@@ -70,4 +77,17 @@ public static class LevelSelectionPanel
         root.SetActive(false);
         return root;
     }
+
+    // Where the load is collected and delivered, and what it pays.
+    private static void Errand(SceneObject button, Level level)
+    {
+        var route = Capital(LocationNames.Of(level.pickPoint)) + " to " + LocationNames.Of(level.dropPoint);
+        var text = UiBuilder.Label(button, "Errand", route, 27, Vector2.Zero, new Vector2(118, 18), new Vector2(226, 80), TextAlign.UpperLeft,
+            new Color(0.88f, 0.92f, 1f));
+        text.Wrap = true;
+        var reward = "Rs " + level.deloveryReward.ToString(CultureInfo.InvariantCulture);
+        UiBuilder.Label(button, "Reward", reward, 30, Vector2.Zero, new Vector2(118, 112), new Vector2(170, 40), TextAlign.MiddleLeft, MenuStyle.Primary);
+    }
+
+    private static string Capital(string name) => char.ToUpperInvariant(name[0]) + name[1..];
 }

@@ -17,7 +17,7 @@ public static class FullScreenAdSet
         var ad = root.AddComponent<FullScreenAd>();
         ad.Open(closed);
         UiBuilder.Panel(root, "Backdrop", new Color(0f, 0f, 0f, 0.92f));
-        var image = UiBuilder.Image(root, "Picture", new Vector2(0.5f, 0.5f), new Vector2(0, 20), new Vector2(1600, 900), Color.White, picture);
+        var image = UiBuilder.Image(root, "Picture", new Vector2(0.5f, 0.5f), new Vector2(0, 50), new Vector2(1500, 840), Color.White, picture);
         image.PreserveAspect = true;
         image.RaycastTarget = false;
         UiBuilder.Label(root, "Sponsor", "Advert", 30, new Vector2(0, 0), new Vector2(110, 45), new Vector2(200, 60), color: PanelStyle.Gold);

@@ -90,17 +90,5 @@ public sealed class Town
         Lanes.FindPath(from, to, into, heading);
 
     /// <summary>The length in metres of the route from one location's yard to another's, leaving the first toward its street.</summary>
-    public float RouteLength(PickDropPoints from, PickDropPoints to)
-    {
-        var a = TownLayout.Site(from);
-        var points = new List<Vector3>();
-        Lanes.FindPath(a.YardPoint, PositionOf(to), points, -a.Inward);
-        var sum = 0f;
-        for (var i = 1; i < points.Count; i++)
-        {
-            sum += Vector3.Distance(points[i - 1], points[i]);
-        }
-
-        return sum;
-    }
+    public float RouteLength(PickDropPoints from, PickDropPoints to) => Roads.RouteLength(from, to);
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Haulway.Game.missions;
 using Haulway.Platform.Traffic;
 
 namespace Haulway.Game.scenes.town;
@@ -33,6 +34,21 @@ public sealed class TownRoads
 
     /// <summary>Street pieces from crossing to crossing, for drawing.</summary>
     public IReadOnlyList<(Vector3 A, Vector3 B)> Streets { get; }
+
+    /// <summary>The length in metres of the route from one location's yard to another's, leaving the first toward its street.</summary>
+    public float RouteLength(PickDropPoints from, PickDropPoints to)
+    {
+        var a = TownLayout.Site(from);
+        var points = new List<Vector3>();
+        Lanes.FindPath(a.YardPoint, Town.PositionOf(to), points, -a.Inward);
+        var sum = 0f;
+        for (var i = 1; i < points.Count; i++)
+        {
+            sum += Vector3.Distance(points[i - 1], points[i]);
+        }
+
+        return sum;
+    }
 
     /// <summary>Builds the network of the town map.</summary>
     public static TownRoads Build()

@@ -11,7 +11,7 @@ namespace Haulway.Game.scenes.world;
 /// <summary>
 /// The small map at the left of the driving HUD: a camera above the truck in play draws the map layers into a
 /// texture that the panel shows; clicking the map switches it between the small and the large view. The day's
-/// clock sits in its top corner.
+/// clock sits in its bottom corner.
 /// </summary>
 public static class MinimapPanel
 {
@@ -40,7 +40,8 @@ public static class MinimapPanel
         button.TargetGraphic = map;
         button.OnClick.AddListener(zoom.ScaleMap);
 
-        var clock = UiBuilder.Image(panel, "Clock", new Vector2(0, 0), new Vector2(8, 8), new Vector2(150, 46), new Color(0f, 0f, 0f, 0.55f));
+        // Bottom right: the map shows what lies behind the truck there, the least needed part.
+        var clock = UiBuilder.Image(panel, "Clock", new Vector2(1, 1), new Vector2(-8, -8), new Vector2(150, 46), new Color(0f, 0f, 0f, 0.55f));
         clock.CornerRadius = 10;
         clock.RaycastTarget = false;
         time = UiBuilder.Label(clock.SceneObject, "Time", "", 30, new Vector2(0, 0.5f), new Vector2(10, 0), new Vector2(86, 40), TextAlign.MiddleLeft);
