@@ -145,9 +145,11 @@ public sealed class SettingsStoreTests : IDisposable
     public void AFrameDoesNotWaitForADiskThatIsStillWriting()
     {
         using var gate = new ManualResetEventSlim(false);
+        using var atGate = new ManualResetEventSlim(false);
         var writes = 0;
         var store = new SettingsStore(folder, log, (p, bytes) =>
         {
+            atGate.Set();
             gate.Wait();
             Interlocked.Increment(ref writes);
             AtomicFile.Write(p, bytes);
@@ -156,6 +158,7 @@ public sealed class SettingsStoreTests : IDisposable
         store.SetInt("Money", 1);
         store.Flush();
         store.Pump();
+        Assert.True(atGate.Wait(Timeout));
 
         // The writer now stands at the gate; the next frames change, flush and pump without waiting for it.
         var frames = new Thread(() =>
