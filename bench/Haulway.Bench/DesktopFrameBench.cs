@@ -38,7 +38,7 @@ internal sealed unsafe class DesktopFrameBench : IBench
 
     public string Name => "desktop";
 
-    public string Description => "look-book frame in a window vs a plain raylib loop drawing the same (needs xvfb-run)";
+    public string Description => "look-book and town frames in a window vs plain raylib loops drawing the same (needs xvfb-run)";
 
     public void Run()
     {
@@ -48,6 +48,31 @@ internal sealed unsafe class DesktopFrameBench : IBench
             return;
         }
 
+        // HAULWAY_BENCH_LOOKBOOK=0 leaves the look-book out; HAULWAY_BENCH_PRESETS=low,default,full picks the town's presets.
+        if (Environment.GetEnvironmentVariable("HAULWAY_BENCH_LOOKBOOK") != "0")
+        {
+            Lookbook();
+        }
+
+        // Each preset in a window of its own: smooth edges are chosen when the window is made.
+        var presets = Environment.GetEnvironmentVariable("HAULWAY_BENCH_PRESETS")?.Split(',') ?? ["default", "full"];
+        var autoplay = DeliveryAutopilot.Autoplay;
+        DeliveryAutopilot.Autoplay = true;
+        try
+        {
+            foreach (var name in presets)
+            {
+                Town(QualityPreset.Named(name));
+            }
+        }
+        finally
+        {
+            DeliveryAutopilot.Autoplay = autoplay;
+        }
+    }
+
+    private void Lookbook()
+    {
         using var harness = new SceneHarness();
         GameSetup.Register(harness.Engine);
         harness.Load(LookbookScene.Name);
@@ -108,22 +133,6 @@ internal sealed unsafe class DesktopFrameBench : IBench
         material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
         Raylib.UnloadMaterial(material);
         host.Dispose();
-
-        // Each preset in a window of its own: smooth edges are chosen when the window is made.
-        var presets = Environment.GetEnvironmentVariable("HAULWAY_BENCH_PRESETS")?.Split(',') ?? ["default", "full"];
-        var autoplay = DeliveryAutopilot.Autoplay;
-        DeliveryAutopilot.Autoplay = true;
-        try
-        {
-            foreach (var name in presets)
-            {
-                Town(QualityPreset.Named(name));
-            }
-        }
-        finally
-        {
-            DeliveryAutopilot.Autoplay = autoplay;
-        }
     }
 
     private void Town(QualityPreset preset)
@@ -134,6 +143,7 @@ internal sealed unsafe class DesktopFrameBench : IBench
         var engine = harness.Engine;
         DesktopSettings.For(engine).Options.Quality = preset.Name;
         engine.BuildSettings.Set(DesktopHost.FixedFramesSetting, "1");
+        engine.Device.SetClock("12:00");
         using var host = new DesktopHost(engine, 1280, 720, fullscreen: false);
         harness.Load(SceneNames.DeliveryCity);
         // The panels close after a few seconds and the truck drives off by then.
@@ -142,15 +152,16 @@ internal sealed unsafe class DesktopFrameBench : IBench
             host.Frame(null, ref status);
         }
 
-        var camera = HCamera.Main(engine)!;
         using var plain = new TownPlainLoop(host);
-        plain.Take(engine, host, camera);
-        var poses = new Matrix4x4[RoundFrames];
+        plain.Take(engine, host);
+        var cameras = plain.Cameras;
+        var poses = new Matrix4x4[RoundFrames * cameras.Count];
+        var frameScales = new float[RoundFrames];
         var engineSamples = new List<double>(TownRounds * RoundFrames);
         var plainSamples = new List<double>(TownRounds * RoundFrames);
         long engineBytes = 0, plainBytes = 0;
         double scales = 0, calls = 0, vertices = 0, plainCalls = 0;
-        double logic = 0, submit = 0, present = 0;
+        double logic = 0, submit = 0, present = 0, drawBytes = 0;
         for (var round = 0; round < TownRounds; round++)
         {
             var k = 0;
@@ -158,20 +169,27 @@ internal sealed unsafe class DesktopFrameBench : IBench
                 () =>
                 {
                     host.Frame(null, ref status);
-                    poses[k++] = camera.Transform.LocalToWorld;
+                    for (var c = 0; c < cameras.Count; c++)
+                    {
+                        poses[(k * cameras.Count) + c] = cameras[c].Transform.LocalToWorld;
+                    }
+
+                    frameScales[k++] = host.RenderScale;
                     scales += host.RenderScale;
                     calls += host.DrawCalls;
                     vertices += host.Vertices;
                     logic += host.LogicTicks;
                     submit += host.SubmitTicks;
                     present += host.PresentTicks;
+                    drawBytes += host.DrawAllocatedBytes;
                 },
                 engineSamples);
             var j = 0;
             plainBytes += Sample(
                 () =>
                 {
-                    plain.Frame(poses[j++]);
+                    plain.Frame(poses.AsSpan(j * cameras.Count, cameras.Count), frameScales[j]);
+                    j++;
                     plainCalls += plain.DrawCalls;
                 },
                 plainSamples);
@@ -183,8 +201,8 @@ internal sealed unsafe class DesktopFrameBench : IBench
         Console.WriteLine($"(c) town, {preset.Name,-7} engine {a.Text}");
         Console.WriteLine($"    mean per frame: {calls / n:F0} mesh draw calls, {vertices / n / 1000:F0}k vertices, render scale {scales / n:F2}; msaa {(host.Multisampled ? "on" : "off")}, light per {(preset.PixelLighting ? "pixel" : "vertex")}, {host.TextCount} texts");
         var us = 1e6 / System.Diagnostics.Stopwatch.Frequency / n;
-        Console.WriteLine($"    mean per frame: logic {logic * us:F0} us, issuing draws {submit * us:F0} us, present {present * us:F0} us");
-        Console.WriteLine($"    town, {preset.Name,-7} plain  {b.Text}  ({plainCalls / n:F0} mesh draw calls a frame)");
+        Console.WriteLine($"    mean per frame: logic {logic * us:F0} us, issuing draws {submit * us:F0} us, present {present * us:F0} us; drawing allocated {drawBytes / n:F1} B/frame");
+        Console.WriteLine($"    town, {preset.Name,-7} plain  {b.Text}  ({plainCalls / n:F0} mesh draw calls a frame, {cameras.Count} cameras)");
         Console.WriteLine($"    ratio engine/plain {a.Median / b.Median:F2}x (median), {a.P95 / b.P95:F2}x (p95); {TownRounds} rounds of {RoundFrames} frames each, 1280x720");
     }
 

@@ -10,22 +10,20 @@ namespace Haulway.Bench;
 
 /// <summary>
 /// The delivery town as a plain raylib program would draw it with the same preset: the scene's meshes uploaded once
-/// (moving ones at the pose they had when taken), the same shader, sky, clip distance, nearest-first order and
-/// render scale, the same interface, and the camera following the poses the engine's frames recorded. No engine,
-/// no scene walk, no layout: what is left of the engine's frame time over this loop is the engine's own cost.
+/// (moving ones at the pose they had when taken), the same shader, sky, clip distance, nearest-first order, render
+/// scale and render-target cameras (the minimap), the same interface, and every camera following the poses the
+/// engine's frames recorded. No engine, no scene walk, no layout: what is left of the engine's frame time over
+/// this loop is the engine's own cost.
 /// </summary>
 internal sealed unsafe class TownPlainLoop : IDisposable
 {
-    private readonly List<Part> parts = [];
+    private readonly List<View> views = [];
     private readonly UiSnapshot ui = new();
     private readonly LitShader shader;
     private readonly QualityPreset quality;
-    private readonly float renderScale;
     private Raylib_cs.Material material;
-    private float[] keys = [];
-    private int[] order = [];
-    private RenderTexture2D view;
-    private bool hasView;
+    private RenderTexture2D scaledView;
+    private bool hasScaledView;
     private Vector3 sunDir;
     private Vector3 sunLight;
     private Vector3 ambient;
@@ -33,45 +31,59 @@ internal sealed unsafe class TownPlainLoop : IDisposable
     private Vector2 fog;
     private Platform.Graphics.Color sky;
     private Platform.Graphics.Color horizon;
-    private float fov;
-    private float near;
-    private float far;
 
     public TownPlainLoop(DesktopHost host)
     {
         quality = host.Quality;
-        renderScale = host.RenderScale;
         shader = new LitShader(quality.PixelLighting);
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader.Shader;
     }
 
+    /// <summary>The cameras drawn, render-target ones first, as the engine orders them.</summary>
+    public IReadOnlyList<HCamera> Cameras => views.ConvertAll(v => v.Camera);
+
     /// <summary>Mesh draw calls of the last frame.</summary>
     public int DrawCalls { get; private set; }
 
-    /// <summary>Takes the scene's meshes, light and interface as they stand after the host's last frame.</summary>
-    public void Take(Engine engine, DesktopHost host, HCamera camera)
+    /// <summary>Takes the scene's cameras, meshes, light and interface as they stand after the host's last frame.</summary>
+    public void Take(Engine engine, DesktopHost host)
     {
-        foreach (var r in engine.Registry.All<MeshRenderer>())
+        var settings = engine.Scenes.Active.RenderSettings;
+        var cameras = engine.Registry.All<HCamera>().OrderBy(c => c.TargetTexture is null).ThenBy(c => c.Depth);
+        foreach (var camera in cameras)
         {
-            if (r.Mesh is null || !camera.Sees(r.Layer))
+            var view = new View(camera);
+            foreach (var r in engine.Registry.All<MeshRenderer>())
             {
-                continue;
+                if (r.Mesh is null || !camera.Sees(r.Layer))
+                {
+                    continue;
+                }
+
+                var meshes = host.Gpu.PartsOf(r.Mesh);
+                var world = Matrix4x4.Transpose(r.Transform.LocalToWorld);
+                for (var slot = 0; slot < r.SharedMaterials.Length; slot++)
+                {
+                    var m = r.SharedMaterials[slot];
+                    view.Parts.Add(new Part(meshes[Math.Min(slot, meshes.Length - 1)], world, r.WorldBounds, UiSnapshot.ToColor(m.Color, 1f), host.Gpu.TextureOf(m.MainTexture),
+                        m.TextureScale, m.Shader == ShaderKind.Lit, ColorConvert.ToVector(m.Emission), m.IsTransparent));
+                }
             }
 
-            var meshes = host.Gpu.PartsOf(r.Mesh);
-            var world = Matrix4x4.Transpose(r.Transform.LocalToWorld);
-            for (var slot = 0; slot < r.SharedMaterials.Length; slot++)
+            view.Keys = new float[view.Parts.Count];
+            view.Order = new int[view.Parts.Count];
+            view.Far = camera.Projection == Platform.Graphics.CameraProjection.Perspective && float.IsFinite(quality.DrawDistance)
+                ? Math.Min(camera.FarClip, settings.FogEnd * quality.DrawDistance)
+                : camera.FarClip;
+            if (camera.TargetTexture is { } target)
             {
-                var m = r.SharedMaterials[slot];
-                parts.Add(new Part(meshes[Math.Min(slot, meshes.Length - 1)], world, r.WorldBounds, UiSnapshot.ToColor(m.Color, 1f), host.Gpu.TextureOf(m.MainTexture),
-                    m.TextureScale, m.Shader == ShaderKind.Lit, ColorConvert.ToVector(m.Emission), m.IsTransparent));
+                view.Target = host.Gpu.RenderTargetOf(target);
             }
+
+            views.Add(view);
         }
 
-        keys = new float[parts.Count];
-        order = new int[parts.Count];
-        var settings = engine.Scenes.Active.RenderSettings;
         var sun = Light.Sun(engine)!;
         sunDir = sun.Direction;
         sunLight = ColorConvert.ToVector(sun.Color) * sun.Intensity;
@@ -80,84 +92,48 @@ internal sealed unsafe class TownPlainLoop : IDisposable
         fog = new Vector2(settings.FogStart, settings.FogEnd);
         sky = settings.SkyColor!.Value;
         horizon = Platform.Graphics.Color.Lerp(sky, settings.FogColor, 0.55f);
-        fov = camera.FieldOfView;
-        near = camera.NearClip;
-        far = float.IsFinite(quality.DrawDistance) ? Math.Min(camera.FarClip, settings.FogEnd * quality.DrawDistance) : camera.FarClip;
         ui.Take(engine, host);
     }
 
-    /// <summary>One frame seen from <paramref name="pose"/> (a camera's local-to-world matrix).</summary>
-    public void Frame(Matrix4x4 pose)
+    /// <summary>One frame: camera <c>i</c> seen from <paramref name="poses"/>[i], the window's cameras at <paramref name="renderScale"/>.</summary>
+    public void Frame(ReadOnlySpan<Matrix4x4> poses, float renderScale)
     {
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
         var scaled = renderScale < 0.999f;
         var w = scaled ? Math.Max(1, (int)MathF.Round(width * renderScale)) : width;
         var h = scaled ? Math.Max(1, (int)MathF.Round(height * renderScale)) : height;
+        DrawCalls = 0;
         Raylib.BeginDrawing();
-        if (scaled)
+        for (var i = 0; i < views.Count; i++)
         {
-            if (!hasView || view.Texture.Width != w || view.Texture.Height != h)
+            var view = views[i];
+            if (view.Target is { } target)
             {
-                if (hasView)
-                {
-                    Raylib.UnloadRenderTexture(view);
-                }
-
-                view = Raylib.LoadRenderTexture(w, h);
-                Raylib.SetTextureFilter(view.Texture, Raylib_cs.TextureFilter.Bilinear);
-                hasView = true;
-            }
-
-            Raylib.BeginTextureMode(view);
-        }
-
-        Raylib.ClearBackground(UiSnapshot.ToColor(horizon, 1f));
-        Raylib.DrawRectangleGradientV(0, 0, w, h, UiSnapshot.ToColor(sky, 1f), UiSnapshot.ToColor(horizon, 1f));
-        var eye = pose.Translation;
-        var forward = Vector3.TransformNormal(-Vector3.UnitZ, pose);
-        var up = Vector3.TransformNormal(Vector3.UnitY, pose);
-        Rlgl.SetClipPlanes(near, far);
-        Raylib.BeginMode3D(new Camera3D(eye, eye + forward, up, fov, Raylib_cs.CameraProjection.Perspective));
-        shader.SetScene(sunDir, sunLight, ambient, fogColor, fog, eye);
-        var frustum = new Frustum(Matrix4x4.CreateLookAt(eye, eye + forward, up) *
-            Matrix4x4.CreatePerspectiveFieldOfView(fov * MathF.PI / 180f, w / (float)h, near, far));
-        var n = 0;
-        var farSquared = far * far;
-        for (var i = 0; i < parts.Count; i++)
-        {
-            var p = parts[i];
-            if (p.Bounds.DistanceSquaredTo(eye) > farSquared || !frustum.Intersects(p.Bounds))
-            {
+                Raylib.BeginTextureMode(target);
+                Raylib.ClearBackground(UiSnapshot.ToColor(view.Camera.BackgroundColor, 1f));
+                Draw(view, poses[i], target.Texture.Width, target.Texture.Height);
+                Raylib.EndTextureMode();
                 continue;
             }
 
-            // Opaque nearest first, then see-through farthest first.
-            var d = Vector3.DistanceSquared(eye, p.Bounds.Center);
-            keys[n] = p.Transparent ? 2e12f - d : d;
-            order[n++] = i;
-        }
+            if (scaled)
+            {
+                BeginScaled(w, h);
+            }
 
-        Array.Sort(keys, order, 0, n);
-        DrawCalls = n;
-        for (var k = 0; k < n; k++)
-        {
-            var p = parts[order[k]];
-            shader.SetSurface(p.Lit, p.Emission, p.Tiling);
-            material.Maps[(int)MaterialMapIndex.Albedo].Color = p.Color;
-            material.Maps[(int)MaterialMapIndex.Albedo].Texture = p.Texture;
-            Raylib.DrawMesh(p.Mesh, material, p.Transform);
-        }
-
-        Raylib.EndMode3D();
-        if (scaled)
-        {
-            Raylib.EndTextureMode();
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.DisableColorBlend();
-            Raylib.DrawTexturePro(view.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableColorBlend();
+            Raylib.ClearBackground(UiSnapshot.ToColor(horizon, 1f));
+            Raylib.DrawRectangleGradientV(0, 0, w, h, UiSnapshot.ToColor(sky, 1f), UiSnapshot.ToColor(horizon, 1f));
+            Draw(view, poses[i], w, h);
+            if (scaled)
+            {
+                Raylib.EndTextureMode();
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableColorBlend();
+                Raylib.DrawTexturePro(scaledView.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.EnableColorBlend();
+            }
         }
 
         ui.Draw();
@@ -166,9 +142,9 @@ internal sealed unsafe class TownPlainLoop : IDisposable
 
     public void Dispose()
     {
-        if (hasView)
+        if (hasScaledView)
         {
-            Raylib.UnloadRenderTexture(view);
+            Raylib.UnloadRenderTexture(scaledView);
         }
 
         material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
@@ -176,5 +152,86 @@ internal sealed unsafe class TownPlainLoop : IDisposable
         shader.Dispose();
     }
 
+    private void BeginScaled(int w, int h)
+    {
+        if (!hasScaledView || scaledView.Texture.Width != w || scaledView.Texture.Height != h)
+        {
+            if (hasScaledView)
+            {
+                Raylib.UnloadRenderTexture(scaledView);
+            }
+
+            scaledView = Raylib.LoadRenderTexture(w, h);
+            Raylib.SetTextureFilter(scaledView.Texture, Raylib_cs.TextureFilter.Bilinear);
+            hasScaledView = true;
+        }
+
+        Raylib.BeginTextureMode(scaledView);
+    }
+
+    private void Draw(View view, Matrix4x4 pose, int w, int h)
+    {
+        var camera = view.Camera;
+        var perspective = camera.Projection == Platform.Graphics.CameraProjection.Perspective;
+        var eye = pose.Translation;
+        var forward = Vector3.TransformNormal(-Vector3.UnitZ, pose);
+        var up = Vector3.TransformNormal(Vector3.UnitY, pose);
+        var near = camera.NearClip;
+        var far = view.Far;
+        var fovOrSize = perspective ? camera.FieldOfView : camera.OrthographicSize * 2f;
+        Rlgl.SetClipPlanes(near, far);
+        Raylib.BeginMode3D(new Camera3D(eye, eye + forward, up, fovOrSize, perspective ? Raylib_cs.CameraProjection.Perspective : Raylib_cs.CameraProjection.Orthographic));
+        shader.SetScene(sunDir, sunLight, ambient, fogColor, fog, eye);
+        var aspect = w / (float)h;
+        var projection = perspective
+            ? Matrix4x4.CreatePerspectiveFieldOfView(fovOrSize * MathF.PI / 180f, aspect, near, far)
+            : Matrix4x4.CreateOrthographic(fovOrSize * aspect, fovOrSize, near, far);
+        var frustum = new Frustum(Matrix4x4.CreateLookAt(eye, eye + forward, up) * projection);
+        var reach = perspective ? far * far : float.PositiveInfinity;
+        var n = 0;
+        var parts = view.Parts;
+        for (var i = 0; i < parts.Count; i++)
+        {
+            var p = parts[i];
+            if (p.Bounds.DistanceSquaredTo(eye) > reach || !frustum.Intersects(p.Bounds))
+            {
+                continue;
+            }
+
+            // Opaque nearest first, then see-through farthest first.
+            var d = Vector3.DistanceSquared(eye, p.Bounds.Center);
+            view.Keys[n] = p.Transparent ? 2e12f - d : d;
+            view.Order[n++] = i;
+        }
+
+        Array.Sort(view.Keys, view.Order, 0, n);
+        DrawCalls += n;
+        for (var k = 0; k < n; k++)
+        {
+            var p = parts[view.Order[k]];
+            shader.SetSurface(p.Lit, p.Emission, p.Tiling);
+            material.Maps[(int)MaterialMapIndex.Albedo].Color = p.Color;
+            material.Maps[(int)MaterialMapIndex.Albedo].Texture = p.Texture;
+            Raylib.DrawMesh(p.Mesh, material, p.Transform);
+        }
+
+        Raylib.EndMode3D();
+    }
+
     private readonly record struct Part(RMesh Mesh, Matrix4x4 Transform, Bounds Bounds, Raylib_cs.Color Color, Texture2D Texture, Vector2 Tiling, bool Lit, Vector3 Emission, bool Transparent);
+
+    private sealed class View(HCamera camera)
+    {
+        public HCamera Camera { get; } = camera;
+
+        public List<Part> Parts { get; } = [];
+
+        public float[] Keys { get; set; } = [];
+
+        public int[] Order { get; set; } = [];
+
+        public float Far { get; set; }
+
+        public RenderTexture2D? Target { get; set; }
+    }
 }

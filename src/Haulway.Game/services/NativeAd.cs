@@ -27,6 +27,7 @@ public class NativeAd : Behaviour
     public Image? icon;
 
     private Texture? shown;
+    private Button? tap;
 
     /// <summary>Fetches answered so far with a usable promotion (for tests and the log).</summary>
     public int Promotions { get; private set; }
@@ -59,6 +60,12 @@ public class NativeAd : Behaviour
         {
             icon.Enabled = false;
         }
+
+        // Keyboard and gamepad focus skip a widget with nothing on show.
+        if (tap is not null)
+        {
+            tap.Interactable = false;
+        }
     }
 
     protected override void Awake()
@@ -82,6 +89,7 @@ public class NativeAd : Behaviour
         }
 
         button.OnClick.AddListener(OnClick);
+        tap = button;
     }
 
     private string? Host() => ServiceHosts.Of(Engine).Host(ServiceHosts.PromotionHost, "house ad");
@@ -194,6 +202,10 @@ public class NativeAd : Behaviour
         icon.Color = Color.White;
         icon.PreserveAspect = true;
         icon.Enabled = true;
+        if (tap is not null)
+        {
+            tap.Interactable = true;
+        }
     }
 
     private IEnumerator<Wait> TapReport()

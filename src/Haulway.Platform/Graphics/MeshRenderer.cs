@@ -80,6 +80,12 @@ public sealed class MeshRenderer : Component
         }
     }
 
+    /// <summary>
+    /// For small parts (trees, lamp posts, lettering): the distance in metres beyond which the host may leave the
+    /// renderer out at a quality that trims detail; 0 keeps it as far as the camera sees.
+    /// </summary>
+    public float DetailDistance { get; set; }
+
     /// <summary>The layer bit cameras test against their culling mask (the object's layer).</summary>
     public int Layer => SceneObject.Layer;
 

@@ -128,6 +128,9 @@ internal sealed class DesktopHost : IDisposable
     /// <summary>Vertices sent to the GPU in the last frame.</summary>
     public int Vertices => renderer.Vertices;
 
+    /// <summary>Managed bytes the drawing (3D and interface) allocated in the last frame; 0 in steady play.</summary>
+    public long DrawAllocatedBytes { get; private set; }
+
     /// <summary>Mesh draw calls of the last frame.</summary>
     public int DrawCalls => renderer.DrawCalls;
 
@@ -261,6 +264,7 @@ internal sealed class DesktopHost : IDisposable
 
     private void Draw(string? screenshot, ref int status)
     {
+        var bytes = GC.GetAllocatedBytesForCurrentThread();
         var start = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         var width = Raylib.GetScreenWidth();
@@ -284,6 +288,7 @@ internal sealed class DesktopHost : IDisposable
 
         var submitted = Stopwatch.GetTimestamp();
         SubmitTicks = submitted - start;
+        DrawAllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
         Raylib.EndDrawing();
         PresentTicks = Stopwatch.GetTimestamp() - submitted;
     }

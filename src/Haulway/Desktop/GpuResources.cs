@@ -32,7 +32,14 @@ internal sealed unsafe class GpuResources : IDisposable
                 return parts;
             }
 
-            // Changed by code since it was uploaded: replace the GPU copy.
+            // Changed by code since it was uploaded: written over in place when its shape allows (a route line
+            // changes every frame), else the GPU copy is replaced.
+            if (Refresh(mesh, parts))
+            {
+                mesh.HostVersion = mesh.Version;
+                return parts;
+            }
+
             foreach (var part in parts)
             {
                 FreeLoose(part);
@@ -44,7 +51,7 @@ internal sealed unsafe class GpuResources : IDisposable
         parts = new RMesh[mesh.SubMeshes.Length];
         for (var i = 0; i < parts.Length; i++)
         {
-            parts[i] = Upload(mesh, i);
+            parts[i] = Upload(mesh, i, Matrix4x4.Identity);
             owned.Add(parts[i]);
         }
 
@@ -114,15 +121,26 @@ internal sealed unsafe class GpuResources : IDisposable
         return gpu;
     }
 
-    /// <summary>The render target behind <paramref name="texture"/>.</summary>
+    /// <summary>Share of their size that render targets are made at (cameras drawing into a texture); the quality preset sets it.</summary>
+    public float TargetScale { get; set; } = 1f;
+
+    /// <summary>The render target behind <paramref name="texture"/>, at <see cref="TargetScale"/> of its size.</summary>
     public RenderTexture2D RenderTargetOf(HTexture texture)
     {
+        var width = Math.Max(1, (int)MathF.Round(texture.Width * TargetScale));
+        var height = Math.Max(1, (int)MathF.Round(texture.Height * TargetScale));
         if (texture.HostData is RenderTargetEntry rt)
         {
-            return rt.Target;
+            if (rt.Target.Texture.Width == width && rt.Target.Texture.Height == height)
+            {
+                return rt.Target;
+            }
+
+            Raylib.UnloadRenderTexture(rt.Target);
+            textures.Remove(texture);
         }
 
-        var target = Raylib.LoadRenderTexture(texture.Width, texture.Height);
+        var target = Raylib.LoadRenderTexture(width, height);
         Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(target.Texture, TextureWrap.Clamp);
         texture.HostData = new RenderTargetEntry { Target = target };
@@ -130,10 +148,10 @@ internal sealed unsafe class GpuResources : IDisposable
         return target;
     }
 
-    /// <summary>Uploads a mesh that this cache owns but no engine object carries (merged static batches).</summary>
-    public RMesh UploadLoose(HMesh mesh)
+    /// <summary>Uploads a mesh, placed in the world by <paramref name="world"/>, that this cache owns but no engine object carries (static batches).</summary>
+    public RMesh UploadLoose(HMesh mesh, Matrix4x4 world)
     {
-        var m = Upload(mesh, 0);
+        var m = Upload(mesh, 0, world);
         owned.Add(m);
         return m;
     }
@@ -186,8 +204,60 @@ internal sealed unsafe class GpuResources : IDisposable
         textures.Clear();
     }
 
-    private static RMesh Upload(HMesh mesh, int subMesh)
+    // A one-part mesh whose every vertex is used, with the vertex and index counts it had, is written into its
+    // buffers as it stands: no allocation, no new GPU objects.
+    private static bool Refresh(HMesh mesh, RMesh[] parts)
     {
+        if (parts.Length != 1 || mesh.SubMeshes.Length != 1)
+        {
+            return false;
+        }
+
+        var gpu = parts[0];
+        var range = mesh.SubMeshes[0];
+        if (range.IndexStart != 0 || range.IndexCount != gpu.TriangleCount * 3 || gpu.VertexCount != mesh.Vertices.Length
+            || gpu.Vertices == null || gpu.Indices == null || gpu.Normals == null || gpu.TexCoords == null || gpu.Colors == null)
+        {
+            return false;
+        }
+
+        var vs = gpu.VerticesAs<Vector3>();
+        var ns = gpu.NormalsAs<Vector3>();
+        var uvs = gpu.TexCoordsAs<Vector2>();
+        var cs = gpu.ColorsAs<byte>();
+        var ix = gpu.IndicesAs<ushort>();
+        for (var j = 0; j < mesh.Vertices.Length; j++)
+        {
+            vs[j] = mesh.Vertices[j];
+            ns[j] = mesh.Normals[j];
+            uvs[j] = mesh.Uvs[j];
+            var c = mesh.Colors is { } colors ? colors[j] : Platform.Graphics.Color.White;
+            cs[(j * 4) + 0] = Platform.Graphics.Color.ToByte(c.R);
+            cs[(j * 4) + 1] = Platform.Graphics.Color.ToByte(c.G);
+            cs[(j * 4) + 2] = Platform.Graphics.Color.ToByte(c.B);
+            cs[(j * 4) + 3] = Platform.Graphics.Color.ToByte(c.A);
+        }
+
+        for (var i = 0; i < range.IndexCount; i++)
+        {
+            ix[i] = (ushort)mesh.Indices[i];
+        }
+
+        // raylib's buffer slots: 0 positions, 1 texture coordinates, 2 normals, 3 colours, 6 indices.
+        var n = gpu.VertexCount;
+        Raylib.UpdateMeshBuffer(gpu, 0, gpu.Vertices, n * 12, 0);
+        Raylib.UpdateMeshBuffer(gpu, 1, gpu.TexCoords, n * 8, 0);
+        Raylib.UpdateMeshBuffer(gpu, 2, gpu.Normals, n * 12, 0);
+        Raylib.UpdateMeshBuffer(gpu, 3, gpu.Colors, n * 4, 0);
+        Raylib.UpdateMeshBuffer(gpu, 6, gpu.Indices, range.IndexCount * 2, 0);
+        return true;
+    }
+
+    private static RMesh Upload(HMesh mesh, int subMesh, Matrix4x4 world)
+    {
+        var moved = !world.IsIdentity;
+        Matrix4x4.Invert(world, out var inverse);
+        var normalMatrix = Matrix4x4.Transpose(inverse);
         var range = mesh.SubMeshes[subMesh];
         // A sub-mesh gets only the vertices it uses.
         var map = new int[mesh.Vertices.Length];
@@ -217,8 +287,8 @@ internal sealed unsafe class GpuResources : IDisposable
         for (var j = 0; j < used.Count; j++)
         {
             var v = used[j];
-            vs[j] = mesh.Vertices[v];
-            ns[j] = mesh.Normals[v];
+            vs[j] = moved ? Vector3.Transform(mesh.Vertices[v], world) : mesh.Vertices[v];
+            ns[j] = moved ? Vector3.Normalize(Vector3.TransformNormal(mesh.Normals[v], normalMatrix)) : mesh.Normals[v];
             uvs[j] = mesh.Uvs[v];
             var c = mesh.Colors is { } colors ? colors[v] : Platform.Graphics.Color.White;
             cs[(j * 4) + 0] = Platform.Graphics.Color.ToByte(c.R);

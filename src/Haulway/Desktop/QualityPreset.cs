@@ -8,19 +8,21 @@ namespace Haulway.Desktop;
 /// <param name="Name">The name kept in the settings: "low", "default" or "full".</param>
 /// <param name="RenderScale">Share of the window's width and height the 3D view is drawn at (0.25 to 1).</param>
 /// <param name="DrawDistance">Share of the fog's end beyond which nothing is drawn (where fog is on); infinity keeps the camera's own far clip.</param>
+/// <param name="DetailScale">A factor on the small parts' detail distance (<c>MeshRenderer.DetailDistance</c>); infinity keeps them all.</param>
+/// <param name="TargetScale">Share of its size a camera's render texture (the minimap) is drawn at.</param>
 /// <param name="Msaa">Smooth edges (4x multisampling); costly on a software renderer.</param>
 /// <param name="PixelLighting">Sun and ambient light worked out per pixel; off, per vertex (the same on flat faces).</param>
 /// <param name="DynamicResolution">Lowers the render scale, down to <see cref="MinRenderScale"/>, while frames run long.</param>
-internal sealed record QualityPreset(string Name, float RenderScale, float DrawDistance, bool Msaa, bool PixelLighting, bool DynamicResolution)
+internal sealed record QualityPreset(string Name, float RenderScale, float DrawDistance, float DetailScale, float TargetScale, bool Msaa, bool PixelLighting, bool DynamicResolution)
 {
     public const string Setting = "quality";
     public const float MinRenderScale = 0.5f;
 
-    public static readonly QualityPreset Low = new("low", 0.6f, 0.75f, Msaa: false, PixelLighting: false, DynamicResolution: true);
+    public static readonly QualityPreset Low = new("low", 0.6f, 0.75f, 0.6f, 0.5f, Msaa: false, PixelLighting: false, DynamicResolution: true);
 
-    public static readonly QualityPreset Default = new("default", 1f, 1f, Msaa: false, PixelLighting: false, DynamicResolution: true);
+    public static readonly QualityPreset Default = new("default", 1f, 1f, 1f, 0.5f, Msaa: false, PixelLighting: false, DynamicResolution: true);
 
-    public static readonly QualityPreset Full = new("full", 1f, float.PositiveInfinity, Msaa: true, PixelLighting: true, DynamicResolution: false);
+    public static readonly QualityPreset Full = new("full", 1f, float.PositiveInfinity, float.PositiveInfinity, 1f, Msaa: true, PixelLighting: true, DynamicResolution: false);
 
     /// <summary>The presets from cheapest to finest.</summary>
     public static readonly QualityPreset[] All = [Low, Default, Full];

@@ -65,6 +65,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Vertices = 0;
         Culled = 0;
         batcher.Refresh(engine, gpu);
+        gpu.TargetScale = quality.TargetScale;
         SortCameras(engine);
         for (var i = 0; i < cameras.Count; i++)
         {
@@ -73,7 +74,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             {
                 var rt = gpu.RenderTargetOf(target);
                 Raylib.BeginTextureMode(rt);
-                DrawCamera(engine, camera, target.Width, target.Height, quality);
+                DrawCamera(engine, camera, rt.Texture.Width, rt.Texture.Height, quality);
                 Raylib.EndTextureMode();
             }
         }
@@ -200,7 +201,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 continue;
             }
 
-            if (b.Bounds.DistanceSquaredTo(position) > reach || !frustum.Intersects(b.Bounds))
+            var reachOf = Reach(b.DetailDistance, reach, quality, perspective);
+            if (b.Bounds.DistanceSquaredTo(position) > reachOf || !frustum.Intersects(b.Bounds))
             {
                 Culled++;
                 continue;
@@ -220,7 +222,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
 
             var bounds = r.WorldBounds;
-            if (bounds.DistanceSquaredTo(position) > reach || !frustum.Intersects(bounds))
+            if (bounds.DistanceSquaredTo(position) > Reach(r.DetailDistance, reach, quality, perspective) || !frustum.Intersects(bounds))
             {
                 Culled++;
                 continue;
@@ -253,6 +255,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         Raylib.EndMode3D();
+    }
+
+    // The squared distance within which something of this detail distance is drawn.
+    private static float Reach(float detailDistance, float reach, QualityPreset quality, bool perspective)
+    {
+        if (detailDistance <= 0 || !perspective || !float.IsFinite(quality.DetailScale))
+        {
+            return reach;
+        }
+
+        var d = detailDistance * quality.DetailScale;
+        return Math.Min(reach, d * d);
     }
 
     private void Draw(RMesh mesh, HMaterial surface, Matrix4x4 raylibTransform)

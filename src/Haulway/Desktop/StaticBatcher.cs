@@ -1,3 +1,4 @@
+using System.Numerics;
 using Haulway.Platform;
 using Haulway.Platform.Graphics;
 using Haulway.Platform.Scenes;
@@ -5,12 +6,16 @@ using Haulway.Platform.Scenes;
 namespace Haulway.Desktop;
 
 /// <summary>
-/// Merges every static renderer into few large meshes, one set per material, layer and 100-metre ground cell (so
-/// the cells can still be culled). Rebuilt only when the set of static renderers changes.
+/// Merges every static renderer into few large meshes, one set per material, layer, detail distance and 100-metre
+/// ground cell (so the cells can still be culled). A renderer that is a large mesh already (a scene's own batch)
+/// is taken as it is. Rebuilt only when the set of static renderers changes.
 /// </summary>
 internal sealed class StaticBatcher
 {
     private const float CellSize = 100f;
+
+    // Meshes of this many vertices are batches already: merging them again saves no draw call worth a copy.
+    private const int MergeBelow = 2048;
 
     private readonly List<StaticBatch> batches = [];
     private int builtVersion = -1;
@@ -32,7 +37,7 @@ internal sealed class StaticBatcher
         builtVersion = version;
         builtFor = engine.Scenes.Active;
         Clear(gpu);
-        var groups = new Dictionary<(Material Material, int Layer, int Cx, int Cz), List<MeshBuilder>>();
+        var groups = new Dictionary<(Material Material, int Layer, float Detail, int Cx, int Cz), List<MeshBuilder>>();
         RendererCount = 0;
         foreach (var r in engine.Registry.All<MeshRenderer>())
         {
@@ -42,6 +47,12 @@ internal sealed class StaticBatcher
             }
 
             RendererCount++;
+            if (mesh.Vertices.Length >= MergeBelow && mesh.SubMeshes.Length == 1 && r.SharedMaterials.Length == 1)
+            {
+                batches.Add(new StaticBatch(r.SharedMaterials[0], r.Layer, gpu.UploadLoose(mesh, r.Transform.LocalToWorld), r.WorldBounds, r.DetailDistance));
+                continue;
+            }
+
             var world = r.Transform.LocalToWorld;
             var center = r.WorldBounds.Center;
             var cx = (int)MathF.Floor(center.X / CellSize);
@@ -49,7 +60,7 @@ internal sealed class StaticBatcher
             var materials = r.SharedMaterials;
             for (var slot = 0; slot < materials.Length; slot++)
             {
-                var key = (materials[slot], r.Layer, cx, cz);
+                var key = (materials[slot], r.Layer, r.DetailDistance, cx, cz);
                 if (!groups.TryGetValue(key, out var list))
                 {
                     list = [new MeshBuilder($"static {materials[slot].Name}")];
@@ -65,12 +76,12 @@ internal sealed class StaticBatcher
             }
         }
 
-        foreach (var ((material, layer, _, _), builders) in groups)
+        foreach (var ((material, layer, detail, _, _), builders) in groups)
         {
             foreach (var builder in builders)
             {
                 var merged = builder.ToMesh();
-                batches.Add(new StaticBatch(material, layer, gpu.UploadLoose(merged), merged.Bounds));
+                batches.Add(new StaticBatch(material, layer, gpu.UploadLoose(merged, Matrix4x4.Identity), merged.Bounds, detail));
             }
         }
 

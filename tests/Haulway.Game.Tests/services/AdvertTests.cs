@@ -173,6 +173,28 @@ public sealed class AdvertTests : IDisposable
     }
 
     [Fact]
+    public void With_keys_back_skips_the_clip_and_confirm_closes_the_full_screen_advert()
+    {
+        Boot();
+        LoadMenu();
+        Assert.True(f.Pump(Ads.isInterstitialAvailable));
+
+        offers.Rewardedvideomaimmenu();
+        f.Harness.Step(30);
+        f.Harness.Input.Press(Haulway.Platform.Input.InputAction.Back);
+        f.Harness.Step(2);
+        Assert.Null(Ads.Video.Playing);
+        Assert.Equal(1000, Money);
+
+        offers.onIntertialshow();
+        f.Harness.Step(2);
+        f.Harness.Input.Press(Haulway.Platform.Input.InputAction.Confirm);
+        f.Harness.Step(2);
+        Assert.Null(f.Harness.Engine.Find("FullScreenAd"));
+        Assert.Equal(1200, Money);
+    }
+
+    [Fact]
     public void Videos_shown_with_an_empty_handler_or_none_play_to_the_end_and_pay_nothing()
     {
         Assert.False(VideoNetwork.Of(f.Harness.Engine).IsReady(AdsManager.RewardedPlacement));

@@ -77,7 +77,17 @@ public sealed class UpdateCheckTests : IDisposable
             if (check.VersionUpdatePanel!.ActiveSelf)
             {
                 shownOn.Add(visit);
-                check.CheckVersionLater();
+                if (visit == 4)
+                {
+                    // Back on keyboard or gamepad is "later".
+                    f.Harness.Input.Press(Haulway.Platform.Input.InputAction.Back);
+                    f.Harness.Step(2);
+                }
+                else
+                {
+                    check.CheckVersionLater();
+                }
+
                 Assert.False(check.VersionUpdatePanel.ActiveSelf);
             }
         }

@@ -124,6 +124,19 @@ public sealed class TownTests : IDisposable
     }
 
     [Fact]
+    public void Small_parts_carry_a_detail_distance_and_take_most_of_the_vertices_while_buildings_and_ground_have_none()
+    {
+        var renderers = new List<MeshRenderer>();
+        town.Root.Find("Static")!.GetComponentsInChildren(renderers);
+        var detailed = renderers.Where(r => r.DetailDistance > 0).ToList();
+        Assert.All(detailed, r => Assert.Contains(r.DetailDistance, new[] { TownBatches.DetailDistance, TownBatches.LetteringDistance }));
+        Assert.All(detailed, r => Assert.Equal("Town/Plain", r.SharedMaterial!.Name));
+        // Trimming them far off must be worth it: they are most of what the town is made of.
+        var share = detailed.Sum(r => r.Mesh!.Vertices.Length) / (double)renderers.Sum(r => r.Mesh!.Vertices.Length);
+        Assert.InRange(share, 0.4, 0.9);
+    }
+
+    [Fact]
     public void A_body_tagged_player_driving_into_a_live_zone_is_reported()
     {
         var zone = town.ZoneOf(PickDropPoints.Warehouse)!;

@@ -32,7 +32,9 @@ public static class StartPage
 
         var y = 320f;
         const float Gap = 100f;
-        var resume = MenuStyle.ColumnButton(page, "Continue", "Continue", ColumnX, y, () => menu.load_game_button(0), MenuStyle.Primary);
+        // Slate with an amber label: it stands out when a game waits, and stays legible when there is none.
+        var resume = MenuStyle.ColumnButton(page, "Continue", "Continue", ColumnX, y, () => menu.load_game_button(0), MenuStyle.Secondary);
+        resume.SceneObject.Find("Text")!.GetComponent<Text>()!.Color = MenuStyle.Primary;
         resume.Interactable = false;
         MenuStyle.ColumnButton(page, "NewGame", "New game", ColumnX, y += Gap, menu.Newgame_clicked, MenuStyle.Secondary);
         MenuStyle.ColumnButton(page, "LoadGame", "Load game", ColumnX, y += Gap, menu.load_clicked, MenuStyle.Secondary);

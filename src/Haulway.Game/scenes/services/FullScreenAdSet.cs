@@ -21,7 +21,11 @@ public static class FullScreenAdSet
         image.PreserveAspect = true;
         image.RaycastTarget = false;
         UiBuilder.Label(root, "Sponsor", "Advert", 30, new Vector2(0, 0), new Vector2(110, 45), new Vector2(200, 60), color: PanelStyle.Gold);
-        UiBuilder.Button(root, "Close", "Close", new Vector2(1, 0), new Vector2(-150, 60), new Vector2(240, 84), ad.Close, PanelStyle.Neutral);
+        var close = UiBuilder.Button(root, "Close", "Close", new Vector2(1, 0), new Vector2(-150, 60), new Vector2(240, 84), ad.Close, PanelStyle.Neutral);
+        var scope = FocusScope.Of(root);
+        scope.FirstSelected = close;
+        scope.ConfirmAtOnce = true;
+        scope.OnBack.AddListener(ad.Close);
         return ad;
     }
 }

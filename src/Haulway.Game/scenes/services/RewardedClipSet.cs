@@ -60,7 +60,11 @@ public static class RewardedClipSet
         UiBuilder.Label(overlay, "Sponsor", "Advert · Haulway", 34, new Vector2(0.5f, 0), new Vector2(0, 55), new Vector2(700, 80), color: PanelStyle.Gold);
         clip.countdown = UiBuilder.Label(overlay, "Countdown", RewardedClip.CountdownText((int)MathF.Ceiling(seconds)), 44,
             new Vector2(1, 0), new Vector2(-230, 55), new Vector2(400, 80), TextAlign.MiddleRight);
-        UiBuilder.Button(overlay, "Close", "Close", new Vector2(0, 0), new Vector2(140, 55), new Vector2(220, 80), clip.Close, PanelStyle.Neutral);
+        var close = UiBuilder.Button(overlay, "Close", "Close", new Vector2(0, 0), new Vector2(140, 55), new Vector2(220, 80), clip.Close, PanelStyle.Neutral);
+        // Keyboard and gamepad: the clip owns the focus while it plays; back closes it (a skipped viewing).
+        var scope = FocusScope.Of(overlay);
+        scope.FirstSelected = close;
+        scope.OnBack.AddListener(clip.Close);
         UiBuilder.Label(overlay, "Caption", "Deliver across town. Every load pays.", 52, new Vector2(0.5f, 1), new Vector2(0, -90), new Vector2(1600, 100), color: UiBuilder.TextColor).Shadow = true;
         return clip;
     }

@@ -22,8 +22,11 @@ public static class UpdatePanel
         PanelStyle.Title(card, "Update available", 40, Width);
         UiBuilder.Label(card, "Message", "A new version of Haulway is in the store.\nUpdate now for the latest trucks and fixes.", 36,
             new Vector2(0.5f, 0), new Vector2(0, 160), new Vector2(Width - 100, 120));
-        UiBuilder.Button(card, "Update", "Update", new Vector2(0.5f, 1), new Vector2(-160, -80), new Vector2(280, 96), check.CheckVersionYes, PanelStyle.Good);
+        var update = UiBuilder.Button(card, "Update", "Update", new Vector2(0.5f, 1), new Vector2(-160, -80), new Vector2(280, 96), check.CheckVersionYes, PanelStyle.Good);
         UiBuilder.Button(card, "Later", "Later", new Vector2(0.5f, 1), new Vector2(160, -80), new Vector2(280, 96), check.CheckVersionLater, PanelStyle.Neutral);
+        var scope = FocusScope.Of(root);
+        scope.FirstSelected = update;
+        scope.OnBack.AddListener(check.CheckVersionLater);
         root.SetActive(false);
         return check;
     }

@@ -123,8 +123,8 @@ public static class BlockPainter
                 if (random.Next(3) > 0)
                 {
                     var paint = paints[random.Next(paints.Length)];
-                    s.Batches.Plain.Box(bay + new Vector3(0f, 0.65f, 0f), new Vector3(1.8f, 0.7f, 4.2f), paint);
-                    s.Batches.Plain.Box(bay + new Vector3(0f, 1.25f, 0.2f), new Vector3(1.6f, 0.5f, 2.2f), new Color(0.2f, 0.27f, 0.35f));
+                    s.Batches.Details.Box(bay + new Vector3(0f, 0.65f, 0f), new Vector3(1.8f, 0.7f, 4.2f), paint);
+                    s.Batches.Details.Box(bay + new Vector3(0f, 1.25f, 0.2f), new Vector3(1.6f, 0.5f, 2.2f), new Color(0.2f, 0.27f, 0.35f));
                 }
             }
         }

@@ -66,8 +66,8 @@ public static class LocationPainter
         var band = alongX ? new Vector3(0.55f, 0.5f, (half * 2f) + 0.8f) : new Vector3((half * 2f) + 0.8f, 0.5f, 0.55f);
         s.Batches.Plain.Box(board - new Vector3(0f, 2.3f, 0f), band, site.Colour);
         var letters = board;
-        BlockLetters.Add(s.Batches.Plain, site.Sign, letters - (site.Inward * 0.3f), -site.Inward, Pixel, 0.2f, Color.White);
-        BlockLetters.Add(s.Batches.Plain, site.Sign, letters + (site.Inward * 0.3f), site.Inward, Pixel, 0.2f, Color.White);
+        BlockLetters.Add(s.Batches.Lettering, site.Sign, letters - (site.Inward * 0.3f), -site.Inward, Pixel, 0.2f, Color.White);
+        BlockLetters.Add(s.Batches.Lettering, site.Sign, letters + (site.Inward * 0.3f), site.Inward, Pixel, 0.2f, Color.White);
         Billboard(s, site, post);
     }
 
@@ -88,8 +88,8 @@ public static class LocationPainter
         s.Batches.Plain.Box(centre - new Vector3(0f, 2.5f, 0f), rim, site.Colour);
         s.Batches.Plain.Box(centre + new Vector3(0f, 2.5f, 0f), rim, site.Colour);
         var letters = centre;
-        BlockLetters.Add(s.Batches.Plain, site.Sign, letters + (site.Lateral * 0.3f), site.Lateral, pixel, 0.2f, Color.White);
-        BlockLetters.Add(s.Batches.Plain, site.Sign, letters - (site.Lateral * 0.3f), -site.Lateral, pixel, 0.2f, Color.White);
+        BlockLetters.Add(s.Batches.Lettering, site.Sign, letters + (site.Lateral * 0.3f), site.Lateral, pixel, 0.2f, Color.White);
+        BlockLetters.Add(s.Batches.Lettering, site.Sign, letters - (site.Lateral * 0.3f), -site.Lateral, pixel, 0.2f, Color.White);
         for (var k = -1; k <= 1; k += 2)
         {
             var foot = site.At(inward + (k * ((width * 0.5f) - 1f)), BillboardLateral);
@@ -360,6 +360,6 @@ public static class LocationPainter
     /// <summary>Large letters standing on a building's front edge, read from the yard and the street.</summary>
     private static void BigLetters(Structures s, TownSite site, string text, float inward, float height)
     {
-        BlockLetters.Add(s.Batches.Plain, text, site.At(inward, 0f, height), -site.Inward, 0.6f, 0.3f, site.Colour);
+        BlockLetters.Add(s.Batches.Lettering, text, site.At(inward, 0f, height), -site.Inward, 0.6f, 0.3f, site.Colour);
     }
 }

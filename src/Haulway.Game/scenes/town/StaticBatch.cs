@@ -19,14 +19,23 @@ public sealed class StaticBatch
     private readonly Dictionary<(int X, int Z), List<MeshBuilder>> cells = [];
     private MeshBuilder? current;
     private (int X, int Z) currentCell = (int.MinValue, int.MinValue);
+    private readonly float cell;
     private int parts;
 
-    /// <summary>Starts a batch drawn with <paramref name="material"/>.</summary>
-    public StaticBatch(string name, Material material)
+    /// <summary>
+    /// Starts a batch drawn with <paramref name="material"/>, in ground cells of <paramref name="cellSize"/> metres;
+    /// a <paramref name="detailDistance"/> marks small parts that a quality trimming detail leaves out beyond it.
+    /// </summary>
+    public StaticBatch(string name, Material material, float cellSize = CellSize, float detailDistance = 0f)
     {
         Name = name;
         Material = material;
+        cell = cellSize;
+        DetailDistance = detailDistance;
     }
+
+    /// <summary>The distance beyond which the batch's parts may be left out (0: never).</summary>
+    public float DetailDistance { get; }
 
     /// <summary>The batch's name (its objects are named after it).</summary>
     public string Name { get; }
@@ -40,22 +49,22 @@ public sealed class StaticBatch
     /// <summary>The builder for a part centred at <paramref name="at"/>: that ground cell's, a fresh one when the cell's mesh is full.</summary>
     public MeshBuilder Builder(Vector3 at)
     {
-        var cell = ((int)MathF.Floor(at.X / CellSize), (int)MathF.Floor(at.Z / CellSize));
-        if (cell != currentCell || current is null || current.VertexCount > FlushAt)
+        var key = ((int)MathF.Floor(at.X / cell), (int)MathF.Floor(at.Z / cell));
+        if (key != currentCell || current is null || current.VertexCount > FlushAt)
         {
-            if (!cells.TryGetValue(cell, out var list))
+            if (!cells.TryGetValue(key, out var list))
             {
                 list = [];
-                cells[cell] = list;
+                cells[key] = list;
             }
 
             if (list.Count == 0 || list[^1].VertexCount > FlushAt)
             {
-                list.Add(new MeshBuilder($"{Name}_{cell.Item1}_{cell.Item2}_{list.Count}"));
+                list.Add(new MeshBuilder($"{Name}_{key.Item1}_{key.Item2}_{list.Count}"));
             }
 
             current = list[^1];
-            currentCell = cell;
+            currentCell = key;
         }
 
         parts++;
@@ -99,7 +108,9 @@ public sealed class StaticBatch
                 var mesh = builder.ToMesh();
                 var node = parent.CreateChild(mesh.Name);
                 node.Layer = layer;
-                MeshRenderer.Attach(node, mesh, Material).IsStatic = true;
+                var renderer = MeshRenderer.Attach(node, mesh, Material);
+                renderer.DetailDistance = DetailDistance;
+                renderer.IsStatic = true;
             }
 
             _ = cell;

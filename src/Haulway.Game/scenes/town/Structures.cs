@@ -156,8 +156,8 @@ public sealed class Structures
     /// <summary>A tree: trunk and a round crown; solid only at the trunk.</summary>
     public void Tree(Vector3 foot, float size, Color leaves, bool solid)
     {
-        Batches.Plain.Cylinder(foot, 0.22f * size, 2.6f * size, new Color(0.4f, 0.28f, 0.18f), 6);
-        Batches.Plain.Sphere(foot + new Vector3(0f, 4f * size, 0f), 2.2f * size, leaves, new Vector3(1f, 1.15f, 1f));
+        Batches.Details.Cylinder(foot, 0.22f * size, 2.6f * size, new Color(0.4f, 0.28f, 0.18f), 6);
+        Batches.Details.Sphere(foot + new Vector3(0f, 4f * size, 0f), 2.2f * size, leaves, new Vector3(1f, 1.15f, 1f));
         if (solid)
         {
             Solid(foot + new Vector3(0f, 1.5f, 0f), new Vector3(0.5f, 3f, 0.5f));
@@ -167,20 +167,20 @@ public sealed class Structures
     /// <summary>A conifer: trunk and two cones of boxes, cheap and dark green.</summary>
     public void Pine(Vector3 foot, float size)
     {
-        Batches.Plain.Cylinder(foot, 0.2f * size, 2f * size, new Color(0.36f, 0.25f, 0.16f), 6);
+        Batches.Details.Cylinder(foot, 0.2f * size, 2f * size, new Color(0.36f, 0.25f, 0.16f), 6);
         var green = new Color(0.16f, 0.36f, 0.2f);
-        Batches.Plain.Cylinder(Matrix4x4.CreateScale(3.4f * size, 3f * size, 3.4f * size) * Matrix4x4.CreateTranslation(foot + new Vector3(0f, 3.4f * size, 0f)), green, 7);
-        Batches.Plain.Cylinder(Matrix4x4.CreateScale(2.2f * size, 2.6f * size, 2.2f * size) * Matrix4x4.CreateTranslation(foot + new Vector3(0f, 6f * size, 0f)), green * 1.1f, 7);
+        Batches.Details.Cylinder(Matrix4x4.CreateScale(3.4f * size, 3f * size, 3.4f * size) * Matrix4x4.CreateTranslation(foot + new Vector3(0f, 3.4f * size, 0f)), green, 7);
+        Batches.Details.Cylinder(Matrix4x4.CreateScale(2.2f * size, 2.6f * size, 2.2f * size) * Matrix4x4.CreateTranslation(foot + new Vector3(0f, 6f * size, 0f)), green * 1.1f, 7);
     }
 
     /// <summary>A street lamp on the kerb whose arm reaches toward <paramref name="toRoad"/>.</summary>
     public void Lamp(Vector3 foot, Vector3 toRoad)
     {
         var grey = new Color(0.42f, 0.44f, 0.46f);
-        Batches.Plain.Cylinder(foot, 0.12f, 7.5f, grey, 6);
+        Batches.Details.Cylinder(foot, 0.12f, 7.5f, grey, 6);
         var arm = foot + new Vector3(0f, 7.4f, 0f) + (toRoad * 1.1f);
         var size = MathF.Abs(toRoad.X) > 0.5f ? new Vector3(2.2f, 0.14f, 0.14f) : new Vector3(0.14f, 0.14f, 2.2f);
-        Batches.Plain.Box(arm, size, grey);
+        Batches.Details.Box(arm, size, grey);
         var head = foot + new Vector3(0f, 7.25f, 0f) + (toRoad * 2f);
         Batches.LampGlass.Box(head, new Vector3(0.7f, 0.2f, 0.7f), Color.White);
         LampHeads.Add(head);

@@ -15,10 +15,27 @@ public sealed class TownBatches
         Facade = new StaticBatch("Facades", materials.Facade);
         OfficeFacade = new StaticBatch("OfficeFacades", materials.OfficeFacade);
         Plain = new StaticBatch("Solids", materials.Plain);
+        // Small parts in smaller cells, so that the cells past their detail distance can be left out.
+        Details = new StaticBatch("Details", materials.Plain, DetailCell, DetailDistance);
+        Lettering = new StaticBatch("Lettering", materials.Plain, DetailCell, LetteringDistance);
         Glow = new StaticBatch("Lights", materials.Glow);
         Water = new StaticBatch("Water", materials.Water);
         LampGlass = new StaticBatch("LampGlass", materials.LampGlass);
     }
+
+    /// <summary>Metres beyond which trees, lamp posts and parked cars may be left out (at a quality trimming detail).</summary>
+    public const float DetailDistance = 250f;
+
+    /// <summary>Metres beyond which the block lettering of signs may be left out; signs are read from far off.</summary>
+    public const float LetteringDistance = 350f;
+
+    private const float DetailCell = 80f;
+
+    /// <summary>Trees, lamp posts, parked cars: vertex-coloured like <see cref="Plain"/>, left out far off at lower quality.</summary>
+    public StaticBatch Details { get; }
+
+    /// <summary>Block lettering of signs, like <see cref="Details"/> with a longer reach.</summary>
+    public StaticBatch Lettering { get; }
 
     /// <summary>Street lamp heads.</summary>
     public StaticBatch LampGlass { get; }
@@ -59,6 +76,8 @@ public sealed class TownBatches
         Facade.Emit(parent);
         OfficeFacade.Emit(parent);
         Plain.Emit(parent);
+        Details.Emit(parent);
+        Lettering.Emit(parent);
         Glow.Emit(parent);
         Water.Emit(parent);
         LampGlass.Emit(parent);
