@@ -155,9 +155,7 @@ public sealed class JobModeSceneTests : IDisposable
         Press("SaveButton");
         var panel = save_game_state.obj!.Panel!;
 
-        // The first key shows the focus on the first slot; down and confirm save into the second; back closes.
-        h.Input.Press(Platform.Input.InputAction.MenuDown);
-        h.Step();
+        // The panel opens with the focus on the first slot; down and confirm save into the second; back closes.
         h.Input.Press(Platform.Input.InputAction.MenuDown);
         h.Step();
         h.Input.Press(Platform.Input.InputAction.Confirm);
