@@ -12,6 +12,7 @@ internal static class Program
         new TrafficBench(),
         new DesktopFrameBench(),
         new HudBench(),
+        new SoakBench(),
         new NightFrameBench(),
         new ServicesBench(),
     ];

@@ -21,7 +21,8 @@ done
 grep -q '"JOB": *4' "$dir/settings.json"
 grep -q '"Attach": *0' "$dir/settings.json"
 grep -q '"Money": *[1-9]' "$dir/settings.json"
-dotnet run -c Release --no-build --project src/Haulway -- saves --data-dir "$dir" | grep -qx 'Slot 0 (AutoSave): job 4, truck [0-2], no trailer, .*'
+dotnet run -c Release --no-build --project src/Haulway -- saves --data-dir "$dir" > "$dir/slots.txt"
+grep -qx 'Slot 0 (AutoSave): job 4, truck [0-2], no trailer, .*' "$dir/slots.txt"
 # Error lines other than the zone sensors' own diagnostics are faults.
 if grep ' ERROR ' "$log" | grep -v -e '-------------' -e 'deattaching trailer' | grep -q .; then
   grep ' ERROR ' "$log" | grep -v -e '-------------' -e 'deattaching trailer' | head >&2

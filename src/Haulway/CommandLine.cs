@@ -8,11 +8,13 @@ internal sealed class CommandLine
     public const string Usage = """
         haulway [options]
         haulway saves [--data-dir DIR] [--json]     print the three saved-game slots
+        haulway settings [--data-dir DIR]           print the key store (exit 2 when settings.json is damaged)
         haulway icon FILE.png [SIZE]                write the game's icon (256 pixels unless SIZE)
 
         Options:
           --headless          no window and no sound; fixed 1/60 s frames, as fast as possible
           --frames N          quit after N frames
+          --frame-time S      headless: each frame counts S real seconds (default 1/60), as a slower window would
           --scene NAME|INDEX  start in this scene instead of build index 0
           --data-dir DIR      keep settings, saved games and the log in DIR
           --set KEY=VALUE     override a build setting (repeatable)
@@ -27,6 +29,8 @@ internal sealed class CommandLine
     public bool Headless { get; private set; }
 
     public long? Frames { get; private set; }
+
+    public double FrameTime { get; private set; } = 1.0 / 60.0;
 
     public string? Scene { get; private set; }
 
@@ -79,6 +83,16 @@ internal sealed class CommandLine
                     }
 
                     options.Frames = frames;
+                    break;
+                case "--frame-time":
+                    if (!double.TryParse(Next(), NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var frameTime)
+                        || frameTime < 0.001 || frameTime > 0.25)
+                    {
+                        error = "--frame-time needs seconds between 0.001 and 0.25";
+                        return null;
+                    }
+
+                    options.FrameTime = frameTime;
                     break;
                 case "--scene":
                     options.Scene = Next();

@@ -21,6 +21,11 @@ public static class Program
             return Commands.SavesCommand.Run(args[1..]);
         }
 
+        if (args.Length > 0 && args[0] == "settings")
+        {
+            return Commands.SettingsCommand.Run(args[1..]);
+        }
+
         if (args.Length > 0 && args[0] == "icon")
         {
             return Commands.IconCommand.Run(args[1..]);
@@ -100,7 +105,7 @@ public static class Program
         var status = 0;
         if (options.Headless)
         {
-            HeadlessHost.Run(engine, options.Frames);
+            HeadlessHost.Run(engine, options.Frames, options.FrameTime);
         }
         else
         {
@@ -109,6 +114,10 @@ public static class Program
 
         engine.Shutdown();
         log.Info($"Haulway stopped after {engine.FrameCount} frames");
+        using (var self = System.Diagnostics.Process.GetCurrentProcess())
+        {
+            log.Info($"peak memory {self.PeakWorkingSet64 / 1048576} MiB, managed heap {GC.GetTotalMemory(false) / 1048576} MiB uncollected");
+        }
         return status;
     }
 }

@@ -12,9 +12,6 @@ public sealed class FocusScope : Component
     /// <summary>What back does while this scope is on top; nothing when it has no listener.</summary>
     public UiEvent OnBack { get; } = new();
 
-    /// <summary>True: confirm activates the focused widget even before the ring shows (a panel with one plain next step).</summary>
-    public bool ConfirmAtOnce { get; set; }
-
     /// <summary>The widget focused first when the scope comes on top; else the first usable one.</summary>
     public Selectable? FirstSelected { get; set; }
 

@@ -24,6 +24,7 @@ public sealed class UiSystem : EngineSystem
     private FocusScope? top;
     private FocusScope? lastTop;
     private bool focusShown;
+    private bool focusChosen;
     private Vector2 lastPointer;
 
     private UiSystem(Engine engine) => this.engine = engine;
@@ -37,7 +38,7 @@ public sealed class UiSystem : EngineSystem
     /// <summary>The widget that keyboard and gamepad act on, or null.</summary>
     public Selectable? Focused => focused;
 
-    /// <summary>True once the menu keys were used since the last pointer press: the focus ring shows.</summary>
+    /// <summary>True while the focus ring shows: from the moment a scope comes on top until a pointer press.</summary>
     public bool FocusShown => focusShown;
 
     /// <summary>The focus scope drawn on top at the last layout, or null.</summary>
@@ -159,6 +160,13 @@ public sealed class UiSystem : EngineSystem
     /// Keyboard and gamepad on the top scope: the menu arrows move the focus to the nearest usable widget that way,
     /// confirm activates it, back runs the scope's back action. A press that acted is taken from the game.
     /// </summary>
+    /// <remarks>
+    /// A scope that comes on top shows its ring at once on its preferred widget, so the first confirm acts on what
+    /// the player sees. A pointer press hides the ring; then the first arrow only shows it again (the player
+    /// cannot know where it was), while confirm still acts on the focused widget, the one last pointed at. One
+    /// press acts once: after a confirm or a back the frame's menu keys are all taken from the game, and the panel that
+    /// opens in its place sees only later presses.
+    /// </remarks>
     public void Navigate(InputState input)
     {
         if (!ReferenceEquals(top, lastTop))
@@ -170,6 +178,8 @@ public sealed class UiSystem : EngineSystem
 
             lastTop = top;
             Focus(top is null ? null : Preferred(top));
+            focusShown = top is not null;
+            focusChosen = false;
         }
 
         if (top is null)
@@ -177,7 +187,9 @@ public sealed class UiSystem : EngineSystem
             return;
         }
 
-        if (focused is null || !InTop(focused))
+        // Until the player moves it, the focus stays on the preferred widget: a panel may make it usable only in
+        // its start (Continue once a saved game is found).
+        if (focused is null || !InTop(focused) || !focusChosen)
         {
             Focus(Preferred(top));
         }
@@ -187,17 +199,40 @@ public sealed class UiSystem : EngineSystem
         if (input.PointerPressed)
         {
             focusShown = false;
+            if (hovered is not null && InTop(hovered))
+            {
+                Focus(hovered);
+                focusChosen = true;
+            }
         }
         else if (pointerMoved && hovered is not null && InTop(hovered) && !ReferenceEquals(hovered, focused))
         {
             // The focus follows the moving mouse, so the keys go on from where the pointer is; a pointer left
             // resting over a panel does not take the focus from the keys.
             Focus(hovered);
+            focusChosen = true;
+        }
+
+        if (input.Pressed(InputAction.Confirm) && focused is not null)
+        {
+            ConsumeMenuKeys(input);
+            focusShown = true;
+            focused.SetFocused(focused.IsActiveAndEnabled);
+            focused.Submit();
+            return;
+        }
+
+        if (input.Pressed(InputAction.Back) && top.OnBack.ListenerCount > 0)
+        {
+            ConsumeMenuKeys(input);
+            top.OnBack.Invoke();
+            return;
         }
 
         var direction = Direction(input);
         if (direction != Vector2.Zero)
         {
+            focusChosen = true;
             if (focusShown)
             {
                 Focus(Nearest(direction) ?? focused);
@@ -206,24 +241,17 @@ public sealed class UiSystem : EngineSystem
             focusShown = true;
         }
 
-        if (input.Pressed(InputAction.Confirm) && focused is not null)
-        {
-            input.Consume(InputAction.Confirm);
-            if (focusShown || top.ConfirmAtOnce)
-            {
-                focused.Submit();
-            }
-
-            focusShown = true;
-        }
-
-        if (input.Pressed(InputAction.Back) && top.OnBack.ListenerCount > 0)
-        {
-            input.Consume(InputAction.Back);
-            top.OnBack.Invoke();
-        }
-
         focused?.SetFocused(focusShown && focused.IsActiveAndEnabled);
+    }
+
+    private static void ConsumeMenuKeys(InputState input)
+    {
+        input.Consume(InputAction.Confirm);
+        input.Consume(InputAction.Back);
+        input.Consume(InputAction.MenuUp);
+        input.Consume(InputAction.MenuDown);
+        input.Consume(InputAction.MenuLeft);
+        input.Consume(InputAction.MenuRight);
     }
 
     private static Vector2 Direction(InputState input)

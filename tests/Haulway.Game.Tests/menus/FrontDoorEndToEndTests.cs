@@ -94,9 +94,14 @@ public sealed class FrontDoorEndToEndTests : IDisposable
         Assert.Equal(1, Key(ProgressKeys.start));
         Assert.Equal(1, MenuEvents());
 
-        // The notice is accepted with the keyboard: the first key shows the focus on accept, the second presses it.
-        Keys(InputAction.Confirm, InputAction.Confirm);
+        // The notice opens with the ring on Accept and one Enter accepts it; the start page under it then shows its
+        // ring on New game (nothing to continue yet) without that Enter starting anything.
+        Keys(InputAction.Confirm);
         Assert.Equal(1, Key(ProgressKeys.shees1));
+        h.Step();
+        var newGame = h.Scene.Find("Canvas")!.Find("mainMenu")!.Find("NewGame")!.GetComponent<Button>()!;
+        Assert.True(newGame.IsFocused);
+        Assert.False(h.Scene.Find("Canvas")!.FindDeep("LoadingPanel")!.ActiveSelf);
 
         Press("Canvas/mainMenu/Garage");
         h.Step();
@@ -145,13 +150,14 @@ public sealed class FrontDoorEndToEndTests : IDisposable
         Assert.Equal(1, Key(ProgressKeys.buy0));
         Assert.Equal(1, Key(ProgressKeys.PlayerTruck));
 
-        // Back to the start page, back again for the quit question, over to yes, and confirm: an orderly quit.
+        // Back to the start page, back again for the quit question (the ring on No), over to yes, and confirm: an
+        // orderly quit.
         Keys(InputAction.Back);
         Assert.True(menu.mainMenu.ActiveSelf);
         Keys(InputAction.Back);
         Assert.True(menu.quit_panel!.ActiveSelf);
         Assert.False(h.Engine.Device.QuitRequested);
-        Keys(InputAction.MenuRight, InputAction.MenuRight, InputAction.Confirm);
+        Keys(InputAction.MenuRight, InputAction.Confirm);
         Assert.True(h.Engine.Device.QuitRequested);
     }
 }

@@ -129,6 +129,24 @@ public sealed class MainMenuTests : IDisposable
     }
 
     [Fact]
+    public void Enter_on_the_start_page_continues_a_saved_game_and_never_starts_a_new_one()
+    {
+        h.Engine.Settings.SetInt(ProgressKeys.shees1, 1);
+        SaveLoad.Load(SlotPath, null);
+        FillSlot(0, 3, 1);
+        var menu = OpenMenu();
+        h.Step();
+        Assert.True(menu.button_continue[0].IsFocused);
+
+        h.Input.Press(Platform.Input.InputAction.Confirm);
+        h.Step();
+
+        Assert.True(File.Exists(SlotPath));
+        Assert.Equal(3, Key(ProgressKeys.JOB));
+        Assert.True(Loading_ui.obj!.SceneObject.GetChild(0).ActiveSelf);
+    }
+
+    [Fact]
     public void Loading_slot_one_takes_its_mission_and_trailer_and_leaves_the_truck_alone()
     {
         FillSlot(1, 5, 1);

@@ -70,6 +70,8 @@ public sealed class JobModeSceneTests : IDisposable
         Assert.Equal(JobModeManager.BannerOf(expected), PanelLabels.Read(Level_manger.obj!.text_JOB!));
         Assert.Same(Jobs, DrivingMission.Current);
         Assert.Equal(trailerOn, overspeed.TrailerAttached(Truck));
+        // The truck in play is the one traffic gathers around.
+        Assert.Same(Truck.TruckObj!.Transform, Platform.Traffic.TrafficPlayer.Player);
         // Whatever the slot held, the truck starts at the mode's start.
         Assert.True(Vector3.Distance(Jobs.startPosition!.Transform.Position, Truck.TruckObj!.Transform.Position) < 3f);
     }
@@ -153,9 +155,7 @@ public sealed class JobModeSceneTests : IDisposable
         Press("SaveButton");
         var panel = save_game_state.obj!.Panel!;
 
-        // The first key shows the focus on the first slot; down and confirm save into the second; back closes.
-        h.Input.Press(Platform.Input.InputAction.MenuDown);
-        h.Step();
+        // The panel opens with the focus on the first slot; down and confirm save into the second; back closes.
         h.Input.Press(Platform.Input.InputAction.MenuDown);
         h.Step();
         h.Input.Press(Platform.Input.InputAction.Confirm);

@@ -55,11 +55,9 @@ public sealed class FocusNavigationTests : IDisposable
     public void Arrows_move_the_focus_to_the_nearest_usable_widget_that_way_and_confirm_clicks_it()
     {
         var (_, _, grid, _) = Build();
-        Assert.Same(grid[0], Ui.Focused);
-        Assert.False(grid[0].IsFocused);
 
-        // The first key only shows the focus where it is.
-        Key(InputAction.MenuRight);
+        // The ring shows on the first widget as soon as the page is up.
+        Assert.Same(grid[0], Ui.Focused);
         Assert.True(grid[0].IsFocused);
         Assert.True(grid[0].FocusGraphic!.Enabled);
 
@@ -111,13 +109,68 @@ public sealed class FocusNavigationTests : IDisposable
         Key(InputAction.Confirm);
         Key(InputAction.Confirm);
         Assert.Equal([false, false], seen);
-        Assert.Equal(["A"], clicks);
+        Assert.Equal(["A", "A"], clicks);
 
         h.Input.PointerPosition = new Vector2(1800, 1000);
         h.Input.PointerPressed = true;
         h.Step();
         Assert.False(Ui.FocusShown);
         Assert.False(grid[0].IsFocused);
+    }
+
+    [Fact]
+    public void After_a_pointer_press_the_first_arrow_shows_the_ring_and_confirm_acts_on_the_widget_pointed_at()
+    {
+        var (_, _, grid, _) = Build();
+        h.Input.PointerPosition = grid[2].Rect.ScreenRect.Center;
+        h.Input.PointerPressed = true;
+        h.Step();
+        Assert.Same(grid[2], Ui.Focused);
+        Assert.False(Ui.FocusShown);
+
+        Key(InputAction.MenuRight);
+        Assert.Same(grid[2], Ui.Focused);
+        Assert.True(grid[2].IsFocused);
+
+        h.Input.PointerPressed = true;
+        h.Step();
+        Key(InputAction.Confirm);
+        Assert.Equal(["C"], clicks);
+        Assert.True(grid[2].IsFocused);
+    }
+
+    [Fact]
+    public void A_press_that_opens_or_closes_a_panel_does_not_also_act_on_the_next_one()
+    {
+        var (page, modal, grid, ok) = Build();
+        grid[0].OnClick.AddListener(() => modal.SetActive(true));
+
+        // Confirm and an arrow in the same frame: the confirm opens the panel, the arrow is dropped with it.
+        h.Input.Press(InputAction.Confirm);
+        h.Input.Press(InputAction.MenuDown);
+        h.Step();
+        Assert.Equal(["A"], clicks);
+        Assert.Same(grid[0], Ui.Focused);
+
+        h.Step();
+        Assert.Same(ok, Ui.Focused);
+        Assert.True(ok.IsFocused);
+        Assert.Equal(["A"], clicks);
+
+        // Ok closes the panel; a back of the same frame reaches neither the page nor the game.
+        ok.OnClick.AddListener(() => modal.SetActive(false));
+        var seen = new List<bool>();
+        h.Scene.CreateObject("Probe").AddComponent(new Probe(seen, InputAction.Back));
+        h.Input.Press(InputAction.Confirm);
+        h.Input.Press(InputAction.Back);
+        h.Step();
+        h.Step();
+        Assert.False(modal.ActiveSelf);
+        Assert.True(page.ActiveSelf);
+        Assert.Same(grid[0], Ui.Focused);
+        Assert.True(grid[0].IsFocused);
+        Assert.Equal(["A", "Ok"], clicks);
+        Assert.DoesNotContain(true, seen);
     }
 
     [Fact]
@@ -147,8 +200,8 @@ public sealed class FocusNavigationTests : IDisposable
         Assert.Null(Ui.Focused);
     }
 
-    private sealed class Probe(List<bool> seen) : Behaviour
+    private sealed class Probe(List<bool> seen, InputAction action = InputAction.Confirm) : Behaviour
     {
-        protected override void Update() => seen.Add(Input.Pressed(InputAction.Confirm));
+        protected override void Update() => seen.Add(Input.Pressed(action));
     }
 }

@@ -21,8 +21,8 @@ internal static class PanelStyle
     public static SceneObject Modal(SceneObject canvas, string name, Vector2 size, out SceneObject root)
     {
         root = UiBuilder.Panel(canvas, name, Dim);
-        // Keyboard and gamepad reach the card's buttons; confirm takes the first one (the panel's next step) at once.
-        FocusScope.Of(root).ConfirmAtOnce = true;
+        // Keyboard and gamepad reach the card's buttons; the first one (the panel's next step) is focused as it opens.
+        FocusScope.Of(root);
         var card = UiBuilder.Image(root, "Card", Centre, Vector2.Zero, size, Card);
         card.CornerRadius = 24f;
         return card.SceneObject;

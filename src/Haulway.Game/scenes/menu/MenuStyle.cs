@@ -64,7 +64,6 @@ public static class MenuStyle
         // Escape closes it; the arrows stay among the panel's own controls.
         x.Navigable = false;
         var scope = FocusScope.Of(root);
-        scope.ConfirmAtOnce = false;
         scope.OnBack.AddListener(close);
         return card;
     }

@@ -24,7 +24,6 @@ public static class FullScreenAdSet
         var close = UiBuilder.Button(root, "Close", "Close", new Vector2(1, 0), new Vector2(-150, 60), new Vector2(240, 84), ad.Close, PanelStyle.Neutral);
         var scope = FocusScope.Of(root);
         scope.FirstSelected = close;
-        scope.ConfirmAtOnce = true;
         scope.OnBack.AddListener(ad.Close);
         return ad;
     }

@@ -1,0 +1,100 @@
+using System.Globalization;
+using System.Text.Json;
+using Haulway.Platform.Storage;
+
+namespace Haulway.Commands;
+
+/// <summary>
+/// <c>haulway settings [--data-dir DIR]</c>: prints the key store, one "KEY VALUE" line per key in key order, without
+/// changing anything (a damaged file is only reported, never set aside). Exit codes: 0 printed, 2 the file exists but
+/// is not a JSON object of 32-bit integers (reason on standard error), 64 bad arguments.
+/// </summary>
+public static class SettingsCommand
+{
+    private const string Usage = "usage: haulway settings [--data-dir DIR]";
+
+    /// <summary>Runs the command; <paramref name="args"/> are the arguments after "settings".</summary>
+    public static int Run(string[] args) => Run(args, Console.Out, Console.Error);
+
+    /// <summary>Runs the command with its output going to <paramref name="stdout"/> and <paramref name="stderr"/>.</summary>
+    public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        string? dataDir = null;
+        for (var i = 0; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--data-dir" when i + 1 < args.Length && args[i + 1].Length > 0:
+                    dataDir = args[++i];
+                    break;
+                case "--help":
+                    stdout.WriteLine(Usage);
+                    return 0;
+                default:
+                    stderr.WriteLine($"haulway settings: unexpected argument \"{args[i]}\"");
+                    stderr.WriteLine(Usage);
+                    return 64;
+            }
+        }
+
+        string path;
+        try
+        {
+            // The folder is only looked at, never created.
+            path = Path.Combine(Path.GetFullPath(dataDir ?? DataFolder.DefaultRoot()), SettingsStore.FileName);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            stderr.WriteLine($"haulway settings: the data folder cannot be used: {e.Message}");
+            return 64;
+        }
+
+        if (!File.Exists(path))
+        {
+            stdout.WriteLine($"No settings yet ({path} does not exist)");
+            return 0;
+        }
+
+        SortedDictionary<string, int> values;
+        try
+        {
+            values = Read(File.ReadAllBytes(path));
+        }
+        catch (Exception e) when (e is JsonException or InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            stderr.WriteLine($"haulway settings: {path} cannot be read: {e.Message.ReplaceLineEndings(" ")}");
+            return 2;
+        }
+
+        foreach (var (key, value) in values)
+        {
+            stdout.WriteLine($"{key} {value.ToString(CultureInfo.InvariantCulture)}");
+        }
+
+        return 0;
+    }
+
+    // Strict: unlike the game's lenient read, one value that is not a 32-bit integer makes the whole file unreadable.
+    private static SortedDictionary<string, int> Read(byte[] bytes)
+    {
+        using var document = JsonDocument.Parse(bytes);
+        if (document.RootElement.ValueKind != JsonValueKind.Object)
+        {
+            throw new InvalidDataException("the root is not an object");
+        }
+
+        var values = new SortedDictionary<string, int>(StringComparer.Ordinal);
+        foreach (var member in document.RootElement.EnumerateObject())
+        {
+            if (member.Value.ValueKind != JsonValueKind.Number || !member.Value.TryGetInt32(out var value))
+            {
+                throw new InvalidDataException($"\"{member.Name}\" is not a 32-bit integer");
+            }
+
+            values[member.Name] = value;
+        }
+
+        return values;
+    }
+}
