@@ -36,10 +36,10 @@ public sealed class InputBindings
         new("shiftGear", "Gear forward / reverse", InputAction.ShiftGear, 1f, "R", null, PadInput.Y),
         new("horn", "Horn", InputAction.Horn, 1f, "H", null, PadInput.LeftShoulder),
         new("map", "Map", InputAction.Map, 1f, "M", null, PadInput.Back),
-        new("saveGame", "Save game (job mode)", InputAction.SaveGame, 1f, "F5", null, PadInput.X),
         new("pause", "Pause", InputAction.Pause, 1f, "P", null, PadInput.Start),
         new("back", "Back", InputAction.Back, 1f, "Escape", null, PadInput.B),
         new("confirm", "Confirm", InputAction.Confirm, 1f, "Enter", "KpEnter", PadInput.A),
+        new("saveGame", "Save game (job mode)", InputAction.SaveGame, 1f, "F5", null, PadInput.X),
     ]);
 
     /// <summary>The control stored under <paramref name="id"/>, or null.</summary>
