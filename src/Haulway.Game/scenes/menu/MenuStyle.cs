@@ -67,4 +67,20 @@ public static class MenuStyle
         scope.OnBack.AddListener(close);
         return card;
     }
+
+    /// <summary>
+    /// A settings sheet over the menu: a modal card with its title and a Done button at <paramref name="doneX"/> along
+    /// the bottom; Done and back close it. Returns the card, its root (hidden once the caller has filled the card) in
+    /// <paramref name="root"/>.
+    /// </summary>
+    public static SceneObject Sheet(SceneObject canvas, string name, string title, float titleY, Vector2 size, float doneX, out SceneObject root)
+    {
+        var card = delivery.PanelStyle.Modal(canvas, name, size, out root);
+        delivery.PanelStyle.Title(card, title, titleY, size.X);
+        var panel = root;
+        UiBuilder.Button(card, "Done", "Done", new Vector2(0.5f, 1), new Vector2(doneX, -50), new Vector2(320, 88), () => panel.SetActive(false),
+            delivery.PanelStyle.Good);
+        FocusScope.Of(root).OnBack.AddListener(() => panel.SetActive(false));
+        return card;
+    }
 }
