@@ -340,7 +340,8 @@ public sealed class UiSystem : EngineSystem
 
     // The nearest widget of the top scope that way. First among those lying wholly beyond the focused one's edge,
     // by the gap along plus twice the gap across (zero for a widget in the same row or column), so a wide widget
-    // just below never wins over the button beside; only when none lies beyond, by the centres.
+    // just below never wins over the button beside; only when none lies beyond, by the centres within 45 degrees
+    // of the way (overlapping widgets), so left from the leftmost button stays put instead of going up.
     private Selectable? Nearest(Vector2 direction)
     {
         if (focused is null)
@@ -381,9 +382,10 @@ public sealed class UiSystem : EngineSystem
             }
 
             var centreAlong = Vector2.Dot(offset, direction);
-            if (centreAlong > 1f)
+            var centreAcross = MathF.Abs(Vector2.Dot(offset, across));
+            if (centreAlong > 1f && centreAcross < centreAlong)
             {
-                var centreScore = centreAlong + (2f * MathF.Abs(Vector2.Dot(offset, across)));
+                var centreScore = centreAlong + (2f * centreAcross);
                 if (centreScore < byCentreScore)
                 {
                     byCentreScore = centreScore;

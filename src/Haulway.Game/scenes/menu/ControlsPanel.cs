@@ -51,6 +51,8 @@ public static class ControlsPanel
         var hintY = 150 + (controls.Count * rowHeight) + 12;
         ui.hint = UiBuilder.Label(card, "Hint", "", 26, new Vector2(0.5f, 0), new Vector2(0, hintY), new Vector2(Width - 140, 40));
         ui.hint.Color = MenuStyle.Muted;
+        // The panel opens on the first control's key, not on Done.
+        FocusScope.Of(root).FirstSelected = Button.Of(card.Find(controls[0].Id + "0")!);
         UiBuilder.Button(card, "Reset", "Reset all", new Vector2(0.5f, 1), new Vector2(-190, -50), new Vector2(320, 88), ui.ResetAll, PanelStyle.Bad);
         root.SetActive(false);
         return ui;

@@ -29,6 +29,8 @@ public static class DisplaySettingsPanel
         var note = UiBuilder.Label(card, "Note", "Smooth edges of the full quality take effect at the next start.", 26,
             new Vector2(0.5f, 0), new Vector2(0, y + 10), new Vector2(Width - 120, 40), color: PanelStyle.Neutral);
         note.Color = MenuStyle.Muted;
+        // The panel opens on its first setting, not on Done.
+        FocusScope.Of(root).FirstSelected = Button.Of(card.Find("Window")!.Find("Less")!);
         root.SetActive(false);
         return ui;
     }
