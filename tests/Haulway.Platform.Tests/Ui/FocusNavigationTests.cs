@@ -190,6 +190,18 @@ public sealed class FocusNavigationTests : IDisposable
         h.Step();
         Assert.Same(close, Ui.Focused);
         Assert.True(close.IsFocused);
+
+        // A widget made without a ring gets one when it is first focused.
+        var bare = Button.Of(UiBuilder.Image(modal, "Bare", Vector2.Zero, new Vector2(900, 800), new Vector2(80, 80), Platform.Graphics.Color.White).SceneObject);
+        bare.Navigable = false;
+        h.Step();
+        h.Input.PointerPosition = bare.Rect.ScreenRect.Center;
+        h.Step();
+        Key(InputAction.MenuLeft);
+        Assert.Same(bare, Ui.Focused);
+        Assert.True(bare.FocusGraphic is { Enabled: true });
+        h.Input.PointerPosition = close.Rect.ScreenRect.Center;
+        h.Step();
         Key(InputAction.Confirm);
         Assert.Equal(["Close"], clicks);
     }

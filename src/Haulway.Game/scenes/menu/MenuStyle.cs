@@ -41,9 +41,10 @@ public static class MenuStyle
     /// <summary>A yes/no question over the menu; returns the panel, hidden.</summary>
     public static SceneObject Question(SceneObject canvas, string name, string title, string question, Action yes, Action no)
     {
-        var card = delivery.PanelStyle.Modal(canvas, name, new Vector2(820, 420), out var root);
+        // The question stands midway between the title and the answers, clear of both.
+        var card = delivery.PanelStyle.Modal(canvas, name, new Vector2(820, 440), out var root);
         delivery.PanelStyle.Title(card, title, 40, 820);
-        var text = UiBuilder.Label(card, "Question", question, 36, new Vector2(0.5f, 0), new Vector2(0, 170), new Vector2(700, 110), color: Muted);
+        var text = UiBuilder.Label(card, "Question", question, 36, new Vector2(0.5f, 0), new Vector2(0, 150), new Vector2(700, 100), color: Muted);
         text.Wrap = true;
         var answerNo = Button(card, "No", "No", new Vector2(0.5f, 1), new Vector2(-150, -80), new Vector2(260, 88), no, Secondary);
         Button(card, "Yes", "Yes", new Vector2(0.5f, 1), new Vector2(150, -80), new Vector2(260, 88), yes, Primary);
