@@ -35,6 +35,7 @@ public sealed class Log : IDisposable
     private List<string> queued = [];
     private List<string> draining = [];
     private StreamWriter? file;
+    private bool writesFile;
     private long fileBytes;
     private Timer? flushTimer;
 
@@ -72,6 +73,7 @@ public sealed class Log : IDisposable
             }
 
             // The file is written off the frame loop, twice a second.
+            writesFile = true;
             flushTimer = new Timer(_ => FlushFile(), null, 500, 500);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -132,7 +134,8 @@ public sealed class Log : IDisposable
             }
 
             console?.WriteLine(line);
-            if (filePath is not null)
+            // Without a file nothing would ever take the queued lines.
+            if (writesFile)
             {
                 queued.Add(line);
             }

@@ -8,9 +8,11 @@ namespace Haulway.Platform.Physics;
 /// Collision contacts between bodies. The world raises one begin per touching shape pair; a report goes out when
 /// the first shape pair of two bodies begins touching, once, after the step, to the behaviours on both bodies'
 /// objects. The pair is in contact until its last shape pair ends.
-/// The world recycles its arbiter objects and does not always raise the end of one, so each arbiter is kept with the
-/// pair and step it was counted for: a recycled one ends its old pair before it begins its new one, instead of being
-/// taken for a contact already known and never reported (a traffic car pressed by the truck then never felt it).
+/// The world raises no end when it removes arbiters itself (a body's shapes cleared, a body removed) and recycles the
+/// arbiter objects, so those contacts are dropped here when the game clears shapes or removes a body, and each arbiter
+/// is kept with the pair and step it was counted for: one known from an earlier step is a recycled one whose end was
+/// missed, and it ends its old pair before it begins its new one (otherwise a traffic car pressed by the truck could
+/// be taken for a contact already known and never feel the knock).
 /// </summary>
 internal sealed class ContactTracker
 {
@@ -41,6 +43,15 @@ internal sealed class ContactTracker
     {
         body.Native.BeginCollide -= onBegin;
         body.Native.EndCollide -= onEnd;
+        Drop(body);
+    }
+
+    /// <summary>
+    /// The world drops a body's contacts without raising their ends (its shapes are cleared for a rebuild): they end
+    /// here without a report, so a contact that forms again afterwards counts, and is reported, as a new one.
+    /// </summary>
+    public void Drop(PhysicsBody body)
+    {
         scratch.Clear();
         foreach (var arbiter in arbiters.Keys)
         {

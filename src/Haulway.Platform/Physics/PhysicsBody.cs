@@ -168,6 +168,8 @@ internal sealed class PhysicsBody
             System.ForgetShape(shape);
         }
 
+        // Clearing shapes removes their contacts without an end from the world.
+        System.DropContacts(this);
         Native.ClearShapes(MassInertiaUpdateMode.Preserve);
         var rootPosition = Root.Transform.Position;
         var rootRotation = Root.Transform.Rotation;

@@ -253,6 +253,9 @@ public sealed class PhysicsSystem : EngineSystem
 
     internal void ForgetShape(RigidBodyShape shape) => shapes.Remove(shape.ShapeId);
 
+    /// <summary>The world is about to drop <paramref name="body"/>'s contacts without raising their ends.</summary>
+    internal void DropContacts(PhysicsBody body) => contacts.Drop(body);
+
     internal Collider? ColliderOf(ulong shapeId) => shapes.GetValueOrDefault(shapeId);
 
     internal bool IsIgnored(PhysicsBody a, PhysicsBody b) =>

@@ -18,8 +18,6 @@ public sealed class SettingsStore
     /// <summary>How long a change may wait so that a run of changes costs one write.</summary>
     public static readonly TimeSpan WriteDelay = TimeSpan.FromSeconds(0.5);
 
-    // After a failed write the next try waits this long, so a full disk is not hammered every frame.
-    private static readonly TimeSpan RetryDelay = TimeSpan.FromSeconds(5);
 
     private readonly Dictionary<string, int> values = new(StringComparer.Ordinal);
     private readonly string path;
@@ -66,6 +64,9 @@ public sealed class SettingsStore
 
     /// <summary>True when <see cref="Flush"/> asked for a write that the next <see cref="Pump"/> hands over.</summary>
     public bool WriteRequested => urgent;
+
+    /// <summary>After a failed write the next try waits this long, so a full disk is not hammered every frame.</summary>
+    internal TimeSpan RetryDelay { get; set; } = TimeSpan.FromSeconds(5);
 
     /// <summary>Writes finished so far (successful or not).</summary>
     public int WriteCount => Volatile.Read(ref writes);
@@ -121,6 +122,7 @@ public sealed class SettingsStore
         {
             Interlocked.Exchange(ref failedWrites, 0);
             dirty = true;
+            urgent = true;
             retryAfter = Stopwatch.GetTimestamp() + (long)(RetryDelay.TotalSeconds * Stopwatch.Frequency);
         }
 

@@ -59,6 +59,34 @@ public sealed class ContactTests
     }
 
     [Fact]
+    public void A_body_rebuilt_while_touching_reports_its_next_contact_and_so_does_a_stranger()
+    {
+        // Rebuilding a body's shapes drops its contacts inside the physics world without an end; the world then
+        // hands the same arbiter objects to new contacts, which must still be reported.
+        using var h = new SceneHarness();
+        RigidBody? a = null;
+        Recorder? onA = null;
+        Recorder? onB = null;
+        h.Load(scene =>
+        {
+            PhysicsScenes.Ground(scene);
+            a = PhysicsScenes.Box(scene, "A", new Vector3(0, 2, 0));
+            onA = a.SceneObject.AddComponent<Recorder>();
+            onB = PhysicsScenes.Box(scene, "B", new Vector3(10, 60, 0)).SceneObject.AddComponent<Recorder>();
+        });
+        h.Step(60);
+        Assert.Single(onA!.Hits);
+
+        // A grows (its shape is rebuilt) and is lifted in the same frame; it falls back while B lands for the first time.
+        a!.SceneObject.GetComponent<BoxCollider>()!.Size = new Vector3(1.2f, 1.2f, 1.2f);
+        a.Teleport(new Vector3(0, 30, 0), Quaternion.Identity);
+        h.Step(400);
+
+        Assert.Equal(2, onA.Hits.Count);
+        Assert.Equal("Ground", Assert.Single(onB!.Hits).Other.Name);
+    }
+
+    [Fact]
     public void Bodies_set_to_ignore_each_other_pass_through_without_a_report()
     {
         using var h = new SceneHarness();

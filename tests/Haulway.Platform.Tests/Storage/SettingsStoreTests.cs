@@ -145,9 +145,11 @@ public sealed class SettingsStoreTests : IDisposable
     public void AFrameDoesNotWaitForADiskThatIsStillWriting()
     {
         using var gate = new ManualResetEventSlim(false);
+        using var atGate = new ManualResetEventSlim(false);
         var writes = 0;
         var store = new SettingsStore(folder, log, (p, bytes) =>
         {
+            atGate.Set();
             gate.Wait();
             Interlocked.Increment(ref writes);
             AtomicFile.Write(p, bytes);
@@ -156,6 +158,7 @@ public sealed class SettingsStoreTests : IDisposable
         store.SetInt("Money", 1);
         store.Flush();
         store.Pump();
+        Assert.True(atGate.Wait(Timeout));
 
         // The writer now stands at the gate; the next frames change, flush and pump without waiting for it.
         var frames = new Thread(() =>
@@ -192,5 +195,35 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.False(store.HasPendingChanges);
         Assert.True(store.Close(Timeout));
         Assert.Equal(3, new SettingsStore(folder, log).GetInt("Money"));
+    }
+
+    [Fact]
+    public void AFailedWriteIsLoggedAndTriedAgainWithTheChangesKept()
+    {
+        var failures = 1;
+        var store = new SettingsStore(folder, log, (p, bytes) =>
+        {
+            if (Interlocked.Decrement(ref failures) >= 0)
+            {
+                throw new IOException("disk full");
+            }
+
+            AtomicFile.Write(p, bytes);
+        })
+        { RetryDelay = TimeSpan.FromMilliseconds(50) };
+
+        store.SetInt("Money", 7);
+        Assert.True(store.WriteNow(Timeout));
+        Assert.True(log.Contains("settings could not be written"));
+        Assert.False(File.Exists(FilePath));
+
+        // Frames go on; after the pause the next pump hands the values over again.
+        store.Pump();
+        Assert.True(store.HasPendingChanges);
+        Thread.Sleep(100);
+        store.Pump();
+        Assert.False(store.HasPendingChanges);
+        Assert.True(store.Close(Timeout));
+        Assert.Equal(7, new SettingsStore(folder, log).GetInt("Money"));
     }
 }

@@ -15,7 +15,7 @@ public static class NightLights
     public static readonly Color LampColour = new(1f, 0.82f, 0.55f);
     public static readonly Color BeamColour = new(1f, 0.96f, 0.86f);
     public const float LampRange = 22f;
-    public const float LampIntensity = 2f;
+    public const float LampIntensity = 1.5f;
     public const float BeamRange = 38f;
     public const float BeamIntensity = 1.3f;
     public const float BeamAngle = 60f;

@@ -66,6 +66,3 @@ public static class WorldPresentation
     // The mission's current target (the delivery's pick-up, then its drop; the job mode's current leg) while it is live.
     private static SceneObject? LiveZone() => DrivingMission.Current?.Target is { ActiveInHierarchy: true } zone ? zone : null;
 }
-
-/// <summary>What <see cref="WorldPresentation.Build"/> made.</summary>
-public sealed record World(DayNightCycle Cycle, Minimap Minimap, MinimapScale Zoom, RouteGuide Route);
