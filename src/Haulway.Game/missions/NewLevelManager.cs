@@ -200,7 +200,9 @@ public class NewLevelManager : Behaviour, IDrivingMission
         string prefix;
         if (selectedLevel + 1 < levels.Length)
         {
-            Settings.SetInt(ProgressKeys.LastUnlockedLevel, selectedLevel + 1);
+            // Replaying an early level never locks the later ones again: the unlock only moves forward.
+            var unlocked = Math.Max(Settings.GetInt(ProgressKeys.LastUnlockedLevel, 0), selectedLevel + 1);
+            Settings.SetInt(ProgressKeys.LastUnlockedLevel, unlocked);
             Settings.SetInt(ProgressKeys.SelectedLevel, selectedLevel + 1);
             prefix = "Level completed, Level No: ";
         }

@@ -98,14 +98,15 @@ public sealed class DeliveryFlowTests : IDisposable
     }
 
     [Fact]
-    public void Completing_an_earlier_level_lowers_the_unlock()
+    public void Completing_an_earlier_level_keeps_the_later_unlocks()
     {
         f.Harness.Engine.Settings.SetInt("SelectedLevel", 1);
         f.Harness.Engine.Settings.SetInt("LastUnlockedLevel", 5);
         var levels = Enumerable.Range(0, 10).Select(_ => MissionFixture.L(100, Garage, Shop, Dry_Port)).ToArray();
         f.Load(levels);
         f.Levels.DeliveryDroped();
-        Assert.Equal(2, Key("LastUnlockedLevel"));
+        Assert.Equal(5, Key("LastUnlockedLevel"));
+        Assert.Equal(2, Key("SelectedLevel"));
         Assert.True(f.Harness.Log.Contains("Level completed, Level No: 1----- Total levels: 10"));
     }
 
