@@ -81,7 +81,7 @@ internal sealed unsafe class DesktopFrameBench : IBench
         }
 
         Snapshot(harness, host);
-        using var shader = new LitShader(host.Quality.PixelLighting);
+        var shader = new LitShader(host.Quality.PixelLighting);
         var material = Raylib.LoadMaterialDefault();
         material.Shader = shader.Shader;
         var cameras = harness.Engine.Registry.All<HCamera>();
@@ -129,6 +129,8 @@ internal sealed unsafe class DesktopFrameBench : IBench
         Console.WriteLine($"ratio a/b            {a.Median / b.Median:F2}x (median), {a.P95 / b.P95:F2}x (p95); {Rounds} rounds of {RoundFrames} frames each, 1280x720, preset {host.Quality.Name}");
         material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
         Raylib.UnloadMaterial(material);
+        // The shader before the window: it needs the window's GL context.
+        shader.Dispose();
         host.Dispose();
     }
 

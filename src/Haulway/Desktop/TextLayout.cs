@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 using Haulway.Platform.Ui;
 
 namespace Haulway.Desktop;
@@ -10,6 +11,7 @@ namespace Haulway.Desktop;
 internal sealed class TextLayout
 {
     private readonly List<(byte[] Utf8, float Width)> lines = [];
+    private byte[] single = new byte[32];
     private string? value;
     private float size;
     private float width;
@@ -93,7 +95,13 @@ internal sealed class TextLayout
     private void Break(Text text, UiFont font, float s)
     {
         lines.Clear();
-        var paragraphs = (text.Value ?? string.Empty).Split('\n');
+        var all = text.Value ?? string.Empty;
+        if (!all.Contains('\n', StringComparison.Ordinal) && SingleLine(all, text.Wrap, font, s))
+        {
+            return;
+        }
+
+        var paragraphs = all.Split('\n');
         foreach (var paragraph in paragraphs)
         {
             if (!text.Wrap)
@@ -120,6 +128,28 @@ internal sealed class TextLayout
 
             Add(current, font, s);
         }
+    }
+
+    // One line, the common case (labels, counters, the clock): written into a buffer kept from the last time, so a
+    // counter that changes every frame lays out without allocating. False when it has to wrap.
+    private bool SingleLine(string line, bool wrap, UiFont font, float s)
+    {
+        var count = Encoding.UTF8.GetByteCount(line) + 1;
+        if (single.Length < count)
+        {
+            single = new byte[Math.Max(count, single.Length * 2)];
+        }
+
+        var n = Encoding.UTF8.GetBytes(line, single);
+        single[n] = 0;
+        var w = font.Measure(single, s);
+        if (wrap && w > width)
+        {
+            return false;
+        }
+
+        lines.Add((single, w));
+        return true;
     }
 
     private void Add(string line, UiFont font, float s)
