@@ -5,7 +5,6 @@ using Haulway.Game.scenes;
 using Haulway.Platform.Configuration;
 using Haulway.Platform.Graphics;
 using Haulway.Platform.Hosting;
-using Haulway.Platform.Ui;
 using Raylib_cs;
 using HCamera = Haulway.Platform.Graphics.Camera;
 using RColor = Raylib_cs.Color;
@@ -29,12 +28,10 @@ internal sealed unsafe class DesktopFrameBench : IBench
     private const int TownRounds = 6;
 
     private readonly List<(RMesh Mesh, Matrix4x4 Transform, RColor Color, Texture2D Texture, Vector2 Tiling, bool Lit, int Layer)> meshes = [];
-    private readonly List<(Rectangle Rect, RColor Color, float Roundness, Texture2D? Texture, bool Flip, bool Radial, float Sweep)> shapes = [];
-    private readonly List<(byte[] Utf8, Vector2 At, float Size, RColor Color)> texts = [];
+    private readonly UiSnapshot ui = new();
     private int status;
     private double plainSubmit;
     private double plainPresent;
-    private UiFont? fontSource;
 
     public string Name => "desktop";
 
@@ -127,7 +124,7 @@ internal sealed unsafe class DesktopFrameBench : IBench
         Console.WriteLine($"    {host.DrawCalls} mesh draw calls ({host.BatchedRenderers} static renderers in {host.BatchCount} batches), {host.TextCount} texts");
         Console.WriteLine($"    mean per frame: logic {logic * perFrame:F0} us, issuing draws {submit * perFrame:F0} us, present {present * perFrame:F0} us");
         Console.WriteLine($"(b) plain raylib     {b.Text}");
-        Console.WriteLine($"    {meshes.Count * 2} mesh draw calls, {texts.Count} text lines, {shapes.Count} shapes");
+        Console.WriteLine($"    {meshes.Count * 2} mesh draw calls, {ui.TextLines} text lines, {ui.Shapes} shapes");
         Console.WriteLine($"    mean per frame: issuing draws {plainSubmit * perFrame:F0} us, present {plainPresent * perFrame:F0} us");
         Console.WriteLine($"ratio a/b            {a.Median / b.Median:F2}x (median), {a.P95 / b.P95:F2}x (p95); {Rounds} rounds of {RoundFrames} frames each, 1280x720, preset {host.Quality.Name}");
         material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
@@ -241,7 +238,6 @@ internal sealed unsafe class DesktopFrameBench : IBench
 
     private void Snapshot(SceneHarness harness, DesktopHost host)
     {
-        fontSource = host.Font;
         foreach (var r in harness.Engine.Registry.All<MeshRenderer>())
         {
             var parts = host.Gpu.PartsOf(r.Mesh!);
@@ -249,34 +245,13 @@ internal sealed unsafe class DesktopFrameBench : IBench
             for (var slot = 0; slot < r.SharedMaterials.Length; slot++)
             {
                 var m = r.SharedMaterials[slot];
-                meshes.Add((parts[Math.Min(slot, parts.Length - 1)], world, ToColor(m.Color, 1f), host.Gpu.TextureOf(m.MainTexture), m.TextureScale, m.Shader == ShaderKind.Lit, r.Layer));
+                meshes.Add((parts[Math.Min(slot, parts.Length - 1)], world, UiSnapshot.ToColor(m.Color, 1f), host.Gpu.TextureOf(m.MainTexture), m.TextureScale, m.Shader == ShaderKind.Lit, r.Layer));
             }
         }
 
         // Transparent surfaces last, as the engine draws them.
         meshes.Sort((a, b) => (a.Color.A < 255).CompareTo(b.Color.A < 255));
-        var ui = UiSystem.For(harness.Engine);
-        foreach (var item in ui.DrawList)
-        {
-            switch (item.Graphic)
-            {
-                case Platform.Ui.Image image:
-                    var shown = image.FilledRect;
-                    var shortSide = MathF.Min(shown.Width, shown.Height);
-                    var roundness = image.CornerRadius > 0 && shortSide > 1 ? Math.Min(1f, 2f * image.CornerRadius * image.Rect.Scale / shortSide) : 0f;
-                    Texture2D? texture = image.Texture is null ? null : host.Gpu.TextureOf(image.Texture);
-                    shapes.Add((new Rectangle(shown.X, shown.Y, shown.Width, shown.Height), ToColor(image.DrawColor, item.Alpha), roundness, texture,
-                        image.Texture?.IsRenderTarget == true, image.FillMethod == FillMethod.Radial, 360f * image.FillAmount));
-                    break;
-                case Text text when host.Painter.LayoutOf(text) is { } layout:
-                    for (var i = 0; i < layout.Lines.Count; i++)
-                    {
-                        texts.Add((layout.Lines[i].Utf8, layout.LineOrigin(i, text), layout.DrawSize, ToColor(text.DrawColor, item.Alpha)));
-                    }
-
-                    break;
-            }
-        }
+        ui.Take(harness.Engine, host);
     }
 
     private void PlainFrame(LitShader shader, Raylib_cs.Material material, HCamera main, HCamera map, RenderTexture2D mapTarget, RenderSettings settings, Light sun)
@@ -284,44 +259,17 @@ internal sealed unsafe class DesktopFrameBench : IBench
         var start = System.Diagnostics.Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         Raylib.BeginTextureMode(mapTarget);
-        Raylib.ClearBackground(ToColor(map.BackgroundColor, 1f));
+        Raylib.ClearBackground(UiSnapshot.ToColor(map.BackgroundColor, 1f));
         DrawMeshes(shader, material, map, settings, sun);
         Raylib.EndTextureMode();
 
         var sky = settings.SkyColor!.Value;
         var horizon = Platform.Graphics.Color.Lerp(sky, settings.FogColor, 0.55f);
-        Raylib.ClearBackground(ToColor(horizon, 1f));
-        Raylib.DrawRectangleGradientV(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), ToColor(sky, 1f), ToColor(horizon, 1f));
+        Raylib.ClearBackground(UiSnapshot.ToColor(horizon, 1f));
+        Raylib.DrawRectangleGradientV(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), UiSnapshot.ToColor(sky, 1f), UiSnapshot.ToColor(horizon, 1f));
         DrawMeshes(shader, material, main, settings, sun);
 
-        foreach (var s in shapes)
-        {
-            if (s.Texture is { } tex)
-            {
-                var source = s.Flip ? new Rectangle(0, tex.Height, tex.Width, -tex.Height) : new Rectangle(0, 0, tex.Width, tex.Height);
-                Raylib.DrawTexturePro(tex, source, s.Rect, Vector2.Zero, 0f, s.Color);
-            }
-            else if (s.Radial)
-            {
-                Raylib.DrawCircleSector(new Vector2(s.Rect.X + (s.Rect.Width / 2), s.Rect.Y + (s.Rect.Height / 2)), MathF.Min(s.Rect.Width, s.Rect.Height) / 2, -90f, -90f + s.Sweep, 64, s.Color);
-            }
-            else if (s.Roundness > 0)
-            {
-                Raylib.DrawRectangleRounded(s.Rect, s.Roundness, 8, s.Color);
-            }
-            else
-            {
-                Raylib.DrawRectangleRec(s.Rect, s.Color);
-            }
-        }
-
-        foreach (var t in texts)
-        {
-            fixed (byte* p = t.Utf8)
-            {
-                Raylib.DrawTextEx(fontSource!.For(t.Size), (sbyte*)p, t.At, t.Size, 0f, t.Color);
-            }
-        }
+        ui.Draw();
 
         var submitted = System.Diagnostics.Stopwatch.GetTimestamp();
         plainSubmit += submitted - start;
@@ -352,7 +300,4 @@ internal sealed unsafe class DesktopFrameBench : IBench
 
         Raylib.EndMode3D();
     }
-
-    private static RColor ToColor(Platform.Graphics.Color c, float alpha) =>
-        new(Platform.Graphics.Color.ToByte(c.R), Platform.Graphics.Color.ToByte(c.G), Platform.Graphics.Color.ToByte(c.B), Platform.Graphics.Color.ToByte(c.A * alpha));
 }

@@ -28,28 +28,19 @@ public static class AtomicFile
 
     /// <summary>Moves a damaged file aside (to a ".damaged-TIMESTAMP" name) so that nothing overwrites it.</summary>
     /// <returns>The new path, or null when the move failed.</returns>
-    public static string? SetAside(string path)
-    {
-        var aside = $"{path}.damaged-{DateTime.UtcNow:yyyyMMdd-HHmmss}";
-        try
-        {
-            File.Move(path, aside, overwrite: false);
-            return aside;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return null;
-        }
-    }
+    public static string? SetAside(string path) => KeepAside(path, File.Move);
 
     /// <summary>Copies a file aside (to a ".damaged-TIMESTAMP" name), leaving the original in place.</summary>
     /// <returns>The copy's path, or null when the copy failed.</returns>
-    public static string? CopyAside(string path)
+    public static string? CopyAside(string path) => KeepAside(path, File.Copy);
+
+    // Never over a copy kept before: a second damage within the same second keeps the first.
+    private static string? KeepAside(string path, Action<string, string, bool> keep)
     {
         var aside = $"{path}.damaged-{DateTime.UtcNow:yyyyMMdd-HHmmss}";
         try
         {
-            File.Copy(path, aside, overwrite: false);
+            keep(path, aside, false);
             return aside;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

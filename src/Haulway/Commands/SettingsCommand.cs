@@ -11,45 +11,18 @@ namespace Haulway.Commands;
 /// </summary>
 public static class SettingsCommand
 {
-    private const string Usage = "usage: haulway settings [--data-dir DIR]";
-
     /// <summary>Runs the command; <paramref name="args"/> are the arguments after "settings".</summary>
     public static int Run(string[] args) => Run(args, Console.Out, Console.Error);
 
     /// <summary>Runs the command with its output going to <paramref name="stdout"/> and <paramref name="stderr"/>.</summary>
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
-        ArgumentNullException.ThrowIfNull(args);
-        string? dataDir = null;
-        for (var i = 0; i < args.Length; i++)
+        if (InspectorArguments.Parse("settings", args, [], stdout, stderr, out var exit) is not { } parsed)
         {
-            switch (args[i])
-            {
-                case "--data-dir" when i + 1 < args.Length && args[i + 1].Length > 0:
-                    dataDir = args[++i];
-                    break;
-                case "--help":
-                    stdout.WriteLine(Usage);
-                    return 0;
-                default:
-                    stderr.WriteLine($"haulway settings: unexpected argument \"{args[i]}\"");
-                    stderr.WriteLine(Usage);
-                    return 64;
-            }
+            return exit;
         }
 
-        string path;
-        try
-        {
-            // The folder is only looked at, never created.
-            path = Path.Combine(Path.GetFullPath(dataDir ?? DataFolder.DefaultRoot()), SettingsStore.FileName);
-        }
-        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
-        {
-            stderr.WriteLine($"haulway settings: the data folder cannot be used: {e.Message}");
-            return 64;
-        }
-
+        var path = Path.Combine(parsed.Folder, SettingsStore.FileName);
         if (!File.Exists(path))
         {
             stdout.WriteLine($"No settings yet ({path} does not exist)");

@@ -3,6 +3,7 @@ using Haulway.Game.hazards;
 using Haulway.Game.hud;
 using Haulway.Game.missions;
 using Haulway.Game.scenes;
+using Haulway.Game.Tests.scenes;
 using Haulway.Platform.Hosting;
 using Haulway.Platform.Physics;
 using Haulway.Platform.Ui;
@@ -20,22 +21,15 @@ public sealed class DeliveryHazardsEndToEndTests : IDisposable
 {
     private const int MaxFrames = 54000;
     private const int StartMoney = 1000;
-    private readonly SceneHarness h = new();
+    private readonly WholeGame game = new(autoplay: true);
 
-    public DeliveryHazardsEndToEndTests()
-    {
-        DeliveryAutopilot.Autoplay = true;
-        GameSetup.Register(h.Engine);
-        h.Engine.Settings.SetInt("Money", StartMoney);
-    }
+    public DeliveryHazardsEndToEndTests() => h.Engine.Settings.SetInt("Money", StartMoney);
 
-    public void Dispose()
-    {
-        DeliveryAutopilot.Autoplay = false;
-        h.Dispose();
-    }
+    public void Dispose() => game.Dispose();
 
-    private int Key(string key) => h.Engine.Settings.GetInt(key);
+    private SceneHarness h => game.Harness;
+
+    private int Key(string key) => game.Key(key);
 
     private string State => h.Scene.Find("LevelManager")!.GetComponent<DeliveryAutopilot>()!.State;
 

@@ -5,6 +5,7 @@ using Haulway.Game.missions;
 using Haulway.Game.progress;
 using Haulway.Game.scenes;
 using Haulway.Game.services;
+using Haulway.Game.Tests.scenes;
 using Haulway.Game.Tests.services;
 using Haulway.Platform.Analytics;
 using Haulway.Platform.Hosting;
@@ -22,24 +23,13 @@ namespace Haulway.Game.Tests.menus;
 public sealed class FrontDoorEndToEndTests : IDisposable
 {
     private const int MaxDriveFrames = 54000;
-    private readonly SceneHarness h = new();
+    private readonly WholeGame game = new(autoplay: false);
 
-    public FrontDoorEndToEndTests()
-    {
-        AdsManager.Instance = null;
-        firebaseInit.instance = null;
-        GameSetup.Register(h.Engine);
-    }
+    public void Dispose() => game.Dispose();
 
-    public void Dispose()
-    {
-        DeliveryAutopilot.Autoplay = false;
-        AdsManager.Instance = null;
-        firebaseInit.instance = null;
-        h.Dispose();
-    }
+    private SceneHarness h => game.Harness;
 
-    private int Key(string key) => h.Engine.Settings.GetInt(key);
+    private int Key(string key) => game.Key(key);
 
     private void Press(string path)
     {

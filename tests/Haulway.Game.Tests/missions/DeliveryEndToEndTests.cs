@@ -1,6 +1,7 @@
 using Haulway.Game.hud;
 using Haulway.Game.missions;
 using Haulway.Game.scenes;
+using Haulway.Game.Tests.scenes;
 using Haulway.Platform.Hosting;
 
 namespace Haulway.Game.Tests.missions;
@@ -10,21 +11,13 @@ namespace Haulway.Game.Tests.missions;
 public sealed class DeliveryEndToEndTests : IDisposable
 {
     private const int MaxFrames = 54000;
-    private readonly SceneHarness h = new();
+    private readonly WholeGame game = new(autoplay: true);
 
-    public DeliveryEndToEndTests()
-    {
-        DeliveryAutopilot.Autoplay = true;
-        GameSetup.Register(h.Engine);
-    }
+    public void Dispose() => game.Dispose();
 
-    public void Dispose()
-    {
-        DeliveryAutopilot.Autoplay = false;
-        h.Dispose();
-    }
+    private SceneHarness h => game.Harness;
 
-    private int Key(string key) => h.Engine.Settings.GetInt(key);
+    private int Key(string key) => game.Key(key);
 
     [Fact]
     public void Autopilot_delivers_level_zero_and_goes_on_to_level_one()

@@ -3,6 +3,7 @@ using Haulway.Game.hud;
 using Haulway.Game.missions;
 using Haulway.Game.progress;
 using Haulway.Game.scenes;
+using Haulway.Game.Tests.scenes;
 using Haulway.Platform.Hosting;
 using Haulway.Platform.Ui;
 
@@ -16,22 +17,13 @@ namespace Haulway.Game.Tests.missions;
 public sealed class JobModeEndToEndTests : IDisposable
 {
     private const int LegFrames = 30000;
-    private readonly SceneHarness h = new();
+    private readonly WholeGame game = new(autoplay: true);
 
-    public JobModeEndToEndTests()
-    {
-        DeliveryAutopilot.Autoplay = true;
-        SaveLoad.savedGames = new();
-        GameSetup.Register(h.Engine);
-    }
+    public void Dispose() => game.Dispose();
 
-    public void Dispose()
-    {
-        DeliveryAutopilot.Autoplay = false;
-        h.Dispose();
-    }
+    private SceneHarness h => game.Harness;
 
-    private int Key(string key) => h.Engine.Settings.GetInt(key);
+    private int Key(string key) => game.Key(key);
 
     private JobModeManager Jobs => JobModeManager.instance!;
 

@@ -5,6 +5,7 @@ using Haulway.Game.hud;
 using Haulway.Game.missions;
 using Haulway.Game.progress;
 using Haulway.Game.scenes;
+using Haulway.Game.Tests.scenes;
 using Haulway.Platform.Hosting;
 using Haulway.Platform.Ui;
 
@@ -14,16 +15,13 @@ namespace Haulway.Game.Tests.missions;
 [Collection("Game")]
 public sealed class JobModeSceneTests : IDisposable
 {
-    private readonly SceneHarness h = new();
+    private readonly WholeGame game = new(autoplay: false);
 
-    public JobModeSceneTests()
-    {
-        SaveLoad.savedGames = new();
-        GameSetup.Register(h.Engine);
-        h.Engine.Settings.SetInt(ProgressKeys.Tut, 1);
-    }
+    public JobModeSceneTests() => h.Engine.Settings.SetInt(ProgressKeys.Tut, 1);
 
-    public void Dispose() => h.Dispose();
+    public void Dispose() => game.Dispose();
+
+    private SceneHarness h => game.Harness;
 
     private string FilePath => SaveLoad.PathIn(h.Engine.Data.Root);
 
