@@ -26,9 +26,8 @@ public class DrivingSceneKeys : Behaviour
             controller.pause();
         if (Input.Pressed(InputAction.Map))
             controller.fullmap();
-        // Not under the pause panel, which is drawn over the save panel and would hide it.
-        if (Input.Pressed(InputAction.SaveGame) && savePanel is not null && controller.Pause_Panel is not { ActiveSelf: true })
-            savePanel.on_click_save();
+        if (Input.Pressed(InputAction.SaveGame) && savePanel is not null)
+            ToggleSavePanel(savePanel, controller);
         if (Input.Pressed(InputAction.Back))
         {
             if (controller.full_map is { ActiveSelf: true })
@@ -39,6 +38,15 @@ public class DrivingSceneKeys : Behaviour
 
         if (Input.Pressed(InputAction.Confirm))
             (Shown(tutorialCloseButton) ?? Shown(engineStartButton) ?? Shown(nextLevelButton))?.Press();
+    }
+
+    // Opens only over plain driving: under another panel (tutorial, job confirmation, pause, map, completion) it
+    // would be drawn half hidden, and that panel's buttons would still take the keys.
+    private void ToggleSavePanel(save_game_state panel, Level_manger controller)
+    {
+        var clear = UiSystem.For(Engine).TopScope is null && controller.full_map is not { ActiveSelf: true };
+        if (panel.Panel is { ActiveSelf: true } || clear)
+            panel.on_click_save();
     }
 
     private static Button? Shown(Button? button) => button is not null && button.SceneObject.ActiveInHierarchy ? button : null;

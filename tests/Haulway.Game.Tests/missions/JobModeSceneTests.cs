@@ -149,16 +149,29 @@ public sealed class JobModeSceneTests : IDisposable
     public void The_save_panel_works_from_the_keyboard()
     {
         StartJobMode(2);
-        Confirm();
         var panel = save_game_state.obj!.Panel!;
-        // The save key does nothing under the pause panel, which would hide the save panel.
-        Level_manger.obj!.pause();
-        h.Input.Press(Platform.Input.InputAction.SaveGame);
-        h.Step();
+        void SaveKey()
+        {
+            h.Input.Press(Platform.Input.InputAction.SaveGame);
+            h.Step();
+        }
+
+        // The save key does nothing while another panel is up: the job confirmation, the pause panel, the map.
+        Assert.True(h.StepUntil(() => Level_manger.obj!.ok_panel!.ActiveSelf, 300));
+        SaveKey();
         Assert.False(panel.ActiveSelf);
-        Level_manger.obj.pause();
-        h.Input.Press(Platform.Input.InputAction.SaveGame);
-        h.Step();
+        Confirm();
+        foreach (var open in new Action[] { Level_manger.obj!.pause, Level_manger.obj.fullmap })
+        {
+            open();
+            h.Step();
+            SaveKey();
+            Assert.False(panel.ActiveSelf);
+            open();
+            h.Step();
+        }
+
+        SaveKey();
         Assert.True(panel.ActiveSelf);
 
         // The panel opens with the focus on the first slot; down and confirm save into the second; back closes.
@@ -173,10 +186,8 @@ public sealed class JobModeSceneTests : IDisposable
         h.Step();
         Assert.False(panel.ActiveSelf);
         // The same key that opened it closes it again.
-        h.Input.Press(Platform.Input.InputAction.SaveGame);
-        h.Step();
-        h.Input.Press(Platform.Input.InputAction.SaveGame);
-        h.Step();
+        SaveKey();
+        SaveKey();
         Assert.False(panel.ActiveSelf);
     }
 
