@@ -45,6 +45,9 @@ public sealed class WorldPresentationTests : IDisposable
         // Only the truck in play is switched on, so only its pair of beams.
         Assert.Equal(lit ? 2 : 0, beams);
         Assert.Equal(lit ? town.glowColor : Color.Black, town.glass[0].Emission);
+        // The tail lamps glow red, so the truck shows from the chase camera by night.
+        var tail = All<LightSwitch>().Single(s => s.SceneObject.Name == "TailLamps");
+        Assert.Equal(lit ? NightLights.TailGlow : Color.Black, tail.glass[0].Emission);
         var sun = h.Scene.RenderSettings.Sun!;
         Assert.Equal(lit ? WorldPresentation.MinSunLight : WorldPresentation.MaxSunLight, sun.Intensity, 3);
     }

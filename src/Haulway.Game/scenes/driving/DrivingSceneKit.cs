@@ -73,7 +73,7 @@ public static class DrivingSceneKit
 
         var canvas = UiBuilder.Canvas(scene, "Canvas");
         DrivingHud.Build(canvas, truckObjects, town.RefuelArea, [.. town.FailureZones]);
-        WorldPresentation.Build(scene, town, truckObjects, canvas, looks.Lamp);
+        WorldPresentation.Build(scene, town, truckObjects, canvas, looks.Lamp, looks.TailLamp);
         // Later panels draw over earlier ones: the first-run tutorial covers the mission's start panels.
         var missionLayer = canvas.CreateChild("MissionPanels");
         UiRect.Of(missionLayer).Stretch();

@@ -13,6 +13,8 @@ internal static class TrailerModels
         Parts.Box(model, "Deck", new(0, DeckHeight, 0), new(2.5f, 0.3f, Length), looks.Deck);
         Parts.Box(model, "Legs", new(0, 1.0f, -3.2f), new(2.0f, 0.8f, 0.2f), looks.Dark);
         Parts.Box(model, "RearBar", new(0, 1.0f, Length / 2 - 0.1f), new(2.4f, 0.2f, 0.2f), looks.Chrome);
+        Parts.Box(model, "TailLeft", new(-0.95f, 1.0f, Length / 2 + 0.02f), new(0.36f, 0.2f, 0.06f), looks.TailLamp);
+        Parts.Box(model, "TailRight", new(0.95f, 1.0f, Length / 2 + 0.02f), new(0.36f, 0.2f, 0.06f), looks.TailLamp);
         switch (kind)
         {
             case 0:

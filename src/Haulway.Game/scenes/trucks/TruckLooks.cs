@@ -17,6 +17,7 @@ public sealed class TruckLooks
     public readonly Material Glass = new("TruckGlass", new Color(0.2f, 0.3f, 0.38f));
     public readonly Material Tyre = new("Tyre", new Color(0.08f, 0.08f, 0.08f));
     public readonly Material Lamp = new("Lamp", new Color(1f, 0.95f, 0.7f));
+    public readonly Material TailLamp = new("TailLamp", new Color(0.7f, 0.08f, 0.06f));
     public readonly Material Deck = new("TrailerDeck", new Color(0.32f, 0.3f, 0.28f));
     public readonly Material Logs = new("Logs", new Color(0.55f, 0.38f, 0.22f));
     public readonly Material Tank = new("Tank", new Color(0.85f, 0.86f, 0.88f));

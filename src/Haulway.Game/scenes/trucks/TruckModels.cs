@@ -58,6 +58,9 @@ internal static class TruckModels
         Parts.Box(extras, "Bumper", new(0, 1.1f, -4.3f), new(2.5f, 0.35f, 0.25f), looks.Chrome);
         Parts.Box(extras, "LampLeft", new(-0.85f, 1.6f, -4.25f), new(0.35f, 0.2f, 0.06f), looks.Lamp);
         Parts.Box(extras, "LampRight", new(0.85f, 1.6f, -4.25f), new(0.35f, 0.2f, 0.06f), looks.Lamp);
+        // On the end of the frame, so the chase camera finds the truck by night.
+        Parts.Box(extras, "TailLeft", new(-0.42f, 1.1f, 3.82f), new(0.32f, 0.22f, 0.06f), looks.TailLamp);
+        Parts.Box(extras, "TailRight", new(0.42f, 1.1f, 3.82f), new(0.32f, 0.22f, 0.06f), looks.TailLamp);
         Parts.Cylinder(extras, "FifthWheel", new(0, 1.35f, 2.0f), 0.7f, 0.12f, 'Y', looks.Dark);
         Parts.Cylinder(extras, "StackLeft", new(-1.1f, 3.1f, -1.45f), 0.09f, 2.0f, 'Y', looks.Chrome);
         Parts.Cylinder(extras, "StackRight", new(1.1f, 3.1f, -1.45f), 0.09f, 2.0f, 'Y', looks.Chrome);

@@ -23,7 +23,10 @@ public static class NightLights
     /// <summary>Where a truck's headlights sit, in its own space (left one; the right mirrors it).</summary>
     public static readonly Vector3 HeadlightLeft = new(-0.85f, 1.6f, -4.4f);
 
-    public static void Build(Scene scene, DayNightCycle cycle, Town town, SceneObject[] trucks, Material headlightGlass)
+    /// <summary>The glow of the trucks' and trailers' tail lamps after dusk.</summary>
+    public static readonly Color TailGlow = new(1f, 0.12f, 0.08f);
+
+    public static void Build(Scene scene, DayNightCycle cycle, Town town, SceneObject[] trucks, Material headlightGlass, Material? tailGlass = null)
     {
         var lamps = scene.CreateObject("StreetLights");
         var lights = new Light[town.LampHeads.Count];
@@ -35,6 +38,8 @@ public static class NightLights
         }
 
         lamps.AddComponent(new LightSwitch { cycle = cycle, lights = lights, glass = [town.LampGlass, headlightGlass] });
+        if (tailGlass is not null)
+            lamps.CreateChild("TailLamps").AddComponent(new LightSwitch { cycle = cycle, glass = [tailGlass], glowColor = TailGlow });
 
         foreach (var truck in trucks)
         {

@@ -29,7 +29,7 @@ public static class WorldPresentation
     /// <summary>Width of the route on the maps, metres.</summary>
     public const float RouteWidth = 9f;
 
-    public static World Build(Scene scene, Town town, SceneObject[] trucks, SceneObject canvas, Material headlightGlass)
+    public static World Build(Scene scene, Town town, SceneObject[] trucks, SceneObject canvas, Material headlightGlass, Material? tailGlass = null)
     {
         var transforms = new Transform[trucks.Length];
         for (var i = 0; i < trucks.Length; i++)
@@ -50,7 +50,7 @@ public static class WorldPresentation
             _amPMLabel = mark,
         });
 
-        NightLights.Build(scene, cycle, town, trucks, headlightGlass);
+        NightLights.Build(scene, cycle, town, trucks, headlightGlass, tailGlass);
         var maps = scene.CreateObject("Maps");
         MapGround.Build(maps, town);
         MapIcons.Build(scene, town, transforms);
