@@ -85,6 +85,9 @@ public abstract class Selectable : Component
     {
         if (IsFocused != focused)
         {
+            // A widget built without a ring gets the standard one the first time it is focused, so the focus is
+            // never invisible.
+            FocusGraphic ??= focused ? UiBuilder.FocusRing(SceneObject, (TargetGraphic as Image)?.CornerRadius ?? 0f) : null;
             IsFocused = focused;
             RefreshTint();
             ShowFocus();

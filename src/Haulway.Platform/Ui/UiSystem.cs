@@ -18,6 +18,7 @@ public sealed class UiSystem : EngineSystem
     private readonly List<(Rect Rect, Selectable? Owner)> hitList = new(128);
     private readonly List<Canvas> sorted = new(8);
     private readonly List<(Selectable Widget, FocusScope Scope)> navigable = new(64);
+    private readonly List<(Selectable Widget, FocusScope Scope)> outOfArrows = new(16);
     private Selectable? hovered;
     private Selectable? pressed;
     private Selectable? focused;
@@ -62,6 +63,7 @@ public sealed class UiSystem : EngineSystem
         hitList.Clear();
         sorted.Clear();
         navigable.Clear();
+        outOfArrows.Clear();
         top = null;
         var canvases = engine.Registry.All<Canvas>();
         for (var i = 0; i < canvases.Count; i++)
@@ -291,13 +293,15 @@ public sealed class UiSystem : EngineSystem
         focused = widget;
     }
 
-    private bool InTop(Selectable widget)
+    private bool InTop(Selectable widget) => InTop(navigable, widget) || InTop(outOfArrows, widget);
+
+    private bool InTop(List<(Selectable Widget, FocusScope Scope)> widgets, Selectable widget)
     {
-        for (var i = 0; i < navigable.Count; i++)
+        for (var i = 0; i < widgets.Count; i++)
         {
-            if (ReferenceEquals(navigable[i].Widget, widget))
+            if (ReferenceEquals(widgets[i].Widget, widget))
             {
-                return ReferenceEquals(navigable[i].Scope, top);
+                return ReferenceEquals(widgets[i].Scope, top);
             }
         }
 
@@ -316,18 +320,28 @@ public sealed class UiSystem : EngineSystem
             return first;
         }
 
-        for (var i = 0; i < navigable.Count; i++)
+        return FirstOf(navigable, scope) ?? FirstOf(outOfArrows, scope);
+    }
+
+    // A widget kept out of the arrows (a dialog's close button) is focused only when its scope has nothing else
+    // usable, so a panel of unusable slots still shows where Enter goes.
+    private static Selectable? FirstOf(List<(Selectable Widget, FocusScope Scope)> widgets, FocusScope scope)
+    {
+        for (var i = 0; i < widgets.Count; i++)
         {
-            if (ReferenceEquals(navigable[i].Scope, scope))
+            if (ReferenceEquals(widgets[i].Scope, scope))
             {
-                return navigable[i].Widget;
+                return widgets[i].Widget;
             }
         }
 
         return null;
     }
 
-    // The nearest widget of the top scope whose centre lies ahead in the direction; sideways distance counts double.
+    // The nearest widget of the top scope that way. First among those lying wholly beyond the focused one's edge,
+    // by the gap along plus twice the gap across (zero for a widget in the same row or column), so a wide widget
+    // just below never wins over the button beside; only when none lies beyond, by the centres within 45 degrees
+    // of the way (overlapping widgets), so left from the leftmost button stays put instead of going up.
     private Selectable? Nearest(Vector2 direction)
     {
         if (focused is null)
@@ -335,9 +349,15 @@ public sealed class UiSystem : EngineSystem
             return null;
         }
 
-        var from = focused.Rect.ScreenRect.Center;
+        direction = Vector2.Normalize(direction);
+        var across = new Vector2(-direction.Y, direction.X);
+        var from = focused.Rect.ScreenRect;
+        var (fromAlongMin, fromAlongMax) = Project(from, direction);
+        var (fromAcrossMin, fromAcrossMax) = Project(from, across);
         Selectable? best = null;
         var bestScore = float.MaxValue;
+        Selectable? byCentre = null;
+        var byCentreScore = float.MaxValue;
         for (var i = 0; i < navigable.Count; i++)
         {
             var (widget, scope) = navigable[i];
@@ -346,23 +366,44 @@ public sealed class UiSystem : EngineSystem
                 continue;
             }
 
-            var offset = widget.Rect.ScreenRect.Center - from;
-            var along = Vector2.Dot(offset, direction);
-            if (along <= 1f)
+            var rect = widget.Rect.ScreenRect;
+            var offset = rect.Center - from.Center;
+            var (alongMin, _) = Project(rect, direction);
+            if (alongMin >= fromAlongMax - 1f)
             {
-                continue;
+                var (acrossMin, acrossMax) = Project(rect, across);
+                var gap = MathF.Max(0f, MathF.Max(acrossMin - fromAcrossMax, fromAcrossMin - acrossMax));
+                var score = (alongMin - fromAlongMax) + (2f * gap) + (0.001f * offset.Length());
+                if (score < bestScore)
+                {
+                    bestScore = score;
+                    best = widget;
+                }
             }
 
-            var across = MathF.Abs((offset.X * direction.Y) - (offset.Y * direction.X));
-            var score = along + (2f * across);
-            if (score < bestScore)
+            var centreAlong = Vector2.Dot(offset, direction);
+            var centreAcross = MathF.Abs(Vector2.Dot(offset, across));
+            if (centreAlong > 1f && centreAcross < centreAlong)
             {
-                bestScore = score;
-                best = widget;
+                var centreScore = centreAlong + (2f * centreAcross);
+                if (centreScore < byCentreScore)
+                {
+                    byCentreScore = centreScore;
+                    byCentre = widget;
+                }
             }
         }
 
-        return best;
+        return best ?? byCentre;
+    }
+
+    private static (float Min, float Max) Project(Rect rect, Vector2 axis)
+    {
+        var a = Vector2.Dot(rect.Min, axis);
+        var b = Vector2.Dot(new Vector2(rect.Right, rect.Y), axis);
+        var c = Vector2.Dot(new Vector2(rect.X, rect.Bottom), axis);
+        var d = Vector2.Dot(new Vector2(rect.Right, rect.Bottom), axis);
+        return (MathF.Min(MathF.Min(a, b), MathF.Min(c, d)), MathF.Max(MathF.Max(a, b), MathF.Max(c, d)));
     }
 
     private void Walk(SceneObject node, Rect parent, float parentScale, float alpha, Selectable? owner, FocusScope? scope)
@@ -400,9 +441,9 @@ public sealed class UiSystem : EngineSystem
             }
         }
 
-        if (selectable is { Interactable: true, Navigable: true } && scope is not null)
+        if (selectable is { Interactable: true } && scope is not null)
         {
-            navigable.Add((selectable, scope));
+            (selectable.Navigable ? navigable : outOfArrows).Add((selectable, scope));
         }
 
         var childAlpha = alpha;

@@ -47,6 +47,23 @@ public sealed class ReturnPathTests : IDisposable
     }
 
     [Fact]
+    public void Enter_on_the_pause_panel_resumes_and_leaves_the_paint_alone()
+    {
+        h.Load(SceneNames.DeliveryCity);
+        h.Step();
+        var paint = h.Engine.Settings.GetInt(Game.progress.ProgressKeys.lastcoloroil);
+        Level_manger.obj!.pause();
+        h.Step();
+        Assert.Equal("Resume", UiSystem.For(h.Engine).Focused!.SceneObject.Name);
+
+        h.Input.Press(InputAction.Confirm);
+        h.Step();
+        Assert.False(Level_manger.obj.Pause_Panel!.ActiveSelf);
+        Assert.Equal(1f, h.TimeScale);
+        Assert.Equal(paint, h.Engine.Settings.GetInt(Game.progress.ProgressKeys.lastcoloroil));
+    }
+
+    [Fact]
     public void The_completion_panel_is_worked_with_the_keys_enter_takes_the_next_level_and_the_arrows_reach_home()
     {
         h.Load(SceneNames.DeliveryCity);

@@ -26,6 +26,21 @@ public sealed class SettingsPanelsTests : IDisposable
         }
     }
 
+    private delegate Component PanelBuilder(SceneObject canvas, out SceneObject root);
+
+    // Builds one settings panel on an empty canvas and opens it.
+    private static SceneObject Open(SceneHarness h, PanelBuilder build)
+    {
+        SceneObject root = null!;
+        h.Load(scene =>
+        {
+            build(UiBuilder.Canvas(scene, "Canvas"), out var built);
+            built.SetActive(true);
+            root = built;
+        });
+        return root;
+    }
+
     private static Button ButtonOf(SceneObject root, string name) => root.FindDeep(name)!.GetComponent<Button>()!;
 
     [Fact]
@@ -34,13 +49,7 @@ public sealed class SettingsPanelsTests : IDisposable
         var backs = 0;
         using (var h = new SceneHarness(folder))
         {
-            SceneObject root = null!;
-            h.Load(scene =>
-            {
-                var canvas = UiBuilder.Canvas(scene, "Canvas");
-                ControlsPanel.Build(canvas, out root);
-                root.SetActive(true);
-            });
+            var root = Open(h, ControlsPanel.Build);
             var ui = root.GetComponent<ControlsSettingsUi>()!;
             Frame(h);
             Assert.Equal("W", ui.slots[0][0].Value);
@@ -86,13 +95,7 @@ public sealed class SettingsPanelsTests : IDisposable
     {
         using (var h = new SceneHarness(folder))
         {
-            SceneObject root = null!;
-            h.Load(scene =>
-            {
-                var canvas = UiBuilder.Canvas(scene, "Canvas");
-                DisplaySettingsPanel.Build(canvas, out root);
-                root.SetActive(true);
-            });
+            var root = Open(h, DisplaySettingsPanel.Build);
             var ui = root.GetComponent<DisplaySettingsUi>()!;
             Frame(h);
             ButtonOf(root.FindDeep("Window size")!, "More").Press();

@@ -174,6 +174,67 @@ public sealed class FocusNavigationTests : IDisposable
     }
 
     [Fact]
+    public void A_widget_kept_out_of_the_arrows_takes_the_focus_only_when_its_panel_has_nothing_else_usable()
+    {
+        var (_, modal, _, ok) = Build();
+        var close = Add(modal, "Close", 1400, 200);
+        close.Navigable = false;
+        modal.SetActive(true);
+        h.Step();
+        Assert.Same(ok, Ui.Focused);
+        Key(InputAction.MenuRight);
+        Key(InputAction.MenuUp);
+        Assert.Same(ok, Ui.Focused);
+
+        ok.Interactable = false;
+        h.Step();
+        Assert.Same(close, Ui.Focused);
+        Assert.True(close.IsFocused);
+
+        // A widget made without a ring gets one when it is first focused.
+        var bare = Button.Of(UiBuilder.Image(modal, "Bare", Vector2.Zero, new Vector2(900, 800), new Vector2(80, 80), Platform.Graphics.Color.White).SceneObject);
+        bare.Navigable = false;
+        h.Step();
+        h.Input.PointerPosition = bare.Rect.ScreenRect.Center;
+        h.Step();
+        Key(InputAction.MenuLeft);
+        Assert.Same(bare, Ui.Focused);
+        Assert.True(bare.FocusGraphic is { Enabled: true });
+        h.Input.PointerPosition = close.Rect.ScreenRect.Center;
+        h.Step();
+        Key(InputAction.Confirm);
+        Assert.Equal(["Close"], clicks);
+    }
+
+    [Fact]
+    public void Right_goes_to_the_button_beside_not_to_a_wide_one_just_below()
+    {
+        Button[] row = [];
+        h.Load(scene =>
+        {
+            var page = UiBuilder.Panel(UiBuilder.Canvas(scene, "Canvas"), "Page", Platform.Graphics.Color.Clear);
+            FocusScope.Of(page);
+
+            // A settings row: a switch with its label, a second switch below whose label runs further right, and a
+            // button beside the first.
+            row =
+            [
+                UiBuilder.Button(page, "Sound", "Sound", Vector2.Zero, new Vector2(300, 300), new Vector2(400, 64), null),
+                UiBuilder.Button(page, "Stats", "Stats", Vector2.Zero, new Vector2(300, 378), new Vector2(640, 64), null),
+                UiBuilder.Button(page, "Display", "Display", Vector2.Zero, new Vector2(720, 300), new Vector2(220, 64), null),
+            ];
+        });
+        h.Step();
+        Assert.Same(row[0], Ui.Focused);
+        Key(InputAction.MenuRight);
+        Assert.Same(row[2], Ui.Focused);
+        Key(InputAction.MenuDown);
+        Assert.Same(row[1], Ui.Focused);
+        Key(InputAction.MenuUp);
+        Assert.Same(row[0], Ui.Focused);
+    }
+
+    [Fact]
     public void The_focus_follows_a_moving_mouse_but_a_resting_one_does_not_pull_it_back()
     {
         var (_, _, grid, _) = Build();

@@ -25,7 +25,9 @@ public static class PausePanel
         tallies.Fine = PanelStyle.Row(card, "Collision fines", 290, Width, PanelStyle.Bad);
         tallies.Reward = PanelStyle.Row(card, "Reward", 360, Width, PanelStyle.Good);
         PaintControl.Build(root, card, controller, 450, Width);
-        UiBuilder.Button(card, "Resume", "Resume", new Vector2(0.5f, 1), new Vector2(-150, -70), new Vector2(270, 90), controller.pause, PanelStyle.Good);
+        var resume = UiBuilder.Button(card, "Resume", "Resume", new Vector2(0.5f, 1), new Vector2(-150, -70), new Vector2(270, 90), controller.pause, PanelStyle.Good);
+        // The panel opens on Resume, so Enter goes back to driving and never repaints the truck by chance.
+        FocusScope.Of(root).FirstSelected = resume;
         UiBuilder.Button(card, "Home", "Home", new Vector2(0.5f, 1), new Vector2(150, -70), new Vector2(270, 90), controller.home, PanelStyle.Neutral);
         services.HouseAdSlot.Build(root, Game.services.PlacementID.Pause, PanelStyle.Centre, new Vector2(700, 0), new Vector2(440, 220));
         root.SetActive(false);

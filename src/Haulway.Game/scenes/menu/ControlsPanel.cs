@@ -21,9 +21,8 @@ public static class ControlsPanel
     /// <summary>Builds the panel hidden; showing its root opens it, its done button hides it.</summary>
     public static ControlsSettingsUi Build(SceneObject canvas, out SceneObject root)
     {
-        var card = PanelStyle.Modal(canvas, "ControlsSettings", new Vector2(Width, Height), out root);
+        var card = MenuStyle.Sheet(canvas, "ControlsSettings", "Controls", 24, new Vector2(Width, Height), 190, out root);
         var ui = root.AddComponent<ControlsSettingsUi>();
-        PanelStyle.Title(card, "Controls", 24, Width);
         var x0 = 70f;
         Heading(card, "Key", x0 + CaptionWidth, 100);
         Heading(card, "Second key", x0 + CaptionWidth + SlotWidth + 20, 100);
@@ -51,12 +50,10 @@ public static class ControlsPanel
 
         var hintY = 150 + (controls.Count * rowHeight) + 12;
         ui.hint = UiBuilder.Label(card, "Hint", "", 26, new Vector2(0.5f, 0), new Vector2(0, hintY), new Vector2(Width - 140, 40));
-        ui.hint.Color = new Platform.Graphics.Color(0.7f, 0.74f, 0.8f);
-        UiBuilder.Button(card, "Reset", "Reset all", new Vector2(0.5f, 1), new Vector2(-190, -60), new Vector2(320, 86), ui.ResetAll, PanelStyle.Bad);
-        var panel = root;
-        UiBuilder.Button(card, "Done", "Done", new Vector2(0.5f, 1), new Vector2(190, -60), new Vector2(320, 86), () => panel.SetActive(false), PanelStyle.Good);
-        // Keyboard and gamepad reach the panel's buttons; back closes it.
-        FocusScope.Of(root).OnBack.AddListener(() => panel.SetActive(false));
+        ui.hint.Color = MenuStyle.Muted;
+        // The panel opens on the first control's key, not on Done.
+        FocusScope.Of(root).FirstSelected = Button.Of(card.Find(controls[0].Id + "0")!);
+        UiBuilder.Button(card, "Reset", "Reset all", new Vector2(0.5f, 1), new Vector2(-190, -50), new Vector2(320, 88), ui.ResetAll, PanelStyle.Bad);
         root.SetActive(false);
         return ui;
     }
@@ -65,6 +62,6 @@ public static class ControlsPanel
     {
         var label = UiBuilder.Label(card, text, text, 28, Vector2.Zero, new Vector2(x, y), new Vector2(SlotWidth, 40));
         label.Rect.Pivot = Vector2.Zero;
-        label.Color = new Platform.Graphics.Color(0.7f, 0.74f, 0.8f);
+        label.Color = MenuStyle.Muted;
     }
 }

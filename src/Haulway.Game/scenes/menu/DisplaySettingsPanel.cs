@@ -16,9 +16,8 @@ public static class DisplaySettingsPanel
     /// <summary>Builds the panel hidden; showing its root opens it, its done button hides it.</summary>
     public static DisplaySettingsUi Build(SceneObject canvas, out SceneObject root)
     {
-        var card = PanelStyle.Modal(canvas, "DisplaySettings", new Vector2(Width, Height), out root);
+        var card = MenuStyle.Sheet(canvas, "DisplaySettings", "Display and sound", 36, new Vector2(Width, Height), 0, out root);
         var ui = root.AddComponent<DisplaySettingsUi>();
-        PanelStyle.Title(card, "Display and sound", 36, Width);
         var y = 150f;
         ui.mode = Row(card, "Window", ref y, ui.ChangeMode);
         ui.size = Row(card, "Window size", ref y, ui.ChangeSize);
@@ -29,11 +28,9 @@ public static class DisplaySettingsPanel
         ui.volume = Row(card, "Master volume", ref y, ui.ChangeVolume);
         var note = UiBuilder.Label(card, "Note", "Smooth edges of the full quality take effect at the next start.", 26,
             new Vector2(0.5f, 0), new Vector2(0, y + 10), new Vector2(Width - 120, 40), color: PanelStyle.Neutral);
-        note.Color = new Platform.Graphics.Color(0.7f, 0.74f, 0.8f);
-        var panel = root;
-        UiBuilder.Button(card, "Done", "Done", new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(320, 90), () => panel.SetActive(false), PanelStyle.Good);
-        // Keyboard and gamepad reach the panel's buttons; back closes it.
-        FocusScope.Of(root).OnBack.AddListener(() => panel.SetActive(false));
+        note.Color = MenuStyle.Muted;
+        // The panel opens on its first setting, not on Done.
+        FocusScope.Of(root).FirstSelected = Button.Of(card.Find("Window")!.Find("Less")!);
         root.SetActive(false);
         return ui;
     }

@@ -41,9 +41,10 @@ public static class MenuStyle
     /// <summary>A yes/no question over the menu; returns the panel, hidden.</summary>
     public static SceneObject Question(SceneObject canvas, string name, string title, string question, Action yes, Action no)
     {
-        var card = delivery.PanelStyle.Modal(canvas, name, new Vector2(820, 420), out var root);
+        // The question stands midway between the title and the answers, clear of both.
+        var card = delivery.PanelStyle.Modal(canvas, name, new Vector2(820, 440), out var root);
         delivery.PanelStyle.Title(card, title, 40, 820);
-        var text = UiBuilder.Label(card, "Question", question, 36, new Vector2(0.5f, 0), new Vector2(0, 170), new Vector2(700, 110), color: Muted);
+        var text = UiBuilder.Label(card, "Question", question, 36, new Vector2(0.5f, 0), new Vector2(0, 150), new Vector2(700, 100), color: Muted);
         text.Wrap = true;
         var answerNo = Button(card, "No", "No", new Vector2(0.5f, 1), new Vector2(-150, -80), new Vector2(260, 88), no, Secondary);
         Button(card, "Yes", "Yes", new Vector2(0.5f, 1), new Vector2(150, -80), new Vector2(260, 88), yes, Primary);
@@ -65,6 +66,22 @@ public static class MenuStyle
         x.Navigable = false;
         var scope = FocusScope.Of(root);
         scope.OnBack.AddListener(close);
+        return card;
+    }
+
+    /// <summary>
+    /// A settings sheet over the menu: a modal card with its title and a Done button at <paramref name="doneX"/> along
+    /// the bottom; Done and back close it. Returns the card, its root (hidden once the caller has filled the card) in
+    /// <paramref name="root"/>.
+    /// </summary>
+    public static SceneObject Sheet(SceneObject canvas, string name, string title, float titleY, Vector2 size, float doneX, out SceneObject root)
+    {
+        var card = delivery.PanelStyle.Modal(canvas, name, size, out root);
+        delivery.PanelStyle.Title(card, title, titleY, size.X);
+        var panel = root;
+        UiBuilder.Button(card, "Done", "Done", new Vector2(0.5f, 1), new Vector2(doneX, -50), new Vector2(320, 88), () => panel.SetActive(false),
+            delivery.PanelStyle.Good);
+        FocusScope.Of(root).OnBack.AddListener(() => panel.SetActive(false));
         return card;
     }
 }

@@ -14,13 +14,14 @@ public static class NoticePanel
     public const string AddressSetting = "notice.url";
     public const string DefaultAddress = "https://haulway.example/privacy";
 
-    public static openlink Build(SceneObject canvas, string address)
+    public static openlink Build(SceneObject canvas, SceneObject startPage, string address)
     {
         var holder = canvas.CreateChild("Notice");
         UiRect.Of(holder).Stretch();
         var notice = holder.AddComponent<openlink>();
 
-        var footer = UiBuilder.Node(holder, "Accepted", new Vector2(1, 1), new Vector2(-60, -40), new Vector2(520, 50));
+        // The link lives on the start page: it goes with the page and stays under every dialog and screen over it.
+        var footer = UiBuilder.Node(startPage, "Accepted", new Vector2(1, 1), new Vector2(-60, -40), new Vector2(520, 50));
         footer.GetComponent<UiRect>()!.Pivot = new Vector2(1, 1);
         var link = MenuStyle.Button(footer, "Terms", "Terms and privacy", new Vector2(1, 0.5f), Vector2.Zero, new Vector2(300, 50),
             () => notice.openit(address), new Platform.Graphics.Color(0, 0, 0, 0));
