@@ -1,3 +1,4 @@
+using Haulway.Game.progress;
 using Haulway.Platform.Input;
 using Haulway.Platform.Scenes;
 using Haulway.Platform.Ui;
@@ -6,13 +7,15 @@ namespace Haulway.Game.missions;
 
 /// <summary>
 /// Keyboard and gamepad shortcuts for the driving scene's on-screen buttons: pause, map, and confirm for the
-/// panel that waits for the player (tutorial, engine start, next level); back closes the map or the pause panel.
+/// panel that waits for the player (tutorial, engine start, next level), the save panel where the scene has one;
+/// back closes the map or the pause panel.
 /// </summary>
 public class DrivingSceneKeys : Behaviour
 {
     public Button? engineStartButton;
     public Button? tutorialCloseButton;
     public Button? nextLevelButton;
+    public save_game_state? savePanel;
 
     protected override void Update()
     {
@@ -23,6 +26,9 @@ public class DrivingSceneKeys : Behaviour
             controller.pause();
         if (Input.Pressed(InputAction.Map))
             controller.fullmap();
+        // Not under the pause panel, which is drawn over the save panel and would hide it.
+        if (Input.Pressed(InputAction.SaveGame) && savePanel is not null && controller.Pause_Panel is not { ActiveSelf: true })
+            savePanel.on_click_save();
         if (Input.Pressed(InputAction.Back))
         {
             if (controller.full_map is { ActiveSelf: true })

@@ -178,6 +178,8 @@ public class JobModeManager : Behaviour, IDrivingMission
         Leg = stored;
         Job = JobChain.Job(Leg / 2);
         Reward = rewardFor(Job);
+        // The pause panel's reward line reads this key: the pay of the job in hand.
+        Settings.SetInt(ProgressKeys.reward, Reward);
         var rig = NewTruckManager.instance!;
         TrailerOn = (Leg & 1) == 1 && rig.currentTruck!.TruckObj!.GetComponent<State_of_truck>() is { attach: true };
         LegStarted = false;

@@ -165,6 +165,8 @@ public class NewLevelManager : Behaviour, IDrivingMission
         }
 
         currentLevel = levels[selectedLevel];
+        // The pause panel's reward line reads this key: the pay of the delivery in hand.
+        Settings.SetInt(ProgressKeys.reward, currentLevel.deloveryReward);
         if (ZoneOf(currentLevel.pickPoint) is { } pick)
         {
             pickingPosition = pick;

@@ -42,7 +42,7 @@ public static class JobModeScene
         var ok = okCard.Find("Ok")!.GetComponent<Button>()!;
         ok.OnClick.AddListener(jobs.BeginLeg);
 
-        SavePanel.Build(kit.MissionLayer, controller);
+        kit.Keys.savePanel = SavePanel.Build(kit.MissionLayer, controller);
         var notice = UiBuilder.Label(kit.MissionLayer, "SaveNotice", "", 32, new Vector2(0.5f, 1), new Vector2(0, -110), new Vector2(700, 50),
             color: new Color(0.75f, 0.95f, 0.8f));
         notice.Shadow = true;

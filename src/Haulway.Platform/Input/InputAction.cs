@@ -44,4 +44,7 @@ public enum InputAction
 
     /// <summary>Move the menu focus right.</summary>
     MenuRight,
+
+    /// <summary>Open or close the save panel (the job mode has one).</summary>
+    SaveGame,
 }

@@ -39,6 +39,7 @@ public sealed class InputBindings
         new("pause", "Pause", InputAction.Pause, 1f, "P", null, PadInput.Start),
         new("back", "Back", InputAction.Back, 1f, "Escape", null, PadInput.B),
         new("confirm", "Confirm", InputAction.Confirm, 1f, "Enter", "KpEnter", PadInput.A),
+        new("saveGame", "Save game (job mode)", InputAction.SaveGame, 1f, "F5", null, PadInput.X),
     ]);
 
     /// <summary>The control stored under <paramref name="id"/>, or null.</summary>

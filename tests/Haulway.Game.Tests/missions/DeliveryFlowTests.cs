@@ -98,6 +98,27 @@ public sealed class DeliveryFlowTests : IDisposable
     }
 
     [Fact]
+    public void The_pause_panel_shows_the_reward_of_the_level_in_hand()
+    {
+        // A reward left by an earlier scene must not show.
+        f.Harness.Engine.Settings.SetInt("reward", 99);
+        f.Load(MissionFixture.L(1000, Garage, Petrol_Pump, Shop), MissionFixture.L(2000, Shop, Garage, Dry_Port));
+        string PausedReward()
+        {
+            f.Controller.pause();
+            var shown = PanelLabels.Read(f.PauseTallies.Reward!);
+            f.Controller.pause();
+            return shown;
+        }
+
+        Assert.Equal("1000", PausedReward());
+        f.Levels.DeliveryPickedUp();
+        f.Levels.DeliveryDroped();
+        f.Levels.LoadNextLevel();
+        Assert.Equal("2000", PausedReward());
+    }
+
+    [Fact]
     public void Completing_an_earlier_level_keeps_the_later_unlocks()
     {
         f.Harness.Engine.Settings.SetInt("SelectedLevel", 1);

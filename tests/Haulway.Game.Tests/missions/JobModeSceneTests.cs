@@ -150,8 +150,16 @@ public sealed class JobModeSceneTests : IDisposable
     {
         StartJobMode(2);
         Confirm();
-        Press("SaveButton");
         var panel = save_game_state.obj!.Panel!;
+        // The save key does nothing under the pause panel, which would hide the save panel.
+        Level_manger.obj!.pause();
+        h.Input.Press(Platform.Input.InputAction.SaveGame);
+        h.Step();
+        Assert.False(panel.ActiveSelf);
+        Level_manger.obj.pause();
+        h.Input.Press(Platform.Input.InputAction.SaveGame);
+        h.Step();
+        Assert.True(panel.ActiveSelf);
 
         // The panel opens with the focus on the first slot; down and confirm save into the second; back closes.
         h.Input.Press(Platform.Input.InputAction.MenuDown);
@@ -164,6 +172,36 @@ public sealed class JobModeSceneTests : IDisposable
         h.Input.Press(Platform.Input.InputAction.Back);
         h.Step();
         Assert.False(panel.ActiveSelf);
+        // The same key that opened it closes it again.
+        h.Input.Press(Platform.Input.InputAction.SaveGame);
+        h.Step();
+        h.Input.Press(Platform.Input.InputAction.SaveGame);
+        h.Step();
+        Assert.False(panel.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_pause_panel_shows_the_pay_of_the_job_in_hand()
+    {
+        StartJobMode(0);
+        var tallies = pause_UI.obj!;
+        string PausedReward()
+        {
+            h.Input.Press(Platform.Input.InputAction.Pause);
+            h.Step();
+            var shown = PanelLabels.Read(tallies.Reward!);
+            h.Input.Press(Platform.Input.InputAction.Pause);
+            h.Step();
+            return shown;
+        }
+
+        Confirm();
+        var first = Jobs.Reward;
+        Assert.Equal(first.ToString(CultureInfo.InvariantCulture), PausedReward());
+        Jobs.DeliveryPickedUp();
+        Jobs.DeliveryDroped();
+        Press("NextLevel");
+        Assert.Equal(Jobs.Reward.ToString(CultureInfo.InvariantCulture), PausedReward());
     }
 
     [Theory]

@@ -90,7 +90,8 @@ public sealed class LevelMangerTests : IDisposable
         Assert.True(f.Controller.Pause_Panel!.ActiveSelf);
         Assert.Equal(1e-8f, f.Harness.TimeScale);
         Assert.Equal("400", Haulway.Game.hud.PanelLabels.Read(f.PauseTallies.Fine!));
-        Assert.Equal("0", Haulway.Game.hud.PanelLabels.Read(f.PauseTallies.Reward!));
+        // The reward line shows what the level in hand pays.
+        Assert.Equal("1000", Haulway.Game.hud.PanelLabels.Read(f.PauseTallies.Reward!));
         f.Controller.pause();
         Assert.False(f.Controller.Pause_Panel.ActiveSelf);
         Assert.Equal(1f, f.Harness.TimeScale);

@@ -69,7 +69,8 @@ public static class ControllerPanels
         PanelStyle.Title(card, "How to deliver", 30, width);
         UiBuilder.Label(card, "Goal", "Drive to the flashing place on the map, stop in its yard for 5 seconds to collect the trailer, then take it to the drop.",
             32, new Vector2(0.5f, 0), new Vector2(0, 120), new Vector2(width - 120, 100)).Wrap = true;
-        ControlsList.Build(card, new Vector2(80, 240), 380, width - 560, 44, 30, PanelStyle.Gold, menuControls: false);
+        // Thirteen rows of 40 end clear of the button.
+        ControlsList.Build(card, new Vector2(80, 232), 380, width - 560, 40, 30, PanelStyle.Gold, menuControls: false);
 
         UiBuilder.Button(card, "Close", "Got it", new Vector2(0.5f, 1), new Vector2(0, -55), new Vector2(320, 90), controller.close_tut, PanelStyle.Good);
         controller.Tutorial = root;

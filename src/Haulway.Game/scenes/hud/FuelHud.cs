@@ -22,8 +22,8 @@ public static class FuelHud
         fill.FillAmount = 1f;
         fill.CornerRadius = 8;
 
-        // Beside the gauge, clear of the pause and map buttons below it.
-        var alert = UiBuilder.Image(root, "LowFuel", Vector2.Zero, new Vector2(m + 332, m + 86), new Vector2(380, 52), HudStyle.Warning);
+        // Right under the gauge and above the pause and map buttons; beside the gauge it ran under the job banner.
+        var alert = UiBuilder.Image(root, "LowFuel", Vector2.Zero, new Vector2(m, m + 150), new Vector2(380, 52), HudStyle.Warning);
         alert.CornerRadius = 12;
         UiBuilder.Label(alert.SceneObject, "Text", "LOW FUEL - find a petrol pump", 26, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(360, 48));
         alert.SceneObject.SetActive(false);

@@ -15,8 +15,9 @@ public static class RoadWarnings
         hud.Speeding = holder.AddComponent<overspeed>();
         hud.Speeding.warnings =
         [
-            Banner(holder, "SpeedWarning", "Over 70 km/h - slow down!", 104, HudStyle.Warning),
-            Banner(holder, "TrailerSpeedWarning", "Towing a trailer - keep below 70 km/h", 170, HudStyle.Caution),
+            // Below the job banner (down to 190), which can be up at the same time.
+            Banner(holder, "SpeedWarning", "Over 70 km/h - slow down!", 204, HudStyle.Warning),
+            Banner(holder, "TrailerSpeedWarning", "Towing a trailer - keep below 70 km/h", 270, HudStyle.Caution),
         ];
     }
 

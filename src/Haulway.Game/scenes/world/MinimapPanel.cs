@@ -11,7 +11,7 @@ namespace Haulway.Game.scenes.world;
 /// <summary>
 /// The small map at the left of the driving HUD: a camera above the truck in play draws the map layers into a
 /// texture that the panel shows; clicking the map switches it between the small and the large view. The day's
-/// clock sits in its bottom corner.
+/// clock sits beside its bottom edge.
 /// </summary>
 public static class MinimapPanel
 {
@@ -40,8 +40,9 @@ public static class MinimapPanel
         button.TargetGraphic = map;
         button.OnClick.AddListener(zoom.ScaleMap);
 
-        // Bottom right: the map shows what lies behind the truck there, the least needed part.
-        var clock = UiBuilder.Image(panel, "Clock", new Vector2(1, 1), new Vector2(-8, -8), new Vector2(150, 46), new Color(0f, 0f, 0f, 0.55f));
+        // Beside the map's bottom edge, outside it: inside, any corner hid the route's end or a site's icon at the rim.
+        var clock = UiBuilder.Image(panel, "Clock", new Vector2(1, 1), new Vector2(14, -6), new Vector2(150, 46), new Color(0.05f, 0.07f, 0.1f, 0.72f));
+        clock.Rect.Pivot = new Vector2(0, 1);
         clock.CornerRadius = 10;
         clock.RaycastTarget = false;
         time = UiBuilder.Label(clock.SceneObject, "Time", "", 30, new Vector2(0, 0.5f), new Vector2(10, 0), new Vector2(86, 40), TextAlign.MiddleLeft);

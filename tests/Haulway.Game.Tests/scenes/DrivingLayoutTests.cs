@@ -1,0 +1,98 @@
+using System.Globalization;
+using System.Numerics;
+using Haulway.Game.progress;
+using Haulway.Game.scenes;
+using Haulway.Platform.Hosting;
+using Haulway.Platform.Scenes;
+using Haulway.Platform.Ui;
+
+namespace Haulway.Game.Tests.scenes;
+
+/// <summary>Where the driving scenes' pieces land on screen: what can be up at the same time must not overlap.</summary>
+[Collection("Game")]
+public sealed class DrivingLayoutTests : IDisposable
+{
+    // Everything of the job mode's screen that can be shown while driving, transient notices included.
+    private static readonly string[] PlayPieces =
+    [
+        "MoneyBox", "FuelGauge", "LowFuel", "ClockBox", "DistanceBox", "HitsBox", "SOS",
+        "PauseButton", "MapButton", "SaveButton", "Minimap/Frame", "Minimap/Clock",
+        "Handbrake", "SteeringButtons", "Horn", "GearLever", "Brake", "Accelerator",
+        "JobBanner", "SpeedWarning", "TrailerSpeedWarning", "Objective", "SaveNotice", "Notices", "GoodsLoad",
+    ];
+
+    private readonly SceneHarness h = new();
+
+    public DrivingLayoutTests()
+    {
+        SaveLoad.savedGames = new();
+        GameSetup.Register(h.Engine);
+    }
+
+    public void Dispose() => h.Dispose();
+
+    private SceneObject Canvas => h.Scene.Find("Canvas")!;
+
+    private SceneObject Piece(string path)
+    {
+        var parts = path.Split('/');
+        var node = Canvas.FindDeep(parts[0]) ?? throw new InvalidOperationException($"no {parts[0]} in the scene");
+        foreach (var part in parts.Skip(1))
+            node = node.Find(part) ?? throw new InvalidOperationException($"no {part} under {node.Name}");
+        return node;
+    }
+
+    private static bool Overlap(Rect a, Rect b) => a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom;
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1366, 768)]
+    [InlineData(1920, 1080)]
+    public void Nothing_shown_while_driving_the_job_mode_overlaps(int width, int height)
+    {
+        h.Engine.Settings.SetInt(ProgressKeys.Tut, 1);
+        h.Load(SceneNames.JobModeIndex.ToString(CultureInfo.InvariantCulture));
+        h.Step();
+        var pieces = PlayPieces.Select(p => (Name: p, Node: Piece(p))).ToArray();
+        foreach (var (_, node) in pieces)
+        {
+            for (var n = node; n is not null && n != Canvas; n = n.Parent)
+                n.SetActive(true);
+        }
+
+        UiSystem.For(h.Engine).Layout(new Vector2(width, height));
+
+        var screen = new Rect(0, 0, width, height);
+        var faults = new List<string>();
+        for (var i = 0; i < pieces.Length; i++)
+        {
+            var a = UiRect.Of(pieces[i].Node).ScreenRect;
+            if (a.X < 0 || a.Y < 0 || a.Right > screen.Right || a.Bottom > screen.Bottom)
+                faults.Add($"{pieces[i].Name} leaves the window: {a}");
+            for (var j = i + 1; j < pieces.Length; j++)
+            {
+                if (Overlap(a, UiRect.Of(pieces[j].Node).ScreenRect))
+                    faults.Add($"{pieces[i].Name} overlaps {pieces[j].Name}");
+            }
+        }
+
+        Assert.Empty(faults);
+    }
+
+    [Fact]
+    public void The_tutorial_lists_every_control_above_its_button()
+    {
+        h.Load(SceneNames.DeliveryCity);
+        h.Step();
+        var tutorial = Piece("Tutorial");
+        Assert.True(tutorial.ActiveInHierarchy);
+        UiSystem.For(h.Engine).Layout(new Vector2(1280, 720));
+
+        var button = UiRect.Of(tutorial.FindDeep("Close")!).ScreenRect;
+        var rows = Enumerable.Range(0, ControlsListRows())
+            .Select(i => UiRect.Of(tutorial.FindDeep("Keys" + i)!).ScreenRect).ToArray();
+        Assert.All(rows, row => Assert.True(row.Bottom <= button.Y, $"a row ends at {row.Bottom}, the button starts at {button.Y}"));
+    }
+
+    private static int ControlsListRows() => Game.scenes.hud.ControlsList.RowCount(menuControls: false);
+}
