@@ -51,15 +51,14 @@ internal sealed unsafe class DesktopFrameBench : IBench
             Lookbook();
         }
 
-        // Each preset in a window of its own: smooth edges are chosen when the window is made.
-        var presets = Environment.GetEnvironmentVariable("HAULWAY_BENCH_PRESETS")?.Split(',') ?? ["default", "full"];
         var autoplay = DeliveryAutopilot.Autoplay;
         DeliveryAutopilot.Autoplay = true;
         try
         {
-            foreach (var name in presets)
+            // Each preset in a window of its own: smooth edges are chosen when the window is made.
+            foreach (var preset in BenchPresets.Chosen())
             {
-                Town(QualityPreset.Named(name));
+                Town(preset);
             }
         }
         finally

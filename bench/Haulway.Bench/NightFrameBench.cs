@@ -32,8 +32,8 @@ internal sealed class NightFrameBench : IBench
             return;
         }
 
-        foreach (var name in Environment.GetEnvironmentVariable("HAULWAY_BENCH_PRESETS")?.Split(',') ?? ["default", "full"])
-            Measure(QualityPreset.Named(name));
+        foreach (var preset in BenchPresets.Chosen())
+            Measure(preset);
     }
 
     private static void Measure(QualityPreset preset)

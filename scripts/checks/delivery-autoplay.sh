@@ -2,15 +2,8 @@
 # The delivery level played headless by the autopilot from a fresh data folder: level 0 is completed and paid,
 # the next level is unlocked and selected.
 set -euo pipefail
-cd "$(dirname "$0")/../.."
-dir=$(mktemp -d)
-trap 'rm -rf "$dir"' EXIT
-dotnet run -c Release --no-build --project src/Haulway -- \
-  --headless --scene "SmallCity (Touch)" --autoplay --frames 54000 --data-dir "$dir" 2>"$dir/stderr" || {
-  tail -20 "$dir/stderr" >&2
-  exit 1
-}
-log="$dir/haulway.log"
+source "$(dirname "$0")/tools/headless-play.sh"
+play --scene "SmallCity (Touch)" --autoplay --frames 54000
 grep -q 'Level completed, Level No: 0----- Total levels: ' "$log" || {
   echo "level 0 was not completed" >&2
   grep 'autopilot' "$log" | tail -5 >&2

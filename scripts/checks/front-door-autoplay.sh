@@ -2,15 +2,8 @@
 # A plain start with the autopilot, headless, from a fresh data folder: boot, the menu walked to the delivery level,
 # level 0 delivered, and the run ends on the completion panel.
 set -euo pipefail
-cd "$(dirname "$0")/../.."
-dir=$(mktemp -d)
-trap 'rm -rf "$dir"' EXIT
-dotnet run -c Release --no-build --project src/Haulway -- \
-  --headless --autoplay --set autopilot.levels=1 --frames 54000 --data-dir "$dir" 2>"$dir/stderr" || {
-  tail -20 "$dir/stderr" >&2
-  exit 1
-}
-log="$dir/haulway.log"
+source "$(dirname "$0")/tools/headless-play.sh"
+play --autoplay --set autopilot.levels=1 --frames 54000
 for line in 'autopilot presses Garage' 'autopilot presses Drive' 'autopilot presses Level1' 'Level completed, Level No: 0' 'autopilot: played 1 level(s)'; do
   grep -qF "$line" "$log" || {
     echo "missing from the log: $line" >&2

@@ -2,15 +2,8 @@
 # The job mode played headless by the autopilot from a fresh data folder for two jobs (four legs): every leg
 # finishes, the money is settled, slot 0 holds the leg that comes next, and no error line appears.
 set -euo pipefail
-cd "$(dirname "$0")/../.."
-dir=$(mktemp -d)
-trap 'rm -rf "$dir"' EXIT
-dotnet run -c Release --no-build --project src/Haulway -- \
-  --headless --scene JobMode --autoplay --set autopilot.levels=2 --frames 60000 --data-dir "$dir" 2>"$dir/stderr" || {
-  tail -20 "$dir/stderr" >&2
-  exit 1
-}
-log="$dir/haulway.log"
+source "$(dirname "$0")/tools/headless-play.sh"
+play --scene JobMode --autoplay --set autopilot.levels=2 --frames 60000
 for line in 'Job 0: trailer hitched' 'Job 0 delivered' 'Job 1: trailer hitched' 'Job 1 delivered' 'autopilot: played 2 level'; do
   grep -q "$line" "$log" || {
     echo "unfinished: no '$line' in the log" >&2

@@ -27,10 +27,8 @@ public class AdsManager : Behaviour
     private Action<RewardedAdResult>? _handler;
     private TimedRoutine? reload;
 
-    /// <summary>The engine's video network.</summary>
     public VideoNetwork Video => VideoNetwork.Of(Engine);
 
-    /// <summary>The engine's display network.</summary>
     public DisplayNetwork Display => DisplayNetwork.Of(Engine);
 
     /// <summary>True when a full-screen advert has finished loading.</summary>

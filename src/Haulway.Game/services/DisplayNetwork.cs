@@ -1,4 +1,3 @@
-using System.Globalization;
 using Haulway.Game.scenes.services;
 using Haulway.Platform;
 using Haulway.Platform.Graphics;
@@ -94,14 +93,7 @@ public sealed class DisplayNetwork : EngineSystem
     private async Task<(Texture?, string?)> FetchPromotion(string host)
     {
         var web = WebService.Of(engine);
-        var answer = web.Get(host + NativeAd.FetchPath,
-        [
-            new("publisherID", engine.BuildSettings.Get(ServiceHosts.PublisherId)),
-            new("deviceId", engine.Device.DeviceId),
-            new("creative", "interstitial"),
-            new("placementID", ((int)PlacementID.MainMenu).ToString(CultureInfo.InvariantCulture)),
-            new("appPackage", engine.Device.AppIdentifier),
-        ]);
+        var answer = NativeAd.RequestPromotion(engine, host, engine.BuildSettings.Get(ServiceHosts.PublisherId), "interstitial", PlacementID.MainMenu);
         await answer.Task.ConfigureAwait(false);
         if (!answer.Succeeded)
         {

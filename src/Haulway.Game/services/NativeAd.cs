@@ -1,4 +1,5 @@
 using System.Globalization;
+using Haulway.Platform;
 using Haulway.Platform.Graphics;
 using Haulway.Platform.Scenes;
 using Haulway.Platform.Timing;
@@ -92,6 +93,17 @@ public class NativeAd : Behaviour
         tap = button;
     }
 
+    /// <summary>Asks the promotion server at <paramref name="host"/> what to show as a <paramref name="creative"/> ("native" or "interstitial").</summary>
+    public static WebRequest RequestPromotion(Engine engine, string host, string publisherID, string creative, PlacementID placement) =>
+        WebService.Of(engine).Get(host + FetchPath,
+        [
+            new("publisherID", publisherID),
+            new("deviceId", engine.Device.DeviceId),
+            new("creative", creative),
+            new("placementID", ((int)placement).ToString(CultureInfo.InvariantCulture)),
+            new("appPackage", engine.Device.AppIdentifier),
+        ]);
+
     private string? Host() => ServiceHosts.Of(Engine).Host(ServiceHosts.PromotionHost, "house ad");
 
     private KeyValuePair<string, string>[] ReportHeaders(string action) =>
@@ -111,14 +123,7 @@ public class NativeAd : Behaviour
             yield break;
         }
 
-        var request = WebService.Of(Engine).Get(host + FetchPath,
-        [
-            new("publisherID", publisherID),
-            new("deviceId", Device.DeviceId),
-            new("creative", "native"),
-            new("placementID", ((int)placementID).ToString(CultureInfo.InvariantCulture)),
-            new("appPackage", Device.AppIdentifier),
-        ]);
+        var request = RequestPromotion(Engine, host, publisherID, "native", placementID);
         yield return request.Wait;
         if (!request.Succeeded)
         {

@@ -24,7 +24,6 @@ public sealed class VideoNetwork : EngineSystem
     /// <summary>The game id given at initialisation.</summary>
     public string GameId { get; private set; } = string.Empty;
 
-    /// <summary>True when started in test mode.</summary>
     public bool TestMode { get; private set; }
 
     /// <summary>The clip on screen, or null.</summary>
@@ -36,7 +35,6 @@ public sealed class VideoNetwork : EngineSystem
     /// <summary>The engine's video network, made on first use.</summary>
     public static VideoNetwork Of(Engine engine) => engine.GetSystem<VideoNetwork>() ?? engine.AddSystem(new VideoNetwork(engine));
 
-    /// <summary>Starts the network.</summary>
     public void Initialize(string gameId, bool testMode)
     {
         GameId = gameId;

@@ -21,7 +21,7 @@ public sealed class Log : IDisposable
 {
     private const int MemoryLinesKept = 2000;
 
-    /// <summary>The size beyond which the log file is rotated.</summary>
+    /// <summary>5 MiB: a log file that grows past this is rotated.</summary>
     public const long DefaultMaxFileBytes = 5 * 1024 * 1024;
 
     private readonly TextWriter? console;

@@ -18,7 +18,6 @@ public sealed class SettingsStore
     /// <summary>How long a change may wait so that a run of changes costs one write.</summary>
     public static readonly TimeSpan WriteDelay = TimeSpan.FromSeconds(0.5);
 
-
     private readonly Dictionary<string, int> values = new(StringComparer.Ordinal);
     private readonly string path;
     private readonly Log log;

@@ -36,7 +36,7 @@ public sealed class WebService : EngineSystem
     /// <summary>Requests sent and not yet finished.</summary>
     public int InFlight => Volatile.Read(ref inFlight);
 
-    /// <summary>The user agent sent with every request.</summary>
+    /// <summary>"Haulway/" and the app version; sent with every request.</summary>
     public string UserAgent { get; }
 
     /// <summary>The engine's web service, made on first use.</summary>

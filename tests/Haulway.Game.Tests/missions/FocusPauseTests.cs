@@ -9,8 +9,8 @@ public sealed class FocusPauseTests : IDisposable
 
     public void Dispose() => f.Dispose();
 
-    [Fact]
-    public void Losing_the_focus_while_driving_opens_the_pause_panel_once_and_never_unpauses()
+    // One level loaded past the tutorial, with the focus pause in the scene; returns the window state to play with.
+    private Display DrivingWithFocusPause()
     {
         f.Harness.Engine.Settings.SetInt("Tut", 1);
         f.Load(MissionFixture.L(1000, PickDropPoints.Garage, PickDropPoints.Shop, PickDropPoints.Dry_Port));
@@ -20,7 +20,13 @@ public sealed class FocusPauseTests : IDisposable
             o.AddComponent<FocusPause>();
             return o;
         });
-        var display = Display.For(f.Harness.Engine);
+        return Display.For(f.Harness.Engine);
+    }
+
+    [Fact]
+    public void Losing_the_focus_while_driving_opens_the_pause_panel_once_and_never_unpauses()
+    {
+        var display = DrivingWithFocusPause();
         var panel = f.Controller.Pause_Panel!;
 
         // A window that never had the focus does not pause.
@@ -47,15 +53,7 @@ public sealed class FocusPauseTests : IDisposable
     [Fact]
     public void Losing_the_focus_under_the_completion_panel_leaves_it_alone()
     {
-        f.Harness.Engine.Settings.SetInt("Tut", 1);
-        f.Load(MissionFixture.L(1000, PickDropPoints.Garage, PickDropPoints.Shop, PickDropPoints.Dry_Port));
-        f.Harness.Scene.Spawn(scene =>
-        {
-            var o = scene.CreateObject("Focus");
-            o.AddComponent<FocusPause>();
-            return o;
-        });
-        var display = Display.For(f.Harness.Engine);
+        var display = DrivingWithFocusPause();
         f.Harness.Step();
         f.Levels.DeliveryPickedUp();
         f.Levels.DeliveryDroped();
