@@ -79,7 +79,8 @@ public static class ControllerPanels
 
     private static void Notices(SceneObject canvas)
     {
-        var holder = UiBuilder.Node(canvas, "Notices", new Vector2(0.5f, 0.4f), Vector2.Zero, new Vector2(720, 90));
+        // Wide enough for the rescue line with a margin each side.
+        var holder = UiBuilder.Node(canvas, "Notices", new Vector2(0.5f, 0.4f), Vector2.Zero, new Vector2(840, 90));
         holder.AddComponent<pop_up_ui>();
         Notice(holder, "RescueNotice", "Roadside rescue: 500 added to your charges", PanelStyle.Neutral);
         Notice(holder, "CollisionNotice", "Collision! 200 fine", PanelStyle.Bad);
@@ -87,10 +88,10 @@ public static class ControllerPanels
 
     private static void Notice(SceneObject holder, string name, string text, Platform.Graphics.Color color)
     {
-        var box = UiBuilder.Image(holder, name, PanelStyle.Centre, Vector2.Zero, new Vector2(720, 90), color);
+        var box = UiBuilder.Image(holder, name, PanelStyle.Centre, Vector2.Zero, new Vector2(840, 90), color);
         box.CornerRadius = 20f;
         box.RaycastTarget = false;
-        UiBuilder.Label(box.SceneObject, "Text", text, 38, PanelStyle.Centre, Vector2.Zero, new Vector2(700, 84));
+        UiBuilder.Label(box.SceneObject, "Text", text, 38, PanelStyle.Centre, Vector2.Zero, new Vector2(800, 84));
         box.SceneObject.SetActive(false);
     }
 }
