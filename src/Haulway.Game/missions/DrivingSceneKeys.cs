@@ -8,7 +8,7 @@ namespace Haulway.Game.missions;
 /// <summary>
 /// Keyboard and gamepad shortcuts for the driving scene's on-screen buttons: pause, map, and confirm for the
 /// panel that waits for the player (tutorial, engine start, next level), the save panel where the scene has one;
-/// back closes the map or the pause panel.
+/// back closes the map, else opens or closes the pause panel, as a desktop player expects of Escape.
 /// </summary>
 public class DrivingSceneKeys : Behaviour
 {
@@ -22,7 +22,11 @@ public class DrivingSceneKeys : Behaviour
         var controller = Level_manger.obj;
         if (controller is null)
             return;
-        if (Input.Pressed(InputAction.Pause))
+        // Only a game running at full speed is opened to the pause panel: the tutorial and the completion panel
+        // slow time themselves, and closing a pause over them would set it back to 1 under them.
+        var paused = controller.Pause_Panel is { ActiveSelf: true };
+        var driving = Clock.TimeScale == 1f;
+        if (Input.Pressed(InputAction.Pause) && (paused || driving))
             controller.pause();
         if (Input.Pressed(InputAction.Map))
             controller.fullmap();
@@ -32,7 +36,7 @@ public class DrivingSceneKeys : Behaviour
         {
             if (controller.full_map is { ActiveSelf: true })
                 controller.fullmap();
-            else if (controller.Pause_Panel is { ActiveSelf: true })
+            else if (paused || driving)
                 controller.pause();
         }
 

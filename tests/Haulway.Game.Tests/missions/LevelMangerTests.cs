@@ -159,5 +159,39 @@ public sealed class LevelMangerTests : IDisposable
         f.Harness.Input.Press(Haulway.Platform.Input.InputAction.Map);
         f.Harness.Step();
         Assert.True(f.Controller.full_map!.ActiveSelf);
+
+        // Escape closes the map first, then opens and closes the pause panel like P.
+        f.Harness.Input.Press(Haulway.Platform.Input.InputAction.Back);
+        f.Harness.Step();
+        Assert.False(f.Controller.full_map.ActiveSelf);
+        Assert.False(f.Controller.Pause_Panel.ActiveSelf);
+        f.Harness.Input.Press(Haulway.Platform.Input.InputAction.Back);
+        f.Harness.Step();
+        Assert.True(f.Controller.Pause_Panel.ActiveSelf);
+        f.Harness.Input.Press(Haulway.Platform.Input.InputAction.Back);
+        f.Harness.Step();
+        Assert.False(f.Controller.Pause_Panel.ActiveSelf);
+        Assert.Equal(1f, f.Harness.TimeScale);
+    }
+
+    [Theory]
+    [InlineData(Haulway.Platform.Input.InputAction.Pause)]
+    [InlineData(Haulway.Platform.Input.InputAction.Back)]
+    public void Pause_keys_leave_a_panel_that_slowed_time_alone(Haulway.Platform.Input.InputAction key)
+    {
+        // A first run: the tutorial is up and has slowed the game.
+        Load();
+        var slowed = f.Harness.TimeScale;
+        Assert.True(slowed < 1f);
+        f.Harness.Scene.Spawn(scene =>
+        {
+            var o = scene.CreateObject("Keys");
+            o.AddComponent<DrivingSceneKeys>();
+            return o;
+        });
+        f.Harness.Input.Press(key);
+        f.Harness.Step();
+        Assert.False(f.Controller.Pause_Panel!.ActiveSelf);
+        Assert.Equal(slowed, f.Harness.TimeScale);
     }
 }
