@@ -260,7 +260,8 @@ public static class LookbookScene
         lever.WholeNumbers = true;
         lever.Rect.Pivot = new Vector2(0.5f, 0.5f);
 
-        var help = UiBuilder.Image(canvas, "Controls", BottomRight, new Vector2(-200, -30), new Vector2(560, 370), new Color(0.08f, 0.1f, 0.14f, 0.82f));
+        // Room for every driving control at 25 a row, with a margin under the last.
+        var help = UiBuilder.Image(canvas, "Controls", BottomRight, new Vector2(-200, -30), new Vector2(560, 54 + (ControlsList.RowCount(menuControls: false) * 25) + 16), new Color(0.08f, 0.1f, 0.14f, 0.82f));
         help.CornerRadius = 20;
         UiBuilder.Label(help.SceneObject, "Controls title", "Controls", 28, TopLeft, new Vector2(24, 12), new Vector2(400, 40), TextAlign.MiddleLeft);
         ControlsList.Build(help.SceneObject, new Vector2(24, 54), 190, 330, 25, 19, new Color(1f, 0.85f, 0.4f), menuControls: false);

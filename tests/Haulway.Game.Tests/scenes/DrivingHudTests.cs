@@ -95,6 +95,20 @@ public sealed class DrivingHudTests : IDisposable
     }
 
     [Fact]
+    public void The_failure_panel_answers_the_keys_with_the_focus_on_retry()
+    {
+        var failed = f.Harness.Scene;
+        HazardFixture.Fire(failed.Find("HarbourEdge")!.GetComponent<FailTrigger>()!, "OnTriggerEnter", f.Truck);
+        f.Harness.Step();
+
+        f.Harness.Input.Press(InputAction.Confirm);
+        f.Harness.Step(2);
+
+        Assert.NotSame(failed, f.Harness.Scene);
+        Assert.Equal(HazardFixture.SceneName, f.Harness.Scene.Name);
+    }
+
+    [Fact]
     public void Retry_from_the_failure_panel_starts_the_scene_afresh_and_forgets_the_fines_without_charging()
     {
         f.Money = 800;

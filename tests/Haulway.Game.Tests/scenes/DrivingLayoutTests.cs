@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Haulway.Game.hud;
 using Haulway.Game.progress;
 using Haulway.Game.scenes;
 using Haulway.Platform.Hosting;
@@ -92,6 +93,21 @@ public sealed class DrivingLayoutTests : IDisposable
         var rows = Enumerable.Range(0, ControlsListRows())
             .Select(i => UiRect.Of(tutorial.FindDeep("Keys" + i)!).ScreenRect).ToArray();
         Assert.All(rows, row => Assert.True(row.Bottom <= button.Y, $"a row ends at {row.Bottom}, the button starts at {button.Y}"));
+    }
+
+    [Theory]
+    [InlineData(SceneNames.DeliveryCity)]
+    [InlineData(SceneNames.JobMode)]
+    public void The_failure_panel_is_drawn_over_everything_but_the_completion_panel(string scene)
+    {
+        h.Engine.Settings.SetInt(ProgressKeys.Tut, 1);
+        h.Load(scene);
+        h.Step();
+        var names = Enumerable.Range(0, Canvas.ChildCount).Select(i => Canvas.GetChild(i).Name).ToList();
+        var failure = names.IndexOf(Game.scenes.hud.FailurePanel.Name);
+        var completion = Enumerable.Range(0, Canvas.ChildCount)
+            .Single(i => Canvas.GetChild(i).GetComponentInChildren<job_complete_ui>(includeInactive: true) is not null);
+        Assert.Equal([completion], Enumerable.Range(failure + 1, names.Count - failure - 1));
     }
 
     private static int ControlsListRows() => Game.scenes.hud.ControlsList.RowCount(menuControls: false);

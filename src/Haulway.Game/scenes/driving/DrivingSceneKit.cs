@@ -81,6 +81,11 @@ public static class DrivingSceneKit
         LoadPanel.Build(canvas);
         PausePanel.Build(canvas, controller);
         MapPanel.Build(canvas, controller, TownMapCentre, TownMapSpan);
+        // The failure panel ends the drive, so it goes over the HUD, the minimap, the mission panels and the map
+        // (re-attaching puts it last); only the scene's completion panel comes after it.
+        var failure = canvas.Find(FailurePanel.Name)!;
+        failure.SetParent(null, keepWorldPose: false);
+        failure.SetParent(canvas, keepWorldPose: false);
 
         autopilot.findRoute = town.FindRoute;
         autopilot.controls = controls;
