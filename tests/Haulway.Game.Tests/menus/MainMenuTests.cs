@@ -147,6 +147,24 @@ public sealed class MainMenuTests : IDisposable
     }
 
     [Fact]
+    public void The_garage_has_the_second_continue_button_and_it_resumes_slot_zero_only_while_it_holds_a_game()
+    {
+        var menu = OpenMenu();
+        var garageContinue = Button.Of(menu.truckSelection!.Find("Continue")!);
+        Assert.Equal([Button.Of(menu.mainMenu!.Find("Continue")!), garageContinue], menu.button_continue);
+        Assert.False(garageContinue.Interactable);
+
+        FillSlot(0, 4, 1);
+        menu.check_main_menu();
+        menu.Open_truck_Selection();
+        garageContinue.Press();
+
+        Assert.Equal(4, Key(ProgressKeys.JOB));
+        Assert.Equal(1, Key(ProgressKeys.Attach));
+        Assert.True(Loading_ui.obj!.SceneObject.GetChild(0).ActiveSelf);
+    }
+
+    [Fact]
     public void Loading_slot_one_takes_its_mission_and_trailer_and_leaves_the_truck_alone()
     {
         FillSlot(1, 5, 1);

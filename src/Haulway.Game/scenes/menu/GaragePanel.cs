@@ -56,6 +56,12 @@ public static class GaragePanel
     private static void Column(SceneObject root, Main_Menu menu, GarageInfo info, TruckLooks looks)
     {
         MenuStyle.Button(root, "Back", "Back", TopLeft, new Vector2(X, 50), new Vector2(200, 72), menu.Open_truck_Selection, MenuStyle.Secondary);
+        // The second continue button: a player sent here from a finished delivery can go straight back to the saved
+        // game. Same look as the start page's; usable only while slot 0 holds a game (the menu's slot refresh).
+        var resume = MenuStyle.Button(root, "Continue", "Continue", TopLeft, new Vector2(X + 220, 50), new Vector2(240, 72),
+            () => menu.load_game_button(0), MenuStyle.Secondary);
+        resume.SceneObject.Find("Text")!.GetComponent<Text>()!.Color = MenuStyle.Primary;
+        resume.Interactable = false;
         Left(root, "Title", "Garage", 80, 140, 100, MenuStyle.Primary);
         info.title = Left(root, "TruckName", string.Empty, 56, 270, 70, UiBuilder.TextColor);
         info.details = Left(root, "TruckFacts", string.Empty, 30, 340, 44, MenuStyle.Muted);

@@ -25,6 +25,7 @@ public static class MainMenuScene
         menu.main_menu = menu.mainMenu;
         menu.truckSelection = GaragePanel.Build(canvas, menu, stage.Platform, TruckLooks.For(scene.Engine));
         menu.go_panel_TS = LevelSelectionPanel.Build(canvas, menu.GO_ON_TS);
+        menu.button_continue = [Button.Of(menu.mainMenu.Find("Continue")!), Button.Of(menu.truckSelection.Find("Continue")!)];
         menu.slots_panel = SlotPanel.Build(canvas, menu);
         menu.setting_panel = SettingsPanel.Build(canvas, menu, out var controls);
         ControlSettingsPanel.Build(controls);

@@ -41,7 +41,6 @@ public static class StartPage
         MenuStyle.ColumnButton(page, "Garage", "Garage & levels", ColumnX, y += Gap, openGarage, MenuStyle.Secondary);
         MenuStyle.ColumnButton(page, "Settings", "Settings", ColumnX, y += Gap, menu.setting, MenuStyle.Secondary);
         MenuStyle.ColumnButton(page, "Quit", "Quit", ColumnX, y += Gap, menu.Quit, MenuStyle.Secondary);
-        menu.button_continue = [resume];
         // Back on the start page asks whether to quit. The ring starts on Continue while a game waits (a stray
         // Enter then resumes it instead of starting over), else on the next usable button, New game.
         var scope = FocusScope.Of(page);
