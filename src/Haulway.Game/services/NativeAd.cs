@@ -81,6 +81,10 @@ public class NativeAd : Behaviour
         StartRoutine(Fetch());
     }
 
+    // Switching the widget off ends its fetch, so a picture still on the way neither shows on a switched-off
+    // widget nor doubles up with the fetch of the next showing.
+    protected override void OnDisable() => StopAllRoutines();
+
     private void BindTap()
     {
         if (SceneObject.GetComponent<Button>() is not { } button)

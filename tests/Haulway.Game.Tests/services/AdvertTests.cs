@@ -3,6 +3,7 @@ using Haulway.Game.scenes;
 using Haulway.Game.scenes.services;
 using Haulway.Game.services;
 using Haulway.Platform.Hosting;
+using Haulway.Platform.Scenes;
 using Haulway.Platform.Tests.Web;
 using Haulway.Platform.Ui;
 
@@ -236,6 +237,68 @@ public sealed class AdvertTests : IDisposable
         Ads.ShowRewardedInterstitial();
         var picture = f.Harness.Engine.Find("FullScreenAd")!.FindDeep("Picture")!.GetComponent<Image>()!;
         Assert.Equal(16, picture.Texture!.Width);
+    }
+
+    [Fact]
+    public void The_first_manager_stays_the_one_and_a_later_one_only_asks_for_its_own_full_screen_advert()
+    {
+        f.Harness.Load(scene =>
+        {
+            var early = scene.CreateObject("Early").AddComponent<AdsManager>();
+            early.testMode = false;
+            early.displayUnitId = "unit-live";
+            early.videoGameId = "game-1";
+        }, "Boot");
+        var first = Ads;
+        f.Harness.Step();
+        Assert.Equal(("game-1", false), (first.Video.GameId, first.Video.TestMode));
+        Assert.Equal("unit-live", first.interstitial!.UnitId);
+        Assert.True(f.Pump(first.isInterstitialAvailable));
+
+        // Loading a scene with its own manager: the kept one stays Instance and the video network is not started again.
+        f.Harness.Load(scene =>
+        {
+            var later = scene.CreateObject("Later").AddComponent<AdsManager>();
+            later.videoGameId = "game-2";
+            later.displayTestUnitId = "unit-test";
+        }, "Second");
+        f.Harness.Step();
+        var second = f.Harness.Scene.FindComponent<AdsManager>()!;
+        Assert.NotSame(first, second);
+        Assert.Same(first, AdsManager.Instance);
+        Assert.False(first.SceneObject.IsDestroyed);
+        Assert.Equal("game-1", first.Video.GameId);
+        Assert.Equal("unit-test", second.interstitial!.UnitId);
+        Assert.True(first.isInterstitialAvailable());
+
+        // Showing the loaded advert replaces it with a new, unloaded one at once.
+        first.ShowRewardedInterstitial();
+        Assert.False(first.isInterstitialAvailable());
+        Assert.True(f.Pump(first.isInterstitialAvailable));
+    }
+
+    [Fact]
+    public void Before_the_video_network_starts_no_video_is_available_and_a_show_calls_nothing()
+    {
+        var calls = 0;
+        AdsManager manager = null!;
+        SceneObject holder = null!;
+        f.Harness.Load(scene =>
+        {
+            holder = scene.CreateObject("AdsManager");
+            holder.SetActive(false);
+            manager = holder.AddComponent<AdsManager>();
+        }, "Boot");
+        f.Harness.Step();
+        Assert.False(manager.Video.isInitialized);
+        Assert.False(manager.isRewardedVideoAvailable());
+        manager.ShowRewardedVideo(_ => calls++);
+        f.Harness.Step(10);
+        Assert.Null(manager.Video.Playing);
+        Assert.Equal(0, calls);
+
+        holder.SetActive(true);
+        Assert.True(manager.isRewardedVideoAvailable());
     }
 
     private static LoopbackReply Slow(ManualResetEventSlim gate)

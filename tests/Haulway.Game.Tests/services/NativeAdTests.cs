@@ -213,6 +213,43 @@ public sealed class NativeAdTests : IDisposable
         Assert.Same(texture, ad.icon.Texture);
     }
 
+    [Theory]
+    [InlineData("its object")]
+    [InlineData("the widget alone")]
+    public void Switching_the_widget_off_while_its_picture_is_on_the_way_ends_that_showing(string what)
+    {
+        using var gate = new ManualResetEventSlim();
+        pictureReply = () =>
+        {
+            gate.Wait(TimeSpan.FromSeconds(10));
+            return LoopbackReply.Bytes(Picture, "image/bmp");
+        };
+        var ad = Place(PlacementID.Pause);
+        Assert.True(f.Pump(() => server.RequestsFor("/promo/truck.bmp").Count == 1));
+
+        void Switch(bool on)
+        {
+            if (what == "its object")
+                ad.SceneObject.SetActive(on);
+            else
+                ad.Enabled = on;
+        }
+
+        Switch(false);
+        gate.Set();
+        Assert.True(f.Pump(() => Platform.Web.WebService.Of(f.Harness.Engine).InFlight == 0));
+        f.Harness.Step(10);
+        Assert.False(ad.IsShowing);
+        Assert.Empty(server.RequestsFor(NativeAd.StatisticsPath));
+
+        Switch(true);
+        Assert.True(f.Pump(() => server.RequestsFor(NativeAd.StatisticsPath).Count == 1));
+        f.Harness.Step(30);
+        Assert.True(ad.IsShowing);
+        Assert.Equal(2, fetches);
+        Assert.Single(server.RequestsFor(NativeAd.StatisticsPath));
+    }
+
     private static LoopbackReply Promotion(string picture, string click = "https://store.example/other-game") =>
         LoopbackReply.Json($$"""{"msg":"Success","creative_video":"","creative_img":"{{picture}}","click_url":"{{click}}","creative_type":"image","pro_code":"P-7"}""");
 
