@@ -13,9 +13,9 @@ namespace Haulway.Game.menus;
 /// </summary>
 public class LevelSelectionUI : Behaviour
 {
-    /// <summary>One lock overlay per level, a child of that level's button.</summary>
     public const string SelectionEvent = "Level_Selection";
 
+    /// <summary>One lock overlay per level, a child of that level's button.</summary>
     public SceneObject[] levelsLockers = [];
 
     private int latestLevel;
