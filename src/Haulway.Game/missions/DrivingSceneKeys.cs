@@ -28,10 +28,15 @@ public class DrivingSceneKeys : Behaviour
         var driving = Clock.TimeScale == 1f;
         if (Input.Pressed(InputAction.Pause) && (paused || driving))
             controller.pause();
-        if (Input.Pressed(InputAction.Map))
+        // The save panel opens only over plain driving, the map also over the pause panel (it is drawn above it):
+        // under another panel (tutorial, job confirmation, save panel, completion) they would be half hidden, and
+        // that panel would still take the keys.
+        var mapOpen = controller.full_map is { ActiveSelf: true };
+        var clear = UiSystem.For(Engine).TopScope is null && !mapOpen;
+        if (Input.Pressed(InputAction.Map) && (mapOpen || clear || paused))
             controller.fullmap();
-        if (Input.Pressed(InputAction.SaveGame) && savePanel is not null)
-            ToggleSavePanel(savePanel, controller);
+        if (Input.Pressed(InputAction.SaveGame) && savePanel?.Panel is { } saves && (saves.ActiveSelf || clear))
+            savePanel.on_click_save();
         if (Input.Pressed(InputAction.Back))
         {
             if (controller.full_map is { ActiveSelf: true })
@@ -42,15 +47,6 @@ public class DrivingSceneKeys : Behaviour
 
         if (Input.Pressed(InputAction.Confirm))
             (Shown(tutorialCloseButton) ?? Shown(engineStartButton) ?? Shown(nextLevelButton))?.Press();
-    }
-
-    // Opens only over plain driving: under another panel (tutorial, job confirmation, pause, map, completion) it
-    // would be drawn half hidden, and that panel's buttons would still take the keys.
-    private void ToggleSavePanel(save_game_state panel, Level_manger controller)
-    {
-        var clear = UiSystem.For(Engine).TopScope is null && controller.full_map is not { ActiveSelf: true };
-        if (panel.Panel is { ActiveSelf: true } || clear)
-            panel.on_click_save();
     }
 
     private static Button? Shown(Button? button) => button is not null && button.SceneObject.ActiveInHierarchy ? button : null;

@@ -21,7 +21,6 @@ public sealed class WebService : EngineSystem
 
     private WebService(Engine engine)
     {
-        UserAgent = $"Haulway/{engine.Device.AppVersion}";
         var seconds = Math.Clamp(engine.BuildSettings.GetNumber(TimeoutSetting, 10), 0.1, 120);
         TextLimits = WebLimits.Text with { Timeout = TimeSpan.FromSeconds(seconds) };
         PictureLimits = WebLimits.Picture with { Timeout = TimeSpan.FromSeconds(seconds * 1.5) };
@@ -35,9 +34,6 @@ public sealed class WebService : EngineSystem
 
     /// <summary>Requests sent and not yet finished.</summary>
     public int InFlight => Volatile.Read(ref inFlight);
-
-    /// <summary>"Haulway/" and the app version; sent with every request.</summary>
-    public string UserAgent { get; }
 
     /// <summary>The engine's web service, made on first use.</summary>
     public static WebService Of(Engine engine) => engine.GetSystem<WebService>() ?? engine.AddSystem(new WebService(engine));
@@ -89,7 +85,7 @@ public sealed class WebService : EngineSystem
         }
 
         var message = new HttpRequestMessage(method, url) { Content = content };
-        message.Headers.TryAddWithoutValidation("User-Agent", UserAgent);
+        // Only the caller's headers go out: the servers read exactly the headers their requests are defined with.
         if (headers is not null)
         {
             foreach (var (name, value) in headers)

@@ -156,10 +156,14 @@ public sealed class JobModeSceneTests : IDisposable
             h.Step();
         }
 
-        // The save key does nothing while another panel is up: the job confirmation, the pause panel, the map.
+        // The save key does nothing while another panel is up: the job confirmation, the pause panel, the map;
+        // the map key nothing under the confirmation.
         Assert.True(h.StepUntil(() => Level_manger.obj!.ok_panel!.ActiveSelf, 300));
         SaveKey();
         Assert.False(panel.ActiveSelf);
+        h.Input.Press(Platform.Input.InputAction.Map);
+        h.Step();
+        Assert.False(Level_manger.obj!.full_map!.ActiveSelf);
         Confirm();
         foreach (var open in new Action[] { Level_manger.obj!.pause, Level_manger.obj.fullmap })
         {
@@ -170,6 +174,16 @@ public sealed class JobModeSceneTests : IDisposable
             open();
             h.Step();
         }
+
+        // The map does open over the pause panel, which it is drawn above.
+        Level_manger.obj.pause();
+        h.Step();
+        h.Input.Press(Platform.Input.InputAction.Map);
+        h.Step();
+        Assert.True(Level_manger.obj.full_map!.ActiveSelf);
+        Level_manger.obj.fullmap();
+        Level_manger.obj.pause();
+        h.Step();
 
         SaveKey();
         Assert.True(panel.ActiveSelf);
@@ -182,6 +196,10 @@ public sealed class JobModeSceneTests : IDisposable
         SaveLoad.Load();
         Assert.Equal([true, false, true], SaveLoad.savedGames.Select(g => g.slotEmpty));
         Assert.True(panel.ActiveSelf);
+        // Nor does the map open over the save panel.
+        h.Input.Press(Platform.Input.InputAction.Map);
+        h.Step();
+        Assert.False(Level_manger.obj!.full_map!.ActiveSelf);
         h.Input.Press(Platform.Input.InputAction.Back);
         h.Step();
         Assert.False(panel.ActiveSelf);

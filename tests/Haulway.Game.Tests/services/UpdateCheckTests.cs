@@ -59,7 +59,7 @@ public sealed class UpdateCheckTests : IDisposable
         Assert.True(f.Harness.Log.Contains(line));
         var request = Assert.Single(server.Requests);
         Assert.Equal("/get_version.php?package=com.haulway.test", request.Target);
-        Assert.Equal(["Host", "User-Agent"], request.Headers.Keys.Order(StringComparer.Ordinal));
+        Assert.Equal(["Host"], request.Headers.Keys.Order(StringComparer.Ordinal));
     }
 
     [Fact]

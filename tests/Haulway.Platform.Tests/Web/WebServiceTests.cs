@@ -27,7 +27,7 @@ public sealed class WebServiceTests : IDisposable
         Assert.Equal("/get_version.php?package=com.x", seen.Target);
         Assert.Equal("p-1", seen.Headers["publisherID"]);
         Assert.Equal("4", seen.Headers["placementID"]);
-        Assert.StartsWith("Haulway/", seen.Headers["User-Agent"], StringComparison.Ordinal);
+        Assert.False(seen.Headers.ContainsKey("User-Agent"));
         Assert.Equal(0, Web.InFlight);
     }
 
