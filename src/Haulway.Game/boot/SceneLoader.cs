@@ -23,7 +23,6 @@ public class SceneLoader : Behaviour
 
     private SceneLoadOperation? operation;
 
-    /// <summary>The name of the active scene.</summary>
     public static string CurrentSceneName => Engine.Current!.Scenes.Active.Name;
 
     public static void LoadScene(string sceneName)

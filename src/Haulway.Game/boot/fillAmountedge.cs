@@ -21,7 +21,6 @@ public class fillAmountedge : Behaviour
 
     private float lk;
 
-    /// <summary>The fill counter so far.</summary>
     public float Counter => lk;
 
     protected override void Start() => StartRoutine(levelloader());

@@ -12,7 +12,6 @@ public class openlink : Behaviour
     /// <summary>Shown once the notice has been accepted.</summary>
     public SceneObject? c1;
 
-    /// <summary>The notice itself.</summary>
     public SceneObject? c2;
 
     protected override void Start()

@@ -57,7 +57,6 @@ public class JobModeManager : Behaviour, IDrivingMission
     /// <summary>True from the confirmation until the leg's zone reports.</summary>
     public bool LegStarted { get; private set; }
 
-    /// <summary>The banner text of the current job.</summary>
     public string Banner { get; private set; } = "";
 
     public bool TrailerOn { get; private set; }

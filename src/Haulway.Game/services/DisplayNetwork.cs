@@ -19,23 +19,19 @@ public sealed class DisplayNetwork : EngineSystem
 
     private DisplayNetwork(Engine engine) => this.engine = engine;
 
-    /// <summary>True once <see cref="Initialize"/> ran.</summary>
     public bool IsInitialized { get; private set; }
 
-    /// <summary>Loads started so far.</summary>
     public int LoadAttempts { get; private set; }
 
     /// <summary>The engine's display network, made on first use.</summary>
     public static DisplayNetwork Of(Engine engine) => engine.GetSystem<DisplayNetwork>() ?? engine.AddSystem(new DisplayNetwork(engine));
 
-    /// <summary>Starts the network for the application <paramref name="appId"/>.</summary>
     public void Initialize(string appId)
     {
         AppId = appId;
         IsInitialized = true;
     }
 
-    /// <summary>The application id given at initialisation.</summary>
     public string AppId { get; private set; } = string.Empty;
 
     /// <summary>A new, unloaded full-screen advert for <paramref name="unitId"/>.</summary>

@@ -21,13 +21,10 @@ public sealed class InterstitialAd
     /// <summary>Raised when the load failed, with the failure details.</summary>
     public event EventHandler<string>? OnAdFailedToLoad;
 
-    /// <summary>Raised when the player closed the advert.</summary>
     public event EventHandler? OnAdClosed;
 
-    /// <summary>The ad unit the advert was made for.</summary>
     public string UnitId { get; }
 
-    /// <summary>True while a load is under way.</summary>
     public bool IsLoading { get; internal set; }
 
     /// <summary>True once the picture has arrived and until the advert is shown.</summary>

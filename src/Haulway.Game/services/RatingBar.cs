@@ -22,7 +22,7 @@ public class RatingBar : Behaviour
 
     private int curRating;
 
-    /// <summary>The rating on show.</summary>
+    /// <summary>Stars lit by the last tap, 1 or more; 0 before any tap.</summary>
     public int CurrentRating => curRating;
 
     public int getRating() => Settings.GetInt(KEY_RATING_STARS);

@@ -43,7 +43,6 @@ public class VersionManager : Behaviour
     /// <summary>True when an answer was read and both texts were numbers.</summary>
     public bool HasReliableInfo => onlineVersionFetched && !parsingFailed;
 
-    /// <summary>True when the online version is newer.</summary>
     public bool UpdateAvailable => installedVersion < onlineVersion;
 
     /// <summary>Attempts made so far (requests sent).</summary>

@@ -18,10 +18,8 @@ public sealed class VideoNetwork : EngineSystem
 
     private VideoNetwork(Engine engine) => this.engine = engine;
 
-    /// <summary>True once <see cref="Initialize"/> ran.</summary>
     public bool isInitialized { get; private set; }
 
-    /// <summary>The game id given at initialisation.</summary>
     public string GameId { get; private set; } = string.Empty;
 
     public bool TestMode { get; private set; }

@@ -40,7 +40,6 @@ public class DayNightCycle : Behaviour
     private int shownMinute = -1;
     private string shownMark = "";
 
-    /// <summary>Ticks run so far.</summary>
     public int Ticks { get; private set; }
 
     protected override void Start()

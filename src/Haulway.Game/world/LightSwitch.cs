@@ -16,7 +16,6 @@ public class LightSwitch : Behaviour
     public Material[] glass = [];
     public Color glowColor = new(1f, 0.9f, 0.65f);
 
-    /// <summary>True while the group is lit.</summary>
     public bool IsOn { get; private set; }
 
     protected override void Awake() => Set(false);

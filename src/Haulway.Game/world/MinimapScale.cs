@@ -17,7 +17,6 @@ public class MinimapScale : Behaviour
     public float zoomSize = 250f;
     private float currrentScale = 1f;
 
-    /// <summary>The panel's scale now.</summary>
     public float CurrentScale => currrentScale;
 
     public void ScaleMap()

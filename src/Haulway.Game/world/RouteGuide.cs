@@ -37,7 +37,6 @@ public class RouteGuide : Behaviour
     /// <summary>The route planned last (ground points from the truck to the target).</summary>
     public IReadOnlyList<Vector3> Route => route;
 
-    /// <summary>How many times a route was planned.</summary>
     public int Plans { get; private set; }
 
     protected override void Start() => InvokeRepeating(nameof(Check), 0f, CheckSeconds);

@@ -41,7 +41,6 @@ public sealed class RouteLine
 
     public Mesh Mesh { get; }
 
-    /// <summary>Segments drawn now.</summary>
     public int Segments { get; private set; }
 
     /// <summary>Draws the route through <paramref name="points"/> from index <paramref name="first"/> on; fewer than two points clear it.</summary>

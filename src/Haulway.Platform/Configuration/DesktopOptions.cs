@@ -18,13 +18,13 @@ public enum WindowMode
 /// </summary>
 public sealed class DesktopOptions
 {
-    /// <summary>The smallest window the game allows.</summary>
+    /// <summary>The narrowest window the game allows, in pixels.</summary>
     public const int MinWidth = 640;
 
-    /// <summary>The smallest window height the game allows.</summary>
+    /// <summary>The lowest window height the game allows, in pixels.</summary>
     public const int MinHeight = 360;
 
-    /// <summary>The largest window side the game allows.</summary>
+    /// <summary>The largest window side the game allows, in pixels.</summary>
     public const int MaxSide = 16384;
 
     /// <summary>The quality preset a first start uses ("low", "default" and "full" are the host's presets).</summary>

@@ -17,7 +17,7 @@ public sealed class Light : Component
     /// <summary>The most spot lights the host applies to one view.</summary>
     public const int MaxSpotLights = 2;
 
-    /// <summary>How the light shines.</summary>
+    /// <summary>Directional unless set.</summary>
     public LightType Type { get; set; } = LightType.Directional;
 
     /// <summary>Point and spot lights: the distance in metres at which the light has faded to nothing.</summary>

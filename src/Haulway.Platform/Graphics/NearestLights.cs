@@ -23,7 +23,7 @@ public sealed class NearestLights
     /// <summary>The share of each picked point light's strength to use (1, or less while it hands over).</summary>
     public float[] PointWeights { get; } = new float[Light.MaxPointLights];
 
-    /// <summary>How many point lights were picked.</summary>
+    /// <summary>0..<see cref="Light.MaxPointLights"/>.</summary>
     public int PointCount { get; private set; }
 
     /// <summary>The picked spot lights, nearest first.</summary>
@@ -32,7 +32,7 @@ public sealed class NearestLights
     /// <summary>The share of each picked spot light's strength to use.</summary>
     public float[] SpotWeights { get; } = new float[Light.MaxSpotLights];
 
-    /// <summary>How many spot lights were picked.</summary>
+    /// <summary>0..<see cref="Light.MaxSpotLights"/>.</summary>
     public int SpotCount { get; private set; }
 
     /// <summary>Picks among <paramref name="lights"/> (the enabled lights) those nearest to <paramref name="focus"/>.</summary>

@@ -24,7 +24,7 @@ public sealed class LoopbackReply
     /// <summary>The status code; 200 unless set.</summary>
     public int Status { get; init; } = 200;
 
-    /// <summary>The body.</summary>
+    /// <summary>Empty unless set.</summary>
     public byte[] Body { get; init; } = [];
 
     /// <summary>The content type sent with the body.</summary>
@@ -79,7 +79,7 @@ public sealed class LoopbackHttpServer : IDisposable
         acceptLoop = Task.Run(AcceptLoop);
     }
 
-    /// <summary>The port the server listens on.</summary>
+    /// <summary>The one asked for, or the free one the system picked when 0 was asked for.</summary>
     public int Port { get; }
 
     /// <summary>The server's base address, e.g. http://127.0.0.1:40123.</summary>

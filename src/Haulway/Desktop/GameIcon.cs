@@ -37,7 +37,6 @@ internal static unsafe class GameIcon
         return pixels;
     }
 
-    /// <summary>Sets the icon of the open window.</summary>
     public static void ApplyToWindow()
     {
         var pixels = Rgba(64);

@@ -14,7 +14,6 @@ public static class LoadingBar
     public static readonly Color Track = new(1f, 1f, 1f, 0.14f);
     public static readonly Color Fill = new(1f, 0.78f, 0.22f);
 
-    /// <summary>The parts a bar behaviour needs.</summary>
     public readonly record struct Parts(Image Bar, UiRect Truck, UiRect TruckParent);
 
     public static Parts Build(SceneObject parent, Vector2 anchor, Vector2 position)

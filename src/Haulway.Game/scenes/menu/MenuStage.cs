@@ -12,7 +12,6 @@ public static class MenuStage
 {
     public static readonly Vector3 PlatformCentre = new(0f, 0f, 0f);
 
-    /// <summary>What the garage needs of the stage.</summary>
     public readonly record struct Stage(SceneObject Platform, Camera Camera);
 
     public static Stage Build(Scene scene)

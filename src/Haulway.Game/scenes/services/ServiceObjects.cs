@@ -13,7 +13,6 @@ public static class ServiceObjects
     public const string DisplayTestUnitIdSetting = "ads.displayTestUnitId";
     public const string VideoGameIdSetting = "ads.videoGameId";
 
-    /// <summary>Adds the service objects to <paramref name="scene"/>.</summary>
     public static void Build(Scene scene)
     {
         var settings = scene.Engine?.BuildSettings ?? new BuildSettings();

@@ -49,13 +49,11 @@ public sealed class Town
     /// <summary>By location: the minimap marker (null at index 0).</summary>
     public SceneObject?[] MiniMapMarkers { get; } = new SceneObject?[9];
 
-    /// <summary>Where the street lamps' heads are.</summary>
+    /// <summary>In the order the lamps were made.</summary>
     public IReadOnlyList<Vector3> LampHeads { get; internal set; } = [];
 
-    /// <summary>The material of every street lamp's head.</summary>
     public Material LampGlass { get; internal set; } = null!;
 
-    /// <summary>The material of the map icons.</summary>
     public Material MapIconMaterial { get; internal set; } = null!;
 
     /// <summary>The trigger volume over the harbour water.</summary>

@@ -37,7 +37,6 @@ public sealed class TownBatches
     /// <summary>Block lettering of signs, like <see cref="Details"/> with a longer reach.</summary>
     public StaticBatch Lettering { get; }
 
-    /// <summary>Street lamp heads.</summary>
     public StaticBatch LampGlass { get; }
 
     /// <summary>The materials.</summary>

@@ -12,15 +12,12 @@ public static class TownLayers
     /// <summary>The full-screen map's icons, each where its site is.</summary>
     public const int FullMap = 10;
 
-    /// <summary>A culling mask of every layer except the minimap's.</summary>
     public const int AllButMinimap = ~(1 << Minimap);
 
     /// <summary>A culling mask of every layer but the maps', for the driving camera.</summary>
     public const int AllButMaps = ~((1 << Minimap) | (1 << Map) | (1 << FullMap));
 
-    /// <summary>What the minimap camera sees.</summary>
     public const int MinimapMask = (1 << Minimap) | (1 << Map);
 
-    /// <summary>What the full-screen map's camera sees.</summary>
     public const int FullMapMask = (1 << Map) | (1 << FullMap);
 }

@@ -78,7 +78,6 @@ public static class TruckPrefab
         return record;
     }
 
-    /// <summary>The display name of truck <paramref name="number"/>.</summary>
     public static string NameOf(int number) => Names[number];
 
     /// <summary>

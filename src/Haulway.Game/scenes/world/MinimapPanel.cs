@@ -23,7 +23,7 @@ public static class MinimapPanel
     /// <summary>How much the large view enlarges the panel; the map then shows 250 m each side instead of 150 m.</summary>
     public const float ZoomScale = 1.7f;
 
-    /// <summary>Height of the map camera above the ground.</summary>
+    /// <summary>Metres above the ground.</summary>
     public const float CameraHeight = 200f;
 
     public static (Minimap Follow, MinimapScale Zoom) Build(SceneObject canvas, Transform[] trucks, out Text time, out Text mark)
