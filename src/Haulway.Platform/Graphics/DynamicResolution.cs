@@ -22,7 +22,7 @@ public sealed class DynamicResolution
     /// <summary>Starts at <paramref name="scale"/>.</summary>
     public DynamicResolution(float scale = 1f) => Scale = scale;
 
-    /// <summary>The scale to draw the next frame at.</summary>
+    /// <summary>The share of the window's width and height to draw the next frame at.</summary>
     public float Scale { get; private set; }
 
     /// <summary>

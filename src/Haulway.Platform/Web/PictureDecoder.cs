@@ -6,7 +6,7 @@ namespace Haulway.Platform.Web;
 /// <summary>Turns downloaded bytes into a texture without a window; anything that is not a picture is refused.</summary>
 public static class PictureDecoder
 {
-    /// <summary>Pictures larger than this on either side are refused before they are decoded.</summary>
+    /// <summary>Pixels: pictures larger than this on either side are refused before they are decoded.</summary>
     public const int MaxSide = 2048;
 
     /// <summary>The decoded texture, or null with <paramref name="problem"/> saying why.</summary>

@@ -34,7 +34,7 @@ public sealed class StaticBatch
         DetailDistance = detailDistance;
     }
 
-    /// <summary>The distance beyond which the batch's parts may be left out (0: never).</summary>
+    /// <summary>Metres beyond which the batch's parts may be left out (0: never).</summary>
     public float DetailDistance { get; }
 
     /// <summary>The batch's name (its objects are named after it).</summary>

@@ -14,7 +14,7 @@ public static class MapGround
     /// <summary>The ground colour the map cameras clear to.</summary>
     public static readonly Color Land = new(0.17f, 0.22f, 0.2f);
 
-    /// <summary>Height of the map's ground above the town, below the route and the icons.</summary>
+    /// <summary>Metres above the town, below the route and the icons.</summary>
     public const float Height = 30f;
 
     public static void Build(SceneObject parent, Town town)
