@@ -104,12 +104,12 @@ public static class SaveLoad
         }
     }
 
-    /// <summary>Reads and decodes the file without changing anything; used by Load() and the save inspector.</summary>
+    /// <summary>Reads and decodes the file without changing anything; used by Load() and the saves command.</summary>
     /// <exception cref="NrbfReadException">The content is not a slot list.</exception>
     public static NrbfList<global::Game> ReadFile(string path)
     {
         byte[] content;
-        // Nobody may write while it is read; other readers (the save inspector) are harmless.
+        // Nobody may write while it is read; other readers (the saves command) are harmless.
         using (var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read))
         {
             if (file.Length > NrbfListLimits.Small.MaxPayloadBytes)

@@ -15,7 +15,7 @@ public static class SavesCommand
     /// <summary>Runs the command with its output going to <paramref name="stdout"/> and <paramref name="stderr"/>.</summary>
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
-        if (InspectorArguments.Parse("saves", args, ["--json"], stdout, stderr, out var exit) is not { } parsed)
+        if (ReadOnlyCommandArguments.Parse("saves", args, ["--json"], stdout, stderr, out var exit) is not { } parsed)
         {
             return exit;
         }

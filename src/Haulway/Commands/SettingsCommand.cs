@@ -17,7 +17,7 @@ public static class SettingsCommand
     /// <summary>Runs the command with its output going to <paramref name="stdout"/> and <paramref name="stderr"/>.</summary>
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
-        if (InspectorArguments.Parse("settings", args, [], stdout, stderr, out var exit) is not { } parsed)
+        if (ReadOnlyCommandArguments.Parse("settings", args, [], stdout, stderr, out var exit) is not { } parsed)
         {
             return exit;
         }

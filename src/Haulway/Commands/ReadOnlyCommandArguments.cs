@@ -6,11 +6,11 @@ namespace Haulway.Commands;
 /// The arguments of the commands that only look at the data folder: "--data-dir DIR", "--help" and the command's
 /// own switches. The folder is resolved to a full path but never created.
 /// </summary>
-internal sealed class InspectorArguments
+internal sealed class ReadOnlyCommandArguments
 {
     private readonly HashSet<string> given;
 
-    private InspectorArguments(string folder, HashSet<string> given)
+    private ReadOnlyCommandArguments(string folder, HashSet<string> given)
     {
         Folder = folder;
         this.given = given;
@@ -25,7 +25,7 @@ internal sealed class InspectorArguments
     /// Null when the command stops here, with <paramref name="exit"/> 0 after "--help" (usage on standard output)
     /// or 64 for an unknown argument or an unusable folder (reason on standard error).
     /// </summary>
-    public static InspectorArguments? Parse(string command, string[] args, string[] flags, TextWriter stdout, TextWriter stderr, out int exit)
+    public static ReadOnlyCommandArguments? Parse(string command, string[] args, string[] flags, TextWriter stdout, TextWriter stderr, out int exit)
     {
         ArgumentNullException.ThrowIfNull(args);
         var usage = $"usage: haulway {command} [--data-dir DIR]{string.Concat(flags.Select(f => $" [{f}]"))}";
@@ -55,7 +55,7 @@ internal sealed class InspectorArguments
 
         try
         {
-            return new InspectorArguments(Path.TrimEndingDirectorySeparator(Path.GetFullPath(dataDir ?? DataFolder.DefaultRoot())), given);
+            return new ReadOnlyCommandArguments(Path.TrimEndingDirectorySeparator(Path.GetFullPath(dataDir ?? DataFolder.DefaultRoot())), given);
         }
         catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
         {
