@@ -14,7 +14,8 @@ namespace Haulway.Desktop;
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
-    private const string VertexSource = """
+    // What both vertex forms take in and hand on.
+    private const string VertexCommon = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
@@ -28,6 +29,10 @@ internal sealed unsafe class LitShader : IDisposable
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec3 fragNormal;
+
+        """;
+
+    private const string VertexSource = VertexCommon + """
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
@@ -38,9 +43,18 @@ internal sealed unsafe class LitShader : IDisposable
         }
         """;
 
-    // Lamps and headlights, in both forms of the shader: worked out per pixel with the surface's normal.
+    // Lamps, headlights and fog, in both forms of the shader: worked out per pixel.
     private const string LampLight = """
         in vec3 fragPosition;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        uniform vec3 viewPos;
+        vec3 withFog(vec3 c)
+        {
+            float dist = length(viewPos - fragPosition);
+            float fog = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            return mix(c, fogColor, fog);
+        }
         uniform int pointCount;
         uniform vec4 pointPos[8];
         uniform vec3 pointColor[8];
@@ -87,9 +101,6 @@ internal sealed unsafe class LitShader : IDisposable
         uniform vec3 sunColor;
         uniform vec3 ambient;
         uniform vec3 emission;
-        uniform vec3 fogColor;
-        uniform vec2 fogRange;
-        uniform vec3 viewPos;
         uniform float lit;
         out vec4 finalColor;
         void main()
@@ -103,33 +114,17 @@ internal sealed unsafe class LitShader : IDisposable
                 // Light from the sky above is a little stronger than light bounced from the ground.
                 float hemi = 0.7 + 0.3 * n.y;
                 vec3 light = ambient * hemi + sunColor * direct + lampLight(n);
-                c = base.rgb * light + emission;
-                float dist = length(viewPos - fragPosition);
-                float fog = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-                c = mix(c, fogColor, fog);
+                c = withFog(base.rgb * light + emission);
             }
             finalColor = vec4(c, base.a);
         }
         """;
 
-    private const string VertexLitVertexSource = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
-        uniform vec2 texScale;
+    private const string VertexLitVertexSource = VertexCommon + """
         uniform vec3 sunDir;
         uniform vec3 sunColor;
         uniform vec3 ambient;
         uniform float lit;
-        out vec3 fragPosition;
-        out vec2 fragTexCoord;
-        out vec4 fragColor;
-        out vec3 fragNormal;
         out vec3 fragLight;
         void main()
         {
@@ -152,9 +147,6 @@ internal sealed unsafe class LitShader : IDisposable
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 emission;
-        uniform vec3 fogColor;
-        uniform vec2 fogRange;
-        uniform vec3 viewPos;
         uniform float lit;
         out vec4 finalColor;
         void main()
@@ -169,9 +161,7 @@ internal sealed unsafe class LitShader : IDisposable
                     c += base.rgb * lampLight(normalize(fragNormal));
                 }
 
-                float dist = length(viewPos - fragPosition);
-                float fog = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-                c = mix(c + emission, fogColor, fog);
+                c = withFog(c + emission);
             }
             finalColor = vec4(c, base.a);
         }
