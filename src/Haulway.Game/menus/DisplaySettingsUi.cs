@@ -7,7 +7,7 @@ namespace Haulway.Game.menus;
 
 /// <summary>
 /// The display settings: window mode, window size, vertical sync, frame cap, quality preset, render scale and
-/// master volume. Each arrow steps one value through its choices; the change is applied by the host at the next
+/// master volume, and when the driving screen shows its touch controls. Each arrow steps one value through its choices; the change is applied by the host at the next
 /// frame and written to the display options file.
 /// </summary>
 public class DisplaySettingsUi : Behaviour
@@ -26,6 +26,7 @@ public class DisplaySettingsUi : Behaviour
     public Text? quality;
     public Text? renderScale;
     public Text? volume;
+    public Text? touchControls;
 
     private DesktopOptions Options => DesktopSettings.For(Engine).Options;
 
@@ -87,6 +88,13 @@ public class DisplaySettingsUi : Behaviour
         Commit();
     }
 
+    public void ChangeTouchControls(int step)
+    {
+        var choices = Enum.GetValues<OnScreenControls>();
+        Options.OnScreenControls = choices[Wrap(Array.IndexOf(choices, Options.OnScreenControls) + step, choices.Length)];
+        Commit();
+    }
+
     private void Commit()
     {
         DesktopSettings.For(Engine).Changed();
@@ -103,6 +111,7 @@ public class DisplaySettingsUi : Behaviour
         Set(quality, CultureInfo.InvariantCulture.TextInfo.ToTitleCase(o.Quality));
         Set(renderScale, o.RenderScale == 0f ? "As the preset" : Percent(o.RenderScale));
         Set(volume, Percent(o.MasterVolume));
+        Set(touchControls, o.OnScreenControls.ToString());
     }
 
     private static string Percent(float share) => MathF.Round(share * 100f).ToString(CultureInfo.InvariantCulture) + "%";

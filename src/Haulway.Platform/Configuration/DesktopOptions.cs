@@ -1,4 +1,5 @@
 using Haulway.Platform.Input;
+using Haulway.Platform.Vehicles;
 
 namespace Haulway.Platform.Configuration;
 
@@ -84,6 +85,12 @@ public sealed class DesktopOptions
         get => masterVolume;
         set => masterVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
     }
+
+    /// <summary>When the driving screen shows its touch controls.</summary>
+    public OnScreenControls OnScreenControls { get; set; } = OnScreenControls.Auto;
+
+    /// <summary>The driving camera's view last chosen.</summary>
+    public ChaseView CameraView { get; set; } = ChaseView.Chase;
 
     /// <summary>The keys and gamepad inputs of every control.</summary>
     public InputBindings Bindings { get; } = InputBindings.Defaults();

@@ -1,6 +1,7 @@
 using Haulway.Platform.Configuration;
 using Haulway.Platform.Hosting;
 using Haulway.Platform.Input;
+using Haulway.Platform.Vehicles;
 
 namespace Haulway.Platform.Tests.Configuration;
 
@@ -25,6 +26,8 @@ public sealed class DesktopOptionsTests : IDisposable
             o.Quality = "full";
             o.RenderScale = 0.75f;
             o.MasterVolume = 0.4f;
+            o.OnScreenControls = OnScreenControls.Never;
+            o.CameraView = ChaseView.FarChase;
             var brake = o.Bindings.Find("brake")!;
             o.Bindings.SetKey(brake, 0, "K");
             o.Bindings.SetKey(brake, 1, null);
@@ -37,6 +40,7 @@ public sealed class DesktopOptionsTests : IDisposable
         Assert.Equal(
             (WindowMode.Borderless, 1600, 900, false, 30, "full", 0.75f, 0.4f),
             (back.WindowMode, back.Width, back.Height, back.VSync, back.FrameCap, back.Quality, back.RenderScale, back.MasterVolume));
+        Assert.Equal((OnScreenControls.Never, ChaseView.FarChase), (back.OnScreenControls, back.CameraView));
         Assert.Equal<string?[]>(["K", null], back.Bindings.Find("brake")!.Keys);
         Assert.Null(back.Bindings.Find("horn")!.Pad);
         // The engine maps input through the bindings read back.

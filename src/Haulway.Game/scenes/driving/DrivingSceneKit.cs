@@ -72,7 +72,7 @@ public static class DrivingSceneKit
         controller.first_t = looks.Paints[0];
 
         var canvas = UiBuilder.Canvas(scene, "Canvas");
-        DrivingHud.Build(canvas, truckObjects, town.RefuelArea, [.. town.FailureZones]);
+        var hud = DrivingHud.Build(canvas, truckObjects, town.RefuelArea, [.. town.FailureZones]);
         WorldPresentation.Build(scene, town, truckObjects, canvas, looks.Lamp, looks.TailLamp);
         // Later panels draw over earlier ones: the first-run tutorial covers the mission's start panels.
         var missionLayer = canvas.CreateChild("MissionPanels");
@@ -92,6 +92,7 @@ public static class DrivingSceneKit
         autopilot.tutorialCloseButton = controller.Tutorial!.FindDeep("Close")!.GetComponent<Button>();
         var keys = manager.AddComponent<DrivingSceneKeys>();
         keys.tutorialCloseButton = autopilot.tutorialCloseButton;
+        keys.rescueButton = hud.SosButton;
 
         return new DrivingScene(town, looks, manager, autopilot, rig, controls, trucks, truckObjects, engineSound,
             controller, canvas, missionLayer, keys);

@@ -10,7 +10,7 @@ namespace Haulway.Game.scenes.menu;
 public static class DisplaySettingsPanel
 {
     public const float Width = 1100f;
-    public const float Height = 900f;
+    public const float Height = 980f;
     private const float RowHeight = 78f;
 
     /// <summary>Builds the panel hidden; showing its root opens it, its done button hides it.</summary>
@@ -26,6 +26,7 @@ public static class DisplaySettingsPanel
         ui.quality = Row(card, "Quality", ref y, ui.ChangeQuality);
         ui.renderScale = Row(card, "Render scale", ref y, ui.ChangeRenderScale);
         ui.volume = Row(card, "Master volume", ref y, ui.ChangeVolume);
+        ui.touchControls = Row(card, "On-screen controls", ref y, ui.ChangeTouchControls);
         var note = UiBuilder.Label(card, "Note", "Smooth edges of the full quality take effect at the next start.", 26,
             new Vector2(0.5f, 0), new Vector2(0, y + 10), new Vector2(Width - 120, 40), color: PanelStyle.Neutral);
         note.Color = MenuStyle.Muted;
