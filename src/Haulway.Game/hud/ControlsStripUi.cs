@@ -70,7 +70,7 @@ public class ControlsStripUi : Behaviour
             if (bindings.Find(id) is not { } control || Name(control, pad) is not { } name)
                 continue;
             if (text.Length > 0)
-                text.Append("    ");
+                text.Append("   ");
             text.Append(name).Append(' ').Append(word);
         }
 

@@ -36,7 +36,7 @@ public static class Speedometer
         var at = overspeed.SpeedLimit / SpeedometerUi.ScaleTop * ScaleWidth;
         var mark = UiBuilder.Image(track.SceneObject, "Limit", left, new Vector2(at - 2, 0), new Vector2(4, 34), HudStyle.Warning);
         mark.Rect.Pivot = left;
-        var limit = UiBuilder.Label(track.SceneObject, "LimitFigure", "70", 18, new Vector2(0, 0), new Vector2(at - 20, -24), new Vector2(40, 22), color: HudStyle.Warning);
+        var limit = UiBuilder.Label(track.SceneObject, "LimitFigure", ((int)overspeed.SpeedLimit).ToString(System.Globalization.CultureInfo.InvariantCulture), 20, new Vector2(0, 0), new Vector2(at - 20, -24), new Vector2(40, 22), color: HudStyle.Warning);
         limit.Rect.Pivot = Vector2.Zero;
 
         var gearBox = UiBuilder.Image(box, "Gear", new Vector2(1, 0.5f), new Vector2(-10, 0), new Vector2(64, 68), new Color(0.12f, 0.14f, 0.18f, 0.95f));
