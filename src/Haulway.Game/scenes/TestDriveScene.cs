@@ -69,9 +69,8 @@ public static class TestDriveScene
         camera.AddComponent(new Camera { FarClip = 800f });
         var chase = camera.AddComponent<FollowCamera>();
         chase.trucks.AddRange([truck, truck, truck]);
-        // With the trailer's extra the camera sits 22 m back and 9 m up.
-        chase.distance = 14f;
-        chase.height = 6f;
+        chase.distance = 22f;
+        chase.height = 9f;
 
         scene.CreateObject("DrivingControls").AddComponent<DrivingControls>();
     }

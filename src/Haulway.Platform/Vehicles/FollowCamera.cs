@@ -8,8 +8,8 @@ namespace Haulway.Platform.Vehicles;
 
 /// <summary>
 /// The driving camera: a chase rig that moves its own object behind and above the truck at index "PlayerTruck" of
-/// <see cref="trucks"/>, turning after it smoothly and looking a little ahead and into turns, higher and farther
-/// back while a trailer is hitched. Its spring arm casts from above the truck toward the wanted place against the
+/// <see cref="trucks"/> at its <see cref="distance"/> and <see cref="height"/>, turning after it smoothly and
+/// looking a little ahead and into turns, farther ahead while a trailer is hitched. Its spring arm casts from above the truck toward the wanted place against the
 /// static scenery and pulls in at once where something stands in between (easing out again), so it never ends
 /// behind or inside a building. The orbit and zoom actions (and a right-button drag, and the wheel) turn it round
 /// the truck, easing back behind once left alone, and bring it closer or farther; the view action steps through
@@ -80,12 +80,6 @@ public sealed class FollowCamera : Component
 
     /// <summary>Space kept between the camera and a building in the way, metres.</summary>
     public float ClipMargin { get; set; } = 0.4f;
-
-    /// <summary>Extra distance back while a trailer is hitched, metres.</summary>
-    public float TrailerDistance { get; set; } = 8f;
-
-    /// <summary>Extra height while a trailer is hitched, metres.</summary>
-    public float TrailerHeight { get; set; } = 3f;
 
     /// <summary>The driver's eye in the truck's own space, for the cab view.</summary>
     public Vector3 CabEye { get; set; } = new(-0.45f, 2.9f, -3.1f);
@@ -264,15 +258,10 @@ public sealed class FollowCamera : Component
     // Height, distance and look-ahead of the view, with the zoom and the trailer.
     private (float Height, float Distance, float Ahead) Framing()
     {
+        // The rig sets the distance and height for driving solo or with a trailer; a trailer also looks farther on.
         var h = height;
         var d = distance;
-        var ahead = LookAhead;
-        if (trailerOn)
-        {
-            h += TrailerHeight;
-            d += TrailerDistance;
-            ahead += 4f;
-        }
+        var ahead = trailerOn ? LookAhead * 2.5f : LookAhead;
 
         return view switch
         {
