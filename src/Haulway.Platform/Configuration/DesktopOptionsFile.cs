@@ -60,7 +60,7 @@ public static class DesktopOptionsFile
 
         try
         {
-            using var document = JsonDocument.Parse(bytes);
+            using var document = StoredJson.Parse(bytes);
             if (document.RootElement.ValueKind != JsonValueKind.Object)
             {
                 throw new InvalidDataException("the root is not an object");
@@ -69,7 +69,7 @@ public static class DesktopOptionsFile
             Read(document.RootElement, options, path, log);
             return true;
         }
-        catch (Exception e) when (e is JsonException or InvalidDataException)
+        catch (Exception e) when (e is JsonException or InvalidDataException or InvalidOperationException)
         {
             var aside = AtomicFile.SetAside(path);
             log.Error($"display options file {path} is damaged ({e.Message}); kept as {aside ?? path}");
@@ -145,10 +145,16 @@ public static class DesktopOptionsFile
         foreach (var member in root.EnumerateObject())
         {
             var value = member.Value;
-            switch (member.Name)
+            if (!StoredJson.TryGetName(member, out var name))
+            {
+                Problem("a key that is not valid text");
+                continue;
+            }
+
+            switch (name)
             {
                 case "windowMode":
-                    switch (value.ValueKind == JsonValueKind.String ? value.GetString() : null)
+                    switch (StoredJson.TryGetString(value, out var mode) ? mode : null)
                     {
                         case "windowed":
                             options.WindowMode = WindowMode.Windowed;
@@ -157,7 +163,7 @@ public static class DesktopOptionsFile
                             options.WindowMode = WindowMode.Borderless;
                             break;
                         default:
-                            Problem(member.Name);
+                            Problem(name);
                             break;
                     }
 
@@ -166,43 +172,43 @@ public static class DesktopOptionsFile
                     if (Int(value) is { } w)
                         options.Width = w;
                     else
-                        Problem(member.Name);
+                        Problem(name);
                     break;
                 case "height":
                     if (Int(value) is { } h)
                         options.Height = h;
                     else
-                        Problem(member.Name);
+                        Problem(name);
                     break;
                 case "vsync":
                     if (value.ValueKind is JsonValueKind.True or JsonValueKind.False)
                         options.VSync = value.GetBoolean();
                     else
-                        Problem(member.Name);
+                        Problem(name);
                     break;
                 case "frameCap":
                     if (Int(value) is { } cap)
                         options.FrameCap = cap;
                     else
-                        Problem(member.Name);
+                        Problem(name);
                     break;
                 case "quality":
-                    if (value.ValueKind == JsonValueKind.String)
-                        options.Quality = value.GetString()!;
+                    if (StoredJson.TryGetString(value, out var quality))
+                        options.Quality = quality;
                     else
-                        Problem(member.Name);
+                        Problem(name);
                     break;
                 case "renderScale":
                     if (value.ValueKind == JsonValueKind.Number)
                         options.RenderScale = value.GetSingle();
                     else
-                        Problem(member.Name);
+                        Problem(name);
                     break;
                 case "masterVolume":
                     if (value.ValueKind == JsonValueKind.Number)
                         options.MasterVolume = value.GetSingle();
                     else
-                        Problem(member.Name);
+                        Problem(name);
                     break;
                 case "keys":
                     ReadKeys(value, options.Bindings, Problem);
@@ -215,7 +221,9 @@ public static class DesktopOptionsFile
 
         if (problems.Length > 0)
         {
-            log.Error($"display options file {path}: unusable values for {problems}; their defaults are used");
+            // The original stays for support: the next save writes the defaults in place of what could not be read.
+            var copy = AtomicFile.CopyAside(path);
+            log.Error($"display options file {path}: unusable values for {problems}; their defaults are used (the original is kept as {copy ?? "(copy failed)"})");
         }
     }
 
@@ -229,15 +237,21 @@ public static class DesktopOptionsFile
 
         foreach (var member in keys.EnumerateObject())
         {
-            if (bindings.Find(member.Name) is not { } control)
+            if (!StoredJson.TryGetName(member, out var name))
+            {
+                problem("keys: a key that is not valid text");
+                continue;
+            }
+
+            if (bindings.Find(name) is not { } control)
             {
                 continue;
             }
 
             if (member.Value.ValueKind != JsonValueKind.Array || member.Value.GetArrayLength() > BoundControl.KeySlots
-                || member.Value.EnumerateArray().Any(k => k.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(k.GetString())))
+                || member.Value.EnumerateArray().Any(k => !StoredJson.TryGetString(k, out var text) || string.IsNullOrWhiteSpace(text)))
             {
-                problem("keys." + member.Name);
+                problem("keys." + name);
                 continue;
             }
 
@@ -264,7 +278,13 @@ public static class DesktopOptionsFile
 
         foreach (var member in pad.EnumerateObject())
         {
-            if (bindings.Find(member.Name) is not { } control)
+            if (!StoredJson.TryGetName(member, out var name))
+            {
+                problem("pad: a key that is not valid text");
+                continue;
+            }
+
+            if (bindings.Find(name) is not { } control)
             {
                 continue;
             }
@@ -273,15 +293,15 @@ public static class DesktopOptionsFile
             {
                 bindings.SetPad(control, null);
             }
-            else if (member.Value.ValueKind == JsonValueKind.String
-                && Enum.TryParse<PadInput>(member.Value.GetString(), ignoreCase: false, out var input)
+            else if (StoredJson.TryGetString(member.Value, out var text)
+                && Enum.TryParse<PadInput>(text, ignoreCase: false, out var input)
                 && Enum.IsDefined(input))
             {
                 bindings.SetPad(control, input);
             }
             else
             {
-                problem("pad." + member.Name);
+                problem("pad." + name);
             }
         }
     }
