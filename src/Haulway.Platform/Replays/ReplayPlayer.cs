@@ -24,6 +24,10 @@ internal sealed class ReplayPlayer(ReplayFile file)
 
     public int Frame => frame;
 
+    public double ShortestStep { get; private set; } = double.MaxValue;
+
+    public double LongestStep { get; private set; }
+
     public bool Done => Outcome.Finished;
 
     public double BeginFrame(InputState input, ref bool focused)
@@ -31,6 +35,8 @@ internal sealed class ReplayPlayer(ReplayFile file)
         var reader = new ReplayReader(File.Frames, "frames", position);
         var seconds = codec.Decode(ref reader, input, map, ref focused);
         position = reader.Position;
+        ShortestStep = Math.Min(ShortestStep, seconds);
+        LongestStep = Math.Max(LongestStep, seconds);
         return seconds;
     }
 

@@ -73,6 +73,9 @@ public sealed class ReplayService
     /// <summary>The playback's outcome so far.</summary>
     public ReplayOutcome Outcome => player?.Outcome ?? ReplayOutcome.Running;
 
+    /// <summary>The shortest and longest frame time played back so far, seconds.</summary>
+    public (double Shortest, double Longest) PlayedSteps => player is null ? default : (player.ShortestStep, player.LongestStep);
+
     /// <summary>Frames played back so far.</summary>
     public int PlayedFrames => player?.Frame ?? 0;
 
@@ -155,7 +158,8 @@ public sealed class ReplayService
         }
     }
 
-    private ReplayEndState EndState() => ReplayEndState.Of(engine.Settings.Entries, probe?.Position ?? default);
+    /// <summary>The end state a run ending now would record.</summary>
+    public ReplayEndState EndState() => ReplayEndState.Of(engine.Settings.Entries, probe?.Position ?? default);
 
     private bool Focused() => engine.GetSystem<Display>()?.Focused ?? true;
 

@@ -38,10 +38,12 @@ internal static class ReplayCommand
 
         using var log = new Log(null, null);
         ReplayOutcome outcome;
+        (double Shortest, double Longest) steps;
         try
         {
             using var run = new ReplayRun(file, log);
             outcome = windowed ? Desktop.ReplayWindow.Run(run) : run.RunToEnd();
+            steps = run.Engine.Replay.PlayedSteps;
         }
         catch (ReplayFormatException e)
         {
@@ -57,7 +59,7 @@ internal static class ReplayCommand
 
         if (outcome.Matched)
         {
-            Console.WriteLine($"replay matches: {file.Header.Frames} frames of {ReplayFormat.Describe(file.Header)}; end state {file.Header.End.Hash}");
+            Console.WriteLine($"replay matches: {file.Header.Frames} frames of {ReplayFormat.Describe(file.Header)}; end state {file.Header.End.Hash}; frame times {steps.Shortest:F4}-{steps.Longest:F4} s");
             return Matched;
         }
 
