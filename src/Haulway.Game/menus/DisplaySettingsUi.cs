@@ -1,5 +1,6 @@
 using System.Globalization;
 using Haulway.Platform.Configuration;
+using Haulway.Platform.Graphics;
 using Haulway.Platform.Scenes;
 using Haulway.Platform.Ui;
 
@@ -12,7 +13,6 @@ namespace Haulway.Game.menus;
 /// </summary>
 public class DisplaySettingsUi : Behaviour
 {
-    public static readonly (int Width, int Height)[] Sizes = [(1280, 720), (1366, 768), (1600, 900), (1920, 1080), (2560, 1440)];
     public static readonly int[] FrameCaps = [0, 30, 60, 120, 144];
     public static readonly string[] Qualities = ["low", "default", "full"];
 
@@ -37,19 +37,23 @@ public class DisplaySettingsUi : Behaviour
         Commit();
     }
 
+    /// <summary>The window sizes offered: those that fit the monitor the window is on, and its own size.</summary>
+    public (int Width, int Height)[] Sizes => WindowSizes.For(Display.For(Engine).MonitorSize);
+
     public void ChangeSize(int step)
     {
+        var sizes = Sizes;
         var width = Options.Width;
-        var at = Array.IndexOf(Sizes, (width, Options.Height));
+        var at = Array.IndexOf(sizes, (width, Options.Height));
         int next;
         if (at >= 0)
-            next = Wrap(at + step, Sizes.Length);
-        // A size set by hand steps to the nearest listed size in that direction.
+            next = Wrap(at + step, sizes.Length);
+        // A size set by hand (or one that no longer fits) steps to the nearest offered size in that direction.
         else if (step > 0)
-            next = Math.Max(0, Array.FindIndex(Sizes, s => s.Width > width));
+            next = Math.Max(0, Array.FindIndex(sizes, s => s.Width > width));
         else
-            next = Array.FindLastIndex(Sizes, s => s.Width < width) is var below and >= 0 ? below : Sizes.Length - 1;
-        var (w, h) = Sizes[next];
+            next = Array.FindLastIndex(sizes, s => s.Width < width) is var below and >= 0 ? below : sizes.Length - 1;
+        var (w, h) = sizes[next];
         Options.Width = w;
         Options.Height = h;
         Commit();
