@@ -101,13 +101,21 @@ public class DisplaySettingsUi : Behaviour
     {
         var o = Options;
         Set(mode, o.WindowMode == WindowMode.Windowed ? "Windowed" : "Borderless fullscreen");
-        Set(size, string.Create(CultureInfo.InvariantCulture, $"{o.Width} × {o.Height}"));
+        Set(size, string.Create(CultureInfo.InvariantCulture, $"{o.Width} × {o.Height}") + SizeNote((o.Width, o.Height)));
         Set(vsync, o.VSync ? "On" : "Off");
         Set(frameCap, o.FrameCap == 0 ? "No cap" : o.FrameCap.ToString(CultureInfo.InvariantCulture) + " fps");
         Set(quality, CultureInfo.InvariantCulture.TextInfo.ToTitleCase(o.Quality));
         Set(renderScale, o.RenderScale == 0f ? "As the preset" : Percent(o.RenderScale));
         Set(volume, Percent(o.MasterVolume));
     }
+
+    // Says why the list stops where it does: the monitor's own size, or a stored size larger than this monitor.
+    private string SizeNote((int Width, int Height) chosen) => Display.For(Engine).MonitorSize switch
+    {
+        { } monitor when chosen == monitor => " (screen)",
+        { } monitor when !WindowSizes.Fits(chosen, monitor) => " (too big)",
+        _ => string.Empty,
+    };
 
     private static string Percent(float share) => MathF.Round(share * 100f).ToString(CultureInfo.InvariantCulture) + "%";
 
