@@ -33,7 +33,7 @@ public static class SlotPanel
         button.Interactable = false;
         var label = button.SceneObject.Find("Text")!.GetComponent<Text>()!;
         label.Rect.Stretch(8, 6, 8, 50);
-        var line = UiBuilder.Label(button.SceneObject, "Details", "", 26, new Vector2(0.5f, 1), new Vector2(0, -30), new Vector2(540, 40), color: MenuStyle.Muted);
+        var line = UiBuilder.Label(button.SceneObject, "Details", "", 26, new Vector2(0.5f, 1), new Vector2(0, -10), new Vector2(540, 40), color: MenuStyle.Muted);
         details = line;
         return button;
     }
