@@ -70,12 +70,9 @@ public static class ControlsPanel
     // Over the panel: "W is already Accelerate's. Swap them?" with Swap (or Move) and Cancel.
     private static void BuildSwapQuestion(SceneObject canvas, ControlsSettingsUi ui)
     {
-        var question = MenuStyle.Question(canvas, "SwapQuestion", "Already in use", "", ui.Swap, ui.CancelSwap);
+        var question = MenuStyle.Question(canvas, "SwapQuestion", "Already in use", "", ui.Swap, ui.CancelSwap, "Swap", "Cancel");
         ui.question = question;
         ui.questionText = question.FindDeep("Question")!.GetComponent<Text>()!;
-        ui.questionText.FontSize = 32;
-        ui.questionText.Rect.Size = new Vector2(760, 190);
-        ui.questionText.Rect.AnchoredPosition = new Vector2(0, 100);
         ui.swapButton = Button.Of(question.FindDeep("Yes")!);
         ui.cancelButton = Button.Of(question.FindDeep("No")!);
     }
