@@ -7,8 +7,8 @@ using Haulway.Platform.Ui;
 namespace Haulway.Game.menus;
 
 /// <summary>
-/// The display settings: window mode, window size, vertical sync, frame cap, quality preset, render scale and
-/// master volume. Each arrow steps one value through its choices; the change is applied by the host at the next
+/// The display settings: window mode, window size, vertical sync, frame cap, quality preset and render scale
+/// (the volumes are on the sound page). Each arrow steps one value through its choices; the change is applied by the host at the next
 /// frame and written to the display options file.
 /// </summary>
 public class DisplaySettingsUi : Behaviour
@@ -25,7 +25,6 @@ public class DisplaySettingsUi : Behaviour
     public Text? frameCap;
     public Text? quality;
     public Text? renderScale;
-    public Text? volume;
 
     private DesktopOptions Options => DesktopSettings.For(Engine).Options;
 
@@ -85,12 +84,6 @@ public class DisplaySettingsUi : Behaviour
         Commit();
     }
 
-    public void ChangeVolume(int step)
-    {
-        Options.MasterVolume = MathF.Round((Options.MasterVolume * 10f) + step) / 10f;
-        Commit();
-    }
-
     private void Commit()
     {
         DesktopSettings.For(Engine).Changed();
@@ -106,7 +99,6 @@ public class DisplaySettingsUi : Behaviour
         Set(frameCap, o.FrameCap == 0 ? "No cap" : o.FrameCap.ToString(CultureInfo.InvariantCulture) + " fps");
         Set(quality, CultureInfo.InvariantCulture.TextInfo.ToTitleCase(o.Quality));
         Set(renderScale, o.RenderScale == 0f ? "As the preset" : Percent(o.RenderScale));
-        Set(volume, Percent(o.MasterVolume));
     }
 
     // Says why the list stops where it does: the monitor's own size, or a stored size larger than this monitor.

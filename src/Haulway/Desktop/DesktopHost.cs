@@ -114,7 +114,6 @@ internal sealed class DesktopHost : IDisposable
         audio = new DesktopAudio(engine.Log);
         taps = PointerTaps.Open();
         input = new RaylibInput(engine.Log, taps);
-        ApplyVolume();
         engine.Device.ClipboardWriter = static text => Raylib.SetClipboardText(text);
     }
 
@@ -343,7 +342,6 @@ internal sealed class DesktopHost : IDisposable
         }
 
         ReadMonitor();
-        ApplyVolume();
         engine.Log.Info($"display options applied: {DesktopOptionsFile.Describe(options)}");
     }
 
@@ -429,14 +427,6 @@ internal sealed class DesktopHost : IDisposable
         options.Height = size.Item2;
         settings.Changed();
         appliedSettings = settings.Version;
-    }
-
-    private void ApplyVolume()
-    {
-        if (audio is { Ready: true })
-        {
-            Raylib.SetMasterVolume(settings.Options.MasterVolume);
-        }
     }
 
     private void ApplyWindowRequests()

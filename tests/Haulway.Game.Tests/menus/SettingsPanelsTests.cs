@@ -1,5 +1,6 @@
 using Haulway.Game.menus;
 using Haulway.Game.scenes.menu;
+using Haulway.Platform.Audio;
 using Haulway.Platform.Configuration;
 using Haulway.Platform.Hosting;
 using Haulway.Platform.Input;
@@ -176,10 +177,9 @@ public sealed class SettingsPanelsTests : IDisposable
             ButtonOf(root.FindDeep("Window size")!, "More").Press();
             ButtonOf(root.FindDeep("Frame cap")!, "Less").Press();
             ButtonOf(root.FindDeep("Quality")!, "More").Press();
-            ButtonOf(root.FindDeep("Master volume")!, "Less").Press();
             ButtonOf(root.FindDeep("Window")!, "More").Press();
-            Assert.Equal(("1366 × 768", "144 fps", "Full", "90%", "Borderless fullscreen"),
-                (ui.size!.Value, ui.frameCap!.Value, ui.quality!.Value, ui.volume!.Value, ui.mode!.Value));
+            Assert.Equal(("1366 × 768", "144 fps", "Full", "Borderless fullscreen"),
+                (ui.size!.Value, ui.frameCap!.Value, ui.quality!.Value, ui.mode!.Value));
 
             // On a 1366 × 768 monitor the list stops at the monitor's size and wraps round to the smallest.
             Haulway.Platform.Graphics.Display.For(h.Engine).MonitorSize = (1366, 768);
@@ -192,6 +192,30 @@ public sealed class SettingsPanelsTests : IDisposable
 
         using var next = new SceneHarness(folder);
         var o = DesktopSettings.For(next.Engine).Options;
-        Assert.Equal((WindowMode.Borderless, 1366, 768, 144, "full", 0.9f), (o.WindowMode, o.Width, o.Height, o.FrameCap, o.Quality, o.MasterVolume));
+        Assert.Equal((WindowMode.Borderless, 1366, 768, 144, "full"), (o.WindowMode, o.Width, o.Height, o.FrameCap, o.Quality));
+    }
+
+    [Fact]
+    public void The_sound_arrows_change_the_mix_at_once_and_the_levels_are_kept()
+    {
+        using (var h = new SceneHarness(folder))
+        {
+            var root = Open(h, SoundSettingsPanel.Build);
+            var ui = root.GetComponent<SoundSettingsUi>()!;
+            Frame(h);
+            ButtonOf(root.FindDeep("Master volume")!, "Less").Press();
+            ButtonOf(root.FindDeep("Music volume")!, "More").Press();
+            ButtonOf(root.FindDeep("Engine volume")!, "Less").Press();
+            ButtonOf(root.FindDeep("Engine volume")!, "Less").Press();
+            ButtonOf(root.FindDeep("Effects volume")!, "More").Press();
+            ButtonOf(root.FindDeep("Music")!, "More").Press();
+            Assert.Equal(("90%", "70%", "100%", "80%", "Off"), (ui.master!.Value, ui.music!.Value, ui.effects!.Value, ui.engine!.Value, ui.musicOn!.Value));
+            var audio = AudioSystem.For(h.Engine);
+            Assert.Equal((0.9f, 0.8f, 0f), (audio.OutputVolume, audio.EngineVolume, audio.BusVolume(AudioBus.Music)));
+        }
+
+        using var next = new SceneHarness(folder);
+        var o = DesktopSettings.For(next.Engine).Options;
+        Assert.Equal((0.9f, 0.7f, 1f, 0.8f, false), (o.MasterVolume, o.MusicVolume, o.EffectsVolume, o.EngineVolume, o.MusicOn));
     }
 }
