@@ -83,10 +83,10 @@ internal sealed unsafe class SkyPass : IDisposable
         cloudColor = Raylib.GetShaderLocation(Shader, "cloudColor");
         drift = Raylib.GetShaderLocation(Shader, "drift");
         Valid = Raylib.IsShaderValid(Shader) && forward >= 0;
-        var pixels = CloudPixels(CloudSize, CloudSeed);
-        fixed (byte* p = pixels)
+        var layer = CloudLayer.Make(CloudSeed);
+        fixed (byte* p = layer.Pixels)
         {
-            var image = new Image { Data = p, Width = CloudSize, Height = CloudSize, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var image = new Image { Data = p, Width = layer.Width, Height = layer.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             clouds = Raylib.LoadTextureFromImage(image);
         }
 
@@ -94,8 +94,6 @@ internal sealed unsafe class SkyPass : IDisposable
         Raylib.SetTextureFilter(clouds, Raylib_cs.TextureFilter.Trilinear);
         Raylib.SetTextureWrap(clouds, TextureWrap.Repeat);
     }
-
-    public const int CloudSize = 256;
 
     public const int CloudSeed = 23;
 
@@ -154,32 +152,6 @@ internal sealed unsafe class SkyPass : IDisposable
     {
         Raylib.UnloadTexture(clouds);
         Raylib.UnloadShader(Shader);
-    }
-
-    /// <summary>The cloud layer: red is the shading of the cloud (lighter on top), alpha its cover; tiles seamlessly.</summary>
-    public static byte[] CloudPixels(int size, int seed)
-    {
-        var noise = new SeededNoise(seed);
-        var detail = new SeededNoise(seed + 1);
-        var pixels = new byte[size * size * 4];
-        for (var y = 0; y < size; y++)
-        {
-            for (var x = 0; x < size; x++)
-            {
-                var u = x / (float)size;
-                var v = y / (float)size;
-                var n = noise.Fractal(u, v, 4, 5);
-                var cover = Math.Clamp((n - 0.44f) * 3f, 0f, 1f);
-                var shade = 0.72f + (detail.Fractal(u, v, 8, 3) * 0.2f) + (cover * 0.12f);
-                var i = ((y * size) + x) * 4;
-                pixels[i] = HColor.ToByte(shade);
-                pixels[i + 1] = pixels[i];
-                pixels[i + 2] = pixels[i];
-                pixels[i + 3] = HColor.ToByte(cover * 0.92f);
-            }
-        }
-
-        return pixels;
     }
 
     private void Set(int location, Vector3 value) => Raylib.SetShaderValue(Shader, location, &value, ShaderUniformDataType.Vec3);
