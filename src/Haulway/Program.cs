@@ -105,7 +105,7 @@ public static class Program
         var status = 0;
         if (options.Headless)
         {
-            HeadlessHost.Run(engine, options.Frames, options.FrameTime);
+            HeadlessHost.Run(engine, options.Frames, options.FrameTime, options.AudioOut);
         }
         else
         {

@@ -6,8 +6,8 @@ using Haulway.Platform.Ui;
 namespace Haulway.Game.menus;
 
 /// <summary>
-/// The display settings: window mode, window size, vertical sync, frame cap, quality preset, render scale and
-/// master volume. Each arrow steps one value through its choices; the change is applied by the host at the next
+/// The display settings: window mode, window size, vertical sync, frame cap, quality preset and render scale
+/// (the volumes are on the sound page). Each arrow steps one value through its choices; the change is applied by the host at the next
 /// frame and written to the display options file.
 /// </summary>
 public class DisplaySettingsUi : Behaviour
@@ -25,7 +25,6 @@ public class DisplaySettingsUi : Behaviour
     public Text? frameCap;
     public Text? quality;
     public Text? renderScale;
-    public Text? volume;
 
     private DesktopOptions Options => DesktopSettings.For(Engine).Options;
 
@@ -81,12 +80,6 @@ public class DisplaySettingsUi : Behaviour
         Commit();
     }
 
-    public void ChangeVolume(int step)
-    {
-        Options.MasterVolume = MathF.Round((Options.MasterVolume * 10f) + step) / 10f;
-        Commit();
-    }
-
     private void Commit()
     {
         DesktopSettings.For(Engine).Changed();
@@ -102,7 +95,6 @@ public class DisplaySettingsUi : Behaviour
         Set(frameCap, o.FrameCap == 0 ? "No cap" : o.FrameCap.ToString(CultureInfo.InvariantCulture) + " fps");
         Set(quality, CultureInfo.InvariantCulture.TextInfo.ToTitleCase(o.Quality));
         Set(renderScale, o.RenderScale == 0f ? "As the preset" : Percent(o.RenderScale));
-        Set(volume, Percent(o.MasterVolume));
     }
 
     private static string Percent(float share) => MathF.Round(share * 100f).ToString(CultureInfo.InvariantCulture) + "%";

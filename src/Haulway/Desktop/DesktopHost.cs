@@ -112,7 +112,6 @@ internal sealed class DesktopHost : IDisposable
         audio = new DesktopAudio(engine.Log);
         taps = PointerTaps.Open();
         input = new RaylibInput(engine.Log, taps);
-        ApplyVolume();
         engine.Device.ClipboardWriter = static text => Raylib.SetClipboardText(text);
     }
 
@@ -351,7 +350,6 @@ internal sealed class DesktopHost : IDisposable
             Raylib.SetWindowSize(options.Width, options.Height);
         }
 
-        ApplyVolume();
         engine.Log.Info($"display options applied: {DesktopOptionsFile.Describe(options)}");
     }
 
@@ -397,14 +395,6 @@ internal sealed class DesktopHost : IDisposable
         options.Height = size.Item2;
         settings.Changed();
         appliedSettings = settings.Version;
-    }
-
-    private void ApplyVolume()
-    {
-        if (audio is { Ready: true })
-        {
-            Raylib.SetMasterVolume(settings.Options.MasterVolume);
-        }
     }
 
     private void ApplyWindowRequests()

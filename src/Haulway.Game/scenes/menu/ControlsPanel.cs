@@ -55,7 +55,21 @@ public static class ControlsPanel
         FocusScope.Of(root).FirstSelected = Button.Of(card.Find(controls[0].Id + "0")!);
         UiBuilder.Button(card, "Reset", "Reset all", new Vector2(0.5f, 1), new Vector2(-190, -50), new Vector2(320, 88), ui.ResetAll, PanelStyle.Bad);
         root.SetActive(false);
+        BuildSwapQuestion(canvas, ui);
         return ui;
+    }
+
+    // Over the panel: "W is already Accelerate's. Swap them?" with Swap (or Move) and Cancel.
+    private static void BuildSwapQuestion(SceneObject canvas, ControlsSettingsUi ui)
+    {
+        var question = MenuStyle.Question(canvas, "SwapQuestion", "Already in use", "", ui.Swap, ui.CancelSwap);
+        ui.question = question;
+        ui.questionText = question.FindDeep("Question")!.GetComponent<Text>()!;
+        ui.questionText.FontSize = 32;
+        ui.questionText.Rect.Size = new Vector2(740, 170);
+        ui.questionText.Rect.AnchoredPosition = new Vector2(0, 175);
+        ui.swapButton = Button.Of(question.FindDeep("Yes")!);
+        ui.cancelButton = Button.Of(question.FindDeep("No")!);
     }
 
     private static void Heading(SceneObject card, string text, float x, float y)
