@@ -8,6 +8,8 @@ public static class GameSetup
     /// <summary>Fills the build table: 0 boot, 1 "main", 2 job mode, and the delivery town by name.</summary>
     public static void Register(Engine engine)
     {
+        // The town's textures are made on a worker while the boot screen and the menu show.
+        town.TownTextureSet.Prepare();
         var scenes = engine.Scenes;
         scenes.Register(SceneNames.BootIndex, SceneNames.Boot, static scene =>
         {

@@ -120,6 +120,12 @@ internal sealed class DesktopHost : IDisposable
     /// <summary>The quality preset of the last frame, with the render scale the settings chose.</summary>
     public QualityPreset Quality { get; private set; } = QualityPreset.Default;
 
+    /// <summary>Build setting that turns the edge smoothing pass on ("1") or off ("0") whatever the preset says.</summary>
+    public const string FxaaSetting = "graphics.fxaa";
+
+    /// <summary>Build setting that turns the dynamic resolution on ("1") or off ("0") whatever the preset says.</summary>
+    public const string DynamicResolutionSetting = "graphics.dynamicResolution";
+
     /// <summary>The share of the window the 3D view was drawn at in the last frame.</summary>
     public float RenderScale { get; private set; } = 1f;
 
@@ -366,6 +372,12 @@ internal sealed class DesktopHost : IDisposable
 
         var preset = QualityPreset.Named(runQuality ?? options.Quality);
         Quality = options.RenderScale > 0 ? preset with { RenderScale = options.RenderScale } : preset;
+        // "--set graphics.fxaa=0|1" and "--set graphics.dynamicResolution=0|1" override the preset's (for comparing and measuring).
+        Quality = Quality with
+        {
+            Fxaa = Switch(FxaaSetting, Quality.Fxaa),
+            DynamicResolution = Switch(DynamicResolutionSetting, Quality.DynamicResolution),
+        };
         if (options.VSync != appliedVSync)
         {
             appliedVSync = options.VSync;
@@ -395,6 +407,13 @@ internal sealed class DesktopHost : IDisposable
         ReadMonitor();
         engine.Log.Info($"display options applied: {DesktopOptionsFile.Describe(options)}");
     }
+
+    private bool Switch(string key, bool otherwise) => engine.BuildSettings.Get(key) switch
+    {
+        "0" => false,
+        "1" => true,
+        _ => otherwise,
+    };
 
     private void ChooseScale(long frameStart)
     {
