@@ -22,6 +22,10 @@ internal sealed class PartsMesh
     public static void Box(MeshBuilder into, Vector3 centre, Vector3 size, float bevel, Color colour, float yaw = 0f, float pitch = 0f, float roll = 0f) =>
         BevelBox.Add(into, Place(centre, yaw, pitch, roll), size, bevel, colour);
 
+    /// <summary>A side outline in (metres forward of the origin, height) pushed out <paramref name="width"/> across the vehicle, centred at <paramref name="x"/>.</summary>
+    public static void Side(MeshBuilder into, Vector2[] outline, float x, float width, float bevel, Color colour, Func<Vector3, Vector3, Vector2>? uv = null) =>
+        Extrusion.Add(into, Matrix4x4.CreateRotationY(MathF.PI / 2f) * Matrix4x4.CreateTranslation(x, 0, 0), outline, width, bevel, colour, uv);
+
     /// <summary>A rod with rounded ends along <paramref name="axis"/> ('X', 'Y' or 'Z').</summary>
     public static void Rod(MeshBuilder into, Vector3 centre, float radius, float length, char axis, Color colour, int segments = 10)
     {

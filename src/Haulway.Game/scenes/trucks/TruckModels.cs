@@ -26,12 +26,12 @@ internal static class TruckModels
         body.Paint(Part(panels, "CabShell", "Body", looks.Shared("Workhorse.CabShell", () => Painted("CabShell", b =>
             BevelBox.Add(b, Place(new Vector3(0, 2.45f, -1.85f)), new Vector3(2.3f, 1.9f, 1.3f), 0.14f, Color.White, uv))), paint), 0);
         body.Paint(Part(panels, "Hood", "Body", looks.Shared("Workhorse.Hood", () => Painted("Hood", b =>
-            Side(b, [new(2.45f, 1.3f), new(4.22f, 1.3f), new(4.24f, 1.95f), new(4.1f, 2.12f), new(2.45f, 2.26f)], 0f, 2.04f, 0.12f, uv))), paint), 0);
+            Side(b, [new(2.45f, 1.3f), new(4.22f, 1.3f), new(4.24f, 1.95f), new(4.1f, 2.12f), new(2.45f, 2.26f)], 0f, 2.04f, 0.12f, Color.White, uv))), paint), 0);
         var trim = cab.CreateChild("Trim");
         body.Paint(Part(trim, "FenderLeft", "Body", looks.Shared("Workhorse.FenderLeft", () => Painted("FenderLeft", b => Fender(b, -1.1f, -2.75f, uv))), paint), 0);
         body.Paint(Part(trim, "FenderRight", "Body", looks.Shared("Workhorse.FenderRight", () => Painted("FenderRight", b => Fender(b, 1.1f, -2.75f, uv))), paint), 0);
         body.Paint(Part(trim, "Roof", "Body", looks.Shared("Workhorse.Roof", () => Painted("Roof", b =>
-            Side(b, [new(1.2f, 3.38f), new(2.45f, 3.38f), new(2.3f, 3.5f), new(1.2f, 3.56f)], 0f, 2.2f, 0.06f, uv))), paint), 0);
+            Side(b, [new(1.2f, 3.38f), new(2.45f, 3.38f), new(2.3f, 3.5f), new(1.2f, 3.56f)], 0f, 2.2f, 0.06f, Color.White, uv))), paint), 0);
         body.Details = PartsMesh.Attach(chassis, "Extras", looks.Shared("Workhorse.Extras", () =>
         {
             var parts = new PartsMesh();
@@ -65,7 +65,7 @@ internal static class TruckModels
         body.Paint(Part(node, "Cab", "Player", looks.Shared("Roadmaster.Cab", () => Painted("Cab", b =>
             BevelBox.Add(b, Place(new Vector3(0, 2.55f, -3.0f)), new Vector3(2.45f, 2.0f, 2.1f), 0.16f, Color.White, uv))), paint), 0);
         body.Paint(Part(node, "Sleeper", "Player", looks.Shared("Roadmaster.Sleeper", () => Painted("Sleeper", b =>
-            Side(b, [new(1.95f, 3.5f), new(3.98f, 3.5f), new(3.75f, 3.78f), new(2.9f, 4.05f), new(1.95f, 4.08f)], 0f, 2.35f, 0.1f, uv))), paint), 0);
+            Side(b, [new(1.95f, 3.5f), new(3.98f, 3.5f), new(3.75f, 3.78f), new(2.9f, 4.05f), new(1.95f, 4.08f)], 0f, 2.35f, 0.1f, Color.White, uv))), paint), 0);
         body.Paint(Part(node, "Nose", "Player", looks.Shared("Roadmaster.Nose", () => Painted("Nose", b =>
             BevelBox.Add(b, Place(new Vector3(0, 1.42f, -4.0f)), new Vector3(2.4f, 0.34f, 0.3f), 0.08f, Color.White, uv))), paint), 0);
         body.Details = PartsMesh.Attach(node, "Extras", looks.Shared("Roadmaster.Extras", () =>
@@ -109,7 +109,7 @@ internal static class TruckModels
         body.Paint(Part(trim, "Visor", "Body1", looks.Shared("Highliner.Visor", () => Painted("Visor", b =>
             BevelBox.Add(b, Place(new Vector3(0, 3.7f, -2.42f), pitch: -12f), new Vector3(2.45f, 0.08f, 0.42f), 0.03f, Color.White, uv))), [paint]), 0);
         body.Paint(Part(trim, "Spoiler", "Body1", looks.Shared("Highliner.Spoiler", () => Painted("Spoiler", b =>
-            Side(b, [new(0.75f, 3.62f), new(2.25f, 3.62f), new(2.0f, 3.74f), new(0.75f, 3.98f)], 0f, 2.4f, 0.06f, uv))), [paint]), 0);
+            Side(b, [new(0.75f, 3.62f), new(2.25f, 3.62f), new(2.0f, 3.74f), new(0.75f, 3.98f)], 0f, 2.4f, 0.06f, Color.White, uv))), [paint]), 0);
         var panels = shell.CreateChild("Panels");
         Material[] twoTone = [looks.Dark, paint];
         body.Paint(Part(panels, "Cab", "Body", looks.Shared("Highliner.Cab", () => TwoTone("Cab", new Vector3(0, 2.6f, -1.55f), new Vector3(2.5f, 2.1f, 1.5f), uv)), twoTone), 1);
@@ -118,7 +118,7 @@ internal static class TruckModels
             var b = new MeshBuilder("Hood");
             BevelBox.Add(b, Place(new Vector3(0, 1.42f, -3.4f)), new Vector3(2.34f, 0.26f, 2.16f), 0.06f, Color.White);
             b.NextSubMesh();
-            Side(b, [new(2.3f, 1.5f), new(4.46f, 1.5f), new(4.46f, 2.3f), new(4.36f, 2.44f), new(2.3f, 2.52f)], 0f, 2.3f, 0.09f, uv);
+            Side(b, [new(2.3f, 1.5f), new(4.46f, 1.5f), new(4.46f, 2.3f), new(4.36f, 2.44f), new(2.3f, 2.52f)], 0f, 2.3f, 0.09f, Color.White, uv);
             return b.ToMesh();
         }), twoTone), 1);
         body.Paint(Part(panels, "Sleeper", "Body", looks.Shared("Highliner.Sleeper", () => TwoTone("Sleeper", new Vector3(0, 2.75f, -0.2f), new Vector3(2.5f, 2.4f, 1.2f), uv)), twoTone), 1);
@@ -180,10 +180,6 @@ internal static class TruckModels
         BevelBox.Add(b, Place(centre), size, 0.14f, Color.White, uv);
         return b.ToMesh();
     }
-
-    /// <summary>A side outline in (metres forward of the origin, height) pushed out <paramref name="width"/> across the truck, centred at <paramref name="x"/>.</summary>
-    private static void Side(MeshBuilder b, Vector2[] outline, float x, float width, float bevel, Func<Vector3, Vector3, Vector2> uv) =>
-        Extrusion.Add(b, Matrix4x4.CreateRotationY(MathF.PI / 2f) * Matrix4x4.CreateTranslation(x, 0, 0), outline, width, bevel, Color.White, uv);
 
     // A flared front fender over the wheel at (x, z): bevelled panels round the top of the tyre.
     private static void Fender(MeshBuilder b, float x, float z, Func<Vector3, Vector3, Vector2> uv)

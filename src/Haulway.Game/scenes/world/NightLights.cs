@@ -40,6 +40,8 @@ public static class NightLights
         lamps.AddComponent(new LightSwitch { cycle = cycle, lights = lights, glass = [town.LampGlass, headlightGlass] });
         if (tailGlass is not null)
             lamps.CreateChild("TailLamps").AddComponent(new LightSwitch { cycle = cycle, glass = [tailGlass], glowColor = TailGlow });
+        // The traffic's lamp glass shines in its own colours (white ahead, red behind) once it is dark.
+        lamps.CreateChild("TrafficLamps").AddComponent(new LightSwitch { cycle = cycle, shining = [town.TrafficLooks.Lamps] });
 
         foreach (var truck in trucks)
         {
