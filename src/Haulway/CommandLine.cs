@@ -9,6 +9,7 @@ internal sealed class CommandLine
         haulway [options]
         haulway saves [--data-dir DIR] [--json]     print the three saved-game slots
         haulway settings [--data-dir DIR]           print the key store (exit 2 when settings.json is damaged)
+        haulway replay FILE [--windowed]            play a recorded run again (exit 0 same end, 1 diverged, 2 unreadable)
         haulway icon FILE.png [SIZE]                write the game's icon (256 pixels unless SIZE)
 
         Options:
@@ -19,6 +20,7 @@ internal sealed class CommandLine
           --data-dir DIR      keep settings, saved games and the log in DIR
           --set KEY=VALUE     override a build setting (repeatable)
           --screenshot FILE   window only: write the last frame as a PNG
+          --audio-out FILE    headless only: write what the speakers would have played as a WAV (48 kHz stereo)
           --windowed          start in a window (this run only; the display settings keep the default)
           --fullscreen        start in borderless fullscreen (this run only)
           --size WxH          window size in pixels for this run (the display settings' size otherwise, first 1280x720)
@@ -39,6 +41,8 @@ internal sealed class CommandLine
     public List<string> Sets { get; } = [];
 
     public string? Screenshot { get; private set; }
+
+    public string? AudioOut { get; private set; }
 
     /// <summary>The window mode asked for on the command line (null: the stored one).</summary>
     public bool? Fullscreen { get; private set; }
@@ -85,8 +89,9 @@ internal sealed class CommandLine
                     options.Frames = frames;
                     break;
                 case "--frame-time":
+                    // Written so that NaN fails too: every comparison with it is false.
                     if (!double.TryParse(Next(), NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var frameTime)
-                        || frameTime < 0.001 || frameTime > 0.25)
+                        || !(frameTime >= 0.001 && frameTime <= 0.25))
                     {
                         error = "--frame-time needs seconds between 0.001 and 0.25";
                         return null;
@@ -96,9 +101,10 @@ internal sealed class CommandLine
                     break;
                 case "--scene":
                     options.Scene = Next();
-                    if (string.IsNullOrEmpty(options.Scene))
+                    if (string.IsNullOrEmpty(options.Scene)
+                        || (long.TryParse(options.Scene, NumberStyles.AllowLeadingSign | NumberStyles.AllowLeadingWhite | NumberStyles.AllowTrailingWhite, CultureInfo.InvariantCulture, out var index) && index < 0))
                     {
-                        error = "--scene needs a scene name or index";
+                        error = "--scene needs a scene name or an index of 0 or more";
                         return null;
                     }
 
@@ -131,6 +137,15 @@ internal sealed class CommandLine
                     }
 
                     break;
+                case "--audio-out":
+                    options.AudioOut = Next();
+                    if (string.IsNullOrEmpty(options.AudioOut))
+                    {
+                        error = "--audio-out needs a file name";
+                        return null;
+                    }
+
+                    break;
                 case "--windowed":
                     options.Fullscreen = false;
                     break;
@@ -157,6 +172,12 @@ internal sealed class CommandLine
                     error = $"unknown option {arg}";
                     return null;
             }
+        }
+
+        if (options.AudioOut is not null && !options.Headless)
+        {
+            error = "--audio-out needs --headless (a window plays its sound)";
+            return null;
         }
 
         return options;

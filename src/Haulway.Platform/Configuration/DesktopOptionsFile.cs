@@ -61,7 +61,7 @@ public static class DesktopOptionsFile
 
         try
         {
-            using var document = JsonDocument.Parse(bytes);
+            using var document = StoredJson.Parse(bytes);
             if (document.RootElement.ValueKind != JsonValueKind.Object)
             {
                 throw new InvalidDataException("the root is not an object");
@@ -70,7 +70,7 @@ public static class DesktopOptionsFile
             Read(document.RootElement, options, path, log);
             return true;
         }
-        catch (Exception e) when (e is JsonException or InvalidDataException)
+        catch (Exception e) when (e is JsonException or InvalidDataException or InvalidOperationException)
         {
             var aside = AtomicFile.SetAside(path);
             log.Error($"display options file {path} is damaged ({e.Message}); kept as {aside ?? path}");
@@ -95,6 +95,10 @@ public static class DesktopOptionsFile
             json.WriteString("quality", options.Quality);
             json.WriteNumber("renderScale", Math.Round(options.RenderScale, 3));
             json.WriteNumber("masterVolume", Math.Round(options.MasterVolume, 3));
+            json.WriteNumber("musicVolume", Math.Round(options.MusicVolume, 3));
+            json.WriteNumber("effectsVolume", Math.Round(options.EffectsVolume, 3));
+            json.WriteNumber("engineVolume", Math.Round(options.EngineVolume, 3));
+            json.WriteBoolean("music", options.MusicOn);
             json.WriteString("onScreenControls", Name(options.OnScreenControls));
             json.WriteString("cameraView", Name(options.CameraView));
             json.WriteStartObject("keys");
@@ -148,10 +152,16 @@ public static class DesktopOptionsFile
         foreach (var member in root.EnumerateObject())
         {
             var value = member.Value;
-            switch (member.Name)
+            if (!StoredJson.TryGetName(member, out var name))
+            {
+                Problem("a key that is not valid text");
+                continue;
+            }
+
+            switch (name)
             {
                 case "windowMode":
-                    switch (value.ValueKind == JsonValueKind.String ? value.GetString() : null)
+                    switch (StoredJson.TryGetString(value, out var mode) ? mode : null)
                     {
                         case "windowed":
                             options.WindowMode = WindowMode.Windowed;
@@ -160,7 +170,7 @@ public static class DesktopOptionsFile
                             options.WindowMode = WindowMode.Borderless;
                             break;
                         default:
-                            Problem(member.Name);
+                            Problem(name);
                             break;
                     }
 
@@ -169,41 +179,65 @@ public static class DesktopOptionsFile
                     if (Int(value) is { } w)
                         options.Width = w;
                     else
-                        Problem(member.Name);
+                        Problem(name);
                     break;
                 case "height":
                     if (Int(value) is { } h)
                         options.Height = h;
                     else
-                        Problem(member.Name);
+                        Problem(name);
                     break;
                 case "vsync":
                     if (value.ValueKind is JsonValueKind.True or JsonValueKind.False)
                         options.VSync = value.GetBoolean();
                     else
-                        Problem(member.Name);
+                        Problem(name);
                     break;
                 case "frameCap":
                     if (Int(value) is { } cap)
                         options.FrameCap = cap;
                     else
-                        Problem(member.Name);
+                        Problem(name);
                     break;
                 case "quality":
-                    if (value.ValueKind == JsonValueKind.String)
-                        options.Quality = value.GetString()!;
+                    if (StoredJson.TryGetString(value, out var quality))
+                        options.Quality = quality;
                     else
-                        Problem(member.Name);
+                        Problem(name);
                     break;
                 case "renderScale":
                     if (value.ValueKind == JsonValueKind.Number)
                         options.RenderScale = value.GetSingle();
                     else
-                        Problem(member.Name);
+                        Problem(name);
                     break;
                 case "masterVolume":
                     if (value.ValueKind == JsonValueKind.Number)
                         options.MasterVolume = value.GetSingle();
+                    else
+                        Problem(name);
+                    break;
+                case "musicVolume":
+                    if (value.ValueKind == JsonValueKind.Number)
+                        options.MusicVolume = value.GetSingle();
+                    else
+                        Problem(member.Name);
+                    break;
+                case "effectsVolume":
+                    if (value.ValueKind == JsonValueKind.Number)
+                        options.EffectsVolume = value.GetSingle();
+                    else
+                        Problem(member.Name);
+                    break;
+                case "engineVolume":
+                    if (value.ValueKind == JsonValueKind.Number)
+                        options.EngineVolume = value.GetSingle();
+                    else
+                        Problem(member.Name);
+                    break;
+                case "music":
+                    if (value.ValueKind is JsonValueKind.True or JsonValueKind.False)
+                        options.MusicOn = value.GetBoolean();
                     else
                         Problem(member.Name);
                     break;
@@ -230,7 +264,9 @@ public static class DesktopOptionsFile
 
         if (problems.Length > 0)
         {
-            log.Error($"display options file {path}: unusable values for {problems}; their defaults are used");
+            // The original stays for support: the next save writes the defaults in place of what could not be read.
+            var copy = AtomicFile.CopyAside(path);
+            log.Error($"display options file {path}: unusable values for {problems}; their defaults are used (the original is kept as {copy ?? "(copy failed)"})");
         }
     }
 
@@ -244,15 +280,21 @@ public static class DesktopOptionsFile
 
         foreach (var member in keys.EnumerateObject())
         {
-            if (bindings.Find(member.Name) is not { } control)
+            if (!StoredJson.TryGetName(member, out var name))
+            {
+                problem("keys: a key that is not valid text");
+                continue;
+            }
+
+            if (bindings.Find(name) is not { } control)
             {
                 continue;
             }
 
             if (member.Value.ValueKind != JsonValueKind.Array || member.Value.GetArrayLength() > BoundControl.KeySlots
-                || member.Value.EnumerateArray().Any(k => k.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(k.GetString())))
+                || member.Value.EnumerateArray().Any(k => !StoredJson.TryGetString(k, out var text) || string.IsNullOrWhiteSpace(text)))
             {
-                problem("keys." + member.Name);
+                problem("keys." + name);
                 continue;
             }
 
@@ -279,7 +321,13 @@ public static class DesktopOptionsFile
 
         foreach (var member in pad.EnumerateObject())
         {
-            if (bindings.Find(member.Name) is not { } control)
+            if (!StoredJson.TryGetName(member, out var name))
+            {
+                problem("pad: a key that is not valid text");
+                continue;
+            }
+
+            if (bindings.Find(name) is not { } control)
             {
                 continue;
             }
@@ -288,15 +336,15 @@ public static class DesktopOptionsFile
             {
                 bindings.SetPad(control, null);
             }
-            else if (member.Value.ValueKind == JsonValueKind.String
-                && Enum.TryParse<PadInput>(member.Value.GetString(), ignoreCase: false, out var input)
+            else if (StoredJson.TryGetString(member.Value, out var text)
+                && Enum.TryParse<PadInput>(text, ignoreCase: false, out var input)
                 && Enum.IsDefined(input))
             {
                 bindings.SetPad(control, input);
             }
             else
             {
-                problem("pad." + member.Name);
+                problem("pad." + name);
             }
         }
     }
@@ -326,5 +374,5 @@ public static class DesktopOptionsFile
 
     /// <summary>The options in one line, for the log.</summary>
     public static string Describe(DesktopOptions o) =>
-        string.Create(CultureInfo.InvariantCulture, $"{o.WindowMode} {o.Width}x{o.Height} vsync={o.VSync} cap={o.FrameCap} quality={o.Quality} scale={o.RenderScale:0.##} volume={o.MasterVolume:0.##}");
+        string.Create(CultureInfo.InvariantCulture, $"{o.WindowMode} {o.Width}x{o.Height} vsync={o.VSync} cap={o.FrameCap} quality={o.Quality} scale={o.RenderScale:0.##} volume={o.MasterVolume:0.##} music={o.MusicVolume:0.##}{(o.MusicOn ? "" : " off")} effects={o.EffectsVolume:0.##} engine={o.EngineVolume:0.##}");
 }

@@ -1,3 +1,4 @@
+using Haulway.Platform.Audio;
 using Haulway.Platform.Configuration;
 using Haulway.Platform.Hosting;
 using Haulway.Platform.Input;
@@ -26,6 +27,10 @@ public sealed class DesktopOptionsTests : IDisposable
             o.Quality = "full";
             o.RenderScale = 0.75f;
             o.MasterVolume = 0.4f;
+            o.MusicVolume = 0.3f;
+            o.EffectsVolume = 0.8f;
+            o.EngineVolume = 0.5f;
+            o.MusicOn = false;
             o.OnScreenControls = OnScreenControls.Never;
             o.CameraView = ChaseView.FarChase;
             var brake = o.Bindings.Find("brake")!;
@@ -40,6 +45,11 @@ public sealed class DesktopOptionsTests : IDisposable
         Assert.Equal(
             (WindowMode.Borderless, 1600, 900, false, 30, "full", 0.75f, 0.4f),
             (back.WindowMode, back.Width, back.Height, back.VSync, back.FrameCap, back.Quality, back.RenderScale, back.MasterVolume));
+        Assert.Equal((0.3f, 0.8f, 0.5f, false), (back.MusicVolume, back.EffectsVolume, back.EngineVolume, back.MusicOn));
+        // The mix plays at the levels read back, with or without a window.
+        var audio = AudioSystem.For(second.Engine);
+        Assert.Equal((0.4f, 0.3f, 0.8f, 0.5f), (audio.OutputVolume, audio.MusicVolume, audio.EffectsVolume, audio.EngineVolume));
+        Assert.Equal(0f, audio.BusVolume(AudioBus.Music));
         Assert.Equal((OnScreenControls.Never, ChaseView.FarChase), (back.OnScreenControls, back.CameraView));
         Assert.Equal<string?[]>(["K", null], back.Bindings.Find("brake")!.Keys);
         Assert.Null(back.Bindings.Find("horn")!.Pad);
@@ -103,5 +113,24 @@ public sealed class DesktopOptionsTests : IDisposable
         Assert.Equal<string?[]>(["S", "Down"], o.Bindings.Find("brake")!.Keys);
         Assert.Equal(PadInput.A, o.Bindings.Find("brake")!.Pad);
         Assert.True(harness.Log.Contains("unusable values for windowMode, height, keys.brake, pad.throttle"));
+    }
+
+    [Fact]
+    public void Text_that_is_not_valid_costs_only_its_value_and_a_byte_order_mark_is_accepted()
+    {
+        var path = Path.Combine(folder, DesktopOptionsFile.FileName);
+        // A BOM, a key with a bad byte, a lone surrogate as a key and as a value: the valid members still count.
+        File.WriteAllBytes(path, Storage.SettingsStoreTests.Bytes(
+            new byte[] { 0xEF, 0xBB, 0xBF }, "{ \"width\": 1600, \"", new byte[] { 0xC3 }, "\": 1, \"\\ud800\": 2, ",
+            "\"quality\": \"\\udfff\", \"keys\": { \"throttle\": [\"\\ud800\"], \"brake\": [\"B\"] }, \"frameCap\": 30 }"));
+        using var harness = new SceneHarness(folder);
+
+        var o = DesktopSettings.For(harness.Engine).Options;
+
+        Assert.Equal((1600, 30, new DesktopOptions().Quality), (o.Width, o.FrameCap, o.Quality));
+        Assert.Equal<string?[]>(["B", null], o.Bindings.Find("brake")!.Keys);
+        Assert.Equal(new DesktopOptions().Bindings.Find("throttle")!.Keys, o.Bindings.Find("throttle")!.Keys);
+        Assert.True(harness.Log.Contains("unusable values for a key that is not valid text, a key that is not valid text, quality, keys.throttle"));
+        Assert.Single(Directory.GetFiles(folder, DesktopOptionsFile.FileName + ".damaged-*"));
     }
 }
