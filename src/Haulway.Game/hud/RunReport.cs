@@ -3,7 +3,6 @@ using System.Numerics;
 using Haulway.Game.hazards;
 using Haulway.Game.missions;
 using Haulway.Game.progress;
-using Haulway.Platform.Graphics;
 using Haulway.Platform.Scenes;
 using Haulway.Platform.Ui;
 
@@ -19,8 +18,6 @@ public class RunReport : Behaviour
 {
     // A truck moved further than this in one frame was set down somewhere (a new level, a rescue), not driven.
     public const float JumpMetres = 30f;
-    public static readonly Color StarLit = new(1f, 0.82f, 0.2f);
-    public static readonly Color StarDim = new(0.28f, 0.3f, 0.36f);
 
     public NewTruckManager? rig;
 
@@ -138,8 +135,7 @@ public class RunReport : Behaviour
         fuel!.Value = r.FuelPercent.ToString("F1", CultureInfo.InvariantCulture) + " %";
         par!.Value = r.ParSeconds is { } p ? Duration(p) : "-";
         starRow?.SetActive(r.Level is not null);
-        for (var i = 0; i < stars.Length; i++)
-            stars[i].Color = i < r.Stars ? StarLit : StarDim;
+        StarMarks.Show(stars, r.Stars);
         newBest?.SetActive(r.NewBest);
     }
 }

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Haulway.Game.hud;
-using Haulway.Game.scenes.services;
+using Haulway.Game.scenes.hud;
 using Haulway.Platform.Graphics;
 using Haulway.Platform.Scenes;
 using Haulway.Platform.Ui;
@@ -28,10 +28,7 @@ public static class ReportCard
 
         var row = UiBuilder.Node(card, "Stars", new Vector2(0.5f, 0), new Vector2(0, top + 166), new Vector2(width - 120, 76));
         report.starRow = row;
-        var picture = StarPicture.Draw("ReportStar", Color.White, 72);
-        report.stars = new Image[3];
-        for (var i = 0; i < 3; i++)
-            report.stars[i] = UiBuilder.Image(row, "Star" + (i + 1), new Vector2(0, 0.5f), new Vector2(40 + (i * 84), 0), new Vector2(72, 72), RunReport.StarDim, picture);
+        report.stars = StarRow.Build(row, new Vector2(0, 0.5f), new Vector2(40, 0), 72);
         var best = UiBuilder.Label(row, "NewBest", "New best!", 40, new Vector2(1, 0.5f), new Vector2(-150, 0), new Vector2(300, 60), TextAlign.MiddleRight, PanelStyle.Gold);
         report.newBest = best.SceneObject;
         best.SceneObject.SetActive(false);
