@@ -31,7 +31,6 @@ public class RunReport : Behaviour
     public Text? fuel;
     public Text? par;
     public Image[] stars = [];
-    public SceneObject? starRow;
     public SceneObject? newBest;
 
     private double startedAt;
@@ -117,6 +116,9 @@ public class RunReport : Behaviour
         return report;
     }
 
+    /// <summary>The panel's "Watch replay": shows the run so far in a window of its own.</summary>
+    public void WatchReplay() => replays.ReplayWatch.Open(Engine);
+
     /// <summary>The name of a level's best replay in the replays folder (best-level-NN).</summary>
     public static string BestReplayName(int level) => "level-" + (level + 1).ToString("D2", CultureInfo.InvariantCulture);
 
@@ -134,7 +136,9 @@ public class RunReport : Behaviour
         rescues!.Value = r.Rescues.ToString(CultureInfo.InvariantCulture);
         fuel!.Value = r.FuelPercent.ToString("F1", CultureInfo.InvariantCulture) + " %";
         par!.Value = r.ParSeconds is { } p ? Duration(p) : "-";
-        starRow?.SetActive(r.Level is not null);
+        // A job has no par, so no stars.
+        foreach (var star in stars)
+            star.SceneObject.SetActive(r.Level is not null);
         StarMarks.Show(stars, r.Stars);
         newBest?.SetActive(r.NewBest);
     }

@@ -31,6 +31,21 @@ public sealed class ReplayEndToEndTests : IDisposable
         Assert.True(report.Stars >= 1 && report.NewBest && report.Metres > 300 && report.Seconds > 20, report.ToString());
         Assert.Equal(report.Fines, h.Engine.Settings.GetInt("fine_rs"));
         Assert.Equal(1, RecordsStore.For(h.Engine).Records.Level(0)!.Deliveries);
+
+        // "Watch replay" writes the run so far and starts a window on it.
+        IReadOnlyList<string>? started = null;
+        h.Engine.Device.Launcher = (_, arguments) =>
+        {
+            started = arguments;
+            return true;
+        };
+        job_complete_ui.obj.report.WatchReplay();
+        h.Step();
+        Assert.True(h.Engine.Replay.Store.Wait(TimeSpan.FromSeconds(20)));
+        Assert.Equal(["replay", h.Engine.Replay.Store.WatchPath, "--windowed"], started!.TakeLast(3));
+        var watched = ReplayFormat.ReadFile(h.Engine.Replay.Store.WatchPath);
+        // The recording goes on past the copy.
+        h.Step(10);
         h.Engine.Shutdown();
         Assert.True(File.Exists(h.Engine.Replay.Store.BestPath(RunReport.BestReplayName(0))));
         var recorded = h.Engine.Replay.LastRun!;
@@ -42,8 +57,13 @@ public sealed class ReplayEndToEndTests : IDisposable
         using var log = new Log();
         using var run = new ReplayRun(file, log);
         var outcome = run.RunToEnd();
+        Assert.Equal(recorded.Header.End.Hash, run.Engine.Replay.EndState().Hash);
 
         Assert.True(outcome.Matched, $"diverged at frame {outcome.DivergedAt}: {outcome.Difference}");
-        Assert.Equal(recorded.Header.End.Hash, run.Engine.Replay.EndState().Hash);
+        run.Dispose();
+        using var partial = new ReplayRun(watched, log);
+        var part = partial.RunToEnd();
+        Assert.True(part.Matched, $"{part} of {watched.Header.Frames}");
+        Assert.True(watched.Header.Frames < file.Header.Frames);
     }
 }

@@ -10,7 +10,7 @@ namespace Haulway.Game.scenes.delivery;
 /// <summary>The report card under the completion panel's money rows: time, distance, fines, rescues, fuel, par, the stars and "New best".</summary>
 public static class ReportCard
 {
-    public const float Height = 250f;
+    public const float Height = 210f;
     private static readonly Color Caption = new(0.7f, 0.74f, 0.82f);
 
     /// <summary>Builds the card into <paramref name="card"/> from <paramref name="top"/> down; the report goes on <paramref name="holder"/>, which stays active.</summary>
@@ -19,17 +19,18 @@ public static class ReportCard
         var report = holder.AddComponent<RunReport>();
         UiBuilder.Image(card, "ReportRule", new Vector2(0.5f, 0), new Vector2(0, top), new Vector2(width - 120, 2), PanelStyle.Neutral);
         var half = (width - 120) / 2f;
-        report.time = Cell(card, "Time", 0, top + 14, half);
-        report.distance = Cell(card, "Distance", half, top + 14, half);
-        report.fines = Cell(card, "Fines", 0, top + 62, half);
-        report.rescues = Cell(card, "Rescues", half, top + 62, half);
-        report.fuel = Cell(card, "Fuel used", 0, top + 110, half);
-        report.par = Cell(card, "Par time", half, top + 110, half);
+        report.time = Cell(card, "Time", 0, top + 10, half);
+        report.distance = Cell(card, "Distance", half, top + 10, half);
+        report.fines = Cell(card, "Fines", 0, top + 54, half);
+        report.rescues = Cell(card, "Rescues", half, top + 54, half);
+        report.fuel = Cell(card, "Fuel used", 0, top + 98, half);
+        report.par = Cell(card, "Par time", half, top + 98, half);
 
-        var row = UiBuilder.Node(card, "Stars", new Vector2(0.5f, 0), new Vector2(0, top + 166), new Vector2(width - 120, 76));
-        report.starRow = row;
-        report.stars = StarRow.Build(row, new Vector2(0, 0.5f), new Vector2(40, 0), 72);
-        var best = UiBuilder.Label(row, "NewBest", "New best!", 40, new Vector2(1, 0.5f), new Vector2(-150, 0), new Vector2(300, 60), TextAlign.MiddleRight, PanelStyle.Gold);
+        var row = UiBuilder.Node(card, "Stars", new Vector2(0.5f, 0), new Vector2(0, top + 144), new Vector2(width - 120, 64));
+        report.stars = StarRow.Build(row, new Vector2(0, 0.5f), new Vector2(0, 0), 60);
+        var best = UiBuilder.Label(row, "NewBest", "New best!", 40, new Vector2(0.5f, 0.5f), new Vector2(10, 0), new Vector2(240, 60), TextAlign.MiddleCenter, PanelStyle.Gold);
+        UiBuilder.Button(row, "WatchReplay", "Watch replay", new Vector2(1, 0.5f), Vector2.Zero, new Vector2(250, 60), report.WatchReplay, PanelStyle.Neutral)
+            .SceneObject.Find("Text")!.GetComponent<Text>()!.FontSize = 30;
         report.newBest = best.SceneObject;
         best.SceneObject.SetActive(false);
         return report;
@@ -37,7 +38,7 @@ public static class ReportCard
 
     private static Text Cell(SceneObject card, string caption, float x, float y, float width)
     {
-        var cell = UiBuilder.Node(card, caption + "Cell", new Vector2(0, 0), new Vector2(60 + x + (width / 2f), y + 22), new Vector2(width - 20, 44));
+        var cell = UiBuilder.Node(card, caption + "Cell", Vector2.Zero, new Vector2(60 + x, y), new Vector2(width - 20, 44));
         var left = UiBuilder.Label(cell, "Caption", caption, 28, new Vector2(0, 0.5f), Vector2.Zero, new Vector2(width * 0.55f, 44), TextAlign.MiddleLeft, Caption);
         left.Rect.Pivot = new Vector2(0, 0.5f);
         var right = UiBuilder.Label(cell, "Value", "-", 30, new Vector2(1, 0.5f), Vector2.Zero, new Vector2(width * 0.45f, 44), TextAlign.MiddleRight);

@@ -58,8 +58,8 @@ public static class LevelSelectionPanel
             label.FontSize = 72;
             label.Rect.Place(new Vector2(0, 0.5f), new Vector2(10, 0), new Vector2(100, 130));
             Errand(button.SceneObject, table[i]);
-            levels.bestStars[i] = StarRow.Build(button.SceneObject, Vector2.Zero, new Vector2(136, 142), 30);
-            levels.bestTimes[i] = UiBuilder.Label(button.SceneObject, "BestTime", "", 26, Vector2.Zero, new Vector2(300, 142), new Vector2(110, 36),
+            levels.bestStars[i] = StarRow.Build(button.SceneObject, Vector2.Zero, new Vector2(118, 134), 28);
+            levels.bestTimes[i] = UiBuilder.Label(button.SceneObject, "BestTime", "", 26, new Vector2(1, 0), new Vector2(-16, 130), new Vector2(110, 34),
                 TextAlign.MiddleRight, new Color(0.88f, 0.92f, 1f));
 
             var locker = UiBuilder.Panel(button.SceneObject, "Lock", Cover);
@@ -92,7 +92,7 @@ public static class LevelSelectionPanel
             new Color(0.88f, 0.92f, 1f));
         text.Wrap = true;
         var reward = "Rs " + level.deloveryReward.ToString(CultureInfo.InvariantCulture);
-        UiBuilder.Label(button, "Reward", reward, 30, Vector2.Zero, new Vector2(118, 104), new Vector2(170, 40), TextAlign.MiddleLeft, MenuStyle.Primary);
+        UiBuilder.Label(button, "Reward", reward, 30, Vector2.Zero, new Vector2(118, 94), new Vector2(170, 38), TextAlign.MiddleLeft, MenuStyle.Primary);
     }
 
     private static string Capital(string name) => char.ToUpperInvariant(name[0]) + name[1..];

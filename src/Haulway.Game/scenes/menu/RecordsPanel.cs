@@ -12,7 +12,7 @@ namespace Haulway.Game.scenes.menu;
 /// <summary>The Records page of the menu: a row per level (best stars, best time, deliveries) and the job mode's totals.</summary>
 public static class RecordsPanel
 {
-    private const float RowHeight = 46f;
+    private const float RowHeight = 40f;
     private static readonly Color Backdrop = new(0.04f, 0.05f, 0.08f);
     private static readonly Color Header = new(0.7f, 0.74f, 0.82f);
 
@@ -27,7 +27,7 @@ public static class RecordsPanel
         UiBuilder.Label(root, "Title", "Records", 64, Vector2.Zero, new Vector2(StartPage.ColumnX + 240, 44), new Vector2(900, 84), TextAlign.MiddleLeft, MenuStyle.Primary);
 
         var count = DeliveryLevels.Count;
-        var table = UiBuilder.Node(root, "Levels", new Vector2(0.5f, 0), new Vector2(0, 180 + ((count + 1) * RowHeight / 2f)), new Vector2(1100, (count + 1) * RowHeight));
+        var table = UiBuilder.Node(root, "Levels", new Vector2(0.5f, 0), new Vector2(0, 170), new Vector2(1100, (count + 1) * RowHeight));
         Row(table, "Head", 0, "Level", "Best stars", "Best time", "Deliveries", Header);
         ui.stars = new Image[count][];
         ui.times = new Text[count];
@@ -36,7 +36,7 @@ public static class RecordsPanel
         {
             var cells = Row(table, "Level" + (i + 1).ToString(CultureInfo.InvariantCulture), i + 1,
                 (i + 1).ToString(CultureInfo.InvariantCulture), "", "-", "0", null);
-            ui.stars[i] = StarRow.Build(cells[1].SceneObject, new Vector2(0.5f, 0.5f), new Vector2(-40, 0), 34);
+            ui.stars[i] = StarRow.Build(cells[1].SceneObject, new Vector2(0.5f, 0.5f), new Vector2(-40, 0), 30);
             ui.times[i] = cells[2];
             ui.deliveries[i] = cells[3];
         }
@@ -49,7 +49,7 @@ public static class RecordsPanel
 
     private static Text[] Row(SceneObject table, string name, int index, string level, string stars, string time, string deliveries, Color? color)
     {
-        var row = UiBuilder.Node(table, name, new Vector2(0, 0), new Vector2(550, (index * RowHeight) + (RowHeight / 2f)), new Vector2(1100, RowHeight));
+        var row = UiBuilder.Node(table, name, Vector2.Zero, new Vector2(0, index * RowHeight), new Vector2(1100, RowHeight));
         if (index % 2 == 1)
             UiBuilder.Image(row, "Band", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1100, RowHeight), new Color(1f, 1f, 1f, 0.04f)).RaycastTarget = false;
         var cells = new Text[4];
@@ -59,7 +59,7 @@ public static class RecordsPanel
         for (var c = 0; c < 4; c++)
         {
             cells[c] = UiBuilder.Label(row, "Cell" + c.ToString(CultureInfo.InvariantCulture), texts[c], 30, new Vector2(0, 0.5f),
-                new Vector2(x + (widths[c] / 2f), 0), new Vector2(widths[c], RowHeight), c == 0 ? TextAlign.MiddleLeft : TextAlign.MiddleCenter,
+                new Vector2(x, 0), new Vector2(widths[c], RowHeight), c == 0 ? TextAlign.MiddleLeft : TextAlign.MiddleCenter,
                 color ?? (c == 1 ? MenuStyle.Primary : null));
             x += widths[c];
         }
