@@ -7,7 +7,7 @@ namespace Haulway.Game.scenes.town;
 
 /// <summary>
 /// The town's traffic cars: a few body styles in a few paints, each one mesh and one shared material, with a
-/// kinematic body and a box collider the truck can hit.
+/// kinematic body, a box collider the truck can hit and its engine and tyre sounds.
 /// </summary>
 public static class TrafficCarPrefab
 {
@@ -40,6 +40,7 @@ public static class TrafficCarPrefab
         var van = index % meshes.Length % 3 == 2;
         box.Size = new Vector3(Width, van ? 2.1f : 1.5f, Length);
         box.Center = new Vector3(0f, van ? 1.15f : 0.85f, 0f);
+        Game.sound.CarSounds.Attach(node);
         return node;
     }
 
