@@ -8,6 +8,7 @@ public static class GameSetup
     /// <summary>Fills the build table: 0 boot, 1 "main", 2 job mode, and the delivery town by name.</summary>
     public static void Register(Engine engine)
     {
+        Game.sound.SoundBank.PrepareInBackground();
         var scenes = engine.Scenes;
         scenes.Register(SceneNames.BootIndex, SceneNames.Boot, static scene =>
         {

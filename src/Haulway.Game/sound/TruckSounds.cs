@@ -146,7 +146,7 @@ public class TruckSounds : Behaviour
         var speed = MathF.Abs(v.Speed);
         return new TruckSoundState(
             engine is { IsPlaying: true },
-            v.EnginePitch,
+            missions.EngineSound.PitchAt(v.EngineRpm, v.IdleRpm),
             revs,
             Math.Clamp(MathF.Abs(v.ThrottleInput), 0f, 1f),
             speed,

@@ -39,7 +39,7 @@ public static class ClipSynth
         return new AudioClip("engine loop", s, Rate);
     }
 
-    /// <summary>A truck horn: two detuned reedy tones for 0.6 s.</summary>
+    /// <summary>A truck horn: two reedy tones, 311 and 370 Hz, for 0.6 s.</summary>
     public static AudioClip Horn()
     {
         var n = (int)(Rate * 0.6f);
@@ -52,6 +52,9 @@ public static class ClipSynth
             s[i] = env * a * 0.35f;
         }
 
+        // The raw saws buzz up to the top of the band; a real air horn's brass dies away above a few kHz.
+        Synth.LowPass(s, 3500f, Rate);
+        Synth.LowPass(s, 3500f, Rate);
         Synth.Normalize(s, 0.8f);
         return new AudioClip("horn", s, Rate);
     }

@@ -11,7 +11,7 @@ namespace Haulway.Game.Tests.sound;
 [Collection("Game")]
 public sealed class TruckSoundsTests
 {
-    private static readonly TruckSoundState Idle = new(EngineOn: true, EnginePitch: 0.7f, Revs: 0f, Throttle: 0f, SpeedKmh: 0f,
+    private static readonly TruckSoundState Idle = new(EngineOn: true, EnginePitch: 1f, Revs: 0f, Throttle: 0f, SpeedKmh: 0f,
         InReverse: false, Braking: false, HandbrakeLocked: false, Slip: 0f, OffRoad: false, Refuelling: false);
 
     [Fact]

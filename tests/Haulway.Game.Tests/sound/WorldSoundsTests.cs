@@ -30,13 +30,7 @@ public sealed class WorldSoundsTests
     [Fact]
     public void Every_made_sound_is_audible_in_range_and_the_same_each_run()
     {
-        var clips = new[]
-        {
-            TruckClips.Intake, TruckClips.Turbo, TruckClips.AirHiss, TruckClips.Beeper, TruckClips.Squeal, TruckClips.Rumble,
-            TruckClips.Clunk, TruckClips.Thud, TruckClips.Pump, CueClips.Fine, CueClips.LowFuel, CueClips.Speeding,
-            CueClips.Rescue, CueClips.Delivered, CueClips.Focus, CueClips.Confirm, WorldClips.CarEngine, WorldClips.CarTyres,
-            WorldClips.TownDay, WorldClips.TownNight, WorldClips.Harbour, MusicClips.MenuTheme, MusicClips.DrivingTheme,
-        };
+        var clips = SoundBank.All().ToArray();
         foreach (var clip in clips)
         {
             var peak = clip.Samples.Max(MathF.Abs);
