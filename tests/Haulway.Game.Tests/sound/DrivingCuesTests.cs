@@ -1,4 +1,5 @@
 using Haulway.Game.sound;
+using Haulway.Platform.Audio;
 using Haulway.Game.Tests.hazards;
 
 namespace Haulway.Game.Tests.sound;
@@ -15,6 +16,7 @@ public sealed class DrivingCuesTests : IDisposable
         var cues = f.Harness.Scene.CreateObject("Sounds").AddComponent<DrivingCues>();
         cues.lowFuelAlert = f.Tank.low_fuel_alert;
         cues.speedingWarning = f.Speeding.warnings[0];
+        cues.SceneObject.AddComponent(new PauseSound { controller = f.Controller });
         f.Harness.Step(2);
     }
 
@@ -45,5 +47,17 @@ public sealed class DrivingCuesTests : IDisposable
         f.Rescue.respwan();
         f.Run(0.5);
         Assert.Equal((2, 1, 2, 1), (Cues("fine"), Cues("low fuel"), Cues("speeding"), Cues("rescue")));
+    }
+
+    [Fact]
+    public void The_pause_panel_holds_the_mix_and_closing_it_lets_it_go_on()
+    {
+        var audio = AudioSystem.For(f.Harness.Engine);
+        f.Controller.pause();
+        f.Harness.Step();
+        Assert.True(audio.Paused);
+        f.Controller.pause();
+        f.Harness.Step();
+        Assert.False(audio.Paused);
     }
 }

@@ -75,7 +75,7 @@ public static class DrivingSceneKit
         var canvas = UiBuilder.Canvas(scene, "Canvas");
         var hud = DrivingHud.Build(canvas, truckObjects, town.RefuelArea, [.. town.FailureZones]);
         var world = WorldPresentation.Build(scene, town, truckObjects, canvas, looks.Lamp, looks.TailLamp);
-        DrivingSounds.Build(scene, rig.rcc_Camera.SceneObject, truckObjects, engineSound, hud, world.Cycle, town);
+        DrivingSounds.Build(scene, rig.rcc_Camera.SceneObject, truckObjects, engineSound, hud, world.Cycle, town, controller);
         // Later panels draw over earlier ones: the first-run tutorial covers the mission's start panels.
         var missionLayer = canvas.CreateChild("MissionPanels");
         UiRect.Of(missionLayer).Stretch();

@@ -1,3 +1,4 @@
+using Haulway.Game.missions;
 using Haulway.Game.scenes.hud;
 using Haulway.Game.scenes.town;
 using Haulway.Game.sound;
@@ -9,11 +10,12 @@ namespace Haulway.Game.scenes.sound;
 
 /// <summary>
 /// Everything a driving scene sounds like beyond the mission's own sounds: the ears on the chase camera, each
-/// truck's sounds, the cues of the drive and of the panels, the town's bed and the driving theme.
+/// truck's sounds, the cues of the drive and of the panels, the town's bed, the driving theme and the hold on
+/// all of it while the pause panel is open.
 /// </summary>
 public static class DrivingSounds
 {
-    public static void Build(Scene scene, SceneObject camera, SceneObject[] trucks, AudioSource engineSound, DrivingHud hud, DayNightCycle cycle, Town town)
+    public static void Build(Scene scene, SceneObject camera, SceneObject[] trucks, AudioSource engineSound, DrivingHud hud, DayNightCycle cycle, Town town, Level_manger controller)
     {
         camera.AddComponent<AudioListener>();
         engineSound.Bus = AudioBus.Engine;
@@ -39,6 +41,7 @@ public static class DrivingSounds
         cues.lowFuelAlert = hud.Tank.low_fuel_alert;
         cues.speedingWarning = hud.Speeding.warnings.Length > 0 ? hud.Speeding.warnings[0] : null;
         root.AddComponent<InterfaceSounds>();
+        root.AddComponent(new PauseSound { controller = controller });
         var beds = root.AddComponent<AmbienceBeds>();
         beds.day = Loop(root, "TownDay", WorldClips.TownDay, AudioBus.Effects);
         beds.night = Loop(root, "TownNight", WorldClips.TownNight, AudioBus.Effects);
