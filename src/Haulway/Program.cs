@@ -26,6 +26,11 @@ public static class Program
             return Commands.SettingsCommand.Run(args[1..]);
         }
 
+        if (args.Length > 0 && args[0] == "replay")
+        {
+            return Commands.ReplayCommand.Run(args[1..]);
+        }
+
         if (args.Length > 0 && args[0] == "icon")
         {
             return Commands.IconCommand.Run(args[1..]);
@@ -89,6 +94,12 @@ public static class Program
         }
 
         Haulway.Game.missions.DeliveryAutopilot.Autoplay = options.Autoplay;
+        if (options.Autoplay)
+        {
+            // Recorded with every run, so its replay lets the autopilot drive again.
+            buildSettings.Set(Haulway.Game.replays.ReplayRun.AutoplaySetting, "1");
+        }
+
         using var engine = new Engine(data, log, buildSettings);
         GameSetup.Register(engine);
         // Display options and key bindings are read before the first scene, so its texts show the player's keys.

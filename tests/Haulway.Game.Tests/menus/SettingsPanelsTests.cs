@@ -180,6 +180,14 @@ public sealed class SettingsPanelsTests : IDisposable
             ButtonOf(root.FindDeep("Window")!, "More").Press();
             Assert.Equal(("1366 × 768", "144 fps", "Full", "Borderless fullscreen"),
                 (ui.size!.Value, ui.frameCap!.Value, ui.quality!.Value, ui.mode!.Value));
+
+            // On a 1366 × 768 monitor the list stops at the monitor's size and wraps round to the smallest.
+            Haulway.Platform.Graphics.Display.For(h.Engine).MonitorSize = (1366, 768);
+            ButtonOf(root.FindDeep("Window size")!, "More").Press();
+            Assert.Equal("960 × 540", ui.size.Value);
+            ButtonOf(root.FindDeep("Window size")!, "Less").Press();
+            ButtonOf(root.FindDeep("Window size")!, "More").Press();
+            ButtonOf(root.FindDeep("Window size")!, "Less").Press();
         }
 
         using var next = new SceneHarness(folder);
