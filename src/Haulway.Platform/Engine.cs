@@ -2,6 +2,7 @@ using Haulway.Platform.Configuration;
 using Haulway.Platform.Device;
 using Haulway.Platform.Diagnostics;
 using Haulway.Platform.Input;
+using Haulway.Platform.Replays;
 using Haulway.Platform.Scenes;
 using Haulway.Platform.Storage;
 using Haulway.Platform.Timing;
@@ -35,6 +36,7 @@ public sealed class Engine : IDisposable
             Device.SetClock(clock);
         }
         Scenes = new SceneManager(this);
+        Replay = new ReplayService(this);
         Current = this;
     }
 
@@ -65,6 +67,12 @@ public sealed class Engine : IDisposable
 
     /// <summary>The build table and scene loading.</summary>
     public SceneManager Scenes { get; }
+
+    /// <summary>Records runs of the game's driving scenes and plays them back.</summary>
+    public ReplayService Replay { get; }
+
+    /// <summary>Added to every seed of the game's random choices (traffic); a replay sets the recorded one.</summary>
+    public int RandomSeed { get; set; }
 
     /// <summary>This frame's input.</summary>
     public InputState Input { get; } = new();
@@ -123,6 +131,8 @@ public sealed class Engine : IDisposable
     public void RunFrame(double realSeconds)
     {
         Current = this;
+        // Recorded as the host wrote it, or replaced by the recorded frame when a replay plays.
+        realSeconds = Replay.BeginFrame(realSeconds);
         var steps = Clock.BeginFrame(realSeconds);
         for (var s = 0; s < systems.Count; s++)
         {
@@ -162,8 +172,10 @@ public sealed class Engine : IDisposable
     {
         Scheduler.RunEndOfFrame();
         Lifecycle.FlushDestroyed();
+        Replay.AfterFrame();
         Scenes.ApplyPending();
         Input.EndFrame();
+        Replay.Remember();
         // Hands changed keys to the background writer; never waits for the disk.
         Settings.Pump();
     }
@@ -177,6 +189,7 @@ public sealed class Engine : IDisposable
         }
 
         shutDown = true;
+        Replay.Shutdown();
         Lifecycle.Quit([Scenes.Active, Scenes.Kept]);
         foreach (var system in systems)
         {

@@ -56,7 +56,10 @@ public sealed class SceneManager
             }
         }
 
-        return int.TryParse(nameOrIndex, out var index) ? Lookup(index) : null;
+        // Only plain digits are an index: rows registered at -1 are reached by name alone.
+        return int.TryParse(nameOrIndex, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var index)
+            ? Lookup(index)
+            : null;
     }
 
     /// <summary>Finds a row by build index.</summary>
@@ -164,8 +167,15 @@ public sealed class SceneManager
         return pending;
     }
 
+    // Raised before a scene's build runs, with its name (the replay service notes the keys the build reads).
+    internal event Action<string>? SceneBuilding;
+
+    // Raised once the old scene is gone and before the new one's objects wake up.
+    internal event Action<Scene>? SceneActivating;
+
     private void Prepare(SceneLoadOperation operation)
     {
+        SceneBuilding?.Invoke(operation.Entry.Name);
         var scene = new Scene(engine, operation.Entry.Name, operation.Entry.BuildIndex);
         try
         {
@@ -200,6 +210,7 @@ public sealed class SceneManager
         // The small key file is written at each scene change, so a crash later loses little.
         engine.Settings.Flush();
         Active = operation.Prepared!;
+        SceneActivating?.Invoke(Active);
         engine.Lifecycle.ActivateScene(Active);
         operation.Finish();
         try

@@ -207,7 +207,7 @@ public sealed class TrafficDirector : Behaviour
     /// <inheritdoc />
     protected override void Start()
     {
-        random = new Random(Seed);
+        random = new Random(Seed + Engine.RandomSeed);
         if (Graph is null)
         {
             Log.Error($"TrafficDirector on '{SceneObject.Name}': no lane graph, no traffic");

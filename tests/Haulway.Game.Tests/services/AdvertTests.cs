@@ -56,6 +56,18 @@ public sealed class AdvertTests : IDisposable
         Assert.True(f.Harness.Engine.Settings.WriteRequested || f.Harness.Engine.Settings.WriteCount > writes);
         Assert.False(Ads.isInterstitialAvailable());
         var shown = f.Harness.Engine.Find("FullScreenAd")!.GetComponent<FullScreenAd>()!;
+        // The advert's Close leaves the balance it has just paid into in sight, on a small and a large window.
+        foreach (var window in new[] { new System.Numerics.Vector2(1280, 720), new System.Numerics.Vector2(2560, 1080) })
+        {
+            Haulway.Platform.Ui.UiSystem.For(f.Harness.Engine).Layout(window);
+            var close = Haulway.Platform.Ui.UiRect.Of(shown.SceneObject.Find("Close")!).ScreenRect;
+            foreach (var name in new[] { "Money", "Balance" })
+            {
+                var balance = Haulway.Platform.Ui.UiRect.Of(offers.main_menu!.Find(name)!).ScreenRect;
+                Assert.False(close.X < balance.Right && balance.X < close.Right && close.Y < balance.Bottom && balance.Y < close.Bottom, $"Close covers {name} at {window}");
+            }
+        }
+
         shown.Close();
         f.Harness.Step();
         Assert.Null(f.Harness.Engine.Find("FullScreenAd"));
@@ -79,7 +91,7 @@ public sealed class AdvertTests : IDisposable
         }
 
         Assert.InRange(back, 10.95, 11.05);
-        Assert.Equal(["10", "9", "8", "7", "6", "5", "4", "3", "2", "1", "0", ""], texts);
+        Assert.Equal(["10 s", "9 s", "8 s", "7 s", "6 s", "5 s", "4 s", "3 s", "2 s", "1 s", "0 s", ""], texts);
         Assert.True(f.Pump(Ads.isInterstitialAvailable));
     }
 
@@ -122,7 +134,7 @@ public sealed class AdvertTests : IDisposable
         }
 
         Assert.InRange(back, 18.95, 19.05);
-        Assert.Equal(["20", "19", "18", "17", "16", "15", "14", "13", "12", "11", "10", "9", "8", "7", "6", "5", "4", "3", "2", ""], texts);
+        Assert.Equal(["20 s", "19 s", "18 s", "17 s", "16 s", "15 s", "14 s", "13 s", "12 s", "11 s", "10 s", "9 s", "8 s", "7 s", "6 s", "5 s", "4 s", "3 s", "2 s", ""], texts);
         Assert.True(Ads.isRewardedVideoAvailable());
     }
 
@@ -237,6 +249,63 @@ public sealed class AdvertTests : IDisposable
         Ads.ShowRewardedInterstitial();
         var picture = f.Harness.Engine.Find("FullScreenAd")!.FindDeep("Picture")!.GetComponent<Image>()!;
         Assert.Equal(16, picture.Texture!.Width);
+    }
+
+    [Theory]
+    [InlineData("malformed JSON")]
+    [InlineData("not a picture")]
+    [InlineData("too many bytes")]
+    [InlineData("60000 a side")]
+    public void A_promotion_that_cannot_be_used_is_asked_once_and_the_built_in_poster_stands_in(string kind)
+    {
+        using var server = new LoopbackHttpServer(request => request.Path == NativeAd.FetchPath
+            ? LoopbackReply.Json(kind == "malformed JSON"
+                ? "{\"msg\":\"Success\","
+                : "{\"msg\":\"Success\",\"creative_img\":\"http://127.0.0.1:" + request.Headers["Host"].Split(':')[1] + "/p.bmp\"}")
+            : kind switch
+            {
+                "not a picture" => LoopbackReply.Text("<html></html>", 200, "image/bmp"),
+                "too many bytes" => LoopbackReply.Bytes(new byte[5 * 1024 * 1024], "image/bmp"),
+                _ => LoopbackReply.Bytes(TestPictures.Bmp(2, 2, 1, 2, 3, claimedWidth: 60000, claimedHeight: 60000), "image/bmp"),
+            });
+        f.Set(ServiceHosts.PromotionHost, server.BaseUrl);
+        f.UseManualWall();
+        Boot();
+
+        // The failed load is asked again (3 s later) from the poster, which then shows.
+        Assert.True(f.Pump(() => f.Harness.Log.Contains("full-screen advert failed to load")));
+        f.Wall += 3;
+        Assert.True(f.Pump(Ads.isInterstitialAvailable));
+        for (var i = 0; i < 3; i++)
+        {
+            Ads.ShowRewardedInterstitial();
+            f.Harness.Engine.Find("FullScreenAd")!.GetComponent<FullScreenAd>()!.Close();
+            Assert.True(f.Pump(Ads.isInterstitialAvailable));
+        }
+
+        f.Wall += 600;
+        f.PumpFastFrames(500);
+        Assert.Single(server.RequestsFor(NativeAd.FetchPath));
+        Assert.True(server.Requests.Count <= 2);
+        Assert.Single(f.Harness.Log.Lines, l => l.Contains("it is not asked again in this run", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Fast_frames_with_the_display_network_offline_ask_at_the_wall_clock_pace()
+    {
+        using var server = new LoopbackHttpServer(_ => LoopbackReply.Text("down", 500));
+        f.Set(ServiceHosts.PromotionHost, server.BaseUrl);
+        f.UseManualWall();
+        Boot();
+        Assert.True(f.Pump(() => f.Harness.Log.Contains("full-screen advert failed to load")));
+
+        // 500 s of frames without wall time: no second request; 3 s of wall time: one more.
+        f.PumpFastFrames(2000);
+        Assert.Single(server.Requests);
+        f.Wall += 3;
+        Assert.True(f.Pump(() => server.Requests.Count == 2));
+        f.PumpFastFrames(2000);
+        Assert.Equal(2, server.Requests.Count);
     }
 
     [Fact]
