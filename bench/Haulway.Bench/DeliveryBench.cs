@@ -21,38 +21,30 @@ internal sealed class DeliveryBench : IBench
 
     public void Run()
     {
-        var was = DeliveryAutopilot.Autoplay;
-        DeliveryAutopilot.Autoplay = true;
-        try
-        {
-            using var h = new SceneHarness();
-            h.Engine.Settings.SetInt("Tut", 1);
-            GameSetup.Register(h.Engine);
-            h.Load(SceneNames.DeliveryCity);
-            // Let the autopilot leave the depot and the traffic fill the streets before measuring.
-            h.Step(1800);
-            void Frame() => h.Step();
-            var a = FrameSampler.Measure(Frame, 600, 6000);
-            var physics = PhysicsSystem.Of(h.Engine);
-            var cars = TrafficDirector.Instance?.ActiveCount ?? 0;
-            using var bare = new BareCopy(physics.World);
-            var b = FrameSampler.Measure(bare.Frame, 600, 6000);
-            var autopilot = h.Scene.Find("LevelManager")!.GetComponent<DeliveryAutopilot>()!;
-            var state = autopilot.State;
-            // The same scene with the autopilot off and the truck parked: what the driving logic itself costs.
-            DeliveryAutopilot.Autoplay = false;
-            h.Input.Clear();
-            h.Input.Set(Platform.Input.InputAction.Brake, 1f);
-            var c = FrameSampler.Measure(Frame, 600, 6000);
-            Console.WriteLine($"(a) delivery level   {a}   ({physics.BodyCount} bodies, {cars} traffic cars, autopilot {state})");
-            Console.WriteLine($"(c) parked, no pilot {c}");
-            Console.WriteLine($"(b) bare Jitter2     {b}   ({bare.World.RigidBodies.Count} bodies)");
-            Console.WriteLine($"ratio a/b            {a.MedianMicroseconds / b.MedianMicroseconds:F2}x   (allocation aim 0 B/frame)");
-        }
-        finally
-        {
-            DeliveryAutopilot.Autoplay = was;
-        }
+        using var h = new SceneHarness();
+        h.Engine.Settings.SetInt("Tut", 1);
+        GameSetup.Register(h.Engine);
+        DeliveryAutopilot.Switch(h.Engine, true);
+        h.Load(SceneNames.DeliveryCity);
+        // Let the autopilot leave the depot and the traffic fill the streets before measuring.
+        h.Step(1800);
+        void Frame() => h.Step();
+        var a = FrameSampler.Measure(Frame, 600, 6000);
+        var physics = PhysicsSystem.Of(h.Engine);
+        var cars = TrafficDirector.Instance?.ActiveCount ?? 0;
+        using var bare = new BareCopy(physics.World);
+        var b = FrameSampler.Measure(bare.Frame, 600, 6000);
+        var autopilot = h.Scene.Find("LevelManager")!.GetComponent<DeliveryAutopilot>()!;
+        var state = autopilot.State;
+        // The same scene with the autopilot off and the truck parked: what the driving logic itself costs.
+        DeliveryAutopilot.Switch(h.Engine, false);
+        h.Input.Clear();
+        h.Input.Set(Platform.Input.InputAction.Brake, 1f);
+        var c = FrameSampler.Measure(Frame, 600, 6000);
+        Console.WriteLine($"(a) delivery level   {a}   ({physics.BodyCount} bodies, {cars} traffic cars, autopilot {state})");
+        Console.WriteLine($"(c) parked, no pilot {c}");
+        Console.WriteLine($"(b) bare Jitter2     {b}   ({bare.World.RigidBodies.Count} bodies)");
+        Console.WriteLine($"ratio a/b            {a.MedianMicroseconds / b.MedianMicroseconds:F2}x   (allocation aim 0 B/frame)");
     }
 
     /// <summary>A new Jitter2 world with a copy of every body of a source world: pose, motion, mass and shapes.</summary>

@@ -51,19 +51,10 @@ internal sealed unsafe class DesktopFrameBench : IBench
             Lookbook();
         }
 
-        var autoplay = DeliveryAutopilot.Autoplay;
-        DeliveryAutopilot.Autoplay = true;
-        try
+        // Each preset in a window of its own: smooth edges are chosen when the window is made.
+        foreach (var preset in BenchPresets.Chosen())
         {
-            // Each preset in a window of its own: smooth edges are chosen when the window is made.
-            foreach (var preset in BenchPresets.Chosen())
-            {
-                Town(preset);
-            }
-        }
-        finally
-        {
-            DeliveryAutopilot.Autoplay = autoplay;
+            Town(preset);
         }
     }
 
@@ -72,7 +63,7 @@ internal sealed unsafe class DesktopFrameBench : IBench
         using var harness = new SceneHarness();
         GameSetup.Register(harness.Engine);
         harness.Load(LookbookScene.Name);
-        DesktopSettings.For(harness.Engine).Options.Quality = QualityPreset.Default.Name;
+        DesktopSettings.Of(harness.Engine).Options.Quality = QualityPreset.Default.Name;
         var host = new DesktopHost(harness.Engine, 1280, 720, fullscreen: false);
         for (var i = 0; i < Warmup; i++)
         {
@@ -138,8 +129,9 @@ internal sealed unsafe class DesktopFrameBench : IBench
         // A fresh data folder each time: the same first run of the first level for every preset.
         using var harness = new SceneHarness();
         GameSetup.Register(harness.Engine);
+        DeliveryAutopilot.Switch(harness.Engine, true);
         var engine = harness.Engine;
-        DesktopSettings.For(engine).Options.Quality = preset.Name;
+        DesktopSettings.Of(engine).Options.Quality = preset.Name;
         engine.BuildSettings.Set(DesktopHost.FixedFramesSetting, "1");
         engine.Device.SetClock("12:00");
         using var host = new DesktopHost(engine, 1280, 720, fullscreen: false);

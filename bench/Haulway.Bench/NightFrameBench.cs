@@ -40,7 +40,7 @@ internal sealed class NightFrameBench : IBench
     {
         using var harness = new SceneHarness();
         GameSetup.Register(harness.Engine);
-        DesktopSettings.For(harness.Engine).Options.Quality = preset.Name;
+        DesktopSettings.Of(harness.Engine).Options.Quality = preset.Name;
         harness.Load(SceneNames.DeliveryCity);
         // Each preset in a window of its own: smooth edges are chosen when the window is made.
         using var host = new DesktopHost(harness.Engine, 1280, 720, fullscreen: false);

@@ -27,7 +27,7 @@ public class DisplaySettingsUi : Behaviour
     public Text? renderScale;
     public Text? volume;
 
-    private DesktopOptions Options => DesktopSettings.For(Engine).Options;
+    private DesktopOptions Options => DesktopSettings.Of(Engine).Options;
 
     protected override void OnEnable() => Refresh();
 
@@ -89,7 +89,7 @@ public class DisplaySettingsUi : Behaviour
 
     private void Commit()
     {
-        DesktopSettings.For(Engine).Changed();
+        DesktopSettings.Of(Engine).Changed();
         Refresh();
     }
 

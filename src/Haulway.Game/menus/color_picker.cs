@@ -10,10 +10,10 @@ namespace Haulway.Game.menus;
 /// The garage's paint palette: one row of paint buttons per truck, shown for the truck in view when it is owned,
 /// painting that truck's shared material. At each menu start it puts the paints stored by the levels back on.
 /// </summary>
-public class color_picker : Behaviour
+public class color_picker : Behaviour, ISceneSingleton
 {
     /// <summary>The palette created last.</summary>
-    public static color_picker? obj;
+    public static color_picker? obj => Scene.Running<color_picker>();
 
     public SceneObject[] color_line = [];
     public Texture[] first_t = [];
@@ -23,7 +23,6 @@ public class color_picker : Behaviour
     public Material? SecoundTruckMaterial;
     public Material? FirstTruckMaterail;
 
-    protected override void Awake() => obj = this;
 
     // Every truck gets its stored paint even when another truck's index is damaged: a bad index shows that
     // truck's first paint and is logged once here.

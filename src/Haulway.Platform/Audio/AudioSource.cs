@@ -69,7 +69,7 @@ public sealed class AudioSource : Component
     {
         if (IsActiveAndEnabled)
         {
-            AudioSystem.For(Engine).PlayOneShot(clip, volume * volumeScale, pitch);
+            AudioSystem.Of(Engine).PlayOneShot(clip, volume * volumeScale, pitch);
         }
     }
 
@@ -103,7 +103,7 @@ public sealed class AudioSource : Component
     /// <inheritdoc />
     protected override void OnEnable()
     {
-        AudioSystem.For(Engine);
+        AudioSystem.Of(Engine);
         Engine.Registry.Add(this);
         if (PlayOnEnable)
         {

@@ -30,7 +30,7 @@ public sealed class DesktopSettings : EngineSystem
     public int Version { get; private set; }
 
     /// <summary>The settings of <paramref name="engine"/>, read from its data folder the first time.</summary>
-    public static DesktopSettings For(Engine engine)
+    public static DesktopSettings Of(Engine engine)
     {
         if (engine.GetSystem<DesktopSettings>() is { } settings)
         {

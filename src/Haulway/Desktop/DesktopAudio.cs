@@ -36,7 +36,7 @@ internal sealed unsafe class DesktopAudio : IDisposable
 
     public void Sync(Engine engine)
     {
-        var system = AudioSystem.For(engine);
+        var system = AudioSystem.Of(engine);
         system.HostAttached = true;
         if (!ready)
         {

@@ -104,12 +104,12 @@ public sealed class BootTests : IDisposable
         h.Load(scene => scene.CreateObject("Level"));
         h.Step();
         h.TimeScale = 0.00000001f;
-        AudioSystem.For(h.Engine).Paused = true;
+        AudioSystem.Of(h.Engine).Paused = true;
 
         SceneLoader.LoadScene("Probe");
 
         Assert.Equal(1f, h.TimeScale);
-        Assert.False(AudioSystem.For(h.Engine).Paused);
+        Assert.False(AudioSystem.Of(h.Engine).Paused);
         Assert.Equal("Probe", SceneLoader.sceneToLoad);
         Assert.NotNull(h.Scene.Find(SceneLoader.TemplateName));
         Assert.True(h.StepUntil(() => h.Scene.Name == "Probe", 10));

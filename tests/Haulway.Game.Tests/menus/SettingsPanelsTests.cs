@@ -84,7 +84,7 @@ public sealed class SettingsPanelsTests : IDisposable
 
         Assert.Equal(0, backs);
         using var next = new SceneHarness(folder);
-        var bindings = DesktopSettings.For(next.Engine).Options.Bindings;
+        var bindings = DesktopSettings.Of(next.Engine).Options.Bindings;
         Assert.Equal<string?[]>(["K", null], bindings.Find("throttle")!.Keys);
         Assert.Equal(PadInput.RightShoulder, bindings.Find("horn")!.Pad);
         Assert.Equal(PadInput.B, bindings.Find("back")!.Pad);
@@ -108,7 +108,7 @@ public sealed class SettingsPanelsTests : IDisposable
         }
 
         using var next = new SceneHarness(folder);
-        var o = DesktopSettings.For(next.Engine).Options;
+        var o = DesktopSettings.Of(next.Engine).Options;
         Assert.Equal((WindowMode.Borderless, 1366, 768, 144, "full", 0.9f), (o.WindowMode, o.Width, o.Height, o.FrameCap, o.Quality, o.MasterVolume));
     }
 }

@@ -37,7 +37,7 @@ public sealed class JobModeEndToEndTests : IDisposable
     private void FromMenu(params string[] buttons)
     {
         Assert.Equal(SceneNames.Main, h.Scene.Name);
-        DeliveryAutopilot.Autoplay = false;
+        DeliveryAutopilot.Switch(h.Engine, false);
         foreach (var button in buttons)
         {
             Press(button);
@@ -45,7 +45,7 @@ public sealed class JobModeEndToEndTests : IDisposable
         }
 
         Assert.True(h.StepUntil(() => h.Scene.Name == SceneNames.JobMode, 600), "the job mode did not load");
-        DeliveryAutopilot.Autoplay = true;
+        DeliveryAutopilot.Switch(h.Engine, true);
         h.Step();
     }
 

@@ -61,7 +61,7 @@ public sealed class DrivingLayoutTests : IDisposable
                 n.SetActive(true);
         }
 
-        UiSystem.For(h.Engine).Layout(new Vector2(width, height));
+        UiSystem.Of(h.Engine).Layout(new Vector2(width, height));
 
         var screen = new Rect(0, 0, width, height);
         var faults = new List<string>();
@@ -87,7 +87,7 @@ public sealed class DrivingLayoutTests : IDisposable
         h.Step();
         var tutorial = Piece("Tutorial");
         Assert.True(tutorial.ActiveInHierarchy);
-        UiSystem.For(h.Engine).Layout(new Vector2(1280, 720));
+        UiSystem.Of(h.Engine).Layout(new Vector2(1280, 720));
 
         var button = UiRect.Of(tutorial.FindDeep("Close")!).ScreenRect;
         var rows = Enumerable.Range(0, ControlsListRows())

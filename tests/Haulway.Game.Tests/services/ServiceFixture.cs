@@ -1,4 +1,3 @@
-using Haulway.Game.services;
 using Haulway.Platform.Hosting;
 using Haulway.Platform.Scenes;
 using Haulway.Platform.Ui;
@@ -13,7 +12,6 @@ internal sealed class ServiceFixture : IDisposable
 
     public ServiceFixture()
     {
-        ClearStatics();
         Harness.Engine.Device.AppVersion = "1.0.7";
         Harness.Engine.Device.AppIdentifier = "com.haulway.test";
         Harness.Engine.Device.Launcher = (_, arguments) =>
@@ -50,13 +48,5 @@ internal sealed class ServiceFixture : IDisposable
     public void Dispose()
     {
         Harness.Dispose();
-        ClearStatics();
-    }
-
-    private static void ClearStatics()
-    {
-        AdsManager.Instance = null;
-        firebaseInit.instance = null;
-        VersionManager.Forget();
     }
 }

@@ -206,7 +206,7 @@ public sealed class UpdateCheckTests : IDisposable
         f.Set(ServiceHosts.UpdateHost, host);
         f.Harness.Load(scene => scene.CreateObject("VersionManager").AddComponent<VersionManager>(), "Boot");
         f.Harness.Step();
-        return VersionManager.Instance;
+        return VersionManager.Instance!;
     }
 
     private CheckForUpdate Visit()
