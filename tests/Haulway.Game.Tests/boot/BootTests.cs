@@ -9,7 +9,6 @@ using Haulway.Platform.Ui;
 
 namespace Haulway.Game.Tests.boot;
 
-[Collection("Game")]
 public sealed class BootTests : IDisposable
 {
     private readonly SceneHarness h = new();

@@ -6,7 +6,6 @@ using Haulway.Platform.Vehicles;
 
 namespace Haulway.Game.Tests.hud;
 
-[Collection("Game")]
 public sealed class DrivingButtonsTests : IDisposable
 {
     private readonly HazardFixture f = new();

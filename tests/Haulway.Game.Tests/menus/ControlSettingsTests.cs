@@ -4,7 +4,6 @@ using Haulway.Platform.Vehicles;
 
 namespace Haulway.Game.Tests.menus;
 
-[Collection("Game")]
 public sealed class ControlSettingsTests : IDisposable
 {
     private readonly GarageFixture f = new();

@@ -19,7 +19,6 @@ namespace Haulway.Game.Tests.menus;
 /// by the autopilot with a paint chosen on the pause panel, continue back to the garage wearing it, truck 1 bought
 /// and chosen, and quitting through the quit question with the keyboard.
 /// </summary>
-[Collection("Game")]
 public sealed class FrontDoorEndToEndTests : IDisposable
 {
     private const int MaxDriveFrames = 54000;

@@ -8,7 +8,6 @@ using Haulway.Platform.Ui;
 
 namespace Haulway.Game.Tests.menus;
 
-[Collection("Game")]
 public sealed class MainMenuTests : IDisposable
 {
     private readonly SceneHarness h;

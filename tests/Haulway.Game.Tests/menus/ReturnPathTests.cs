@@ -9,7 +9,6 @@ using Haulway.Platform.Ui;
 namespace Haulway.Game.Tests.menus;
 
 /// <summary>The ways back from a delivery level to the menu's start page, whatever the level left the time scale at.</summary>
-[Collection("Game")]
 public sealed class ReturnPathTests : IDisposable
 {
     private readonly SceneHarness h = new();

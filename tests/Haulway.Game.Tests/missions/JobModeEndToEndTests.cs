@@ -13,7 +13,6 @@ namespace Haulway.Game.Tests.missions;
 /// A new game from the menu on a fresh data folder, played by the autopilot with real physics and traffic: a whole job, the
 /// autosave, home, and the slot continued from the menu; then a slot saved with the trailer on, which starts hitched.
 /// </summary>
-[Collection("Game")]
 public sealed class JobModeEndToEndTests : IDisposable
 {
     private const int LegFrames = 30000;

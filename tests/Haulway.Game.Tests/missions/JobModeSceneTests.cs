@@ -12,7 +12,6 @@ using Haulway.Platform.Ui;
 namespace Haulway.Game.Tests.missions;
 
 /// <summary>The job-mode scene without the autopilot: how it starts from the keys, the job flow's money and keys, and its save panel.</summary>
-[Collection("Game")]
 public sealed class JobModeSceneTests : IDisposable
 {
     private readonly WholeGame game = new(autoplay: false);

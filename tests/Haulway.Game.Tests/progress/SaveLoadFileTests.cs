@@ -4,7 +4,6 @@ using Haulway.Platform.Hosting;
 
 namespace Haulway.Game.Tests.progress;
 
-[Collection("Game")]
 public sealed class SaveLoadFileTests : IDisposable
 {
     private readonly TempFolder folder = new();

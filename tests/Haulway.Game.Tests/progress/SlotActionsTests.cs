@@ -5,7 +5,6 @@ using Haulway.Platform.Storage;
 
 namespace Haulway.Game.Tests.progress;
 
-[Collection("Game")]
 public sealed class SlotActionsTests : IDisposable
 {
     private readonly TempFolder folder = new();

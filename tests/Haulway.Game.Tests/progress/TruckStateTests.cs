@@ -5,7 +5,6 @@ using Haulway.Platform.Traffic;
 
 namespace Haulway.Game.Tests.progress;
 
-[Collection("Game")]
 public sealed class TruckStateTests : IDisposable
 {
     private readonly SceneHarness harness = new();

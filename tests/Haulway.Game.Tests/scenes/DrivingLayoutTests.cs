@@ -10,7 +10,6 @@ using Haulway.Platform.Ui;
 namespace Haulway.Game.Tests.scenes;
 
 /// <summary>Where the driving scenes' pieces land on screen: what can be up at the same time must not overlap.</summary>
-[Collection("Game")]
 public sealed class DrivingLayoutTests : IDisposable
 {
     // Everything of the job mode's screen that can be shown while driving, transient notices included.

@@ -9,7 +9,6 @@ using Haulway.Platform.Scenes;
 
 namespace Haulway.Game.Tests.town;
 
-[Collection("Game")]
 public sealed class TownTests : IDisposable
 {
     private readonly SceneHarness harness = new();

@@ -7,7 +7,6 @@ using Haulway.Platform.Traffic;
 
 namespace Haulway.Platform.Tests.Traffic;
 
-[Collection("Traffic")]
 public sealed class TrafficDirectorTests : IDisposable
 {
     private readonly SceneHarness harness = new();
