@@ -67,7 +67,7 @@ internal sealed unsafe class TownPlainLoop : IDisposable
                 {
                     var m = r.SharedMaterials[slot];
                     view.Parts.Add(new Part(meshes[Math.Min(slot, meshes.Length - 1)], world, r.WorldBounds, UiSnapshot.ToColor(m.Color, 1f), host.Gpu.TextureOf(m.MainTexture),
-                        m.TextureScale, m.Shader == ShaderKind.Lit, ColorConvert.ToVector(m.Emission), m.IsTransparent));
+                        m.TextureScale, m.Shader == ShaderKind.Lit, ColorConvert.ToVector(m.Emission), m.IsTransparent, m.EmissionMask));
                 }
             }
 
@@ -209,7 +209,7 @@ internal sealed unsafe class TownPlainLoop : IDisposable
         for (var k = 0; k < n; k++)
         {
             var p = parts[view.Order[k]];
-            shader.SetSurface(p.Lit, p.Emission, p.Tiling);
+            shader.SetSurface(p.Lit, p.Emission, p.Tiling, p.EmissionMask);
             material.Maps[(int)MaterialMapIndex.Albedo].Color = p.Color;
             material.Maps[(int)MaterialMapIndex.Albedo].Texture = p.Texture;
             Raylib.DrawMesh(p.Mesh, material, p.Transform);
@@ -218,7 +218,7 @@ internal sealed unsafe class TownPlainLoop : IDisposable
         Raylib.EndMode3D();
     }
 
-    private readonly record struct Part(RMesh Mesh, Matrix4x4 Transform, Bounds Bounds, Raylib_cs.Color Color, Texture2D Texture, Vector2 Tiling, bool Lit, Vector3 Emission, bool Transparent);
+    private readonly record struct Part(RMesh Mesh, Matrix4x4 Transform, Bounds Bounds, Raylib_cs.Color Color, Texture2D Texture, Vector2 Tiling, bool Lit, Vector3 Emission, bool Transparent, bool EmissionMask);
 
     private sealed class View(HCamera camera)
     {

@@ -19,6 +19,7 @@ internal sealed class CommandLine
           --data-dir DIR      keep settings, saved games and the log in DIR
           --set KEY=VALUE     override a build setting (repeatable)
           --screenshot FILE   window only: write the last frame as a PNG
+          --audio-out FILE    headless only: write what the speakers would have played as a WAV (48 kHz stereo)
           --windowed          start in a window (this run only; the display settings keep the default)
           --fullscreen        start in borderless fullscreen (this run only)
           --size WxH          window size in pixels for this run (the display settings' size otherwise, first 1280x720)
@@ -39,6 +40,8 @@ internal sealed class CommandLine
     public List<string> Sets { get; } = [];
 
     public string? Screenshot { get; private set; }
+
+    public string? AudioOut { get; private set; }
 
     /// <summary>The window mode asked for on the command line (null: the stored one).</summary>
     public bool? Fullscreen { get; private set; }
@@ -131,6 +134,15 @@ internal sealed class CommandLine
                     }
 
                     break;
+                case "--audio-out":
+                    options.AudioOut = Next();
+                    if (string.IsNullOrEmpty(options.AudioOut))
+                    {
+                        error = "--audio-out needs a file name";
+                        return null;
+                    }
+
+                    break;
                 case "--windowed":
                     options.Fullscreen = false;
                     break;
@@ -157,6 +169,12 @@ internal sealed class CommandLine
                     error = $"unknown option {arg}";
                     return null;
             }
+        }
+
+        if (options.AudioOut is not null && !options.Headless)
+        {
+            error = "--audio-out needs --headless (a window plays its sound)";
+            return null;
         }
 
         return options;

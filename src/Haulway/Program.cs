@@ -109,7 +109,7 @@ public static class Program
         var status = 0;
         if (options.Headless)
         {
-            HeadlessHost.Run(engine, options.Frames, options.FrameTime);
+            HeadlessHost.Run(engine, options.Frames, options.FrameTime, options.AudioOut);
         }
         else
         {

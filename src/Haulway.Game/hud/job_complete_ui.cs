@@ -27,6 +27,13 @@ public class job_complete_ui : Behaviour, ISceneSingleton
         score = 0;
     }
 
+    /// <summary>
+    /// Shows the balance as it is now as the panel's "money before"; the mission calls it just before it settles a
+    /// delivery, so before − rescue − fines + reward is the balance after on every panel of a scene (a later level
+    /// or a refuelling has moved the balance since the scene began).
+    /// </summary>
+    public void note_money_before() => PanelLabels.Write(money_before!, Settings.GetInt(ProgressKeys.Money));
+
     public void show_complete_job()
     {
         PanelLabels.Write(sos!, Settings.GetInt(ProgressKeys.sos_cost));

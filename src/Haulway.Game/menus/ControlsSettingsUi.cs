@@ -9,6 +9,8 @@ namespace Haulway.Game.menus;
 /// The controls settings: a row per control with two key slots and a gamepad slot. Choosing a slot waits for the
 /// next key (or gamepad input) and binds it; Escape cancels, Backspace or Delete clears the slot. While it waits,
 /// the engine reports no actions, so the key pressed does not also act (Escape does not close the menu).
+/// An input another control already has asks whether to swap the two (<see cref="BindingChange"/>); Enter and
+/// Escape stay with the menus, and no control is left without any input.
 /// Bindings are written to the display options file and shown at once in every controls list.
 /// </summary>
 public class ControlsSettingsUi : Behaviour
@@ -22,6 +24,17 @@ public class ControlsSettingsUi : Behaviour
     public Text[][] slots = [];
     public Text? hint;
 
+    /// <summary>The swap question over the panel, its text and its swap button (hidden when the swap is refused).</summary>
+    public SceneObject? question;
+    public Text? questionText;
+    public Button? swapButton;
+    public Button? cancelButton;
+
+    public const string CannotClearText = "{0} needs a key or button; bind another before clearing this one.";
+
+    /// <summary>The change the question asks about, or null.</summary>
+    public BindingChange? Pending { get; private set; }
+
     private int waitingControl = -1;
     private int waitingSlot;
     private long waitingSince;
@@ -31,12 +44,23 @@ public class ControlsSettingsUi : Behaviour
 
     protected override void OnEnable() => Refresh();
 
-    protected override void OnDisable() => Stop();
+    protected override void OnDisable()
+    {
+        Stop();
+        CloseQuestion();
+    }
 
     /// <summary>Waits for the key (slot 0 or 1) or gamepad input (slot 2) of control <paramref name="control"/>.</summary>
     public void Capture(int control, int slot)
     {
         Refresh();
+        if (BindingChange.IsLocked(Bindings.Controls[control], slot))
+        {
+            if (hint is not null)
+                hint.Value = BindingChange.LockedSlotText;
+            return;
+        }
+
         waitingControl = control;
         waitingSlot = slot;
         waitingSince = Engine.FrameCount;
@@ -70,21 +94,43 @@ public class ControlsSettingsUi : Behaviour
         }
         else if (key is "Backspace" or "Delete")
         {
+            if (!HasOtherInput(control, waitingSlot))
+            {
+                Stop();
+                Refresh();
+                if (hint is not null)
+                    hint.Value = string.Format(System.Globalization.CultureInfo.InvariantCulture, CannotClearText, control.Caption);
+                return;
+            }
+
             if (waitingSlot < BoundControl.KeySlots)
                 Bindings.SetKey(control, waitingSlot, null);
             else
                 Bindings.SetPad(control, null);
             Save();
         }
-        else if (waitingSlot < BoundControl.KeySlots && key is not null)
+        else if ((waitingSlot < BoundControl.KeySlots && key is not null) || (waitingSlot == BoundControl.KeySlots && pad is not null))
         {
-            Bindings.SetKey(control, waitingSlot, key);
-            Save();
-        }
-        else if (waitingSlot == BoundControl.KeySlots && pad is { } input)
-        {
-            Bindings.SetPad(control, input);
-            Save();
+            var change = BindingChange.Plan(Bindings, control, waitingSlot, waitingSlot < BoundControl.KeySlots ? key : null,
+                waitingSlot < BoundControl.KeySlots ? null : pad);
+            if (change.Refusal is not null && change.Other is null)
+            {
+                // A menu key: say so and keep waiting for another.
+                if (hint is not null)
+                    hint.Value = change.Refusal;
+                return;
+            }
+
+            Stop();
+            if (change.Other is null)
+            {
+                change.Apply(Bindings);
+                Save();
+            }
+            else
+            {
+                Ask(change);
+            }
         }
         else
         {
@@ -94,6 +140,53 @@ public class ControlsSettingsUi : Behaviour
 
         Stop();
         Refresh();
+    }
+
+    /// <summary>The question's swap button: binds the pending input and gives the other control this slot's old one.</summary>
+    public void Swap()
+    {
+        if (Pending is { Refusal: null } change)
+        {
+            change.Apply(Bindings);
+            Save();
+        }
+
+        CloseQuestion();
+    }
+
+    /// <summary>The question's cancel button (and Escape): nothing changes.</summary>
+    public void CancelSwap() => CloseQuestion();
+
+    private void Ask(BindingChange change)
+    {
+        Pending = change;
+        Refresh();
+        if (question is null)
+            return;
+        questionText!.Value = change.Refusal ?? change.Question;
+        swapButton!.SceneObject.SetActive(change.Refusal is null);
+        swapButton.SceneObject.Find("Text")!.GetComponent<Text>()!.Value = change.IsMove ? "Move" : "Swap";
+        cancelButton!.SceneObject.Find("Text")!.GetComponent<Text>()!.Value = change.Refusal is null ? "Cancel" : "OK";
+        FocusScope.Of(question).FirstSelected = change.Refusal is null ? swapButton : cancelButton;
+        question.SetActive(true);
+    }
+
+    private void CloseQuestion()
+    {
+        Pending = null;
+        question?.SetActive(false);
+        Refresh();
+    }
+
+    private static bool HasOtherInput(BoundControl control, int slot)
+    {
+        for (var s = 0; s < BoundControl.KeySlots; s++)
+        {
+            if (s != slot && control.Keys[s] is not null)
+                return true;
+        }
+
+        return slot != BoundControl.KeySlots && control.Pad is not null;
     }
 
     // The stored bindings, which are also the ones the engine maps the devices through.

@@ -1,18 +1,18 @@
 using System.Globalization;
 using Haulway.Platform.Configuration;
+using Haulway.Platform.Graphics;
 using Haulway.Platform.Scenes;
 using Haulway.Platform.Ui;
 
 namespace Haulway.Game.menus;
 
 /// <summary>
-/// The display settings: window mode, window size, vertical sync, frame cap, quality preset, render scale and
-/// master volume. Each arrow steps one value through its choices; the change is applied by the host at the next
+/// The display settings: window mode, window size, vertical sync, frame cap, quality preset and render scale
+/// (the volumes are on the sound page). Each arrow steps one value through its choices; the change is applied by the host at the next
 /// frame and written to the display options file.
 /// </summary>
 public class DisplaySettingsUi : Behaviour
 {
-    public static readonly (int Width, int Height)[] Sizes = [(1280, 720), (1366, 768), (1600, 900), (1920, 1080), (2560, 1440)];
     public static readonly int[] FrameCaps = [0, 30, 60, 120, 144];
     public static readonly string[] Qualities = ["low", "default", "full"];
 
@@ -25,7 +25,6 @@ public class DisplaySettingsUi : Behaviour
     public Text? frameCap;
     public Text? quality;
     public Text? renderScale;
-    public Text? volume;
 
     private DesktopOptions Options => DesktopSettings.Of(Engine).Options;
 
@@ -37,19 +36,23 @@ public class DisplaySettingsUi : Behaviour
         Commit();
     }
 
+    /// <summary>The window sizes offered: those that fit the monitor the window is on, and its own size.</summary>
+    public (int Width, int Height)[] Sizes => WindowSizes.For(Display.Of(Engine).MonitorSize);
+
     public void ChangeSize(int step)
     {
+        var sizes = Sizes;
         var width = Options.Width;
-        var at = Array.IndexOf(Sizes, (width, Options.Height));
+        var at = Array.IndexOf(sizes, (width, Options.Height));
         int next;
         if (at >= 0)
-            next = Wrap(at + step, Sizes.Length);
-        // A size set by hand steps to the nearest listed size in that direction.
+            next = Wrap(at + step, sizes.Length);
+        // A size set by hand (or one that no longer fits) steps to the nearest offered size in that direction.
         else if (step > 0)
-            next = Math.Max(0, Array.FindIndex(Sizes, s => s.Width > width));
+            next = Math.Max(0, Array.FindIndex(sizes, s => s.Width > width));
         else
-            next = Array.FindLastIndex(Sizes, s => s.Width < width) is var below and >= 0 ? below : Sizes.Length - 1;
-        var (w, h) = Sizes[next];
+            next = Array.FindLastIndex(sizes, s => s.Width < width) is var below and >= 0 ? below : sizes.Length - 1;
+        var (w, h) = sizes[next];
         Options.Width = w;
         Options.Height = h;
         Commit();
@@ -81,12 +84,6 @@ public class DisplaySettingsUi : Behaviour
         Commit();
     }
 
-    public void ChangeVolume(int step)
-    {
-        Options.MasterVolume = MathF.Round((Options.MasterVolume * 10f) + step) / 10f;
-        Commit();
-    }
-
     private void Commit()
     {
         DesktopSettings.Of(Engine).Changed();
@@ -97,13 +94,20 @@ public class DisplaySettingsUi : Behaviour
     {
         var o = Options;
         Set(mode, o.WindowMode == WindowMode.Windowed ? "Windowed" : "Borderless fullscreen");
-        Set(size, string.Create(CultureInfo.InvariantCulture, $"{o.Width} × {o.Height}"));
+        Set(size, string.Create(CultureInfo.InvariantCulture, $"{o.Width} × {o.Height}") + SizeNote((o.Width, o.Height)));
         Set(vsync, o.VSync ? "On" : "Off");
         Set(frameCap, o.FrameCap == 0 ? "No cap" : o.FrameCap.ToString(CultureInfo.InvariantCulture) + " fps");
         Set(quality, CultureInfo.InvariantCulture.TextInfo.ToTitleCase(o.Quality));
         Set(renderScale, o.RenderScale == 0f ? "As the preset" : Percent(o.RenderScale));
-        Set(volume, Percent(o.MasterVolume));
     }
+
+    // Says why the list stops where it does: the monitor's own size, or a stored size larger than this monitor.
+    private string SizeNote((int Width, int Height) chosen) => Display.Of(Engine).MonitorSize switch
+    {
+        { } monitor when chosen == monitor => " (screen)",
+        { } monitor when !WindowSizes.Fits(chosen, monitor) => " (too big)",
+        _ => string.Empty,
+    };
 
     private static string Percent(float share) => MathF.Round(share * 100f).ToString(CultureInfo.InvariantCulture) + "%";
 

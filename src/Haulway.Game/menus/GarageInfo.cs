@@ -21,6 +21,8 @@ public class GarageInfo : Behaviour
     /// <summary>Says "Owned" where a truck not owned shows its price.</summary>
     public Text? status;
     public string[] names = [];
+    /// <summary>Optional: the select button, shown only while the truck in view is owned.</summary>
+    public SceneObject? select;
     public string[] facts = [];
 
     private int shown = -1;
@@ -40,6 +42,8 @@ public class GarageInfo : Behaviour
         var statusText = owned ? "Owned" : string.Empty;
         if (status!.Value != statusText)
             status.Value = statusText;
+        if (select is not null && select.ActiveSelf != owned)
+            select.SetActive(owned);
         if (now == shown)
             return;
         shown = now;

@@ -25,6 +25,15 @@ public partial class Main_Menu : Behaviour
     public SceneObject? purchaseError;
     public SceneObject? go_panel_TS;
 
+    /// <summary>Optional: the question a buy button asks first (price and balance after); its text is <see cref="purchaseText"/>.</summary>
+    public SceneObject? purchaseQuestion;
+    public Text? purchaseText;
+    /// <summary>The trucks' names for the purchase question, by truck number.</summary>
+    public string[] truckNames = [];
+
+    // The buy action the open purchase question runs on its yes, or -1.
+    private int askedPurchase = -1;
+
     public void Open_truck_Selection()
     {
         if (truck_Selection_Panel!.ActiveInHierarchy)
@@ -140,6 +149,60 @@ public partial class Main_Menu : Behaviour
         // A purchase is paid for: it reaches the disk now, not at the next scene change.
         Settings.Flush();
         for_heavens_sake(true);
+    }
+
+    /// <summary>
+    /// The garage's buy buttons: asks once, with the price and the balance after, before <see cref="buy"/> runs. When
+    /// the money does not reach the price there is nothing to confirm, and <see cref="buy"/> says so at once.
+    /// </summary>
+    public void ask_buy(int a)
+    {
+        if (a is not (0 or 1))
+            return;
+        var price = a == 0 ? MoneyRules.Truck1Price : MoneyRules.Truck0Price;
+        if (purchaseQuestion is null || !MoneyRules.CanAfford(Settings, price))
+        {
+            buy(a);
+            return;
+        }
+
+        var truck = a == 0 ? 1 : 0;
+        var name = truck < truckNames.Length ? truckNames[truck] : "this truck";
+        var money = MoneyRules.Money(Settings);
+        purchaseText!.Value = string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"Buy the {name} for Rs {price}? Your balance after: Rs {money - (long)price}.");
+        askedPurchase = a;
+        purchaseQuestion.SetActive(true);
+    }
+
+    /// <summary>The purchase question's yes: the asked buy runs once.</summary>
+    public void confirm_buy()
+    {
+        var a = askedPurchase;
+        cancel_buy();
+        if (a >= 0)
+            buy(a);
+    }
+
+    /// <summary>The purchase question's no (and back): nothing is bought.</summary>
+    public void cancel_buy()
+    {
+        askedPurchase = -1;
+        purchaseQuestion?.SetActive(false);
+    }
+
+    /// <summary>A truck's tab below the stage: browses to truck <paramref name="t"/> and selects it (stored only when owned).</summary>
+    public void pick_truck(int t)
+    {
+        if (t is < 0 or > 2)
+            return;
+        COUNT = t;
+        // The arrow hidden at an end comes back once the browse index has left that end.
+        if (t < 2)
+            next?.SetActive(true);
+        if (t > 0)
+            back?.SetActive(true);
+        Selection_Truck(t);
     }
 
     /// <summary>Hides locks, buy buttons and prices of owned trucks; with <paramref name="showColors"/> also shows their paint rows.</summary>

@@ -29,6 +29,15 @@ public partial class Main_Menu : Behaviour
     public Button? button3;
     public Button[] button_continue = [];
     public SceneObject? slots_panel;
+
+    /// <summary>Optional: per slot, the line under its button that says what it holds.</summary>
+    public Text?[] slot_details = [];
+
+    /// <summary>Optional: the slot panel's line saying that Continue resumes the automatic save (slot 0).</summary>
+    public Text? continue_note;
+
+    public const string ContinueNoteText = "Continue resumes the automatic save.";
+    public const string ContinueOffText = "Continue resumes the automatic save, and there is none yet; load a saved game here.";
     public SceneObject? setting_panel;
     public SceneObject? quit_panel;
     public SceneObject? more_games_panel;
@@ -135,12 +144,17 @@ public partial class Main_Menu : Behaviour
             button_continue[i].Interactable = slot0;
         ShowSlot(button2!, 1);
         ShowSlot(button3!, 2);
+        if (continue_note is not null)
+            continue_note.Value = slot0 ? ContinueNoteText : ContinueOffText;
     }
 
-    private static void ShowSlot(Button button, int slot)
+    private void ShowSlot(Button button, int slot)
     {
-        button.Interactable = !SaveLoad.savedGames[slot].slotEmpty;
+        var game = SaveLoad.savedGames[slot];
+        button.Interactable = !game.slotEmpty;
         button.SceneObject.GetComponentInChildren<Text>(includeInactive: true)!.Value = SlotActions.Label(slot);
+        if (slot < slot_details.Length && slot_details[slot] is { } line)
+            line.Value = game.slotEmpty ? save_game_state.NothingSavedText : save_game_state.Contents(game);
     }
 
     // There is no share sheet on the desktop: the store link goes to the clipboard and a short notice says so.

@@ -8,7 +8,8 @@ namespace Haulway.Game.menus;
 #pragma warning disable CS8981
 /// <summary>
 /// The garage's paint palette: one row of paint buttons per truck, shown for the truck in view when it is owned,
-/// painting that truck's shared material. At each menu start it puts the paints stored by the levels back on.
+/// painting that truck's shared material and storing the choice under the truck's paint key, so the garage and the
+/// next level show it after a restart too. At each menu start it puts the stored paints back on.
 /// </summary>
 public class color_picker : Behaviour, ISceneSingleton
 {
@@ -28,16 +29,16 @@ public class color_picker : Behaviour, ISceneSingleton
     // truck's first paint and is logged once here.
     protected override void Start()
     {
-        ApplyStored(ProgressKeys.lastcoloroil, oil_t, oiltruck_Color);
-        ApplyStored(ProgressKeys.lastcolorrcc, rcc_t, rcc_color);
-        ApplyStored(ProgressKeys.lastcolorfirst, first_t, first_color);
+        ApplyStored(2);
+        ApplyStored(1);
+        ApplyStored(0);
     }
 
-    public void first_color(int a) => ThiredTruckMaterial!.MainTexture = first_t[a];
+    public void first_color(int a) => Choose(0, a);
 
-    public void rcc_color(int a) => SecoundTruckMaterial!.MainTexture = rcc_t[a];
+    public void rcc_color(int a) => Choose(1, a);
 
-    public void oiltruck_Color(int a) => FirstTruckMaterail!.MainTexture = oil_t[a];
+    public void oiltruck_Color(int a) => Choose(2, a);
 
     /// <summary>Shows the paint row of truck <paramref name="a"/> when that truck is owned; any other value hides all rows.</summary>
     public void yoyo(int a)
@@ -55,8 +56,31 @@ public class color_picker : Behaviour, ISceneSingleton
             color_line[a].SetActive(true);
     }
 
-    private void ApplyStored(string key, Texture[] paints, Action<int> paint)
+    // Per truck: the key its paint index is stored under, its paint set and its shared material.
+    private (string Key, Texture[] Paints, Material? Material) Paint(int truck) => truck switch
     {
+        0 => (ProgressKeys.lastcolorfirst, first_t, ThiredTruckMaterial),
+        1 => (ProgressKeys.lastcolorrcc, rcc_t, SecoundTruckMaterial),
+        _ => (ProgressKeys.lastcoloroil, oil_t, FirstTruckMaterail),
+    };
+
+    // An index outside the set paints nothing and is never stored, so a bad button cannot spoil the next start.
+    private void Choose(int truck, int a)
+    {
+        var (key, paints, material) = Paint(truck);
+        if (a < 0 || a >= paints.Length)
+        {
+            Log.Error($"Paint {a} is not one of the {paints.Length} paints of truck {truck}; nothing painted or stored");
+            return;
+        }
+
+        material!.MainTexture = paints[a];
+        Settings.SetInt(key, a);
+    }
+
+    private void ApplyStored(int truck)
+    {
+        var (key, paints, material) = Paint(truck);
         var index = Settings.GetInt(key);
         if (index < 0 || index >= paints.Length)
         {
@@ -64,6 +88,6 @@ public class color_picker : Behaviour, ISceneSingleton
             index = 0;
         }
 
-        paint(index);
+        material!.MainTexture = paints[index];
     }
 }

@@ -36,8 +36,6 @@ public class JobModeManager : Behaviour, IDrivingMission, ISceneSingleton
     /// <summary>The job's line on the confirmation panel.</summary>
     public Text? confirmDetails;
 
-    /// <summary>The money figure of the completion panel that shows the balance before the settlement.</summary>
-    public SceneObject? moneyBefore;
 
     /// <summary>A short line shown after each autosave.</summary>
     public Text? saveNotice;
@@ -131,8 +129,7 @@ public class JobModeManager : Behaviour, IDrivingMission, ISceneSingleton
         SetJob(Leg + 1);
         TrailerOn = false;
         LegStarted = false;
-        if (moneyBefore is not null)
-            PanelLabels.Write(moneyBefore, Settings.GetInt(ProgressKeys.Money));
+        job_complete_ui.obj!.note_money_before();
         var fines = Settings.GetInt(ProgressKeys.fine_rs);
         var rescues = Settings.GetInt(ProgressKeys.sos_cost);
         MoneyRules.Settle(Settings, Reward);

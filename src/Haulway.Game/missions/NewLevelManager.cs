@@ -189,6 +189,7 @@ public class NewLevelManager : Behaviour, IDrivingMission, ISceneSingleton
 
     private void DeliveryCompleted()
     {
+        job_complete_ui.obj!.note_money_before();
         MoneyRules.Settle(Settings, currentLevel!.deloveryReward);
         string prefix;
         if (selectedLevel + 1 < levels.Length)

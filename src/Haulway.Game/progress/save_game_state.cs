@@ -42,7 +42,28 @@ public class save_game_state : Behaviour, ISceneSingleton
         check();
     }
 
-    public void on_click_save() => Panel!.SetActive(!Panel.ActiveSelf);
+    /// <summary>The time scale while the panel is open: the pause panel's, so the truck stands while a slot is chosen.</summary>
+    public const float PanelTimeScale = 0.00000001f;
+
+    // The scale the panel found when it opened (driving, or a slowed tutorial), put back when it closes.
+    private float? foundTimeScale;
+
+    /// <summary>Opens the panel, pausing the scene, or closes it and puts back the time scale it found.</summary>
+    public void on_click_save()
+    {
+        var opening = !Panel!.ActiveSelf;
+        Panel.SetActive(opening);
+        if (opening)
+        {
+            foundTimeScale = Clock.TimeScale;
+            Clock.TimeScale = PanelTimeScale;
+        }
+        else if (foundTimeScale is { } scale)
+        {
+            Clock.TimeScale = scale;
+            foundTimeScale = null;
+        }
+    }
 
     /// <summary>Saves the driving-scene controller's latest snapshot into slot <paramref name="a"/>.</summary>
     public void save_game(int a) =>

@@ -51,7 +51,6 @@ public static class JobModeScene
 
         // The completion panel covers everything.
         var done = CompletionPanel.Build(kit.Canvas, "Job complete", "Next job", jobs.NextJob, withContinue: false, out var next);
-        jobs.moneyBefore = done.money_before;
 
         kit.Autopilot.engineStartButton = ok;
         kit.Autopilot.nextLevelButton = next;

@@ -28,9 +28,6 @@ public sealed class AudioClip
     /// <summary>The length in seconds.</summary>
     public float Length => Samples.Length / (float)SampleRate;
 
-    /// <summary>The host's handle for the uploaded sound.</summary>
-    internal object? HostData { get; set; }
-
     /// <inheritdoc />
     public override string ToString() => $"{Name} ({Length:0.00} s)";
 }

@@ -32,6 +32,18 @@ public sealed class AudioSource : Component
     /// <summary>True to start again from the beginning when the clip ends.</summary>
     public bool Loop { get; set; }
 
+    /// <summary>The volume group this source belongs to.</summary>
+    public AudioBus Bus { get; set; }
+
+    /// <summary>True to place the sound at the object: heard quieter with distance, panned and shifted by motion.</summary>
+    public bool Spatial { get; set; }
+
+    /// <summary>Within this many metres a spatial source plays at its full volume.</summary>
+    public float MinDistance { get; set; } = 4f;
+
+    /// <summary>Beyond this many metres a spatial source is silent.</summary>
+    public float MaxDistance { get; set; } = 120f;
+
     /// <summary>True to start playing each time the source is switched on.</summary>
     public bool PlayOnEnable { get; set; }
 
@@ -69,7 +81,7 @@ public sealed class AudioSource : Component
     {
         if (IsActiveAndEnabled)
         {
-            AudioSystem.Of(Engine).PlayOneShot(clip, volume * volumeScale, pitch);
+            AudioSystem.Of(Engine).PlayOneShot(clip, volume * volumeScale, pitch, Bus);
         }
     }
 

@@ -35,6 +35,9 @@ public sealed class DesktopOptions
     private int frameCap;
     private float renderScale;
     private float masterVolume = 1f;
+    private float musicVolume = 0.6f;
+    private float effectsVolume = 1f;
+    private float engineVolume = 1f;
     private string quality = DefaultQuality;
 
     /// <summary>Windowed or borderless fullscreen.</summary>
@@ -82,9 +85,35 @@ public sealed class DesktopOptions
     public float MasterVolume
     {
         get => masterVolume;
-        set => masterVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
+        set => masterVolume = Volume(value, 1f);
     }
+
+    /// <summary>The themes' volume, 0..1.</summary>
+    public float MusicVolume
+    {
+        get => musicVolume;
+        set => musicVolume = Volume(value, 0.6f);
+    }
+
+    /// <summary>The volume of cues and the world's sounds, 0..1.</summary>
+    public float EffectsVolume
+    {
+        get => effectsVolume;
+        set => effectsVolume = Volume(value, 1f);
+    }
+
+    /// <summary>The truck engine's volume, 0..1.</summary>
+    public float EngineVolume
+    {
+        get => engineVolume;
+        set => engineVolume = Volume(value, 1f);
+    }
+
+    /// <summary>False to play no music.</summary>
+    public bool MusicOn { get; set; } = true;
 
     /// <summary>The keys and gamepad inputs of every control.</summary>
     public InputBindings Bindings { get; } = InputBindings.Defaults();
+
+    private static float Volume(float value, float fallback) => float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : fallback;
 }

@@ -94,6 +94,10 @@ public static class DesktopOptionsFile
             json.WriteString("quality", options.Quality);
             json.WriteNumber("renderScale", Math.Round(options.RenderScale, 3));
             json.WriteNumber("masterVolume", Math.Round(options.MasterVolume, 3));
+            json.WriteNumber("musicVolume", Math.Round(options.MusicVolume, 3));
+            json.WriteNumber("effectsVolume", Math.Round(options.EffectsVolume, 3));
+            json.WriteNumber("engineVolume", Math.Round(options.EngineVolume, 3));
+            json.WriteBoolean("music", options.MusicOn);
             json.WriteStartObject("keys");
             foreach (var control in options.Bindings.Controls)
             {
@@ -204,6 +208,30 @@ public static class DesktopOptionsFile
                     else
                         Problem(member.Name);
                     break;
+                case "musicVolume":
+                    if (value.ValueKind == JsonValueKind.Number)
+                        options.MusicVolume = value.GetSingle();
+                    else
+                        Problem(member.Name);
+                    break;
+                case "effectsVolume":
+                    if (value.ValueKind == JsonValueKind.Number)
+                        options.EffectsVolume = value.GetSingle();
+                    else
+                        Problem(member.Name);
+                    break;
+                case "engineVolume":
+                    if (value.ValueKind == JsonValueKind.Number)
+                        options.EngineVolume = value.GetSingle();
+                    else
+                        Problem(member.Name);
+                    break;
+                case "music":
+                    if (value.ValueKind is JsonValueKind.True or JsonValueKind.False)
+                        options.MusicOn = value.GetBoolean();
+                    else
+                        Problem(member.Name);
+                    break;
                 case "keys":
                     ReadKeys(value, options.Bindings, Problem);
                     break;
@@ -291,5 +319,5 @@ public static class DesktopOptionsFile
 
     /// <summary>The options in one line, for the log.</summary>
     public static string Describe(DesktopOptions o) =>
-        string.Create(CultureInfo.InvariantCulture, $"{o.WindowMode} {o.Width}x{o.Height} vsync={o.VSync} cap={o.FrameCap} quality={o.Quality} scale={o.RenderScale:0.##} volume={o.MasterVolume:0.##}");
+        string.Create(CultureInfo.InvariantCulture, $"{o.WindowMode} {o.Width}x{o.Height} vsync={o.VSync} cap={o.FrameCap} quality={o.Quality} scale={o.RenderScale:0.##} volume={o.MasterVolume:0.##} music={o.MusicVolume:0.##}{(o.MusicOn ? "" : " off")} effects={o.EffectsVolume:0.##} engine={o.EngineVolume:0.##}");
 }

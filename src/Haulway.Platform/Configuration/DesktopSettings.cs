@@ -18,6 +18,7 @@ public sealed class DesktopSettings : EngineSystem
         Options = options;
         Path = path;
         engine.Input.Bindings = options.Bindings;
+        ApplySound();
     }
 
     /// <summary>The options of this run.</summary>
@@ -45,6 +46,7 @@ public sealed class DesktopSettings : EngineSystem
     public void Changed()
     {
         Version++;
+        ApplySound();
         var bytes = DesktopOptionsFile.Serialize(Options);
         lock (gate)
         {
@@ -55,6 +57,17 @@ public sealed class DesktopSettings : EngineSystem
                 writing = writing.ContinueWith(_ => WritePending(), TaskScheduler.Default);
             }
         }
+    }
+
+    // The sound levels need no device to take effect: the mixer reads them, with a window or without.
+    private void ApplySound()
+    {
+        var audio = Audio.AudioSystem.Of(engine);
+        audio.OutputVolume = Options.MasterVolume;
+        audio.MusicVolume = Options.MusicVolume;
+        audio.EffectsVolume = Options.EffectsVolume;
+        audio.EngineVolume = Options.EngineVolume;
+        audio.MusicOn = Options.MusicOn;
     }
 
     /// <summary>Waits until the last change is on disk.</summary>

@@ -22,6 +22,9 @@ public sealed class Display : EngineSystem
     /// <summary>True when a real window shows the game.</summary>
     public bool HasWindow { get; internal set; }
 
+    /// <summary>The size in pixels of the monitor the window is on; null headless (or before the window opens).</summary>
+    public (int Width, int Height)? MonitorSize { get; set; }
+
     /// <summary>The window's size in pixels.</summary>
     public System.Numerics.Vector2 Size => engine.Input.ScreenSize;
 

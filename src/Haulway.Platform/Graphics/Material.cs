@@ -49,6 +49,12 @@ public sealed class Material
     /// <summary>How many times the main texture repeats across the texture coordinates.</summary>
     public Vector2 TextureScale { get; set; } = Vector2.One;
 
+    /// <summary>
+    /// True when the main texture's alpha says where the <see cref="Emission"/> shows (0 fully, 1 not at all), as lit
+    /// windows on a wall; the surface is then always drawn opaque.
+    /// </summary>
+    public bool EmissionMask { get; set; }
+
     /// <summary>The light the surface gives off by itself ("_EmissionColor"); black unless set.</summary>
     public Color Emission
     {
@@ -88,7 +94,7 @@ public sealed class Material
     /// <summary>A copy with the same properties, called "<c>name (Instance)</c>".</summary>
     public Material Clone()
     {
-        var copy = new Material(Name + " (Instance)", Color, Shader) { MainTexture = MainTexture, TextureScale = TextureScale };
+        var copy = new Material(Name + " (Instance)", Color, Shader) { MainTexture = MainTexture, TextureScale = TextureScale, EmissionMask = EmissionMask };
         foreach (var (k, v) in colors)
         {
             copy.colors[k] = v;

@@ -97,6 +97,8 @@ internal sealed class DesktopHost : IDisposable
         Raylib.SetTargetFPS(0);
         display = Display.Of(engine);
         display.HasWindow = true;
+        ReadMonitor();
+        FitStoredSize();
         if (fullscreen)
         {
             display.Fullscreen = true;
@@ -112,12 +114,17 @@ internal sealed class DesktopHost : IDisposable
         audio = new DesktopAudio(engine.Log);
         taps = PointerTaps.Open();
         input = new RaylibInput(engine.Log, taps);
-        ApplyVolume();
         engine.Device.ClipboardWriter = static text => Raylib.SetClipboardText(text);
     }
 
     /// <summary>The quality preset of the last frame, with the render scale the settings chose.</summary>
     public QualityPreset Quality { get; private set; } = QualityPreset.Default;
+
+    /// <summary>Build setting that turns the edge smoothing pass on ("1") or off ("0") whatever the preset says.</summary>
+    public const string FxaaSetting = "graphics.fxaa";
+
+    /// <summary>Build setting that turns the dynamic resolution on ("1") or off ("0") whatever the preset says.</summary>
+    public const string DynamicResolutionSetting = "graphics.dynamicResolution";
 
     /// <summary>The share of the window the 3D view was drawn at in the last frame.</summary>
     public float RenderScale { get; private set; } = 1f;
@@ -314,6 +321,12 @@ internal sealed class DesktopHost : IDisposable
 
         var preset = QualityPreset.Named(runQuality ?? options.Quality);
         Quality = options.RenderScale > 0 ? preset with { RenderScale = options.RenderScale } : preset;
+        // "--set graphics.fxaa=0|1" and "--set graphics.dynamicResolution=0|1" override the preset's (for comparing and measuring).
+        Quality = Quality with
+        {
+            Fxaa = Switch(FxaaSetting, Quality.Fxaa),
+            DynamicResolution = Switch(DynamicResolutionSetting, Quality.DynamicResolution),
+        };
         if (options.VSync != appliedVSync)
         {
             appliedVSync = options.VSync;
@@ -337,11 +350,19 @@ internal sealed class DesktopHost : IDisposable
             && (Raylib.GetScreenWidth() != options.Width || Raylib.GetScreenHeight() != options.Height))
         {
             Raylib.SetWindowSize(options.Width, options.Height);
+            KeepOnScreen();
         }
 
-        ApplyVolume();
+        ReadMonitor();
         engine.Log.Info($"display options applied: {DesktopOptionsFile.Describe(options)}");
     }
+
+    private bool Switch(string key, bool otherwise) => engine.BuildSettings.Get(key) switch
+    {
+        "0" => false,
+        "1" => true,
+        _ => otherwise,
+    };
 
     private void ChooseScale(long frameStart)
     {
@@ -356,6 +377,53 @@ internal sealed class DesktopHost : IDisposable
         // The budget is the frame cap's when one below 60 is set, else 60 frames a second.
         var budget = 1.0 / (display.TargetFrameRate > 0 ? Math.Min(display.TargetFrameRate, 60) : 60);
         RenderScale = resolution.Update(last, budget, Math.Min(QualityPreset.MinRenderScale, Quality.RenderScale), Quality.RenderScale);
+    }
+
+    private void ReadMonitor()
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        var size = (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        display.MonitorSize = size.Item1 > 0 && size.Item2 > 0 ? size : null;
+    }
+
+    // A stored size from a larger monitor would put the bottom of the window, and the panels' Done buttons, off
+    // the screen: this run uses the largest size that fits (the file keeps the stored one until the player
+    // chooses). A size from the command line is left as asked.
+    private void FitStoredSize()
+    {
+        var options = settings.Options;
+        if (runSize is not null || display.MonitorSize is not { } monitor || WindowSizes.Fits((options.Width, options.Height), monitor))
+        {
+            return;
+        }
+
+        var (width, height) = WindowSizes.Fit((options.Width, options.Height), monitor);
+        engine.Log.Info($"window size {options.Width} × {options.Height} does not fit the {monitor.Width} × {monitor.Height} screen; using {width} × {height}");
+        options.Width = width;
+        options.Height = height;
+        if (!display.Fullscreen && !Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
+        {
+            Raylib.SetWindowSize(width, height);
+            KeepOnScreen();
+        }
+    }
+
+    // After a resize the whole window stays on its monitor, so nothing at its bottom edge is out of reach.
+    private void KeepOnScreen()
+    {
+        if (display.MonitorSize is not { } monitor)
+        {
+            return;
+        }
+
+        var origin = Raylib.GetMonitorPosition(Raylib.GetCurrentMonitor());
+        var at = Raylib.GetWindowPosition();
+        var x = Math.Clamp((int)at.X, (int)origin.X, (int)origin.X + Math.Max(0, monitor.Width - Raylib.GetScreenWidth()));
+        var y = Math.Clamp((int)at.Y, (int)origin.Y, (int)origin.Y + Math.Max(0, monitor.Height - Raylib.GetScreenHeight()));
+        if (x != (int)at.X || y != (int)at.Y)
+        {
+            Raylib.SetWindowPosition(x, y);
+        }
     }
 
     // A window the player resized by hand keeps that size at the next start (not a size the command line asked
@@ -378,14 +446,6 @@ internal sealed class DesktopHost : IDisposable
         options.Height = size.Item2;
         settings.Changed();
         appliedSettings = settings.Version;
-    }
-
-    private void ApplyVolume()
-    {
-        if (audio is { Ready: true })
-        {
-            Raylib.SetMasterVolume(settings.Options.MasterVolume);
-        }
     }
 
     private void ApplyWindowRequests()

@@ -102,10 +102,12 @@ internal sealed unsafe class LitShader : IDisposable
         uniform vec3 ambient;
         uniform vec3 emission;
         uniform float lit;
+        uniform float glowMask;
         out vec4 finalColor;
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            vec4 texel = texture(texture0, fragTexCoord);
+            vec4 base = texel * colDiffuse * fragColor;
             vec3 c = base.rgb;
             if (lit > 0.5)
             {
@@ -114,9 +116,9 @@ internal sealed unsafe class LitShader : IDisposable
                 // Light from the sky above is a little stronger than light bounced from the ground.
                 float hemi = 0.7 + 0.3 * n.y;
                 vec3 light = ambient * hemi + sunColor * direct + lampLight(n);
-                c = withFog(base.rgb * light + emission);
+                c = withFog(base.rgb * light + emission * mix(1.0, 1.0 - texel.a, glowMask));
             }
-            finalColor = vec4(c, base.a);
+            finalColor = vec4(c, mix(base.a, 1.0, glowMask));
         }
         """;
 
@@ -148,10 +150,12 @@ internal sealed unsafe class LitShader : IDisposable
         uniform vec4 colDiffuse;
         uniform vec3 emission;
         uniform float lit;
+        uniform float glowMask;
         out vec4 finalColor;
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            vec4 texel = texture(texture0, fragTexCoord);
+            vec4 base = texel * colDiffuse * fragColor;
             vec3 c = base.rgb * fragLight;
             if (lit > 0.5)
             {
@@ -161,9 +165,9 @@ internal sealed unsafe class LitShader : IDisposable
                     c += base.rgb * lampLight(normalize(fragNormal));
                 }
 
-                c = withFog(c + emission);
+                c = withFog(c + emission * mix(1.0, 1.0 - texel.a, glowMask));
             }
-            finalColor = vec4(c, base.a);
+            finalColor = vec4(c, mix(base.a, 1.0, glowMask));
         }
         """;
 
@@ -176,6 +180,7 @@ internal sealed unsafe class LitShader : IDisposable
     private readonly int viewPos;
     private readonly int lit;
     private readonly int texScale;
+    private readonly int glowMask;
     private readonly int pointCount;
     private readonly int pointPos;
     private readonly int pointColor;
@@ -205,6 +210,7 @@ internal sealed unsafe class LitShader : IDisposable
         viewPos = Raylib.GetShaderLocation(Shader, "viewPos");
         lit = Raylib.GetShaderLocation(Shader, "lit");
         texScale = Raylib.GetShaderLocation(Shader, "texScale");
+        glowMask = Raylib.GetShaderLocation(Shader, "glowMask");
         pointCount = Raylib.GetShaderLocation(Shader, "pointCount");
         pointPos = Raylib.GetShaderLocation(Shader, "pointPos");
         pointColor = Raylib.GetShaderLocation(Shader, "pointColor");
@@ -289,10 +295,13 @@ internal sealed unsafe class LitShader : IDisposable
         }
     }
 
-    public void SetSurface(bool isLit, Vector3 glow, Vector2 tiling)
+    /// <summary>The next surface's uniforms; with <paramref name="maskedGlow"/> the texture's alpha says where <paramref name="glow"/> shows and the surface is opaque.</summary>
+    public void SetSurface(bool isLit, Vector3 glow, Vector2 tiling, bool maskedGlow = false)
     {
         var l = isLit ? 1f : 0f;
         Raylib.SetShaderValue(Shader, lit, &l, ShaderUniformDataType.Float);
+        var m = maskedGlow ? 1f : 0f;
+        Raylib.SetShaderValue(Shader, glowMask, &m, ShaderUniformDataType.Float);
         Set(emission, glow);
         Set2(texScale, tiling);
     }

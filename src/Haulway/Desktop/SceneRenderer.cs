@@ -30,6 +30,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<DrawItem> opaque = new(256);
     private readonly List<DrawItem> transparent = new(64);
     private readonly NearestLights nearest = new();
+    private readonly SkyPass sky = new();
+    private readonly FxaaPass fxaa = new();
     private RMaterial material;
     private HMaterial? lastMaterial;
     private int lastMaterialVersion;
@@ -82,13 +84,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var scaled = renderScale < 0.999f;
         var w = scaled ? Math.Max(1, (int)MathF.Round(width * renderScale)) : width;
         var h = scaled ? Math.Max(1, (int)MathF.Round(height * renderScale)) : height;
+        var smooth = quality.Fxaa && fxaa.Valid;
+        var offscreen = scaled || smooth;
         var any = false;
         for (var i = 0; i < cameras.Count; i++)
         {
             var camera = cameras[i];
             if (camera.TargetTexture is null)
             {
-                if (scaled && !any)
+                if (offscreen && !any)
                 {
                     view.Begin(w, h);
                 }
@@ -98,9 +102,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
         }
 
-        if (scaled && any)
+        if (offscreen && any)
         {
-            view.EndAndShow(width, height);
+            view.EndAndShow(width, height, smooth ? fxaa : null);
         }
 
         return any;
@@ -109,6 +113,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         view.Dispose();
+        sky.Dispose();
+        fxaa.Dispose();
         batcher.Clear(gpu);
         // The default material's maps are freed by raylib; keep the shader out of it.
         material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
@@ -146,21 +152,27 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void DrawCamera(Engine engine, HCamera camera, int width, int height, QualityPreset quality)
     {
         var settings = engine.Scenes.Active.RenderSettings;
+        var t = camera.Transform;
+        var position = t.Position;
+        var perspective = camera.Projection == HProjection.Perspective;
+        // A perspective view's sky is drawn after the opaque surfaces, where none covers it.
+        var skyPass = perspective && sky.Valid && camera.Clear == CameraClear.Sky && settings.SkyColor is not null;
         switch (camera.Clear)
         {
-            case CameraClear.Sky when settings.SkyColor is { } sky:
-                var horizon = HColor.Lerp(sky, settings.Fog ? settings.FogColor : HColor.White, 0.55f);
+            case CameraClear.Sky when settings.SkyColor is { } skyColor:
+                var horizon = Horizon(settings, skyColor);
                 Raylib.ClearBackground(ColorConvert.ToRaylib(horizon));
-                Raylib.DrawRectangleGradientV(0, 0, width, height, ColorConvert.ToRaylib(sky), ColorConvert.ToRaylib(horizon));
+                if (!skyPass)
+                {
+                    Raylib.DrawRectangleGradientV(0, 0, width, height, ColorConvert.ToRaylib(skyColor), ColorConvert.ToRaylib(horizon));
+                }
+
                 break;
             case CameraClear.Sky or CameraClear.SolidColor:
                 Raylib.ClearBackground(ColorConvert.ToRaylib(camera.BackgroundColor));
                 break;
         }
 
-        var t = camera.Transform;
-        var position = t.Position;
-        var perspective = camera.Projection == HProjection.Perspective;
         var view = new Camera3D(position, position + t.Forward, t.Up,
             perspective ? camera.FieldOfView : camera.OrthographicSize * 2f,
             perspective ? Raylib_cs.CameraProjection.Perspective : Raylib_cs.CameraProjection.Orthographic);
@@ -247,6 +259,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Draw(d.Mesh, d.Material, d.Transform);
         }
 
+        if (skyPass)
+        {
+            sky.Draw(t.Forward, t.Up, camera.FieldOfView, width / (float)Math.Max(height, 1), settings.SkyColor!.Value, Horizon(settings, settings.SkyColor.Value),
+                sunDir, sunLight, (float)engine.Clock.Time);
+            lastMaterial = null;
+        }
+
         DrawItem.Sort(transparent, nearestFirst: false);
         for (var i = 0; i < transparent.Count; i++)
         {
@@ -256,6 +275,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         Raylib.EndMode3D();
     }
+
+    /// <summary>The sky's colour at the horizon: the fog's, so the fogged distance meets the sky without an edge.</summary>
+    public static HColor Horizon(RenderSettings settings, HColor sky) => settings.Fog ? settings.FogColor : HColor.Lerp(sky, HColor.White, 0.55f);
 
     // The squared distance within which something of this detail distance is drawn.
     private static float Reach(float detailDistance, float reach, QualityPreset quality, bool perspective)
@@ -275,7 +297,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             lastMaterial = surface;
             lastMaterialVersion = surface.Version;
-            shader.SetSurface(surface.Shader == ShaderKind.Lit, ColorConvert.ToVector(surface.Emission), surface.TextureScale);
+            shader.SetSurface(surface.Shader == ShaderKind.Lit, ColorConvert.ToVector(surface.Emission), surface.TextureScale, surface.EmissionMask);
             material.Maps[(int)MaterialMapIndex.Albedo].Color = ColorConvert.ToRaylib(surface.Color);
             material.Maps[(int)MaterialMapIndex.Albedo].Texture = gpu.TextureOf(surface.MainTexture);
         }

@@ -4,8 +4,8 @@ using Raylib_cs;
 namespace Haulway.Desktop;
 
 /// <summary>
-/// The picture the window's cameras draw into when the 3D view is drawn below the window's size: made again when
-/// the size changes, stretched over the whole window before the interface is drawn at full size.
+/// The picture the window's cameras draw into when the 3D view is drawn below the window's size or smoothed: made
+/// again when the size changes, stretched over the whole window before the interface is drawn at full size.
 /// </summary>
 internal sealed class ViewTarget : IDisposable
 {
@@ -31,16 +31,24 @@ internal sealed class ViewTarget : IDisposable
         Raylib.BeginTextureMode(target);
     }
 
-    /// <summary>Ends drawing into the target and stretches it over the window.</summary>
-    public void EndAndShow(int windowWidth, int windowHeight)
+    /// <summary>Ends drawing into the target and stretches it over the window, through <paramref name="smoothing"/> when given.</summary>
+    public void EndAndShow(int windowWidth, int windowHeight, FxaaPass? smoothing = null)
     {
         Raylib.EndTextureMode();
         var t = target.Texture;
         // Copied without blending: see-through surfaces leave alpha below one in the picture.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
-        // Render targets come out upside down; a negative height flips them back.
-        Raylib.DrawTexturePro(t, new Rectangle(0, 0, t.Width, -t.Height), new Rectangle(0, 0, windowWidth, windowHeight), Vector2.Zero, 0f, Color.White);
+        if (smoothing is not null)
+        {
+            smoothing.Draw(t, windowWidth, windowHeight);
+        }
+        else
+        {
+            // Render targets come out upside down; a negative height flips them back.
+            Raylib.DrawTexturePro(t, new Rectangle(0, 0, t.Width, -t.Height), new Rectangle(0, 0, windowWidth, windowHeight), Vector2.Zero, 0f, Color.White);
+        }
+
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
     }

@@ -134,6 +134,8 @@ public sealed class FrontDoorEndToEndTests : IDisposable
         h.Engine.Settings.SetInt(ProgressKeys.Money, 50000);
         Press("Canvas/truckSelection/BackTruck");
         Press("Canvas/truckSelection/Buy0");
+        Press("Canvas/truckSelection/PurchaseQuestion/Card/Yes");
+        h.Step();
         Press("Canvas/truckSelection/Select");
         Assert.Equal(0, Key(ProgressKeys.Money));
         Assert.Equal(1, Key(ProgressKeys.buy0));

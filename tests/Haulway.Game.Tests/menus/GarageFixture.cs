@@ -10,13 +10,18 @@ namespace Haulway.Game.Tests.menus;
 /// <summary>The main menu scene of the build table, with the garage's parts at hand.</summary>
 internal sealed class GarageFixture : IDisposable
 {
-    public readonly SceneHarness Harness = new();
+    public readonly SceneHarness Harness;
     public Main_Menu Menu = null!;
     public SceneObject StartPage = null!;
     public SceneObject LevelSelection = null!;
     public SceneObject ControlSettings = null!;
 
-    public GarageFixture() => GameSetup.Register(Harness.Engine);
+    /// <summary>A menu on a fresh data folder, or on <paramref name="dataRoot"/> (a later start of the same game).</summary>
+    public GarageFixture(string? dataRoot = null)
+    {
+        Harness = new SceneHarness(dataRoot);
+        GameSetup.Register(Harness.Engine);
+    }
 
     public int Money
     {

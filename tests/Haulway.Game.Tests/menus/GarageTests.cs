@@ -45,6 +45,66 @@ public sealed class GarageTests : IDisposable
     }
 
     [Fact]
+    public void A_buy_button_asks_once_with_the_price_and_the_balance_after_then_buys()
+    {
+        OpenGarage();
+        f.Money = 60000;
+        f.Menu.pick_truck(1);
+        var buy = f.Menu.buy_button[0].GetComponent<Haulway.Platform.Ui.Button>()!;
+        var question = f.Menu.purchaseQuestion!;
+        Haulway.Platform.Ui.Button Answer(string name) => question.FindDeep(name)!.GetComponent<Haulway.Platform.Ui.Button>()!;
+
+        buy.Press();
+        Assert.True(question.ActiveSelf);
+        Assert.Equal($"Buy the {f.Menu.truckNames[1]} for Rs 50000? Your balance after: Rs 10000.", f.Menu.purchaseText!.Value);
+        Assert.Equal(60000, f.Money);
+        Answer("No").Press();
+        Assert.False(question.ActiveSelf);
+        Assert.Equal((60000, 0), (f.Money, f.Key(ProgressKeys.buy0)));
+
+        buy.Press();
+        Answer("Yes").Press();
+        Assert.False(question.ActiveSelf);
+        Assert.Equal((10000, 1), (f.Money, f.Key(ProgressKeys.buy0)));
+        Assert.True(f.Harness.Log.Contains("Caseeee 000"));
+        // A second yes (a double click) buys nothing more.
+        Answer("Yes").Press();
+        Assert.Equal(10000, f.Money);
+
+        // Short of the price there is nothing to confirm: the not-enough-money notice shows at once.
+        f.Menu.pick_truck(0);
+        f.Menu.buy_button[1].GetComponent<Haulway.Platform.Ui.Button>()!.Press();
+        Assert.False(question.ActiveSelf);
+        Assert.True(f.Menu.purchaseError!.ActiveSelf);
+        Assert.Equal(10000, f.Money);
+    }
+
+    [Fact]
+    public void Select_is_offered_only_for_an_owned_truck_and_a_tab_click_selects_its_truck()
+    {
+        OpenGarage();
+        var select = f.Menu.truck_Selection_Panel!.Find("Select")!;
+        var tabs = f.Menu.truck_Selection_Panel.FindDeep("Tabs")!;
+        void Click(int t)
+        {
+            tabs.Find("Tab" + t)!.GetComponent<Haulway.Platform.Ui.Button>()!.Press();
+            f.Harness.Step();
+        }
+
+        Click(1);
+        Assert.Equal((1, 1, 2), (f.ShownModel(), f.Menu.COUNT, f.Key(ProgressKeys.PlayerTruck)));
+        Assert.False(select.ActiveSelf);
+        f.Set(ProgressKeys.buy1, 1);
+        Click(0);
+        Assert.Equal((0, 0, 0), (f.ShownModel(), f.Menu.COUNT, f.Key(ProgressKeys.PlayerTruck)));
+        Assert.True(select.ActiveSelf);
+        Assert.Equal("1 Selected", f.Menu.SelectedTrucktext!.Value);
+        Click(2);
+        Assert.Equal(2, f.Key(ProgressKeys.PlayerTruck));
+        Assert.True(select.ActiveSelf);
+    }
+
+    [Fact]
     public void A_locked_truck_is_shown_with_its_buy_button_but_not_stored_until_bought()
     {
         OpenGarage();

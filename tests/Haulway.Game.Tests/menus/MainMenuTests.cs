@@ -131,6 +131,24 @@ public sealed class MainMenuTests : IDisposable
     }
 
     [Fact]
+    public void The_load_list_says_what_each_slot_holds_and_why_continue_is_off_without_an_automatic_save()
+    {
+        // A game saved into slot 2 only: Continue stays off and the panel says why.
+        FillSlot(2, 9, 1);
+        var menu = OpenMenu();
+        string[] Details() => [.. menu.slot_details.Select(t => t!.Value)];
+        Assert.Equal(["nothing saved here yet", "nothing saved here yet", "Job 5, trailer hitched"], Details());
+        Assert.All(menu.button_continue, b => Assert.False(b.Interactable));
+        Assert.Equal(Main_Menu.ContinueOffText, menu.continue_note!.Value);
+
+        FillSlot(0, 2, 0);
+        menu.check_main_menu();
+        Assert.Equal("Job 2, driving to the pick-up", Details()[0]);
+        Assert.All(menu.button_continue, b => Assert.True(b.Interactable));
+        Assert.Equal(Main_Menu.ContinueNoteText, menu.continue_note.Value);
+    }
+
+    [Fact]
     public void Enter_on_the_start_page_continues_a_saved_game_and_never_starts_a_new_one()
     {
         h.Engine.Settings.SetInt(ProgressKeys.shees1, 1);

@@ -60,7 +60,7 @@ public sealed class PaintShopTests : IDisposable
     }
 
     [Fact]
-    public void A_garage_paint_shows_on_every_model_of_the_truck_and_is_not_stored()
+    public void A_garage_paint_shows_on_every_model_of_the_truck_and_is_shown_again_after_a_restart()
     {
         f.Load();
         f.Menu.Open_truck_Selection();
@@ -74,6 +74,35 @@ public sealed class PaintShopTests : IDisposable
         Assert.False(row.Find("Paint0/Chosen")!.ActiveSelf);
         var cab = f.Menu.trucks[2].FindDeep("CabShell")!.GetComponent<Haulway.Platform.Graphics.MeshRenderer>()!;
         Assert.Same(f.Looks.PaintMaterials[2], cab.SharedMaterial);
-        Assert.False(f.Harness.Engine.Settings.HasKey(ProgressKeys.lastcoloroil));
+
+        // Indexes outside a truck's set paint nothing and are never stored.
+        f.Palette.first_color(2);
+        f.Palette.oiltruck_Color(f.Looks.Paints[2].Length);
+        f.Palette.rcc_color(-1);
+        Assert.Same(f.Looks.Paints[2][3], f.Looks.PaintMaterials[2].MainTexture);
+        Assert.Equal((3, 2), (f.Key(ProgressKeys.lastcoloroil), f.Key(ProgressKeys.lastcolorfirst)));
+        Assert.False(f.Harness.Engine.Settings.HasKey(ProgressKeys.lastcolorrcc));
+
+        // A new start of the program on the same data folder shows the chosen paints in the garage.
+        var folder = Path.Combine(Path.GetTempPath(), "haulway-paint-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var first = new GarageFixture(folder))
+            {
+                first.Load();
+                first.Palette.oiltruck_Color(4);
+                first.Palette.first_color(1);
+            }
+
+            using var second = new GarageFixture(folder);
+            second.Load();
+            Assert.Same(second.Looks.Paints[2][4], second.Looks.PaintMaterials[2].MainTexture);
+            Assert.Same(second.Looks.Paints[0][1], second.Looks.PaintMaterials[0].MainTexture);
+            Assert.Same(second.Looks.Paints[1][0], second.Looks.PaintMaterials[1].MainTexture);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 }

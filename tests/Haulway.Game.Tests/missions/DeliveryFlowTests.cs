@@ -1,6 +1,8 @@
 using Haulway.Game.hud;
 using System.Numerics;
 using Haulway.Game.missions;
+using Haulway.Game.progress;
+using Haulway.Platform.Scenes;
 using static Haulway.Game.missions.PickDropPoints;
 
 namespace Haulway.Game.Tests.missions;
@@ -77,6 +79,32 @@ public sealed class DeliveryFlowTests : IDisposable
         Assert.Equal("LoadTrailer", f.Zones[1].Tag);
         Assert.Equal(new Vector3(800, 2, 0), truck.TruckObj!.Transform.Position);
         Assert.False(f.CompletePanel.job_complete_text.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_completion_panel_adds_up_after_a_refuel_and_on_the_second_delivery_of_the_scene()
+    {
+        f.Money = 1000;
+        f.Load(MissionFixture.L(1250, Garage, Petrol_Pump, Shop), MissionFixture.L(2000, Shop, Garage, Dry_Port));
+        var panel = f.CompletePanel;
+        int Shown(SceneObject label) => int.Parse(PanelLabels.Read(label), System.Globalization.CultureInfo.InvariantCulture);
+        void Deliver(int fines)
+        {
+            f.Harness.Engine.Settings.SetInt("fine_rs", fines);
+            f.Levels.DeliveryPickedUp();
+            f.Levels.DeliveryDroped();
+            Assert.Equal(Shown(panel.money_after!), Shown(panel.money_before!) - Shown(panel.sos!) - Shown(panel.fine!) + Shown(panel.reward!));
+            Assert.Equal(f.Money, Shown(panel.money_after!));
+        }
+
+        // A refuelling before the first delivery moves the balance after the scene began.
+        MoneyRules.Spend(f.Harness.Engine.Settings, MoneyRules.RefuelCost);
+        Deliver(fines: 400);
+        Assert.Equal(500, Shown(panel.money_before!));
+
+        f.Levels.LoadNextLevel();
+        Deliver(fines: 200);
+        Assert.Equal(500 - 400 + 1250, Shown(panel.money_before!));
     }
 
     [Fact]

@@ -114,6 +114,25 @@ public sealed class SavePanelTests : IDisposable
         Assert.True(panel.Panel.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0.0001f)]
+    public void The_open_panel_pauses_the_scene_and_closing_it_puts_back_the_time_scale_it_found(float found)
+    {
+        LoadLevel();
+        panel.on_click_save();
+        Assert.False(panel.Panel!.ActiveSelf);
+        harness.TimeScale = found;
+
+        panel.on_click_save();
+        Assert.True(panel.Panel.ActiveSelf);
+        Assert.Equal(save_game_state.PanelTimeScale, harness.TimeScale);
+        harness.Step(10);
+        Assert.Equal(save_game_state.PanelTimeScale, harness.TimeScale);
+        panel.on_click_save();
+        Assert.Equal(found, harness.TimeScale);
+    }
+
     [Fact]
     public void With_a_damaged_file_the_panel_says_saving_is_off_and_a_save_leaves_the_file_as_it_was()
     {

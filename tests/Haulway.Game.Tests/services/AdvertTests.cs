@@ -9,6 +9,7 @@ using Haulway.Platform.Ui;
 
 namespace Haulway.Game.Tests.services;
 
+[Collection(RealTimeCollection.Name)]
 public sealed class AdvertTests : IDisposable
 {
     private readonly ServiceFixture f = new();

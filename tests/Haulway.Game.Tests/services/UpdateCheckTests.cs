@@ -5,6 +5,7 @@ using Haulway.Platform.Hosting;
 
 namespace Haulway.Game.Tests.services;
 
+[Collection(RealTimeCollection.Name)]
 public sealed class UpdateCheckTests : IDisposable
 {
     private readonly ServiceFixture f = new();

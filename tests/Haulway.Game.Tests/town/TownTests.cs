@@ -109,7 +109,7 @@ public sealed class TownTests : IDisposable
         var cells = (int)MathF.Ceiling(2f * TownLayout.GroundEdge / StaticBatch.CellSize) + 1;
         Assert.InRange(renderers.Count, 7, 8 * cells * cells);
         Assert.All(renderers, r => Assert.True(r.IsStatic));
-        Assert.True(renderers.Select(r => r.SharedMaterial).Distinct().Count() <= 8);
+        Assert.True(renderers.Select(r => r.SharedMaterial).Distinct().Count() <= 9);
         Assert.True(renderers.Sum(r => r.Mesh!.TriangleCount) > 50_000, "the town has hardly any geometry");
     }
 

@@ -1,3 +1,4 @@
+using Haulway.Platform.Audio;
 using Haulway.Platform.Configuration;
 using Haulway.Platform.Hosting;
 using Haulway.Platform.Input;
@@ -25,6 +26,10 @@ public sealed class DesktopOptionsTests : IDisposable
             o.Quality = "full";
             o.RenderScale = 0.75f;
             o.MasterVolume = 0.4f;
+            o.MusicVolume = 0.3f;
+            o.EffectsVolume = 0.8f;
+            o.EngineVolume = 0.5f;
+            o.MusicOn = false;
             var brake = o.Bindings.Find("brake")!;
             o.Bindings.SetKey(brake, 0, "K");
             o.Bindings.SetKey(brake, 1, null);
@@ -37,6 +42,11 @@ public sealed class DesktopOptionsTests : IDisposable
         Assert.Equal(
             (WindowMode.Borderless, 1600, 900, false, 30, "full", 0.75f, 0.4f),
             (back.WindowMode, back.Width, back.Height, back.VSync, back.FrameCap, back.Quality, back.RenderScale, back.MasterVolume));
+        Assert.Equal((0.3f, 0.8f, 0.5f, false), (back.MusicVolume, back.EffectsVolume, back.EngineVolume, back.MusicOn));
+        // The mix plays at the levels read back, with or without a window.
+        var audio = AudioSystem.Of(second.Engine);
+        Assert.Equal((0.4f, 0.3f, 0.8f, 0.5f), (audio.OutputVolume, audio.MusicVolume, audio.EffectsVolume, audio.EngineVolume));
+        Assert.Equal(0f, audio.BusVolume(AudioBus.Music));
         Assert.Equal<string?[]>(["K", null], back.Bindings.Find("brake")!.Keys);
         Assert.Null(back.Bindings.Find("horn")!.Pad);
         // The engine maps input through the bindings read back.

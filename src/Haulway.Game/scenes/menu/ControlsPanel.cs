@@ -1,6 +1,7 @@
 using System.Numerics;
 using Haulway.Game.menus;
 using Haulway.Game.scenes.delivery;
+using Haulway.Platform.Graphics;
 using Haulway.Platform.Input;
 using Haulway.Platform.Scenes;
 using Haulway.Platform.Ui;
@@ -44,6 +45,13 @@ public static class ControlsPanel
                 button.Rect.Pivot = Vector2.Zero;
                 var text = button.SceneObject.Find("Text")!.GetComponent<Text>()!;
                 text.FontSize = 28;
+                // Enter and Escape stay with the menus: their slots look fixed (choosing one says why).
+                if (BindingChange.IsLocked(controls[i], slot))
+                {
+                    button.NormalColor = new Color(0.6f, 0.62f, 0.68f);
+                    text.Color = MenuStyle.Muted;
+                }
+
                 ui.slots[i][slot] = text;
             }
         }
@@ -55,7 +63,18 @@ public static class ControlsPanel
         FocusScope.Of(root).FirstSelected = Button.Of(card.Find(controls[0].Id + "0")!);
         UiBuilder.Button(card, "Reset", "Reset all", new Vector2(0.5f, 1), new Vector2(-190, -50), new Vector2(320, 88), ui.ResetAll, PanelStyle.Bad);
         root.SetActive(false);
+        BuildSwapQuestion(canvas, ui);
         return ui;
+    }
+
+    // Over the panel: "W is already Accelerate's. Swap them?" with Swap (or Move) and Cancel.
+    private static void BuildSwapQuestion(SceneObject canvas, ControlsSettingsUi ui)
+    {
+        var question = MenuStyle.Question(canvas, "SwapQuestion", "Already in use", "", ui.Swap, ui.CancelSwap, "Swap", "Cancel");
+        ui.question = question;
+        ui.questionText = question.FindDeep("Question")!.GetComponent<Text>()!;
+        ui.swapButton = Button.Of(question.FindDeep("Yes")!);
+        ui.cancelButton = Button.Of(question.FindDeep("No")!);
     }
 
     private static void Heading(SceneObject card, string text, float x, float y)

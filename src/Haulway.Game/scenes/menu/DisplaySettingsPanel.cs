@@ -16,7 +16,7 @@ public static class DisplaySettingsPanel
     /// <summary>Builds the panel hidden; showing its root opens it, its done button hides it.</summary>
     public static DisplaySettingsUi Build(SceneObject canvas, out SceneObject root)
     {
-        var card = MenuStyle.Sheet(canvas, "DisplaySettings", "Display and sound", 36, new Vector2(Width, Height), 0, out root);
+        var card = MenuStyle.Sheet(canvas, "DisplaySettings", "Display", 36, new Vector2(Width, Height), 0, out root);
         var ui = root.AddComponent<DisplaySettingsUi>();
         var y = 150f;
         ui.mode = Row(card, "Window", ref y, ui.ChangeMode);
@@ -25,7 +25,6 @@ public static class DisplaySettingsPanel
         ui.frameCap = Row(card, "Frame cap", ref y, ui.ChangeFrameCap);
         ui.quality = Row(card, "Quality", ref y, ui.ChangeQuality);
         ui.renderScale = Row(card, "Render scale", ref y, ui.ChangeRenderScale);
-        ui.volume = Row(card, "Master volume", ref y, ui.ChangeVolume);
         var note = UiBuilder.Label(card, "Note", "Smooth edges of the full quality take effect at the next start.", 26,
             new Vector2(0.5f, 0), new Vector2(0, y + 10), new Vector2(Width - 120, 40), color: PanelStyle.Neutral);
         note.Color = MenuStyle.Muted;
@@ -35,7 +34,8 @@ public static class DisplaySettingsPanel
         return ui;
     }
 
-    private static Text Row(SceneObject card, string caption, ref float y, Action<int> change)
+    /// <summary>A setting's row at <paramref name="y"/> on a settings card: caption, arrows and the value between them.</summary>
+    internal static Text Row(SceneObject card, string caption, ref float y, Action<int> change)
     {
         var row = UiBuilder.Node(card, caption, new Vector2(0.5f, 0), new Vector2(0, y), new Vector2(Width - 120, RowHeight - 10));
         var left = UiBuilder.Label(row, "Caption", caption, 36, new Vector2(0, 0.5f), Vector2.Zero, new Vector2(380, RowHeight - 10), TextAlign.MiddleLeft, PanelStyle.Gold);

@@ -46,6 +46,7 @@ public static class GaragePanel
         Tabs(root, menu, info);
         Money(root);
         menu.purchaseError = PurchaseErrorPanel.Build(root);
+        PurchaseQuestion(root, menu);
         root.SetActive(false);
         return root;
     }
@@ -75,12 +76,13 @@ public static class GaragePanel
         {
             var a = i;
             menu.Price[i] = Left(root, "Price" + i, Prices[i], 52, 462, 70, MenuStyle.Primary).SceneObject;
-            menu.buy_button[i] = MenuStyle.ColumnButton(root, "Buy" + i, "Buy", X, 550, () => menu.buy(a), MenuStyle.Good).SceneObject;
+            menu.buy_button[i] = MenuStyle.ColumnButton(root, "Buy" + i, "Buy", X, 550, () => menu.ask_buy(a), MenuStyle.Good).SceneObject;
             menu.Price[i].SetActive(false);
             menu.buy_button[i].SetActive(false);
         }
 
-        MenuStyle.ColumnButton(root, "Select", "Select", X, 650, menu.select_browsed, MenuStyle.Secondary);
+        // Select is offered only for a truck owned (GarageInfo hides it for a locked one).
+        info.select = MenuStyle.ColumnButton(root, "Select", "Select", X, 650, menu.select_browsed, MenuStyle.Secondary).SceneObject;
         Left(root, "PaintCaption", "Paint (trucks you own)", 30, 760, 44, MenuStyle.Muted);
         PaintRows.Build(root, looks, TopLeft, new Vector2(X, 812));
         var drive = MenuStyle.ColumnButton(root, "Drive", "Drive", X, 940, menu.GO_ON_TS, MenuStyle.Primary);
@@ -118,8 +120,13 @@ public static class GaragePanel
         {
             var tab = UiBuilder.Image(row, "Tab" + t, TopLeft, new Vector2(t * (Width + 20), 0), new Vector2(Width, Height), GarageInfo.TabIdle);
             tab.CornerRadius = 20;
-            tab.RaycastTarget = false;
             info.tabs[t] = tab;
+            // Clicking a truck's tab shows that truck and selects it when it is owned.
+            var truck = t;
+            var pick = tab.SceneObject.AddComponent<Button>();
+            pick.TargetGraphic = tab;
+            pick.Navigable = false;
+            pick.OnClick.AddListener(() => menu.pick_truck(truck));
             UiBuilder.Label(tab.SceneObject, "Name", TruckPrefab.NameOf(t), 38, TopLeft, new Vector2(26, 22), new Vector2(240, 50), TextAlign.MiddleLeft);
             UiBuilder.Label(tab.SceneObject, "Facts", Facts[t].Split(',')[0], 26, TopLeft, new Vector2(26, 74), new Vector2(300, 36), TextAlign.MiddleLeft, MenuStyle.Muted);
             var marker = UiBuilder.Node(tab.SceneObject, "InUse", TopLeft, Vector2.Zero, new Vector2(Width, Height));
@@ -132,6 +139,15 @@ public static class GaragePanel
                 menu.Locks[1 - t] = Padlock.Build(tab.SceneObject, "Lock", TopRight, new Vector2(-50, 52), 64, new Color(0.08f, 0.1f, 0.14f));
             }
         }
+    }
+
+    // "Buy the Rig for Rs 50000? Your balance after: Rs 1200." with Buy and Cancel, over the garage.
+    private static void PurchaseQuestion(SceneObject root, Main_Menu menu)
+    {
+        menu.truckNames = [TruckPrefab.NameOf(0), TruckPrefab.NameOf(1), TruckPrefab.NameOf(2)];
+        var question = MenuStyle.Question(root, "PurchaseQuestion", "Buy this truck?", "", menu.confirm_buy, menu.cancel_buy, "Buy", "Cancel");
+        menu.purchaseQuestion = question;
+        menu.purchaseText = question.FindDeep("Question")!.GetComponent<Text>()!;
     }
 
     private static void Money(SceneObject root)

@@ -38,16 +38,20 @@ public static class MenuStyle
         return button;
     }
 
-    /// <summary>A yes/no question over the menu; returns the panel, hidden.</summary>
-    public static SceneObject Question(SceneObject canvas, string name, string title, string question, Action yes, Action no)
+    /// <summary>
+    /// A yes/no question over the menu (its buttons "Yes" and "No", labelled <paramref name="yesLabel"/> and
+    /// <paramref name="noLabel"/>); returns the panel, hidden.
+    /// </summary>
+    public static SceneObject Question(SceneObject canvas, string name, string title, string question, Action yes, Action no,
+        string yesLabel = "Yes", string noLabel = "No")
     {
-        // The question stands midway between the title and the answers, clear of both.
+        // The question stands midway between the title and the answers, clear of both, with room for three lines.
         var card = delivery.PanelStyle.Modal(canvas, name, new Vector2(820, 440), out var root);
         delivery.PanelStyle.Title(card, title, 40, 820);
-        var text = UiBuilder.Label(card, "Question", question, 36, new Vector2(0.5f, 0), new Vector2(0, 150), new Vector2(700, 100), color: Muted);
+        var text = UiBuilder.Label(card, "Question", question, 34, new Vector2(0.5f, 0), new Vector2(0, 100), new Vector2(760, 190), color: Muted);
         text.Wrap = true;
-        var answerNo = Button(card, "No", "No", new Vector2(0.5f, 1), new Vector2(-150, -80), new Vector2(260, 88), no, Secondary);
-        Button(card, "Yes", "Yes", new Vector2(0.5f, 1), new Vector2(150, -80), new Vector2(260, 88), yes, Primary);
+        var answerNo = Button(card, "No", noLabel, new Vector2(0.5f, 1), new Vector2(-150, -80), new Vector2(260, 88), no, Secondary);
+        Button(card, "Yes", yesLabel, new Vector2(0.5f, 1), new Vector2(150, -80), new Vector2(260, 88), yes, Primary);
         var scope = FocusScope.Of(root);
         scope.OnBack.AddListener(no);
         scope.FirstSelected = answerNo;

@@ -30,16 +30,19 @@ public static class SettingsPanel
         return root;
     }
 
-    // The display and the keys panels open over this one, on a canvas of their own drawn above the menu's
+    // The display, keys and sound panels open over this one, on a canvas of their own drawn above the menu's
     // (so nothing the menu builds later shows through them).
     private static void DesktopPanels(SceneObject canvas, SceneObject card)
     {
         var overlay = UiBuilder.Canvas(canvas.Scene, "SettingsOverlay", sortOrder: 10);
         DisplaySettingsPanel.Build(overlay, out var display);
         ControlsPanel.Build(overlay, out var keys);
+        SoundSettingsPanel.Build(overlay, out var volumes);
         var a = MenuStyle.Button(card, "Display", "Display", Vector2.Zero, new Vector2(480, 150), new Vector2(220, 64), () => display.SetActive(true), MenuStyle.Secondary);
         a.Rect.Pivot = Vector2.Zero;
         var b = MenuStyle.Button(card, "Keys", "Keys", Vector2.Zero, new Vector2(720, 150), new Vector2(200, 64), () => keys.SetActive(true), MenuStyle.Secondary);
         b.Rect.Pivot = Vector2.Zero;
+        var c = MenuStyle.Button(card, "Volumes", "Volumes", Vector2.Zero, new Vector2(720, 228), new Vector2(200, 64), () => volumes.SetActive(true), MenuStyle.Secondary);
+        c.Rect.Pivot = Vector2.Zero;
     }
 }

@@ -15,8 +15,15 @@ public static class RoadPainter
     /// <summary>Height of a pavement's top.</summary>
     public const float KerbHeight = 0.14f;
 
+    // Metres of pavement a paving tile (two slabs each way) covers.
+    private const float SlabTile = 1.6f;
+
+    // Metres over which the worn paint texture repeats.
+    private const float PaintTile = 2f;
+
     private static readonly Color White = new(0.93f, 0.93f, 0.9f);
     private static readonly Color Kerb = new(0.62f, 0.62f, 0.6f);
+    private static readonly Color Pavement = new(0.8f, 0.78f, 0.75f);
 
     /// <summary>Paints every street, crossing and driveway of <paramref name="roads"/>.</summary>
     public static void Paint(TownRoads roads, TownBatches batches)
@@ -90,9 +97,11 @@ public static class RoadPainter
                     var size = alongX
                         ? new Vector3(from - start, KerbHeight, TownLayout.PavementWidth)
                         : new Vector3(TownLayout.PavementWidth, KerbHeight, from - start);
-                    batches.Paving.Box(kerb + new Vector3(0f, KerbHeight * 0.5f, 0f), size, Kerb);
+                    // The kerb's body, and slabs laid on top of it in their own squares.
+                    batches.Plain.Box(kerb + new Vector3(0f, KerbHeight * 0.5f, 0f), size, Kerb);
+                    Strip(batches.Paving, kerb + new Vector3(0f, KerbHeight + 0.002f, 0f), alongX, from - start, TownLayout.PavementWidth, Pavement, SlabTile);
                     var edge = centre + (right * side * (TownLayout.RoadHalfWidth - 0.35f));
-                    Strip(batches.Plain, edge + new Vector3(0f, PaintY, 0f), alongX, from - start, 0.15f, White, 0f);
+                    Strip(batches.Markings, edge + new Vector3(0f, PaintY, 0f), alongX, from - start, 0.15f, White, PaintTile);
                 }
 
                 start = to;
@@ -110,7 +119,7 @@ public static class RoadPainter
 
             if (!near)
             {
-                Strip(batches.Plain, a + (d * t) + new Vector3(0f, PaintY, 0f), alongX, 3.5f, 0.18f, White, 0f);
+                Strip(batches.Markings, a + (d * t) + new Vector3(0f, PaintY, 0f), alongX, 3.5f, 0.18f, White, PaintTile);
             }
         }
 
@@ -123,12 +132,12 @@ public static class RoadPainter
     {
         var right = Vector3.Cross(arriving, Vector3.UnitY);
         var stop = crossing - (arriving * (TownLayout.CrossingClearance + 0.5f)) + (right * (TownLayout.RoadHalfWidth * 0.5f));
-        Strip(batches.Plain, stop + new Vector3(0f, PaintY, 0f), !alongX, TownLayout.RoadHalfWidth - 0.4f, 0.5f, White, 0f);
+        Strip(batches.Markings, stop + new Vector3(0f, PaintY, 0f), !alongX, TownLayout.RoadHalfWidth - 0.4f, 0.5f, White, PaintTile);
         for (var k = 0; k < 7; k++)
         {
             var lateral = -TownLayout.RoadHalfWidth + 0.9f + (k * 1.4f);
             var p = crossing - (arriving * (TownLayout.StreetHalfWidth + 1.8f)) + (right * lateral);
-            Strip(batches.Plain, p + new Vector3(0f, PaintY, 0f), alongX, 2.6f, 0.6f, White, 0f);
+            Strip(batches.Markings, p + new Vector3(0f, PaintY, 0f), alongX, 2.6f, 0.6f, White, PaintTile);
         }
     }
 
@@ -147,10 +156,10 @@ public static class RoadPainter
         var bay = new Color(0.95f, 0.8f, 0.1f);
         for (var side = -1; side <= 1; side += 2)
         {
-            Strip(batches.Plain, site.At(TownLayout.DrivewayLength, side * 6f, PaintY), alongX, 22f, 0.3f, bay, 0f);
+            Strip(batches.Markings, site.At(TownLayout.DrivewayLength, side * 6f, PaintY), alongX, 22f, 0.3f, bay, PaintTile);
         }
 
-        Strip(batches.Plain, site.At(TownLayout.DrivewayLength + 11f, 0f, PaintY), !alongX, 12f, 0.3f, bay, 0f);
+        Strip(batches.Markings, site.At(TownLayout.DrivewayLength + 11f, 0f, PaintY), !alongX, 12f, 0.3f, bay, PaintTile);
     }
 
     /// <summary>A flat strip <paramref name="length"/> long along X or Z and <paramref name="width"/> across, texture repeating every <paramref name="tile"/> metres (0: once).</summary>

@@ -80,10 +80,15 @@ public sealed class Structures
         var hz = sizeZ * 0.5f;
         var y0 = centre.Y + bottom;
         var y1 = centre.Y + top;
-        Face(b, new Vector3(centre.X, 0f, centre.Z + hz), Vector3.UnitZ, hx, y0, y1, tint);
-        Face(b, new Vector3(centre.X, 0f, centre.Z - hz), -Vector3.UnitZ, hx, y0, y1, tint);
-        Face(b, new Vector3(centre.X + hx, 0f, centre.Z), Vector3.UnitX, hz, y0, y1, tint);
-        Face(b, new Vector3(centre.X - hx, 0f, centre.Z), -Vector3.UnitX, hz, y0, y1, tint);
+        // Each building starts at its own bay and floor of the window grid, so neighbours' windows differ.
+        var noise = new SeededNoise(19);
+        var shift = new Vector2(
+            MathF.Floor(noise.Hash((int)centre.X, (int)centre.Z) * FacadeTextures.Bays),
+            MathF.Floor(noise.Hash((int)centre.Z, (int)centre.X) * FacadeTextures.Floors));
+        Face(b, new Vector3(centre.X, 0f, centre.Z + hz), Vector3.UnitZ, hx, y0, y1, tint, shift);
+        Face(b, new Vector3(centre.X, 0f, centre.Z - hz), -Vector3.UnitZ, hx, y0, y1, tint, shift);
+        Face(b, new Vector3(centre.X + hx, 0f, centre.Z), Vector3.UnitX, hz, y0, y1, tint, shift);
+        Face(b, new Vector3(centre.X - hx, 0f, centre.Z), -Vector3.UnitX, hz, y0, y1, tint, shift);
     }
 
     /// <summary>
@@ -215,7 +220,7 @@ public sealed class Structures
         Solid(centre, size);
     }
 
-    private static void Face(MeshBuilder b, Vector3 centre, Vector3 normal, float halfWidth, float y0, float y1, Color tint)
+    private static void Face(MeshBuilder b, Vector3 centre, Vector3 normal, float halfWidth, float y0, float y1, Color tint, Vector2 shift)
     {
         var right = Vector3.Cross(Vector3.UnitY, normal);
         var left = centre - (right * halfWidth);
@@ -225,10 +230,10 @@ public sealed class Structures
         // Whole bays: round so windows never get cut at a corner.
         u = MathF.Max(1f, MathF.Round(u));
         v = MathF.Max(1f, MathF.Round(v));
-        var bl = b.AddVertex(new Vector3(left.X, y0, left.Z), normal, new Vector2(0f, v), tint);
-        var br = b.AddVertex(new Vector3(rightEdge.X, y0, rightEdge.Z), normal, new Vector2(u, v), tint);
-        var tr = b.AddVertex(new Vector3(rightEdge.X, y1, rightEdge.Z), normal, new Vector2(u, 0f), tint);
-        var tl = b.AddVertex(new Vector3(left.X, y1, left.Z), normal, new Vector2(0f, 0f), tint);
+        var bl = b.AddVertex(new Vector3(left.X, y0, left.Z), normal, shift + new Vector2(0f, v), tint);
+        var br = b.AddVertex(new Vector3(rightEdge.X, y0, rightEdge.Z), normal, shift + new Vector2(u, v), tint);
+        var tr = b.AddVertex(new Vector3(rightEdge.X, y1, rightEdge.Z), normal, shift + new Vector2(u, 0f), tint);
+        var tl = b.AddVertex(new Vector3(left.X, y1, left.Z), normal, shift + new Vector2(0f, 0f), tint);
         b.AddTriangle(bl, br, tr);
         b.AddTriangle(bl, tr, tl);
     }

@@ -54,6 +54,9 @@ public sealed class Town
 
     public Material LampGlass { get; internal set; } = null!;
 
+    /// <summary>The building walls whose windows light up after dusk.</summary>
+    public Material[] LitWindows { get; internal set; } = [];
+
     public Material MapIconMaterial { get; internal set; } = null!;
 
     /// <summary>The trigger volume over the harbour water.</summary>

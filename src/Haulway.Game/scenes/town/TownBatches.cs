@@ -15,6 +15,7 @@ public sealed class TownBatches
         Facade = new StaticBatch("Facades", materials.Facade);
         OfficeFacade = new StaticBatch("OfficeFacades", materials.OfficeFacade);
         Plain = new StaticBatch("Solids", materials.Plain);
+        Markings = new StaticBatch("Markings", materials.Markings);
         // Small parts in smaller cells, so that the cells past their detail distance can be left out.
         Details = new StaticBatch("Details", materials.Plain, DetailCell, DetailDistance);
         Lettering = new StaticBatch("Lettering", materials.Plain, DetailCell, LetteringDistance);
@@ -57,6 +58,9 @@ public sealed class TownBatches
     /// <summary>Office walls.</summary>
     public StaticBatch OfficeFacade { get; }
 
+    /// <summary>Road paint.</summary>
+    public StaticBatch Markings { get; }
+
     /// <summary>Vertex-coloured solids.</summary>
     public StaticBatch Plain { get; }
 
@@ -75,6 +79,7 @@ public sealed class TownBatches
         Facade.Emit(parent);
         OfficeFacade.Emit(parent);
         Plain.Emit(parent);
+        Markings.Emit(parent);
         Details.Emit(parent);
         Lettering.Emit(parent);
         Glow.Emit(parent);

@@ -55,6 +55,7 @@ public static class TownBuilder
         batches.Emit(root.CreateChild("Static"));
         town.LampHeads = structures.LampHeads;
         town.LampGlass = batches.Materials.LampGlass;
+        town.LitWindows = batches.Materials.LitWindows;
         town.MapIconMaterial = batches.Materials.MapIcon;
 
         var locations = root.CreateChild("Locations");

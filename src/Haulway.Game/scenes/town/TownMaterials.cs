@@ -11,11 +11,16 @@ public sealed class TownMaterials
     /// <summary>Makes the textures and materials.</summary>
     public TownMaterials()
     {
-        Grass = new Material("Town/Grass", Color.White) { MainTexture = Noise("Town/GrassTex", new Color(0.36f, 0.55f, 0.25f), new Color(0.3f, 0.47f, 0.2f), 7) };
-        Asphalt = new Material("Town/Asphalt", Color.White) { MainTexture = Noise("Town/AsphaltTex", new Color(0.3f, 0.3f, 0.32f), new Color(0.24f, 0.24f, 0.26f), 11) };
-        Paving = new Material("Town/Paving", Color.White) { MainTexture = Tiles("Town/PavingTex") };
-        Facade = new Material("Town/Facade", Color.White) { MainTexture = Windows("Town/FacadeTex") };
-        OfficeFacade = new Material("Town/OfficeFacade", Color.White) { MainTexture = Ribbons("Town/OfficeFacadeTex") };
+        var set = TownTextureSet.Get();
+        Grass = Tiled("Town/Grass", set.Grass, GroundTextures.GrassScale, GroundTextures.GrassScale);
+        Asphalt = Tiled("Town/Asphalt", set.Asphalt, GroundTextures.AsphaltScale, GroundTextures.AsphaltScale);
+        Paving = Tiled("Town/Paving", set.Paving, GroundTextures.PavingScale, GroundTextures.PavingScale);
+        Markings = Tiled("Town/Markings", set.Paint, 1f, 1f);
+        // One texture tile is the whole grid of bays; a face's coordinates count bays and floors.
+        Facade = Tiled("Town/Facade", set.Windows, 1f / FacadeTextures.Bays, 1f / FacadeTextures.Floors);
+        Facade.EmissionMask = true;
+        OfficeFacade = Tiled("Town/OfficeFacade", set.Offices, 1f / FacadeTextures.Bays, 1f / FacadeTextures.Floors);
+        OfficeFacade.EmissionMask = true;
         Plain = new Material("Town/Plain", Color.White);
         Glow = new Material("Town/Glow", Color.White, ShaderKind.Unlit);
         Water = new Material("Town/Water", new Color(0.16f, 0.36f, 0.5f, 0.88f));
@@ -23,6 +28,12 @@ public sealed class TownMaterials
         MapIcon = new Material("Town/MapIcon", Color.White, ShaderKind.Unlit);
         LampGlass = new Material("Town/LampGlass", new Color(0.86f, 0.84f, 0.78f));
     }
+
+    /// <summary>Road paint: lines, arrows and zebra stripes, worn in places.</summary>
+    public Material Markings { get; }
+
+    /// <summary>The walls whose windows light up here and there after dusk.</summary>
+    public Material[] LitWindows => [Facade, OfficeFacade];
 
     /// <summary>Street lamp heads: lit glass by day, given a glow after dusk.</summary>
     public Material LampGlass { get; }
@@ -57,81 +68,6 @@ public sealed class TownMaterials
     /// <summary>Minimap icons.</summary>
     public Material MapIcon { get; }
 
-    private static Texture Noise(string name, Color a, Color b, int seed)
-    {
-        const int size = 64;
-        var random = new Random(seed);
-        var t = Texture.Create(name, size, size);
-        for (var y = 0; y < size; y++)
-        {
-            for (var x = 0; x < size; x++)
-            {
-                t.SetPixel(x, y, Color.Lerp(a, b, random.NextSingle()));
-            }
-        }
-
-        t.Apply();
-        return t;
-    }
-
-    private static Texture Tiles(string name)
-    {
-        const int size = 32;
-        var t = Texture.Create(name, size, size);
-        for (var y = 0; y < size; y++)
-        {
-            for (var x = 0; x < size; x++)
-            {
-                var joint = x % 16 == 0 || y % 16 == 0;
-                t.SetPixel(x, y, joint ? new Color(0.58f, 0.57f, 0.55f) : new Color(0.74f, 0.73f, 0.7f));
-            }
-        }
-
-        t.Apply();
-        return t;
-    }
-
-    private static Texture Ribbons(string name)
-    {
-        // One bay of an office floor: a band of glass split by a thin mullion, a spandrel below.
-        const int size = 32;
-        var t = Texture.Create(name, size, size);
-        for (var y = 0; y < size; y++)
-        {
-            for (var x = 0; x < size; x++)
-            {
-                var glass = y is >= 6 and < 24 && x is not (0 or 31);
-                var c = glass
-                    ? Color.Lerp(new Color(0.3f, 0.42f, 0.52f), new Color(0.62f, 0.74f, 0.82f), (24 - y) / 18f)
-                    : new Color(0.92f, 0.92f, 0.9f);
-                t.SetPixel(x, y, c);
-            }
-        }
-
-        t.Apply();
-        return t;
-    }
-
-    private static Texture Windows(string name)
-    {
-        // One bay: wall round a window with a sill; the vertex colour tints the wall, the glass stays dark blue.
-        const int size = 32;
-        var t = Texture.Create(name, size, size);
-        for (var y = 0; y < size; y++)
-        {
-            for (var x = 0; x < size; x++)
-            {
-                var glass = x is >= 7 and < 25 && y is >= 8 and < 24;
-                var frame = !glass && x is >= 6 and < 26 && y is >= 7 and < 25;
-                var sill = y is 25 or 26 && x is >= 5 and < 27;
-                var c = glass
-                    ? Color.Lerp(new Color(0.22f, 0.3f, 0.4f), new Color(0.45f, 0.58f, 0.7f), (24 - y) / 20f)
-                    : frame ? new Color(0.35f, 0.35f, 0.37f) : sill ? new Color(0.75f, 0.75f, 0.75f) : new Color(0.95f, 0.95f, 0.95f);
-                t.SetPixel(x, y, c);
-            }
-        }
-
-        t.Apply();
-        return t;
-    }
+    private static Material Tiled(string name, Texture texture, float scaleU, float scaleV) =>
+        new(name, Color.White) { MainTexture = TownTextureSet.Copy(texture), TextureScale = new System.Numerics.Vector2(scaleU, scaleV) };
 }

@@ -23,6 +23,9 @@ public static class NightLights
     /// <summary>Where a truck's headlights sit, in its own space (left one; the right mirrors it).</summary>
     public static readonly Vector3 HeadlightLeft = new(-0.85f, 1.6f, -4.4f);
 
+    /// <summary>The glow of a lit window after dusk.</summary>
+    public static readonly Color WindowGlow = new(0.95f, 0.78f, 0.5f);
+
     /// <summary>The glow of the trucks' and trailers' tail lamps after dusk.</summary>
     public static readonly Color TailGlow = new(1f, 0.12f, 0.08f);
 
@@ -38,6 +41,8 @@ public static class NightLights
         }
 
         lamps.AddComponent(new LightSwitch { cycle = cycle, lights = lights, glass = [town.LampGlass, headlightGlass] });
+        // Windows here and there in every wall: the wall texture says which.
+        lamps.CreateChild("Windows").AddComponent(new LightSwitch { cycle = cycle, glass = town.LitWindows, glowColor = WindowGlow });
         if (tailGlass is not null)
             lamps.CreateChild("TailLamps").AddComponent(new LightSwitch { cycle = cycle, glass = [tailGlass], glowColor = TailGlow });
 

@@ -1,0 +1,79 @@
+using System.Globalization;
+using Haulway.Platform.Configuration;
+using Haulway.Platform.Scenes;
+using Haulway.Platform.Ui;
+
+namespace Haulway.Game.menus;
+
+/// <summary>
+/// The sound settings of this computer: master, music, effects and engine volumes in tenths, and the music
+/// switch. A change is heard at once and written to the display options file.
+/// </summary>
+public class SoundSettingsUi : Behaviour
+{
+    public Text? master;
+    public Text? music;
+    public Text? effects;
+    public Text? engine;
+    public Text? musicOn;
+
+    private DesktopOptions Options => DesktopSettings.Of(Engine).Options;
+
+    protected override void OnEnable() => Refresh();
+
+    public void ChangeMaster(int step)
+    {
+        Options.MasterVolume = Step(Options.MasterVolume, step);
+        Commit();
+    }
+
+    public void ChangeMusic(int step)
+    {
+        Options.MusicVolume = Step(Options.MusicVolume, step);
+        Commit();
+    }
+
+    public void ChangeEffects(int step)
+    {
+        Options.EffectsVolume = Step(Options.EffectsVolume, step);
+        Commit();
+    }
+
+    public void ChangeEngine(int step)
+    {
+        Options.EngineVolume = Step(Options.EngineVolume, step);
+        Commit();
+    }
+
+    public void ChangeMusicOn(int step)
+    {
+        Options.MusicOn = !Options.MusicOn;
+        Commit();
+    }
+
+    private static float Step(float value, int step) => MathF.Round((value * 10f) + step) / 10f;
+
+    private void Commit()
+    {
+        DesktopSettings.Of(Engine).Changed();
+        Refresh();
+    }
+
+    private void Refresh()
+    {
+        var o = Options;
+        Set(master, Percent(o.MasterVolume));
+        Set(music, Percent(o.MusicVolume));
+        Set(effects, Percent(o.EffectsVolume));
+        Set(engine, Percent(o.EngineVolume));
+        Set(musicOn, o.MusicOn ? "On" : "Off");
+    }
+
+    private static string Percent(float share) => MathF.Round(share * 100f).ToString(CultureInfo.InvariantCulture) + "%";
+
+    private static void Set(Text? label, string value)
+    {
+        if (label is not null)
+            label.Value = value;
+    }
+}
