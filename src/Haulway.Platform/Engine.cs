@@ -2,6 +2,7 @@ using Haulway.Platform.Configuration;
 using Haulway.Platform.Device;
 using Haulway.Platform.Diagnostics;
 using Haulway.Platform.Input;
+using Haulway.Platform.Replays;
 using Haulway.Platform.Scenes;
 using Haulway.Platform.Storage;
 using Haulway.Platform.Timing;
@@ -42,6 +43,7 @@ public sealed class Engine : IDisposable
         AddSystem(new Graphics.Display(this));
         AddSystem(new Web.WebService(this));
         AddSystem(new Vehicles.SteeringSettings());
+        Replay = new ReplayService(this);
         Current = this;
     }
 
@@ -72,6 +74,12 @@ public sealed class Engine : IDisposable
 
     /// <summary>The build table and scene loading.</summary>
     public SceneManager Scenes { get; }
+
+    /// <summary>Records runs of the game's driving scenes and plays them back.</summary>
+    public ReplayService Replay { get; }
+
+    /// <summary>Added to every seed of the game's random choices (traffic); a replay sets the recorded one.</summary>
+    public int RandomSeed { get; set; }
 
     /// <summary>This frame's input.</summary>
     public InputState Input { get; } = new();
@@ -130,6 +138,8 @@ public sealed class Engine : IDisposable
     public void RunFrame(double realSeconds)
     {
         Current = this;
+        // Recorded as the host wrote it, or replaced by the recorded frame when a replay plays.
+        realSeconds = Replay.BeginFrame(realSeconds);
         var steps = Clock.BeginFrame(realSeconds);
         for (var s = 0; s < systems.Count; s++)
         {
@@ -169,8 +179,10 @@ public sealed class Engine : IDisposable
     {
         Scheduler.RunEndOfFrame();
         Lifecycle.FlushDestroyed();
+        Replay.AfterFrame();
         Scenes.ApplyPending();
         Input.EndFrame();
+        Replay.Remember();
         // Hands changed keys to the background writer; never waits for the disk.
         Settings.Pump();
     }
@@ -184,6 +196,7 @@ public sealed class Engine : IDisposable
         }
 
         shutDown = true;
+        Replay.Shutdown();
         Lifecycle.Quit([Scenes.Active, Scenes.Kept]);
         foreach (var system in systems)
         {

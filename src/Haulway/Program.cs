@@ -26,6 +26,11 @@ public static class Program
             return Commands.SettingsCommand.Run(args[1..]);
         }
 
+        if (args.Length > 0 && args[0] == "replay")
+        {
+            return Commands.ReplayCommand.Run(args[1..]);
+        }
+
         if (args.Length > 0 && args[0] == "icon")
         {
             return Commands.IconCommand.Run(args[1..]);
@@ -90,6 +95,7 @@ public static class Program
 
         if (options.Autoplay)
         {
+            // Recorded with every run, so its replay lets the autopilot drive again.
             buildSettings.Set(Haulway.Game.missions.DeliveryAutopilot.AutoplaySetting, "1");
         }
 

@@ -44,7 +44,8 @@ public class SceneLoader : Behaviour
     {
         if (progressBar is not null && operation is not null)
         {
-            progressBar.FillAmount = operation.Progress;
+            // Never full while the screen says "Loading…": the load's last step is the switch, which removes it.
+            progressBar.FillAmount = MathF.Min(operation.Progress, fillAmountedge.MostShown);
             if (truck is not null && truck_parent is not null)
                 LoadingBarMarker.Place(progressBar, truck, truck_parent);
         }

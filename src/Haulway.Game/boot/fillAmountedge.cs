@@ -15,6 +15,12 @@ public class fillAmountedge : Behaviour
 {
     public const float Step = 0.01f;
 
+    /// <summary>
+    /// The most of the bar shown while its panel still says "Loading…": the count's 101 steps map onto this share,
+    /// and the last stretch is the job mode being built, so the bar is never full over a screen still loading.
+    /// </summary>
+    public const float MostShown = 0.9f;
+
     public Image? bar;
     public UiRect? truck;
     public UiRect? truck_parent;
@@ -35,7 +41,7 @@ public class fillAmountedge : Behaviour
             lk += Step;
             // A wait resumes at a later frame at the earliest, however long the frame was.
             yield return Wait.Seconds(Step);
-            bar!.FillAmount = lk;
+            bar!.FillAmount = MathF.Min(lk, 1f) * MostShown;
         }
 
         Scenes.LoadScene(SceneNames.JobModeIndex);

@@ -26,6 +26,14 @@ public class openlink : Behaviour
     /// <summary>Opens <paramref name="l"/> with the system's handler (the device refuses anything but web and mail addresses).</summary>
     public void openit(string l) => Device.OpenUrl(l);
 
+    /// <summary>Opens the terms-and-privacy page shipped beside the executable in the system's browser.</summary>
+    public void openpage() => Device.OpenPage(PagePath);
+
+    public const string PageFile = "terms-and-privacy.html";
+
+    /// <summary>Where the shipped page is: the game's own folder.</summary>
+    public static string PagePath => Path.Combine(AppContext.BaseDirectory, PageFile);
+
     /// <summary>Declining ends the process at once; nothing is written.</summary>
     public void exitit() => Device.Kill();
 

@@ -115,5 +115,6 @@ public partial class Main_Menu
         videoextrabtn!.SetActive(false);
     }
 
-    private static string Whole(float value) => value.ToString("0", CultureInfo.InvariantCulture);
+    // Seconds with their unit: "12 s".
+    private static string Whole(float value) => value.ToString("0", CultureInfo.InvariantCulture) + " s";
 }

@@ -176,6 +176,7 @@ public class JobModeManager : Behaviour, IDrivingMission, ISceneSingleton
         zones[(int)Job.Pick]!.Tag = NewLevelManager.LoadTrailerTag;
         zones[(int)Job.Drop]!.Tag = NewLevelManager.DropTrailerTag;
         rig.selectedTrailerIndex = Job.Trailer;
+        rig.freightFrom = Job.Pick;
         rig.DeattachTrailer();
         if (TrailerOn)
             rig.AttachTrailer();

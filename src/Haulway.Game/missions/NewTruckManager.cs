@@ -26,6 +26,9 @@ public class NewTruckManager : Behaviour, ISceneSingleton
     public Truck? currentTruck;
     public int selectedTrailerIndex;
 
+    /// <summary>Where the current freight is collected; it picks the look of a trailer that has a choice (<see cref="TrailerFreight"/>).</summary>
+    public PickDropPoints freightFrom;
+
     protected override void Awake()
     {
         selectedTruck = Settings.GetInt(ProgressKeys.PlayerTruck);
@@ -55,6 +58,7 @@ public class NewTruckManager : Behaviour, ISceneSingleton
         var level = SceneObject.GetComponent<NewLevelManager>()!.currentLevel!;
         if (TrailerKindFor(level.pickPoint) is { } kind)
             selectedTrailerIndex = kind;
+        freightFrom = level.pickPoint;
         ShowPlaceHolderTrailer(trailerLocation);
     }
 
@@ -63,12 +67,14 @@ public class NewTruckManager : Behaviour, ISceneSingleton
     {
         var placeholder = currentTruck!.PlaceHolderTrailers[selectedTrailerIndex];
         placeholder.Transform.Position = trailerLocation;
+        TrailerFreight.Load(placeholder, freightFrom);
         placeholder.SetActive(true);
     }
 
     public void AttachTrailer()
     {
         currentTruck!.PlaceHolderTrailers[selectedTrailerIndex].SetActive(false);
+        TrailerFreight.Load(currentTruck.Trailers[selectedTrailerIndex], freightFrom);
         currentTruck.Trailers[selectedTrailerIndex].SetActive(true);
         SetCamera(TrailerDistance, TrailerHeight);
     }

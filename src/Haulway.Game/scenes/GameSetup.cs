@@ -28,6 +28,9 @@ public static class GameSetup
         scenes.Register(-1, TestDriveScene.Name, TestDriveScene.Build);
         scenes.Register(-1, LookbookScene.Name, LookbookScene.Build);
         scenes.Register(-1, town.TownPreviewScene.Name, town.TownPreviewScene.Build);
+        // Every run of a driving scene is recorded, so it can be watched again and a fault reproduced.
+        engine.Replay.RecordScene(SceneNames.DeliveryCity);
+        engine.Replay.RecordScene(SceneNames.JobMode);
         engine.Templates.Register(Game.boot.SceneLoader.TemplateName, boot.LoadingScreen.Build);
     }
 }

@@ -96,14 +96,43 @@ public sealed class DeviceServices
             return false;
         }
 
-        var text = uri.Scheme == "mailto" ? address : uri.AbsoluteUri;
+        return Launch(uri.Scheme == "mailto" ? address : uri.AbsoluteUri);
+    }
+
+    /// <summary>
+    /// Opens a page shipped with the game (an .html file at <paramref name="path"/>) in the system's browser, as a
+    /// file address; nothing else on the disk is opened this way.
+    /// </summary>
+    /// <returns>True when a handler was started.</returns>
+    public bool OpenPage(string path)
+    {
+        var extension = Path.GetExtension(path);
+        if (!Path.IsPathFullyQualified(path) || !(extension.Equals(".html", StringComparison.OrdinalIgnoreCase) || extension.Equals(".htm", StringComparison.OrdinalIgnoreCase)))
+        {
+            log.Error($"refused to open \"{path}\": only the game's own pages are opened");
+            return false;
+        }
+
+        if (!File.Exists(path))
+        {
+            log.Error($"could not open \"{path}\": the page is missing from the game's folder");
+            return false;
+        }
+
+        return Launch(new Uri(path).AbsoluteUri);
+    }
+
+    // The address is one argument of the system's opener, never a shell string.
+    private bool Launch(string text)
+    {
         var (program, arguments) = OperatingSystem.IsWindows()
             ? ("explorer.exe", new[] { text })
             : OperatingSystem.IsMacOS() ? ("open", new[] { text }) : ("xdg-open", new[] { text });
+        log.Info($"opening {text} with {program}");
         var started = Launcher(program, arguments);
         if (!started)
         {
-            log.Error($"could not open \"{uri.AbsoluteUri}\"");
+            log.Error($"could not open \"{text}\"");
         }
 
         return started;

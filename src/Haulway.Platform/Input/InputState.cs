@@ -82,6 +82,10 @@ public sealed class InputState
         CapturedPad = null;
     }
 
+    internal float[] Values => values;
+
+    internal bool[] PressedFlags => pressed;
+
     /// <summary>Releases every action.</summary>
     public void Clear()
     {

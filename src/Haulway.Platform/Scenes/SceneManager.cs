@@ -171,8 +171,15 @@ public sealed class SceneManager
         return pending;
     }
 
+    // Raised before a scene's build runs, with its name (the replay service notes the keys the build reads).
+    internal event Action<string>? SceneBuilding;
+
+    // Raised once the old scene is gone and before the new one's objects wake up.
+    internal event Action<Scene>? SceneActivating;
+
     private void Prepare(SceneLoadOperation operation)
     {
+        SceneBuilding?.Invoke(operation.Entry.Name);
         var scene = new Scene(engine, operation.Entry.Name, operation.Entry.BuildIndex);
         try
         {
@@ -207,6 +214,7 @@ public sealed class SceneManager
         // The small key file is written at each scene change, so a crash later loses little.
         engine.Settings.Flush();
         Active = operation.Prepared!;
+        SceneActivating?.Invoke(Active);
         engine.Lifecycle.ActivateScene(Active);
         operation.Finish();
         try

@@ -88,6 +88,27 @@ public sealed class SettingsStore
     /// <summary>True when <paramref name="key"/> exists, whatever its value.</summary>
     public bool HasKey(string key) => values.ContainsKey(key);
 
+    internal IReadOnlyDictionary<string, int> Entries => values;
+
+    // Order-free, so two stores holding the same keys agree however they were filled; allocates nothing.
+    internal uint ContentHash()
+    {
+        uint sum = 0;
+        foreach (var (key, value) in values)
+        {
+            var h = 2166136261u;
+            foreach (var c in key)
+            {
+                h = (h ^ c) * 16777619u;
+            }
+
+            h = (h ^ (uint)value) * 16777619u;
+            sum += h * 0x9E3779B1u;
+        }
+
+        return sum;
+    }
+
     /// <summary>Removes <paramref name="key"/>.</summary>
     public void DeleteKey(string key)
     {

@@ -83,6 +83,19 @@ public sealed class GameClock
     }
 
     /// <summary>Marks the start of one physics step.</summary>
+    internal ClockState Capture() => new(Time, RealTime, FixedTime, fixedAccumulator, timeScale, FrameCount);
+
+    // A replay starts from the recorded clock, so the first frames run the same number of steps.
+    internal void Restore(ClockState state)
+    {
+        Time = state.Time;
+        RealTime = state.RealTime;
+        FixedTime = state.FixedTime;
+        fixedAccumulator = state.Accumulator;
+        TimeScale = state.TimeScale;
+        FrameCount = state.FrameCount;
+    }
+
     internal void BeginFixedStep()
     {
         InFixedStep = true;

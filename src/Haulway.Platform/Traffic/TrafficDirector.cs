@@ -191,7 +191,7 @@ public sealed class TrafficDirector : Behaviour, ISceneSingleton
     /// <inheritdoc />
     protected override void Start()
     {
-        random = new Random(Seed);
+        random = new Random(Seed + Engine.RandomSeed);
         if (Graph is null)
         {
             Log.Error($"TrafficDirector on '{SceneObject.Name}': no lane graph, no traffic");

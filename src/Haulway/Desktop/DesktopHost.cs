@@ -232,7 +232,11 @@ internal sealed class DesktopHost : IDisposable
     public void Frame(string? screenshot, ref int status)
     {
         input.Poll();
-        display.Focused = Raylib.IsWindowFocused();
+        if (!Replaying)
+        {
+            display.Focused = Raylib.IsWindowFocused();
+        }
+
         if (FullscreenPressed())
         {
             display.Fullscreen = !display.Fullscreen;
@@ -250,6 +254,13 @@ internal sealed class DesktopHost : IDisposable
         ApplyWindowRequests();
         var start = Stopwatch.GetTimestamp();
         ChooseScale(start);
+        if (Replaying)
+        {
+            // A replay feeds the recorded input; the devices only steer the replay window itself.
+            ReplayFrames(screenshot, ref status, start);
+            return;
+        }
+
         mapper.Read(input, engine.Input);
         engine.RunFrame(fixedFrames ? Platform.Timing.GameClock.FixedDeltaTime : Raylib.GetFrameTime());
         LogicTicks = Stopwatch.GetTimestamp() - start;
@@ -257,6 +268,18 @@ internal sealed class DesktopHost : IDisposable
         audio.Sync(engine);
         engine.EndFrame();
     }
+
+    /// <summary>True while the window shows a recorded run: its frames come from the replay, not the devices.</summary>
+    public bool Replaying { get; set; }
+
+    /// <summary>How many recorded frames the next window frame runs (0 holds the picture: paused).</summary>
+    public int ReplayFramesPerFrame { get; set; } = 1;
+
+    /// <summary>A line drawn over the picture (the replay's state), or null.</summary>
+    public string? Caption { get; set; }
+
+    /// <summary>The host's own view of the devices, for the replay window's pause and speed keys.</summary>
+    internal RaylibInput Devices => input;
 
     public void Dispose()
     {
@@ -267,6 +290,28 @@ internal sealed class DesktopHost : IDisposable
         gpu.Dispose();
         display.HasWindow = false;
         Raylib.CloseWindow();
+    }
+
+    private void ReplayFrames(string? screenshot, ref int status, long start)
+    {
+        for (var i = 1; i < ReplayFramesPerFrame; i++)
+        {
+            engine.RunFrame(0);
+            engine.EndFrame();
+        }
+
+        if (ReplayFramesPerFrame > 0)
+        {
+            engine.RunFrame(0);
+        }
+
+        LogicTicks = Stopwatch.GetTimestamp() - start;
+        Draw(screenshot, ref status);
+        audio.Sync(engine);
+        if (ReplayFramesPerFrame > 0)
+        {
+            engine.EndFrame();
+        }
     }
 
     private void Draw(string? screenshot, ref int status)
@@ -286,6 +331,12 @@ internal sealed class DesktopHost : IDisposable
             // Behaviours may have moved things since the frame began; lay out again for drawing.
             ui.Layout(new Vector2(width, height));
             painter.Paint(ui, engine.Scenes.Active);
+        }
+
+        if (Caption is not null)
+        {
+            Raylib.DrawRectangle(8, 8, 12 * Caption.Length + 16, 34, new Raylib_cs.Color(0, 0, 0, 160));
+            Raylib.DrawText(Caption, 16, 14, 22, Raylib_cs.Color.White);
         }
 
         if (screenshot is not null && !Screenshot.Save(screenshot, engine.Log))

@@ -83,11 +83,16 @@ public sealed class BootTests : IDisposable
         Loading_ui.obj!.show_loading();
         var fill = h.Scene.FindComponent<fillAmountedge>()!;
         var frames = 0;
+        var mostShown = 0f;
         while (h.Scene.Name != SceneNames.JobMode && frames < 500)
         {
+            mostShown = MathF.Max(mostShown, fill.bar!.FillAmount);
             h.Step(1, frameSeconds);
             frames++;
         }
+
+        // The bar under "Loading…" is never full: the job mode is still to be built when the count ends.
+        Assert.InRange(mostShown, fillAmountedge.MostShown - 0.01f, fillAmountedge.MostShown);
 
         Assert.Equal(SceneNames.JobMode, h.Scene.Name);
         // One frame to start the routine, 101 counted steps, and the switch at the end of the last frame.

@@ -312,7 +312,11 @@ public sealed class MainMenuTests : IDisposable
         card.Find("ReadMore")!.GetComponent<Button>()!.Press();
         card.Find("Exit")!.GetComponent<Button>()!.Press();
 
-        Assert.Equal(["https://haulway.example/privacy"], opened);
+        // The terms-and-privacy page shipped beside the executable, as a file address.
+        var page = Assert.Single(opened);
+        Assert.Equal(new Uri(openlink.PagePath).AbsoluteUri, page);
+        Assert.Contains("Share play statistics", File.ReadAllText(openlink.PagePath), StringComparison.Ordinal);
+        Assert.True(h.Log.Contains("opening " + page));
         Assert.Equal(1, killed);
         Assert.False(h.Engine.Settings.HasKey(ProgressKeys.shees1));
     }

@@ -57,6 +57,18 @@ public sealed class AdvertTests : IDisposable
         Assert.True(f.Harness.Engine.Settings.WriteRequested || f.Harness.Engine.Settings.WriteCount > writes);
         Assert.False(Ads.isInterstitialAvailable());
         var shown = f.Harness.Engine.Find("FullScreenAd")!.GetComponent<FullScreenAd>()!;
+        // The advert's Close leaves the balance it has just paid into in sight, on a small and a large window.
+        foreach (var window in new[] { new System.Numerics.Vector2(1280, 720), new System.Numerics.Vector2(2560, 1080) })
+        {
+            Haulway.Platform.Ui.UiSystem.Of(f.Harness.Engine).Layout(window);
+            var close = Haulway.Platform.Ui.UiRect.Of(shown.SceneObject.Find("Close")!).ScreenRect;
+            foreach (var name in new[] { "Money", "Balance" })
+            {
+                var balance = Haulway.Platform.Ui.UiRect.Of(offers.main_menu!.Find(name)!).ScreenRect;
+                Assert.False(close.X < balance.Right && balance.X < close.Right && close.Y < balance.Bottom && balance.Y < close.Bottom, $"Close covers {name} at {window}");
+            }
+        }
+
         shown.Close();
         f.Harness.Step();
         Assert.Null(f.Harness.Engine.Find("FullScreenAd"));
@@ -80,7 +92,7 @@ public sealed class AdvertTests : IDisposable
         }
 
         Assert.InRange(back, 10.95, 11.05);
-        Assert.Equal(["10", "9", "8", "7", "6", "5", "4", "3", "2", "1", "0", ""], texts);
+        Assert.Equal(["10 s", "9 s", "8 s", "7 s", "6 s", "5 s", "4 s", "3 s", "2 s", "1 s", "0 s", ""], texts);
         Assert.True(f.Pump(Ads.isInterstitialAvailable));
     }
 
@@ -123,7 +135,7 @@ public sealed class AdvertTests : IDisposable
         }
 
         Assert.InRange(back, 18.95, 19.05);
-        Assert.Equal(["20", "19", "18", "17", "16", "15", "14", "13", "12", "11", "10", "9", "8", "7", "6", "5", "4", "3", "2", ""], texts);
+        Assert.Equal(["20 s", "19 s", "18 s", "17 s", "16 s", "15 s", "14 s", "13 s", "12 s", "11 s", "10 s", "9 s", "8 s", "7 s", "6 s", "5 s", "4 s", "3 s", "2 s", ""], texts);
         Assert.True(Ads.isRewardedVideoAvailable());
     }
 

@@ -74,6 +74,42 @@ public class DeviceServicesTests
     }
 
     [Fact]
+    public void OpensOnlyAnExistingHtmlPageOfItsOwnAsAFileAddress()
+    {
+        using var harness = new SceneHarness();
+        var launched = new List<string>();
+        harness.Engine.Device.Launcher = (_, args) =>
+        {
+            launched.AddRange(args);
+            return true;
+        };
+        var folder = Directory.CreateTempSubdirectory("haulway page ").FullName;
+        try
+        {
+            var page = Path.Combine(folder, "terms.html");
+            File.WriteAllText(page, "<p>terms</p>");
+            File.WriteAllText(Path.Combine(folder, "run.sh"), "echo");
+            var device = harness.Engine.Device;
+
+            Assert.True(device.OpenPage(page));
+            var address = Assert.Single(launched);
+            Assert.Equal(new Uri(page).AbsoluteUri, address);
+            Assert.StartsWith("file:///", address, StringComparison.Ordinal);
+            Assert.True(harness.Log.Contains("opening " + address));
+
+            // Not a page, not there, or not a full path: refused, nothing launched.
+            Assert.False(device.OpenPage(Path.Combine(folder, "run.sh")));
+            Assert.False(device.OpenPage(Path.Combine(folder, "missing.html")));
+            Assert.False(device.OpenPage("terms.html"));
+            Assert.Single(launched);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
     public void DeviceIdIsStableForTheInstallationAndSurvivesADamagedFile()
     {
         var root = Path.Combine(Path.GetTempPath(), "haulway-device-" + Guid.NewGuid().ToString("N"));

@@ -43,6 +43,7 @@ public static class DrivingSceneKit
         var manager = scene.CreateObject("LevelManager");
         var autopilot = manager.AddComponent<DeliveryAutopilot>();
         var rig = manager.AddComponent<NewTruckManager>();
+        manager.AddComponent<ReplayProbe>().rig = rig;
         var controls = scene.CreateObject("DrivingControls").AddComponent<DrivingControls>();
 
         var trucks = TruckPrefab.BuildAll(scene, looks);

@@ -145,7 +145,7 @@ public static class GaragePanel
     private static void PurchaseQuestion(SceneObject root, Main_Menu menu)
     {
         menu.truckNames = [TruckPrefab.NameOf(0), TruckPrefab.NameOf(1), TruckPrefab.NameOf(2)];
-        var question = MenuStyle.Question(root, "PurchaseQuestion", "Buy this truck?", "", menu.confirm_buy, menu.cancel_buy, "Buy", "Cancel");
+        var question = MenuStyle.Question(root, "PurchaseQuestion", "Confirm purchase", "", menu.confirm_buy, menu.cancel_buy, "Buy", "Cancel");
         menu.purchaseQuestion = question;
         menu.purchaseText = question.FindDeep("Question")!.GetComponent<Text>()!;
     }

@@ -37,7 +37,7 @@ public static class MainMenuScene
         HouseAds(menu);
         services.UpdatePanel.Build(canvas);
         menu.share_notice = ShareNotice(canvas);
-        var notice = NoticePanel.Build(canvas, menu.mainMenu, scene.Engine!.BuildSettings.Get(NoticePanel.AddressSetting, NoticePanel.DefaultAddress));
+        var notice = NoticePanel.Build(canvas, menu.mainMenu, scene.Engine!.BuildSettings.Get(NoticePanel.AddressSetting));
         LoadingPanel.Build(canvas);
 
         // The autopilot's way to a delivery level: accept the notice if it is up, open the garage, drive.

@@ -11,20 +11,22 @@ namespace Haulway.Game.scenes.menu;
 /// </summary>
 public static class NoticePanel
 {
+    /// <summary>A web address to open instead of the page shipped with the game (empty: the shipped page).</summary>
     public const string AddressSetting = "notice.url";
-    public const string DefaultAddress = "https://haulway.example/privacy";
 
     public static openlink Build(SceneObject canvas, SceneObject startPage, string address)
     {
         var holder = canvas.CreateChild("Notice");
         UiRect.Of(holder).Stretch();
         var notice = holder.AddComponent<openlink>();
+        // "Read more" and "Terms and privacy" work offline: the page beside the executable, unless a build names a site.
+        Action open = address.Length > 0 ? () => notice.openit(address) : notice.openpage;
 
         // The link lives on the start page: it goes with the page and stays under every dialog and screen over it.
         var footer = UiBuilder.Node(startPage, "Accepted", new Vector2(1, 1), new Vector2(-60, -40), new Vector2(520, 50));
         footer.GetComponent<UiRect>()!.Pivot = new Vector2(1, 1);
         var link = MenuStyle.Button(footer, "Terms", "Terms and privacy", new Vector2(1, 0.5f), Vector2.Zero, new Vector2(300, 50),
-            () => notice.openit(address), new Platform.Graphics.Color(0, 0, 0, 0));
+            open, new Platform.Graphics.Color(0, 0, 0, 0));
         link.Rect.Pivot = new Vector2(1, 0.5f);
         link.SceneObject.Find("Text")!.GetComponent<Text>()!.Color = MenuStyle.Muted;
         link.SceneObject.Find("Text")!.GetComponent<Text>()!.FontSize = 26;
@@ -39,7 +41,7 @@ public static class NoticePanel
         text.Wrap = true;
         var bottom = new Vector2(0.5f, 1);
         MenuStyle.Button(card, "Exit", "Exit", bottom, new Vector2(-300, -80), new Vector2(240, 88), notice.exitit, MenuStyle.Secondary);
-        MenuStyle.Button(card, "ReadMore", "Read more", bottom, new Vector2(0, -80), new Vector2(300, 88), () => notice.openit(address), MenuStyle.Secondary);
+        MenuStyle.Button(card, "ReadMore", "Read more", bottom, new Vector2(0, -80), new Vector2(300, 88), open, MenuStyle.Secondary);
         var accept = MenuStyle.Button(card, "Accept", "Accept", bottom, new Vector2(300, -80), new Vector2(240, 88), notice.endit, MenuStyle.Primary);
         FocusScope.Of(root).FirstSelected = accept;
         notice.c2 = root;

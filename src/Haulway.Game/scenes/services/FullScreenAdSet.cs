@@ -20,8 +20,10 @@ public static class FullScreenAdSet
         var image = UiBuilder.Image(root, "Picture", new Vector2(0.5f, 0.5f), new Vector2(0, 50), new Vector2(1500, 840), Color.White, picture);
         image.PreserveAspect = true;
         image.RaycastTarget = false;
-        UiBuilder.Label(root, "Sponsor", "Advert", 30, new Vector2(0, 0), new Vector2(110, 45), new Vector2(200, 60), color: PanelStyle.Gold);
-        var close = UiBuilder.Button(root, "Close", "Close", new Vector2(1, 0), new Vector2(-150, 60), new Vector2(240, 84), ad.Close, PanelStyle.Neutral);
+        // Close sits top left, as on the video advert: the top right is where the menus show the balance the
+        // advert has just paid into, and it stays clear.
+        var close = UiBuilder.Button(root, "Close", "Close", new Vector2(0, 0), new Vector2(150, 60), new Vector2(240, 84), ad.Close, PanelStyle.Neutral);
+        UiBuilder.Label(root, "Sponsor", "Advert", 30, new Vector2(0, 0), new Vector2(400, 60), new Vector2(200, 60), color: PanelStyle.Gold);
         var scope = FocusScope.Of(root);
         scope.FirstSelected = close;
         scope.OnBack.AddListener(ad.Close);

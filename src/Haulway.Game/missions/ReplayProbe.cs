@@ -1,0 +1,66 @@
+using System.Numerics;
+using Haulway.Game.progress;
+using Haulway.Platform.Replays;
+using Haulway.Platform.Scenes;
+using Haulway.Platform.Vehicles;
+
+namespace Haulway.Game.missions;
+
+/// <summary>
+/// What a replay of a driving scene checks after every frame: the pose and speed of the truck in play, money, fines
+/// and rescue fees. It also notes the run's level, job, truck, paint and trailer for the replay's header.
+/// </summary>
+public class ReplayProbe : Behaviour, IReplayProbe
+{
+    private static readonly string[] ValueNames =
+        ["truck.x", "truck.y", "truck.z", "truck.qx", "truck.qy", "truck.qz", "truck.qw", "truck.speed", "money", "fines", "rescues"];
+
+    public NewTruckManager? rig;
+
+    public IReadOnlyList<string> Names => ValueNames;
+
+    public Vector3 Position => Truck()?.Transform.Position ?? Vector3.Zero;
+
+    public void Sample(Span<double> values)
+    {
+        var truck = Truck();
+        var position = truck?.Transform.Position ?? Vector3.Zero;
+        var rotation = truck?.Transform.Rotation ?? Quaternion.Identity;
+        values[0] = position.X;
+        values[1] = position.Y;
+        values[2] = position.Z;
+        values[3] = rotation.X;
+        values[4] = rotation.Y;
+        values[5] = rotation.Z;
+        values[6] = rotation.W;
+        values[7] = truck?.GetComponent<VehicleController>()?.Speed ?? 0f;
+        values[8] = Settings.GetInt(ProgressKeys.Money);
+        values[9] = Settings.GetInt(ProgressKeys.fine_rs);
+        values[10] = Settings.GetInt(ProgressKeys.sos_cost);
+    }
+
+    protected override void Awake()
+    {
+        var replay = Engine.Replay;
+        replay.Probe = this;
+        var truck = Settings.GetInt(ProgressKeys.PlayerTruck);
+        replay.Note("level", Settings.GetInt(ProgressKeys.SelectedLevel));
+        replay.Note("job", Settings.GetInt(ProgressKeys.JOB));
+        replay.Note("truck", truck);
+        replay.Note("paint", Settings.GetInt(truck switch
+        {
+            0 => ProgressKeys.lastcolorfirst,
+            1 => ProgressKeys.lastcolorrcc,
+            _ => ProgressKeys.lastcoloroil,
+        }));
+        replay.Note("trailer", Settings.GetInt(ProgressKeys.Attach));
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(Engine.Replay.Probe, this))
+            Engine.Replay.Probe = null;
+    }
+
+    private SceneObject? Truck() => rig?.currentTruck?.TruckObj;
+}

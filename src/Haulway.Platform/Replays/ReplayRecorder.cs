@@ -1,0 +1,109 @@
+using Haulway.Platform.Input;
+
+namespace Haulway.Platform.Replays;
+
+/// <summary>
+/// Records one run: each frame's time step and the input the host wrote, then a checksum of the state after it,
+/// and every <see cref="SnapshotEvery"/> frames the sampled values themselves. Writes into buffers made at the
+/// start, so steady play allocates nothing.
+/// </summary>
+internal sealed class ReplayRecorder
+{
+    public const int SnapshotEvery = 60;
+
+    // Room for a long delivery before the buffer first grows (a frame is about 5 to 15 bytes).
+    private readonly ReplayBuffer frames = new(256 << 10);
+    private readonly ReplayBuffer snapshots = new(32 << 10);
+    private readonly InputFrameCodec codec = new(Enum.GetValues<InputAction>().Length);
+    private double[] last = [];
+    private bool frameOpen;
+    private bool lastSnapshotted;
+
+    public ReplayHeader? Header { get; private set; }
+
+    public string? Path { get; private set; }
+
+    public HashSet<string> Bests { get; } = new(StringComparer.Ordinal);
+
+    public int FrameCount { get; private set; }
+
+    public void Begin(ReplayHeader header, string path, InputState input, bool focused, int valueCount)
+    {
+        Header = header;
+        Path = path;
+        Bests.Clear();
+        frames.Clear();
+        snapshots.Clear();
+        FrameCount = 0;
+        frameOpen = false;
+        last = new double[valueCount];
+        codec.Remember(input, focused);
+    }
+
+    public void Frame(double seconds, InputState input, bool focused)
+    {
+        codec.Encode(frames, seconds, input, focused);
+        frameOpen = true;
+    }
+
+    public void AfterFrame(uint checksum, ReadOnlySpan<double> values)
+    {
+        if (!frameOpen)
+        {
+            return;
+        }
+
+        frameOpen = false;
+        frames.WriteUInt32(checksum);
+        lastSnapshotted = FrameCount % SnapshotEvery == SnapshotEvery - 1;
+        if (lastSnapshotted)
+        {
+            Snapshot(FrameCount, values);
+        }
+
+        values.CopyTo(last);
+        FrameCount++;
+    }
+
+    public void Remember(InputState input, bool focused) => codec.Remember(input, focused);
+
+    /// <summary>Ends the run with <paramref name="end"/>; the recorder is free for the next run.</summary>
+    public ReplayFile Finish(ReplayEndState end)
+    {
+        var header = Header!;
+        if (FrameCount > 0 && !lastSnapshotted)
+        {
+            Snapshot(FrameCount - 1, last);
+        }
+
+        header.Frames = FrameCount;
+        header.End = end;
+        var list = new List<ReplaySnapshot>();
+        var reader = new ReplayReader(snapshots.Written, "snapshots");
+        while (!reader.AtEnd)
+        {
+            var frame = (int)reader.ReadUInt32();
+            var values = new double[last.Length];
+            for (var i = 0; i < values.Length; i++)
+            {
+                values[i] = reader.ReadDouble();
+            }
+
+            list.Add(new ReplaySnapshot(frame, values));
+        }
+
+        var file = new ReplayFile { Header = header, Frames = frames.Written.ToArray(), Snapshots = list };
+        Header = null;
+        Path = null;
+        return file;
+    }
+
+    private void Snapshot(int frame, ReadOnlySpan<double> values)
+    {
+        snapshots.WriteUInt32((uint)frame);
+        foreach (var v in values)
+        {
+            snapshots.WriteDouble(v);
+        }
+    }
+}

@@ -1,0 +1,69 @@
+using Haulway.Game.replays;
+using Haulway.Platform.Diagnostics;
+using Haulway.Platform.Replays;
+
+namespace Haulway.Commands;
+
+/// <summary>
+/// "haulway replay FILE [--windowed]": plays a recorded run again, headless as fast as possible (or in a window at
+/// its own pace), and compares the state with the recording: exit 0 when the end state matches, 1 when the run
+/// diverged (the first frame that differed and what differed are printed), 2 when the file cannot be used.
+/// </summary>
+internal static class ReplayCommand
+{
+    public const int Matched = 0;
+    public const int Diverged = 1;
+    public const int Unreadable = 2;
+
+    public static int Run(string[] args)
+    {
+        var windowed = args.Contains("--windowed");
+        var files = args.Where(a => a != "--windowed").ToArray();
+        if (files.Length != 1 || files[0].StartsWith("--", StringComparison.Ordinal))
+        {
+            Console.Error.WriteLine("usage: haulway replay FILE [--windowed]");
+            return 64;
+        }
+
+        ReplayFile file;
+        try
+        {
+            file = ReplayFormat.ReadFile(files[0]);
+        }
+        catch (ReplayFormatException e)
+        {
+            Console.Error.WriteLine($"haulway replay: {files[0]} cannot be replayed: {e.Message}");
+            return Unreadable;
+        }
+
+        using var log = new Log(null, null);
+        ReplayOutcome outcome;
+        (double Shortest, double Longest) steps;
+        try
+        {
+            using var run = new ReplayRun(file, log);
+            outcome = windowed ? Desktop.ReplayWindow.Run(run) : run.RunToEnd();
+            steps = run.Engine.Replay.PlayedSteps;
+        }
+        catch (ReplayFormatException e)
+        {
+            Console.Error.WriteLine($"haulway replay: {files[0]} cannot be replayed: {e.Message}");
+            return Unreadable;
+        }
+
+        if (!outcome.Finished)
+        {
+            Console.WriteLine($"replay stopped before its end ({file.Header.Frames} frames)");
+            return Matched;
+        }
+
+        if (outcome.Matched)
+        {
+            Console.WriteLine($"replay matches: {file.Header.Frames} frames of {ReplayFormat.Describe(file.Header)}; end state {file.Header.End.Hash}; frame times {steps.Shortest:F4}-{steps.Longest:F4} s");
+            return Matched;
+        }
+
+        Console.WriteLine($"replay diverged at frame {outcome.DivergedAt + 1} of {file.Header.Frames}: {outcome.Difference}");
+        return Diverged;
+    }
+}

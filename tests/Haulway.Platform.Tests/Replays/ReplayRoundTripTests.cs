@@ -1,0 +1,172 @@
+using System.Numerics;
+using Haulway.Platform.Hosting;
+using Haulway.Platform.Input;
+using Haulway.Platform.Replays;
+using Haulway.Platform.Scenes;
+
+namespace Haulway.Platform.Tests.Replays;
+
+public sealed class ReplayRoundTripTests
+{
+    private const string Scene = "Drive";
+
+    // Moves with the throttle and steering, hops on Confirm, counts pointer clicks into a key, and draws on the
+    // traffic seed: everything a replay has to bring back.
+    private sealed class Roller : Behaviour, IReplayProbe
+    {
+        private static readonly string[] ValueNames = ["x", "z", "hops"];
+        private Random? random;
+        private Vector3 position;
+        private int hops;
+
+        public IReadOnlyList<string> Names => ValueNames;
+
+        public Vector3 Position => position;
+
+        public void Sample(Span<double> values)
+        {
+            values[0] = position.X;
+            values[1] = position.Z;
+            values[2] = hops;
+        }
+
+        protected override void Awake()
+        {
+            Engine.Replay.Probe = this;
+            Engine.Replay.Note("level", Settings.GetInt("SelectedLevel"));
+        }
+
+        protected override void Start() => random = new Random(7 + Engine.RandomSeed);
+
+        protected override void Update()
+        {
+            position.X += Input.Value(InputAction.Steer) * Clock.DeltaTime;
+            position.Z += Input.Value(InputAction.Throttle) * Clock.DeltaTime * (1f + (float)random!.NextDouble());
+            if (Input.Pressed(InputAction.Confirm))
+                hops++;
+            if (Input.PointerPressed && Input.PointerPosition.X > 100)
+                Settings.SetInt("Money", Settings.GetInt("Money") + 10);
+        }
+    }
+
+    private static void Register(Engine engine)
+    {
+        engine.Scenes.Register(-1, Scene, static s => s.CreateObject("Roller").AddComponent<Roller>());
+        engine.Scenes.Register(-1, "Menu", static _ => { });
+        engine.Replay.RecordScene(Scene);
+    }
+
+    // Plays like a window would: frame times that vary, keys, a pad axis, a pointer click.
+    internal static ReplayFile Record(int frames = 300)
+    {
+        using var h = new SceneHarness();
+        Register(h.Engine);
+        h.Engine.Settings.SetInt("SelectedLevel", 3);
+        h.Engine.Settings.SetInt("Money", 500);
+        h.Engine.RandomSeed = 11;
+        h.Engine.Scenes.LoadNow(Scene);
+        for (var i = 0; i < frames; i++)
+        {
+            h.Input.Set(InputAction.Throttle, i % 50 < 30 ? 1f : 0f);
+            h.Input.Set(InputAction.Steer, MathF.Sin(i * 0.1f));
+            if (i % 40 == 5)
+                h.Input.Press(InputAction.Confirm);
+            h.Input.PointerPosition = new Vector2(i * 3, 200);
+            h.Input.PointerPressed = i == 120;
+            h.Engine.Tick(i % 3 == 0 ? 1 / 30.0 : 1 / 75.0);
+        }
+
+        h.Engine.Scenes.LoadNow("Menu");
+        Assert.Contains(h.Log.Lines, l => l.Contains("replay of this run: ", StringComparison.Ordinal));
+        return h.Engine.Replay.LastRun!;
+    }
+
+    internal static ReplayOutcome Replay(ReplayFile file)
+    {
+        using var h = new SceneHarness();
+        Register(h.Engine);
+        h.Engine.Replay.Play(ReplayFormat.Read(ReplayFormat.Write(file)));
+        h.Engine.Scenes.LoadNow(file.Header.Scene);
+        for (var i = 0; i <= file.Header.Frames && !h.Engine.Replay.Outcome.Finished; i++)
+            h.Engine.Tick(1 / 60.0);
+        return h.Engine.Replay.Outcome;
+    }
+
+    [Fact]
+    public void A_recorded_run_replays_to_the_same_end_state()
+    {
+        var file = Record();
+
+        Assert.Equal(300, file.Header.Frames);
+        Assert.Equal(3, file.Header.Start["level"]);
+        Assert.Equal(11, file.Header.Seeds["run"]);
+        Assert.Equal(500 + 10, file.Header.End.Money);
+        var outcome = Replay(file);
+        Assert.True(outcome.Matched, outcome.Difference);
+    }
+
+    [Fact]
+    public void One_changed_input_diverges_at_its_frame_and_says_what_differed()
+    {
+        var file = Record();
+        var changed = ReplayFrameEdit.Change(file, 200, input => input.Set(InputAction.Throttle, 0.25f));
+
+        var outcome = Replay(changed);
+
+        Assert.True(outcome.Finished);
+        Assert.False(outcome.Matched);
+        Assert.Equal(200, outcome.DivergedAt);
+        Assert.Contains("z ", outcome.Difference, StringComparison.Ordinal);
+        Assert.Contains("recorded", outcome.Difference, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_different_seed_or_start_key_diverges()
+    {
+        var file = Record(120);
+        var seeded = ReplayFormat.Read(ReplayFormat.Write(file));
+        seeded.Header.Seeds["run"] = 12;
+        var keyed = ReplayFormat.Read(ReplayFormat.Write(file));
+        keyed.Header.Keys["Money"] = 499;
+
+        Assert.False(Replay(seeded).Matched);
+        var money = Replay(keyed);
+        Assert.False(money.Matched);
+        Assert.Equal(0, money.DivergedAt);
+    }
+
+    [Fact]
+    public void The_replay_file_is_written_to_the_replays_folder()
+    {
+        using var h = new SceneHarness();
+        Register(h.Engine);
+        h.Engine.Scenes.LoadNow(Scene);
+        h.Step(30);
+        var path = h.Engine.Replay.CurrentPath!;
+        h.Engine.Replay.KeepAsBest("level-03");
+        h.Engine.Scenes.LoadNow("Menu");
+        Assert.True(h.Engine.Replay.Store.Wait(TimeSpan.FromSeconds(10)));
+
+        Assert.Equal(30, ReplayFormat.ReadFile(path).Header.Frames);
+        Assert.Equal(30, ReplayFormat.ReadFile(h.Engine.Replay.Store.BestPath("level-03")).Header.Frames);
+        Assert.StartsWith(Path.Combine(h.Engine.Data.Root, "replays"), path, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Only_the_latest_runs_are_kept()
+    {
+        using var h = new SceneHarness();
+        Register(h.Engine);
+        for (var i = 0; i < ReplayStore.KeptRuns + 3; i++)
+        {
+            h.Engine.Scenes.LoadNow(Scene);
+            h.Step(2);
+            h.Engine.Scenes.LoadNow("Menu");
+        }
+
+        Assert.True(h.Engine.Replay.Store.Wait(TimeSpan.FromSeconds(10)));
+        var runs = Directory.GetFiles(h.Engine.Replay.Store.Folder, "run-*.hwr");
+        Assert.Equal(ReplayStore.KeptRuns, runs.Length);
+        Assert.DoesNotContain(runs, r => r.EndsWith("-001.hwr", StringComparison.Ordinal));
+    }
+}
