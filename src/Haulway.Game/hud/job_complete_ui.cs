@@ -21,6 +21,9 @@ public class job_complete_ui : Behaviour, ISceneSingleton
     public SceneObject? money_after;
     public int score;
 
+    /// <summary>The report card under the money rows.</summary>
+    public RunReport? report;
+
     protected override void Start()
     {
         PanelLabels.Write(money_before!, Settings.GetInt(ProgressKeys.Money));
@@ -42,6 +45,7 @@ public class job_complete_ui : Behaviour, ISceneSingleton
         PanelLabels.Write(reward!, DrivingMission.Current!.Reward);
         score = Settings.GetInt(ProgressKeys.Money);
         PanelLabels.Write(money_after!, score);
+        report?.Complete(DrivingMission.Current!.Reward);
         Clock.TimeScale = PanelTimeScale;
     }
 
@@ -50,6 +54,7 @@ public class job_complete_ui : Behaviour, ISceneSingleton
         Clock.TimeScale = 1f;
         MoneyRules.ClearDeferredCosts(Settings);
         job_complete_text!.SetActive(false);
+        report?.Begin();
     }
 
     public void continue_clicked()
