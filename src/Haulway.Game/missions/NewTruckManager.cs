@@ -26,10 +26,14 @@ public class NewTruckManager : Behaviour
     public Truck? currentTruck;
     public int selectedTrailerIndex;
 
+    /// <summary>Where the current freight is collected; it picks the look of a trailer that has a choice (<see cref="TrailerFreight"/>).</summary>
+    public PickDropPoints freightFrom;
+
     protected override void Awake()
     {
         instance = this;
-        selectedTruck = Settings.GetInt(ProgressKeys.PlayerTruck);
+        // The level and job controllers both set the truck up through here, as do the HUD and maps that follow it.
+        selectedTruck = TruckChoice.Settle(Settings, Log);
     }
 
     /// <summary>Trailer kind of a pick-up location: 0 logs, 1 tanker, 2 box; null outside the eight locations.</summary>
@@ -56,6 +60,7 @@ public class NewTruckManager : Behaviour
         var level = SceneObject.GetComponent<NewLevelManager>()!.currentLevel!;
         if (TrailerKindFor(level.pickPoint) is { } kind)
             selectedTrailerIndex = kind;
+        freightFrom = level.pickPoint;
         ShowPlaceHolderTrailer(trailerLocation);
     }
 
@@ -64,12 +69,14 @@ public class NewTruckManager : Behaviour
     {
         var placeholder = currentTruck!.PlaceHolderTrailers[selectedTrailerIndex];
         placeholder.Transform.Position = trailerLocation;
+        TrailerFreight.Load(placeholder, freightFrom);
         placeholder.SetActive(true);
     }
 
     public void AttachTrailer()
     {
         currentTruck!.PlaceHolderTrailers[selectedTrailerIndex].SetActive(false);
+        TrailerFreight.Load(currentTruck.Trailers[selectedTrailerIndex], freightFrom);
         currentTruck.Trailers[selectedTrailerIndex].SetActive(true);
         SetCamera(TrailerDistance, TrailerHeight);
     }

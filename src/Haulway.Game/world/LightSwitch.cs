@@ -16,6 +16,9 @@ public class LightSwitch : Behaviour
     public Material[] glass = [];
     public Color glowColor = new(1f, 0.9f, 0.65f);
 
+    /// <summary>Glass that shows its own colours unlit while the lights are on (lamps of several colours on one material).</summary>
+    public Material[] shining = [];
+
     public bool IsOn { get; private set; }
 
     protected override void Awake() => Set(false);
@@ -41,5 +44,7 @@ public class LightSwitch : Behaviour
             light.Enabled = on;
         foreach (var material in glass)
             material.Emission = on ? glowColor : Color.Black;
+        foreach (var material in shining)
+            material.Shader = on ? ShaderKind.Unlit : ShaderKind.Lit;
     }
 }

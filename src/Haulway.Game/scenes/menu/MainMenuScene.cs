@@ -39,6 +39,7 @@ public static class MainMenuScene
         menu.share_notice = ShareNotice(canvas);
         var notice = NoticePanel.Build(canvas, menu.mainMenu, scene.Engine!.BuildSettings.Get(NoticePanel.AddressSetting));
         LoadingPanel.Build(canvas);
+        MenuSounds(scene);
 
         // The autopilot's way to a delivery level: accept the notice if it is up, open the garage, drive.
         menu.SceneObject.AddComponent<MenuAutoplay>().steps =
@@ -48,6 +49,14 @@ public static class MainMenuScene
             Button.Of(menu.truckSelection.Find("Drive")!),
             Button.Of(menu.go_panel_TS.FindDeep("Level1")!),
         ];
+    }
+
+    // The menu theme and the panels' ticks and blips.
+    private static void MenuSounds(Scene scene)
+    {
+        var sounds = scene.CreateObject("Sounds");
+        sounds.AddComponent<Game.sound.InterfaceSounds>();
+        sound.DrivingSounds.Theme(sounds, Game.sound.MusicClips.MenuTheme, 0.5f);
     }
 
     // The promotion widgets of the start page (bottom right) and of the quit question (below its card).

@@ -74,6 +74,9 @@ public sealed class Town
     /// <summary>The traffic director, on the lanes of the town.</summary>
     public TrafficDirector Traffic { get; internal set; } = null!;
 
+    /// <summary>The materials the traffic cars share (their lamps come on after dusk).</summary>
+    public TrafficLooks TrafficLooks { get; internal set; } = null!;
+
     /// <summary>The zone object of <paramref name="location"/>, or null for the start point.</summary>
     public SceneObject? ZoneOf(PickDropPoints location) => (int)location is > 0 and < 9 ? Zones[(int)location] : null;
 

@@ -137,8 +137,10 @@ public static class TownBuilder
         var node = root.CreateChild("Traffic");
         var director = node.AddComponent<TrafficDirector>();
         director.Graph = town.Lanes;
-        director.CarFactory = TrafficCarPrefab.Make;
+        var looks = new TrafficLooks();
+        director.CarFactory = (scene, index) => TrafficCarPrefab.Make(scene, index, looks);
         town.Traffic = director;
+        town.TrafficLooks = looks;
     }
 
     private static SceneObject Trigger(SceneObject parent, string name, Vector3 position, Vector3 size)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Haulway.Game.scenes.trucks;
 using Haulway.Platform.Graphics;
 using Haulway.Platform.Physics;
 using Haulway.Platform.Scenes;
@@ -6,112 +7,74 @@ using Haulway.Platform.Scenes;
 namespace Haulway.Game.scenes.town;
 
 /// <summary>
-/// The town's traffic cars: a few body styles in a few paints, each one mesh and one shared material, with a
-/// kinematic body and a box collider the truck can hit.
+/// The town's traffic cars: saloons, hatchbacks, vans, estates and taxis in several paints. A car is one mesh of two
+/// parts (the body in vertex colours, the lamp glass) shared by every car of its kind and paint, plus its shadow; it
+/// has a kinematic body, a box collider the truck can hit and its engine and tyre sounds.
 /// </summary>
 public static class TrafficCarPrefab
 {
-    private static readonly Color[] Paints =
-    [
-        new(0.8f, 0.12f, 0.1f), new(0.95f, 0.95f, 0.95f), new(0.12f, 0.25f, 0.6f), new(0.15f, 0.15f, 0.17f),
-        new(0.9f, 0.75f, 0.15f), new(0.55f, 0.58f, 0.62f), new(0.2f, 0.5f, 0.3f), new(0.9f, 0.45f, 0.1f),
-    ];
-
-    private static readonly Lazy<Mesh[]> Meshes = new(MakeMeshes);
-    private static readonly Lazy<Material> Material = new(() => new Material("TrafficCar", Color.White));
-
     /// <summary>Car length in metres.</summary>
     public const float Length = 4.4f;
 
     /// <summary>Car width in metres.</summary>
     public const float Width = 1.9f;
 
-    /// <summary>Makes pooled car number <paramref name="index"/>.</summary>
-    public static SceneObject Make(Scene scene, int index)
+    /// <summary>The kinds of car, in the order the pool cycles through them.</summary>
+    public enum Kind
+    {
+        Saloon,
+        Hatchback,
+        Van,
+        Estate,
+        Taxi,
+    }
+
+    private static readonly Color[] Paints =
+    [
+        new(0.75f, 0.1f, 0.08f), new(0.92f, 0.92f, 0.9f), new(0.1f, 0.22f, 0.55f), new(0.13f, 0.13f, 0.15f),
+        new(0.55f, 0.58f, 0.62f), new(0.18f, 0.45f, 0.28f), new(0.85f, 0.42f, 0.1f), new(0.35f, 0.16f, 0.42f),
+    ];
+
+    private static readonly Color TaxiYellow = new(0.98f, 0.78f, 0.1f);
+    private static readonly Lock Gate = new();
+    private static readonly Dictionary<(Kind, int), Mesh> Meshes = [];
+
+    /// <summary>The kind of pooled car number <paramref name="index"/>.</summary>
+    public static Kind KindOf(int index) => (Kind)(index % 5);
+
+    /// <summary>Makes pooled car number <paramref name="index"/>, its lamps and shadow on <paramref name="looks"/>' materials.</summary>
+    public static SceneObject Make(Scene scene, int index, TrafficLooks looks)
     {
         var node = scene.CreateObject("TrafficCar" + index);
-        var meshes = Meshes.Value;
-        var looks = node.CreateChild("Body");
-        MeshRenderer.Attach(looks, meshes[index % meshes.Length], Material.Value);
+        var kind = KindOf(index);
+        var paint = kind == Kind.Taxi ? -1 : ((index / 5) + (index * 3)) % Paints.Length;
+        var shape = node.CreateChild("Body");
+        var renderer = shape.AddComponent<MeshRenderer>();
+        renderer.Mesh = MeshOf(kind, paint);
+        renderer.SharedMaterials = [looks.Body, looks.Lamps];
+        ContactShadow.Attach(node, looks.Shadow, Vector3.Zero, new Vector2(Width + 0.5f, Length + 0.6f));
         var body = node.AddComponent<RigidBody>();
         body.Mass = 1300f;
         body.Motion = BodyMotion.Kinematic;
         var box = node.AddComponent<BoxCollider>();
-        var van = index % meshes.Length % 3 == 2;
-        box.Size = new Vector3(Width, van ? 2.1f : 1.5f, Length);
-        box.Center = new Vector3(0f, van ? 1.15f : 0.85f, 0f);
+        var tall = kind == Kind.Van;
+        box.Size = new Vector3(Width, tall ? 2.1f : 1.5f, Length);
+        box.Center = new Vector3(0f, tall ? 1.15f : 0.85f, 0f);
+        Game.sound.CarSounds.Attach(node);
         return node;
     }
 
-    private static Mesh[] MakeMeshes()
+    private static Mesh MeshOf(Kind kind, int paint)
     {
-        var meshes = new Mesh[Paints.Length];
-        for (var i = 0; i < meshes.Length; i++)
+        lock (Gate)
         {
-            meshes[i] = (i % 3) switch
+            if (!Meshes.TryGetValue((kind, paint), out var mesh))
             {
-                0 => Saloon(Paints[i], "Saloon" + i),
-                1 => Hatch(Paints[i], "Hatch" + i),
-                _ => Van(Paints[i], "Van" + i),
-            };
-        }
-
-        return meshes;
-    }
-
-    private static Mesh Saloon(Color paint, string name)
-    {
-        var b = new MeshBuilder(name);
-        Box(b, new Vector3(0f, 0.65f, 0f), new Vector3(Width, 0.7f, Length), paint);
-        Box(b, new Vector3(0f, 1.25f, 0.15f), new Vector3(Width * 0.86f, 0.55f, 2.2f), Glass);
-        Box(b, new Vector3(0f, 1.54f, 0.15f), new Vector3(Width * 0.84f, 0.05f, 2.0f), paint);
-        Details(b);
-        return b.ToMesh();
-    }
-
-    private static Mesh Hatch(Color paint, string name)
-    {
-        var b = new MeshBuilder(name);
-        Box(b, new Vector3(0f, 0.65f, 0.1f), new Vector3(Width * 0.96f, 0.7f, Length - 0.4f), paint);
-        Box(b, new Vector3(0f, 1.28f, 0.45f), new Vector3(Width * 0.86f, 0.6f, 2.3f), Glass);
-        Box(b, new Vector3(0f, 1.6f, 0.45f), new Vector3(Width * 0.84f, 0.05f, 2.1f), paint);
-        Details(b);
-        return b.ToMesh();
-    }
-
-    private static Mesh Van(Color paint, string name)
-    {
-        var b = new MeshBuilder(name);
-        Box(b, new Vector3(0f, 1.2f, 0.35f), new Vector3(Width, 1.8f, Length - 0.7f), paint);
-        Box(b, new Vector3(0f, 0.7f, -1.9f), new Vector3(Width, 0.8f, 0.7f), paint);
-        Box(b, new Vector3(0f, 1.45f, -1.52f), new Vector3(Width * 0.9f, 0.7f, 0.06f), Glass);
-        Details(b);
-        return b.ToMesh();
-    }
-
-    private static readonly Color Glass = new(0.2f, 0.27f, 0.35f);
-
-    private static void Details(MeshBuilder b)
-    {
-        var tyre = new Color(0.08f, 0.08f, 0.08f);
-        for (var x = -1; x <= 1; x += 2)
-        {
-            for (var z = -1; z <= 1; z += 2)
-            {
-                var m = Matrix4x4.CreateScale(0.66f, 0.3f, 0.66f) * Matrix4x4.CreateRotationZ(MathF.PI / 2f)
-                    * Matrix4x4.CreateTranslation(x * (Width * 0.5f - 0.12f), 0.33f, z * 1.35f);
-                b.AddCylinder(m, tyre, 10);
+                mesh = TrafficCarBodies.Make(kind, paint < 0 ? TaxiYellow : Paints[paint], $"{kind}{paint}");
+                Meshes[(kind, paint)] = mesh;
             }
-        }
 
-        // Head lamps at the front (-Z), tail lamps at the back.
-        for (var x = -1; x <= 1; x += 2)
-        {
-            Box(b, new Vector3(x * 0.65f, 0.75f, -(Length * 0.5f) - 0.01f), new Vector3(0.35f, 0.15f, 0.04f), new Color(1f, 0.97f, 0.85f));
-            Box(b, new Vector3(x * 0.65f, 0.8f, (Length * 0.5f) + 0.01f), new Vector3(0.35f, 0.15f, 0.04f), new Color(0.85f, 0.1f, 0.08f));
+            return mesh;
         }
     }
-
-    private static void Box(MeshBuilder b, Vector3 centre, Vector3 size, Color colour) =>
-        b.AddBox(Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(centre), colour);
 }

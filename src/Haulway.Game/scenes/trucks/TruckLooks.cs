@@ -23,6 +23,15 @@ public sealed class TruckLooks
     public readonly Material Tank = new("Tank", new Color(0.85f, 0.86f, 0.88f));
     public readonly Material Container = new("Container", new Color(0.15f, 0.45f, 0.3f));
 
+    /// <summary>Everything of a vehicle that is neither paint nor lamp glass: white, so its vertex colours show.</summary>
+    public readonly Material Trim = new("TruckTrim", Color.White);
+
+    /// <summary>The soft patch under every truck and trailer that grounds it.</summary>
+    public readonly Material Shadow;
+
+    // Chassis, wheel and trailer meshes are the same for every truck of an engine's run; built once, drawn by many.
+    private readonly Dictionary<string, Mesh> meshes = new(StringComparer.Ordinal);
+
     /// <summary>
     /// Paint textures of truck 0, 1 and 2; the first of each is the factory paint. An index means the same paint in
     /// the garage and in the levels. "a/b" is a livery: colour a with a band of colour b along the sides.
@@ -39,8 +48,24 @@ public sealed class TruckLooks
 
     public TruckLooks()
     {
+        Shadow = new Material("VehicleShadow", new Color(0f, 0f, 0f, ShadowStrength)) { MainTexture = ContactShadowTexture.Make("VehicleShadow") };
         for (var i = 0; i < 3; i++)
             PaintMaterials[i] = new Material("TruckPaint" + i, Color.White) { MainTexture = Paints[i][0] };
+    }
+
+    /// <summary>How dark the middle of a vehicle's contact shadow is (its alpha).</summary>
+    public const float ShadowStrength = 0.62f;
+
+    /// <summary>The mesh called <paramref name="key"/>, made by <paramref name="make"/> the first time it is asked for.</summary>
+    internal Mesh Shared(string key, Func<Mesh> make)
+    {
+        if (!meshes.TryGetValue(key, out var mesh))
+        {
+            mesh = make();
+            meshes[key] = mesh;
+        }
+
+        return mesh;
     }
 
     /// <summary>The set of <paramref name="engine"/>'s run; a fresh set without an engine.</summary>

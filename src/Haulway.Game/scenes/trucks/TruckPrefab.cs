@@ -2,6 +2,7 @@ using System.Numerics;
 using Haulway.Game.missions;
 using Haulway.Game.progress;
 using Haulway.Game.world;
+using Haulway.Platform.Graphics;
 using Haulway.Platform.Physics;
 using Haulway.Platform.Scenes;
 using Haulway.Platform.Vehicles;
@@ -52,8 +53,14 @@ public static class TruckPrefab
         Shape(colliders, "ChassisShape", new(0, 1.35f, 0), new(2.45f, 0.6f, 7.8f));
         Shape(colliders, "CabShape", new(0, 2.5f, -2.6f), new(2.45f, 1.9f, 2.3f));
         var wheels = truck.CreateChild("Wheels");
+        var model = truck.GetComponent<TruckBody>()!;
         foreach (var mount in WheelMounts)
-            Wheel(wheels, looks, mount, 160000f, 17000f);
+        {
+            var wheel = Wheel(wheels, looks, mount, 160000f, 17000f, twin: mount.Z > 0);
+            model.Hub(wheel.SceneObject.GetComponent<wheelrotate>()!.wheel!);
+            if (number == 0 && mount.Z > 0)
+                model.Hub(SecondAxle(wheel.SceneObject, looks, mount));
+        }
 
         truck.AddComponent(new VehicleController { EngineTorque = Torques[number], MaxSpeed = 90f });
         truck.AddComponent(new ResizeTruckCollders { resizeTo = Vector3.One });
@@ -87,10 +94,15 @@ public static class TruckPrefab
     public static SceneObject BuildShowroom(SceneObject parent, int number, TruckLooks looks)
     {
         var truck = parent.CreateChild("Truck_" + Names[number]);
-        Model(truck, number, looks);
+        var model = Model(truck, number, looks);
         var wheels = truck.CreateChild("Wheels");
         foreach (var mount in WheelMounts)
-            Tyre(wheels, looks, mount, mount.X);
+        {
+            model.Hub(Tyre(wheels, looks, mount, mount.X, twin: mount.Z > 0).Transform);
+            if (number == 0 && mount.Z > 0)
+                model.Hub(Tyre(wheels, looks, mount + new Vector3(0, 0, SecondAxleAhead), mount.X, twin: true).Transform);
+        }
+
         return truck;
     }
 
@@ -100,20 +112,29 @@ public static class TruckPrefab
         new(-1.05f, MountHeight, 2.2f), new(1.05f, MountHeight, 2.2f),
     ];
 
-    private static void Model(SceneObject truck, int number, TruckLooks looks)
+    /// <summary>The road under a truck or a hitched trailer, in its own space: where the tyres rest.</summary>
+    public const float Ground = MountHeight - (Suspension * 0.55f) - WheelRadius;
+
+    // The heavy hauler's second driven axle, drawn ahead of the rear one; it rolls with the rear wheel beside it.
+    private const float SecondAxleAhead = -1.3f;
+
+    private static TruckBody Model(SceneObject truck, int number, TruckLooks looks)
     {
-        switch (number)
+        var body = number switch
         {
-            case 0:
-                TruckModels.Best(truck, looks);
-                break;
-            case 1:
-                TruckModels.Middle(truck, looks);
-                break;
-            default:
-                TruckModels.Starter(truck, looks);
-                break;
-        }
+            0 => TruckModels.Best(truck, looks),
+            1 => TruckModels.Middle(truck, looks),
+            _ => TruckModels.Starter(truck, looks),
+        };
+        body.Shadow = ContactShadow.Attach(truck, looks, new Vector3(0, Ground, -0.35f), new Vector2(3.0f, 9.0f));
+        return body;
+    }
+
+    private static Transform SecondAxle(SceneObject wheel, TruckLooks looks, Vector3 mount)
+    {
+        var hub = Tyre(wheel, looks, new Vector3(0, 0, SecondAxleAhead), mount.X, twin: true);
+        wheel.AddComponent(new wheelrotate { wheel = hub.Transform });
+        return hub.Transform;
     }
 
     private static SceneObject Trailer(SceneObject truck, RigidBody tractor, int kind, TruckLooks looks)
@@ -122,7 +143,7 @@ public static class TruckPrefab
         trailer.Tag = TrailerTag;
         trailer.Transform.LocalPosition = TrailerOffset;
         trailer.AddComponent(new TrailerMount { mountPosition = TrailerOffset });
-        TrailerModels.Build(trailer.CreateChild("Model"), kind, looks);
+        Freight(trailer, TrailerModels.Build(trailer.CreateChild("Model"), kind, looks));
         trailer.AddComponent(new RigidBody
         {
             Mass = 4500f,
@@ -137,10 +158,10 @@ public static class TruckPrefab
         deck.AddComponent(new BoxCollider { Size = new Vector3(2.5f, 1.6f, TrailerModels.Length) });
         var wheelsNode = trailer.CreateChild("Wheels");
         var wheels = new List<WheelCollider>();
-        foreach (var z in new[] { 3.4f, 4.75f })
+        foreach (var z in TrailerAxles)
         {
-            foreach (var x in new[] { -1.05f, 1.05f })
-                wheels.Add(Wheel(wheelsNode, looks, new Vector3(x, MountHeight, z), 120000f, 9000f));
+            foreach (var x in (ReadOnlySpan<float>)[-1.05f, 1.05f])
+                wheels.Add(Wheel(wheelsNode, looks, new Vector3(x, MountHeight, z), 120000f, 9000f, twin: true));
         }
 
         trailer.AddComponent(new TrailerHitch { Tractor = tractor, Kingpin = FifthWheel - TrailerOffset });
@@ -153,16 +174,25 @@ public static class TruckPrefab
     {
         var placeholder = scene.CreateObject($"PlaceHolderTrailer{number}_{kind}");
         var model = placeholder.CreateChild("Model");
-        TrailerModels.Build(model, kind, looks);
-        // A parked trailer stands on its legs with its wheels drawn below the deck.
-        foreach (var z in new[] { 3.4f, 4.75f })
+        // The display trailer's object stands on the road; its model is that of a hitched trailer, on its legs.
+        model.Transform.LocalPosition = new Vector3(0, -Ground, 0);
+        Freight(placeholder, TrailerModels.Build(model, kind, looks, parked: true));
+        foreach (var z in TrailerAxles)
         {
-            foreach (var x in new[] { -1.05f, 1.05f })
-                Parts.Cylinder(model, "Tyre", new(x * 1.05f, WheelRadius, z), WheelRadius, 0.45f, 'X', looks.Tyre);
+            foreach (var x in (ReadOnlySpan<float>)[-1.05f, 1.05f])
+                Tyre(model, looks, new Vector3(x, MountHeight, z), x, twin: true);
         }
 
         placeholder.SetActive(false);
         return placeholder;
+    }
+
+    private static readonly float[] TrailerAxles = [3.4f, 4.75f];
+
+    private static void Freight(SceneObject trailer, SceneObject[] bodies)
+    {
+        if (bodies.Length > 1)
+            trailer.AddComponent(new TrailerFreight { boxVan = bodies[0], container = bodies[1] });
     }
 
     private static void Shape(SceneObject colliders, string name, Vector3 center, Vector3 size)
@@ -173,7 +203,7 @@ public static class TruckPrefab
         shape.AddComponent(new BoxCollider { Size = size });
     }
 
-    private static WheelCollider Wheel(SceneObject parent, TruckLooks looks, Vector3 mount, float spring, float damper)
+    private static WheelCollider Wheel(SceneObject parent, TruckLooks looks, Vector3 mount, float spring, float damper, bool twin)
     {
         var node = parent.CreateChild(mount.X < 0 ? "WheelLeft" : "WheelRight");
         node.Transform.LocalPosition = mount;
@@ -185,21 +215,24 @@ public static class TruckPrefab
             Damper = damper,
             WheelMass = 60f,
         });
-        var hub = Tyre(node, looks, Vector3.Zero, mount.X);
+        var hub = Tyre(node, looks, Vector3.Zero, mount.X, twin);
         node.AddComponent(new wheelrotate { wheel = hub.Transform });
         return wheel;
     }
 
-    // The tyre is drawn where the wheel rests under the truck's weight, below its mount, on a hub that rolls with
-    // the wheel; the two bars across its outer face show it turning.
-    private static SceneObject Tyre(SceneObject parent, TruckLooks looks, Vector3 mount, float side)
+    // The wheel is drawn where it rests under the truck's weight, below its mount, on a hub that rolls with it; the
+    // mesh under the hub is turned so its outer face looks away from the truck on either side.
+    internal static SceneObject Tyre(SceneObject parent, TruckLooks looks, Vector3 mount, float side, bool twin)
     {
         var hub = parent.CreateChild("Hub");
         hub.Transform.LocalPosition = mount + new Vector3(side * 0.05f, -Suspension * 0.55f, 0);
-        Parts.Cylinder(hub, "Tyre", Vector3.Zero, WheelRadius, 0.45f, 'X', looks.Tyre);
-        var face = MathF.Sign(side) * 0.235f;
-        Parts.Box(hub, "Spoke", new(face, 0, 0), new(0.02f, WheelRadius * 1.5f, 0.1f), looks.Chrome);
-        Parts.Box(hub, "Spoke", new(face, 0, 0), new(0.02f, 0.1f, WheelRadius * 1.5f), looks.Chrome);
+        var tyre = hub.CreateChild("Tyre");
+        if (side < 0)
+            tyre.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        var mesh = twin
+            ? looks.Shared("TwinWheel", () => WheelMesh.Make(WheelRadius, twin: true))
+            : looks.Shared("Wheel", () => WheelMesh.Make(WheelRadius, twin: false));
+        MeshRenderer.Attach(tyre, mesh, looks.Trim);
         return hub;
     }
 }

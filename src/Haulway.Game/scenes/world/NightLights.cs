@@ -45,6 +45,8 @@ public static class NightLights
         lamps.CreateChild("Windows").AddComponent(new LightSwitch { cycle = cycle, glass = town.LitWindows, glowColor = WindowGlow });
         if (tailGlass is not null)
             lamps.CreateChild("TailLamps").AddComponent(new LightSwitch { cycle = cycle, glass = [tailGlass], glowColor = TailGlow });
+        // The traffic's lamp glass shines in its own colours (white ahead, red behind) once it is dark.
+        lamps.CreateChild("TrafficLamps").AddComponent(new LightSwitch { cycle = cycle, shining = [town.TrafficLooks.Lamps] });
 
         foreach (var truck in trucks)
         {
