@@ -21,10 +21,12 @@ public static class MainMenuScene
         var menu = scene.CreateObject("Main_Menu").AddComponent<Main_Menu>();
         var canvas = UiBuilder.Canvas(scene, "Canvas");
 
-        menu.mainMenu = StartPage.Build(canvas, menu, menu.Open_truck_Selection);
+        SceneObject? records = null;
+        menu.mainMenu = StartPage.Build(canvas, menu, menu.Open_truck_Selection, () => records!.SetActive(true));
         menu.main_menu = menu.mainMenu;
         menu.truckSelection = GaragePanel.Build(canvas, menu, stage.Platform, TruckLooks.For(scene.Engine));
         menu.go_panel_TS = LevelSelectionPanel.Build(canvas, menu.GO_ON_TS);
+        records = RecordsPanel.Build(canvas, () => records!.SetActive(false));
         menu.button_continue = [Button.Of(menu.mainMenu.Find("Continue")!), Button.Of(menu.truckSelection.Find("Continue")!)];
         menu.slots_panel = SlotPanel.Build(canvas, menu);
         menu.setting_panel = SettingsPanel.Build(canvas, menu, out var controls);
