@@ -96,11 +96,11 @@ public class VersionManager : Behaviour
 
         // The identifier is the game's own build setting, appended as it is.
         var request = WebService.Of(Engine).Get(host + VersionPath + "?package=" + Device.AppIdentifier);
+        pacer.Track(request);
         Attempts++;
         yield return request.Wait;
         if (request.AnswerUnusable)
         {
-            pacer.Failed();
             Log.Error("ERROR: " + request.Error);
             RequestPacing.Of(Engine).MarkUnusable(request.Url, request.Error ?? "unusable");
             Done = true;
@@ -109,13 +109,11 @@ public class VersionManager : Behaviour
 
         if (!request.Succeeded)
         {
-            pacer.Failed();
             Log.Error("ERROR: " + request.Error);
             StartRoutine(Fetch());
             yield break;
         }
 
-        pacer.Succeeded();
         var text = request.Text;
         if (text.Length > 1)
         {
