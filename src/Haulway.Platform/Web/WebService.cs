@@ -82,7 +82,7 @@ public sealed class WebService : EngineSystem
         if (!IsWebAddress(url))
         {
             content?.Dispose();
-            return new WebRequest(url) { Error = $"refused \"{url}\": only http and https addresses are requested" };
+            return new WebRequest(url) { Error = $"refused \"{OutsideText.Escape(url, 200)}\": only http and https addresses are requested" };
         }
 
         var message = new HttpRequestMessage(method, url) { Content = content };
@@ -95,7 +95,7 @@ public sealed class WebService : EngineSystem
                 if (value.AsSpan().IndexOfAny('\r', '\n', '\0') >= 0 || !message.Headers.TryAddWithoutValidation(name, value))
                 {
                     message.Dispose();
-                    return new WebRequest(url) { Error = $"refused to send header \"{name}\": its value is not a single line" };
+                    return new WebRequest(url) { Error = $"refused to send header \"{OutsideText.Escape(name, 80)}\": its value is not a single line" };
                 }
             }
         }
