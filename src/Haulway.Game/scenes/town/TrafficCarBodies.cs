@@ -42,8 +42,9 @@ internal static class TrafficCarBodies
         var back = kind == Kind.Hatchback ? 2.18f : 2.19f;
         foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
         {
-            Box(lamps, new Vector3(side * 0.62f, 0.8f, front - 0.005f), new Vector3(0.4f, 0.14f, 0.04f), 0.015f, HeadGlass);
-            Box(lamps, new Vector3(side * 0.66f, kind == Kind.Van ? 0.95f : 0.82f, back + 0.005f), new Vector3(0.34f, 0.14f, 0.04f), 0.015f, TailGlass);
+            // Bright enough to read as lamps when they shine unlit at night; lit by day they look like glass.
+            Box(lamps, new Vector3(side * 0.62f, 0.8f, front - 0.005f), new Vector3(0.42f, 0.16f, 0.04f), 0f, new Color(1f, 0.98f, 0.9f));
+            Box(lamps, new Vector3(side * 0.64f, kind == Kind.Van ? 0.95f : 0.82f, back + 0.005f), new Vector3(0.4f, 0.17f, 0.04f), 0f, new Color(1f, 0.1f, 0.06f));
         }
 
         Wheels(body);
