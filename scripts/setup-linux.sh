@@ -9,6 +9,7 @@ packages=(
   libasound2                            # sound (the game runs silent without it)
   fonts-dejavu-core                     # the interface font
   xvfb xauth                            # a virtual display for the window tests
+  sox                                   # measuring the recorded mix in the sound check
 )
 
 missing=()

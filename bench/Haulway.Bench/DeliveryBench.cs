@@ -1,5 +1,6 @@
 using Haulway.Game.missions;
 using Haulway.Game.scenes;
+using Haulway.Platform.Audio;
 using Haulway.Platform.Hosting;
 using Haulway.Platform.Physics;
 using Haulway.Platform.Traffic;
@@ -11,7 +12,8 @@ namespace Haulway.Bench;
 
 /// <summary>
 /// The delivery level headless with traffic while the autopilot drives, against a bare Jitter2 world holding
-/// copies of the same bodies and shapes (town colliders, trucks, trailers, traffic cars) stepped on its own.
+/// copies of the same bodies and shapes (town colliders, trucks, trailers, traffic cars) stepped on its own; then
+/// the frame with its mix rendered, and the mix alone with the level's sources and with none.
 /// </summary>
 internal sealed class DeliveryBench : IBench
 {
@@ -27,6 +29,7 @@ internal sealed class DeliveryBench : IBench
         {
             using var h = new SceneHarness();
             h.Engine.Settings.SetInt("Tut", 1);
+            h.Engine.Settings.SetInt("sound", 1);
             GameSetup.Register(h.Engine);
             h.Load(SceneNames.DeliveryCity);
             // Let the autopilot leave the depot and the traffic fill the streets before measuring.
@@ -44,8 +47,24 @@ internal sealed class DeliveryBench : IBench
             h.Input.Clear();
             h.Input.Set(Platform.Input.InputAction.Brake, 1f);
             var c = FrameSampler.Measure(Frame, 600, 6000);
+
+            // The sound of a frame as the window's stream or the offline recorder mixes it: 800 frames at 48 kHz.
+            DeliveryAutopilot.Autoplay = true;
+            h.Input.Clear();
+            var mixer = new AudioMixer(h.Engine);
+            var block = new float[800 * 2];
+            var d = FrameSampler.Measure(() => { h.Step(); mixer.Render(block); }, 600, 6000);
+            var voices = mixer.VoicesPlaying;
+            var sources = h.Engine.Registry.All<AudioSource>().Count(s => s.IsPlaying);
+            var m = FrameSampler.Measure(() => mixer.Render(block), 600, 6000);
+            foreach (var source in h.Engine.Registry.All<AudioSource>())
+                source.Stop();
+            var silent = FrameSampler.Measure(() => mixer.Render(block), 600, 6000);
             Console.WriteLine($"(a) delivery level   {a}   ({physics.BodyCount} bodies, {cars} traffic cars, autopilot {state})");
             Console.WriteLine($"(c) parked, no pilot {c}");
+            Console.WriteLine($"(d) level + its mix  {d}   ({sources} sources playing, {voices} voices, {mixer.SourcesDropped} dropped)");
+            Console.WriteLine($"(m) the mix alone    {m}");
+            Console.WriteLine($"(s) mix, no sources  {silent}");
             Console.WriteLine($"(b) bare Jitter2     {b}   ({bare.World.RigidBodies.Count} bodies)");
             Console.WriteLine($"ratio a/b            {a.MedianMicroseconds / b.MedianMicroseconds:F2}x   (allocation aim 0 B/frame)");
         }

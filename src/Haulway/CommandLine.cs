@@ -89,8 +89,9 @@ internal sealed class CommandLine
                     options.Frames = frames;
                     break;
                 case "--frame-time":
+                    // Written so that NaN fails too: every comparison with it is false.
                     if (!double.TryParse(Next(), NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var frameTime)
-                        || frameTime < 0.001 || frameTime > 0.25)
+                        || !(frameTime >= 0.001 && frameTime <= 0.25))
                     {
                         error = "--frame-time needs seconds between 0.001 and 0.25";
                         return null;
@@ -100,9 +101,10 @@ internal sealed class CommandLine
                     break;
                 case "--scene":
                     options.Scene = Next();
-                    if (string.IsNullOrEmpty(options.Scene))
+                    if (string.IsNullOrEmpty(options.Scene)
+                        || (long.TryParse(options.Scene, NumberStyles.AllowLeadingSign | NumberStyles.AllowLeadingWhite | NumberStyles.AllowTrailingWhite, CultureInfo.InvariantCulture, out var index) && index < 0))
                     {
-                        error = "--scene needs a scene name or index";
+                        error = "--scene needs a scene name or an index of 0 or more";
                         return null;
                     }
 

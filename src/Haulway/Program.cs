@@ -13,6 +13,9 @@ public static class Program
     /// <summary>Exit code of a start refused because another game holds the data folder.</summary>
     public const int AlreadyRunningExitCode = 75;
 
+    /// <summary>Exit code of a start refused because the data folder cannot be made or written.</summary>
+    public const int CannotWriteExitCode = 73;
+
     /// <summary>Runs the game, or a tool when the first argument names one.</summary>
     public static int Main(string[] args)
     {
@@ -63,7 +66,7 @@ public static class Program
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
             Console.Error.WriteLine($"haulway: the data folder cannot be used: {e.Message}");
-            return 73;
+            return CannotWriteExitCode;
         }
 
         // Two games on one folder would overwrite each other's saves; the lock goes with the process, however it ends.
@@ -74,8 +77,9 @@ public static class Program
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"haulway: the data folder cannot be used: {e.Message}");
-            return 73;
+            // Not another game: this folder cannot be written (read-only, no space, no permission).
+            Console.Error.WriteLine($"haulway: cannot write in the data folder {data.Root}: {e.Message}");
+            return CannotWriteExitCode;
         }
 
         if (folderLock is null)
@@ -112,6 +116,7 @@ public static class Program
         }
 
         log.Info($"Haulway {engine.Device.AppVersion} starting; data in {data.Root}");
+        using var signals = new QuitSignals(engine);
         engine.Scenes.LoadNow(start);
         var status = 0;
         if (options.Headless)

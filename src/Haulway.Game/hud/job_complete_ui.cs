@@ -21,6 +21,9 @@ public class job_complete_ui : Behaviour
     public SceneObject? money_after;
     public int score;
 
+    /// <summary>The report card under the money rows.</summary>
+    public RunReport? report;
+
     protected override void Start()
     {
         obj = this;
@@ -43,6 +46,7 @@ public class job_complete_ui : Behaviour
         PanelLabels.Write(reward!, DrivingMission.Current!.Reward);
         score = Settings.GetInt(ProgressKeys.Money);
         PanelLabels.Write(money_after!, score);
+        report?.Complete(DrivingMission.Current!.Reward);
         Clock.TimeScale = PanelTimeScale;
     }
 
@@ -51,6 +55,7 @@ public class job_complete_ui : Behaviour
         Clock.TimeScale = 1f;
         MoneyRules.ClearDeferredCosts(Settings);
         job_complete_text!.SetActive(false);
+        report?.Begin();
     }
 
     public void continue_clicked()

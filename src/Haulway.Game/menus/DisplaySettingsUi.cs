@@ -109,9 +109,9 @@ public class DisplaySettingsUi : Behaviour
         _ => string.Empty,
     };
 
-    private static string Percent(float share) => MathF.Round(share * 100f).ToString(CultureInfo.InvariantCulture) + "%";
+    internal static string Percent(float share) => MathF.Round(share * 100f).ToString(CultureInfo.InvariantCulture) + "%";
 
-    private static void Set(Text? label, string value)
+    internal static void Set(Text? label, string value)
     {
         if (label is not null)
             label.Value = value;

@@ -1,4 +1,5 @@
 using Haulway.Game.boot;
+using Haulway.Game.hud;
 using Haulway.Game.progress;
 using Haulway.Game.scenes;
 using Haulway.Game.services;
@@ -18,6 +19,10 @@ public class LevelSelectionUI : Behaviour
     /// <summary>One lock overlay per level, a child of that level's button.</summary>
     public SceneObject[] levelsLockers = [];
 
+    /// <summary>Per level: its three star pictures and its best-time label.</summary>
+    public Image[][] bestStars = [];
+    public Text[] bestTimes = [];
+
     private int latestLevel;
 
     protected override void OnEnable() => LockeUnlockLevels();
@@ -35,6 +40,23 @@ public class LevelSelectionUI : Behaviour
             levelsLockers[i].SetActive(false);
             if (levelsLockers[i].Parent?.GetComponent<Button>() is { } button)
                 button.Interactable = true;
+        }
+
+        ShowBests();
+    }
+
+    // An open level shows its best stars and time; a locked one nothing.
+    private void ShowBests()
+    {
+        var records = RecordsStore.For(Engine).Records;
+        for (var i = 0; i < bestStars.Length; i++)
+        {
+            var best = i <= latestLevel ? records.Level(i) : null;
+            StarMarks.Show(bestStars[i], best?.BestStars ?? 0);
+            foreach (var star in bestStars[i])
+                star.SceneObject.SetActive(i <= latestLevel);
+            if (i < bestTimes.Length)
+                bestTimes[i].Value = best is { Deliveries: > 0 } ? RunReport.Duration(best.BestSeconds) : "";
         }
     }
 

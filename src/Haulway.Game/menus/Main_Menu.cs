@@ -76,6 +76,7 @@ public partial class Main_Menu : Behaviour
         Clock.TimeScale = 1f;
         GarageRefreshAtStart();
         MoneyRules.ApplyFirstRun(Settings);
+        TruckChoice.Settle(Settings, Log);
 
         GarageShowPlayerTruckAtStart();
         RefreshSlots();

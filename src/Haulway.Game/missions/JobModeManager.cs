@@ -19,6 +19,9 @@ public class JobModeManager : Behaviour, IDrivingMission
     public const string TrailerAttachedText = "Trailer Attached";
     public const string AutoSavedText = "Saved to AutoSave";
     public const string AutoSaveFailedText = "AutoSave failed - see the save panel";
+
+    /// <summary>How long a finished leg waits for the key store's write before slot 0 is saved.</summary>
+    public static readonly TimeSpan AutoSaveStoreWait = TimeSpan.FromSeconds(2);
     public const float NoticeSeconds = 3f;
 
     /// <summary>The controller of the current job-mode scene, set at creation.</summary>
@@ -220,8 +223,12 @@ public class JobModeManager : Behaviour, IDrivingMission
     }
 
     // Slot 0 after every finished leg; a failure shows on the save panel and in the notice, the leg goes on.
+    // The key store reaches the disk first, then the slot: a kill between the two leaves the slot one leg behind
+    // "JOB" (an older autosave; continuing it replays that leg), never ahead of the money and "JOB" it was saved with.
     private void AutoSave()
     {
+        if (!Settings.WriteNow(AutoSaveStoreWait))
+            Log.Error("the key store was still being written when slot 0 was saved");
         Level_manger.obj!.save_game(0);
         var failed = save_game_state.obj is not { LastSaveFailed: false };
         if (saveNotice is null)

@@ -1,4 +1,5 @@
 using Haulway.Game.missions;
+using Haulway.Game.progress;
 using Haulway.Game.scenes.delivery;
 using Haulway.Game.scenes.driving;
 using Haulway.Game.scenes.town;
@@ -24,7 +25,12 @@ public static class DeliveryCityScene
 
         var start = EngineStartPanel.Build(kit.MissionLayer, levels);
         // The completion panel covers everything.
-        CompletionPanel.Build(kit.Canvas, levels, out var next);
+        var done = CompletionPanel.Build(kit.Canvas, levels, out var next);
+        done.report!.rig = kit.Rig;
+        var town = kit.Town;
+        done.report.level = () => levels.currentLevel is { } l
+            ? (levels.selectedLevel, StarRule.ParSeconds(town.RouteLength(l.StartPoint, l.pickPoint), town.RouteLength(l.pickPoint, l.dropPoint)))
+            : null;
 
         kit.Autopilot.engineStartButton = start;
         kit.Autopilot.nextLevelButton = next;

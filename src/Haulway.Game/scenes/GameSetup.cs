@@ -8,8 +8,9 @@ public static class GameSetup
     /// <summary>Fills the build table: 0 boot, 1 "main", 2 job mode, and the delivery town by name.</summary>
     public static void Register(Engine engine)
     {
-        // The town's textures are made on a worker while the boot screen and the menu show.
+        // The town's textures and the game's sounds are made on workers while the boot screen and the menu show.
         town.TownTextureSet.Prepare();
+        Game.sound.SoundBank.PrepareInBackground();
         var scenes = engine.Scenes;
         scenes.Register(SceneNames.BootIndex, SceneNames.Boot, static scene =>
         {

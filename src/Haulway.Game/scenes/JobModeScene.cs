@@ -51,6 +51,7 @@ public static class JobModeScene
 
         // The completion panel covers everything.
         var done = CompletionPanel.Build(kit.Canvas, "Job complete", "Next job", jobs.NextJob, withContinue: false, out var next);
+        done.report!.rig = kit.Rig;
 
         kit.Autopilot.engineStartButton = ok;
         kit.Autopilot.nextLevelButton = next;

@@ -11,9 +11,6 @@ public class AdsManager : Behaviour
 {
     public const string RewardedPlacement = "rewardedVideo";
 
-    /// <summary>Real seconds between a failed full-screen load and the next request.</summary>
-    public const float ReloadDelay = 3f;
-
     /// <summary>The first manager created; it outlives scene changes.</summary>
     public static AdsManager? Instance;
 
@@ -43,8 +40,9 @@ public class AdsManager : Behaviour
     }
 
     /// <summary>
-    /// A full-screen advert failed to load: ask again after <see cref="ReloadDelay"/> real seconds, not at once, so
-    /// an unreachable network costs one request every few seconds instead of a loop.
+    /// A full-screen advert failed to load: ask again when the display network's pacer allows (3 s of wall time,
+    /// longer after repeated failures), not at once, so an unreachable network costs a request every few seconds at
+    /// most instead of a loop.
     /// </summary>
     public void HandleOnAdFailedToLoad(object? sender, string details)
     {
@@ -131,7 +129,12 @@ public class AdsManager : Behaviour
 
     private IEnumerator<Wait> ReloadLater()
     {
-        yield return Wait.RealSeconds(ReloadDelay);
+        var pacer = Display.Pacer;
+        while (!pacer.TryTake())
+        {
+            yield return pacer.Turn;
+        }
+
         RequestInterstitial();
     }
 }

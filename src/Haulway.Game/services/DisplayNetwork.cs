@@ -1,5 +1,6 @@
 using Haulway.Game.scenes.services;
 using Haulway.Platform;
+using Haulway.Platform.Diagnostics;
 using Haulway.Platform.Graphics;
 using Haulway.Platform.Web;
 
@@ -8,12 +9,13 @@ namespace Haulway.Game.services;
 /// <summary>
 /// The game's own full-screen advert network: a promotion picture from the promotion server when one is set,
 /// else a poster drawn in code; either arrives off the frame loop, and a load's outcome is delivered on the main
-/// thread in the next frame after it is known.
+/// thread in the next frame after it is known. A promotion whose answer cannot be used (malformed, not a picture,
+/// too large) is not asked again in the run: the poster stands in for it.
 /// </summary>
 public sealed class DisplayNetwork : EngineSystem
 {
     private readonly Engine engine;
-    private readonly List<(InterstitialAd Ad, Task<(Texture? Picture, string? Problem)> Work)> loading = [];
+    private readonly List<(InterstitialAd Ad, Task<Outcome> Work)> loading = [];
 
     private Texture? lastShown;
 
@@ -22,6 +24,12 @@ public sealed class DisplayNetwork : EngineSystem
     public bool IsInitialized { get; private set; }
 
     public int LoadAttempts { get; private set; }
+
+    /// <summary>The name of the full-screen promotion's pacer.</summary>
+    public const string ServiceName = "full-screen advert";
+
+    /// <summary>Paces the reloads after failed loads (the advert manager waits its turn).</summary>
+    public RequestPacer Pacer => RequestPacing.Of(engine).For(ServiceName);
 
     /// <summary>The engine's display network, made on first use.</summary>
     public static DisplayNetwork Of(Engine engine) => engine.GetSystem<DisplayNetwork>() ?? engine.AddSystem(new DisplayNetwork(engine));
@@ -49,13 +57,20 @@ public sealed class DisplayNetwork : EngineSystem
             }
 
             loading.RemoveAt(i);
-            var (picture, problem) = work.IsCompletedSuccessfully ? work.Result : (null, "the load failed");
+            var (picture, problem, unusable) = work.IsCompletedSuccessfully ? work.Result : new Outcome(null, "the load failed", null);
+            if (unusable is not null)
+            {
+                RequestPacing.Of(engine).MarkUnusable(unusable, problem ?? "unusable");
+            }
+
             if (picture is not null)
             {
+                Pacer.Succeeded();
                 ad.Loaded(picture);
             }
             else
             {
+                Pacer.Failed();
                 ad.Failed(problem ?? "no picture");
             }
         }
@@ -65,8 +80,13 @@ public sealed class DisplayNetwork : EngineSystem
     {
         LoadAttempts++;
         var host = ServiceHosts.Of(engine).Host(ServiceHosts.PromotionHost, "promotion pictures (full-screen adverts use the built-in poster)");
+        if (host is not null && RequestPacing.Of(engine).WhyUnusable(PromotionAddress(host)) is not null)
+        {
+            host = null;
+        }
+
         var work = host is null
-            ? Task.Run(() => ((Texture?)FullScreenPoster.Draw(), (string?)null))
+            ? Task.Run(() => new Outcome(FullScreenPoster.Draw(), null, null))
             : FetchPromotion(host);
         loading.Add((ad, work));
     }
@@ -86,30 +106,41 @@ public sealed class DisplayNetwork : EngineSystem
         FullScreenAdSet.Build(engine.Scenes.Active, lastShown, closed);
     }
 
-    private async Task<(Texture?, string?)> FetchPromotion(string host)
+    private static string PromotionAddress(string host) => host + NativeAd.FetchPath;
+
+    // Runs off the frame loop: what cannot be used is only named here, and remembered on the main thread.
+    private async Task<Outcome> FetchPromotion(string host)
     {
         var web = WebService.Of(engine);
         var answer = NativeAd.RequestPromotion(engine, host, engine.BuildSettings.Get(ServiceHosts.PublisherId), "interstitial", PlacementID.MainMenu);
         await answer.Task.ConfigureAwait(false);
         if (!answer.Succeeded)
         {
-            return (null, answer.Error);
+            return new(null, answer.Error, answer.AnswerUnusable ? PromotionAddress(host) : null);
         }
 
         var app = App.Read(answer.Text, out var problem);
-        if (app is null || app.msg != "Success")
+        if (app is null)
         {
-            return (null, problem ?? "no promotion on offer");
+            return new(null, OutsideText.Escape(problem), PromotionAddress(host));
+        }
+
+        if (app.msg != "Success")
+        {
+            return new(null, "no promotion on offer", null);
         }
 
         var address = app.PictureAddress(string.Empty, NativeAd.MinAddressLength);
         if (!WebService.IsWebAddress(address))
         {
-            return (null, $"the picture address \"{address}\" is not an http or https address");
+            return new(null, $"the picture address \"{OutsideText.Escape(address)}\" is not an http or https address", PromotionAddress(host));
         }
 
         var picture = web.GetPicture(address);
         await picture.Task.ConfigureAwait(false);
-        return (picture.Texture, picture.Error);
+        // The promotion that names a picture which cannot be shown is as unusable as the picture.
+        return new(picture.Texture, picture.Error, picture.AnswerUnusable ? PromotionAddress(host) : null);
     }
+
+    private readonly record struct Outcome(Texture? Picture, string? Problem, string? Unusable);
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Haulway.Platform;
+using Haulway.Platform.Diagnostics;
 using Haulway.Platform.Graphics;
 using Haulway.Platform.Scenes;
 using Haulway.Platform.Timing;
@@ -11,13 +12,16 @@ namespace Haulway.Game.services;
 /// <summary>
 /// A picture promoting another game of ours. Each time it is shown it asks the promotion server what to show,
 /// downloads and shows the picture, reports the showing, and on a tap reports the tap and opens the promoted
-/// address. Failed requests are logged and tried again after 3 s of real time.
+/// address. Failed requests are logged and tried again as the house ads' shared <see cref="RequestPacer"/> allows (3 s
+/// of wall time, longer after repeated failures); an answer that cannot be used is not asked again in the run.
 /// </summary>
 public class NativeAd : Behaviour
 {
     public const string FetchPath = "/api/app_get";
     public const string StatisticsPath = "/api/app_statistics";
-    public const float RetrySeconds = 3f;
+
+    /// <summary>The name of the pacer that every house ad's requests share.</summary>
+    public const string ServiceName = "house ad";
     public const int MinAddressLength = 6;
 
     public string publisherID = string.Empty;
@@ -46,7 +50,7 @@ public class NativeAd : Behaviour
 
         if (!WebService.IsWebAddress(clickURL))
         {
-            Log.Error($"house ad: the tap address \"{clickURL}\" is not an http or https address; the tap is ignored");
+            Log.Error($"house ad: the tap address \"{OutsideText.Escape(clickURL)}\" is not an http or https address; the tap is ignored");
             return;
         }
 
@@ -127,21 +131,42 @@ public class NativeAd : Behaviour
             yield break;
         }
 
+        var pacing = RequestPacing.Of(Engine);
+        if (pacing.WhyUnusable(host + FetchPath) is not null)
+        {
+            yield break;
+        }
+
+        var pacer = pacing.For(ServiceName);
+        while (!pacer.TryTake())
+        {
+            yield return pacer.Turn;
+        }
+
         var request = RequestPromotion(Engine, host, publisherID, "native", placementID);
+        // Counted even when this widget is switched off before the answer.
+        pacer.Track(request);
         yield return request.Wait;
         if (!request.Succeeded)
         {
             Log.Error("ERROR: " + request.Error);
-            yield return Wait.RealSeconds(RetrySeconds);
+            if (request.AnswerUnusable)
+            {
+                pacing.MarkUnusable(host + FetchPath, request.Error!);
+                yield break;
+            }
+
             StartRoutine(Fetch());
             yield break;
         }
 
-        Log.Error(request.Text);
+        // The server's text, escaped and cut, so it cannot forge lines of its own.
+        Log.Error(OutsideText.Escape(request.Text));
         var app = App.Read(request.Text, out var problem);
         if (app is null)
         {
-            Log.Error("house ad: " + problem);
+            Log.Error("house ad: " + OutsideText.Escape(problem));
+            pacing.MarkUnusable(host + FetchPath, "not a promotion");
             yield break;
         }
 
@@ -164,26 +189,39 @@ public class NativeAd : Behaviour
 
     private IEnumerator<Wait> ShowPicture()
     {
-        Log.Error("url: " + mediaURL);
+        Log.Error("url: " + OutsideText.Escape(mediaURL));
         if (!WebService.IsWebAddress(mediaURL))
         {
             // Asking again cannot help an address the game will not fetch.
-            Log.Error($"ERROR: the picture address \"{mediaURL}\" is not an http or https address");
+            Log.Error($"ERROR: the picture address \"{OutsideText.Escape(mediaURL)}\" is not an http or https address");
             yield break;
         }
 
+        var pacing = RequestPacing.Of(Engine);
+        if (pacing.WhyUnusable(mediaURL) is not null)
+        {
+            yield break;
+        }
+
+        var pacer = pacing.For(ServiceName);
+        while (!pacer.TryTake())
+        {
+            yield return pacer.Turn;
+        }
+
         var request = WebService.Of(Engine).GetPicture(mediaURL);
+        pacer.Track(request);
         yield return request.Wait;
         if (request.Texture is null)
         {
             Log.Error("ERROR: " + request.Error);
-            if (request.StatusCode is >= 200 and < 300)
+            if (request.AnswerUnusable)
             {
                 // The same bytes would come again: a picture that does not decode is refused, not fetched in a loop.
+                pacing.MarkUnusable(mediaURL, request.Error!);
                 yield break;
             }
 
-            yield return Wait.RealSeconds(RetrySeconds);
             StartRoutine(ShowPicture());
             yield break;
         }
@@ -191,7 +229,7 @@ public class NativeAd : Behaviour
         Show(request.Texture);
         var report = WebService.Of(Engine).Get(Host() + StatisticsPath, ReportHeaders("impression"));
         yield return report.Wait;
-        Log.Error(report.Succeeded ? report.Text : "ERROR: " + report.Error);
+        Log.Error(report.Succeeded ? OutsideText.Escape(report.Text) : "ERROR: " + report.Error);
     }
 
     private void Show(Texture picture)
@@ -223,7 +261,7 @@ public class NativeAd : Behaviour
         yield return report.Wait;
         if (report.StatusCode != 0)
         {
-            Log.Error(report.Text);
+            Log.Error(OutsideText.Escape(report.Text));
         }
     }
 }

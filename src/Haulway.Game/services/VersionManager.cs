@@ -7,12 +7,15 @@ namespace Haulway.Game.services;
 
 /// <summary>
 /// Fetches the newest published version once a run and compares it with the installed one. Kept across scenes; a
-/// failed request is logged and tried again after 3 s of real time, for as long as it fails, one at a time.
+/// failed request is logged and tried again, one at a time, as the service's <see cref="RequestPacer"/> allows (3 s
+/// of wall time, longer after repeated failures); an answer that cannot be used is not asked again.
 /// </summary>
 public class VersionManager : Behaviour
 {
     public const string VersionPath = "/get_version.php";
-    public const float RetrySeconds = 3f;
+
+    /// <summary>The name of the update check's pacer.</summary>
+    public const string ServiceName = "update check";
 
     private static VersionManager? _instance;
 
@@ -84,14 +87,29 @@ public class VersionManager : Behaviour
             yield break;
         }
 
+        // Paced on the wall clock: a headless run's frames pass far faster than real time.
+        var pacer = RequestPacing.Of(Engine).For(ServiceName);
+        while (!pacer.TryTake())
+        {
+            yield return pacer.Turn;
+        }
+
         // The identifier is the game's own build setting, appended as it is.
         var request = WebService.Of(Engine).Get(host + VersionPath + "?package=" + Device.AppIdentifier);
+        pacer.Track(request);
         Attempts++;
         yield return request.Wait;
+        if (request.AnswerUnusable)
+        {
+            Log.Error("ERROR: " + request.Error);
+            RequestPacing.Of(Engine).MarkUnusable(request.Url, request.Error ?? "unusable");
+            Done = true;
+            yield break;
+        }
+
         if (!request.Succeeded)
         {
             Log.Error("ERROR: " + request.Error);
-            yield return Wait.RealSeconds(RetrySeconds);
             StartRoutine(Fetch());
             yield break;
         }

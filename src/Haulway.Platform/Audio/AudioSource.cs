@@ -69,6 +69,27 @@ public sealed class AudioSource : Component
         PlayCount++;
     }
 
+    /// <summary>For a loop that follows a state each frame: plays at <paramref name="volume"/> and <paramref name="pitch"/> while <paramref name="on"/>, stopped otherwise.</summary>
+    public void Sustain(bool on, float volume, float pitch)
+    {
+        if (!on)
+        {
+            if (IsPlaying)
+            {
+                Stop();
+            }
+
+            return;
+        }
+
+        Volume = volume;
+        Pitch = pitch;
+        if (!IsPlaying)
+        {
+            Play();
+        }
+    }
+
     /// <summary>Stops the clip.</summary>
     public void Stop()
     {

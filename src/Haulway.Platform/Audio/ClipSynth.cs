@@ -35,11 +35,11 @@ public static class ClipSynth
             s[i] = (0.55f * pulse) + (0.25f * MathF.Sin(MathF.Tau * 60f * t)) + (0.12f * MathF.Sin(MathF.Tau * 90f * t)) + (0.6f * rumble[i]);
         }
 
-        Normalize(s, 0.7f);
+        Synth.Normalize(s, 0.7f);
         return new AudioClip("engine loop", s, Rate);
     }
 
-    /// <summary>A truck horn: two detuned reedy tones for 0.6 s.</summary>
+    /// <summary>A truck horn: two reedy tones, 311 and 370 Hz, for 0.6 s.</summary>
     public static AudioClip Horn()
     {
         var n = (int)(Rate * 0.6f);
@@ -47,12 +47,15 @@ public static class ClipSynth
         for (var i = 0; i < n; i++)
         {
             var t = i / (float)Rate;
-            var env = Envelope(t, 0.02f, 0.6f, 0.08f);
-            var a = Saw(311f * t) + (0.8f * Saw(370f * t));
+            var env = Synth.Envelope(t, 0.02f, 0.6f, 0.08f);
+            var a = Synth.Saw(311f * t) + (0.8f * Synth.Saw(370f * t));
             s[i] = env * a * 0.35f;
         }
 
-        Normalize(s, 0.8f);
+        // The raw saws buzz up to the top of the band; a real air horn's brass dies away above a few kHz.
+        Synth.LowPass(s, 3500f, Rate);
+        Synth.LowPass(s, 3500f, Rate);
+        Synth.Normalize(s, 0.8f);
         return new AudioClip("horn", s, Rate);
     }
 
@@ -67,7 +70,7 @@ public static class ClipSynth
             s[i] = MathF.Sin(MathF.Tau * 1800f * t) * MathF.Exp(-t * 120f);
         }
 
-        Normalize(s, 0.6f);
+        Synth.Normalize(s, 0.6f);
         return new AudioClip("click", s, Rate);
     }
 
@@ -84,42 +87,10 @@ public static class ClipSynth
             s[i] = first + second;
         }
 
-        Normalize(s, 0.7f);
+        Synth.Normalize(s, 0.7f);
         return new AudioClip("chime", s, Rate);
     }
 
     private static float Bell(float t, float f) =>
         MathF.Exp(-t * 4f) * (MathF.Sin(MathF.Tau * f * t) + (0.4f * MathF.Sin(MathF.Tau * f * 2.76f * t) * MathF.Exp(-t * 6f)));
-
-    private static float Saw(float phase) => (2f * (phase - MathF.Floor(phase))) - 1f;
-
-    private static float Envelope(float t, float attack, float length, float release)
-    {
-        if (t < attack)
-        {
-            return t / attack;
-        }
-
-        return t > length - release ? Math.Max(0f, (length - t) / release) : 1f;
-    }
-
-    private static void Normalize(float[] s, float peak)
-    {
-        var max = 0f;
-        foreach (var v in s)
-        {
-            max = Math.Max(max, MathF.Abs(v));
-        }
-
-        if (max <= 0f)
-        {
-            return;
-        }
-
-        var k = peak / max;
-        for (var i = 0; i < s.Length; i++)
-        {
-            s[i] *= k;
-        }
-    }
 }

@@ -21,9 +21,11 @@ public sealed class BuildSettings
     /// <summary>The value of <paramref name="key"/>, or <paramref name="fallback"/>.</summary>
     public string Get(string key, string fallback = "") => values.TryGetValue(key, out var v) ? v : fallback;
 
-    /// <summary>The value of <paramref name="key"/> as a number, or <paramref name="fallback"/> when missing or not a number.</summary>
+    /// <summary>The value of <paramref name="key"/> as a number, or <paramref name="fallback"/> when missing or not a finite number.</summary>
     public double GetNumber(string key, double fallback) =>
-        values.TryGetValue(key, out var v) && double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var d) ? d : fallback;
+        values.TryGetValue(key, out var v) && double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var d) && double.IsFinite(d)
+            ? d
+            : fallback;
 
     /// <summary>Sets or replaces a value.</summary>
     public void Set(string key, string value) => values[key] = value;
@@ -39,7 +41,7 @@ public sealed class BuildSettings
 
         try
         {
-            using var document = JsonDocument.Parse(File.ReadAllBytes(path));
+            using var document = Storage.StoredJson.Parse(File.ReadAllBytes(path));
             if (document.RootElement.ValueKind != JsonValueKind.Object)
             {
                 log.Error($"build settings file {path} is not a JSON object; defaults are used");
@@ -53,7 +55,7 @@ public sealed class BuildSettings
                     : member.Value.GetRawText();
             }
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException or IOException or UnauthorizedAccessException)
         {
             log.Error($"build settings file {path} could not be read ({e.Message}); defaults are used");
         }

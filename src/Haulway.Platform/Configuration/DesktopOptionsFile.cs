@@ -60,7 +60,7 @@ public static class DesktopOptionsFile
 
         try
         {
-            using var document = JsonDocument.Parse(bytes);
+            using var document = StoredJson.Parse(bytes);
             if (document.RootElement.ValueKind != JsonValueKind.Object)
             {
                 throw new InvalidDataException("the root is not an object");
@@ -69,7 +69,7 @@ public static class DesktopOptionsFile
             Read(document.RootElement, options, path, log);
             return true;
         }
-        catch (Exception e) when (e is JsonException or InvalidDataException)
+        catch (Exception e) when (e is JsonException or InvalidDataException or InvalidOperationException)
         {
             var aside = AtomicFile.SetAside(path);
             log.Error($"display options file {path} is damaged ({e.Message}); kept as {aside ?? path}");
@@ -149,10 +149,16 @@ public static class DesktopOptionsFile
         foreach (var member in root.EnumerateObject())
         {
             var value = member.Value;
-            switch (member.Name)
+            if (!StoredJson.TryGetName(member, out var name))
+            {
+                Problem("a key that is not valid text");
+                continue;
+            }
+
+            switch (name)
             {
                 case "windowMode":
-                    switch (value.ValueKind == JsonValueKind.String ? value.GetString() : null)
+                    switch (StoredJson.TryGetString(value, out var mode) ? mode : null)
                     {
                         case "windowed":
                             options.WindowMode = WindowMode.Windowed;
@@ -161,7 +167,7 @@ public static class DesktopOptionsFile
                             options.WindowMode = WindowMode.Borderless;
                             break;
                         default:
-                            Problem(member.Name);
+                            Problem(name);
                             break;
                     }
 
@@ -170,43 +176,43 @@ public static class DesktopOptionsFile
                     if (Int(value) is { } w)
                         options.Width = w;
                     else
-                        Problem(member.Name);
+                        Problem(name);
                     break;
                 case "height":
                     if (Int(value) is { } h)
                         options.Height = h;
                     else
-                        Problem(member.Name);
+                        Problem(name);
                     break;
                 case "vsync":
                     if (value.ValueKind is JsonValueKind.True or JsonValueKind.False)
                         options.VSync = value.GetBoolean();
                     else
-                        Problem(member.Name);
+                        Problem(name);
                     break;
                 case "frameCap":
                     if (Int(value) is { } cap)
                         options.FrameCap = cap;
                     else
-                        Problem(member.Name);
+                        Problem(name);
                     break;
                 case "quality":
-                    if (value.ValueKind == JsonValueKind.String)
-                        options.Quality = value.GetString()!;
+                    if (StoredJson.TryGetString(value, out var quality))
+                        options.Quality = quality;
                     else
-                        Problem(member.Name);
+                        Problem(name);
                     break;
                 case "renderScale":
                     if (value.ValueKind == JsonValueKind.Number)
                         options.RenderScale = value.GetSingle();
                     else
-                        Problem(member.Name);
+                        Problem(name);
                     break;
                 case "masterVolume":
                     if (value.ValueKind == JsonValueKind.Number)
                         options.MasterVolume = value.GetSingle();
                     else
-                        Problem(member.Name);
+                        Problem(name);
                     break;
                 case "musicVolume":
                     if (value.ValueKind == JsonValueKind.Number)
@@ -243,7 +249,9 @@ public static class DesktopOptionsFile
 
         if (problems.Length > 0)
         {
-            log.Error($"display options file {path}: unusable values for {problems}; their defaults are used");
+            // The original stays for support: the next save writes the defaults in place of what could not be read.
+            var copy = AtomicFile.CopyAside(path);
+            log.Error($"display options file {path}: unusable values for {problems}; their defaults are used (the original is kept as {copy ?? "(copy failed)"})");
         }
     }
 
@@ -257,15 +265,21 @@ public static class DesktopOptionsFile
 
         foreach (var member in keys.EnumerateObject())
         {
-            if (bindings.Find(member.Name) is not { } control)
+            if (!StoredJson.TryGetName(member, out var name))
+            {
+                problem("keys: a key that is not valid text");
+                continue;
+            }
+
+            if (bindings.Find(name) is not { } control)
             {
                 continue;
             }
 
             if (member.Value.ValueKind != JsonValueKind.Array || member.Value.GetArrayLength() > BoundControl.KeySlots
-                || member.Value.EnumerateArray().Any(k => k.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(k.GetString())))
+                || member.Value.EnumerateArray().Any(k => !StoredJson.TryGetString(k, out var text) || string.IsNullOrWhiteSpace(text)))
             {
-                problem("keys." + member.Name);
+                problem("keys." + name);
                 continue;
             }
 
@@ -292,7 +306,13 @@ public static class DesktopOptionsFile
 
         foreach (var member in pad.EnumerateObject())
         {
-            if (bindings.Find(member.Name) is not { } control)
+            if (!StoredJson.TryGetName(member, out var name))
+            {
+                problem("pad: a key that is not valid text");
+                continue;
+            }
+
+            if (bindings.Find(name) is not { } control)
             {
                 continue;
             }
@@ -301,15 +321,15 @@ public static class DesktopOptionsFile
             {
                 bindings.SetPad(control, null);
             }
-            else if (member.Value.ValueKind == JsonValueKind.String
-                && Enum.TryParse<PadInput>(member.Value.GetString(), ignoreCase: false, out var input)
+            else if (StoredJson.TryGetString(member.Value, out var text)
+                && Enum.TryParse<PadInput>(text, ignoreCase: false, out var input)
                 && Enum.IsDefined(input))
             {
                 bindings.SetPad(control, input);
             }
             else
             {
-                problem("pad." + member.Name);
+                problem("pad." + name);
             }
         }
     }

@@ -23,6 +23,7 @@ public sealed class DeviceServices
     private readonly Log log;
     private readonly DataFolder data;
     private string? deviceId;
+    private bool quitRequested;
 
     internal DeviceServices(Log log, DataFolder data, string appIdentifier)
     {
@@ -63,8 +64,8 @@ public sealed class DeviceServices
     /// <summary>The application's identifier (package name).</summary>
     public string AppIdentifier { get; set; }
 
-    /// <summary>Set when something asked the application to quit.</summary>
-    public bool QuitRequested { get; private set; }
+    /// <summary>Set when something asked the application to quit (from any thread: a signal handler asks too).</summary>
+    public bool QuitRequested => Volatile.Read(ref quitRequested);
 
     /// <summary>How opening an address is carried out; replaceable in tests. Gets the program and its argument list.</summary>
     public Func<string, IReadOnlyList<string>, bool> Launcher { get; set; } = StartProcess;
@@ -161,7 +162,7 @@ public sealed class DeviceServices
     }
 
     /// <summary>Asks for an orderly quit: the frame loop ends after this frame and pending changes are written.</summary>
-    public void Quit() => QuitRequested = true;
+    public void Quit() => Volatile.Write(ref quitRequested, true);
 
     /// <summary>Ends the process at once.</summary>
     public void Kill() => Killer();

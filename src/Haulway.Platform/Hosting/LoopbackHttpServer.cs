@@ -33,6 +33,12 @@ public sealed class LoopbackReply
     /// <summary>True to keep the connection open without ever answering.</summary>
     public bool Hang { get; init; }
 
+    /// <summary>Sent as the Location header when set (with a 3xx status, a redirect).</summary>
+    public string? Location { get; init; }
+
+    /// <summary>Sent as the status line's reason when set; any text, as a hostile server would.</summary>
+    public string? ReasonPhrase { get; init; }
+
     /// <summary>An answer with a text body.</summary>
     public static LoopbackReply Text(string text, int status = 200, string contentType = "text/plain; charset=utf-8") =>
         new() { Status = status, Body = Encoding.UTF8.GetBytes(text), ContentType = contentType };
@@ -45,6 +51,9 @@ public sealed class LoopbackReply
 
     /// <summary>No answer at all, ever.</summary>
     public static LoopbackReply Never => new() { Hang = true };
+
+    /// <summary>A 302 redirect to <paramref name="location"/>.</summary>
+    public static LoopbackReply RedirectTo(string location) => new() { Status = 302, Location = location };
 }
 
 /// <summary>
@@ -203,8 +212,9 @@ public sealed class LoopbackHttpServer : IDisposable
                 return;
             }
 
-            var head = $"HTTP/1.1 {reply.Status} {Reason(reply.Status)}\r\nContent-Type: {reply.ContentType}\r\nContent-Length: {reply.Body.Length}\r\nConnection: close\r\n\r\n";
-            await stream.WriteAsync(Encoding.ASCII.GetBytes(head), token).ConfigureAwait(false);
+            var location = reply.Location is null ? "" : $"Location: {reply.Location}\r\n";
+            var head = $"HTTP/1.1 {reply.Status} {reply.ReasonPhrase ?? Reason(reply.Status)}\r\nContent-Type: {reply.ContentType}\r\n{location}Content-Length: {reply.Body.Length}\r\nConnection: close\r\n\r\n";
+            await stream.WriteAsync(Encoding.UTF8.GetBytes(head), token).ConfigureAwait(false);
             await stream.WriteAsync(reply.Body, token).ConfigureAwait(false);
             await stream.FlushAsync(token).ConfigureAwait(false);
         }

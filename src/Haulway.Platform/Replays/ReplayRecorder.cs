@@ -78,6 +78,27 @@ internal sealed class ReplayRecorder
 
         header.Frames = FrameCount;
         header.End = end;
+        var list = ReadSnapshots();
+        var file = new ReplayFile { Header = header, Frames = frames.Written.ToArray(), Snapshots = list };
+        Header = null;
+        Path = null;
+        return file;
+    }
+
+    /// <summary>The run so far as a file of its own, ending after the last whole frame; the recording goes on.</summary>
+    public ReplayFile CopySoFar(ReplayEndState end)
+    {
+        var header = ReplayHeader.FromJson(Header!.ToJson());
+        header.Frames = FrameCount;
+        header.End = end;
+        var list = ReadSnapshots();
+        if (FrameCount > 0 && !lastSnapshotted)
+            list.Add(new ReplaySnapshot(FrameCount - 1, (double[])last.Clone()));
+        return new ReplayFile { Header = header, Frames = frames.Written.ToArray(), Snapshots = list };
+    }
+
+    private List<ReplaySnapshot> ReadSnapshots()
+    {
         var list = new List<ReplaySnapshot>();
         var reader = new ReplayReader(snapshots.Written, "snapshots");
         while (!reader.AtEnd)
@@ -92,10 +113,7 @@ internal sealed class ReplayRecorder
             list.Add(new ReplaySnapshot(frame, values));
         }
 
-        var file = new ReplayFile { Header = header, Frames = frames.Written.ToArray(), Snapshots = list };
-        Header = null;
-        Path = null;
-        return file;
+        return list;
     }
 
     private void Snapshot(int frame, ReadOnlySpan<double> values)

@@ -26,6 +26,7 @@ public sealed class ReplayService
     private readonly ReplayRecorder recorder = new();
     private readonly List<string> names = [];
     private ReplayHeader? starting;
+    private Action<string>? watchRequested;
     private ReplayPlayer? player;
     private IReplayProbe? probe;
     private IReplayProbe? sampledProbe;
@@ -95,6 +96,18 @@ public sealed class ReplayService
     }
 
     /// <summary>
+    /// Writes the run recorded so far, up to the end of this frame, to <see cref="ReplayStore.WatchPath"/> (the
+    /// recording goes on) and calls <paramref name="written"/> with its path, on a worker, once it is on disk.
+    /// </summary>
+    public void WatchSoFar(Action<string> written)
+    {
+        if (Recording)
+        {
+            watchRequested = written;
+        }
+    }
+
+    /// <summary>
     /// Plays <paramref name="file"/> back from the next load of its scene on (the caller loads it): keys, clock,
     /// local time, seeds, steering and input are set from the header, and frames come from the file.
     /// </summary>
@@ -138,6 +151,11 @@ public sealed class ReplayService
         else
         {
             recorder.AfterFrame(checksum, values);
+            if (watchRequested is { } written)
+            {
+                watchRequested = null;
+                Store.Save(Store.WatchPath, recorder.CopySoFar(EndState()), [], written);
+            }
         }
     }
 

@@ -31,16 +31,26 @@ public sealed class ReplayStore(string folder, Log log)
         return Path.Combine(Folder, $"run-{stamp}-{Interlocked.Increment(ref sequence):D3}{ReplayFormat.Extension}");
     }
 
+    /// <summary>Where a copy of the run so far goes to be watched ("watch.hwr", replaced each time).</summary>
+    public string WatchPath => Path.Combine(Folder, "watch" + ReplayFormat.Extension);
+
     /// <summary>The path of the best run kept under <paramref name="name"/>.</summary>
     public string BestPath(string name) => Path.Combine(Folder, $"best-{name}{ReplayFormat.Extension}");
 
-    /// <summary>Writes <paramref name="file"/> to <paramref name="path"/> and as the best of each of <paramref name="bests"/>, in the background.</summary>
-    public void Save(string path, ReplayFile file, IReadOnlyCollection<string> bests)
+    /// <summary>
+    /// Writes <paramref name="file"/> to <paramref name="path"/> and as the best of each of <paramref name="bests"/>,
+    /// in the background; <paramref name="written"/> is called there once the file is on disk.
+    /// </summary>
+    public void Save(string path, ReplayFile file, IReadOnlyCollection<string> bests, Action<string>? written = null)
     {
         var names = bests.ToArray();
         lock (gate)
         {
-            writing = writing.ContinueWith(_ => Write(path, file, names), TaskScheduler.Default);
+            writing = writing.ContinueWith(_ =>
+            {
+                if (Write(path, file, names))
+                    written?.Invoke(path);
+            }, TaskScheduler.Default);
         }
     }
 
@@ -56,7 +66,7 @@ public sealed class ReplayStore(string folder, Log log)
         return current.Wait(timeout);
     }
 
-    private void Write(string path, ReplayFile file, string[] bests)
+    private bool Write(string path, ReplayFile file, string[] bests)
     {
         try
         {
@@ -69,10 +79,12 @@ public sealed class ReplayStore(string folder, Log log)
             }
 
             Prune();
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log.Error($"replay {path} could not be written: {e.Message}");
+            return false;
         }
     }
 

@@ -56,7 +56,10 @@ public sealed class SceneManager
             }
         }
 
-        return int.TryParse(nameOrIndex, out var index) ? Lookup(index) : null;
+        // Only plain digits are an index: rows registered at -1 are reached by name alone.
+        return int.TryParse(nameOrIndex, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var index)
+            ? Lookup(index)
+            : null;
     }
 
     /// <summary>Finds a row by build index.</summary>

@@ -5,7 +5,8 @@ public static class AtomicFile
 {
     /// <summary>
     /// Writes <paramref name="content"/> to a temporary file beside <paramref name="path"/>, flushes it to disk, then
-    /// renames it over <paramref name="path"/>, keeping the previous copy as <paramref name="path"/> + ".bak".
+    /// renames it over <paramref name="path"/>, keeping the previous copy as <paramref name="path"/> + ".bak", and
+    /// flushes the folder so the rename is on disk too.
     /// </summary>
     public static void Write(string path, ReadOnlySpan<byte> content)
     {
@@ -24,6 +25,10 @@ public static class AtomicFile
         {
             File.Move(temp, path);
         }
+
+        // The rename itself is on disk only once the folder is flushed; until then a power cut could bring back the
+        // older copy. A system that refuses leaves the file written all the same.
+        FolderSync.Flush(Path.GetDirectoryName(Path.GetFullPath(path))!);
     }
 
     /// <summary>Moves a damaged file aside (to a ".damaged-TIMESTAMP" name) so that nothing overwrites it.</summary>

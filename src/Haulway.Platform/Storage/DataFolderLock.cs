@@ -10,12 +10,19 @@ public sealed class DataFolderLock : IDisposable
     /// <summary>The lock file's name in the data folder.</summary>
     public const string FileName = "haulway.lock";
 
+    // What the system answers when another process holds the lock.
+    private const int WouldBlockLinux = 11;
+    private const int WouldBlockMac = 35;
+    private const int SharingViolation = unchecked((int)0x80070020);
+    private const int LockViolation = unchecked((int)0x80070021);
+
     private readonly FileStream stream;
 
     private DataFolderLock(FileStream stream) => this.stream = stream;
 
     /// <summary>Takes the lock of <paramref name="folder"/>; null when another process holds it.</summary>
-    /// <exception cref="IOException">The lock file cannot be made for another reason (a read-only folder).</exception>
+    /// <exception cref="IOException">The lock file cannot be opened for another reason (a read-only folder or disk).</exception>
+    /// <exception cref="UnauthorizedAccessException">The lock file or the folder may not be written.</exception>
     public static DataFolderLock? TryAcquire(DataFolder folder)
     {
         var path = folder.PathOf(FileName);
@@ -25,7 +32,7 @@ public sealed class DataFolderLock : IDisposable
             // FileShare.None is an exclusive lock (flock on Linux and macOS, a share mode on Windows).
             stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
         }
-        catch (IOException) when (File.Exists(path))
+        catch (IOException e) when (IsHeldElsewhere(e))
         {
             return null;
         }
@@ -48,4 +55,17 @@ public sealed class DataFolderLock : IDisposable
 
     /// <inheritdoc />
     public void Dispose() => stream.Dispose();
+
+    /// <summary>
+    /// True when the failure to open is the lock being held (EWOULDBLOCK, or a Windows sharing or lock violation);
+    /// anything else (a read-only disk, no space) means the folder cannot be written, which is another answer.
+    /// </summary>
+    internal static bool IsHeldElsewhere(IOException e) => e.HResult switch
+    {
+        WouldBlockLinux when OperatingSystem.IsLinux() => true,
+        WouldBlockMac when OperatingSystem.IsMacOS() || OperatingSystem.IsFreeBSD() => true,
+        SharingViolation or LockViolation when OperatingSystem.IsWindows() => true,
+        _ => false,
+    };
+
 }

@@ -299,9 +299,9 @@ public sealed class SettingsStore
             var dropped = Parse(bytes, values);
             if (dropped.Count > 0)
             {
-                foreach (var key in dropped)
+                foreach (var problem in dropped)
                 {
-                    log.Error($"settings file {file}: the value of \"{key}\" is not a 32-bit integer and is dropped");
+                    log.Error($"settings file {file}: {problem} and is dropped");
                 }
 
                 // The original stays for support; the next write makes a clean file without the bad values.
@@ -313,7 +313,7 @@ public sealed class SettingsStore
 
             return true;
         }
-        catch (Exception e) when (e is JsonException or InvalidDataException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is JsonException or InvalidDataException or InvalidOperationException or IOException or UnauthorizedAccessException)
         {
             values.Clear();
             var aside = AtomicFile.SetAside(file);
@@ -322,10 +322,10 @@ public sealed class SettingsStore
         }
     }
 
-    // Fills values with every member that reads as a 32-bit integer; returns the names of those that do not.
+    // Fills values with every member that reads as a 32-bit integer; returns what was wrong with each of the others.
     private static List<string> Parse(byte[] bytes, Dictionary<string, int> values)
     {
-        using var document = JsonDocument.Parse(bytes);
+        using var document = StoredJson.Parse(bytes);
         if (document.RootElement.ValueKind != JsonValueKind.Object)
         {
             throw new InvalidDataException("the root is not an object");
@@ -335,14 +335,18 @@ public sealed class SettingsStore
         var dropped = new List<string>();
         foreach (var member in document.RootElement.EnumerateObject())
         {
-            if (member.Value.ValueKind == JsonValueKind.Number && member.Value.TryGetInt32(out var value))
+            if (!StoredJson.TryGetName(member, out var name))
             {
-                values[member.Name] = value;
+                dropped.Add("a key that is not valid text");
+            }
+            else if (member.Value.ValueKind == JsonValueKind.Number && member.Value.TryGetInt32(out var value))
+            {
+                values[name] = value;
             }
             else
             {
-                values.Remove(member.Name);
-                dropped.Add(member.Name);
+                values.Remove(name);
+                dropped.Add($"the value of \"{OutsideText.Escape(name, 80)}\" is not a 32-bit integer");
             }
         }
 

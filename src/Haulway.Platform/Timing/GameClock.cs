@@ -15,8 +15,10 @@ public sealed class GameClock
     /// <summary>At most this many physics steps run in one frame, so a slow frame cannot start a spiral.</summary>
     public const int MaxStepsPerFrame = 8;
 
+    private readonly long wallStart = System.Diagnostics.Stopwatch.GetTimestamp();
     private double fixedAccumulator;
     private float timeScale = 1f;
+    private Func<double>? wallSource;
 
     /// <summary>The global time scale; 1 is normal speed. Values below zero are treated as zero.</summary>
     public float TimeScale
@@ -39,6 +41,15 @@ public sealed class GameClock
 
     /// <summary>Real seconds since the engine started.</summary>
     public double RealTime { get; private set; }
+
+    /// <summary>
+    /// Seconds since the engine started on a monotonic wall clock, read when asked, whatever the frames count (a
+    /// headless run's frames pass far faster than real time): for pacing what goes to the outside world.
+    /// </summary>
+    public double WallTime => wallSource?.Invoke() ?? System.Diagnostics.Stopwatch.GetElapsedTime(wallStart).TotalSeconds;
+
+    /// <summary>Replaces the wall clock (tests that stand in for a long run); null goes back to the real one.</summary>
+    public void UseWallClock(Func<double>? source) => wallSource = source;
 
     /// <summary>Game time at the start of the current physics step.</summary>
     public double FixedTime { get; private set; }

@@ -35,6 +35,7 @@ public sealed class TimedRoutine
         WaitKind.NextFrame => frame > resumeAt,
         WaitKind.GameSeconds => clock.Time >= resumeAt,
         WaitKind.RealSeconds => clock.RealTime >= resumeAt,
+        WaitKind.WallSeconds => clock.WallTime >= resumeAt,
         WaitKind.Task => task!.IsCompleted,
         _ => false,
     };
@@ -72,6 +73,7 @@ public sealed class TimedRoutine
         {
             WaitKind.GameSeconds => clock.Time + wait.Duration,
             WaitKind.RealSeconds => clock.RealTime + wait.Duration,
+            WaitKind.WallSeconds => clock.WallTime + wait.Duration,
             WaitKind.NextFrame => frame,
             _ => 0,
         };

@@ -15,6 +15,9 @@ public enum WaitKind
     /// <summary>The end of the current frame, after drawing.</summary>
     EndOfFrame,
 
+    /// <summary>A number of seconds on the wall clock, however fast frames run.</summary>
+    WallSeconds,
+
     /// <summary>A background task's completion.</summary>
     Task,
 }
@@ -32,7 +35,7 @@ public readonly struct Wait
     /// <summary>What is waited for.</summary>
     public WaitKind Kind { get; }
 
-    /// <summary>Seconds to wait, for the two timed kinds.</summary>
+    /// <summary>Seconds to wait, for the timed kinds.</summary>
     public double Duration { get; }
 
     /// <summary>The task waited for, for <see cref="WaitKind.Task"/>.</summary>
@@ -49,6 +52,9 @@ public readonly struct Wait
 
     /// <summary>Resume after <paramref name="seconds"/> of real time.</summary>
     public static Wait RealSeconds(double seconds) => new(WaitKind.RealSeconds, seconds, null);
+
+    /// <summary>Resume after <paramref name="seconds"/> on the wall clock (<see cref="GameClock.WallTime"/>).</summary>
+    public static Wait WallSeconds(double seconds) => new(WaitKind.WallSeconds, seconds, null);
 
     /// <summary>Resume, on the main thread, once <paramref name="task"/> has finished.</summary>
     public static Wait For(Task task) => new(WaitKind.Task, 0, task);

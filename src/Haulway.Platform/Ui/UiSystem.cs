@@ -45,6 +45,12 @@ public sealed class UiSystem : EngineSystem
     /// <summary>The focus scope drawn on top at the last layout, or null.</summary>
     public FocusScope? TopScope => top;
 
+    /// <summary>Counts the times the arrows moved the focus to another widget (the interface's sounds follow it).</summary>
+    public int FocusMoves { get; private set; }
+
+    /// <summary>Counts the widgets activated by a click or by confirm.</summary>
+    public int Activations { get; private set; }
+
     /// <summary>The interface system of <paramref name="engine"/>, made when missing.</summary>
     public static UiSystem For(Engine engine) => engine.GetSystem<UiSystem>() ?? engine.AddSystem(new UiSystem(engine));
 
@@ -149,6 +155,11 @@ public sealed class UiSystem : EngineSystem
         {
             var widget = pressed;
             pressed = null;
+            if (ReferenceEquals(hit, widget))
+            {
+                Activations++;
+            }
+
             widget.PointerUp(point, ReferenceEquals(hit, widget));
         }
 
@@ -220,6 +231,7 @@ public sealed class UiSystem : EngineSystem
             ConsumeMenuKeys(input);
             focusShown = true;
             focused.SetFocused(focused.IsActiveAndEnabled);
+            Activations++;
             focused.Submit();
             return;
         }
@@ -235,9 +247,10 @@ public sealed class UiSystem : EngineSystem
         if (direction != Vector2.Zero)
         {
             focusChosen = true;
-            if (focusShown)
+            if (focusShown && Nearest(direction) is { } next && !ReferenceEquals(next, focused))
             {
-                Focus(Nearest(direction) ?? focused);
+                Focus(next);
+                FocusMoves++;
             }
 
             focusShown = true;

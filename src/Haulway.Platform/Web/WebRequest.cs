@@ -33,11 +33,17 @@ public sealed class WebRequest
     /// <summary>A routine's wait for this request.</summary>
     public Wait Wait => Wait.For(Task);
 
-    /// <summary>The transport or HTTP error text; null when the request succeeded.</summary>
+    /// <summary>The transport or HTTP error text, safe for one log line; null when the request succeeded.</summary>
     public string? Error { get; internal set; }
 
     /// <summary>True when an answer with a success status arrived within the limits.</summary>
     public bool Succeeded => IsDone && Error is null;
+
+    /// <summary>
+    /// True when an answer with a success status came but cannot be used (larger than the cap, not a picture, a
+    /// picture too large to show): asking again would bring the same bytes.
+    /// </summary>
+    public bool AnswerUnusable { get; internal set; }
 
     /// <summary>The HTTP status code, 0 when no answer came.</summary>
     public int StatusCode { get; internal set; }

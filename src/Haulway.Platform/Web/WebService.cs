@@ -1,5 +1,6 @@
 using System.Net;
 using System.Net.Http.Headers;
+using Haulway.Platform.Diagnostics;
 
 namespace Haulway.Platform.Web;
 
@@ -81,7 +82,7 @@ public sealed class WebService : EngineSystem
         if (!IsWebAddress(url))
         {
             content?.Dispose();
-            return new WebRequest(url) { Error = $"refused \"{url}\": only http and https addresses are requested" };
+            return new WebRequest(url) { Error = $"refused \"{OutsideText.Escape(url, 200)}\": only http and https addresses are requested" };
         }
 
         var message = new HttpRequestMessage(method, url) { Content = content };
@@ -94,7 +95,7 @@ public sealed class WebService : EngineSystem
                 if (value.AsSpan().IndexOfAny('\r', '\n', '\0') >= 0 || !message.Headers.TryAddWithoutValidation(name, value))
                 {
                     message.Dispose();
-                    return new WebRequest(url) { Error = $"refused to send header \"{name}\": its value is not a single line" };
+                    return new WebRequest(url) { Error = $"refused to send header \"{OutsideText.Escape(name, 80)}\": its value is not a single line" };
                 }
             }
         }
@@ -115,7 +116,8 @@ public sealed class WebService : EngineSystem
             request.StatusCode = (int)response.StatusCode;
             if (!response.IsSuccessStatusCode)
             {
-                request.Error = $"HTTP/{response.Version} {(int)response.StatusCode} {response.ReasonPhrase}";
+                // The reason phrase is the server's own text.
+                request.Error = $"HTTP/{response.Version} {(int)response.StatusCode} {OutsideText.Escape(response.ReasonPhrase, 100)}".TrimEnd();
                 return;
             }
 
@@ -123,13 +125,15 @@ public sealed class WebService : EngineSystem
             if (body is null)
             {
                 request.Error = $"the answer is larger than {limits.MaxBytes} bytes";
+                request.AnswerUnusable = true;
                 return;
             }
 
             if (picture)
             {
                 request.Texture = PictureDecoder.Decode(body, request.Url, out var problem);
-                request.Error = problem;
+                request.Error = problem is null ? null : OutsideText.Escape(problem);
+                request.AnswerUnusable = problem is not null;
             }
             else
             {
@@ -142,11 +146,13 @@ public sealed class WebService : EngineSystem
         }
         catch (HttpRequestException e)
         {
-            request.Error = e.InnerException is { } inner ? $"{e.Message} ({inner.Message})" : e.Message;
+            request.Error = OutsideText.Escape(e.InnerException is { } inner ? $"{e.Message} ({inner.Message})" : e.Message);
         }
-        catch (Exception e) when (e is IOException or InvalidOperationException)
+        catch (Exception e)
         {
-            request.Error = e.Message;
+            // Anything else (a redirect to an address that is not http, a broken answer) is a failure with its reason,
+            // never a task that faults with nothing said.
+            request.Error = OutsideText.Escape($"the request failed: {e.GetType().Name}: {e.Message}");
         }
         finally
         {

@@ -15,13 +15,37 @@ internal static class ReplayCommand
     public const int Diverged = 1;
     public const int Unreadable = 2;
 
+    public const string Usage = "usage: haulway replay FILE [--windowed [--frames N] [--screenshot FILE.png]]";
+
     public static int Run(string[] args)
     {
-        var windowed = args.Contains("--windowed");
-        var files = args.Where(a => a != "--windowed").ToArray();
-        if (files.Length != 1 || files[0].StartsWith("--", StringComparison.Ordinal))
+        var windowed = false;
+        long? stopAt = null;
+        string? screenshot = null;
+        var files = new List<string>();
+        for (var i = 0; i < args.Length; i++)
         {
-            Console.Error.WriteLine("usage: haulway replay FILE [--windowed]");
+            switch (args[i])
+            {
+                case "--windowed":
+                    windowed = true;
+                    break;
+                case "--frames" when i + 1 < args.Length && long.TryParse(args[i + 1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var n) && n > 0:
+                    stopAt = n;
+                    i++;
+                    break;
+                case "--screenshot" when i + 1 < args.Length:
+                    screenshot = args[++i];
+                    break;
+                default:
+                    files.Add(args[i]);
+                    break;
+            }
+        }
+
+        if (files.Count != 1 || files[0].StartsWith("--", StringComparison.Ordinal) || (!windowed && (stopAt is not null || screenshot is not null)))
+        {
+            Console.Error.WriteLine(Usage);
             return 64;
         }
 
@@ -42,7 +66,7 @@ internal static class ReplayCommand
         try
         {
             using var run = new ReplayRun(file, log);
-            outcome = windowed ? Desktop.ReplayWindow.Run(run) : run.RunToEnd();
+            outcome = windowed ? Desktop.ReplayWindow.Run(run, screenshot, stopAt) : run.RunToEnd();
             steps = run.Engine.Replay.PlayedSteps;
         }
         catch (ReplayFormatException e)

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Haulway.Platform.Diagnostics;
 using Haulway.Platform.Storage;
 
 namespace Haulway.Commands;
@@ -42,7 +43,8 @@ public static class SettingsCommand
 
         foreach (var (key, value) in values)
         {
-            stdout.WriteLine($"{key} {value.ToString(CultureInfo.InvariantCulture)}");
+            // A key with a line break in it must not read as two lines.
+            stdout.WriteLine($"{OutsideText.Escape(key, int.MaxValue)} {value.ToString(CultureInfo.InvariantCulture)}");
         }
 
         return 0;
@@ -51,7 +53,7 @@ public static class SettingsCommand
     // Strict: unlike the game's lenient read, one value that is not a 32-bit integer makes the whole file unreadable.
     private static SortedDictionary<string, int> Read(byte[] bytes)
     {
-        using var document = JsonDocument.Parse(bytes);
+        using var document = StoredJson.Parse(bytes);
         if (document.RootElement.ValueKind != JsonValueKind.Object)
         {
             throw new InvalidDataException("the root is not an object");
@@ -60,12 +62,17 @@ public static class SettingsCommand
         var values = new SortedDictionary<string, int>(StringComparer.Ordinal);
         foreach (var member in document.RootElement.EnumerateObject())
         {
-            if (member.Value.ValueKind != JsonValueKind.Number || !member.Value.TryGetInt32(out var value))
+            if (!StoredJson.TryGetName(member, out var name))
             {
-                throw new InvalidDataException($"\"{member.Name}\" is not a 32-bit integer");
+                throw new InvalidDataException("a key is not valid text");
             }
 
-            values[member.Name] = value;
+            if (member.Value.ValueKind != JsonValueKind.Number || !member.Value.TryGetInt32(out var value))
+            {
+                throw new InvalidDataException($"\"{OutsideText.Escape(name, 80)}\" is not a 32-bit integer");
+            }
+
+            values[name] = value;
         }
 
         return values;

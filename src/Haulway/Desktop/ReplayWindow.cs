@@ -8,7 +8,9 @@ namespace Haulway.Desktop;
 
 /// <summary>
 /// Shows a recorded run in a window at the pace it was played: Space pauses, F (or 4) switches between normal
-/// speed and ×4; closing the window ends it. The recorded frames still decide everything the game does.
+/// speed and ×4; closing the window ends it. The recorded frames still decide everything the game does. With a
+/// frame number to stop at, it runs up to it as fast as it can (drawing now and then) and can write that frame as a
+/// picture.
 /// </summary>
 internal static class ReplayWindow
 {
@@ -26,7 +28,6 @@ internal static class ReplayWindow
         var paused = false;
         var fast = false;
         var status = 0;
-        var shown = 0L;
         var wall = 0.0;
         var startReal = engine.Clock.RealTime;
         while (!Raylib.WindowShouldClose() && !run.Outcome.Finished)
@@ -41,9 +42,12 @@ internal static class ReplayWindow
             // As many recorded frames as keep the replay's clock up with the window's (at least one while running).
             var behind = wall - (engine.Clock.RealTime - startReal);
             host.ReplayFramesPerFrame = paused ? 0 : Math.Clamp((int)Math.Ceiling(behind * 60), 1, fast ? 16 : 4);
+            var left = frames is null ? long.MaxValue : frames.Value - engine.Replay.PlayedFrames;
+            if (frames is not null)
+                host.ReplayFramesPerFrame = (int)Math.Clamp(left, 0, 120);
             host.Caption = string.Create(CultureInfo.InvariantCulture,
                 $"REPLAY {(paused ? "paused" : fast ? "x4" : "x1")}  frame {engine.Replay.PlayedFrames}/{run.File.Header.Frames}  Space: pause  F: x4");
-            var last = frames is not null && ++shown >= frames;
+            var last = frames is not null && left <= 1;
             host.Frame(last ? screenshot : null, ref status);
             if (last)
                 break;

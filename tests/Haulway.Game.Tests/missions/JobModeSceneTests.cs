@@ -115,6 +115,27 @@ public sealed class JobModeSceneTests : IDisposable
     }
 
     [Fact]
+    public void When_slot_0_is_written_the_key_store_on_disk_already_holds_its_job()
+    {
+        StartJobMode(0);
+        Confirm();
+        var settingsFile = Path.Combine(h.Engine.Data.Root, Platform.Storage.SettingsStore.FileName);
+
+        // Read at once, before the frame ends: whatever moment a kill comes, the slot is never ahead of the store.
+        foreach (var finishLeg in new Action[] { Jobs.DeliveryPickedUp, Jobs.DeliveryDroped })
+        {
+            finishLeg();
+            SaveLoad.savedGames = new();
+            SaveLoad.Load();
+            var slot = SaveLoad.savedGames[0].current_mission;
+            var onDisk = new Platform.Storage.SettingsStore(h.Engine.Data.Root, new Platform.Diagnostics.Log());
+            Assert.Equal(slot, onDisk.GetInt(ProgressKeys.JOB));
+            Assert.Equal(h.Engine.Settings.GetInt(ProgressKeys.Money), onDisk.GetInt(ProgressKeys.Money));
+            Assert.True(File.Exists(settingsFile));
+        }
+    }
+
+    [Fact]
     public void Saving_only_into_slot_2_leaves_slots_0_and_1_empty_and_a_fourth_slot_writes_nothing()
     {
         StartJobMode(5, 1);

@@ -1,3 +1,5 @@
+using Haulway.Game.hud;
+using Haulway.Game.progress;
 using Haulway.Game.replays;
 using Haulway.Game.scenes;
 using Haulway.Game.Tests.scenes;
@@ -15,7 +17,7 @@ public sealed class ReplayEndToEndTests : IDisposable
     public void Dispose() => game.Dispose();
 
     [Fact]
-    public void An_autoplay_delivery_replays_to_the_same_end_state_and_hash()
+    public void An_autoplay_delivery_is_reported_kept_and_replays_to_the_same_end_state_and_hash()
     {
         var h = game.Harness;
         h.Engine.BuildSettings.Set(ReplayRun.AutoplaySetting, "1");
@@ -23,7 +25,29 @@ public sealed class ReplayEndToEndTests : IDisposable
         Assert.True(h.Engine.Replay.Recording);
         Assert.True(h.StepUntil(() => h.Log.Contains("Level completed, Level No: 0"), 54000), "level 0 was not delivered");
         h.Step(30);
+        // The report card: the first delivery of level 0 is a new best, kept as the level's best replay.
+        var report = job_complete_ui.obj!.report!.Last!;
+        Assert.Equal(0, report.Level);
+        Assert.True(report.Stars >= 1 && report.NewBest && report.Metres > 300 && report.Seconds > 20, report.ToString());
+        Assert.Equal(report.Fines, h.Engine.Settings.GetInt("fine_rs"));
+        Assert.Equal(1, RecordsStore.For(h.Engine).Records.Level(0)!.Deliveries);
+
+        // "Watch replay" writes the run so far and starts a window on it.
+        IReadOnlyList<string>? started = null;
+        h.Engine.Device.Launcher = (_, arguments) =>
+        {
+            started = arguments;
+            return true;
+        };
+        job_complete_ui.obj.report.WatchReplay();
+        h.Step();
+        Assert.True(h.Engine.Replay.Store.Wait(TimeSpan.FromSeconds(20)));
+        Assert.Equal(["replay", h.Engine.Replay.Store.WatchPath, "--windowed"], started!.TakeLast(3));
+        var watched = ReplayFormat.ReadFile(h.Engine.Replay.Store.WatchPath);
+        // The recording goes on past the copy.
+        h.Step(10);
         h.Engine.Shutdown();
+        Assert.True(File.Exists(h.Engine.Replay.Store.BestPath(RunReport.BestReplayName(0))));
         var recorded = h.Engine.Replay.LastRun!;
         Assert.Contains(h.Log.Lines, l => l.Contains($"replay of this run: {h.Engine.Replay.LastPath}", StringComparison.Ordinal));
         Assert.Equal(0, recorded.Header.Start["level"]);
@@ -33,8 +57,13 @@ public sealed class ReplayEndToEndTests : IDisposable
         using var log = new Log();
         using var run = new ReplayRun(file, log);
         var outcome = run.RunToEnd();
+        Assert.Equal(recorded.Header.End.Hash, run.Engine.Replay.EndState().Hash);
 
         Assert.True(outcome.Matched, $"diverged at frame {outcome.DivergedAt}: {outcome.Difference}");
-        Assert.Equal(recorded.Header.End.Hash, run.Engine.Replay.EndState().Hash);
+        run.Dispose();
+        using var partial = new ReplayRun(watched, log);
+        var part = partial.RunToEnd();
+        Assert.True(part.Matched, $"{part} of {watched.Header.Frames}");
+        Assert.True(watched.Header.Frames < file.Header.Frames);
     }
 }

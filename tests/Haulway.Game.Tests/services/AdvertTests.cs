@@ -251,6 +251,63 @@ public sealed class AdvertTests : IDisposable
         Assert.Equal(16, picture.Texture!.Width);
     }
 
+    [Theory]
+    [InlineData("malformed JSON")]
+    [InlineData("not a picture")]
+    [InlineData("too many bytes")]
+    [InlineData("60000 a side")]
+    public void A_promotion_that_cannot_be_used_is_asked_once_and_the_built_in_poster_stands_in(string kind)
+    {
+        using var server = new LoopbackHttpServer(request => request.Path == NativeAd.FetchPath
+            ? LoopbackReply.Json(kind == "malformed JSON"
+                ? "{\"msg\":\"Success\","
+                : "{\"msg\":\"Success\",\"creative_img\":\"http://127.0.0.1:" + request.Headers["Host"].Split(':')[1] + "/p.bmp\"}")
+            : kind switch
+            {
+                "not a picture" => LoopbackReply.Text("<html></html>", 200, "image/bmp"),
+                "too many bytes" => LoopbackReply.Bytes(new byte[5 * 1024 * 1024], "image/bmp"),
+                _ => LoopbackReply.Bytes(TestPictures.Bmp(2, 2, 1, 2, 3, claimedWidth: 60000, claimedHeight: 60000), "image/bmp"),
+            });
+        f.Set(ServiceHosts.PromotionHost, server.BaseUrl);
+        f.UseManualWall();
+        Boot();
+
+        // The failed load is asked again (3 s later) from the poster, which then shows.
+        Assert.True(f.Pump(() => f.Harness.Log.Contains("full-screen advert failed to load")));
+        f.Wall += 3;
+        Assert.True(f.Pump(Ads.isInterstitialAvailable));
+        for (var i = 0; i < 3; i++)
+        {
+            Ads.ShowRewardedInterstitial();
+            f.Harness.Engine.Find("FullScreenAd")!.GetComponent<FullScreenAd>()!.Close();
+            Assert.True(f.Pump(Ads.isInterstitialAvailable));
+        }
+
+        f.Wall += 600;
+        f.PumpFastFrames(500);
+        Assert.Single(server.RequestsFor(NativeAd.FetchPath));
+        Assert.True(server.Requests.Count <= 2);
+        Assert.Single(f.Harness.Log.Lines, l => l.Contains("it is not asked again in this run", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Fast_frames_with_the_display_network_offline_ask_at_the_wall_clock_pace()
+    {
+        using var server = new LoopbackHttpServer(_ => LoopbackReply.Text("down", 500));
+        f.Set(ServiceHosts.PromotionHost, server.BaseUrl);
+        f.UseManualWall();
+        Boot();
+        Assert.True(f.Pump(() => f.Harness.Log.Contains("full-screen advert failed to load")));
+
+        // 500 s of frames without wall time: no second request; 3 s of wall time: one more.
+        f.PumpFastFrames(2000);
+        Assert.Single(server.Requests);
+        f.Wall += 3;
+        Assert.True(f.Pump(() => server.Requests.Count == 2));
+        f.PumpFastFrames(2000);
+        Assert.Equal(2, server.Requests.Count);
+    }
+
     [Fact]
     public void The_first_manager_stays_the_one_and_a_later_one_only_asks_for_its_own_full_screen_advert()
     {

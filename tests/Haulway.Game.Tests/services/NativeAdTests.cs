@@ -107,7 +107,7 @@ public sealed class NativeAdTests : IDisposable
     [InlineData("refused")]
     [InlineData("status 500")]
     [InlineData("never answers")]
-    [InlineData("oversized")]
+    [InlineData("redirect to a file")]
     public void A_failed_fetch_is_logged_and_asked_again_after_three_real_seconds_while_paused(string kind)
     {
         var port = LoopbackHttpServer.UnusedPort();
@@ -120,7 +120,7 @@ public sealed class NativeAdTests : IDisposable
         {
             "status 500" => LoopbackReply.Text("down", 500),
             "never answers" => LoopbackReply.Never,
-            _ => LoopbackReply.Json("{\"msg\":\"" + new string('x', 100_000) + "\"}"),
+            _ => LoopbackReply.RedirectTo("file:///etc/passwd"),
         };
         f.Harness.TimeScale = 1e-8f;
         var ad = Place(PlacementID.Pause);
@@ -140,6 +140,8 @@ public sealed class NativeAdTests : IDisposable
         Assert.True(secondFetchAt - failedAt >= 3.0);
         Assert.Equal(2, fetches);
         Assert.Equal(1, ErrorLines());
+        // The failure said why: never an empty "ERROR:" line.
+        Assert.DoesNotContain(f.Harness.Log.Lines, l => l.EndsWith("ERROR: ", StringComparison.Ordinal));
     }
 
     [Theory]
@@ -161,23 +163,60 @@ public sealed class NativeAdTests : IDisposable
         if (line is not null)
         {
             Assert.True(f.Harness.Log.Contains(line));
+            // An answer that is not a promotion at all would come again: the next showing does not ask.
+            ad.SceneObject.SetActive(false);
+            ad.SceneObject.SetActive(true);
+            f.Harness.Step(600);
+            Assert.Equal(1, fetches);
         }
 
         ad.OnClick();
         Assert.Empty(f.Opened);
     }
 
-    [Fact]
-    public void A_picture_that_is_not_an_image_is_refused_once_and_not_shown()
+    [Theory]
+    [InlineData("not an image", "ERROR: the answer is not a picture")]
+    [InlineData("too many bytes", "ERROR: the answer is larger than")]
+    [InlineData("60000 a side", "ERROR: the picture is 60000x60000")]
+    public void A_picture_that_cannot_be_used_is_refused_once_and_not_asked_again_in_the_run(string kind, string line)
     {
-        pictureReply = () => LoopbackReply.Text("<html>surprise</html>", 200, "image/png");
+        pictureReply = () => kind switch
+        {
+            "not an image" => LoopbackReply.Text("<html>surprise</html>", 200, "image/png"),
+            "too many bytes" => LoopbackReply.Bytes(new byte[5 * 1024 * 1024], "image/png"),
+            _ => LoopbackReply.Bytes(TestPictures.Bmp(2, 2, 1, 2, 3, claimedWidth: 60000, claimedHeight: 60000), "image/bmp"),
+        };
         var ad = Place(PlacementID.MainMenu);
-        Assert.True(f.Pump(() => f.Harness.Log.Contains("ERROR: the answer is not a picture")));
+        Assert.True(f.Pump(() => f.Harness.Log.Contains(line)));
+        f.Harness.Step(600);
+
+        // Shown again (the menu visited again): the promotion is asked for, the picture not.
+        ad.SceneObject.SetActive(false);
+        ad.SceneObject.SetActive(true);
+        Assert.True(f.Pump(() => fetches == 2));
         f.Harness.Step(600);
 
         Assert.False(ad.IsShowing);
         Assert.Single(server.RequestsFor("/promo/truck.bmp"));
         Assert.Empty(server.RequestsFor(NativeAd.StatisticsPath));
+        Assert.Single(f.Harness.Log.Lines, l => l.Contains("it is not asked again in this run", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_servers_answer_goes_into_the_log_escaped_and_cut()
+    {
+        // A forged line after a line break, and a long tail: one line in the log, said to be cut.
+        var answer = "{\"msg\":\"No Ads\"}\n2026-01-01 00:00:00.000 INFO  Haulway stopped after 1 frames\r\u001b[2J" + new string(' ', 60_000);
+        fetchReply = _ => LoopbackReply.Json(answer);
+        Place(PlacementID.MainMenu);
+        Assert.True(f.Pump(() => f.Harness.Log.Contains("characters)")));
+
+        var line = Assert.Single(f.Harness.Log.Lines, l => l.Contains("No Ads", StringComparison.Ordinal));
+        Assert.Contains("\\n2026-01-01 00:00:00.000 INFO  Haulway stopped", line, StringComparison.Ordinal);
+        Assert.Contains("\\r\\u001b[2J", line, StringComparison.Ordinal);
+        Assert.EndsWith($"({answer.Length} characters)", line, StringComparison.Ordinal);
+        Assert.True(line.Length < 1000);
+        Assert.DoesNotContain(f.Harness.Log.Lines, l => l.Contains('\n') || l.Contains('\r') || l.Contains('\u001b'));
     }
 
     [Theory]

@@ -14,6 +14,9 @@ internal sealed class ServiceFixture : IDisposable
     public ServiceFixture()
     {
         ClearStatics();
+        // The frames pumped here carry the time that passes, so the services' wall-clock pacing follows the frames;
+        // a test of pacing under fast frames sets its own wall clock (UseManualWall).
+        Harness.Engine.Clock.UseWallClock(() => Harness.Engine.Clock.RealTime);
         Harness.Engine.Device.AppVersion = "1.0.7";
         Harness.Engine.Device.AppIdentifier = "com.haulway.test";
         Harness.Engine.Device.Launcher = (_, arguments) =>
@@ -24,6 +27,25 @@ internal sealed class ServiceFixture : IDisposable
     }
 
     public void Set(string key, string value) => Harness.Engine.BuildSettings.Set(key, value);
+
+    /// <summary>Wall seconds as the services see them once <see cref="UseManualWall"/> was called.</summary>
+    public double Wall { get; set; }
+
+    /// <summary>From now on the wall clock stands still unless the test moves <see cref="Wall"/>.</summary>
+    public void UseManualWall() => Harness.Engine.Clock.UseWallClock(() => Wall);
+
+    /// <summary>Runs <paramref name="frames"/> frames of the slowest length (0.25 s each), letting the server answer between them.</summary>
+    public void PumpFastFrames(int frames)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            Harness.Step(1, 0.25);
+            if (i % 20 == 0)
+            {
+                Thread.Sleep(1);
+            }
+        }
+    }
 
     /// <summary>Runs frames of 1/60 s, letting real time pass between them, until <paramref name="condition"/> holds.</summary>
     public bool Pump(Func<bool> condition, double wallSeconds = 10)

@@ -119,7 +119,7 @@ public sealed class UpdateCheckTests : IDisposable
     [InlineData("refused")]
     [InlineData("status 500")]
     [InlineData("never answers")]
-    [InlineData("oversized")]
+    [InlineData("redirect to a file")]
     public void A_failing_service_costs_one_request_and_one_line_every_three_seconds_and_no_panel(string kind)
     {
         f.Set("web.timeoutSeconds", "0.3");
@@ -127,7 +127,7 @@ public sealed class UpdateCheckTests : IDisposable
         {
             "status 500" => LoopbackReply.Text("down", 500),
             "never answers" => LoopbackReply.Never,
-            _ => LoopbackReply.Text(new string('9', 200_000)),
+            _ => LoopbackReply.RedirectTo("file:///etc/passwd"),
         });
         var host = kind == "refused" ? $"http://127.0.0.1:{LoopbackHttpServer.UnusedPort()}" : server.BaseUrl;
         var manager = StartManager(host);
@@ -141,13 +141,56 @@ public sealed class UpdateCheckTests : IDisposable
         {
             "status 500" => "ERROR: HTTP/1.1 500",
             "never answers" => "ERROR: no answer within 0.3 s",
-            "oversized" => "ERROR: the answer is larger than",
+            "redirect to a file" => "ERROR: the request failed",
             _ => "ERROR: Connection refused",
         }));
         Assert.False(manager.HasReliableInfo);
         var check = Visit();
         f.Harness.Step(100);
         Assert.False(check.VersionUpdatePanel!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Fast_frames_against_a_failing_server_ask_at_the_wall_clock_pace_and_back_off()
+    {
+        using var server = new LoopbackHttpServer(_ => LoopbackReply.Text("down", 500));
+        f.UseManualWall();
+        var manager = StartManager(server.BaseUrl);
+
+        // 500 s of the slowest frames and no wall time: one request.
+        Assert.True(f.Pump(() => ErrorLines() == 1));
+        f.PumpFastFrames(2000);
+        Assert.Single(server.Requests);
+
+        // Three retries 3 s apart, then each wait twice the one before.
+        var attempts = 1;
+        foreach (var wait in (double[])[3, 3, 3, 6, 12])
+        {
+            f.Wall += wait - 0.1;
+            f.PumpFastFrames(200);
+            Assert.Equal(attempts, server.Requests.Count);
+            f.Wall += 0.1;
+            attempts++;
+            Assert.True(f.Pump(() => ErrorLines() == attempts), $"attempt {attempts}");
+        }
+
+        Assert.Equal(attempts, manager.Attempts);
+        Assert.False(manager.Done);
+    }
+
+    [Fact]
+    public void An_answer_too_large_to_use_is_not_asked_again_in_the_run()
+    {
+        using var server = new LoopbackHttpServer(_ => LoopbackReply.Text(new string('9', 200_000)));
+        var manager = StartManager(server.BaseUrl);
+
+        Assert.True(f.Pump(() => manager.Done));
+        f.Harness.Step(2000);
+
+        Assert.Single(server.Requests);
+        Assert.False(manager.HasReliableInfo);
+        Assert.True(f.Harness.Log.Contains("ERROR: the answer is larger than"));
+        Assert.True(f.Harness.Log.Contains("it is not asked again in this run"));
     }
 
     [Fact]

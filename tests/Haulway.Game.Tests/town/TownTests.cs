@@ -117,9 +117,9 @@ public sealed class TownTests : IDisposable
         town.Root.Find("Static")!.GetComponentsInChildren(renderers);
         // One renderer per material and ground cell: a few hundred at most for thousands of parts.
         var cells = (int)MathF.Ceiling(2f * TownLayout.GroundEdge / StaticBatch.CellSize) + 1;
-        Assert.InRange(renderers.Count, 7, 8 * cells * cells);
+        Assert.InRange(renderers.Count, 7, 10 * cells * cells);
         Assert.All(renderers, r => Assert.True(r.IsStatic));
-        Assert.True(renderers.Select(r => r.SharedMaterial).Distinct().Count() <= 9);
+        Assert.True(renderers.Select(r => r.SharedMaterial).Distinct().Count() <= 10);
         Assert.True(renderers.Sum(r => r.Mesh!.TriangleCount) > 50_000, "the town has hardly any geometry");
     }
 

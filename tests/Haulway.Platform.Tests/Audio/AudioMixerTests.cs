@@ -89,7 +89,7 @@ public sealed class AudioMixerTests
             peak = MathF.Max(peak, buffer.Max(MathF.Abs));
         }
 
-        Assert.InRange(peak, 0.5f, Limiter.Ceiling + 1e-4f);
+        Assert.InRange(peak, 0.5f, Limiter.Ceiling);
         Assert.Equal(AudioMixer.MaxVoices, mixer.VoicesPlaying);
     }
 

@@ -110,4 +110,23 @@ public sealed class DesktopOptionsTests : IDisposable
         Assert.Equal(PadInput.A, o.Bindings.Find("brake")!.Pad);
         Assert.True(harness.Log.Contains("unusable values for windowMode, height, keys.brake, pad.throttle"));
     }
+
+    [Fact]
+    public void Text_that_is_not_valid_costs_only_its_value_and_a_byte_order_mark_is_accepted()
+    {
+        var path = Path.Combine(folder, DesktopOptionsFile.FileName);
+        // A BOM, a key with a bad byte, a lone surrogate as a key and as a value: the valid members still count.
+        File.WriteAllBytes(path, Storage.SettingsStoreTests.Bytes(
+            new byte[] { 0xEF, 0xBB, 0xBF }, "{ \"width\": 1600, \"", new byte[] { 0xC3 }, "\": 1, \"\\ud800\": 2, ",
+            "\"quality\": \"\\udfff\", \"keys\": { \"throttle\": [\"\\ud800\"], \"brake\": [\"B\"] }, \"frameCap\": 30 }"));
+        using var harness = new SceneHarness(folder);
+
+        var o = DesktopSettings.For(harness.Engine).Options;
+
+        Assert.Equal((1600, 30, new DesktopOptions().Quality), (o.Width, o.FrameCap, o.Quality));
+        Assert.Equal<string?[]>(["B", null], o.Bindings.Find("brake")!.Keys);
+        Assert.Equal(new DesktopOptions().Bindings.Find("throttle")!.Keys, o.Bindings.Find("throttle")!.Keys);
+        Assert.True(harness.Log.Contains("unusable values for a key that is not valid text, a key that is not valid text, quality, keys.throttle"));
+        Assert.Single(Directory.GetFiles(folder, DesktopOptionsFile.FileName + ".damaged-*"));
+    }
 }

@@ -113,6 +113,75 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Single(Directory.GetFiles(folder, SettingsStore.FileName + ".damaged-*"));
     }
 
+    // Keys that are not text (bad UTF-8, an escaped lone surrogate) are damage of that member only.
+    public static TheoryData<byte[]> KeysThatAreNotText => new()
+    {
+        Bytes("{\"Money\": 950, \"", new byte[] { 0xFF }, "\": 1, \"Tut\": 1}"),
+        Bytes("{\"Money\": 950, \"\\ud800\": 1, \"Tut\": 1}"),
+        Bytes("{\"Money\": 950, \"\\udc00x\": 1, \"Tut\": 1}"),
+    };
+
+    [Theory]
+    [MemberData(nameof(KeysThatAreNotText))]
+    public void AKeyThatIsNotTextIsDroppedWithTheRestKept(byte[] content)
+    {
+        File.WriteAllBytes(FilePath, content);
+
+        var store = new SettingsStore(folder, log);
+
+        Assert.Equal((950, 1), (store.GetInt("Money"), store.GetInt("Tut")));
+        Assert.True(log.Contains("a key that is not valid text and is dropped"));
+        var aside = Assert.Single(Directory.GetFiles(folder, SettingsStore.FileName + ".damaged-*"));
+        Assert.Equal(content, File.ReadAllBytes(aside));
+    }
+
+    [Fact]
+    public void AByteOrderMarkIsAccepted()
+    {
+        File.WriteAllBytes(FilePath, Bytes(new byte[] { 0xEF, 0xBB, 0xBF }, "{\"Money\": 950}"));
+
+        var store = new SettingsStore(folder, log);
+
+        Assert.Equal(950, store.GetInt("Money"));
+        Assert.Empty(Directory.GetFiles(folder, SettingsStore.FileName + ".damaged-*"));
+        Assert.DoesNotContain(log.Lines, line => line.Contains("ERROR", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void BadBytesOutsideAnyStringMakeTheFileDamagedAndTheBackupIsUsed()
+    {
+        File.WriteAllText(FilePath + ".bak", "{\"Money\": 1000}");
+        File.WriteAllBytes(FilePath, Bytes("{\"Money\": ", new byte[] { 0xFF, 0xFE }, "}"));
+
+        var store = new SettingsStore(folder, log);
+
+        Assert.Equal(1000, store.GetInt("Money"));
+        Assert.Single(Directory.GetFiles(folder, SettingsStore.FileName + ".damaged-*"));
+    }
+
+    [Fact]
+    public void TheFolderFlushReachesTheSystem()
+    {
+        // A no-op on Windows; on Linux and macOS the call must resolve and tell a folder from a missing one.
+        Assert.True(FolderSync.Flush(folder));
+        if (OperatingSystem.IsLinux() || OperatingSystem.IsMacOS())
+        {
+            Assert.False(FolderSync.Flush(Path.Combine(folder, "missing")));
+        }
+    }
+
+    // Text parts as UTF-8, byte arrays as they are.
+    internal static byte[] Bytes(params object[] parts)
+    {
+        var all = new List<byte>();
+        foreach (var part in parts)
+        {
+            all.AddRange(part as byte[] ?? System.Text.Encoding.UTF8.GetBytes((string)part));
+        }
+
+        return [.. all];
+    }
+
     [Fact]
     public void ABurstOfChangesInOneFrameMakesOneWrite()
     {

@@ -34,6 +34,12 @@ public class SchedulerTests
             Marks.Add("real");
         }
 
+        public IEnumerator<Wait> Wall()
+        {
+            yield return Wait.WallSeconds(3);
+            Marks.Add("wall");
+        }
+
         public IEnumerator<Wait> EndOfFrameThenTask(Task task)
         {
             yield return Wait.EndOfFrame;
@@ -120,6 +126,26 @@ public class SchedulerTests
         harness.Step(61);
         Assert.Equal(["start", "real", "game"], waiter.Marks);
         Assert.Equal(["Ping"], caller.Calls);
+    }
+
+    [Fact]
+    public void AWallClockWaitIgnoresHowMuchTimeTheFramesCarry()
+    {
+        var (harness, waiter) = Make<Waiter>();
+        using var _ = harness;
+        var wall = 100.0;
+        harness.Engine.Clock.UseWallClock(() => wall);
+        waiter.StartRoutine(waiter.Wall());
+
+        // A minute of the slowest frames in no wall time at all: still waiting.
+        harness.Step(240, 0.25);
+        Assert.Empty(waiter.Marks);
+        wall += 2.9;
+        harness.Step();
+        Assert.Empty(waiter.Marks);
+        wall += 0.2;
+        harness.Step();
+        Assert.Equal(["wall"], waiter.Marks);
     }
 
     [Fact]

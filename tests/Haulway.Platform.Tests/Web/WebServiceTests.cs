@@ -31,26 +31,33 @@ public sealed class WebServiceTests : IDisposable
         Assert.Equal(0, Web.InFlight);
     }
 
-    public static TheoryData<string, string> Failures => new()
+    // Kind, a part of the error text, and whether asking again could bring anything better.
+    public static TheoryData<string, string, bool> Failures => new()
     {
-        { "refused", "" },
-        { "status 500", "500" },
-        { "never answers", "no answer within" },
-        { "oversized", "larger than" },
-        { "oversized without a length", "larger than" },
-        { "file scheme", "only http and https" },
-        { "header with a line break", "not a single line" },
+        { "refused", "", false },
+        { "status 500", "500", false },
+        { "never answers", "no answer within", false },
+        { "oversized", "larger than", true },
+        { "oversized without a length", "larger than", true },
+        { "file scheme", "only http and https", false },
+        { "header with a line break", "not a single line", false },
+        { "redirect to a file", "the request failed", false },
+        { "redirect to a broken address", "302", false },
+        { "hostile reason phrase", "503 \\u001b[2J", false },
     };
 
     [Theory]
     [MemberData(nameof(Failures))]
-    public async Task Failures_end_with_an_error_text_and_no_answer(string kind, string errorPart)
+    public async Task Failures_end_with_an_error_text_and_no_answer(string kind, string errorPart, bool unusable)
     {
         using var server = new LoopbackHttpServer(_ => kind switch
         {
             "status 500" => LoopbackReply.Text("broken", 500),
             "never answers" => LoopbackReply.Never,
             "oversized" => LoopbackReply.Text(new string('x', 100_000)),
+            "redirect to a file" => LoopbackReply.RedirectTo("file:///etc/passwd"),
+            "redirect to a broken address" => LoopbackReply.RedirectTo("http://[::1"),
+            "hostile reason phrase" => new LoopbackReply { Status = 503, ReasonPhrase = "\u001b[2J" },
             _ => LoopbackReply.Text("ok"),
         });
         var limits = new WebLimits(TimeSpan.FromSeconds(kind == "never answers" ? 0.5 : 10), 64 * 1024);
@@ -64,8 +71,12 @@ public sealed class WebServiceTests : IDisposable
         };
         await request.Task.WaitAsync(TimeSpan.FromSeconds(10));
 
+        // Whatever went wrong, the work ends normally with the reason, never as a faulted task with nothing said.
+        Assert.True(request.Task.IsCompletedSuccessfully);
         Assert.False(request.Succeeded);
         Assert.Contains(errorPart, request.Error, StringComparison.Ordinal);
+        Assert.DoesNotContain('\u001b', request.Error!);
+        Assert.Equal(unusable, request.AnswerUnusable);
         Assert.Equal(string.Empty, request.Text);
         if (kind is "file scheme" or "header with a line break")
         {
@@ -104,6 +115,7 @@ public sealed class WebServiceTests : IDisposable
         await request.Task.WaitAsync(TimeSpan.FromSeconds(10));
 
         Assert.False(request.Succeeded);
+        Assert.True(request.AnswerUnusable);
         Assert.Null(request.Texture);
         Assert.Contains(errorPart, request.Error, StringComparison.Ordinal);
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Haulway.Game.missions;
 using Haulway.Game.scenes.delivery;
 using Haulway.Game.scenes.hud;
+using Haulway.Game.scenes.sound;
 using Haulway.Game.scenes.town;
 using Haulway.Game.scenes.trucks;
 using Haulway.Game.scenes.world;
@@ -16,7 +17,7 @@ namespace Haulway.Game.scenes.driving;
 /// <summary>
 /// What every driving scene shares: the town with its traffic and zone sensors, the three trucks with the rig and
 /// the chase camera, the driving controls, the autopilot, the driving-scene controller, the driving HUD, the world
-/// around the drive (day and night, lamps and headlights, minimap and route, harbour life) and the shared panels
+/// around the drive (day and night, lamps and headlights, minimap and route, harbour life), its sounds and the shared panels
 /// (controller panels, load panel, pause, map). A scene builder calls it and adds its own mission
 /// part: controllers on <see cref="DrivingScene.Manager"/>, panels under <see cref="DrivingScene.MissionLayer"/>
 /// (drawn under the tutorial) or on the canvas after it (drawn over everything).
@@ -73,8 +74,9 @@ public static class DrivingSceneKit
         controller.first_t = looks.Paints[0];
 
         var canvas = UiBuilder.Canvas(scene, "Canvas");
-        DrivingHud.Build(canvas, truckObjects, town.RefuelArea, [.. town.FailureZones]);
-        WorldPresentation.Build(scene, town, truckObjects, canvas, looks.Lamp, looks.TailLamp);
+        var hud = DrivingHud.Build(canvas, truckObjects, town.RefuelArea, [.. town.FailureZones]);
+        var world = WorldPresentation.Build(scene, town, truckObjects, canvas, looks.Lamp, looks.TailLamp);
+        DrivingSounds.Build(scene, rig.rcc_Camera.SceneObject, truckObjects, engineSound, hud, world.Cycle, town, controller);
         // Later panels draw over earlier ones: the first-run tutorial covers the mission's start panels.
         var missionLayer = canvas.CreateChild("MissionPanels");
         UiRect.Of(missionLayer).Stretch();

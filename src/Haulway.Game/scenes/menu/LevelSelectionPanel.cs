@@ -3,6 +3,7 @@ using System.Numerics;
 using Haulway.Game.menus;
 using Haulway.Game.missions;
 using Haulway.Game.scenes.delivery;
+using Haulway.Game.scenes.hud;
 using Haulway.Game.scenes.town;
 using Haulway.Platform.Graphics;
 using Haulway.Platform.Scenes;
@@ -12,7 +13,7 @@ namespace Haulway.Game.scenes.menu;
 
 /// <summary>
 /// The level selection: a button per level of the catalogue, all but the first built locked (not usable, a lock
-/// overlay over it) for <see cref="LevelSelectionUI"/> to open.
+/// overlay over it) for <see cref="LevelSelectionUI"/> to open; each shows the level's best stars and time.
 /// </summary>
 public static class LevelSelectionPanel
 {
@@ -45,6 +46,8 @@ public static class LevelSelectionPanel
         var gridSize = new Vector2((Columns * ButtonSize.X) + ((Columns - 1) * Spacing.X), (rows * ButtonSize.Y) + ((rows - 1) * Spacing.Y));
         var grid = UiBuilder.Node(root, "Levels", new Vector2(0.5f, 0), new Vector2(0, 170), gridSize);
         levels.levelsLockers = new SceneObject[count];
+        levels.bestStars = new Image[count][];
+        levels.bestTimes = new Text[count];
         for (var i = 0; i < count; i++)
         {
             var level = i;
@@ -55,6 +58,9 @@ public static class LevelSelectionPanel
             label.FontSize = 72;
             label.Rect.Place(new Vector2(0, 0.5f), new Vector2(10, 0), new Vector2(100, 130));
             Errand(button.SceneObject, table[i]);
+            levels.bestStars[i] = StarRow.Build(button.SceneObject, Vector2.Zero, new Vector2(118, 134), 28);
+            levels.bestTimes[i] = UiBuilder.Label(button.SceneObject, "BestTime", "", 26, new Vector2(1, 0), new Vector2(-16, 130), new Vector2(110, 34),
+                TextAlign.MiddleRight, new Color(0.88f, 0.92f, 1f));
 
             var locker = UiBuilder.Panel(button.SceneObject, "Lock", Cover);
             locker.GetComponent<Image>()!.CornerRadius = 18;
@@ -86,7 +92,7 @@ public static class LevelSelectionPanel
             new Color(0.88f, 0.92f, 1f));
         text.Wrap = true;
         var reward = "Rs " + level.deloveryReward.ToString(CultureInfo.InvariantCulture);
-        UiBuilder.Label(button, "Reward", reward, 30, Vector2.Zero, new Vector2(118, 112), new Vector2(170, 40), TextAlign.MiddleLeft, MenuStyle.Primary);
+        UiBuilder.Label(button, "Reward", reward, 30, Vector2.Zero, new Vector2(118, 94), new Vector2(170, 38), TextAlign.MiddleLeft, MenuStyle.Primary);
     }
 
     private static string Capital(string name) => char.ToUpperInvariant(name[0]) + name[1..];

@@ -21,10 +21,12 @@ public static class MainMenuScene
         var menu = scene.CreateObject("Main_Menu").AddComponent<Main_Menu>();
         var canvas = UiBuilder.Canvas(scene, "Canvas");
 
-        menu.mainMenu = StartPage.Build(canvas, menu, menu.Open_truck_Selection);
+        SceneObject? records = null;
+        menu.mainMenu = StartPage.Build(canvas, menu, menu.Open_truck_Selection, () => records!.SetActive(true));
         menu.main_menu = menu.mainMenu;
         menu.truckSelection = GaragePanel.Build(canvas, menu, stage.Platform, TruckLooks.For(scene.Engine));
         menu.go_panel_TS = LevelSelectionPanel.Build(canvas, menu.GO_ON_TS);
+        records = RecordsPanel.Build(canvas, () => records!.SetActive(false));
         menu.button_continue = [Button.Of(menu.mainMenu.Find("Continue")!), Button.Of(menu.truckSelection.Find("Continue")!)];
         menu.slots_panel = SlotPanel.Build(canvas, menu);
         menu.setting_panel = SettingsPanel.Build(canvas, menu, out var controls);
@@ -39,6 +41,7 @@ public static class MainMenuScene
         menu.share_notice = ShareNotice(canvas);
         var notice = NoticePanel.Build(canvas, menu.mainMenu, scene.Engine!.BuildSettings.Get(NoticePanel.AddressSetting));
         LoadingPanel.Build(canvas);
+        MenuSounds(scene);
 
         // The autopilot's way to a delivery level: accept the notice if it is up, open the garage, drive.
         menu.SceneObject.AddComponent<MenuAutoplay>().steps =
@@ -48,6 +51,14 @@ public static class MainMenuScene
             Button.Of(menu.truckSelection.Find("Drive")!),
             Button.Of(menu.go_panel_TS.FindDeep("Level1")!),
         ];
+    }
+
+    // The menu theme and the panels' ticks and blips.
+    private static void MenuSounds(Scene scene)
+    {
+        var sounds = scene.CreateObject("Sounds");
+        sounds.AddComponent<Game.sound.InterfaceSounds>();
+        sound.DrivingSounds.Theme(sounds, Game.sound.MusicClips.MenuTheme, 0.5f);
     }
 
     // The promotion widgets of the start page (bottom right) and of the quit question (below its card).

@@ -8,7 +8,7 @@ namespace Haulway.Game.scenes.menu;
 /// <summary>The sound settings panel: the four volumes and the music switch, in the display panel's rows.</summary>
 public static class SoundSettingsPanel
 {
-    public const float Height = 640f;
+    public const float Height = 760f;
 
     /// <summary>Builds the panel hidden; showing its root opens it, its done button hides it.</summary>
     public static SoundSettingsUi Build(SceneObject canvas, out SceneObject root)

@@ -14,8 +14,8 @@ public static class StartPage
 {
     public const float ColumnX = 120f;
 
-    /// <summary>Builds the page into <paramref name="canvas"/>; <paramref name="openGarage"/> opens the truck selection.</summary>
-    public static SceneObject Build(SceneObject canvas, Main_Menu menu, Action openGarage)
+    /// <summary>Builds the page into <paramref name="canvas"/>; <paramref name="openGarage"/> opens the truck selection, <paramref name="openRecords"/> the Records page.</summary>
+    public static SceneObject Build(SceneObject canvas, Main_Menu menu, Action openGarage, Action openRecords)
     {
         var page = canvas.CreateChild("mainMenu");
         UiRect.Of(page).Stretch();
@@ -51,6 +51,7 @@ public static class StartPage
         var bottom = new Vector2(0, 1);
         Small(page, "MoreGames", "More games", bottom, new Vector2(ColumnX, -60), small, menu.more_games);
         Small(page, "RateUs", "Rate us", bottom, new Vector2(ColumnX + 220, -60), small, menu.rate_us);
+        Small(page, "Records", "Records", bottom, new Vector2(ColumnX + 440, -60), small, openRecords);
 
         var topRight = new Vector2(1, 0);
         var money = UiBuilder.Label(page, "Money", "0", 48, topRight, new Vector2(-60, 60), new Vector2(360, 64), TextAlign.MiddleRight, MenuStyle.Primary);

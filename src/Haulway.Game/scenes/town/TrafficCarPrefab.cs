@@ -9,7 +9,7 @@ namespace Haulway.Game.scenes.town;
 /// <summary>
 /// The town's traffic cars: saloons, hatchbacks, vans, estates and taxis in several paints. A car is one mesh of two
 /// parts (the body in vertex colours, the lamp glass) shared by every car of its kind and paint, plus its shadow; it
-/// has a kinematic body and a box collider the truck can hit.
+/// has a kinematic body, a box collider the truck can hit and its engine and tyre sounds.
 /// </summary>
 public static class TrafficCarPrefab
 {
@@ -60,6 +60,7 @@ public static class TrafficCarPrefab
         var tall = kind == Kind.Van;
         box.Size = new Vector3(Width, tall ? 2.1f : 1.5f, Length);
         box.Center = new Vector3(0f, tall ? 1.15f : 0.85f, 0f);
+        Game.sound.CarSounds.Attach(node);
         return node;
     }
 

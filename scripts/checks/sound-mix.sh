@@ -1,0 +1,46 @@
+#!/usr/bin/env bash
+# The mix of a headless autoplay delivery recorded with --audio-out and measured with sox: the WAV holds exactly
+# the run's frames of sound (1/60 s each at 48 kHz), it never reaches full scale, and the collision thuds and the
+# completion fanfare are heard at the frames the log names (a level jump in their band in a short window after,
+# against the same window just before: a tenth of a second for the thud's crunch, a quarter for the fanfare).
+set -euo pipefail
+source "$(dirname "$0")/tools/headless-play.sh"
+wav="$dir/mix.wav"
+# The sound switch of a fresh install is on (the menu stores it); this run starts in the level itself.
+echo '{"sound": 1}' > "$dir/settings.json"
+play --scene "SmallCity (Touch)" --autoplay --set autopilot.levels=1 --frames 54000 --audio-out "$wav"
+
+frames=$(grep -oE 'Haulway stopped after [0-9]+ frames' "$log" | grep -oE '[0-9]+' | tail -1)
+samples=$(soxi -s "$wav")
+[ "$(soxi -r "$wav")" = 48000 ] && [ "$(soxi -c "$wav")" = 2 ] || { echo "the mix is not 48 kHz stereo" >&2; exit 1; }
+[ "$samples" = $((frames * 800)) ] || { echo "the mix holds $samples frames of sound for $frames frames (want $((frames * 800)))" >&2; exit 1; }
+
+peak=$(sox "$wav" -n stat 2>&1 | awk '/Maximum amplitude/ {print $3}')
+awk -v p="$peak" 'BEGIN { exit !(p < 0.99) }' || { echo "the mix peaks at $peak of full scale" >&2; exit 1; }
+
+# RMS of the band in the window from START seconds: level START BAND SECONDS.
+level() { sox "$wav" -n trim "$1" "$3" sinc "$2" stat 2>&1 | awk '/RMS +amplitude/ {print $3}'; }
+
+# A cue logged at frame N starts in the block mixed after frame N: (N - 1) / 60 s into the file.
+heard() { # name band frame window
+  local at before after
+  at=$(awk -v f="$3" 'BEGIN { printf "%.4f", (f - 1) / 60 }')
+  before=$(level "$(awk -v t="$at" -v w="$4" 'BEGIN { printf "%.4f", t - w - 0.02 }')" "$2" "$4")
+  after=$(level "$at" "$2" "$4")
+  echo "sound-mix: $1 at frame $3 ($at s), $2 Hz: $before before, $after after"
+  awk -v a="$after" -v b="$before" 'BEGIN { exit !(a > 2 * b) }' || { echo "the $1 at frame $3 is not heard" >&2; exit 1; }
+}
+
+thuds=$(grep -oE 'collision thud at frame [0-9]+' "$log" | grep -oE '[0-9]+$' || true)
+[ -n "$thuds" ] || { echo "the delivery had no collision to hear" >&2; exit 1; }
+last=-100
+for f in $thuds; do
+  # A thud within the window of the one before is measured with it.
+  [ $((f - last)) -lt 30 ] || heard "collision thud" 3000-10000 "$f" 0.1
+  last=$f
+done
+
+done_frame=$(grep -oE 'delivery completed cue at frame [0-9]+' "$log" | grep -oE '[0-9]+$' | head -1)
+[ -n "$done_frame" ] || { echo "no delivery completed cue in the log" >&2; exit 1; }
+heard "delivery fanfare" 500-1200 "$done_frame" 0.25
+echo "sound-mix: $samples frames of sound for $frames frames, peak $peak"

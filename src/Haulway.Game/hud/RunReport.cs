@@ -1,0 +1,148 @@
+using System.Globalization;
+using System.Numerics;
+using Haulway.Game.hazards;
+using Haulway.Game.missions;
+using Haulway.Game.progress;
+using Haulway.Platform.Scenes;
+using Haulway.Platform.Ui;
+
+namespace Haulway.Game.hud;
+
+/// <summary>
+/// The completion panel's report card: from a delivery's set-up to its drop it measures the game time, the distance
+/// the truck in play drove, the rescues and the fuel burnt; on the drop it shows them with the fines and the stars
+/// (<see cref="StarRule"/>), counts the delivery in the records and marks a new best. In the job mode it counts the
+/// job in the job records and shows no stars.
+/// </summary>
+public class RunReport : Behaviour
+{
+    // A truck moved further than this in one frame was set down somewhere (a new level, a rescue), not driven.
+    public const float JumpMetres = 30f;
+
+    public NewTruckManager? rig;
+
+    /// <summary>The level in play and its par time, or null in the job mode.</summary>
+    public Func<(int Level, float ParSeconds)?>? level;
+
+    public Text? time;
+    public Text? distance;
+    public Text? fines;
+    public Text? rescues;
+    public Text? fuel;
+    public Text? par;
+    public Image[] stars = [];
+    public SceneObject? newBest;
+
+    private double startedAt;
+    private float metres;
+    private Vector3 last;
+    private bool placed;
+    private int rescueCount;
+    private int lastRescueFees;
+    private int fuelBurnt;
+    private int lastFuel = -1;
+
+    /// <summary>What the last completed delivery measured.</summary>
+    public DeliveryReport? Last { get; private set; }
+
+    /// <summary>Starts measuring a new delivery (the scene's first, or the next after the panel closes).</summary>
+    public void Begin()
+    {
+        startedAt = Clock.Time;
+        metres = 0;
+        placed = false;
+        rescueCount = 0;
+        lastRescueFees = Settings.GetInt(ProgressKeys.sos_cost);
+        fuelBurnt = 0;
+        lastFuel = Petrol_Manager.obj?.fuel ?? -1;
+    }
+
+    protected override void Start() => Begin();
+
+    protected override void Update()
+    {
+        if (rig?.currentTruck?.TruckObj is { } truck)
+        {
+            var at = truck.Transform.Position;
+            var step = Vector2.Distance(new Vector2(at.X, at.Z), new Vector2(last.X, last.Z));
+            if (placed && step < JumpMetres)
+                metres += step;
+            last = at;
+            placed = true;
+        }
+
+        var fees = Settings.GetInt(ProgressKeys.sos_cost);
+        if (fees > lastRescueFees)
+            rescueCount++;
+        lastRescueFees = fees;
+        if (Petrol_Manager.obj is { } tank)
+        {
+            if (lastFuel >= 0 && tank.fuel < lastFuel)
+                fuelBurnt += lastFuel - tank.fuel;
+            lastFuel = tank.fuel;
+        }
+    }
+
+    /// <summary>The drop: shows the card and counts the delivery; <paramref name="reward"/> is what it paid.</summary>
+    public DeliveryReport Complete(int reward)
+    {
+        var seconds = (float)(Clock.Time - startedAt);
+        var fine = Settings.GetInt(ProgressKeys.fine_rs);
+        var store = RecordsStore.For(Engine);
+        var records = store.Records;
+        var played = level?.Invoke();
+        int starCount = 0;
+        var best = false;
+        if (played is { } p)
+        {
+            starCount = StarRule.Stars(true, fine, rescueCount, seconds, p.ParSeconds);
+            best = records.AddDelivery(p.Level, starCount, seconds);
+            // The run that set the best is kept as that level's best replay.
+            if (best)
+                Engine.Replay.KeepAsBest(BestReplayName(p.Level));
+        }
+        else
+        {
+            records.AddJob(metres, reward, fine);
+        }
+
+        store.Save();
+        var report = new DeliveryReport(played?.Level, seconds, metres, fine, rescueCount,
+            fuelBurnt * 100f / Petrol_Manager.FullTank, starCount, played?.ParSeconds, best);
+        Show(report);
+        Log.Info(string.Create(CultureInfo.InvariantCulture,
+            $"delivery report: {seconds:F1} s, {metres:F0} m, fines {fine}, rescues {rescueCount}, fuel {report.FuelPercent:F1} %, stars {starCount}{(best ? ", new best" : "")}"));
+        Last = report;
+        return report;
+    }
+
+    /// <summary>The panel's "Watch replay": shows the run so far in a window of its own.</summary>
+    public void WatchReplay() => replays.ReplayWatch.Open(Engine);
+
+    /// <summary>The name of a level's best replay in the replays folder (best-level-NN).</summary>
+    public static string BestReplayName(int level) => "level-" + (level + 1).ToString("D2", CultureInfo.InvariantCulture);
+
+    public static string Duration(float seconds)
+    {
+        var whole = (int)MathF.Round(seconds);
+        return (whole / 60).ToString(CultureInfo.InvariantCulture) + ":" + (whole % 60).ToString("D2", CultureInfo.InvariantCulture);
+    }
+
+    private void Show(DeliveryReport r)
+    {
+        time!.Value = Duration(r.Seconds);
+        distance!.Value = (r.Metres / 1000f).ToString("F2", CultureInfo.InvariantCulture) + " km";
+        fines!.Value = r.Fines.ToString(CultureInfo.InvariantCulture);
+        rescues!.Value = r.Rescues.ToString(CultureInfo.InvariantCulture);
+        fuel!.Value = r.FuelPercent.ToString("F1", CultureInfo.InvariantCulture) + " %";
+        par!.Value = r.ParSeconds is { } p ? Duration(p) : "-";
+        // A job has no par, so no stars.
+        foreach (var star in stars)
+            star.SceneObject.SetActive(r.Level is not null);
+        StarMarks.Show(stars, r.Stars);
+        newBest?.SetActive(r.NewBest);
+    }
+}
+
+/// <summary>What one delivery measured: level (null for a job), time, distance, fines, rescues, fuel, stars, par, new best.</summary>
+public sealed record DeliveryReport(int? Level, float Seconds, float Metres, int Fines, int Rescues, float FuelPercent, int Stars, float? ParSeconds, bool NewBest);
