@@ -179,9 +179,9 @@ public class ControlsSettingsUi : Behaviour
     }
 
     // The stored bindings, which are also the ones the engine maps the devices through.
-    private InputBindings Bindings => DesktopSettings.For(Engine).Options.Bindings;
+    private InputBindings Bindings => DesktopSettings.Of(Engine).Options.Bindings;
 
-    private void Save() => DesktopSettings.For(Engine).Changed();
+    private void Save() => DesktopSettings.Of(Engine).Changed();
 
     private void Stop()
     {
