@@ -94,7 +94,7 @@ public class ControlsSettingsUi : Behaviour
         }
         else if (key is "Backspace" or "Delete")
         {
-            if (!HasOtherInput(control, waitingSlot))
+            if (BindingChange.Remaining(control, waitingSlot) is null)
             {
                 Stop();
                 Refresh();
@@ -176,17 +176,6 @@ public class ControlsSettingsUi : Behaviour
         Pending = null;
         question?.SetActive(false);
         Refresh();
-    }
-
-    private static bool HasOtherInput(BoundControl control, int slot)
-    {
-        for (var s = 0; s < BoundControl.KeySlots; s++)
-        {
-            if (s != slot && control.Keys[s] is not null)
-                return true;
-        }
-
-        return slot != BoundControl.KeySlots && control.Pad is not null;
     }
 
     // The stored bindings, which are also the ones the engine maps the devices through.
