@@ -27,7 +27,6 @@ internal sealed class ServicesBench : IBench
 
     private static FrameSampler.Figures Menu(bool playClip)
     {
-        AdsManager.Instance = null;
         using var h = new SceneHarness();
         GameSetup.Register(h.Engine);
         h.Engine.Settings.SetInt("shees1", 1);

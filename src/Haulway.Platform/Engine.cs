@@ -36,6 +36,13 @@ public sealed class Engine : IDisposable
             Device.SetClock(clock);
         }
         Scenes = new SceneManager(this);
+        // The frame loop runs the systems in this order (docs/ARCHITECTURE.md, "The frame").
+        AddSystem(new Ui.UiSystem(this));
+        AddSystem(new Physics.PhysicsSystem(this));
+        AddSystem(new Audio.AudioSystem(this));
+        AddSystem(new Graphics.Display(this));
+        AddSystem(new Web.WebService(this));
+        AddSystem(new Vehicles.SteeringSettings());
         Replay = new ReplayService(this);
         Current = this;
     }

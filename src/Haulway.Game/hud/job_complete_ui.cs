@@ -6,12 +6,12 @@ using Haulway.Platform.Scenes;
 namespace Haulway.Game.hud;
 
 /// <summary>The completion panel: rescue charges, fines, reward and the balance before and after the delivery.</summary>
-public class job_complete_ui : Behaviour
+public class job_complete_ui : Behaviour, ISceneSingleton
 {
     public const float PanelTimeScale = 0.000001f;
 
     /// <summary>The instance that became active last.</summary>
-    public static job_complete_ui? obj;
+    public static job_complete_ui? obj => Scene.Running<job_complete_ui>();
 
     public SceneObject? job_complete_text;
     public SceneObject? money_before;
@@ -26,7 +26,6 @@ public class job_complete_ui : Behaviour
 
     protected override void Start()
     {
-        obj = this;
         PanelLabels.Write(money_before!, Settings.GetInt(ProgressKeys.Money));
         score = 0;
     }

@@ -4,17 +4,16 @@ using Haulway.Platform.Scenes;
 namespace Haulway.Game.hud;
 
 /// <summary>The running tallies of the pause panel: distance, rescue charges, fines and reward.</summary>
-public class pause_UI : Behaviour
+public class pause_UI : Behaviour, ISceneSingleton
 {
     /// <summary>The instance that became active last.</summary>
-    public static pause_UI? obj;
+    public static pause_UI? obj => Scene.Running<pause_UI>();
 
     public SceneObject? Distance;
     public SceneObject? sos;
     public SceneObject? Fine;
     public SceneObject? Reward;
 
-    protected override void Start() => obj = this;
 
     public void UI_up()
     {

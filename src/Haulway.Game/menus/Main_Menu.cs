@@ -64,12 +64,12 @@ public partial class Main_Menu : Behaviour
 
         // A frame cap the player chose in the display settings stays; otherwise the menu's target of 60.
         var chosenCap = Engine.GetSystem<DesktopSettings>()?.Options.FrameCap ?? 0;
-        Display.For(Engine).TargetFrameRate = chosenCap > 0 ? chosenCap : MenuFrameRate;
+        Display.Of(Engine).TargetFrameRate = chosenCap > 0 ? chosenCap : MenuFrameRate;
         if (!Settings.HasKey(ProgressKeys.sound))
             Settings.SetInt(ProgressKeys.sound, 1);
         if (Settings.GetInt(ProgressKeys.sound) == 0)
         {
-            AudioSystem.For(Engine).MasterVolume = 0f;
+            AudioSystem.Of(Engine).MasterVolume = 0f;
             sound_t!.SetIsOnWithoutNotify(false);
         }
 
@@ -115,7 +115,7 @@ public partial class Main_Menu : Behaviour
     public void Sound_ON()
     {
         var on = sound_t!.IsOn;
-        AudioSystem.For(Engine).MasterVolume = on ? 1f : 0f;
+        AudioSystem.Of(Engine).MasterVolume = on ? 1f : 0f;
         Settings.SetInt(ProgressKeys.sound, on ? 1 : 0);
     }
 

@@ -11,10 +11,10 @@ namespace Haulway.Game.menus;
 /// painting that truck's shared material and storing the choice under the truck's paint key, so the garage and the
 /// next level show it after a restart too. At each menu start it puts the stored paints back on.
 /// </summary>
-public class color_picker : Behaviour
+public class color_picker : Behaviour, ISceneSingleton
 {
     /// <summary>The palette created last.</summary>
-    public static color_picker? obj;
+    public static color_picker? obj => Scene.Running<color_picker>();
 
     public SceneObject[] color_line = [];
     public Texture[] first_t = [];
@@ -24,7 +24,6 @@ public class color_picker : Behaviour
     public Material? SecoundTruckMaterial;
     public Material? FirstTruckMaterail;
 
-    protected override void Awake() => obj = this;
 
     // Every truck gets its stored paint even when another truck's index is damaged: a bad index shows that
     // truck's first paint and is logged once here.

@@ -14,7 +14,7 @@ namespace Haulway.Game.missions;
 /// from the zone sensors, flip the truck's trailer flag and move "JOB" on; a drop settles money and opens the
 /// completion panel; slot 0 is saved after every leg. The truck always starts at the mode's start point.
 /// </summary>
-public class JobModeManager : Behaviour, IDrivingMission
+public class JobModeManager : Behaviour, IDrivingMission, ISceneSingleton
 {
     public const string TrailerAttachedText = "Trailer Attached";
     public const string AutoSavedText = "Saved to AutoSave";
@@ -25,7 +25,7 @@ public class JobModeManager : Behaviour, IDrivingMission
     public const float NoticeSeconds = 3f;
 
     /// <summary>The controller of the current job-mode scene, set at creation.</summary>
-    public static JobModeManager? instance;
+    public static JobModeManager? instance => Scene.Running<JobModeManager>();
 
     /// <summary>By location (<see cref="PickDropPoints"/>): the zone objects, each with its sensor; index 0 unused.</summary>
     public SceneObject?[] zones = new SceneObject?[9];
@@ -73,18 +73,6 @@ public class JobModeManager : Behaviour, IDrivingMission
     /// <summary>The banner of job <paramref name="job"/>, numbered from 1 for the player.</summary>
     public static string BannerOf(FreightJob job) =>
         $"Job {job.Number + 1}: {job.Cargo} from the {LocationName(job.Pick)} to the {LocationName(job.Drop)}";
-
-    protected override void Awake()
-    {
-        instance = this;
-        DrivingMission.Current = this;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (DrivingMission.Current == this)
-            DrivingMission.Current = null;
-    }
 
     protected override void Start()
     {

@@ -12,14 +12,14 @@ namespace Haulway.Game.missions;
 /// The controller of a driving scene: sound level and cleared deferred costs at the start, the one-time tutorial,
 /// the job banner and confirmation, the damage alert with repair, pause, the full-screen map and the way home.
 /// </summary>
-public class Level_manger : Behaviour
+public class Level_manger : Behaviour, ISceneSingleton
 {
     public const float TutorialTimeScale = 0.0001f;
     public const float PauseTimeScale = 0.00000001f;
     public const int HitsBeforeAlert = 3;
 
     /// <summary>The controller of the current scene, set at creation.</summary>
-    public static Level_manger? obj;
+    public static Level_manger? obj => Scene.Running<Level_manger>();
 
     public SceneObject? Main_Camera;
     public SceneObject[] playertruck = [];
@@ -52,18 +52,17 @@ public class Level_manger : Behaviour
     {
         var sound = Settings.GetInt(ProgressKeys.sound);
         if (sound == 1)
-            AudioSystem.For(Engine).MasterVolume = 1f;
+            AudioSystem.Of(Engine).MasterVolume = 1f;
         else if (sound == 0)
-            AudioSystem.For(Engine).MasterVolume = 0f;
+            AudioSystem.Of(Engine).MasterVolume = 0f;
         MoneyRules.ClearDeferredCosts(Settings);
-        obj = this;
     }
 
     protected override void Start()
     {
         // With sound on, a driving scene plays at half volume.
         if (Settings.GetInt(ProgressKeys.sound) == 1)
-            AudioSystem.For(Engine).MasterVolume = 0.5f;
+            AudioSystem.Of(Engine).MasterVolume = 0.5f;
         if (Settings.GetInt(ProgressKeys.Tut) != 0)
             return;
         Tutorial!.SetActive(true);

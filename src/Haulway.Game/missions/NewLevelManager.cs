@@ -12,7 +12,7 @@ namespace Haulway.Game.missions;
 /// The delivery-level controller: prepares the level named by "SelectedLevel", reacts to the pick-up and the drop
 /// the zone sensors report, settles money, unlocks the next level and can start it in place.
 /// </summary>
-public class NewLevelManager : Behaviour, IDrivingMission
+public class NewLevelManager : Behaviour, IDrivingMission, ISceneSingleton
 {
     public const string LoadTrailerTag = "LoadTrailer";
     public const string DropTrailerTag = "DropTrailer";
@@ -20,7 +20,7 @@ public class NewLevelManager : Behaviour, IDrivingMission
     public const string MarkerParameter = "ani";
 
     /// <summary>The controller of the current scene, set when it first becomes active.</summary>
-    public static NewLevelManager? instance;
+    public static NewLevelManager? instance => Scene.Running<NewLevelManager>();
 
     public Level[] levels = [];
     public SceneObject? startPosition;
@@ -63,17 +63,8 @@ public class NewLevelManager : Behaviour, IDrivingMission
 
     public int Reward => CurrentLevelReward;
 
-    protected override void Awake() => DrivingMission.Current = this;
-
-    protected override void OnDestroy()
-    {
-        if (DrivingMission.Current == this)
-            DrivingMission.Current = null;
-    }
-
     protected override void Start()
     {
-        instance = this;
         LoadLevel();
     }
 

@@ -17,7 +17,11 @@ public sealed class SaveSnapshot
     public float rotation_Y;
 
     /// <summary>The snapshot taken last; the save panel builds its slot record from it.</summary>
-    public static SaveSnapshot? latest;
+    public static SaveSnapshot? latest
+    {
+        get => SavedSlots.Running.Latest;
+        set => SavedSlots.Running.Latest = value;
+    }
 
     /// <summary>Takes the snapshot and saves it into slot <paramref name="i"/>; any other number than 0..2 does nothing.</summary>
     public void save_game(int i, SettingsStore store, SceneObject[] playertruck)

@@ -5,26 +5,30 @@ using Haulway.Platform.Traffic;
 namespace Haulway.Game.progress;
 
 /// <summary>The job-mode truck's trailer-attached flag, mirrored in "Attach"; also hands the truck to the traffic.</summary>
-public class State_of_truck : Behaviour
+public class State_of_truck : Behaviour, ISceneSingleton
 {
     public bool attach;
 
     /// <summary>The instance created last.</summary>
-    public static State_of_truck? obj;
+    public static State_of_truck? obj => Scene.Running<State_of_truck>();
 
     protected override void Awake()
     {
-        obj = this;
         attach = DeriveAttach(Settings, attach);
     }
 
-    protected override void OnEnable() => TrafficPlayer.Player = Transform;
+    // The truck switched on is the one the scene's traffic gathers around.
+    protected override void OnEnable()
+    {
+        if (TrafficDirector.Instance is { } traffic)
+            traffic.Player = Transform;
+    }
 
     // A truck that is switched off or gone must not keep the traffic around it.
     protected override void OnDisable()
     {
-        if (TrafficPlayer.Player == Transform)
-            TrafficPlayer.Player = null;
+        if (TrafficDirector.Instance is { } traffic && traffic.Player == Transform)
+            traffic.Player = null;
     }
 
     public void change_state()

@@ -15,7 +15,7 @@ public class CheckForUpdate : Behaviour
 
     public void CheckVersion()
     {
-        var manager = VersionManager.Instance;
+        var manager = VersionManager.Of(Engine);
         if (manager.HasReliableInfo && manager.UpdateAvailable)
         {
             VersionUpdatePanel!.SetActive(true);

@@ -55,7 +55,7 @@ public class DrivingCues : Behaviour
     {
         if (!happened)
             return;
-        AudioSystem.For(Engine).PlayOneShot(clip, 0.9f);
+        AudioSystem.Of(Engine).PlayOneShot(clip, 0.9f);
         Log.Info($"sound: {name} cue at frame {Clock.FrameCount}");
     }
 

@@ -10,7 +10,7 @@ namespace Haulway.Game.world;
 /// </summary>
 public class MapObject : Behaviour
 {
-    public static MapObject? obj;
+    public static MapObject? obj => Scene.Running<MapObject>();
 
     public Transform? pointer;
     public Transform[] player = [];

@@ -121,7 +121,7 @@ public sealed class ReplayService
     {
         if (player is { Done: false } playing)
         {
-            var display = Display.For(engine);
+            var display = Display.Of(engine);
             var focused = display.Focused;
             seconds = playing.BeginFrame(engine.Input, ref focused);
             display.Focused = focused;
@@ -231,8 +231,8 @@ public sealed class ReplayService
         h.Seeds["run"] = engine.RandomSeed;
         h.LocalTime = engine.Device.LocalNow();
         h.Clock = engine.Clock.Capture();
-        h.SteeringWheel = SteeringSettings.UseSteeringWheel;
-        h.SteeringTilt = SteeringSettings.UseTilt;
+        h.SteeringWheel = SteeringSettings.Of(engine).UseSteeringWheel;
+        h.SteeringTilt = SteeringSettings.Of(engine).UseTilt;
         h.Actions.AddRange(ActionNames);
         var input = engine.Input;
         foreach (var action in Enum.GetValues<InputAction>())
@@ -299,8 +299,8 @@ public sealed class ReplayService
         var clock = engine.Clock;
         engine.Device.LocalNow = () => start + TimeSpan.FromSeconds(clock.RealTime - startReal);
         clock.Restore(h.Clock);
-        SteeringSettings.UseSteeringWheel = h.SteeringWheel;
-        SteeringSettings.UseTilt = h.SteeringTilt;
+        SteeringSettings.Of(engine).UseSteeringWheel = h.SteeringWheel;
+        SteeringSettings.Of(engine).UseTilt = h.SteeringTilt;
         var input = engine.Input;
         input.Clear();
         foreach (var (name, value) in h.InputValues)
@@ -315,7 +315,7 @@ public sealed class ReplayService
         input.PointerDown = h.PointerDown;
         input.ScreenSize = h.Screen;
         input.PadConnected = h.Pad;
-        Display.For(engine).Focused = h.Focused;
+        Display.Of(engine).Focused = h.Focused;
     }
 
     private void SetKeys(SortedDictionary<string, int> keys)

@@ -9,7 +9,6 @@ using Haulway.Platform.Ui;
 
 namespace Haulway.Game.Tests.boot;
 
-[Collection("Game")]
 public sealed class BootTests : IDisposable
 {
     private readonly SceneHarness h = new();
@@ -109,12 +108,12 @@ public sealed class BootTests : IDisposable
         h.Load(scene => scene.CreateObject("Level"));
         h.Step();
         h.TimeScale = 0.00000001f;
-        AudioSystem.For(h.Engine).Paused = true;
+        AudioSystem.Of(h.Engine).Paused = true;
 
         SceneLoader.LoadScene("Probe");
 
         Assert.Equal(1f, h.TimeScale);
-        Assert.False(AudioSystem.For(h.Engine).Paused);
+        Assert.False(AudioSystem.Of(h.Engine).Paused);
         Assert.Equal("Probe", SceneLoader.sceneToLoad);
         Assert.NotNull(h.Scene.Find(SceneLoader.TemplateName));
         Assert.True(h.StepUntil(() => h.Scene.Name == "Probe", 10));

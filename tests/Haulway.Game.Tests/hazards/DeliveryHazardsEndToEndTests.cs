@@ -16,7 +16,6 @@ namespace Haulway.Game.Tests.hazards;
 /// waits at the pick-up) and a roadside rescue on the way to the drop: the completion panel shows the fine and the
 /// rescue charge, and the money is settled by them.
 /// </summary>
-[Collection("Game")]
 public sealed class DeliveryHazardsEndToEndTests : IDisposable
 {
     private const int MaxFrames = 54000;

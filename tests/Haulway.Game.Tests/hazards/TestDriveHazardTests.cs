@@ -10,7 +10,6 @@ using Haulway.Platform.Vehicles;
 namespace Haulway.Game.Tests.hazards;
 
 /// <summary>The driving HUD on the test drive: a real truck with its trailer, driven through the driving controls.</summary>
-[Collection("Game")]
 public sealed class TestDriveHazardTests : IDisposable
 {
     private readonly SceneHarness h = new();

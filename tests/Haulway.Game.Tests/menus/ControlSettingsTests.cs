@@ -1,27 +1,21 @@
 using Haulway.Game.menus;
-using Haulway.Game.Tests.hazards;
 using Haulway.Platform.Ui;
 using Haulway.Platform.Vehicles;
 
 namespace Haulway.Game.Tests.menus;
 
-[Collection("Game")]
 public sealed class ControlSettingsTests : IDisposable
 {
     private readonly GarageFixture f = new();
 
-    public ControlSettingsTests() => SetFlags(false, false);
+    public void Dispose() => f.Dispose();
 
-    public void Dispose()
-    {
-        SetFlags(false, false);
-        f.Dispose();
-    }
+    private SteeringSettings Steering => SteeringSettings.Of(f.Harness.Engine);
 
-    private static void SetFlags(bool wheel, bool tilt)
+    private void SetFlags(bool wheel, bool tilt)
     {
-        SteeringSettings.UseSteeringWheel = wheel;
-        SteeringSettings.UseTilt = tilt;
+        Steering.UseSteeringWheel = wheel;
+        Steering.UseTilt = tilt;
     }
 
     private setting_ui Settings => f.ControlSettings.GetComponent<setting_ui>()!;
@@ -50,7 +44,7 @@ public sealed class ControlSettingsTests : IDisposable
         SetFlags(wheel, tilt);
         Open();
         Assert.Equal(marker, Marker());
-        Assert.Equal((wheel, tilt), (SteeringSettings.UseSteeringWheel, SteeringSettings.UseTilt));
+        Assert.Equal((wheel, tilt), (Steering.UseSteeringWheel, Steering.UseTilt));
     }
 
     [Theory]
@@ -62,11 +56,11 @@ public sealed class ControlSettingsTests : IDisposable
         SetFlags(true, true);
         Open();
         f.ControlSettings.FindDeep("Mode" + mode)!.GetComponent<Button>()!.Press();
-        Assert.Equal((wheel, tilt), (SteeringSettings.UseSteeringWheel, SteeringSettings.UseTilt));
+        Assert.Equal((wheel, tilt), (Steering.UseSteeringWheel, Steering.UseTilt));
         Assert.Equal(mode, Marker());
 
         Settings.chnge_play_pref(3);
-        Assert.Equal((wheel, tilt), (SteeringSettings.UseSteeringWheel, SteeringSettings.UseTilt));
+        Assert.Equal((wheel, tilt), (Steering.UseSteeringWheel, Steering.UseTilt));
         Assert.Equal(mode, Marker());
     }
 
@@ -75,10 +69,9 @@ public sealed class ControlSettingsTests : IDisposable
     {
         Open();
         Settings.chnge_play_pref(setting_ui.Wheel);
-        using var drive = new HazardFixture();
-        drive.Load();
-        drive.Harness.Step();
-        var buttons = drive.Harness.Scene.FindComponent<Haulway.Game.hud.DrivingButtons>()!;
+        f.Harness.Load(Haulway.Game.scenes.SceneNames.DeliveryCity);
+        f.Harness.Step();
+        var buttons = f.Harness.Scene.FindComponent<Haulway.Game.hud.DrivingButtons>()!;
         Assert.True(buttons.wheelSteering!.ActiveSelf);
         Assert.False(buttons.buttonSteering!.ActiveSelf);
     }

@@ -33,7 +33,7 @@ internal sealed class GarageFixture : IDisposable
 
     public void Set(string key, int value) => Harness.Engine.Settings.SetInt(key, value);
 
-    public TruckLooks Looks => TruckLooks.For(Harness.Engine);
+    public TruckLooks Looks => TruckLooks.Of(Harness.Engine);
 
     public color_picker Palette => color_picker.obj!;
 

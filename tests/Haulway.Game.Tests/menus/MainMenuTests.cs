@@ -8,7 +8,6 @@ using Haulway.Platform.Ui;
 
 namespace Haulway.Game.Tests.menus;
 
-[Collection("Game")]
 public sealed class MainMenuTests : IDisposable
 {
     private readonly SceneHarness h;
@@ -36,8 +35,11 @@ public sealed class MainMenuTests : IDisposable
 
     private string SlotPath => SaveLoad.PathIn(h.Engine.Data.Root);
 
-    private void FillSlot(int slot, int mission, int attach) =>
+    private void FillSlot(int slot, int mission, int attach)
+    {
+        SaveLoad.Load(SlotPath, null);
         SaveLoad.Save(new global::Game(mission, 2, 1f, 2f, 3f, 90f, attach), slot, SlotPath, null);
+    }
 
     private static string Label(Button button) => button.SceneObject.GetComponentInChildren<Text>(includeInactive: true)!.Value;
 
@@ -72,11 +74,11 @@ public sealed class MainMenuTests : IDisposable
     public void The_menu_aims_at_60_frames_a_second_unless_the_player_chose_a_frame_cap()
     {
         OpenMenu();
-        Assert.Equal(Main_Menu.MenuFrameRate, Platform.Graphics.Display.For(h.Engine).TargetFrameRate);
+        Assert.Equal(Main_Menu.MenuFrameRate, Platform.Graphics.Display.Of(h.Engine).TargetFrameRate);
 
-        Platform.Configuration.DesktopSettings.For(h.Engine).Options.FrameCap = 144;
+        Platform.Configuration.DesktopSettings.Of(h.Engine).Options.FrameCap = 144;
         OpenMenu();
-        Assert.Equal(144, Platform.Graphics.Display.For(h.Engine).TargetFrameRate);
+        Assert.Equal(144, Platform.Graphics.Display.Of(h.Engine).TargetFrameRate);
     }
 
     [Fact]
@@ -207,14 +209,14 @@ public sealed class MainMenuTests : IDisposable
     public void Sound_off_at_start_silences_the_game_and_the_switch_turns_it_back_on()
     {
         h.Engine.Settings.SetInt(ProgressKeys.sound, 0);
-        AudioSystem.For(h.Engine).MasterVolume = 1f;
+        AudioSystem.Of(h.Engine).MasterVolume = 1f;
         var menu = OpenMenu();
-        Assert.Equal(0f, AudioSystem.For(h.Engine).MasterVolume);
+        Assert.Equal(0f, AudioSystem.Of(h.Engine).MasterVolume);
         Assert.False(menu.sound_t!.IsOn);
 
         menu.sound_t.IsOn = true;
 
-        Assert.Equal(1f, AudioSystem.For(h.Engine).MasterVolume);
+        Assert.Equal(1f, AudioSystem.Of(h.Engine).MasterVolume);
         Assert.Equal(1, Key(ProgressKeys.sound));
     }
 

@@ -2,7 +2,6 @@ using Haulway.Game.progress;
 
 namespace Haulway.Game.Tests.menus;
 
-[Collection("Game")]
 public sealed class PaintShopTests : IDisposable
 {
     private readonly GarageFixture f = new();

@@ -7,7 +7,6 @@ using static Haulway.Game.missions.PickDropPoints;
 
 namespace Haulway.Game.Tests.missions;
 
-[Collection("Game")]
 public sealed class DeliveryFlowTests : IDisposable
 {
     private readonly MissionFixture f = new();

@@ -20,7 +20,7 @@ public sealed class FocusPauseTests : IDisposable
             o.AddComponent<FocusPause>();
             return o;
         });
-        return Display.For(f.Harness.Engine);
+        return Display.Of(f.Harness.Engine);
     }
 
     [Fact]

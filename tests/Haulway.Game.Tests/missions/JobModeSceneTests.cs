@@ -12,7 +12,6 @@ using Haulway.Platform.Ui;
 namespace Haulway.Game.Tests.missions;
 
 /// <summary>The job-mode scene without the autopilot: how it starts from the keys, the job flow's money and keys, and its save panel.</summary>
-[Collection("Game")]
 public sealed class JobModeSceneTests : IDisposable
 {
     private readonly WholeGame game = new(autoplay: false);
@@ -69,7 +68,7 @@ public sealed class JobModeSceneTests : IDisposable
         Assert.Same(Jobs, DrivingMission.Current);
         Assert.Equal(trailerOn, overspeed.TrailerAttached(Truck));
         // The truck in play is the one traffic gathers around.
-        Assert.Same(Truck.TruckObj!.Transform, Platform.Traffic.TrafficPlayer.Player);
+        Assert.Same(Truck.TruckObj!.Transform, Platform.Traffic.TrafficDirector.Instance!.Player);
         // Whatever the slot held, the truck starts at the mode's start.
         Assert.True(Vector3.Distance(Jobs.startPosition!.Transform.Position, Truck.TruckObj!.Transform.Position) < 3f);
     }

@@ -2,7 +2,6 @@ using Haulway.Game.missions;
 
 namespace Haulway.Game.Tests.missions;
 
-[Collection("Game")]
 public sealed class LevelMangerTests : IDisposable
 {
     private readonly MissionFixture f = new();

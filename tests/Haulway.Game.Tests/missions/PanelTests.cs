@@ -5,7 +5,6 @@ using Haulway.Platform.Ui;
 
 namespace Haulway.Game.Tests.missions;
 
-[Collection("Game")]
 public sealed class PanelTests : IDisposable
 {
     private readonly MissionFixture f = new();

@@ -9,7 +9,6 @@ using Haulway.Platform.Vehicles;
 
 namespace Haulway.Game.Tests.missions;
 
-[Collection("Game")]
 public sealed class TruckPrefabTests : IDisposable
 {
     private readonly SceneHarness h = new();

@@ -5,7 +5,6 @@ using Haulway.Platform.Physics;
 
 namespace Haulway.Game.Tests.missions;
 
-[Collection("Game")]
 public sealed class TruckSuspensionTests : IDisposable
 {
     private readonly SceneHarness harness = new();

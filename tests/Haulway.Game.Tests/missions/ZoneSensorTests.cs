@@ -3,7 +3,6 @@ using static Haulway.Game.missions.PickDropPoints;
 
 namespace Haulway.Game.Tests.missions;
 
-[Collection("Game")]
 public sealed class ZoneSensorTests : IDisposable
 {
     private readonly MissionFixture f = new();

@@ -6,7 +6,6 @@ using Haulway.Platform.Ui;
 
 namespace Haulway.Game.Tests.progress;
 
-[Collection("Game")]
 public sealed class SavePanelTests : IDisposable
 {
     private readonly SceneHarness harness = new();

@@ -1,10 +1,10 @@
 using Haulway.Game.progress;
 using Haulway.Platform.Hosting;
+using Haulway.Platform.Scenes;
 using Haulway.Platform.Traffic;
 
 namespace Haulway.Game.Tests.progress;
 
-[Collection("Game")]
 public sealed class TruckStateTests : IDisposable
 {
     private readonly SceneHarness harness = new();
@@ -14,9 +14,15 @@ public sealed class TruckStateTests : IDisposable
     private State_of_truck LoadTruck()
     {
         State_of_truck? state = null;
-        harness.Load(scene => state = scene.CreateObject("Truck").AddComponent<State_of_truck>());
+        harness.Load(scene =>
+        {
+            scene.CreateObject("Traffic").AddComponent<TrafficDirector>();
+            state = scene.CreateObject("Truck").AddComponent<State_of_truck>();
+        });
         return state!;
     }
+
+    private static Transform? TrafficPlayer => TrafficDirector.Instance!.Player;
 
     [Theory]
     [InlineData(0, 1, false, 0)]
@@ -54,12 +60,12 @@ public sealed class TruckStateTests : IDisposable
     public void The_enabled_truck_is_the_traffic_s_player_until_it_is_switched_off()
     {
         var truck = LoadTruck();
-        Assert.Same(truck.Transform, TrafficPlayer.Player);
+        Assert.Same(truck.Transform, TrafficPlayer);
 
         truck.SceneObject.SetActive(false);
-        Assert.Null(TrafficPlayer.Player);
+        Assert.Null(TrafficPlayer);
 
         truck.SceneObject.SetActive(true);
-        Assert.Same(truck.Transform, TrafficPlayer.Player);
+        Assert.Same(truck.Transform, TrafficPlayer);
     }
 }

@@ -1,4 +1,5 @@
 using Haulway.Game.hud;
+using Haulway.Game.missions;
 using Haulway.Game.progress;
 using Haulway.Game.replays;
 using Haulway.Game.scenes;
@@ -20,7 +21,7 @@ public sealed class ReplayEndToEndTests : IDisposable
     public void An_autoplay_delivery_is_reported_kept_and_replays_to_the_same_end_state_and_hash()
     {
         var h = game.Harness;
-        h.Engine.BuildSettings.Set(ReplayRun.AutoplaySetting, "1");
+        DeliveryAutopilot.Switch(h.Engine, true);
         h.Load(SceneNames.DeliveryCity);
         Assert.True(h.Engine.Replay.Recording);
         Assert.True(h.StepUntil(() => h.Log.Contains("Level completed, Level No: 0"), 54000), "level 0 was not delivered");

@@ -7,7 +7,6 @@ using Haulway.Platform.Scenes;
 
 namespace Haulway.Game.Tests.scenes;
 
-[Collection("Game")]
 public sealed class DrivingHudTests : IDisposable
 {
     private readonly HazardFixture f = new();

@@ -10,7 +10,6 @@ using Haulway.Platform.Ui;
 namespace Haulway.Game.Tests.scenes;
 
 /// <summary>Where the driving scenes' pieces land on screen: what can be up at the same time must not overlap.</summary>
-[Collection("Game")]
 public sealed class DrivingLayoutTests : IDisposable
 {
     // Everything of the job mode's screen that can be shown while driving, transient notices included.
@@ -61,7 +60,7 @@ public sealed class DrivingLayoutTests : IDisposable
                 n.SetActive(true);
         }
 
-        UiSystem.For(h.Engine).Layout(new Vector2(width, height));
+        UiSystem.Of(h.Engine).Layout(new Vector2(width, height));
 
         var screen = new Rect(0, 0, width, height);
         var faults = new List<string>();
@@ -87,7 +86,7 @@ public sealed class DrivingLayoutTests : IDisposable
         h.Step();
         var tutorial = Piece("Tutorial");
         Assert.True(tutorial.ActiveInHierarchy);
-        UiSystem.For(h.Engine).Layout(new Vector2(1280, 720));
+        UiSystem.Of(h.Engine).Layout(new Vector2(1280, 720));
 
         var button = UiRect.Of(tutorial.FindDeep("Close")!).ScreenRect;
         var rows = Enumerable.Range(0, ControlsListRows())

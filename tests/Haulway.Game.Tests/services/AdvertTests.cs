@@ -9,6 +9,7 @@ using Haulway.Platform.Ui;
 
 namespace Haulway.Game.Tests.services;
 
+[Collection(RealTimeCollection.Name)]
 public sealed class AdvertTests : IDisposable
 {
     private readonly ServiceFixture f = new();
@@ -59,7 +60,7 @@ public sealed class AdvertTests : IDisposable
         // The advert's Close leaves the balance it has just paid into in sight, on a small and a large window.
         foreach (var window in new[] { new System.Numerics.Vector2(1280, 720), new System.Numerics.Vector2(2560, 1080) })
         {
-            Haulway.Platform.Ui.UiSystem.For(f.Harness.Engine).Layout(window);
+            Haulway.Platform.Ui.UiSystem.Of(f.Harness.Engine).Layout(window);
             var close = Haulway.Platform.Ui.UiRect.Of(shown.SceneObject.Find("Close")!).ScreenRect;
             foreach (var name in new[] { "Money", "Balance" })
             {

@@ -13,18 +13,10 @@ public sealed class AnalyticsTests : IDisposable
 {
     private readonly MissionFixture f = new();
 
-    public AnalyticsTests()
-    {
-        AdsManager.Instance = null;
-        firebaseInit.instance = null;
-    }
-
     private AnalyticsClient Client => AnalyticsClient.Of(f.Harness.Engine);
 
     public void Dispose()
     {
-        AdsManager.Instance = null;
-        firebaseInit.instance = null;
         f.Dispose();
     }
 

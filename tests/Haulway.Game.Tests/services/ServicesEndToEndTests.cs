@@ -6,6 +6,7 @@ using Haulway.Platform.Ui;
 
 namespace Haulway.Game.Tests.services;
 
+[Collection(RealTimeCollection.Name)]
 public sealed class ServicesEndToEndTests : IDisposable
 {
     private readonly ServiceFixture f = new();

@@ -5,6 +5,7 @@ using Haulway.Platform.Hosting;
 
 namespace Haulway.Game.Tests.services;
 
+[Collection(RealTimeCollection.Name)]
 public sealed class UpdateCheckTests : IDisposable
 {
     private readonly ServiceFixture f = new();
@@ -249,7 +250,7 @@ public sealed class UpdateCheckTests : IDisposable
         f.Set(ServiceHosts.UpdateHost, host);
         f.Harness.Load(scene => scene.CreateObject("VersionManager").AddComponent<VersionManager>(), "Boot");
         f.Harness.Step();
-        return VersionManager.Instance;
+        return VersionManager.Instance!;
     }
 
     private CheckForUpdate Visit()

@@ -7,7 +7,6 @@ using Haulway.Platform.Scenes;
 
 namespace Haulway.Game.Tests.world;
 
-[Collection("Game")]
 public sealed class MinimapTests : IDisposable
 {
     private readonly SceneHarness harness = new();

@@ -8,7 +8,6 @@ using Haulway.Platform.Scenes;
 
 namespace Haulway.Game.Tests.world;
 
-[Collection("Game")]
 public sealed class RouteGuideTests : IDisposable
 {
     private readonly SceneHarness harness = new();
