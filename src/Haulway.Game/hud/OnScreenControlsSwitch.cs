@@ -28,7 +28,7 @@ public class OnScreenControlsSwitch : Behaviour
     // Not in Start: every widget gets its own start (the gear lever links itself to the controls there) first.
     protected override void Update()
     {
-        var show = Shows(DesktopSettings.For(Engine).Options.OnScreenControls, Input.LastDevice) ? 1 : 0;
+        var show = Shows(DesktopSettings.Of(Engine).Options.OnScreenControls, Input.LastDevice) ? 1 : 0;
         if (show == shown)
             return;
         shown = show;

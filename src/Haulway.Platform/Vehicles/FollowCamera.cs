@@ -170,7 +170,7 @@ public sealed class FollowCamera : Component
         if (!viewRead)
         {
             viewRead = true;
-            view = DesktopSettings.For(Engine).Options.CameraView;
+            view = DesktopSettings.Of(Engine).Options.CameraView;
         }
 
         var dt = Engine.Clock.DeltaTime;
@@ -276,7 +276,7 @@ public sealed class FollowCamera : Component
         if (input.Pressed(InputAction.CameraView))
         {
             View = (ChaseView)(((int)view + 1) % Enum.GetValues<ChaseView>().Length);
-            var settings = DesktopSettings.For(Engine);
+            var settings = DesktopSettings.Of(Engine);
             settings.Options.CameraView = view;
             settings.Changed();
         }

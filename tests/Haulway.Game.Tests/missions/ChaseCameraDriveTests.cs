@@ -35,9 +35,9 @@ public sealed class ChaseCameraDriveTests : IDisposable
     public void The_camera_never_ends_behind_or_inside_scenery(int level)
     {
         var h = game.Harness;
-        h.Engine.Settings.SetInt(ProgressKeys.Tut, 1);
-        h.Engine.Settings.SetInt(ProgressKeys.LastUnlockedLevel, level);
-        h.Engine.Settings.SetInt(ProgressKeys.SelectedLevel, level);
+        h.Engine.Progress.SetInt(ProgressKeys.Tut, 1);
+        h.Engine.Progress.SetInt(ProgressKeys.LastUnlockedLevel, level);
+        h.Engine.Progress.SetInt(ProgressKeys.SelectedLevel, level);
         var scene = h.Load(SceneNames.DeliveryCity);
         h.Step();
         var camera = scene.FindComponent<FollowCamera>(includeInactive: true)!;
