@@ -20,7 +20,7 @@ internal sealed class AutoSaveBench : IBench
     public void Run()
     {
         using var h = new SceneHarness();
-        var store = h.Engine.Settings;
+        var store = h.Engine.Progress;
         SaveLoad.Load();
         var storeTimes = new List<double>();
         var slotTimes = new List<double>();

@@ -24,8 +24,8 @@ internal sealed class DeliveryBench : IBench
     public void Run()
     {
         using var h = new SceneHarness();
-        h.Engine.Settings.SetInt("Tut", 1);
-        h.Engine.Settings.SetInt("sound", 1);
+        h.Engine.Progress.SetInt("Tut", 1);
+        h.Engine.Progress.SetInt("sound", 1);
         GameSetup.Register(h.Engine);
         DeliveryAutopilot.Switch(h.Engine, true);
         h.Load(SceneNames.DeliveryCity);

@@ -29,7 +29,7 @@ internal sealed class ServicesBench : IBench
     {
         using var h = new SceneHarness();
         GameSetup.Register(h.Engine);
-        h.Engine.Settings.SetInt("shees1", 1);
+        h.Engine.Progress.SetInt("shees1", 1);
         h.Load(ServiceObjects.Build, "Boot");
         h.Step();
         h.Load(SceneNames.Main);

@@ -59,7 +59,7 @@ public class SOS : Behaviour, ISceneSingleton
     {
         Log.Info(RescueLogLine);
         StartRoutine(offff());
-        MoneyRules.AddRescueCost(Settings);
+        MoneyRules.AddRescueCost(Progress);
         pop_up_ui.obj!.pop_up(pop_up_ui.RescueNotice);
         var truck = TruckInPlay();
         var pose = truck.Transform;
@@ -108,5 +108,5 @@ public class SOS : Behaviour, ISceneSingleton
         SOS_BUTTON!.Interactable = true;
     }
 
-    private SceneObject TruckInPlay() => Player[Settings.GetInt(ProgressKeys.PlayerTruck)];
+    private SceneObject TruckInPlay() => Player[Progress.GetInt(ProgressKeys.PlayerTruck)];
 }

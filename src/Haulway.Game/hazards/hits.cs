@@ -53,7 +53,7 @@ public class hits : Behaviour, ISceneSingleton
             hit_front_done = true;
             hits_int_front++;
             hits_ui.obj!.front_icrement(hits_int_front);
-            MoneyRules.AddFine(Settings);
+            MoneyRules.AddFine(Progress);
             StartRoutine(Wait_for_next());
         }
 
@@ -62,7 +62,7 @@ public class hits : Behaviour, ISceneSingleton
             hit_back_done = true;
             hits_int_back++;
             hits_ui.obj!.back_increment(hits_int_back);
-            MoneyRules.AddFine(Settings);
+            MoneyRules.AddFine(Progress);
             StartRoutine(Wait_for_next());
         }
     }

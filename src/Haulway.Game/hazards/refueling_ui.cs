@@ -31,7 +31,7 @@ public class refueling_ui : Behaviour, ISceneSingleton
     {
         refueling_img!.SetActive(true);
         Text.Of(refueling_img.GetChild(0)).Value = DoneText;
-        MoneyRules.Spend(Settings, MoneyRules.RefuelCost);
+        MoneyRules.Spend(Progress, MoneyRules.RefuelCost);
         StartRoutine(off());
     }
 

@@ -17,8 +17,8 @@ public class pause_UI : Behaviour, ISceneSingleton
 
     public void UI_up()
     {
-        PanelLabels.Write(sos!, Settings.GetInt(ProgressKeys.sos_cost));
-        PanelLabels.Write(Fine!, Settings.GetInt(ProgressKeys.fine_rs));
-        PanelLabels.Write(Reward!, Settings.GetInt(ProgressKeys.reward));
+        PanelLabels.Write(sos!, Progress.GetInt(ProgressKeys.sos_cost));
+        PanelLabels.Write(Fine!, Progress.GetInt(ProgressKeys.fine_rs));
+        PanelLabels.Write(Reward!, Progress.GetInt(ProgressKeys.reward));
     }
 }

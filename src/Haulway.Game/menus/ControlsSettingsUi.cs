@@ -165,8 +165,8 @@ public class ControlsSettingsUi : Behaviour
             return;
         questionText!.Value = change.Refusal ?? change.Question;
         swapButton!.SceneObject.SetActive(change.Refusal is null);
-        swapButton.SceneObject.Find("Text")!.GetComponent<Text>()!.Value = change.IsMove ? "Move" : "Swap";
-        cancelButton!.SceneObject.Find("Text")!.GetComponent<Text>()!.Value = change.Refusal is null ? "Cancel" : "OK";
+        swapButton.Label!.Value = change.IsMove ? "Move" : "Swap";
+        cancelButton!.Label!.Value = change.Refusal is null ? "Cancel" : "OK";
         FocusScope.Of(question).FirstSelected = change.Refusal is null ? swapButton : cancelButton;
         question.SetActive(true);
     }

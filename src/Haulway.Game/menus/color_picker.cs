@@ -48,8 +48,8 @@ public class color_picker : Behaviour, ISceneSingleton
         var owned = a switch
         {
             2 => true,
-            1 => Settings.GetInt(ProgressKeys.buy0) == 1,
-            0 => Settings.GetInt(ProgressKeys.buy1) == 1,
+            1 => Progress.GetInt(ProgressKeys.buy0) == 1,
+            0 => Progress.GetInt(ProgressKeys.buy1) == 1,
             _ => false,
         };
         if (owned)
@@ -75,13 +75,13 @@ public class color_picker : Behaviour, ISceneSingleton
         }
 
         material!.MainTexture = paints[a];
-        Settings.SetInt(key, a);
+        Progress.SetInt(key, a);
     }
 
     private void ApplyStored(int truck)
     {
         var (key, paints, material) = Paint(truck);
-        var index = Settings.GetInt(key);
+        var index = Progress.GetInt(key);
         if (index < 0 || index >= paints.Length)
         {
             Log.Error($"Stored paint \"{key}\" = {index} is not one of the {paints.Length} paints; showing the first");

@@ -50,29 +50,29 @@ public class Level_manger : Behaviour, ISceneSingleton
 
     protected override void Awake()
     {
-        var sound = Settings.GetInt(ProgressKeys.sound);
+        var sound = Progress.GetInt(ProgressKeys.sound);
         if (sound == 1)
             AudioSystem.Of(Engine).MasterVolume = 1f;
         else if (sound == 0)
             AudioSystem.Of(Engine).MasterVolume = 0f;
-        MoneyRules.ClearDeferredCosts(Settings);
+        MoneyRules.ClearDeferredCosts(Progress);
     }
 
     protected override void Start()
     {
         // With sound on, a driving scene plays at half volume.
-        if (Settings.GetInt(ProgressKeys.sound) == 1)
+        if (Progress.GetInt(ProgressKeys.sound) == 1)
             AudioSystem.Of(Engine).MasterVolume = 0.5f;
-        if (Settings.GetInt(ProgressKeys.Tut) != 0)
+        if (Progress.GetInt(ProgressKeys.Tut) != 0)
             return;
         Tutorial!.SetActive(true);
-        Settings.SetInt(ProgressKeys.Tut, 1);
+        Progress.SetInt(ProgressKeys.Tut, 1);
         Clock.TimeScale = TutorialTimeScale;
     }
 
     public void show_job()
     {
-        if (Settings.GetInt(ProgressKeys.JOB) != 0)
+        if (Progress.GetInt(ProgressKeys.JOB) != 0)
         {
             StartRoutine(ShowJobLater());
             return;
@@ -119,7 +119,7 @@ public class Level_manger : Behaviour, ISceneSingleton
         repairbutt!.SetActive(false);
         fake1 = 0;
         fake2 = 0;
-        MoneyRules.AddRepair(Settings);
+        MoneyRules.AddRepair(Progress);
     }
 
     public void pause()
@@ -150,7 +150,7 @@ public class Level_manger : Behaviour, ISceneSingleton
         if (i < 0 || i >= SaveLoad.SlotCount)
             return;
         var snapshot = new SaveSnapshot();
-        snapshot.save_game(i, Settings, playertruck);
+        snapshot.save_game(i, Progress, playertruck);
         mission = snapshot.mission;
         selected_vech = snapshot.selected_vech;
         position1 = snapshot.position1;
@@ -188,7 +188,7 @@ public class Level_manger : Behaviour, ISceneSingleton
             if (part.Tag != tag)
                 continue;
             part.GetComponent<MeshRenderer>()!.Materials[materialIndex].MainTexture = textures[a];
-            Settings.SetInt(key, a);
+            Progress.SetInt(key, a);
         }
     }
 

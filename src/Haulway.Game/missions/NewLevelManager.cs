@@ -142,7 +142,7 @@ public class NewLevelManager : Behaviour, IDrivingMission, ISceneSingleton
 
     private void LoadLevel()
     {
-        selectedLevel = Settings.GetInt(ProgressKeys.SelectedLevel);
+        selectedLevel = Progress.GetInt(ProgressKeys.SelectedLevel);
         // A stored level beyond the table (a damaged or older key file) plays level 0 rather than nothing.
         if (selectedLevel < 0 || selectedLevel >= levels.Length)
         {
@@ -157,7 +157,7 @@ public class NewLevelManager : Behaviour, IDrivingMission, ISceneSingleton
 
         currentLevel = levels[selectedLevel];
         // The pause panel's reward line reads this key: the pay of the delivery in hand.
-        Settings.SetInt(ProgressKeys.reward, currentLevel.deloveryReward);
+        Progress.SetInt(ProgressKeys.reward, currentLevel.deloveryReward);
         if (ZoneOf(currentLevel.pickPoint) is { } pick)
         {
             pickingPosition = pick;
@@ -190,14 +190,14 @@ public class NewLevelManager : Behaviour, IDrivingMission, ISceneSingleton
     private void DeliveryCompleted()
     {
         job_complete_ui.obj!.note_money_before();
-        MoneyRules.Settle(Settings, currentLevel!.deloveryReward);
+        MoneyRules.Settle(Progress, currentLevel!.deloveryReward);
         string prefix;
         if (selectedLevel + 1 < levels.Length)
         {
             // Replaying an early level never locks the later ones again: the unlock only moves forward.
-            var unlocked = Math.Max(Settings.GetInt(ProgressKeys.LastUnlockedLevel, 0), selectedLevel + 1);
-            Settings.SetInt(ProgressKeys.LastUnlockedLevel, unlocked);
-            Settings.SetInt(ProgressKeys.SelectedLevel, selectedLevel + 1);
+            var unlocked = Math.Max(Progress.GetInt(ProgressKeys.LastUnlockedLevel, 0), selectedLevel + 1);
+            Progress.SetInt(ProgressKeys.LastUnlockedLevel, unlocked);
+            Progress.SetInt(ProgressKeys.SelectedLevel, selectedLevel + 1);
             prefix = "Level completed, Level No: ";
         }
         else
@@ -206,7 +206,7 @@ public class NewLevelManager : Behaviour, IDrivingMission, ISceneSingleton
         }
 
         // The settlement and the unlock go to disk at once, not at the next scene change.
-        Settings.Flush();
+        Progress.Flush();
 
         Log.Error(prefix + selectedLevel.ToString(System.Globalization.CultureInfo.InvariantCulture)
             + "----- Total levels: " + levels.Length.ToString(System.Globalization.CultureInfo.InvariantCulture));

@@ -24,7 +24,7 @@ public sealed class SaveSnapshot
     }
 
     /// <summary>Takes the snapshot and saves it into slot <paramref name="i"/>; any other number than 0..2 does nothing.</summary>
-    public void save_game(int i, SettingsStore store, SceneObject[] playertruck)
+    public void save_game(int i, ProgressStore store, SceneObject[] playertruck)
     {
         if (i < 0 || i >= SaveLoad.SlotCount)
             return;
@@ -34,7 +34,7 @@ public sealed class SaveSnapshot
     }
 
     /// <summary>Fills the fields from the key store and the selected truck.</summary>
-    public void Take(SettingsStore store, SceneObject[] playertruck)
+    public void Take(ProgressStore store, SceneObject[] playertruck)
     {
         mission = store.GetInt(ProgressKeys.JOB);
         selected_vech = store.GetInt(ProgressKeys.PlayerTruck);

@@ -14,7 +14,7 @@ public class State_of_truck : Behaviour, ISceneSingleton
 
     protected override void Awake()
     {
-        attach = DeriveAttach(Settings, attach);
+        attach = DeriveAttach(Progress, attach);
     }
 
     // The truck switched on is the one the scene's traffic gathers around.
@@ -34,11 +34,11 @@ public class State_of_truck : Behaviour, ISceneSingleton
     public void change_state()
     {
         attach = !attach;
-        Settings.SetInt(ProgressKeys.Attach, attach ? 1 : 0);
+        Progress.SetInt(ProgressKeys.Attach, attach ? 1 : 0);
     }
 
     /// <summary>An even "JOB" (0 included) clears "Attach"; then "Attach" 0 or 1 decides, any other value keeps <paramref name="current"/>.</summary>
-    internal static bool DeriveAttach(SettingsStore store, bool current)
+    internal static bool DeriveAttach(ProgressStore store, bool current)
     {
         if ((store.GetInt(ProgressKeys.JOB) & 1) == 0)
         {

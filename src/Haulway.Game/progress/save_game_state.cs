@@ -73,7 +73,7 @@ public class save_game_state : Behaviour, ISceneSingleton
     public void save_game(int a, SaveSnapshot snapshot)
     {
         save_img!.SetActive(true);
-        var game = snapshot.ToGame(Settings.GetInt(ProgressKeys.Attach));
+        var game = snapshot.ToGame(Progress.GetInt(ProgressKeys.Attach));
         try
         {
             SaveLoad.Save(game, a);

@@ -70,7 +70,7 @@ public class firebaseInit : Behaviour, ISceneSingleton
     {
         firebaseReady = false;
         var mine = Interlocked.Increment(ref generation);
-        var sharing = Settings.GetInt(ShareStatisticsKey, 1) != 0;
+        var sharing = Progress.GetInt(ShareStatisticsKey, 1) != 0;
         var log = Log;
         Check = AnalyticsClient.Of(Engine).CheckDependenciesAsync(sharing).ContinueWith(
             done =>

@@ -19,7 +19,7 @@ public class MapObject : Behaviour
 
     protected override void Update()
     {
-        var truck = player[Settings.GetInt(ProgressKeys.PlayerTruck)].Position;
+        var truck = player[Progress.GetInt(ProgressKeys.PlayerTruck)].Position;
         var p = Transform.Position;
         var q = new Vector3(truck.X, p.Y, truck.Z);
         var d = Vector3.Distance(p, q);

@@ -177,7 +177,7 @@ public sealed class ReplayService
     }
 
     /// <summary>The end state a run ending now would record.</summary>
-    public ReplayEndState EndState() => ReplayEndState.Of(engine.Settings.Entries, probe?.Position ?? default);
+    public ReplayEndState EndState() => ReplayEndState.Of(engine.Progress.Entries, probe?.Position ?? default);
 
     private bool Focused() => engine.GetSystem<Display>()?.Focused ?? true;
 
@@ -197,7 +197,7 @@ public sealed class ReplayService
         }
 
         starting = new ReplayHeader { Scene = scene };
-        foreach (var (k, v) in engine.Settings.Entries)
+        foreach (var (k, v) in engine.Progress.Entries)
         {
             starting.BuildKeys[k] = v;
         }
@@ -218,7 +218,7 @@ public sealed class ReplayService
         }
 
         var h = starting;
-        foreach (var (k, v) in engine.Settings.Entries)
+        foreach (var (k, v) in engine.Progress.Entries)
         {
             h.Keys[k] = v;
         }
@@ -320,17 +320,17 @@ public sealed class ReplayService
 
     private void SetKeys(SortedDictionary<string, int> keys)
     {
-        foreach (var key in engine.Settings.Entries.Keys.ToArray())
+        foreach (var key in engine.Progress.Entries.Keys.ToArray())
         {
             if (!keys.ContainsKey(key))
             {
-                engine.Settings.DeleteKey(key);
+                engine.Progress.DeleteKey(key);
             }
         }
 
         foreach (var (k, v) in keys)
         {
-            engine.Settings.SetInt(k, v);
+            engine.Progress.SetInt(k, v);
         }
     }
 
@@ -351,7 +351,7 @@ public sealed class ReplayService
     {
         values[0] = engine.Clock.FixedTime;
         values[1] = engine.Clock.TimeScale;
-        values[2] = engine.Settings.ContentHash();
+        values[2] = engine.Progress.ContentHash();
         var own = EngineValues.Length;
         if (sampledProbe is not null && ReferenceEquals(sampledProbe, probe))
         {

@@ -215,7 +215,7 @@ public sealed class SceneManager
         }
 
         // The small key file is written at each scene change, so a crash later loses little.
-        engine.Settings.Flush();
+        engine.Progress.Flush();
         Active = operation.Prepared!;
         SceneActivating?.Invoke(Active);
         engine.Lifecycle.ActivateScene(Active);

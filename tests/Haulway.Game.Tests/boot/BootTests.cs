@@ -39,16 +39,16 @@ public sealed class BootTests : IDisposable
     [Fact]
     public void A_leftover_truck_selection_flag_is_removed_and_written_before_the_menu_opens_on_its_start_page()
     {
-        h.Engine.Settings.SetInt(ProgressKeys.LevelSelection, 1);
-        h.Engine.Settings.Flush();
+        h.Engine.Progress.SetInt(ProgressKeys.LevelSelection, 1);
+        h.Engine.Progress.Flush();
 
         h.Load(SceneNames.BootIndex.ToString(System.Globalization.CultureInfo.InvariantCulture));
         // The scene change asked for a write of its own; hand that over first.
-        h.Engine.Settings.Pump();
-        Assert.False(h.Engine.Settings.WriteRequested);
+        h.Engine.Progress.Pump();
+        Assert.False(h.Engine.Progress.WriteRequested);
         h.Engine.RunFrame(1.0 / 60);
-        Assert.False(h.Engine.Settings.HasKey(ProgressKeys.LevelSelection));
-        Assert.True(h.Engine.Settings.WriteRequested);
+        Assert.False(h.Engine.Progress.HasKey(ProgressKeys.LevelSelection));
+        Assert.True(h.Engine.Progress.WriteRequested);
         h.Engine.EndFrame();
 
         Assert.True(h.StepUntil(() => h.Scene.Name == SceneNames.Main, 120));

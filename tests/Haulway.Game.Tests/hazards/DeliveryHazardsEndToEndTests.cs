@@ -22,7 +22,7 @@ public sealed class DeliveryHazardsEndToEndTests : IDisposable
     private const int StartMoney = 1000;
     private readonly WholeGame game = new(autoplay: true);
 
-    public DeliveryHazardsEndToEndTests() => h.Engine.Settings.SetInt("Money", StartMoney);
+    public DeliveryHazardsEndToEndTests() => h.Engine.Progress.SetInt("Money", StartMoney);
 
     public void Dispose() => game.Dispose();
 

@@ -18,13 +18,13 @@ public sealed class ControlSettingsTests : IDisposable
         Steering.UseTilt = tilt;
     }
 
-    private setting_ui Settings => f.ControlSettings.GetComponent<setting_ui>()!;
+    private setting_ui Panel => f.ControlSettings.GetComponent<setting_ui>()!;
 
     private int Marker()
     {
-        var shown = Array.FindAll(Settings.Selector, s => s.ActiveSelf);
+        var shown = Array.FindAll(Panel.Selector, s => s.ActiveSelf);
         Assert.Single(shown);
-        return Array.IndexOf(Settings.Selector, shown[0]);
+        return Array.IndexOf(Panel.Selector, shown[0]);
     }
 
     private void Open()
@@ -59,7 +59,7 @@ public sealed class ControlSettingsTests : IDisposable
         Assert.Equal((wheel, tilt), (Steering.UseSteeringWheel, Steering.UseTilt));
         Assert.Equal(mode, Marker());
 
-        Settings.chnge_play_pref(3);
+        Panel.chnge_play_pref(3);
         Assert.Equal((wheel, tilt), (Steering.UseSteeringWheel, Steering.UseTilt));
         Assert.Equal(mode, Marker());
     }
@@ -68,7 +68,7 @@ public sealed class ControlSettingsTests : IDisposable
     public void The_chosen_mode_chooses_the_on_screen_steering_of_the_next_drive()
     {
         Open();
-        Settings.chnge_play_pref(setting_ui.Wheel);
+        Panel.chnge_play_pref(setting_ui.Wheel);
         f.Harness.Load(Haulway.Game.scenes.SceneNames.DeliveryCity);
         f.Harness.Step();
         var buttons = f.Harness.Scene.FindComponent<Haulway.Game.hud.DrivingButtons>()!;

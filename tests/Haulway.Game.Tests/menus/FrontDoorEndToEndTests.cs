@@ -123,7 +123,7 @@ public sealed class FrontDoorEndToEndTests : IDisposable
         var menu = h.Scene.FindComponent<Main_Menu>()!;
         Assert.True(menu.truckSelection!.ActiveSelf);
         Assert.False(menu.mainMenu!.ActiveSelf);
-        Assert.False(h.Engine.Settings.HasKey(ProgressKeys.LevelSelection));
+        Assert.False(h.Engine.Progress.HasKey(ProgressKeys.LevelSelection));
         Assert.Equal(1f, h.TimeScale);
         Assert.Equal(balance, Key(ProgressKeys.Money));
         Assert.Equal(1, MenuEvents());
@@ -131,7 +131,7 @@ public sealed class FrontDoorEndToEndTests : IDisposable
         Assert.Same(Haulway.Game.scenes.trucks.TruckLooks.Of(h.Engine).Paints[2][3], cab.SharedMaterial!.MainTexture);
 
         // Once the balance allows it (more deliveries later), truck 1 is bought and chosen.
-        h.Engine.Settings.SetInt(ProgressKeys.Money, 50000);
+        h.Engine.Progress.SetInt(ProgressKeys.Money, 50000);
         Press("Canvas/truckSelection/BackTruck");
         Press("Canvas/truckSelection/Buy0");
         Press("Canvas/truckSelection/PurchaseQuestion/Card/Yes");

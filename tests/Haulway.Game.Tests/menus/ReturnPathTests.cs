@@ -50,7 +50,7 @@ public sealed class ReturnPathTests : IDisposable
     {
         h.Load(SceneNames.DeliveryCity);
         h.Step();
-        var paint = h.Engine.Settings.GetInt(Game.progress.ProgressKeys.lastcoloroil);
+        var paint = h.Engine.Progress.GetInt(Game.progress.ProgressKeys.lastcoloroil);
         Level_manger.obj!.pause();
         h.Step();
         Assert.Equal("Resume", UiSystem.Of(h.Engine).Focused!.SceneObject.Name);
@@ -59,7 +59,7 @@ public sealed class ReturnPathTests : IDisposable
         h.Step();
         Assert.False(Level_manger.obj.Pause_Panel!.ActiveSelf);
         Assert.Equal(1f, h.TimeScale);
-        Assert.Equal(paint, h.Engine.Settings.GetInt(Game.progress.ProgressKeys.lastcoloroil));
+        Assert.Equal(paint, h.Engine.Progress.GetInt(Game.progress.ProgressKeys.lastcoloroil));
     }
 
     [Fact]

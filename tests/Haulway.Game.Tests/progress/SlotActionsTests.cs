@@ -9,11 +9,11 @@ public sealed class SlotActionsTests : IDisposable
 {
     private readonly TempFolder folder = new();
     private readonly Log log = new();
-    private readonly SettingsStore store;
+    private readonly ProgressStore store;
     // The slots belong to the engine running on the test's flow.
     private readonly SceneHarness harness = new();
 
-    public SlotActionsTests() => store = new SettingsStore(folder.Root, log);
+    public SlotActionsTests() => store = new ProgressStore(folder.Root, log);
 
     private string FilePath => folder.SavePath;
 

@@ -33,7 +33,7 @@ public sealed class TruckStateTests : IDisposable
     [InlineData(5, null, false, null)]
     public void The_flag_at_creation_follows_the_job_parity_then_Attach(int job, int? storedAttach, bool attach, int? attachAfter)
     {
-        var settings = harness.Engine.Settings;
+        var settings = harness.Engine.Progress;
         settings.SetInt(ProgressKeys.JOB, job);
         if (storedAttach is { } stored)
             settings.SetInt(ProgressKeys.Attach, stored);
@@ -51,9 +51,9 @@ public sealed class TruckStateTests : IDisposable
         var truck = LoadTruck();
 
         truck.change_state();
-        Assert.Equal((true, 1), (truck.attach, harness.Engine.Settings.GetInt(ProgressKeys.Attach)));
+        Assert.Equal((true, 1), (truck.attach, harness.Engine.Progress.GetInt(ProgressKeys.Attach)));
         truck.change_state();
-        Assert.Equal((false, 0), (truck.attach, harness.Engine.Settings.GetInt(ProgressKeys.Attach)));
+        Assert.Equal((false, 0), (truck.attach, harness.Engine.Progress.GetInt(ProgressKeys.Attach)));
     }
 
     [Fact]

@@ -50,7 +50,7 @@ public sealed class DrivingLayoutTests : IDisposable
     [InlineData(1920, 1080)]
     public void Nothing_shown_while_driving_the_job_mode_overlaps(int width, int height)
     {
-        h.Engine.Settings.SetInt(ProgressKeys.Tut, 1);
+        h.Engine.Progress.SetInt(ProgressKeys.Tut, 1);
         h.Load(SceneNames.JobModeIndex.ToString(CultureInfo.InvariantCulture));
         h.Step();
         var pieces = PlayPieces.Select(p => (Name: p, Node: Piece(p))).ToArray();
@@ -99,7 +99,7 @@ public sealed class DrivingLayoutTests : IDisposable
     [InlineData(SceneNames.JobMode)]
     public void The_failure_panel_is_drawn_over_everything_but_the_completion_panel(string scene)
     {
-        h.Engine.Settings.SetInt(ProgressKeys.Tut, 1);
+        h.Engine.Progress.SetInt(ProgressKeys.Tut, 1);
         h.Load(scene);
         h.Step();
         var names = Enumerable.Range(0, Canvas.ChildCount).Select(i => Canvas.GetChild(i).Name).ToList();

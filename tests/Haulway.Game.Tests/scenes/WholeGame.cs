@@ -15,7 +15,7 @@ internal sealed class WholeGame : IDisposable
         GameSetup.Register(Harness.Engine);
     }
 
-    public int Key(string key) => Harness.Engine.Settings.GetInt(key);
+    public int Key(string key) => Harness.Engine.Progress.GetInt(key);
 
     public void Dispose() => Harness.Dispose();
 }

@@ -17,7 +17,7 @@ public sealed class AdvertTests : IDisposable
 
     public void Dispose() => f.Dispose();
 
-    private int Money => f.Harness.Engine.Settings.GetInt("Money");
+    private int Money => f.Harness.Engine.Progress.GetInt("Money");
 
     private AdsManager Ads => AdsManager.Instance!;
 
@@ -50,11 +50,11 @@ public sealed class AdvertTests : IDisposable
         Assert.False(Ads.isInterstitialAvailable());
         Assert.True(f.Pump(Ads.isInterstitialAvailable));
         LoadMenu();
-        var writes = f.Harness.Engine.Settings.WriteCount;
+        var writes = f.Harness.Engine.Progress.WriteCount;
 
         offers.onIntertialshow();
         Assert.Equal(1200, Money);
-        Assert.True(f.Harness.Engine.Settings.WriteRequested || f.Harness.Engine.Settings.WriteCount > writes);
+        Assert.True(f.Harness.Engine.Progress.WriteRequested || f.Harness.Engine.Progress.WriteCount > writes);
         Assert.False(Ads.isInterstitialAvailable());
         var shown = f.Harness.Engine.Find("FullScreenAd")!.GetComponent<FullScreenAd>()!;
         // The advert's Close leaves the balance it has just paid into in sight, on a small and a large window.
@@ -379,7 +379,7 @@ public sealed class AdvertTests : IDisposable
 
     private void Boot()
     {
-        f.Harness.Engine.Settings.SetInt("Money", 1000);
+        f.Harness.Engine.Progress.SetInt("Money", 1000);
         f.Harness.Load(ServiceObjects.Build, "Boot");
         f.Harness.Step();
     }

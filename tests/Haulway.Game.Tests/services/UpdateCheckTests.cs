@@ -94,9 +94,9 @@ public sealed class UpdateCheckTests : IDisposable
         }
 
         Assert.Equal([1, 4, 7], shownOn);
-        Assert.Equal(1, f.Harness.Engine.Settings.GetInt("Notification_Counter"));
+        Assert.Equal(1, f.Harness.Engine.Progress.GetInt("Notification_Counter"));
         f.Harness.Engine.Shutdown();
-        Assert.Equal(0, f.Harness.Engine.Settings.GetInt("Notification_Counter"));
+        Assert.Equal(0, f.Harness.Engine.Progress.GetInt("Notification_Counter"));
         Assert.Empty(f.Opened);
     }
 

@@ -16,7 +16,7 @@ public sealed class MinimapTests : IDisposable
 
     private void Load(Action<Scene> more)
     {
-        harness.Engine.Settings.SetInt(ProgressKeys.PlayerTruck, 1);
+        harness.Engine.Progress.SetInt(ProgressKeys.PlayerTruck, 1);
         harness.Load(scene =>
         {
             for (var i = 0; i < 3; i++)

@@ -18,7 +18,7 @@ public sealed class RouteGuideTests : IDisposable
 
     public RouteGuideTests()
     {
-        harness.Engine.Settings.SetInt(ProgressKeys.PlayerTruck, 0);
+        harness.Engine.Progress.SetInt(ProgressKeys.PlayerTruck, 0);
         harness.Load(scene =>
         {
             town = TownBuilder.Build(scene);

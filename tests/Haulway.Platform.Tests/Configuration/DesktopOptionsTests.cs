@@ -116,7 +116,7 @@ public sealed class DesktopOptionsTests : IDisposable
     {
         var path = Path.Combine(folder, DesktopOptionsFile.FileName);
         // A BOM, a key with a bad byte, a lone surrogate as a key and as a value: the valid members still count.
-        File.WriteAllBytes(path, Storage.SettingsStoreTests.Bytes(
+        File.WriteAllBytes(path, Storage.ProgressStoreTests.Bytes(
             new byte[] { 0xEF, 0xBB, 0xBF }, "{ \"width\": 1600, \"", new byte[] { 0xC3 }, "\": 1, \"\\ud800\": 2, ",
             "\"quality\": \"\\udfff\", \"keys\": { \"throttle\": [\"\\ud800\"], \"brake\": [\"B\"] }, \"frameCap\": 30 }"));
         using var harness = new SceneHarness(folder);
