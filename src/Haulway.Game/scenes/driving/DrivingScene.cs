@@ -13,7 +13,8 @@ namespace Haulway.Game.scenes.driving;
 /// up. Manager is the "LevelManager" object (autopilot, rig, keys; the mission's controller goes there too);
 /// EngineSound is the engine loop the mission starts; MissionLayer is a full-canvas node drawn under the
 /// controller's panels (tutorial, pause, map). Panels are the controller's panels, whose confirmation button the
-/// scene gives its action; Buttons the panel buttons the autopilot and the confirm key share.
+/// scene gives its action; Buttons the panel buttons the autopilot and the confirm key share; Places the town's
+/// places table the scene's mission controller takes.
 /// </summary>
 public sealed record DrivingScene(
     Town Town,
@@ -30,4 +31,5 @@ public sealed record DrivingScene(
     SceneObject MissionLayer,
     DrivingSceneKeys Keys,
     ControllerPanels.Parts Panels,
-    PanelButtons Buttons);
+    PanelButtons Buttons,
+    TownPlaces Places);
