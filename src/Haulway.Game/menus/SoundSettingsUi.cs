@@ -17,7 +17,7 @@ public class SoundSettingsUi : Behaviour
     public Text? engine;
     public Text? musicOn;
 
-    private DesktopOptions Options => DesktopSettings.For(Engine).Options;
+    private DesktopOptions Options => DesktopSettings.Of(Engine).Options;
 
     protected override void OnEnable() => Refresh();
 
@@ -55,7 +55,7 @@ public class SoundSettingsUi : Behaviour
 
     private void Commit()
     {
-        DesktopSettings.For(Engine).Changed();
+        DesktopSettings.Of(Engine).Changed();
         Refresh();
     }
 
