@@ -3,6 +3,7 @@ using Haulway.Game.progress;
 using Haulway.Game.scenes.delivery;
 using Haulway.Game.scenes.driving;
 using Haulway.Game.scenes.town;
+using Haulway.Game.scenes.world;
 using Haulway.Platform.Scenes;
 
 namespace Haulway.Game.scenes;
@@ -28,9 +29,13 @@ public static class DeliveryCityScene
         var done = CompletionPanel.Build(kit.Canvas, levels, out var next);
         done.report!.rig = kit.Rig;
         var town = kit.Town;
-        done.report.level = () => levels.currentLevel is { } l
-            ? (levels.selectedLevel, StarRule.ParSeconds(town.RouteLength(l.StartPoint, l.pickPoint), town.RouteLength(l.pickPoint, l.dropPoint)))
-            : null;
+        done.report.levelNumber = () => levels.currentLevel is null ? null : levels.selectedLevel;
+        done.report.parFor = n =>
+        {
+            var l = levels.levels[n];
+            return StarRule.ParSeconds(town.RouteLength(l.StartPoint, l.pickPoint), town.RouteLength(l.pickPoint, l.dropPoint));
+        };
+        GhostTruckModel.Build(scene, kit, done.report);
 
         kit.Autopilot.engineStartButton = start;
         kit.Autopilot.nextLevelButton = next;
