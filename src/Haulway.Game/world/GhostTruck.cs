@@ -22,6 +22,9 @@ public class GhostTruck : Behaviour
     private double shownStart = double.NaN;
     private int shownLevel = -1;
 
+    /// <summary>The read of the level's path under way, or null.</summary>
+    public Task? Reading => loading;
+
     /// <summary>True while the ghost is on the road.</summary>
     public bool Showing => model?.ActiveSelf == true;
 
