@@ -51,19 +51,16 @@ internal sealed unsafe class DesktopFrameBench : IBench
             Lookbook();
         }
 
-        var autoplay = DeliveryAutopilot.Autoplay;
-        DeliveryAutopilot.Autoplay = true;
-        try
+        // Each preset in a window of its own: smooth edges are chosen when the window is made.
+        // A preset that may lower its render scale is measured with the scale held first, so runs compare like
+        // with like, then as it plays (HAULWAY_BENCH_DYNAMIC=0 leaves that row out).
+        foreach (var preset in BenchPresets.Chosen())
         {
-            // Each preset in a window of its own: smooth edges are chosen when the window is made.
-            foreach (var preset in BenchPresets.Chosen())
+            Town(preset, dynamicResolution: false);
+            if (preset.DynamicResolution && Environment.GetEnvironmentVariable("HAULWAY_BENCH_DYNAMIC") != "0")
             {
-                Town(preset);
+                Town(preset, dynamicResolution: true);
             }
-        }
-        finally
-        {
-            DeliveryAutopilot.Autoplay = autoplay;
         }
     }
 
@@ -72,7 +69,7 @@ internal sealed unsafe class DesktopFrameBench : IBench
         using var harness = new SceneHarness();
         GameSetup.Register(harness.Engine);
         harness.Load(LookbookScene.Name);
-        DesktopSettings.For(harness.Engine).Options.Quality = QualityPreset.Default.Name;
+        DesktopSettings.Of(harness.Engine).Options.Quality = QualityPreset.Default.Name;
         var host = new DesktopHost(harness.Engine, 1280, 720, fullscreen: false);
         for (var i = 0; i < Warmup; i++)
         {
@@ -133,14 +130,16 @@ internal sealed unsafe class DesktopFrameBench : IBench
         host.Dispose();
     }
 
-    private void Town(QualityPreset preset)
+    private void Town(QualityPreset preset, bool dynamicResolution)
     {
         // A fresh data folder each time: the same first run of the first level for every preset.
         using var harness = new SceneHarness();
         GameSetup.Register(harness.Engine);
+        DeliveryAutopilot.Switch(harness.Engine, true);
         var engine = harness.Engine;
-        DesktopSettings.For(engine).Options.Quality = preset.Name;
+        DesktopSettings.Of(engine).Options.Quality = preset.Name;
         engine.BuildSettings.Set(DesktopHost.FixedFramesSetting, "1");
+        engine.BuildSettings.Set(DesktopHost.DynamicResolutionSetting, dynamicResolution ? "1" : "0");
         engine.Device.SetClock("12:00");
         using var host = new DesktopHost(engine, 1280, 720, fullscreen: false);
         harness.Load(SceneNames.DeliveryCity);
@@ -197,7 +196,7 @@ internal sealed unsafe class DesktopFrameBench : IBench
         var a = Summary(engineSamples, engineBytes);
         var b = Summary(plainSamples, plainBytes);
         Console.WriteLine($"(c) town, {preset.Name,-7} engine {a.Text}");
-        Console.WriteLine($"    mean per frame: {calls / n:F0} mesh draw calls, {vertices / n / 1000:F0}k vertices, render scale {scales / n:F2}; msaa {(host.Multisampled ? "on" : "off")}, light per {(preset.PixelLighting ? "pixel" : "vertex")}, {host.TextCount} texts");
+        Console.WriteLine($"    mean per frame: {calls / n:F0} mesh draw calls, {vertices / n / 1000:F0}k vertices, render scale {scales / n:F2} (dynamic {(host.Quality.DynamicResolution ? "on" : "off")}); msaa {(host.Multisampled ? "on" : "off")}, fxaa {(host.Quality.Fxaa ? "on" : "off")}, light per {(preset.PixelLighting ? "pixel" : "vertex")}, {host.TextCount} texts");
         var us = 1e6 / System.Diagnostics.Stopwatch.Frequency / n;
         Console.WriteLine($"    mean per frame: logic {logic * us:F0} us, issuing draws {submit * us:F0} us, present {present * us:F0} us; drawing allocated {drawBytes / n:F1} B/frame");
         Console.WriteLine($"    town, {preset.Name,-7} plain  {b.Text}  ({plainCalls / n:F0} mesh draw calls a frame, {cameras.Count} cameras)");

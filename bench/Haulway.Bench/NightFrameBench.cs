@@ -40,7 +40,9 @@ internal sealed class NightFrameBench : IBench
     {
         using var harness = new SceneHarness();
         GameSetup.Register(harness.Engine);
-        DesktopSettings.For(harness.Engine).Options.Quality = preset.Name;
+        DesktopSettings.Of(harness.Engine).Options.Quality = preset.Name;
+        // The render scale held at the preset's, so noon and night draw the same pixels.
+        harness.Engine.BuildSettings.Set(DesktopHost.DynamicResolutionSetting, "0");
         harness.Load(SceneNames.DeliveryCity);
         // Each preset in a window of its own: smooth edges are chosen when the window is made.
         using var host = new DesktopHost(harness.Engine, 1280, 720, fullscreen: false);
@@ -58,7 +60,7 @@ internal sealed class NightFrameBench : IBench
                 var lit = 0;
                 foreach (var light in harness.Engine.Registry.All<Light>())
                     lit += light.Type == LightType.Directional ? 0 : 1;
-                Console.WriteLine($"{preset.Name,-7} round {round + 1} {clock}  {figures}  {host.DrawCalls} draw calls, {lit} lamps and beams on");
+                Console.WriteLine($"{preset.Name,-7} round {round + 1} {clock}  {figures}  {host.DrawCalls} draw calls, {host.Vertices / 1000}k vertices, {lit} lamps and beams on");
             }
         }
 

@@ -10,7 +10,7 @@ namespace Haulway.Bench;
 
 /// <summary>
 /// The delivery town as a plain raylib program would draw it with the same preset: the scene's meshes uploaded once
-/// (moving ones at the pose they had when taken), the same shader, sky, clip distance, nearest-first order, render
+/// (moving ones at the pose they had when taken), the same shader, sky pass, edge smoothing pass, clip distance, nearest-first order, render
 /// scale and render-target cameras (the minimap), the same interface, and every camera following the poses the
 /// engine's frames recorded. No engine, no scene walk, no layout: what is left of the engine's frame time over
 /// this loop is the engine's own cost.
@@ -20,6 +20,8 @@ internal sealed unsafe class TownPlainLoop : IDisposable
     private readonly List<View> views = [];
     private readonly UiSnapshot ui = new();
     private readonly LitShader shader;
+    private readonly SkyPass skyPass = new();
+    private readonly FxaaPass fxaa = new();
     private readonly QualityPreset quality;
     private Raylib_cs.Material material;
     private RenderTexture2D scaledView;
@@ -31,6 +33,7 @@ internal sealed unsafe class TownPlainLoop : IDisposable
     private Vector2 fog;
     private Platform.Graphics.Color sky;
     private Platform.Graphics.Color horizon;
+    private Platform.Timing.GameClock? clock;
 
     public TownPlainLoop(DesktopHost host)
     {
@@ -91,7 +94,8 @@ internal sealed unsafe class TownPlainLoop : IDisposable
         fogColor = ColorConvert.ToVector(settings.FogColor);
         fog = new Vector2(settings.FogStart, settings.FogEnd);
         sky = settings.SkyColor!.Value;
-        horizon = Platform.Graphics.Color.Lerp(sky, settings.FogColor, 0.55f);
+        horizon = SceneRenderer.Horizon(settings, sky);
+        clock = engine.Clock;
         ui.Take(engine, host);
     }
 
@@ -100,7 +104,7 @@ internal sealed unsafe class TownPlainLoop : IDisposable
     {
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
-        var scaled = renderScale < 0.999f;
+        var scaled = renderScale < 0.999f || quality.Fxaa;
         var w = scaled ? Math.Max(1, (int)MathF.Round(width * renderScale)) : width;
         var h = scaled ? Math.Max(1, (int)MathF.Round(height * renderScale)) : height;
         DrawCalls = 0;
@@ -123,14 +127,21 @@ internal sealed unsafe class TownPlainLoop : IDisposable
             }
 
             Raylib.ClearBackground(UiSnapshot.ToColor(horizon, 1f));
-            Raylib.DrawRectangleGradientV(0, 0, w, h, UiSnapshot.ToColor(sky, 1f), UiSnapshot.ToColor(horizon, 1f));
             Draw(view, poses[i], w, h);
             if (scaled)
             {
                 Raylib.EndTextureMode();
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.DisableColorBlend();
-                Raylib.DrawTexturePro(scaledView.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+                if (quality.Fxaa)
+                {
+                    fxaa.Draw(scaledView.Texture, width, height);
+                }
+                else
+                {
+                    Raylib.DrawTexturePro(scaledView.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+                }
+
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.EnableColorBlend();
             }
@@ -150,6 +161,8 @@ internal sealed unsafe class TownPlainLoop : IDisposable
         material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
         Raylib.UnloadMaterial(material);
         shader.Dispose();
+        skyPass.Dispose();
+        fxaa.Dispose();
     }
 
     private void BeginScaled(int w, int h)
@@ -206,17 +219,33 @@ internal sealed unsafe class TownPlainLoop : IDisposable
 
         Array.Sort(view.Keys, view.Order, 0, n);
         DrawCalls += n;
+        // The sky after the opaque parts, as the engine draws it: only where nothing covers it.
+        var skyDrawn = !perspective || view.Target is not null;
         for (var k = 0; k < n; k++)
         {
             var p = parts[view.Order[k]];
+            if (!skyDrawn && p.Transparent)
+            {
+                DrawSky(forward, up, fovOrSize, aspect);
+                skyDrawn = true;
+            }
+
             shader.SetSurface(p.Lit, p.Emission, p.Tiling, p.EmissionMask);
             material.Maps[(int)MaterialMapIndex.Albedo].Color = p.Color;
             material.Maps[(int)MaterialMapIndex.Albedo].Texture = p.Texture;
             Raylib.DrawMesh(p.Mesh, material, p.Transform);
         }
 
+        if (!skyDrawn)
+        {
+            DrawSky(forward, up, fovOrSize, aspect);
+        }
+
         Raylib.EndMode3D();
     }
+
+    private void DrawSky(Vector3 forward, Vector3 up, float fieldOfView, float aspect) =>
+        skyPass.Draw(forward, up, fieldOfView, aspect, sky, horizon, sunDir, sunLight, (float)(clock?.Time ?? 0));
 
     private readonly record struct Part(RMesh Mesh, Matrix4x4 Transform, Bounds Bounds, Raylib_cs.Color Color, Texture2D Texture, Vector2 Tiling, bool Lit, Vector3 Emission, bool Transparent, bool EmissionMask);
 

@@ -1,3 +1,4 @@
+using Haulway.Platform;
 using System.Numerics;
 using Haulway.Game.hud;
 using Haulway.Platform.Input;
@@ -16,8 +17,14 @@ namespace Haulway.Game.missions;
 /// </summary>
 public class DeliveryAutopilot : Behaviour
 {
-    /// <summary>Switched on by the command line's --autoplay (and by tests).</summary>
-    public static bool Autoplay;
+    /// <summary>Build setting that switches the autopilot on ("1"); the command line's --autoplay sets it.</summary>
+    public const string AutoplaySetting = "autoplay";
+
+    /// <summary>True when <paramref name="engine"/> plays by itself.</summary>
+    public static bool IsOn(Engine engine) => engine.BuildSettings.Get(AutoplaySetting) == "1";
+
+    /// <summary>Switches the autopilot of <paramref name="engine"/> on or off (tests and tools).</summary>
+    public static void Switch(Engine engine, bool on) => engine.BuildSettings.Set(AutoplaySetting, on ? "1" : "0");
 
     /// <summary>Real seconds a panel stays up before the autopilot presses its button, so it can be seen.</summary>
     public const float ButtonDelay = 3f;
@@ -63,7 +70,7 @@ public class DeliveryAutopilot : Behaviour
 
     protected override void Update()
     {
-        if (!Autoplay)
+        if (!IsOn(Engine))
             return;
         if (PressPanels())
         {

@@ -32,7 +32,7 @@ public class DrivingSceneKeys : Behaviour
         // under another panel (tutorial, job confirmation, save panel, completion) they would be half hidden, and
         // that panel would still take the keys.
         var mapOpen = controller.full_map is { ActiveSelf: true };
-        var clear = UiSystem.For(Engine).TopScope is null && !mapOpen;
+        var clear = UiSystem.Of(Engine).TopScope is null && !mapOpen;
         if (Input.Pressed(InputAction.Map) && (mapOpen || clear || paused))
             controller.fullmap();
         if (Input.Pressed(InputAction.SaveGame) && savePanel?.Panel is { } saves && (saves.ActiveSelf || clear))

@@ -144,10 +144,11 @@ public class NativeAd : Behaviour
         }
 
         var request = RequestPromotion(Engine, host, publisherID, "native", placementID);
+        // Counted even when this widget is switched off before the answer.
+        pacer.Track(request);
         yield return request.Wait;
         if (!request.Succeeded)
         {
-            pacer.Failed();
             Log.Error("ERROR: " + request.Error);
             if (request.AnswerUnusable)
             {
@@ -159,7 +160,6 @@ public class NativeAd : Behaviour
             yield break;
         }
 
-        pacer.Succeeded();
         // The server's text, escaped and cut, so it cannot forge lines of its own.
         Log.Error(OutsideText.Escape(request.Text));
         var app = App.Read(request.Text, out var problem);
@@ -210,10 +210,10 @@ public class NativeAd : Behaviour
         }
 
         var request = WebService.Of(Engine).GetPicture(mediaURL);
+        pacer.Track(request);
         yield return request.Wait;
         if (request.Texture is null)
         {
-            pacer.Failed();
             Log.Error("ERROR: " + request.Error);
             if (request.AnswerUnusable)
             {
@@ -226,7 +226,6 @@ public class NativeAd : Behaviour
             yield break;
         }
 
-        pacer.Succeeded();
         Show(request.Texture);
         var report = WebService.Of(Engine).Get(Host() + StatisticsPath, ReportHeaders("impression"));
         yield return report.Wait;

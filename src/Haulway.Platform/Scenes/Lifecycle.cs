@@ -173,6 +173,7 @@ internal sealed class Lifecycle
 
             var wasAwake = component.Awoken;
             component.Destroyed = true;
+            component.SceneObject.Scene.Unregister(component);
             if (component is Behaviour behaviour)
             {
                 engine.Scheduler.Forget(behaviour);
@@ -272,6 +273,11 @@ internal sealed class Lifecycle
         }
 
         component.Awoken = true;
+        if (component is ISceneSingleton)
+        {
+            component.SceneObject.Scene.Register(component);
+        }
+
         Guard(component, static c => c.CallAwake(), "Awake");
     }
 

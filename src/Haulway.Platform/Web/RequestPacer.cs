@@ -6,7 +6,8 @@ namespace Haulway.Platform.Web;
 /// How often one service may ask again after failures, on the wall clock (frames may run far faster than real
 /// time): the first retries come <see cref="RetrySeconds"/> apart, after <see cref="FailuresBeforeBackoff"/>
 /// failures in a row each wait doubles up to <see cref="LongestWaitSeconds"/>, and at most
-/// <see cref="MaxFailuresPerHour"/> failed requests are made in any hour. A success clears the backoff.
+/// <see cref="MaxFailuresPerHour"/> failed requests are made in any hour. A success clears the backoff. Used on the
+/// main thread only.
 /// </summary>
 public sealed class RequestPacer
 {
@@ -27,58 +28,85 @@ public sealed class RequestPacer
     private readonly GameClock clock;
     private readonly Queue<double> failureTimes = new();
     private double notBefore = double.NegativeInfinity;
+    private WebRequest? tracked;
+    private int failuresInARow;
 
     /// <summary>A pacer reading <paramref name="clock"/>'s wall time.</summary>
     public RequestPacer(GameClock clock) => this.clock = clock;
 
     /// <summary>Failures since the last success.</summary>
-    public int FailuresInARow { get; private set; }
+    public int FailuresInARow
+    {
+        get
+        {
+            Settle();
+            return failuresInARow;
+        }
+    }
 
     /// <summary>Requests let through so far.</summary>
     public int Sent { get; private set; }
 
     /// <summary>Seconds until the next request may go; 0 when it may go now.</summary>
-    public double SecondsUntilNext => Math.Max(0, notBefore - clock.WallTime);
+    public double SecondsUntilNext
+    {
+        get
+        {
+            Settle();
+            return Math.Max(0, notBefore - clock.WallTime);
+        }
+    }
+
+    /// <summary>A routine's wait for its turn: <c>while (!pacer.TryTake()) yield return pacer.Turn;</c>.</summary>
+    public Wait Turn => Wait.WallSeconds(Math.Max(SecondsUntilNext, 0.05));
 
     /// <summary>
-    /// Takes the turn when a request may go now (the caller then sends it and reports the outcome); false when it
-    /// must wait <see cref="SecondsUntilNext"/>. While a request is out, others of the same service wait as if it failed.
+    /// Takes the turn when a request may go now (the caller then sends it and reports the outcome, or has it
+    /// <see cref="Track"/>ed); false when it must wait <see cref="SecondsUntilNext"/>. While a request is out, others
+    /// of the same service wait. Waits count from the moment a failure is known.
     /// </summary>
     public bool TryTake()
     {
+        Settle();
         var now = clock.WallTime;
-        if (now < notBefore)
+        if (now < notBefore || tracked is not null)
         {
+            // One request of a service at a time: a tracked one still out holds the next back.
             return false;
         }
 
         Sent++;
-        notBefore = now + WaitAfter(FailuresInARow + 1);
+        notBefore = now + WaitAfter(failuresInARow + 1);
         return true;
     }
 
-    /// <summary>A routine's wait for its turn (none when the turn is free): <c>while (!pacer.TryTake()) yield return pacer.Turn;</c>.</summary>
-    public Wait Turn => Wait.WallSeconds(Math.Max(SecondsUntilNext, 0.05));
+    /// <summary>
+    /// The outcome of <paramref name="request"/> is taken as this turn's when it is known, even if the caller has
+    /// stopped waiting for it (a widget switched off mid-request still counts its failure).
+    /// </summary>
+    public void Track(WebRequest request) => tracked = request;
 
     /// <summary>The request answered: the next one may go at once.</summary>
     public void Succeeded()
     {
-        FailuresInARow = 0;
+        tracked = null;
+        failuresInARow = 0;
         notBefore = clock.WallTime;
     }
 
     /// <summary>The request failed: the next one waits, longer after repeated failures.</summary>
     public void Failed()
     {
-        var now = clock.WallTime;
-        FailuresInARow++;
-        failureTimes.Enqueue(now);
-        while (failureTimes.Count > 0 && failureTimes.Peek() <= now - Hour)
+        tracked = null;
+        var at = clock.WallTime;
+        failuresInARow++;
+        failureTimes.Enqueue(at);
+        while (failureTimes.Count > 0 && failureTimes.Peek() <= at - Hour)
         {
             failureTimes.Dequeue();
         }
 
-        var next = now + WaitAfter(FailuresInARow);
+        var next = at + WaitAfter(failuresInARow);
         if (failureTimes.Count >= MaxFailuresPerHour)
         {
             next = Math.Max(next, failureTimes.Peek() + Hour);
@@ -92,5 +120,22 @@ public sealed class RequestPacer
     {
         var doublings = Math.Clamp(failures - FailuresBeforeBackoff, 0, 16);
         return Math.Min(RetrySeconds * (1 << doublings), LongestWaitSeconds);
+    }
+
+    private void Settle()
+    {
+        if (tracked is not { IsDone: true } done)
+        {
+            return;
+        }
+
+        if (done.Succeeded)
+        {
+            Succeeded();
+        }
+        else
+        {
+            Failed();
+        }
     }
 }

@@ -5,7 +5,7 @@ namespace Haulway.Game.Tests.town;
 
 public sealed class TownTextureTests
 {
-    public static TheoryData<string> Generators => ["asphalt", "grass", "paving", "paint", "windows", "offices"];
+    public static TheoryData<string> Generators => ["asphalt", "grass", "paving", "paint", "windows", "offices", "cladding"];
 
     private static Texture Make(string name, int seed) => name switch
     {
@@ -14,6 +14,7 @@ public sealed class TownTextureTests
         "paving" => GroundTextures.Paving(seed),
         "paint" => GroundTextures.Paint(seed),
         "windows" => FacadeTextures.Windows(seed),
+        "cladding" => CladdingTexture.Make(seed),
         _ => FacadeTextures.Offices(seed),
     };
 

@@ -55,6 +55,29 @@ public sealed class RequestPacerTests
     }
 
     [Fact]
+    public void ATrackedRequestCountsWhenItEndsEvenIfItsCallerStoppedWaiting()
+    {
+        var out1 = new TaskCompletionSource();
+        Assert.True(pacer.TryTake());
+        var request = new WebRequest("http://127.0.0.1:1/x") { Task = out1.Task };
+        pacer.Track(request);
+
+        // One request of a service at a time, however long the first takes.
+        wall += 60;
+        Assert.False(pacer.TryTake());
+
+        // It fails with nobody waiting for it (a widget switched off): the next asker sees the failure.
+        request.Error = "HTTP/1.1 500";
+        out1.SetResult();
+        Assert.Equal(1, pacer.FailuresInARow);
+        Assert.False(pacer.TryTake());
+        wall += RequestPacer.RetrySeconds;
+        Assert.True(pacer.TryTake());
+        pacer.Track(new WebRequest("http://127.0.0.1:1/x"));
+        Assert.Equal(0, pacer.FailuresInARow);
+    }
+
+    [Fact]
     public void NoMoreThanTheHourlyCapOfFailuresInAnyHour()
     {
         // Every other request succeeds, so the waits never grow: only the cap holds the failures back.

@@ -38,7 +38,7 @@ public static class DrivingSceneKit
                 zone.AddComponent<sense>();
         }
 
-        var looks = TruckLooks.For(scene.Engine);
+        var looks = TruckLooks.Of(scene.Engine);
 
         // The autopilot's object comes before the driving controls, so its input is in place when they read it.
         var manager = scene.CreateObject("LevelManager");
@@ -74,7 +74,7 @@ public static class DrivingSceneKit
         controller.first_t = looks.Paints[0];
 
         var canvas = UiBuilder.Canvas(scene, "Canvas");
-        var hud = DrivingHud.Build(canvas, truckObjects, town.RefuelArea, [.. town.FailureZones]);
+        var hud = DrivingHud.Build(canvas, truckObjects, controls, town.RefuelArea, [.. town.FailureZones]);
         var world = WorldPresentation.Build(scene, town, truckObjects, canvas, looks.Lamp, looks.TailLamp);
         DrivingSounds.Build(scene, rig.rcc_Camera.SceneObject, truckObjects, engineSound, hud, world.Cycle, town, controller);
         // Later panels draw over earlier ones: the first-run tutorial covers the mission's start panels.

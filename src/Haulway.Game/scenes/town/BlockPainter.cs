@@ -156,10 +156,14 @@ public static class BlockPainter
             // Tall downtown blocks are often offices; lower ones have shops on the street side.
             var office = downtown && height > 24f && random.Next(3) > 0;
             s.Building(centre, MathF.Abs(b.X - a.X), MathF.Abs(b.Z - a.Z), height, office ? OfficeTint(wall) : wall, roof, random, office);
+            var facing = alongX ? new Vector3(0f, 0f, -inward) : new Vector3(-inward, 0f, 0f);
             if (!office && random.Next(downtown ? 2 : 4) == 0)
             {
-                var facing = alongX ? new Vector3(0f, 0f, -inward) : new Vector3(-inward, 0f, 0f);
                 s.ShopFront(centre, MathF.Abs(b.X - a.X), MathF.Abs(b.Z - a.Z), facing, Awnings[random.Next(Awnings.Length)]);
+            }
+            else
+            {
+                s.Door(centre, MathF.Abs(b.X - a.X), MathF.Abs(b.Z - a.Z), facing, wall);
             }
             if (downtown && height > 30f && random.Next(2) == 0)
             {

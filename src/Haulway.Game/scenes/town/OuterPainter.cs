@@ -24,6 +24,47 @@ public static class OuterPainter
         Fields(s, random);
         Harbour(s, keep, random);
         EdgeBarrier(s);
+        Skirt(s);
+    }
+
+    /// <summary>Metres from the centre that the land beyond the barrier reaches: well past the fog's end.</summary>
+    public const float SkirtReach = 2500f;
+
+    /// <summary>
+    /// Land beyond the barrier and sea beyond the harbour, out past the fog's end. Without it the ground stopped at
+    /// the edge, a couple of hundred metres from the outer yards, and the background showed between its far edge and
+    /// the horizon as a pale flat band floating over the ground.
+    /// </summary>
+    private static void Skirt(Structures s)
+    {
+        var edge = TownLayout.GroundEdge;
+        var quay = TownLayout.QuayZ;
+        var r = SkirtReach;
+        var land = new Color(0.86f, 0.9f, 0.8f);
+        // North across the whole width; west and east down to the quay line, and on along the coast.
+        Land(s, new Vector2(-r, -r), new Vector2(r, -edge), land);
+        Land(s, new Vector2(-r, -edge), new Vector2(-edge, quay), land);
+        Land(s, new Vector2(edge, -edge), new Vector2(r, quay), land);
+        // The harbour's water plane reaches 1500 m each way and 800 m out; more sea round it.
+        var waterEnd = quay + 800f;
+        Sea(s, new Vector2(-r, quay), new Vector2(-1500f, r));
+        Sea(s, new Vector2(1500f, quay), new Vector2(r, r));
+        Sea(s, new Vector2(-1500f, waterEnd), new Vector2(1500f, r));
+    }
+
+    private static void Land(Structures s, Vector2 min, Vector2 max, Color tint)
+    {
+        var size = max - min;
+        var centre = (min + max) * 0.5f;
+        // A hair below the town's ground, which it only meets at the edge.
+        s.Batches.Grass.Plane(new Vector3(centre.X, -0.02f, centre.Y), size.X, size.Y, tint, size / 8f);
+    }
+
+    private static void Sea(Structures s, Vector2 min, Vector2 max)
+    {
+        var size = max - min;
+        var centre = (min + max) * 0.5f;
+        s.Batches.Water.Plane(new Vector3(centre.X, TownLayout.WaterLevel, centre.Y), size.X, size.Y, Color.White, Vector2.One);
     }
 
     private static void Fields(Structures s, Random random)

@@ -152,7 +152,7 @@ public static class RoadPainter
         var yardFrom = to;
         var yardTo = TownLayout.YardDepth;
         var concrete = new Color(0.78f, 0.77f, 0.74f);
-        Strip(batches.Paving, site.At((yardFrom + yardTo) * 0.5f, 0f, AsphaltY + 0.005f), alongX, yardTo - yardFrom, TownLayout.YardHalfWidth * 2f, concrete, 8f);
+        Strip(batches.Paving, site.At((yardFrom + yardTo) * 0.5f, 0f, AsphaltY + 0.005f), alongX, yardTo - yardFrom, TownLayout.YardHalfWidth * 2f, concrete, 5f);
         var bay = new Color(0.95f, 0.8f, 0.1f);
         for (var side = -1; side <= 1; side += 2)
         {

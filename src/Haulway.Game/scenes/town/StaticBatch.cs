@@ -75,6 +75,35 @@ public sealed class StaticBatch
     public void Box(Vector3 centre, Vector3 size, Color colour, float yawDegrees = 0f) =>
         Builder(centre).AddBox(Matrix4x4.CreateScale(size) * Matrix4x4.CreateRotationY(yawDegrees * MathF.PI / 180f) * Matrix4x4.CreateTranslation(centre), colour);
 
+    /// <summary>
+    /// An axis-aligned box of <paramref name="size"/> around <paramref name="centre"/> whose sides and top carry texture
+    /// coordinates in tiles of <paramref name="tile"/> metres, so a texture keeps its scale on boxes of any size. No bottom.
+    /// </summary>
+    public void TiledBox(Vector3 centre, Vector3 size, Color colour, float tile)
+    {
+        var b = Builder(centre);
+        var h = size * 0.5f;
+        Face(b, centre + new Vector3(0f, 0f, h.Z), Vector3.UnitX, Vector3.UnitY, h.X, h.Y, colour, tile);
+        Face(b, centre - new Vector3(0f, 0f, h.Z), -Vector3.UnitX, Vector3.UnitY, h.X, h.Y, colour, tile);
+        Face(b, centre + new Vector3(h.X, 0f, 0f), -Vector3.UnitZ, Vector3.UnitY, h.Z, h.Y, colour, tile);
+        Face(b, centre - new Vector3(h.X, 0f, 0f), Vector3.UnitZ, Vector3.UnitY, h.Z, h.Y, colour, tile);
+        Face(b, centre + new Vector3(0f, h.Y, 0f), Vector3.UnitX, -Vector3.UnitZ, h.X, h.Z, colour, tile);
+    }
+
+    // One rectangle facing right × up, corners counter-clockwise seen from outside.
+    private static void Face(MeshBuilder b, Vector3 centre, Vector3 right, Vector3 up, float halfRight, float halfUp, Color colour, float tile)
+    {
+        var normal = Vector3.Cross(right, up);
+        var u = halfRight * 2f / tile;
+        var v = halfUp * 2f / tile;
+        var bl = b.AddVertex(centre - (right * halfRight) - (up * halfUp), normal, new Vector2(0f, v), colour);
+        var br = b.AddVertex(centre + (right * halfRight) - (up * halfUp), normal, new Vector2(u, v), colour);
+        var tr = b.AddVertex(centre + (right * halfRight) + (up * halfUp), normal, new Vector2(u, 0f), colour);
+        var tl = b.AddVertex(centre - (right * halfRight) + (up * halfUp), normal, new Vector2(0f, 0f), colour);
+        b.AddTriangle(bl, br, tr);
+        b.AddTriangle(bl, tr, tl);
+    }
+
     /// <summary>A box placed by a full matrix (unit cube scaled, turned and moved).</summary>
     public void Box(Matrix4x4 m, Color colour) => Builder(m.Translation).AddBox(m, colour);
 

@@ -108,11 +108,25 @@ public sealed class Structures
         Batches.Plain.Box(centre + (facing * (half + 1.4f)) + new Vector3(0f, 3.0f, 0f), fascia, awning * 0.85f);
     }
 
+    /// <summary>A front door in the middle of the wall facing <paramref name="facing"/>: frame, door, a small canopy and a step.</summary>
+    public void Door(Vector3 centre, float sizeX, float sizeZ, Vector3 facing, Color wall)
+    {
+        var facesX = MathF.Abs(facing.X) > 0.5f;
+        var half = facesX ? sizeX * 0.5f : sizeZ * 0.5f;
+        Vector3 Across(float along, float height, float depth) => facesX ? new Vector3(depth, height, along) : new Vector3(along, height, depth);
+        var d = Batches.Details;
+        var face = centre + (facing * half);
+        d.Box(face + (facing * 0.06f) + new Vector3(0f, 1.35f, 0f), Across(2f, 2.7f, 0.12f), wall * 0.7f);
+        d.Box(face + (facing * 0.1f) + new Vector3(0f, 1.2f, 0f), Across(1.5f, 2.4f, 0.1f), new Color(0.32f, 0.2f, 0.14f));
+        d.Box(face + (facing * 0.5f) + new Vector3(0f, 2.85f, 0f), Across(2.4f, 0.12f, 1f), new Color(0.3f, 0.3f, 0.32f));
+        d.Box(face + (facing * 0.4f) + new Vector3(0f, 0.08f, 0f), Across(2.2f, 0.16f, 0.8f), new Color(0.7f, 0.69f, 0.66f));
+    }
+
     /// <summary>A plain-walled shed with a ridged roof along X or Z, a door facing <paramref name="doorFacing"/>.</summary>
     public void Shed(Vector3 centre, float sizeX, float sizeZ, float height, Color wall, Color roof, Vector3 doorFacing)
     {
         var p = Batches.Plain;
-        p.Box(centre + new Vector3(0f, height * 0.5f, 0f), new Vector3(sizeX, height, sizeZ), wall);
+        Batches.Cladding.TiledBox(centre + new Vector3(0f, height * 0.5f, 0f), new Vector3(sizeX, height, sizeZ), wall, CladdingTexture.TileMetres);
         // Ridge roof: two slabs leaning on the long axis.
         var alongX = sizeX >= sizeZ;
         var span = alongX ? sizeZ : sizeX;
@@ -195,7 +209,7 @@ public sealed class Structures
     public void Container(Vector3 foot, bool alongX, Color colour, bool solid)
     {
         var size = alongX ? new Vector3(12f, 2.6f, 2.4f) : new Vector3(2.4f, 2.6f, 12f);
-        Batches.Plain.Box(foot + new Vector3(0f, 1.3f, 0f), size, colour);
+        Batches.Cladding.TiledBox(foot + new Vector3(0f, 1.3f, 0f), size, colour, CladdingTexture.TileMetres);
         // Ribs so that it reads as a container and not a box.
         for (var k = -2; k <= 2; k++)
         {

@@ -16,6 +16,7 @@ public sealed class TownBatches
         OfficeFacade = new StaticBatch("OfficeFacades", materials.OfficeFacade);
         Plain = new StaticBatch("Solids", materials.Plain);
         Markings = new StaticBatch("Markings", materials.Markings);
+        Cladding = new StaticBatch("Cladding", materials.Cladding);
         // Small parts in smaller cells, so that the cells past their detail distance can be left out.
         Details = new StaticBatch("Details", materials.Plain, DetailCell, DetailDistance);
         Lettering = new StaticBatch("Lettering", materials.Plain, DetailCell, LetteringDistance);
@@ -58,6 +59,9 @@ public sealed class TownBatches
     /// <summary>Office walls.</summary>
     public StaticBatch OfficeFacade { get; }
 
+    /// <summary>Metal-clad walls and containers.</summary>
+    public StaticBatch Cladding { get; }
+
     /// <summary>Road paint.</summary>
     public StaticBatch Markings { get; }
 
@@ -80,6 +84,7 @@ public sealed class TownBatches
         OfficeFacade.Emit(parent);
         Plain.Emit(parent);
         Markings.Emit(parent);
+        Cladding.Emit(parent);
         Details.Emit(parent);
         Lettering.Emit(parent);
         Glow.Emit(parent);

@@ -22,12 +22,16 @@ public sealed class TownMaterials
         OfficeFacade = Tiled("Town/OfficeFacade", set.Offices, 1f / FacadeTextures.Bays, 1f / FacadeTextures.Floors);
         OfficeFacade.EmissionMask = true;
         Plain = new Material("Town/Plain", Color.White);
+        Cladding = Tiled("Town/Cladding", set.Cladding, 1f, 1f);
         Glow = new Material("Town/Glow", Color.White, ShaderKind.Unlit);
         Water = new Material("Town/Water", new Color(0.16f, 0.36f, 0.5f, 0.88f));
         Marker = new Material("Town/ZoneMarker", new Color(1f, 0.85f, 0.1f, 0.45f), ShaderKind.Unlit);
         MapIcon = new Material("Town/MapIcon", Color.White, ShaderKind.Unlit);
         LampGlass = new Material("Town/LampGlass", new Color(0.86f, 0.84f, 0.78f));
     }
+
+    /// <summary>Sheds' walls and containers: profiled metal, painted by the vertex colour; coordinates in tiles.</summary>
+    public Material Cladding { get; }
 
     /// <summary>Road paint: lines, arrows and zebra stripes, worn in places.</summary>
     public Material Markings { get; }

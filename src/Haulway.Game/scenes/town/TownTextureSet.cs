@@ -19,7 +19,10 @@ public sealed class TownTextureSet
         Paint = GroundTextures.Paint(3);
         Windows = FacadeTextures.Windows(13);
         Offices = FacadeTextures.Offices(17);
+        Cladding = CladdingTexture.Make(29);
     }
+
+    public Texture Cladding { get; }
 
     public Texture Asphalt { get; }
 
