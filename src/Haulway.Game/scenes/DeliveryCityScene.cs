@@ -37,10 +37,9 @@ public static class DeliveryCityScene
         };
         GhostTruckModel.Build(scene, kit, done.report);
 
-        kit.Autopilot.engineStartButton = start;
-        kit.Autopilot.nextLevelButton = next;
-        kit.Keys.engineStartButton = start;
-        kit.Keys.nextLevelButton = next;
+        kit.Panels.ConfirmationOk.OnClick.AddListener(kit.Controller.show_ok_for_job);
+        kit.Buttons.EngineStart = start;
+        kit.Buttons.NextLevel = next;
     }
 
     private static void Locations(NewLevelManager levels, Town town)
