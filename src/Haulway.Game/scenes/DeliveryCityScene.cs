@@ -26,6 +26,7 @@ public static class DeliveryCityScene
         var start = EngineStartPanel.Build(kit.MissionLayer, levels);
         // The completion panel covers everything.
         var done = CompletionPanel.Build(kit.Canvas, levels, out var next);
+        kit.Cues.completion = done;
         done.report!.rig = kit.Rig;
         var town = kit.Town;
         done.report.level = () => levels.currentLevel is { } l

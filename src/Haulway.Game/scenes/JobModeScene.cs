@@ -56,6 +56,7 @@ public static class JobModeScene
 
         // The completion panel covers everything.
         var done = CompletionPanel.Build(kit.Canvas, "Job complete", "Next job", jobs.NextJob, withContinue: false, out var next);
+        kit.Cues.completion = done;
         done.report!.rig = kit.Rig;
 
         kit.Buttons.EngineStart = ok;

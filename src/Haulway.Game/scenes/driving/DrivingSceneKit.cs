@@ -76,7 +76,7 @@ public static class DrivingSceneKit
         var canvas = UiBuilder.Canvas(scene, "Canvas");
         var hud = DrivingHud.Build(canvas, truckObjects, controls, town.RefuelArea);
         var world = WorldPresentation.Build(scene, town, truckObjects, canvas, looks.Lamp, looks.TailLamp);
-        DrivingSounds.Build(scene, rig.rcc_Camera.SceneObject, truckObjects, engineSound, hud, world.Cycle, town, controller);
+        var cues = DrivingSounds.Build(scene, rig.rcc_Camera.SceneObject, truckObjects, engineSound, hud, world.Cycle, town, controller);
         // Later panels draw over earlier ones: the first-run tutorial covers the mission's start panels.
         var missionLayer = canvas.CreateChild("MissionPanels");
         UiRect.Of(missionLayer).Stretch();
@@ -103,7 +103,7 @@ public static class DrivingSceneKit
         keys.buttons = buttons;
 
         return new DrivingScene(town, looks, manager, autopilot, rig, controls, trucks, truckObjects, engineSound,
-            controller, canvas, missionLayer, keys, panels, buttons);
+            controller, canvas, missionLayer, keys, panels, buttons, cues);
     }
 
     private static FollowCamera ChaseCamera(Scene scene, SceneObject[] trucks)
