@@ -3,6 +3,7 @@ using Haulway.Game.progress;
 using Haulway.Game.scenes.delivery;
 using Haulway.Game.scenes.driving;
 using Haulway.Game.scenes.town;
+using Haulway.Game.scenes.world;
 using Haulway.Platform.Scenes;
 
 namespace Haulway.Game.scenes;
@@ -29,9 +30,13 @@ public static class DeliveryCityScene
         kit.Cues.completion = done;
         done.report!.rig = kit.Rig;
         var town = kit.Town;
-        done.report.level = () => levels.currentLevel is { } l
-            ? (levels.selectedLevel, StarRule.ParSeconds(town.RouteLength(l.StartPoint, l.pickPoint), town.RouteLength(l.pickPoint, l.dropPoint)))
-            : null;
+        done.report.levelNumber = () => levels.currentLevel is null ? null : levels.selectedLevel;
+        done.report.parFor = n =>
+        {
+            var l = levels.levels[n];
+            return StarRule.ParSeconds(town.RouteLength(l.StartPoint, l.pickPoint), town.RouteLength(l.pickPoint, l.dropPoint));
+        };
+        GhostTruckModel.Build(scene, kit, done.report);
 
         kit.Panels.ConfirmationOk.OnClick.AddListener(kit.Controller.show_ok_for_job);
         kit.Buttons.EngineStart = start;
