@@ -42,9 +42,7 @@ public class DeliveryAutopilot : Behaviour
     /// <summary>Finds a drivable route: from, to, the points (filled), the truck's heading; false when none.</summary>
     public Func<Vector3, Vector3, List<Vector3>, Vector3?, bool>? findRoute;
     public DrivingControls? controls;
-    public Button? engineStartButton;
-    public Button? tutorialCloseButton;
-    public Button? nextLevelButton;
+    public PanelButtons buttons = new();
 
     /// <summary>Build setting: how many levels the autopilot plays before it quits at the completion panel (0: no end).</summary>
     public const string LevelsSetting = "autopilot.levels";
@@ -178,7 +176,7 @@ public class DeliveryAutopilot : Behaviour
     // Presses the button of a panel that waits for the player; true while such a panel is up.
     private bool PressPanels()
     {
-        var button = Waiting(tutorialCloseButton) ?? Waiting(engineStartButton) ?? WaitingCompletion();
+        var button = Waiting(buttons.TutorialClose) ?? Waiting(buttons.EngineStart) ?? WaitingCompletion();
         if (button is null)
         {
             panelSeenAt = -1;
@@ -189,10 +187,10 @@ public class DeliveryAutopilot : Behaviour
         var now = Clock.RealTime;
         if (panelSeenAt < 0)
             panelSeenAt = now;
-        if (now - panelSeenAt >= (button == nextLevelButton ? CompletionDelay : ButtonDelay))
+        if (now - panelSeenAt >= (button == buttons.NextLevel ? CompletionDelay : ButtonDelay))
         {
             panelSeenAt = -1;
-            if (button == nextLevelButton && levelsToPlay > 0 && ++levelsPlayed >= levelsToPlay)
+            if (button == buttons.NextLevel && levelsToPlay > 0 && ++levelsPlayed >= levelsToPlay)
             {
                 // A demo or a check that asked for a number of levels ends on the completion panel.
                 Log.Info($"autopilot: played {levelsPlayed} level(s); quitting at frame {Clock.FrameCount}");
@@ -210,7 +208,7 @@ public class DeliveryAutopilot : Behaviour
     private static Button? Waiting(Button? button) => button is not null && button.SceneObject.ActiveInHierarchy ? button : null;
 
     private Button? WaitingCompletion() =>
-        job_complete_ui.obj?.job_complete_text is { ActiveInHierarchy: true } ? nextLevelButton : null;
+        job_complete_ui.obj?.job_complete_text is { ActiveInHierarchy: true } ? buttons.NextLevel : null;
 
     private void Plan(SceneObject truck, SceneObject target)
     {

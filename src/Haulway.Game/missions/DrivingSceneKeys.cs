@@ -12,9 +12,7 @@ namespace Haulway.Game.missions;
 /// </summary>
 public class DrivingSceneKeys : Behaviour
 {
-    public Button? engineStartButton;
-    public Button? tutorialCloseButton;
-    public Button? nextLevelButton;
+    public PanelButtons buttons = new();
     public save_game_state? savePanel;
     public Button? rescueButton;
 
@@ -50,7 +48,7 @@ public class DrivingSceneKeys : Behaviour
         }
 
         if (Input.Pressed(InputAction.Confirm))
-            (Shown(tutorialCloseButton) ?? Shown(engineStartButton) ?? Shown(nextLevelButton))?.Press();
+            (Shown(buttons.TutorialClose) ?? Shown(buttons.EngineStart) ?? Shown(buttons.NextLevel))?.Press();
     }
 
     private static Button? Shown(Button? button) => button is not null && button.SceneObject.ActiveInHierarchy ? button : null;

@@ -24,9 +24,7 @@ public static class JobModeScene
         var town = kit.Town;
         var jobs = kit.Manager.AddComponent<JobModeManager>();
         kit.Manager.AddComponent<Job_Manager>();
-        jobs.zones = town.Zones;
-        jobs.markers = town.MiniMapMarkers;
-        jobs.startPosition = town.StartPoint;
+        jobs.places = kit.Places;
         jobs.engineAudioSource = kit.EngineSound;
         jobs.rewardFor = job => DeliveryLevels.RewardFor(town.RouteLength(job.Pick, job.Drop));
 
@@ -35,12 +33,17 @@ public static class JobModeScene
         UiRect.Of(controller.text_JOB!).Size = new Vector2(1100, 80);
         controller.text_JOB!.GetComponentInChildren<Text>(includeInactive: true)!.ShrinkToFit = true;
 
-        var okCard = controller.ok_panel!.Find("Card")!;
+        var okCard = kit.Panels.ConfirmationCard;
         UiRect.Of(okCard).Size = new Vector2(900, 480);
         jobs.confirmDetails = UiBuilder.Label(okCard, "Details", "", 36, new Vector2(0.5f, 0), new Vector2(0, 150), new Vector2(820, 130));
         jobs.confirmDetails.Wrap = true;
-        var ok = okCard.Find("Ok")!.GetComponent<Button>()!;
-        ok.OnClick.AddListener(jobs.BeginLeg);
+        // Confirming closes the confirmation and starts the leg.
+        var ok = kit.Panels.ConfirmationOk;
+        ok.OnClick.AddListener(() =>
+        {
+            controller.show_ok_for_job();
+            jobs.BeginLeg();
+        });
 
         kit.Keys.savePanel = SavePanel.Build(kit.MissionLayer, controller);
         // Above the controls strip and the speedometer over the errand line.
@@ -52,11 +55,10 @@ public static class JobModeScene
 
         // The completion panel covers everything.
         var done = CompletionPanel.Build(kit.Canvas, "Job complete", "Next job", jobs.NextJob, withContinue: false, out var next);
+        kit.Cues.completion = done;
         done.report!.rig = kit.Rig;
 
-        kit.Autopilot.engineStartButton = ok;
-        kit.Autopilot.nextLevelButton = next;
-        kit.Keys.engineStartButton = ok;
-        kit.Keys.nextLevelButton = next;
+        kit.Buttons.EngineStart = ok;
+        kit.Buttons.NextLevel = next;
     }
 }

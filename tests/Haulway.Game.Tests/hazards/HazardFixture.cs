@@ -93,7 +93,8 @@ internal sealed class HazardFixture : IDisposable
         }
 
         var pump = scene.CreateObject("PetrolPumpArea");
-        Hud = DrivingHud.Build(canvas, Trucks, Controls, pump, [scene.CreateObject("HarbourEdge")]);
+        Hud = DrivingHud.Build(canvas, Trucks, Controls, pump);
+        FailurePanel.Build(Hud, canvas, [scene.CreateObject("HarbourEdge")]);
         // The speed test needs a rig; the speeding tests drive it directly.
         Hud.Speeding.Enabled = false;
     }

@@ -36,13 +36,13 @@ public sealed class DrivingHud
 
     /// <summary>
     /// Builds the HUD on <paramref name="canvas"/> for the scene's <paramref name="trucks"/> (indexed by
-    /// "PlayerTruck"). <paramref name="refuelArea"/> is the petrol pump's refuelling trigger, <paramref name="failZones"/>
-    /// the failure-zone triggers; a <paramref name="gearLever"/> and <paramref name="accel"/> of on-screen controls are
-    /// used when given, else the HUD's own gear lever and accelerator. The tank burns on the throttle of
-    /// <paramref name="controls"/>.
+    /// "PlayerTruck"). <paramref name="refuelArea"/> is the petrol pump's refuelling trigger; a <paramref name="gearLever"/>
+    /// and <paramref name="accel"/> of on-screen controls are used when given, else the HUD's own gear lever and
+    /// accelerator. The tank burns on the throttle of <paramref name="controls"/>. The failure panel is built apart
+    /// (<see cref="FailurePanel.Build"/>), where the scene wants it in the drawing order.
     /// </summary>
     public static DrivingHud Build(SceneObject canvas, SceneObject[] trucks, DrivingControls? controls, SceneObject? refuelArea = null,
-        IEnumerable<SceneObject>? failZones = null, Slider? gearLever = null, Button? accel = null)
+        Slider? gearLever = null, Button? accel = null)
     {
         var hud = new DrivingHud();
         var root = canvas.CreateChild("DrivingHud");
@@ -59,7 +59,6 @@ public sealed class DrivingHud
         // The touch widgets step aside for keys and pad; their keys keep working (the horn's on its holder).
         hud.TouchControls = root.AddComponent<OnScreenControlsSwitch>();
         hud.TouchControls.controls = [hud.Pedals.SceneObject, hud.Horn.SceneObject.GetChild(0), hud.SosButton.SceneObject, hud.Gear.SceneObject.Parent!];
-        FailurePanel.Build(hud, canvas, failZones ?? []);
         if (controls is not null)
             controls.FuelUsed += hud.Tank.fuel_used;
         return hud;
