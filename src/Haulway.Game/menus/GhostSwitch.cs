@@ -9,7 +9,7 @@ public class GhostSwitch : Behaviour
 {
     public Toggle? toggle;
 
-    public void Changed(bool on) => Settings.SetInt(GhostTruck.SettingKey, on ? 1 : 0);
+    public void Changed(bool on) => Progress.SetInt(GhostTruck.SettingKey, on ? 1 : 0);
 
     protected override void Awake()
     {
@@ -20,5 +20,5 @@ public class GhostSwitch : Behaviour
 
     protected override void OnEnable() => Show();
 
-    private void Show() => toggle?.SetIsOnWithoutNotify(Settings.GetInt(GhostTruck.SettingKey, 1) != 0);
+    private void Show() => toggle?.SetIsOnWithoutNotify(Progress.GetInt(GhostTruck.SettingKey, 1) != 0);
 }

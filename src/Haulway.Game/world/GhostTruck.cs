@@ -33,7 +33,7 @@ public class GhostTruck : Behaviour
     protected override void LateUpdate()
     {
         var level = report?.levelNumber?.Invoke();
-        if (model is null || report is null || level is null || Settings.GetInt(SettingKey, 1) == 0)
+        if (model is null || report is null || level is null || Progress.GetInt(SettingKey, 1) == 0)
         {
             Hide();
             return;

@@ -71,10 +71,10 @@ public sealed class GhostTests
         var moved = ghost.model.Transform.Position.X - from;
         Assert.True(ghost.Showing && moved is > 4f and < 6f, $"showing {ghost.Showing}, moved {moved} from {from}, {h.Engine.Clock.Time - report.StartedAt} s since the set-up");
 
-        h.Engine.Settings.SetInt(GhostTruck.SettingKey, 0);
+        h.Engine.Progress.SetInt(GhostTruck.SettingKey, 0);
         h.Step();
         Assert.False(ghost.Showing);
-        h.Engine.Settings.SetInt(GhostTruck.SettingKey, 1);
+        h.Engine.Progress.SetInt(GhostTruck.SettingKey, 1);
         h.Step(10);
         Assert.True(ghost.Showing);
         // Past the end of the best run's path the ghost is gone.

@@ -16,7 +16,7 @@ public static class GhostTruckModel
     public static GhostTruck Build(Scene scene, DrivingScene kit, RunReport report)
     {
         var root = scene.CreateObject("GhostTruck");
-        var number = Math.Clamp(scene.Engine!.Settings.GetInt(ProgressKeys.PlayerTruck), 0, kit.TruckObjects.Length - 1);
+        var number = Math.Clamp(scene.Engine!.Progress.GetInt(ProgressKeys.PlayerTruck), 0, kit.TruckObjects.Length - 1);
         // The behaviour stays on the root while the model under it comes and goes.
         var model = TruckPrefab.BuildShowroom(root, number, kit.Looks);
         var glass = new Material("Ghost", Glass);
