@@ -24,9 +24,7 @@ public static class JobModeScene
         var town = kit.Town;
         var jobs = kit.Manager.AddComponent<JobModeManager>();
         kit.Manager.AddComponent<Job_Manager>();
-        jobs.zones = town.Zones;
-        jobs.markers = town.MiniMapMarkers;
-        jobs.startPosition = town.StartPoint;
+        jobs.places = kit.Places;
         jobs.engineAudioSource = kit.EngineSound;
         jobs.rewardFor = job => DeliveryLevels.RewardFor(town.RouteLength(job.Pick, job.Drop));
 

@@ -15,7 +15,8 @@ namespace Haulway.Game.scenes.driving;
 /// EngineSound is the engine loop the mission starts; MissionLayer is a full-canvas node drawn under the
 /// controller's panels (tutorial, pause, map). Panels are the controller's panels, whose confirmation button the
 /// scene gives its action; Buttons the panel buttons the autopilot and the confirm key share; Cues the drive's
-/// sound cues, given the scene's completion panel by the scene.
+/// sound cues, given the scene's completion panel by the scene; Places the town's places table the scene's mission
+/// controller takes.
 /// </summary>
 public sealed record DrivingScene(
     Town Town,
@@ -33,4 +34,5 @@ public sealed record DrivingScene(
     DrivingSceneKeys Keys,
     ControllerPanels.Parts Panels,
     PanelButtons Buttons,
-    DrivingCues Cues);
+    DrivingCues Cues,
+    TownPlaces Places);

@@ -103,7 +103,8 @@ public static class DrivingSceneKit
         keys.buttons = buttons;
 
         return new DrivingScene(town, looks, manager, autopilot, rig, controls, trucks, truckObjects, engineSound,
-            controller, canvas, missionLayer, keys, panels, buttons, cues);
+            controller, canvas, missionLayer, keys, panels, buttons, cues,
+            new TownPlaces { Start = town.StartPoint, Zones = town.Zones, Markers = town.MiniMapMarkers });
     }
 
     private static FollowCamera ChaseCamera(Scene scene, SceneObject[] trucks)
