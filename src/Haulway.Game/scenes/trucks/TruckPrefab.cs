@@ -211,18 +211,25 @@ public static class TruckPrefab
     private static SceneObject PlaceHolder(Scene scene, int number, int kind, TruckLooks looks)
     {
         var placeholder = scene.CreateObject($"PlaceHolderTrailer{number}_{kind}");
-        var model = placeholder.CreateChild("Model");
         // The display trailer's object stands on the road; its model is that of a hitched trailer, on its legs.
+        var model = TrailerLook(placeholder, kind, looks, parked: true);
         model.Transform.LocalPosition = new Vector3(0, -Ground, 0);
-        Freight(placeholder, TrailerModels.Build(model, kind, looks, parked: true));
+        placeholder.SetActive(false);
+        return placeholder;
+    }
+
+    /// <summary>A trailer's "Model" under <paramref name="parent"/> with wheels that do not roll: the display trailer's, the advert's.</summary>
+    internal static SceneObject TrailerLook(SceneObject parent, int kind, TruckLooks looks, bool parked)
+    {
+        var model = parent.CreateChild("Model");
+        Freight(parent, TrailerModels.Build(model, kind, looks, parked));
         foreach (var z in TrailerAxles)
         {
             foreach (var x in (ReadOnlySpan<float>)[-1.05f, 1.05f])
                 Tyre(model, looks, new Vector3(x, MountHeight, z), x, twin: true);
         }
 
-        placeholder.SetActive(false);
-        return placeholder;
+        return model;
     }
 
     private static readonly float[] TrailerAxles = [3.4f, 4.75f];

@@ -19,6 +19,8 @@ public static class GhostTruckModel
         var number = Math.Clamp(scene.Engine!.Progress.GetInt(ProgressKeys.PlayerTruck), 0, kit.TruckObjects.Length - 1);
         // The behaviour stays on the root while the model under it comes and goes.
         var model = TruckPrefab.BuildShowroom(root, number, kit.Looks);
+        // A see-through truck leaves no shadow.
+        model.GetComponent<TruckBody>()?.Shadow?.SceneObject.SetActive(false);
         var glass = new Material("Ghost", Glass);
         var renderers = new List<MeshRenderer>();
         root.GetComponentsInChildren(renderers);
