@@ -82,7 +82,7 @@ public sealed class FollowCamera : Component
     public float ClipMargin { get; set; } = 0.4f;
 
     /// <summary>The driver's eye in the truck's own space, for the cab view.</summary>
-    public Vector3 CabEye { get; set; } = new(-0.45f, 2.9f, -3.1f);
+    public Vector3 CabEye { get; set; } = new(-0.45f, 2.95f, -2.3f);
 
     /// <summary>The truck followed (the entry at "PlayerTruck"), or null.</summary>
     public SceneObject? Target { get; private set; }
