@@ -23,55 +23,47 @@ internal sealed class DeliveryBench : IBench
 
     public void Run()
     {
-        var was = DeliveryAutopilot.Autoplay;
-        DeliveryAutopilot.Autoplay = true;
-        try
-        {
-            using var h = new SceneHarness();
-            h.Engine.Settings.SetInt("Tut", 1);
-            h.Engine.Settings.SetInt("sound", 1);
-            GameSetup.Register(h.Engine);
-            h.Load(SceneNames.DeliveryCity);
-            // Let the autopilot leave the depot and the traffic fill the streets before measuring.
-            h.Step(1800);
-            void Frame() => h.Step();
-            var a = FrameSampler.Measure(Frame, 600, 6000);
-            var physics = PhysicsSystem.Of(h.Engine);
-            var cars = TrafficDirector.Instance?.ActiveCount ?? 0;
-            using var bare = new BareCopy(physics.World);
-            var b = FrameSampler.Measure(bare.Frame, 600, 6000);
-            var autopilot = h.Scene.Find("LevelManager")!.GetComponent<DeliveryAutopilot>()!;
-            var state = autopilot.State;
-            // The same scene with the autopilot off and the truck parked: what the driving logic itself costs.
-            DeliveryAutopilot.Autoplay = false;
-            h.Input.Clear();
-            h.Input.Set(Platform.Input.InputAction.Brake, 1f);
-            var c = FrameSampler.Measure(Frame, 600, 6000);
+        using var h = new SceneHarness();
+        h.Engine.Progress.SetInt("Tut", 1);
+        h.Engine.Progress.SetInt("sound", 1);
+        GameSetup.Register(h.Engine);
+        DeliveryAutopilot.Switch(h.Engine, true);
+        h.Load(SceneNames.DeliveryCity);
+        // Let the autopilot leave the depot and the traffic fill the streets before measuring.
+        h.Step(1800);
+        void Frame() => h.Step();
+        var a = FrameSampler.Measure(Frame, 600, 6000);
+        var physics = PhysicsSystem.Of(h.Engine);
+        var cars = TrafficDirector.Instance?.ActiveCount ?? 0;
+        using var bare = new BareCopy(physics.World);
+        var b = FrameSampler.Measure(bare.Frame, 600, 6000);
+        var autopilot = h.Scene.Find("LevelManager")!.GetComponent<DeliveryAutopilot>()!;
+        var state = autopilot.State;
+        // The same scene with the autopilot off and the truck parked: what the driving logic itself costs.
+        DeliveryAutopilot.Switch(h.Engine, false);
+        h.Input.Clear();
+        h.Input.Set(Platform.Input.InputAction.Brake, 1f);
+        var c = FrameSampler.Measure(Frame, 600, 6000);
 
-            // The sound of a frame as the window's stream or the offline recorder mixes it: 800 frames at 48 kHz.
-            DeliveryAutopilot.Autoplay = true;
-            h.Input.Clear();
-            var mixer = new AudioMixer(h.Engine);
-            var block = new float[800 * 2];
-            var d = FrameSampler.Measure(() => { h.Step(); mixer.Render(block); }, 600, 6000);
-            var voices = mixer.VoicesPlaying;
-            var sources = h.Engine.Registry.All<AudioSource>().Count(s => s.IsPlaying);
-            var m = FrameSampler.Measure(() => mixer.Render(block), 600, 6000);
-            foreach (var source in h.Engine.Registry.All<AudioSource>())
-                source.Stop();
-            var silent = FrameSampler.Measure(() => mixer.Render(block), 600, 6000);
-            Console.WriteLine($"(a) delivery level   {a}   ({physics.BodyCount} bodies, {cars} traffic cars, autopilot {state})");
-            Console.WriteLine($"(c) parked, no pilot {c}");
-            Console.WriteLine($"(d) level + its mix  {d}   ({sources} sources playing, {voices} voices, {mixer.SourcesDropped} dropped)");
-            Console.WriteLine($"(m) the mix alone    {m}");
-            Console.WriteLine($"(s) mix, no sources  {silent}");
-            Console.WriteLine($"(b) bare Jitter2     {b}   ({bare.World.RigidBodies.Count} bodies)");
-            Console.WriteLine($"ratio a/b            {a.MedianMicroseconds / b.MedianMicroseconds:F2}x   (allocation aim 0 B/frame)");
-        }
-        finally
-        {
-            DeliveryAutopilot.Autoplay = was;
-        }
+        // The sound of a frame as the window's stream or the offline recorder mixes it: 800 frames at 48 kHz.
+        DeliveryAutopilot.Switch(h.Engine, true);
+        h.Input.Clear();
+        var mixer = new AudioMixer(h.Engine);
+        var block = new float[800 * 2];
+        var d = FrameSampler.Measure(() => { h.Step(); mixer.Render(block); }, 600, 6000);
+        var voices = mixer.VoicesPlaying;
+        var sources = h.Engine.Registry.All<AudioSource>().Count(s => s.IsPlaying);
+        var m = FrameSampler.Measure(() => mixer.Render(block), 600, 6000);
+        foreach (var source in h.Engine.Registry.All<AudioSource>())
+            source.Stop();
+        var silent = FrameSampler.Measure(() => mixer.Render(block), 600, 6000);
+        Console.WriteLine($"(a) delivery level   {a}   ({physics.BodyCount} bodies, {cars} traffic cars, autopilot {state})");
+        Console.WriteLine($"(c) parked, no pilot {c}");
+        Console.WriteLine($"(d) level + its mix  {d}   ({sources} sources playing, {voices} voices, {mixer.SourcesDropped} dropped)");
+        Console.WriteLine($"(m) the mix alone    {m}");
+        Console.WriteLine($"(s) mix, no sources  {silent}");
+        Console.WriteLine($"(b) bare Jitter2     {b}   ({bare.World.RigidBodies.Count} bodies)");
+        Console.WriteLine($"ratio a/b            {a.MedianMicroseconds / b.MedianMicroseconds:F2}x   (allocation aim 0 B/frame)");
     }
 
     /// <summary>A new Jitter2 world with a copy of every body of a source world: pose, motion, mass and shapes.</summary>

@@ -51,25 +51,16 @@ internal sealed unsafe class DesktopFrameBench : IBench
             Lookbook();
         }
 
-        var autoplay = DeliveryAutopilot.Autoplay;
-        DeliveryAutopilot.Autoplay = true;
-        try
+        // Each preset in a window of its own: smooth edges are chosen when the window is made.
+        // A preset that may lower its render scale is measured with the scale held first, so runs compare like
+        // with like, then as it plays (HAULWAY_BENCH_DYNAMIC=0 leaves that row out).
+        foreach (var preset in BenchPresets.Chosen())
         {
-            // Each preset in a window of its own: smooth edges are chosen when the window is made.
-            // A preset that may lower its render scale is measured with the scale held first, so runs compare like
-            // with like, then as it plays (HAULWAY_BENCH_DYNAMIC=0 leaves that row out).
-            foreach (var preset in BenchPresets.Chosen())
+            Town(preset, dynamicResolution: false);
+            if (preset.DynamicResolution && Environment.GetEnvironmentVariable("HAULWAY_BENCH_DYNAMIC") != "0")
             {
-                Town(preset, dynamicResolution: false);
-                if (preset.DynamicResolution && Environment.GetEnvironmentVariable("HAULWAY_BENCH_DYNAMIC") != "0")
-                {
-                    Town(preset, dynamicResolution: true);
-                }
+                Town(preset, dynamicResolution: true);
             }
-        }
-        finally
-        {
-            DeliveryAutopilot.Autoplay = autoplay;
         }
     }
 
@@ -78,7 +69,7 @@ internal sealed unsafe class DesktopFrameBench : IBench
         using var harness = new SceneHarness();
         GameSetup.Register(harness.Engine);
         harness.Load(LookbookScene.Name);
-        DesktopSettings.For(harness.Engine).Options.Quality = QualityPreset.Default.Name;
+        DesktopSettings.Of(harness.Engine).Options.Quality = QualityPreset.Default.Name;
         var host = new DesktopHost(harness.Engine, 1280, 720, fullscreen: false);
         for (var i = 0; i < Warmup; i++)
         {
@@ -144,8 +135,9 @@ internal sealed unsafe class DesktopFrameBench : IBench
         // A fresh data folder each time: the same first run of the first level for every preset.
         using var harness = new SceneHarness();
         GameSetup.Register(harness.Engine);
+        DeliveryAutopilot.Switch(harness.Engine, true);
         var engine = harness.Engine;
-        DesktopSettings.For(engine).Options.Quality = preset.Name;
+        DesktopSettings.Of(engine).Options.Quality = preset.Name;
         engine.BuildSettings.Set(DesktopHost.FixedFramesSetting, "1");
         engine.BuildSettings.Set(DesktopHost.DynamicResolutionSetting, dynamicResolution ? "1" : "0");
         // HAULWAY_BENCH_FXAA=0 or 1 overrides the preset's edge smoothing (to see what the pass costs).

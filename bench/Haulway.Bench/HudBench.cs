@@ -37,8 +37,8 @@ internal sealed class HudBench : IBench
     private static FrameSampler.Figures Drive(bool testDrive, bool hud, bool behaviours)
     {
         using var h = new SceneHarness();
-        h.Engine.Settings.SetInt("Tut", 1);
-        h.Engine.Settings.SetInt("PlayerTruck", 2);
+        h.Engine.Progress.SetInt("Tut", 1);
+        h.Engine.Progress.SetInt("PlayerTruck", 2);
         h.Load(scene =>
         {
             if (testDrive)

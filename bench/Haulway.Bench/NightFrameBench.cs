@@ -40,7 +40,7 @@ internal sealed class NightFrameBench : IBench
     {
         using var harness = new SceneHarness();
         GameSetup.Register(harness.Engine);
-        DesktopSettings.For(harness.Engine).Options.Quality = preset.Name;
+        DesktopSettings.Of(harness.Engine).Options.Quality = preset.Name;
         // The render scale held at the preset's, so noon and night draw the same pixels.
         harness.Engine.BuildSettings.Set(DesktopHost.DynamicResolutionSetting, "0");
         harness.Load(SceneNames.DeliveryCity);

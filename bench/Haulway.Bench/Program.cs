@@ -15,6 +15,7 @@ internal static class Program
         new SoakBench(),
         new NightFrameBench(),
         new ServicesBench(),
+        new AutoSaveBench(),
     ];
 
     private static int Main(string[] args)

@@ -27,10 +27,9 @@ internal sealed class ServicesBench : IBench
 
     private static FrameSampler.Figures Menu(bool playClip)
     {
-        AdsManager.Instance = null;
         using var h = new SceneHarness();
         GameSetup.Register(h.Engine);
-        h.Engine.Settings.SetInt("shees1", 1);
+        h.Engine.Progress.SetInt("shees1", 1);
         h.Load(ServiceObjects.Build, "Boot");
         h.Step();
         h.Load(SceneNames.Main);

@@ -20,60 +20,52 @@ internal sealed class SoakBench : IBench
 
     public void Run()
     {
-        var was = DeliveryAutopilot.Autoplay;
-        DeliveryAutopilot.Autoplay = true;
-        try
+        using var h = new SceneHarness();
+        GameSetup.Register(h.Engine);
+        DeliveryAutopilot.Switch(h.Engine, true);
+        var completed = 0;
+        var stuck = 0;
+        h.Log.Written += (_, message) =>
         {
-            using var h = new SceneHarness();
-            GameSetup.Register(h.Engine);
-            var completed = 0;
-            var stuck = 0;
-            h.Log.Written += (_, message) =>
-            {
-                if (message.StartsWith("Level completed", StringComparison.Ordinal))
-                    completed++;
-                else if (message.StartsWith("autopilot: stuck", StringComparison.Ordinal))
-                    stuck++;
-            };
-            var clock = Stopwatch.StartNew();
-            h.Load(SceneNames.DeliveryCity);
+            if (message.StartsWith("Level completed", StringComparison.Ordinal))
+                completed++;
+            else if (message.StartsWith("autopilot: stuck", StringComparison.Ordinal))
+                stuck++;
+        };
+        var clock = Stopwatch.StartNew();
+        h.Load(SceneNames.DeliveryCity);
+        h.Step();
+        var total = NewLevelManager.instance!.levels.Length;
+        long firstHeap = 0;
+        long lastHeap = 0;
+        long allocatedAfterFirst = 0;
+        long framesAfterFirst = 0;
+        var seen = 0;
+        while (completed < total && h.Engine.FrameCount < MaxFrames)
+        {
             h.Step();
-            var total = NewLevelManager.instance!.levels.Length;
-            long firstHeap = 0;
-            long lastHeap = 0;
-            long allocatedAfterFirst = 0;
-            long framesAfterFirst = 0;
-            var seen = 0;
-            while (completed < total && h.Engine.FrameCount < MaxFrames)
+            if (completed == seen)
+                continue;
+            seen = completed;
+            // Measured on the completion panel, after a full collection, so only what stays alive counts.
+            var heap = GC.GetTotalMemory(forceFullCollection: true);
+            if (seen == 1)
             {
-                h.Step();
-                if (completed == seen)
-                    continue;
-                seen = completed;
-                // Measured on the completion panel, after a full collection, so only what stays alive counts.
-                var heap = GC.GetTotalMemory(forceFullCollection: true);
-                if (seen == 1)
-                {
-                    firstHeap = heap;
-                    allocatedAfterFirst = GC.GetTotalAllocatedBytes(precise: true);
-                    framesAfterFirst = h.Engine.FrameCount;
-                }
-
-                lastHeap = heap;
+                firstHeap = heap;
+                allocatedAfterFirst = GC.GetTotalAllocatedBytes(precise: true);
+                framesAfterFirst = h.Engine.FrameCount;
             }
 
-            clock.Stop();
-            var perFrame = (GC.GetTotalAllocatedBytes(precise: true) - allocatedAfterFirst) / (double)Math.Max(1, h.Engine.FrameCount - framesAfterFirst);
-            using var self = Process.GetCurrentProcess();
-            Console.WriteLine($"levels delivered     {completed} of {total} in {h.Engine.FrameCount} frames, {clock.Elapsed.TotalSeconds:F1} s wall; {stuck} \"stuck\" spells");
-            Console.WriteLine($"managed heap         after level 1: {firstHeap / 1048576.0:F1} MiB; after level {completed}: {lastHeap / 1048576.0:F1} MiB ({(lastHeap - firstHeap) * 100.0 / Math.Max(1, firstHeap):+0.0;-0.0}%)");
-            Console.WriteLine($"allocation           {perFrame:F0} B/frame from level 2 on; gen-2 collections {GC.CollectionCount(2)}");
-            Console.WriteLine($"peak working set     {self.PeakWorkingSet64 / 1048576.0:F0} MiB (this process)");
-            Console.WriteLine($"log lines kept       {h.Log.Lines.Count} (the harness keeps every line in memory)");
+            lastHeap = heap;
         }
-        finally
-        {
-            DeliveryAutopilot.Autoplay = was;
-        }
+
+        clock.Stop();
+        var perFrame = (GC.GetTotalAllocatedBytes(precise: true) - allocatedAfterFirst) / (double)Math.Max(1, h.Engine.FrameCount - framesAfterFirst);
+        using var self = Process.GetCurrentProcess();
+        Console.WriteLine($"levels delivered     {completed} of {total} in {h.Engine.FrameCount} frames, {clock.Elapsed.TotalSeconds:F1} s wall; {stuck} \"stuck\" spells");
+        Console.WriteLine($"managed heap         after level 1: {firstHeap / 1048576.0:F1} MiB; after level {completed}: {lastHeap / 1048576.0:F1} MiB ({(lastHeap - firstHeap) * 100.0 / Math.Max(1, firstHeap):+0.0;-0.0}%)");
+        Console.WriteLine($"allocation           {perFrame:F0} B/frame from level 2 on; gen-2 collections {GC.CollectionCount(2)}");
+        Console.WriteLine($"peak working set     {self.PeakWorkingSet64 / 1048576.0:F0} MiB (this process)");
+        Console.WriteLine($"log lines kept       {h.Log.Lines.Count} (the harness keeps every line in memory)");
     }
 }

@@ -54,7 +54,6 @@ internal sealed class TrafficBench : IBench
 
     private static SceneHarness Load(bool withTraffic)
     {
-        TrafficPlayer.Player = null;
         var h = new SceneHarness();
         GameSetup.Register(h.Engine);
         h.Load(scene =>

@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # The self-contained Linux package starts on its own: published into a fresh folder, copied elsewhere, run with
 # no .NET on the PATH and an empty environment, it reaches its first frames in a virtual window and quits
-# cleanly. Only linux-x64 is published here (about 10 s); scripts/package.sh makes all three.
+# cleanly. Only linux-x64 is published here (about 20 s, trimmed); scripts/package.sh makes all three.
 set -euo pipefail
 root=$(cd "$(dirname "$0")/../.." && pwd)
 work=$(mktemp -d)
@@ -12,9 +12,12 @@ HAULWAY_PACKAGE_DIR="$work/out" timeout 300 bash "$root/scripts/package.sh" linu
 mkdir -p "$work/fresh" "$work/home"
 tar -C "$work/fresh" -xzf "$work/out/haulway-linux-x64.tar.gz"
 game="$work/fresh/haulway-linux-x64/haulway"
-for f in haulway.desktop haulway.png install-desktop-entry.sh libraylib.so; do
+for f in haulway.desktop haulway.png install-desktop-entry.sh libraylib.so buildsettings.json terms-and-privacy.html; do
   [ -e "$work/fresh/haulway-linux-x64/$f" ] || { echo "package-run: $f missing from the package"; exit 1; }
 done
+# Only what runs the game: the framework is inside the one trimmed executable, with no documentation or symbols.
+extra=$(find "$work/fresh/haulway-linux-x64" -type f \( -name '*.xml' -o -name '*.pdb' -o -name '*.dll' \) | head -3)
+[ -z "$extra" ] || { echo "package-run: the package carries files the game does not run on: $extra"; exit 1; }
 if env -i PATH=/usr/bin:/bin command -v dotnet >/dev/null 2>&1; then
   echo "package-run: note: a dotnet is on /usr/bin:/bin; the package is self-contained anyway"
 fi

@@ -2,7 +2,8 @@
 # The mix of a headless autoplay delivery recorded with --audio-out and measured with sox: the WAV holds exactly
 # the run's frames of sound (1/60 s each at 48 kHz), it never reaches full scale, and the collision thuds and the
 # completion fanfare are heard at the frames the log names (a level jump in their band in a short window after,
-# against the same window just before: a tenth of a second for the thud's crunch, a quarter for the fanfare).
+# against the same window just before: a tenth of a second for the thud's crunch, a quarter for the fanfare), and
+# the run without the recorder is the same run.
 set -euo pipefail
 source "$(dirname "$0")/tools/headless-play.sh"
 wav="$dir/mix.wav"
@@ -43,4 +44,18 @@ done
 done_frame=$(grep -oE 'delivery completed cue at frame [0-9]+' "$log" | grep -oE '[0-9]+$' | head -1)
 [ -n "$done_frame" ] || { echo "no delivery completed cue in the log" >&2; exit 1; }
 heard "delivery fanfare" 500-1200 "$done_frame" 0.25
-echo "sound-mix: $samples frames of sound for $frames frames, peak $peak"
+# Sound only listens: the same run without the recorder plays out frame for frame the same.
+events() { grep -E 'autopilot:|Level completed|sound: .* at frame' "$1" | sed -E 's/^[0-9-]+ [0-9:.]+ //'; }
+events "$log" > "$dir/with-mix.txt"
+again="$dir/again"
+mkdir "$again"
+echo '{"sound": 1}' > "$again/settings.json"
+dotnet run -c Release --no-build --project src/Haulway -- --headless --scene "SmallCity (Touch)" --autoplay \
+  --set autopilot.levels=1 --frames 54000 --data-dir "$again" 2>"$dir/stderr" || { tail -20 "$dir/stderr" >&2; exit 1; }
+events "$again/haulway.log" > "$dir/without-mix.txt"
+diff -q "$dir/with-mix.txt" "$dir/without-mix.txt" >/dev/null || {
+  echo "recording the mix changed the run:" >&2
+  diff "$dir/with-mix.txt" "$dir/without-mix.txt" | head >&2
+  exit 1
+}
+echo "sound-mix: $samples frames of sound for $frames frames, peak $peak; $(wc -l < "$dir/with-mix.txt") events the same without the recorder"

@@ -29,13 +29,20 @@ public sealed class Engine : IDisposable
         Clock = new GameClock();
         Scheduler = new Scheduler(Clock);
         Lifecycle = new Lifecycle(this);
-        Settings = new SettingsStore(data.Root, log);
+        Progress = new ProgressStore(data.Root, log);
         Device = new DeviceServices(log, data, BuildSettings.Get("app.identifier", "com.haulway.game"));
         if (BuildSettings.Get(DeviceServices.ClockSetting) is { Length: > 0 } clock)
         {
             Device.SetClock(clock);
         }
         Scenes = new SceneManager(this);
+        // The frame loop runs the systems in this order (docs/ARCHITECTURE.md, "The frame").
+        AddSystem(new Ui.UiSystem(this));
+        AddSystem(new Physics.PhysicsSystem(this));
+        AddSystem(new Audio.AudioSystem(this));
+        AddSystem(new Graphics.Display(this));
+        AddSystem(new Web.WebService(this));
+        AddSystem(new Vehicles.SteeringSettings());
         Replay = new ReplayService(this);
         Current = this;
     }
@@ -60,7 +67,7 @@ public sealed class Engine : IDisposable
     public GameClock Clock { get; }
 
     /// <summary>The persistent key/value store.</summary>
-    public SettingsStore Settings { get; }
+    public ProgressStore Progress { get; }
 
     /// <summary>Device services.</summary>
     public DeviceServices Device { get; }
@@ -177,7 +184,7 @@ public sealed class Engine : IDisposable
         Input.EndFrame();
         Replay.Remember();
         // Hands changed keys to the background writer; never waits for the disk.
-        Settings.Pump();
+        Progress.Pump();
     }
 
     /// <summary>Orderly shutdown: quit steps of live behaviours, systems shut down, pending settings written and waited for.</summary>
@@ -197,7 +204,7 @@ public sealed class Engine : IDisposable
         }
 
         // An orderly quit waits (bounded) for the last write of the key store.
-        Settings.Close(TimeSpan.FromSeconds(5));
+        Progress.Close(TimeSpan.FromSeconds(5));
         Log.FlushFile();
     }
 

@@ -97,17 +97,16 @@ public static class Program
             buildSettings.ApplyOverride(assignment);
         }
 
-        Haulway.Game.missions.DeliveryAutopilot.Autoplay = options.Autoplay;
         if (options.Autoplay)
         {
             // Recorded with every run, so its replay lets the autopilot drive again.
-            buildSettings.Set(Haulway.Game.replays.ReplayRun.AutoplaySetting, "1");
+            buildSettings.Set(Haulway.Game.missions.DeliveryAutopilot.AutoplaySetting, "1");
         }
 
         using var engine = new Engine(data, log, buildSettings);
         GameSetup.Register(engine);
         // Display options and key bindings are read before the first scene, so its texts show the player's keys.
-        DesktopSettings.For(engine);
+        DesktopSettings.Of(engine);
         var start = options.Scene ?? SceneNames.BootIndex.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (engine.Scenes.Lookup(start) is null)
         {

@@ -29,7 +29,7 @@ public class SceneLoader : Behaviour
     {
         var engine = Engine.Current!;
         engine.Clock.TimeScale = 1f;
-        AudioSystem.For(engine).Paused = false;
+        AudioSystem.Of(engine).Paused = false;
         sceneToLoad = sceneName;
         engine.Templates.Instantiate(TemplateName, engine.Scenes.Active);
     }

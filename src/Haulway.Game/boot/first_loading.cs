@@ -26,10 +26,10 @@ public class first_loading : Behaviour
     {
         // A run that ended between the completion panel's continue and the menu's start left the flag behind;
         // every fresh start opens on the start page.
-        if (Settings.HasKey(ProgressKeys.LevelSelection))
+        if (Progress.HasKey(ProgressKeys.LevelSelection))
         {
-            Settings.DeleteKey(ProgressKeys.LevelSelection);
-            Settings.Flush();
+            Progress.DeleteKey(ProgressKeys.LevelSelection);
+            Progress.Flush();
         }
 
         StartRoutine(loadMenu());

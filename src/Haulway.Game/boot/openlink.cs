@@ -16,7 +16,7 @@ public class openlink : Behaviour
 
     protected override void Start()
     {
-        if (Settings.HasKey(ProgressKeys.shees1))
+        if (Progress.HasKey(ProgressKeys.shees1))
         {
             c1!.SetActive(true);
             c2!.SetActive(false);
@@ -39,10 +39,10 @@ public class openlink : Behaviour
 
     public void endit()
     {
-        Settings.SetInt(ProgressKeys.shees1, 1);
+        Progress.SetInt(ProgressKeys.shees1, 1);
         c1!.SetActive(true);
         c2!.SetActive(false);
-        Settings.Flush();
+        Progress.Flush();
     }
 
     public void LoadScen1() => Scenes.LoadScene(SceneNames.MainIndex);

@@ -5,14 +5,14 @@ using Haulway.Platform.Vehicles;
 namespace Haulway.Game.hazards;
 
 /// <summary>The fuel tank: burns while the throttle is held, feeds the gauge and raises the low-fuel alert near empty.</summary>
-public class Petrol_Manager : Behaviour
+public class Petrol_Manager : Behaviour, ISceneSingleton
 {
     public const int FullTank = 100000;
     public const int BurnPerFrame = 2;
     public const int LowFuelThreshold = 2500;
 
     /// <summary>The instance that became active last.</summary>
-    public static Petrol_Manager? obj;
+    public static Petrol_Manager? obj => Scene.Running<Petrol_Manager>();
 
     public int fuel = FullTank;
     public Image? FillImage;
@@ -22,28 +22,7 @@ public class Petrol_Manager : Behaviour
     /// <summary>The gauge fill last written, 0..1.</summary>
     public float GaugeFill { get; private set; } = 1f;
 
-    // The hook is shared by every engine in the process; only the tank of the engine whose controls call it burns.
-    private static readonly Action Burn = static () =>
-    {
-        if (obj is { } tank && ReferenceEquals(tank.SceneObject.Scene.Engine, Platform.Engine.Current))
-            tank.fuel_used();
-    };
-
-    /// <summary>The driving controls call <see cref="fuel_used"/> on the current tank once per frame of throttle.</summary>
-    protected override void Start()
-    {
-        obj = this;
-        DrivingControls.FuelHook = Burn;
-    }
-
-    // A tank of an unloaded scene must not go on burning.
-    protected override void OnDestroy()
-    {
-        if (obj == this)
-            obj = null;
-    }
-
-    /// <summary>One frame of throttle; called by the driving controls, the only consumer of fuel.</summary>
+    /// <summary>One frame of throttle; the scene's driving controls call it (<see cref="DrivingControls.FuelUsed"/>), the only consumer of fuel.</summary>
     public void fuel_used()
     {
         fuel -= BurnPerFrame;

@@ -13,7 +13,7 @@ namespace Haulway.Game.hazards;
 /// The roadside rescue: records the truck's pose every 30 metres driven, keeps the last five, and on the SOS
 /// button puts the truck back on the oldest one, charges the fee into "sos_cost" and locks the button for 10 s.
 /// </summary>
-public class SOS : Behaviour
+public class SOS : Behaviour, ISceneSingleton
 {
     public const float PoseSpacing = 30f;
     public const int PosesKept = 5;
@@ -23,7 +23,7 @@ public class SOS : Behaviour
     public const float RightingLift = 1f;
 
     /// <summary>The instance that became active last.</summary>
-    public static SOS? obj;
+    public static SOS? obj => Scene.Running<SOS>();
 
     public readonly Queue<Data> data = new(PosesKept + 1);
     public SceneObject[] Player = [];
@@ -32,7 +32,6 @@ public class SOS : Behaviour
 
     protected override void Start()
     {
-        obj = this;
         data.Clear();
     }
 
@@ -60,7 +59,7 @@ public class SOS : Behaviour
     {
         Log.Info(RescueLogLine);
         StartRoutine(offff());
-        MoneyRules.AddRescueCost(Settings);
+        MoneyRules.AddRescueCost(Progress);
         pop_up_ui.obj!.pop_up(pop_up_ui.RescueNotice);
         var truck = TruckInPlay();
         var pose = truck.Transform;
@@ -109,5 +108,5 @@ public class SOS : Behaviour
         SOS_BUTTON!.Interactable = true;
     }
 
-    private SceneObject TruckInPlay() => Player[Settings.GetInt(ProgressKeys.PlayerTruck)];
+    private SceneObject TruckInPlay() => Player[Progress.GetInt(ProgressKeys.PlayerTruck)];
 }

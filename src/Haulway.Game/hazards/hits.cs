@@ -12,12 +12,12 @@ namespace Haulway.Game.hazards;
 /// Counts the truck's collisions by the gear lever, forward and reverse apart, and fines each counted one; a
 /// counted collision starts a 2-second cool-down whose end readies both sides.
 /// </summary>
-public class hits : Behaviour
+public class hits : Behaviour, ISceneSingleton
 {
     public const float CoolDownSeconds = 2f;
 
     /// <summary>The instance that became active last.</summary>
-    public static hits? obj;
+    public static hits? obj => Scene.Running<hits>();
 
     public int hits_int_front;
     public int hits_int_back;
@@ -27,7 +27,6 @@ public class hits : Behaviour
 
     protected override void Start()
     {
-        obj = this;
         hit_front_done = false;
         hit_back_done = false;
         hits_int_front = 0;
@@ -54,7 +53,7 @@ public class hits : Behaviour
             hit_front_done = true;
             hits_int_front++;
             hits_ui.obj!.front_icrement(hits_int_front);
-            MoneyRules.AddFine(Settings);
+            MoneyRules.AddFine(Progress);
             StartRoutine(Wait_for_next());
         }
 
@@ -63,7 +62,7 @@ public class hits : Behaviour
             hit_back_done = true;
             hits_int_back++;
             hits_ui.obj!.back_increment(hits_int_back);
-            MoneyRules.AddFine(Settings);
+            MoneyRules.AddFine(Progress);
             StartRoutine(Wait_for_next());
         }
     }

@@ -6,19 +6,18 @@ using Haulway.Platform.Timing;
 namespace Haulway.Game.hazards;
 
 /// <summary>The refuelling message at the petrol pump and the refuelling charge, taken at once.</summary>
-public class refueling_ui : Behaviour
+public class refueling_ui : Behaviour, ISceneSingleton
 {
     public const string RefuelingText = "Refueling";
     public const string DoneText = "Done";
     public const float DoneSeconds = 2f;
 
     /// <summary>The instance that became active last.</summary>
-    public static refueling_ui? obj;
+    public static refueling_ui? obj => Scene.Running<refueling_ui>();
 
     /// <summary>The message; its first child carries the text label.</summary>
     public SceneObject? refueling_img;
 
-    protected override void Start() => obj = this;
 
     public void refueling_go()
     {
@@ -32,7 +31,7 @@ public class refueling_ui : Behaviour
     {
         refueling_img!.SetActive(true);
         Text.Of(refueling_img.GetChild(0)).Value = DoneText;
-        MoneyRules.Spend(Settings, MoneyRules.RefuelCost);
+        MoneyRules.Spend(Progress, MoneyRules.RefuelCost);
         StartRoutine(off());
     }
 

@@ -14,7 +14,10 @@ public static class DistanceTexts
 
     // All metre texts are made up front: the first kilometre of a drive then makes no new ones either.
     private static readonly string[] Metres = MakeMetres();
-    private static readonly string?[] Tenths = new string?[KeptTenths + 1];
+    // Per thread: engines that run side by side (tests, tools) may format in different cultures.
+    [ThreadStatic]
+    private static string?[]? tenths;
+    [ThreadStatic]
     private static CultureInfo? tenthsCulture;
 
     /// <summary>The readout for <paramref name="metres"/> in <paramref name="culture"/>.</summary>
@@ -26,13 +29,14 @@ public static class DistanceTexts
             var tenths = ((int)MathF.Floor(Math.Min(metres, int.MaxValue - 64f)) + 50) / 100;
             if (tenths > KeptTenths)
                 return (tenths / 10.0).ToString("0.0km", culture);
+            var kept = DistanceTexts.tenths ??= new string?[KeptTenths + 1];
             if (!ReferenceEquals(culture, tenthsCulture))
             {
-                Array.Clear(Tenths);
+                Array.Clear(kept);
                 tenthsCulture = culture;
             }
 
-            return Tenths[tenths] ??= (tenths / 10.0).ToString("0.0km", culture);
+            return kept[tenths] ??= (tenths / 10.0).ToString("0.0km", culture);
         }
 
         // "0m" rounds half away from zero; a negative figure cannot come from a speed.

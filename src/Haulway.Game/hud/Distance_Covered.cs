@@ -22,7 +22,7 @@ public class Distance_Covered : Behaviour
 
     protected override void Update()
     {
-        var truck = player[Settings.GetInt(ProgressKeys.PlayerTruck)];
+        var truck = player[Progress.GetInt(ProgressKeys.PlayerTruck)];
         Advance(truck.GetComponent<VehicleController>()!.Speed, Clock.DeltaTime);
     }
 

@@ -58,9 +58,9 @@ public class DrivingButtons : Behaviour
 
     private void ShowSteering()
     {
-        var useWheel = SteeringSettings.UseSteeringWheel;
+        var useWheel = SteeringSettings.Of(Engine).UseSteeringWheel;
         Show(wheelSteering, useWheel);
-        Show(buttonSteering, !useWheel && !SteeringSettings.UseTilt);
+        Show(buttonSteering, !useWheel && !SteeringSettings.Of(Engine).UseTilt);
     }
 
     private static void Show(SceneObject? group, bool shown)

@@ -4,18 +4,17 @@ using Haulway.Platform.Timing;
 namespace Haulway.Game.hud;
 
 /// <summary>The load and unload status panel: the waiting picture during a zone's dwell, a thumbs-up with a line after a pick-up.</summary>
-public class Goods_load_ui : Behaviour
+public class Goods_load_ui : Behaviour, ISceneSingleton
 {
     public const float ShowSeconds = 2f;
 
     /// <summary>The instance that became active last.</summary>
-    public static Goods_load_ui? obj;
+    public static Goods_load_ui? obj => Scene.Running<Goods_load_ui>();
 
     public SceneObject? thumbs_up;
     public SceneObject? text_load;
     public SceneObject? wait_img;
 
-    protected override void Start() => obj = this;
 
     /// <summary>Writes the status line shown beside the thumbs-up.</summary>
     public void SetText(string text) => PanelLabels.Write(text_load!, text);

@@ -22,7 +22,7 @@ public class LevelPaintRows : Behaviour
 
     public void Refresh()
     {
-        var truck = Settings.GetInt(ProgressKeys.PlayerTruck);
+        var truck = Progress.GetInt(ProgressKeys.PlayerTruck);
         for (var t = 0; t < rows.Length; t++)
         {
             rows[t].SetActive(t == truck);

@@ -52,7 +52,7 @@ public class RunReport : Behaviour
         metres = 0;
         placed = false;
         rescueCount = 0;
-        lastRescueFees = Settings.GetInt(ProgressKeys.sos_cost);
+        lastRescueFees = Progress.GetInt(ProgressKeys.sos_cost);
         fuelBurnt = 0;
         lastFuel = Petrol_Manager.obj?.fuel ?? -1;
     }
@@ -71,7 +71,7 @@ public class RunReport : Behaviour
             placed = true;
         }
 
-        var fees = Settings.GetInt(ProgressKeys.sos_cost);
+        var fees = Progress.GetInt(ProgressKeys.sos_cost);
         if (fees > lastRescueFees)
             rescueCount++;
         lastRescueFees = fees;
@@ -87,7 +87,7 @@ public class RunReport : Behaviour
     public DeliveryReport Complete(int reward)
     {
         var seconds = (float)(Clock.Time - startedAt);
-        var fine = Settings.GetInt(ProgressKeys.fine_rs);
+        var fine = Progress.GetInt(ProgressKeys.fine_rs);
         var store = RecordsStore.For(Engine);
         var records = store.Records;
         var played = level?.Invoke();

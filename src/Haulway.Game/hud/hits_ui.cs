@@ -6,18 +6,17 @@ using Haulway.Platform.Ui;
 namespace Haulway.Game.hud;
 
 /// <summary>The two collision counters of the HUD; every update is also reported to the damage alert.</summary>
-public class hits_ui : Behaviour
+public class hits_ui : Behaviour, ISceneSingleton
 {
     public const string FrontPrefix = "Front Hit :";
     public const string BackPrefix = "Reverse Hit : ";
 
     /// <summary>The instance created last.</summary>
-    public static hits_ui? obj;
+    public static hits_ui? obj => Scene.Running<hits_ui>();
 
     public Text? front;
     public Text? back;
 
-    protected override void Awake() => obj = this;
 
     public void front_icrement(int i)
     {

@@ -6,12 +6,12 @@ using Haulway.Platform.Scenes;
 namespace Haulway.Game.hud;
 
 /// <summary>The completion panel: rescue charges, fines, reward and the balance before and after the delivery.</summary>
-public class job_complete_ui : Behaviour
+public class job_complete_ui : Behaviour, ISceneSingleton
 {
     public const float PanelTimeScale = 0.000001f;
 
     /// <summary>The instance that became active last.</summary>
-    public static job_complete_ui? obj;
+    public static job_complete_ui? obj => Scene.Running<job_complete_ui>();
 
     public SceneObject? job_complete_text;
     public SceneObject? money_before;
@@ -26,8 +26,7 @@ public class job_complete_ui : Behaviour
 
     protected override void Start()
     {
-        obj = this;
-        PanelLabels.Write(money_before!, Settings.GetInt(ProgressKeys.Money));
+        PanelLabels.Write(money_before!, Progress.GetInt(ProgressKeys.Money));
         score = 0;
     }
 
@@ -36,15 +35,15 @@ public class job_complete_ui : Behaviour
     /// delivery, so before − rescue − fines + reward is the balance after on every panel of a scene (a later level
     /// or a refuelling has moved the balance since the scene began).
     /// </summary>
-    public void note_money_before() => PanelLabels.Write(money_before!, Settings.GetInt(ProgressKeys.Money));
+    public void note_money_before() => PanelLabels.Write(money_before!, Progress.GetInt(ProgressKeys.Money));
 
     public void show_complete_job()
     {
-        PanelLabels.Write(sos!, Settings.GetInt(ProgressKeys.sos_cost));
-        PanelLabels.Write(fine!, Settings.GetInt(ProgressKeys.fine_rs));
+        PanelLabels.Write(sos!, Progress.GetInt(ProgressKeys.sos_cost));
+        PanelLabels.Write(fine!, Progress.GetInt(ProgressKeys.fine_rs));
         job_complete_text!.SetActive(true);
         PanelLabels.Write(reward!, DrivingMission.Current!.Reward);
-        score = Settings.GetInt(ProgressKeys.Money);
+        score = Progress.GetInt(ProgressKeys.Money);
         PanelLabels.Write(money_after!, score);
         report?.Complete(DrivingMission.Current!.Reward);
         Clock.TimeScale = PanelTimeScale;
@@ -53,15 +52,15 @@ public class job_complete_ui : Behaviour
     public void unshow_complete_job()
     {
         Clock.TimeScale = 1f;
-        MoneyRules.ClearDeferredCosts(Settings);
+        MoneyRules.ClearDeferredCosts(Progress);
         job_complete_text!.SetActive(false);
         report?.Begin();
     }
 
     public void continue_clicked()
     {
-        Settings.SetInt(ProgressKeys.LevelSelection, 1);
-        Settings.Flush();
+        Progress.SetInt(ProgressKeys.LevelSelection, 1);
+        Progress.Flush();
         Scenes.LoadScene(SceneNames.MainIndex);
     }
 

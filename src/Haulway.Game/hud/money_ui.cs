@@ -10,7 +10,7 @@ public class money_ui : Behaviour
     public Text? apna_sapna;
     private readonly NumberLabel label = new();
 
-    protected override void Start() => label.Show(apna_sapna!, Settings.GetInt(ProgressKeys.Money));
+    protected override void Start() => label.Show(apna_sapna!, Progress.GetInt(ProgressKeys.Money));
 
-    protected override void Update() => label.Show(apna_sapna!, Settings.GetInt(ProgressKeys.Money));
+    protected override void Update() => label.Show(apna_sapna!, Progress.GetInt(ProgressKeys.Money));
 }

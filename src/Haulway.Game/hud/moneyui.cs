@@ -14,5 +14,5 @@ public class moneyui : Behaviour
 
     protected override void Start() => InvokeRepeating(nameof(Uup), RefreshSeconds, RefreshSeconds);
 
-    public void Uup() => label.Show(Text.Of(SceneObject), Settings.GetInt(ProgressKeys.Money));
+    public void Uup() => label.Show(Text.Of(SceneObject), Progress.GetInt(ProgressKeys.Money));
 }

@@ -4,18 +4,17 @@ using Haulway.Platform.Timing;
 namespace Haulway.Game.hud;
 
 /// <summary>Two short notices: child 0 after a roadside rescue, child 1 after a counted collision.</summary>
-public class pop_up_ui : Behaviour
+public class pop_up_ui : Behaviour, ISceneSingleton
 {
     public const int RescueNotice = 1;
     public const int CollisionNotice = 2;
     public const float ShowSeconds = 2f;
 
     /// <summary>The instance that became active last.</summary>
-    public static pop_up_ui? obj;
+    public static pop_up_ui? obj => Scene.Running<pop_up_ui>();
 
     public int opt;
 
-    protected override void Start() => obj = this;
 
     public void pop_up(int a)
     {

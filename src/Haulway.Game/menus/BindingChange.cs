@@ -133,8 +133,8 @@ public sealed class BindingChange
             bindings.SetPad(control, input as PadInput?);
     }
 
-    // What the control still has once the input in <slot> is gone, in words, or null for nothing.
-    private static string? Remaining(BoundControl control, int slot)
+    /// <summary>What <paramref name="control"/> still has once the input in <paramref name="slot"/> is gone, in words, or null for nothing.</summary>
+    public static string? Remaining(BoundControl control, int slot)
     {
         for (var s = 0; s < BoundControl.KeySlots; s++)
         {

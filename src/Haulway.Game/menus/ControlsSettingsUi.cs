@@ -94,7 +94,7 @@ public class ControlsSettingsUi : Behaviour
         }
         else if (key is "Backspace" or "Delete")
         {
-            if (!HasOtherInput(control, waitingSlot))
+            if (BindingChange.Remaining(control, waitingSlot) is null)
             {
                 Stop();
                 Refresh();
@@ -165,8 +165,8 @@ public class ControlsSettingsUi : Behaviour
             return;
         questionText!.Value = change.Refusal ?? change.Question;
         swapButton!.SceneObject.SetActive(change.Refusal is null);
-        swapButton.SceneObject.Find("Text")!.GetComponent<Text>()!.Value = change.IsMove ? "Move" : "Swap";
-        cancelButton!.SceneObject.Find("Text")!.GetComponent<Text>()!.Value = change.Refusal is null ? "Cancel" : "OK";
+        swapButton.Label!.Value = change.IsMove ? "Move" : "Swap";
+        cancelButton!.Label!.Value = change.Refusal is null ? "Cancel" : "OK";
         FocusScope.Of(question).FirstSelected = change.Refusal is null ? swapButton : cancelButton;
         question.SetActive(true);
     }
@@ -178,21 +178,10 @@ public class ControlsSettingsUi : Behaviour
         Refresh();
     }
 
-    private static bool HasOtherInput(BoundControl control, int slot)
-    {
-        for (var s = 0; s < BoundControl.KeySlots; s++)
-        {
-            if (s != slot && control.Keys[s] is not null)
-                return true;
-        }
-
-        return slot != BoundControl.KeySlots && control.Pad is not null;
-    }
-
     // The stored bindings, which are also the ones the engine maps the devices through.
-    private InputBindings Bindings => DesktopSettings.For(Engine).Options.Bindings;
+    private InputBindings Bindings => DesktopSettings.Of(Engine).Options.Bindings;
 
-    private void Save() => DesktopSettings.For(Engine).Changed();
+    private void Save() => DesktopSettings.Of(Engine).Changed();
 
     private void Stop()
     {

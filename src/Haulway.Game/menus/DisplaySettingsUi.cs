@@ -26,7 +26,7 @@ public class DisplaySettingsUi : Behaviour
     public Text? quality;
     public Text? renderScale;
 
-    private DesktopOptions Options => DesktopSettings.For(Engine).Options;
+    private DesktopOptions Options => DesktopSettings.Of(Engine).Options;
 
     protected override void OnEnable() => Refresh();
 
@@ -37,7 +37,7 @@ public class DisplaySettingsUi : Behaviour
     }
 
     /// <summary>The window sizes offered: those that fit the monitor the window is on, and its own size.</summary>
-    public (int Width, int Height)[] Sizes => WindowSizes.For(Display.For(Engine).MonitorSize);
+    public (int Width, int Height)[] Sizes => WindowSizes.For(Display.Of(Engine).MonitorSize);
 
     public void ChangeSize(int step)
     {
@@ -86,7 +86,7 @@ public class DisplaySettingsUi : Behaviour
 
     private void Commit()
     {
-        DesktopSettings.For(Engine).Changed();
+        DesktopSettings.Of(Engine).Changed();
         Refresh();
     }
 
@@ -102,16 +102,16 @@ public class DisplaySettingsUi : Behaviour
     }
 
     // Says why the list stops where it does: the monitor's own size, or a stored size larger than this monitor.
-    private string SizeNote((int Width, int Height) chosen) => Display.For(Engine).MonitorSize switch
+    private string SizeNote((int Width, int Height) chosen) => Display.Of(Engine).MonitorSize switch
     {
         { } monitor when chosen == monitor => " (screen)",
         { } monitor when !WindowSizes.Fits(chosen, monitor) => " (too big)",
         _ => string.Empty,
     };
 
-    private static string Percent(float share) => MathF.Round(share * 100f).ToString(CultureInfo.InvariantCulture) + "%";
+    internal static string Percent(float share) => MathF.Round(share * 100f).ToString(CultureInfo.InvariantCulture) + "%";
 
-    private static void Set(Text? label, string value)
+    internal static void Set(Text? label, string value)
     {
         if (label is not null)
             label.Value = value;

@@ -32,7 +32,7 @@ public class LevelSelectionUI : Behaviour
     {
         if (firebaseInit.Ready)
             firebaseInit.LogEvent(SelectionEvent);
-        latestLevel = Settings.GetInt(ProgressKeys.LastUnlockedLevel, 0);
+        latestLevel = Progress.GetInt(ProgressKeys.LastUnlockedLevel, 0);
         for (var i = 0; i < levelsLockers.Length; i++)
         {
             if (i > latestLevel)
@@ -63,7 +63,7 @@ public class LevelSelectionUI : Behaviour
     /// <summary>Stores <paramref name="levelNo"/> as the level to play, then starts the delivery scene.</summary>
     public void LoadLevel(int levelNo)
     {
-        Settings.SetInt(ProgressKeys.SelectedLevel, levelNo);
+        Progress.SetInt(ProgressKeys.SelectedLevel, levelNo);
         SceneLoader.LoadScene(SceneNames.DeliveryCity);
     }
 }

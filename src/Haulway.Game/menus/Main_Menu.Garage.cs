@@ -43,12 +43,12 @@ public partial class Main_Menu : Behaviour
             for (var i = 0; i < palette.color_line.Length; i++)
                 palette.color_line[i].SetActive(false);
             main_menu!.SetActive(true);
-            ShowModel(Settings.GetInt(ProgressKeys.PlayerTruck));
+            ShowModel(Progress.GetInt(ProgressKeys.PlayerTruck));
             return;
         }
 
         truck_Selection_Panel.SetActive(true);
-        color_picker.obj!.yoyo(Settings.GetInt(ProgressKeys.PlayerTruck));
+        color_picker.obj!.yoyo(Progress.GetInt(ProgressKeys.PlayerTruck));
         main_menu!.SetActive(false);
     }
 
@@ -95,22 +95,22 @@ public partial class Main_Menu : Behaviour
         switch (t)
         {
             case 2:
-                Settings.SetInt(ProgressKeys.PlayerTruck, 2);
+                Progress.SetInt(ProgressKeys.PlayerTruck, 2);
                 break;
             case 1:
-                if (Settings.GetInt(ProgressKeys.buy0) == 1)
-                    Settings.SetInt(ProgressKeys.PlayerTruck, 1);
+                if (Progress.GetInt(ProgressKeys.buy0) == 1)
+                    Progress.SetInt(ProgressKeys.PlayerTruck, 1);
                 break;
             case 0:
-                if (Settings.GetInt(ProgressKeys.buy1) == 1)
-                    Settings.SetInt(ProgressKeys.PlayerTruck, 0);
+                if (Progress.GetInt(ProgressKeys.buy1) == 1)
+                    Progress.SetInt(ProgressKeys.PlayerTruck, 0);
                 break;
             default:
                 return;
         }
 
         SelectedTrucktext!.Value = SelectedTexts[t];
-        SlotActions.RewriteTruckChoice(Settings);
+        SlotActions.RewriteTruckChoice(Progress);
         ShowModel(t);
     }
 
@@ -137,17 +137,17 @@ public partial class Main_Menu : Behaviour
             return;
         }
 
-        if (!MoneyRules.CanAfford(Settings, price))
+        if (!MoneyRules.CanAfford(Progress, price))
         {
             purchaseError!.SetActive(true);
             return;
         }
 
         Log.Info(line);
-        MoneyRules.Spend(Settings, price);
-        Settings.SetInt(flag, 1);
+        MoneyRules.Spend(Progress, price);
+        Progress.SetInt(flag, 1);
         // A purchase is paid for: it reaches the disk now, not at the next scene change.
-        Settings.Flush();
+        Progress.Flush();
         for_heavens_sake(true);
     }
 
@@ -160,7 +160,7 @@ public partial class Main_Menu : Behaviour
         if (a is not (0 or 1))
             return;
         var price = a == 0 ? MoneyRules.Truck1Price : MoneyRules.Truck0Price;
-        if (purchaseQuestion is null || !MoneyRules.CanAfford(Settings, price))
+        if (purchaseQuestion is null || !MoneyRules.CanAfford(Progress, price))
         {
             buy(a);
             return;
@@ -168,7 +168,7 @@ public partial class Main_Menu : Behaviour
 
         var truck = a == 0 ? 1 : 0;
         var name = truck < truckNames.Length ? truckNames[truck] : "this truck";
-        var money = MoneyRules.Money(Settings);
+        var money = MoneyRules.Money(Progress);
         purchaseText!.Value = string.Create(System.Globalization.CultureInfo.InvariantCulture,
             $"Buy the {name} for Rs {price}? Your balance after: Rs {money - (long)price}.");
         askedPurchase = a;
@@ -209,7 +209,7 @@ public partial class Main_Menu : Behaviour
     public void for_heavens_sake(bool showColors)
     {
         Log.Info("for_heavens_sake general");
-        if (Settings.GetInt(ProgressKeys.buy0) == 1)
+        if (Progress.GetInt(ProgressKeys.buy0) == 1)
         {
             Log.Info("Buy 000");
             Locks[0].SetActive(false);
@@ -219,7 +219,7 @@ public partial class Main_Menu : Behaviour
                 color_picker.obj!.yoyo(1);
         }
 
-        if (Settings.GetInt(ProgressKeys.buy1) == 1)
+        if (Progress.GetInt(ProgressKeys.buy1) == 1)
         {
             Log.Info("Buy 111");
             Locks[1].SetActive(false);
@@ -242,12 +242,12 @@ public partial class Main_Menu : Behaviour
 
     partial void GarageShowPlayerTruckAtStart() => ShowSelectedTruck();
 
-    partial void GarageSelectPlayerTruckAtStart() => Selection_Truck(Settings.GetInt(ProgressKeys.PlayerTruck));
+    partial void GarageSelectPlayerTruckAtStart() => Selection_Truck(Progress.GetInt(ProgressKeys.PlayerTruck));
 
     // Only the models switch here; a value outside 0-2 changes nothing.
     private void ShowSelectedTruck()
     {
-        var selected = Settings.GetInt(ProgressKeys.PlayerTruck);
+        var selected = Progress.GetInt(ProgressKeys.PlayerTruck);
         if (selected is < 0 or > 2)
             return;
         for (var i = 0; i < trucks.Length; i++)
@@ -264,8 +264,8 @@ public partial class Main_Menu : Behaviour
             return;
         for (var i = 0; i < trucks.Length; i++)
             trucks[i].SetActive(i == n);
-        var truck1Offered = n == 1 && Settings.GetInt(ProgressKeys.buy0) != 1;
-        var truck0Offered = n == 0 && Settings.GetInt(ProgressKeys.buy1) != 1;
+        var truck1Offered = n == 1 && Progress.GetInt(ProgressKeys.buy0) != 1;
+        var truck0Offered = n == 0 && Progress.GetInt(ProgressKeys.buy1) != 1;
         buy_button[0].SetActive(truck1Offered);
         Price[0].SetActive(truck1Offered);
         buy_button[1].SetActive(truck0Offered);

@@ -28,7 +28,7 @@ public partial class Main_Menu
         if (!FullScreenAdvertAvailable())
             return;
         // Paid before the advert shows, whatever the player does with it.
-        MoneyRules.Earn(Settings, MoneyRules.FullScreenAdReward);
+        MoneyRules.Earn(Progress, MoneyRules.FullScreenAdReward);
         ShowFullScreenAdvert();
         StartRoutine(interstitialwait());
         displayoriginalbtn!.SetActive(false);
@@ -39,7 +39,7 @@ public partial class Main_Menu
     {
         if (!FullScreenAdvertAvailable())
             return;
-        MoneyRules.Earn(Settings, MoneyRules.FullScreenAdReward);
+        MoneyRules.Earn(Progress, MoneyRules.FullScreenAdReward);
         ShowFullScreenAdvert();
     }
 
@@ -74,7 +74,7 @@ public partial class Main_Menu
     /// <summary>A video watched to the end: 500 and the video offer waits 19 seconds.</summary>
     private void PayForFinishedVideo()
     {
-        MoneyRules.Earn(Settings, MoneyRules.WatchedVideoReward);
+        MoneyRules.Earn(Progress, MoneyRules.WatchedVideoReward);
         StartRoutine(videowait());
         videooriginalbtn!.SetActive(false);
         videoextrabtn!.SetActive(true);

@@ -50,12 +50,12 @@ public partial class Main_Menu : Behaviour
 
     protected override void Start()
     {
-        if (Settings.HasKey(ProgressKeys.LevelSelection))
+        if (Progress.HasKey(ProgressKeys.LevelSelection))
         {
             mainMenu!.SetActive(false);
             truckSelection!.SetActive(true);
-            Settings.DeleteKey(ProgressKeys.LevelSelection);
-            Settings.Flush();
+            Progress.DeleteKey(ProgressKeys.LevelSelection);
+            Progress.Flush();
         }
         else if (firebaseInit.Ready)
         {
@@ -64,19 +64,19 @@ public partial class Main_Menu : Behaviour
 
         // A frame cap the player chose in the display settings stays; otherwise the menu's target of 60.
         var chosenCap = Engine.GetSystem<DesktopSettings>()?.Options.FrameCap ?? 0;
-        Display.For(Engine).TargetFrameRate = chosenCap > 0 ? chosenCap : MenuFrameRate;
-        if (!Settings.HasKey(ProgressKeys.sound))
-            Settings.SetInt(ProgressKeys.sound, 1);
-        if (Settings.GetInt(ProgressKeys.sound) == 0)
+        Display.Of(Engine).TargetFrameRate = chosenCap > 0 ? chosenCap : MenuFrameRate;
+        if (!Progress.HasKey(ProgressKeys.sound))
+            Progress.SetInt(ProgressKeys.sound, 1);
+        if (Progress.GetInt(ProgressKeys.sound) == 0)
         {
-            AudioSystem.For(Engine).MasterVolume = 0f;
+            AudioSystem.Of(Engine).MasterVolume = 0f;
             sound_t!.SetIsOnWithoutNotify(false);
         }
 
         Clock.TimeScale = 1f;
         GarageRefreshAtStart();
-        MoneyRules.ApplyFirstRun(Settings);
-        TruckChoice.Settle(Settings, Log);
+        MoneyRules.ApplyFirstRun(Progress);
+        TruckChoice.Settle(Progress, Log);
 
         GarageShowPlayerTruckAtStart();
         RefreshSlots();
@@ -94,7 +94,7 @@ public partial class Main_Menu : Behaviour
 
     public void Newgame_clicked()
     {
-        SlotActions.NewGame(Settings);
+        SlotActions.NewGame(Progress);
         check_main_menu();
         Loading_ui.obj!.show_loading();
     }
@@ -103,7 +103,7 @@ public partial class Main_Menu : Behaviour
 
     public void load_game_button(int i)
     {
-        if (!SlotActions.LoadSlot(Settings, i))
+        if (!SlotActions.LoadSlot(Progress, i))
             return;
         Loading_ui.obj!.show_loading();
     }
@@ -115,8 +115,8 @@ public partial class Main_Menu : Behaviour
     public void Sound_ON()
     {
         var on = sound_t!.IsOn;
-        AudioSystem.For(Engine).MasterVolume = on ? 1f : 0f;
-        Settings.SetInt(ProgressKeys.sound, on ? 1 : 0);
+        AudioSystem.Of(Engine).MasterVolume = on ? 1f : 0f;
+        Progress.SetInt(ProgressKeys.sound, on ? 1 : 0);
     }
 
     public void Quit() => Toggle(quit_panel!);

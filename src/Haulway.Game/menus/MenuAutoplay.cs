@@ -23,7 +23,7 @@ public class MenuAutoplay : Behaviour
 
     protected override void Update()
     {
-        if (!DeliveryAutopilot.Autoplay || next >= steps.Length || Clock.RealTime < due)
+        if (!DeliveryAutopilot.IsOn(Engine) || next >= steps.Length || Clock.RealTime < due)
             return;
         var button = steps[next];
         if (!button.IsActiveAndEnabled || !button.Interactable)

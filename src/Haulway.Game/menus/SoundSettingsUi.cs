@@ -1,7 +1,7 @@
-using System.Globalization;
 using Haulway.Platform.Configuration;
 using Haulway.Platform.Scenes;
 using Haulway.Platform.Ui;
+using static Haulway.Game.menus.DisplaySettingsUi;
 
 namespace Haulway.Game.menus;
 
@@ -17,7 +17,7 @@ public class SoundSettingsUi : Behaviour
     public Text? engine;
     public Text? musicOn;
 
-    private DesktopOptions Options => DesktopSettings.For(Engine).Options;
+    private DesktopOptions Options => DesktopSettings.Of(Engine).Options;
 
     protected override void OnEnable() => Refresh();
 
@@ -55,25 +55,18 @@ public class SoundSettingsUi : Behaviour
 
     private void Commit()
     {
-        DesktopSettings.For(Engine).Changed();
+        DesktopSettings.Of(Engine).Changed();
         Refresh();
     }
 
     private void Refresh()
     {
         var o = Options;
+        // The same wording as the display settings' rows.
         Set(master, Percent(o.MasterVolume));
         Set(music, Percent(o.MusicVolume));
         Set(effects, Percent(o.EffectsVolume));
         Set(engine, Percent(o.EngineVolume));
         Set(musicOn, o.MusicOn ? "On" : "Off");
-    }
-
-    private static string Percent(float share) => MathF.Round(share * 100f).ToString(CultureInfo.InvariantCulture) + "%";
-
-    private static void Set(Text? label, string value)
-    {
-        if (label is not null)
-            label.Value = value;
     }
 }

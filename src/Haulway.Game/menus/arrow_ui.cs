@@ -17,7 +17,7 @@ public class arrow_ui : Behaviour
     // A value outside 0-2 leaves the markers as they are.
     public void selecter()
     {
-        var selected = Settings.GetInt(ProgressKeys.PlayerTruck);
+        var selected = Progress.GetInt(ProgressKeys.PlayerTruck);
         if (selected is < 0 or > 2)
             return;
         for (var i = 0; i < arrows.Length; i++)

@@ -11,10 +11,10 @@ namespace Haulway.Game.menus;
 /// painting that truck's shared material and storing the choice under the truck's paint key, so the garage and the
 /// next level show it after a restart too. At each menu start it puts the stored paints back on.
 /// </summary>
-public class color_picker : Behaviour
+public class color_picker : Behaviour, ISceneSingleton
 {
     /// <summary>The palette created last.</summary>
-    public static color_picker? obj;
+    public static color_picker? obj => Scene.Running<color_picker>();
 
     public SceneObject[] color_line = [];
     public Texture[] first_t = [];
@@ -24,7 +24,6 @@ public class color_picker : Behaviour
     public Material? SecoundTruckMaterial;
     public Material? FirstTruckMaterail;
 
-    protected override void Awake() => obj = this;
 
     // Every truck gets its stored paint even when another truck's index is damaged: a bad index shows that
     // truck's first paint and is logged once here.
@@ -49,8 +48,8 @@ public class color_picker : Behaviour
         var owned = a switch
         {
             2 => true,
-            1 => Settings.GetInt(ProgressKeys.buy0) == 1,
-            0 => Settings.GetInt(ProgressKeys.buy1) == 1,
+            1 => Progress.GetInt(ProgressKeys.buy0) == 1,
+            0 => Progress.GetInt(ProgressKeys.buy1) == 1,
             _ => false,
         };
         if (owned)
@@ -76,13 +75,13 @@ public class color_picker : Behaviour
         }
 
         material!.MainTexture = paints[a];
-        Settings.SetInt(key, a);
+        Progress.SetInt(key, a);
     }
 
     private void ApplyStored(int truck)
     {
         var (key, paints, material) = Paint(truck);
-        var index = Settings.GetInt(key);
+        var index = Progress.GetInt(key);
         if (index < 0 || index >= paints.Length)
         {
             Log.Error($"Stored paint \"{key}\" = {index} is not one of the {paints.Length} paints; showing the first");

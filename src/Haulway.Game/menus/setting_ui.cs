@@ -25,9 +25,9 @@ public class setting_ui : Behaviour
     {
         for (var i = 0; i < Selector.Length; i++)
             Selector[i].SetActive(false);
-        if (SteeringSettings.UseSteeringWheel)
+        if (SteeringSettings.Of(Engine).UseSteeringWheel)
             Selector[Wheel].SetActive(true);
-        else if (SteeringSettings.UseTilt)
+        else if (SteeringSettings.Of(Engine).UseTilt)
             Selector[Tilt].SetActive(true);
         else
             Selector[Buttons].SetActive(true);
@@ -38,16 +38,16 @@ public class setting_ui : Behaviour
         switch (a)
         {
             case Buttons:
-                SteeringSettings.UseSteeringWheel = false;
-                SteeringSettings.UseTilt = false;
+                SteeringSettings.Of(Engine).UseSteeringWheel = false;
+                SteeringSettings.Of(Engine).UseTilt = false;
                 break;
             case Wheel:
-                SteeringSettings.UseSteeringWheel = true;
-                SteeringSettings.UseTilt = false;
+                SteeringSettings.Of(Engine).UseSteeringWheel = true;
+                SteeringSettings.Of(Engine).UseTilt = false;
                 break;
             case Tilt:
-                SteeringSettings.UseTilt = true;
-                SteeringSettings.UseSteeringWheel = false;
+                SteeringSettings.Of(Engine).UseTilt = true;
+                SteeringSettings.Of(Engine).UseSteeringWheel = false;
                 break;
             default:
                 return;

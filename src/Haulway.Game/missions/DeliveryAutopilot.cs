@@ -1,3 +1,4 @@
+using Haulway.Platform;
 using System.Numerics;
 using Haulway.Game.hud;
 using Haulway.Platform.Input;
@@ -16,8 +17,14 @@ namespace Haulway.Game.missions;
 /// </summary>
 public class DeliveryAutopilot : Behaviour
 {
-    /// <summary>Switched on by the command line's --autoplay (and by tests).</summary>
-    public static bool Autoplay;
+    /// <summary>Build setting that switches the autopilot on ("1"); the command line's --autoplay sets it.</summary>
+    public const string AutoplaySetting = "autoplay";
+
+    /// <summary>True when <paramref name="engine"/> plays by itself.</summary>
+    public static bool IsOn(Engine engine) => engine.BuildSettings.Get(AutoplaySetting) == "1";
+
+    /// <summary>Switches the autopilot of <paramref name="engine"/> on or off (tests and tools).</summary>
+    public static void Switch(Engine engine, bool on) => engine.BuildSettings.Set(AutoplaySetting, on ? "1" : "0");
 
     /// <summary>Real seconds a panel stays up before the autopilot presses its button, so it can be seen.</summary>
     public const float ButtonDelay = 3f;
@@ -35,9 +42,7 @@ public class DeliveryAutopilot : Behaviour
     /// <summary>Finds a drivable route: from, to, the points (filled), the truck's heading; false when none.</summary>
     public Func<Vector3, Vector3, List<Vector3>, Vector3?, bool>? findRoute;
     public DrivingControls? controls;
-    public Button? engineStartButton;
-    public Button? tutorialCloseButton;
-    public Button? nextLevelButton;
+    public PanelButtons buttons = new();
 
     /// <summary>Build setting: how many levels the autopilot plays before it quits at the completion panel (0: no end).</summary>
     public const string LevelsSetting = "autopilot.levels";
@@ -63,7 +68,7 @@ public class DeliveryAutopilot : Behaviour
 
     protected override void Update()
     {
-        if (!Autoplay)
+        if (!IsOn(Engine))
             return;
         if (PressPanels())
         {
@@ -171,7 +176,7 @@ public class DeliveryAutopilot : Behaviour
     // Presses the button of a panel that waits for the player; true while such a panel is up.
     private bool PressPanels()
     {
-        var button = Waiting(tutorialCloseButton) ?? Waiting(engineStartButton) ?? WaitingCompletion();
+        var button = Waiting(buttons.TutorialClose) ?? Waiting(buttons.EngineStart) ?? WaitingCompletion();
         if (button is null)
         {
             panelSeenAt = -1;
@@ -182,10 +187,10 @@ public class DeliveryAutopilot : Behaviour
         var now = Clock.RealTime;
         if (panelSeenAt < 0)
             panelSeenAt = now;
-        if (now - panelSeenAt >= (button == nextLevelButton ? CompletionDelay : ButtonDelay))
+        if (now - panelSeenAt >= (button == buttons.NextLevel ? CompletionDelay : ButtonDelay))
         {
             panelSeenAt = -1;
-            if (button == nextLevelButton && levelsToPlay > 0 && ++levelsPlayed >= levelsToPlay)
+            if (button == buttons.NextLevel && levelsToPlay > 0 && ++levelsPlayed >= levelsToPlay)
             {
                 // A demo or a check that asked for a number of levels ends on the completion panel.
                 Log.Info($"autopilot: played {levelsPlayed} level(s); quitting at frame {Clock.FrameCount}");
@@ -203,7 +208,7 @@ public class DeliveryAutopilot : Behaviour
     private static Button? Waiting(Button? button) => button is not null && button.SceneObject.ActiveInHierarchy ? button : null;
 
     private Button? WaitingCompletion() =>
-        job_complete_ui.obj?.job_complete_text is { ActiveInHierarchy: true } ? nextLevelButton : null;
+        job_complete_ui.obj?.job_complete_text is { ActiveInHierarchy: true } ? buttons.NextLevel : null;
 
     private void Plan(SceneObject truck, SceneObject target)
     {

@@ -2,15 +2,14 @@ using Haulway.Platform.Scenes;
 
 namespace Haulway.Game.missions;
 
-/// <summary>The mission part of the current driving scene, registered at its creation.</summary>
+/// <summary>The mission part of the current driving scene: its delivery-level or job-mode controller.</summary>
 public static class DrivingMission
 {
-    public static IDrivingMission? Current;
+    /// <summary>The mission of the running scene, or null in a scene without one (the test drive, the menu).</summary>
+    public static IDrivingMission? Current => Of(NewLevelManager.instance, JobModeManager.instance);
 
-    /// <summary>
-    /// The registered mission when it belongs to <paramref name="scene"/>; null in a scene without one (a mission
-    /// whose scene was never unloaded, as with an engine that was simply disposed, does not count).
-    /// </summary>
-    public static IDrivingMission? Of(Scene scene) =>
-        Current is Component { SceneObject.Scene: var owner } && ReferenceEquals(owner, scene) ? Current : null;
+    /// <summary>The mission registered in <paramref name="scene"/>, or null.</summary>
+    public static IDrivingMission? Of(Scene scene) => Of(scene.Singleton<NewLevelManager>(), scene.Singleton<JobModeManager>());
+
+    private static IDrivingMission? Of(NewLevelManager? level, JobModeManager? jobs) => level is not null ? level : jobs;
 }

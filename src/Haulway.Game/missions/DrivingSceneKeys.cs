@@ -12,9 +12,7 @@ namespace Haulway.Game.missions;
 /// </summary>
 public class DrivingSceneKeys : Behaviour
 {
-    public Button? engineStartButton;
-    public Button? tutorialCloseButton;
-    public Button? nextLevelButton;
+    public PanelButtons buttons = new();
     public save_game_state? savePanel;
 
     protected override void Update()
@@ -32,7 +30,7 @@ public class DrivingSceneKeys : Behaviour
         // under another panel (tutorial, job confirmation, save panel, completion) they would be half hidden, and
         // that panel would still take the keys.
         var mapOpen = controller.full_map is { ActiveSelf: true };
-        var clear = UiSystem.For(Engine).TopScope is null && !mapOpen;
+        var clear = UiSystem.Of(Engine).TopScope is null && !mapOpen;
         if (Input.Pressed(InputAction.Map) && (mapOpen || clear || paused))
             controller.fullmap();
         if (Input.Pressed(InputAction.SaveGame) && savePanel?.Panel is { } saves && (saves.ActiveSelf || clear))
@@ -46,7 +44,7 @@ public class DrivingSceneKeys : Behaviour
         }
 
         if (Input.Pressed(InputAction.Confirm))
-            (Shown(tutorialCloseButton) ?? Shown(engineStartButton) ?? Shown(nextLevelButton))?.Press();
+            (Shown(buttons.TutorialClose) ?? Shown(buttons.EngineStart) ?? Shown(buttons.NextLevel))?.Press();
     }
 
     private static Button? Shown(Button? button) => button is not null && button.SceneObject.ActiveInHierarchy ? button : null;

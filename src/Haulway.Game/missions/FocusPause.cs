@@ -14,7 +14,7 @@ public class FocusPause : Behaviour
 
     protected override void Update()
     {
-        var focused = Display.For(Engine).Focused;
+        var focused = Display.Of(Engine).Focused;
         if (hadFocus && !focused && Level_manger.obj is { Pause_Panel.ActiveSelf: false } controller && Clock.TimeScale == 1f)
             controller.pause();
         hadFocus = focused;

@@ -14,7 +14,7 @@ namespace Haulway.Game.missions;
 /// from the zone sensors, flip the truck's trailer flag and move "JOB" on; a drop settles money and opens the
 /// completion panel; slot 0 is saved after every leg. The truck always starts at the mode's start point.
 /// </summary>
-public class JobModeManager : Behaviour, IDrivingMission
+public class JobModeManager : Behaviour, IDrivingMission, ISceneSingleton
 {
     public const string TrailerAttachedText = "Trailer Attached";
     public const string AutoSavedText = "Saved to AutoSave";
@@ -25,7 +25,7 @@ public class JobModeManager : Behaviour, IDrivingMission
     public const float NoticeSeconds = 3f;
 
     /// <summary>The controller of the current job-mode scene, set at creation.</summary>
-    public static JobModeManager? instance;
+    public static JobModeManager? instance => Scene.Running<JobModeManager>();
 
     /// <summary>By location (<see cref="PickDropPoints"/>): the zone objects, each with its sensor; index 0 unused.</summary>
     public SceneObject?[] zones = new SceneObject?[9];
@@ -73,18 +73,6 @@ public class JobModeManager : Behaviour, IDrivingMission
     /// <summary>The banner of job <paramref name="job"/>, numbered from 1 for the player.</summary>
     public static string BannerOf(FreightJob job) =>
         $"Job {job.Number + 1}: {job.Cargo} from the {LocationName(job.Pick)} to the {LocationName(job.Drop)}";
-
-    protected override void Awake()
-    {
-        instance = this;
-        DrivingMission.Current = this;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (DrivingMission.Current == this)
-            DrivingMission.Current = null;
-    }
 
     protected override void Start()
     {
@@ -145,9 +133,9 @@ public class JobModeManager : Behaviour, IDrivingMission
         TrailerOn = false;
         LegStarted = false;
         job_complete_ui.obj!.note_money_before();
-        var fines = Settings.GetInt(ProgressKeys.fine_rs);
-        var rescues = Settings.GetInt(ProgressKeys.sos_cost);
-        MoneyRules.Settle(Settings, Reward);
+        var fines = Progress.GetInt(ProgressKeys.fine_rs);
+        var rescues = Progress.GetInt(ProgressKeys.sos_cost);
+        MoneyRules.Settle(Progress, Reward);
         Log.Info($"Job {Job.Number} delivered: reward {Reward}, fines {fines}, rescue charges {rescues}");
         job_complete_ui.obj!.show_complete_job();
         AutoSave();
@@ -165,20 +153,20 @@ public class JobModeManager : Behaviour, IDrivingMission
     // Sets up the leg that "JOB" and the truck's trailer flag describe; its zone waits for the confirmation.
     private void PrepareLeg()
     {
-        var stored = Settings.GetInt(ProgressKeys.JOB);
+        var stored = Progress.GetInt(ProgressKeys.JOB);
         if (stored < 0)
         {
             // A damaged or wrapped key plays the first job rather than nothing.
             Log.Error($"JOB {stored} is not a job of the chain; starting from job 0");
             stored = 0;
-            Settings.SetInt(ProgressKeys.JOB, 0);
+            Progress.SetInt(ProgressKeys.JOB, 0);
         }
 
         Leg = stored;
         Job = JobChain.Job(Leg / 2);
         Reward = rewardFor(Job);
         // The pause panel's reward line reads this key: the pay of the job in hand.
-        Settings.SetInt(ProgressKeys.reward, Reward);
+        Progress.SetInt(ProgressKeys.reward, Reward);
         var rig = NewTruckManager.instance!;
         TrailerOn = (Leg & 1) == 1 && rig.currentTruck!.TruckObj!.GetComponent<State_of_truck>() is { attach: true };
         LegStarted = false;
@@ -211,7 +199,7 @@ public class JobModeManager : Behaviour, IDrivingMission
     private void SetJob(int leg)
     {
         Leg = leg;
-        Settings.SetInt(ProgressKeys.JOB, leg);
+        Progress.SetInt(ProgressKeys.JOB, leg);
     }
 
     // The truck's flag follows the rig; change_state is what writes "Attach".
@@ -227,7 +215,7 @@ public class JobModeManager : Behaviour, IDrivingMission
     // "JOB" (an older autosave; continuing it replays that leg), never ahead of the money and "JOB" it was saved with.
     private void AutoSave()
     {
-        if (!Settings.WriteNow(AutoSaveStoreWait))
+        if (!Progress.WriteNow(AutoSaveStoreWait))
             Log.Error("the key store was still being written when slot 0 was saved");
         Level_manger.obj!.save_game(0);
         var failed = save_game_state.obj is not { LastSaveFailed: false };

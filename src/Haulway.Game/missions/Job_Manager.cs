@@ -4,11 +4,10 @@ using Haulway.Platform.Timing;
 namespace Haulway.Game.missions;
 
 /// <summary>Hides the job banner a while after an animation event asks for it.</summary>
-public class Job_Manager : Behaviour
+public class Job_Manager : Behaviour, ISceneSingleton
 {
-    public static Job_Manager? obj;
+    public static Job_Manager? obj => Scene.Running<Job_Manager>();
 
-    protected override void Awake() => obj = this;
 
     public IEnumerator<Wait> Show_job_off()
     {

@@ -12,14 +12,14 @@ namespace Haulway.Game.missions;
 /// The controller of a driving scene: sound level and cleared deferred costs at the start, the one-time tutorial,
 /// the job banner and confirmation, the damage alert with repair, pause, the full-screen map and the way home.
 /// </summary>
-public class Level_manger : Behaviour
+public class Level_manger : Behaviour, ISceneSingleton
 {
     public const float TutorialTimeScale = 0.0001f;
     public const float PauseTimeScale = 0.00000001f;
     public const int HitsBeforeAlert = 3;
 
     /// <summary>The controller of the current scene, set at creation.</summary>
-    public static Level_manger? obj;
+    public static Level_manger? obj => Scene.Running<Level_manger>();
 
     public SceneObject? Main_Camera;
     public SceneObject[] playertruck = [];
@@ -50,30 +50,29 @@ public class Level_manger : Behaviour
 
     protected override void Awake()
     {
-        var sound = Settings.GetInt(ProgressKeys.sound);
+        var sound = Progress.GetInt(ProgressKeys.sound);
         if (sound == 1)
-            AudioSystem.For(Engine).MasterVolume = 1f;
+            AudioSystem.Of(Engine).MasterVolume = 1f;
         else if (sound == 0)
-            AudioSystem.For(Engine).MasterVolume = 0f;
-        MoneyRules.ClearDeferredCosts(Settings);
-        obj = this;
+            AudioSystem.Of(Engine).MasterVolume = 0f;
+        MoneyRules.ClearDeferredCosts(Progress);
     }
 
     protected override void Start()
     {
         // With sound on, a driving scene plays at half volume.
-        if (Settings.GetInt(ProgressKeys.sound) == 1)
-            AudioSystem.For(Engine).MasterVolume = 0.5f;
-        if (Settings.GetInt(ProgressKeys.Tut) != 0)
+        if (Progress.GetInt(ProgressKeys.sound) == 1)
+            AudioSystem.Of(Engine).MasterVolume = 0.5f;
+        if (Progress.GetInt(ProgressKeys.Tut) != 0)
             return;
         Tutorial!.SetActive(true);
-        Settings.SetInt(ProgressKeys.Tut, 1);
+        Progress.SetInt(ProgressKeys.Tut, 1);
         Clock.TimeScale = TutorialTimeScale;
     }
 
     public void show_job()
     {
-        if (Settings.GetInt(ProgressKeys.JOB) != 0)
+        if (Progress.GetInt(ProgressKeys.JOB) != 0)
         {
             StartRoutine(ShowJobLater());
             return;
@@ -120,7 +119,7 @@ public class Level_manger : Behaviour
         repairbutt!.SetActive(false);
         fake1 = 0;
         fake2 = 0;
-        MoneyRules.AddRepair(Settings);
+        MoneyRules.AddRepair(Progress);
     }
 
     public void pause()
@@ -151,7 +150,7 @@ public class Level_manger : Behaviour
         if (i < 0 || i >= SaveLoad.SlotCount)
             return;
         var snapshot = new SaveSnapshot();
-        snapshot.save_game(i, Settings, playertruck);
+        snapshot.save_game(i, Progress, playertruck);
         mission = snapshot.mission;
         selected_vech = snapshot.selected_vech;
         position1 = snapshot.position1;
@@ -189,7 +188,7 @@ public class Level_manger : Behaviour
             if (part.Tag != tag)
                 continue;
             part.GetComponent<MeshRenderer>()!.Materials[materialIndex].MainTexture = textures[a];
-            Settings.SetInt(key, a);
+            Progress.SetInt(key, a);
         }
     }
 

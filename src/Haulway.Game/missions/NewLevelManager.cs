@@ -12,7 +12,7 @@ namespace Haulway.Game.missions;
 /// The delivery-level controller: prepares the level named by "SelectedLevel", reacts to the pick-up and the drop
 /// the zone sensors report, settles money, unlocks the next level and can start it in place.
 /// </summary>
-public class NewLevelManager : Behaviour, IDrivingMission
+public class NewLevelManager : Behaviour, IDrivingMission, ISceneSingleton
 {
     public const string LoadTrailerTag = "LoadTrailer";
     public const string DropTrailerTag = "DropTrailer";
@@ -20,7 +20,7 @@ public class NewLevelManager : Behaviour, IDrivingMission
     public const string MarkerParameter = "ani";
 
     /// <summary>The controller of the current scene, set when it first becomes active.</summary>
-    public static NewLevelManager? instance;
+    public static NewLevelManager? instance => Scene.Running<NewLevelManager>();
 
     public Level[] levels = [];
     public SceneObject? startPosition;
@@ -63,17 +63,8 @@ public class NewLevelManager : Behaviour, IDrivingMission
 
     public int Reward => CurrentLevelReward;
 
-    protected override void Awake() => DrivingMission.Current = this;
-
-    protected override void OnDestroy()
-    {
-        if (DrivingMission.Current == this)
-            DrivingMission.Current = null;
-    }
-
     protected override void Start()
     {
-        instance = this;
         LoadLevel();
     }
 
@@ -151,7 +142,7 @@ public class NewLevelManager : Behaviour, IDrivingMission
 
     private void LoadLevel()
     {
-        selectedLevel = Settings.GetInt(ProgressKeys.SelectedLevel);
+        selectedLevel = Progress.GetInt(ProgressKeys.SelectedLevel);
         // A stored level beyond the table (a damaged or older key file) plays level 0 rather than nothing.
         if (selectedLevel < 0 || selectedLevel >= levels.Length)
         {
@@ -166,7 +157,7 @@ public class NewLevelManager : Behaviour, IDrivingMission
 
         currentLevel = levels[selectedLevel];
         // The pause panel's reward line reads this key: the pay of the delivery in hand.
-        Settings.SetInt(ProgressKeys.reward, currentLevel.deloveryReward);
+        Progress.SetInt(ProgressKeys.reward, currentLevel.deloveryReward);
         if (ZoneOf(currentLevel.pickPoint) is { } pick)
         {
             pickingPosition = pick;
@@ -199,14 +190,14 @@ public class NewLevelManager : Behaviour, IDrivingMission
     private void DeliveryCompleted()
     {
         job_complete_ui.obj!.note_money_before();
-        MoneyRules.Settle(Settings, currentLevel!.deloveryReward);
+        MoneyRules.Settle(Progress, currentLevel!.deloveryReward);
         string prefix;
         if (selectedLevel + 1 < levels.Length)
         {
             // Replaying an early level never locks the later ones again: the unlock only moves forward.
-            var unlocked = Math.Max(Settings.GetInt(ProgressKeys.LastUnlockedLevel, 0), selectedLevel + 1);
-            Settings.SetInt(ProgressKeys.LastUnlockedLevel, unlocked);
-            Settings.SetInt(ProgressKeys.SelectedLevel, selectedLevel + 1);
+            var unlocked = Math.Max(Progress.GetInt(ProgressKeys.LastUnlockedLevel, 0), selectedLevel + 1);
+            Progress.SetInt(ProgressKeys.LastUnlockedLevel, unlocked);
+            Progress.SetInt(ProgressKeys.SelectedLevel, selectedLevel + 1);
             prefix = "Level completed, Level No: ";
         }
         else
@@ -215,7 +206,7 @@ public class NewLevelManager : Behaviour, IDrivingMission
         }
 
         // The settlement and the unlock go to disk at once, not at the next scene change.
-        Settings.Flush();
+        Progress.Flush();
 
         Log.Error(prefix + selectedLevel.ToString(System.Globalization.CultureInfo.InvariantCulture)
             + "----- Total levels: " + levels.Length.ToString(System.Globalization.CultureInfo.InvariantCulture));

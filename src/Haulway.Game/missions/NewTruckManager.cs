@@ -10,7 +10,7 @@ namespace Haulway.Game.missions;
 /// trailer at the pick-up, swaps it for the travelling trailer and removes it at the drop, and sets the chase
 /// camera for driving solo or with a trailer.
 /// </summary>
-public class NewTruckManager : Behaviour
+public class NewTruckManager : Behaviour, ISceneSingleton
 {
     public const float SoloDistance = 9f;
     public const float SoloHeight = 6f;
@@ -18,7 +18,7 @@ public class NewTruckManager : Behaviour
     public const float TrailerHeight = 10f;
 
     /// <summary>The rig of the current scene, set at creation.</summary>
-    public static NewTruckManager? instance;
+    public static NewTruckManager? instance => Scene.Running<NewTruckManager>();
 
     public FollowCamera? rcc_Camera;
     public Truck[] trucks = [];
@@ -31,9 +31,8 @@ public class NewTruckManager : Behaviour
 
     protected override void Awake()
     {
-        instance = this;
         // The level and job controllers both set the truck up through here, as do the HUD and maps that follow it.
-        selectedTruck = TruckChoice.Settle(Settings, Log);
+        selectedTruck = TruckChoice.Settle(Progress, Log);
     }
 
     /// <summary>Trailer kind of a pick-up location: 0 logs, 1 tanker, 2 box; null outside the eight locations.</summary>

@@ -34,26 +34,26 @@ public class ReplayProbe : Behaviour, IReplayProbe
         values[5] = rotation.Z;
         values[6] = rotation.W;
         values[7] = truck?.GetComponent<VehicleController>()?.Speed ?? 0f;
-        values[8] = Settings.GetInt(ProgressKeys.Money);
-        values[9] = Settings.GetInt(ProgressKeys.fine_rs);
-        values[10] = Settings.GetInt(ProgressKeys.sos_cost);
+        values[8] = Progress.GetInt(ProgressKeys.Money);
+        values[9] = Progress.GetInt(ProgressKeys.fine_rs);
+        values[10] = Progress.GetInt(ProgressKeys.sos_cost);
     }
 
     protected override void Awake()
     {
         var replay = Engine.Replay;
         replay.Probe = this;
-        var truck = Settings.GetInt(ProgressKeys.PlayerTruck);
-        replay.Note("level", Settings.GetInt(ProgressKeys.SelectedLevel));
-        replay.Note("job", Settings.GetInt(ProgressKeys.JOB));
+        var truck = Progress.GetInt(ProgressKeys.PlayerTruck);
+        replay.Note("level", Progress.GetInt(ProgressKeys.SelectedLevel));
+        replay.Note("job", Progress.GetInt(ProgressKeys.JOB));
         replay.Note("truck", truck);
-        replay.Note("paint", Settings.GetInt(truck switch
+        replay.Note("paint", Progress.GetInt(truck switch
         {
             0 => ProgressKeys.lastcolorfirst,
             1 => ProgressKeys.lastcolorrcc,
             _ => ProgressKeys.lastcoloroil,
         }));
-        replay.Note("trailer", Settings.GetInt(ProgressKeys.Attach));
+        replay.Note("trailer", Progress.GetInt(ProgressKeys.Attach));
     }
 
     protected override void OnDestroy()

@@ -14,11 +14,18 @@ public static class SaveLoad
     public const string FileName = "savedGames.gd";
     public const int SlotCount = 3;
 
-    /// <summary>The slots, index = slot number; empty until the first Load().</summary>
-    public static List<global::Game> savedGames = new();
+    /// <summary>The running engine's slots, index = slot number; empty until its first Load().</summary>
+    public static List<global::Game> savedGames
+    {
+        get => SavedSlots.Running.Games;
+        set => SavedSlots.Running.Games = value;
+    }
 
-    // The list's change counter as the file stores it: one per slot added or replaced.
-    private static int version;
+    private static int version
+    {
+        get => SavedSlots.Running.Version;
+        set => SavedSlots.Running.Version = value;
+    }
 
     public static void Load() => Load(CurrentPath(), Engine.Current?.Log);
 

@@ -17,10 +17,14 @@ public sealed class SaveSnapshot
     public float rotation_Y;
 
     /// <summary>The snapshot taken last; the save panel builds its slot record from it.</summary>
-    public static SaveSnapshot? latest;
+    public static SaveSnapshot? latest
+    {
+        get => SavedSlots.Running.Latest;
+        set => SavedSlots.Running.Latest = value;
+    }
 
     /// <summary>Takes the snapshot and saves it into slot <paramref name="i"/>; any other number than 0..2 does nothing.</summary>
-    public void save_game(int i, SettingsStore store, SceneObject[] playertruck)
+    public void save_game(int i, ProgressStore store, SceneObject[] playertruck)
     {
         if (i < 0 || i >= SaveLoad.SlotCount)
             return;
@@ -30,7 +34,7 @@ public sealed class SaveSnapshot
     }
 
     /// <summary>Fills the fields from the key store and the selected truck.</summary>
-    public void Take(SettingsStore store, SceneObject[] playertruck)
+    public void Take(ProgressStore store, SceneObject[] playertruck)
     {
         mission = store.GetInt(ProgressKeys.JOB);
         selected_vech = store.GetInt(ProgressKeys.PlayerTruck);

@@ -16,17 +16,17 @@ public static class SlotActions
 
     /// <summary>Continuing slot <paramref name="slot"/>: "JOB" and "Attach" from the slot; truck and position stay unused.</summary>
     /// <returns>False, with nothing changed, for a slot number outside 0..2.</returns>
-    public static bool LoadSlot(SettingsStore store, int slot) =>
+    public static bool LoadSlot(ProgressStore store, int slot) =>
         LoadSlot(store, slot, SaveLoad.CurrentPath(), Engine.Current?.Log);
 
     /// <summary>A new game: the file goes, "JOB" returns to 0.</summary>
-    public static void NewGame(SettingsStore store) => NewGame(store, SaveLoad.CurrentPath(), Engine.Current?.Log);
+    public static void NewGame(ProgressStore store) => NewGame(store, SaveLoad.CurrentPath(), Engine.Current?.Log);
 
     /// <summary>After the garage set "PlayerTruck": a filled slot 0 takes the new truck; an empty one stays empty and nothing is written.</summary>
-    public static void RewriteTruckChoice(SettingsStore store) =>
+    public static void RewriteTruckChoice(ProgressStore store) =>
         RewriteTruckChoice(store, SaveLoad.CurrentPath(), Engine.Current?.Log);
 
-    internal static bool LoadSlot(SettingsStore store, int slot, string path, Log? log)
+    internal static bool LoadSlot(ProgressStore store, int slot, string path, Log? log)
     {
         if (slot < 0 || slot >= SaveLoad.SlotCount)
             return false;
@@ -37,13 +37,13 @@ public static class SlotActions
         return true;
     }
 
-    internal static void NewGame(SettingsStore store, string path, Log? log)
+    internal static void NewGame(ProgressStore store, string path, Log? log)
     {
         SaveLoad.Delete(path, log);
         store.SetInt(ProgressKeys.JOB, 0);
     }
 
-    internal static void RewriteTruckChoice(SettingsStore store, string path, Log? log)
+    internal static void RewriteTruckChoice(ProgressStore store, string path, Log? log)
     {
         SaveLoad.Load(path, log);
         var slot0 = SaveLoad.savedGames[0];

@@ -5,36 +5,40 @@ using Haulway.Platform.Traffic;
 namespace Haulway.Game.progress;
 
 /// <summary>The job-mode truck's trailer-attached flag, mirrored in "Attach"; also hands the truck to the traffic.</summary>
-public class State_of_truck : Behaviour
+public class State_of_truck : Behaviour, ISceneSingleton
 {
     public bool attach;
 
     /// <summary>The instance created last.</summary>
-    public static State_of_truck? obj;
+    public static State_of_truck? obj => Scene.Running<State_of_truck>();
 
     protected override void Awake()
     {
-        obj = this;
-        attach = DeriveAttach(Settings, attach);
+        attach = DeriveAttach(Progress, attach);
     }
 
-    protected override void OnEnable() => TrafficPlayer.Player = Transform;
+    // The truck switched on is the one the scene's traffic gathers around.
+    protected override void OnEnable()
+    {
+        if (TrafficDirector.Instance is { } traffic)
+            traffic.Player = Transform;
+    }
 
     // A truck that is switched off or gone must not keep the traffic around it.
     protected override void OnDisable()
     {
-        if (TrafficPlayer.Player == Transform)
-            TrafficPlayer.Player = null;
+        if (TrafficDirector.Instance is { } traffic && traffic.Player == Transform)
+            traffic.Player = null;
     }
 
     public void change_state()
     {
         attach = !attach;
-        Settings.SetInt(ProgressKeys.Attach, attach ? 1 : 0);
+        Progress.SetInt(ProgressKeys.Attach, attach ? 1 : 0);
     }
 
     /// <summary>An even "JOB" (0 included) clears "Attach"; then "Attach" 0 or 1 decides, any other value keeps <paramref name="current"/>.</summary>
-    internal static bool DeriveAttach(SettingsStore store, bool current)
+    internal static bool DeriveAttach(ProgressStore store, bool current)
     {
         if ((store.GetInt(ProgressKeys.JOB) & 1) == 0)
         {

@@ -13,7 +13,7 @@ public static class TruckChoice
     public const int TruckCount = 3;
 
     /// <summary>The stored truck index, settled into 0..2 first.</summary>
-    public static int Settle(SettingsStore store, Log log)
+    public static int Settle(ProgressStore store, Log log)
     {
         var stored = store.GetInt(ProgressKeys.PlayerTruck);
         if (stored is >= 0 and < TruckCount)

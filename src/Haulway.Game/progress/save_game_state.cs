@@ -5,7 +5,7 @@ using Haulway.Platform.Ui;
 namespace Haulway.Game.progress;
 
 /// <summary>The level's save panel: three slot buttons labelled from the file, and the picture shown while a save is written.</summary>
-public class save_game_state : Behaviour
+public class save_game_state : Behaviour, ISceneSingleton
 {
     public SceneObject? Panel;
     public SceneObject? button1;
@@ -29,7 +29,7 @@ public class save_game_state : Behaviour
     public readonly string[] labels = [SlotActions.EmptyLabel, SlotActions.EmptyLabel, SlotActions.EmptyLabel];
 
     /// <summary>The instance that became active last.</summary>
-    public static save_game_state? obj;
+    public static save_game_state? obj => Scene.Running<save_game_state>();
 
     public const string UnreadableText = "Saved games could not be read, so saving is off. The file is kept as it is; a new game from the menu starts a fresh one.";
     public const string WriteFailedText = "The game could not be saved. The saved games are as they were.";
@@ -39,7 +39,6 @@ public class save_game_state : Behaviour
 
     protected override void Start()
     {
-        obj = this;
         check();
     }
 
@@ -74,7 +73,7 @@ public class save_game_state : Behaviour
     public void save_game(int a, SaveSnapshot snapshot)
     {
         save_img!.SetActive(true);
-        var game = snapshot.ToGame(Settings.GetInt(ProgressKeys.Attach));
+        var game = snapshot.ToGame(Progress.GetInt(ProgressKeys.Attach));
         try
         {
             SaveLoad.Save(game, a);

@@ -1,4 +1,3 @@
-using Haulway.Game.missions;
 using Haulway.Game.scenes;
 using Haulway.Platform;
 using Haulway.Platform.Configuration;
@@ -10,13 +9,10 @@ namespace Haulway.Game.replays;
 
 /// <summary>
 /// A recorded run played back on an engine of its own: a fresh data folder, the recorded build settings and
-/// autopilot switch, the recorded scene loaded, and the recorded frames fed in place of a host's input.
+/// autopilot switch (a build setting), the recorded scene loaded, and the recorded frames fed in place of a host's input.
 /// </summary>
 public sealed class ReplayRun : IDisposable
 {
-    /// <summary>Build setting the command line's --autoplay sets, so a replay knows the autopilot drove.</summary>
-    public const string AutoplaySetting = "autoplay";
-
     private readonly string folder;
 
     public ReplayRun(ReplayFile file, Log log)
@@ -31,7 +27,6 @@ public sealed class ReplayRun : IDisposable
 
         // The replay's own engine keeps nothing: no replays of the replay.
         settings.Set(ReplayService.RecordSetting, "0");
-        DeliveryAutopilot.Autoplay = settings.Get(AutoplaySetting) == "1";
         Engine = new Engine(new DataFolder(folder), log, settings);
         GameSetup.Register(Engine);
         if (Engine.Scenes.Lookup(file.Header.Scene) is null)
@@ -72,7 +67,6 @@ public sealed class ReplayRun : IDisposable
     public void Dispose()
     {
         Engine.Dispose();
-        DeliveryAutopilot.Autoplay = false;
         try
         {
             Directory.Delete(folder, recursive: true);

@@ -34,8 +34,9 @@ public static class ReplayWatch
     {
         var program = Environment.ProcessPath ?? "haulway";
         string[] replay = ["replay", path, "--windowed"];
-        if (Path.GetFileNameWithoutExtension(program) == "dotnet" && Assembly.GetEntryAssembly()?.Location is { Length: > 0 } game)
-            return (program, [game, .. replay]);
+        // Under dotnet the game's entry assembly sits in the base folder (a single-file package has no assembly paths).
+        if (Path.GetFileNameWithoutExtension(program) == "dotnet" && Assembly.GetEntryAssembly()?.GetName().Name is { Length: > 0 } name)
+            return (program, [Path.Combine(AppContext.BaseDirectory, name + ".dll"), .. replay]);
         return (program, replay);
     }
 }

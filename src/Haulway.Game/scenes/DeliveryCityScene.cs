@@ -32,10 +32,9 @@ public static class DeliveryCityScene
             ? (levels.selectedLevel, StarRule.ParSeconds(town.RouteLength(l.StartPoint, l.pickPoint), town.RouteLength(l.pickPoint, l.dropPoint)))
             : null;
 
-        kit.Autopilot.engineStartButton = start;
-        kit.Autopilot.nextLevelButton = next;
-        kit.Keys.engineStartButton = start;
-        kit.Keys.nextLevelButton = next;
+        kit.Panels.ConfirmationOk.OnClick.AddListener(kit.Controller.show_ok_for_job);
+        kit.Buttons.EngineStart = start;
+        kit.Buttons.NextLevel = next;
     }
 
     private static void Locations(NewLevelManager levels, Town town)

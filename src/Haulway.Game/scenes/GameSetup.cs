@@ -2,7 +2,7 @@ using Haulway.Platform;
 
 namespace Haulway.Game.scenes;
 
-/// <summary>Registers the game's build table and templates with an engine.</summary>
+/// <summary>Registers the game's systems, build table and templates with an engine.</summary>
 public static class GameSetup
 {
     /// <summary>Fills the build table: 0 boot, 1 "main", 2 job mode, and the delivery town by name.</summary>
@@ -11,6 +11,12 @@ public static class GameSetup
         // The town's textures and the game's sounds are made on workers while the boot screen and the menu show.
         town.TownTextureSet.Prepare();
         Game.sound.SoundBank.PrepareInBackground();
+        // The game's systems run after the engine's own, in this order (a harness without the build table makes
+        // one when it is first asked for).
+        Game.services.ServiceHosts.Of(engine);
+        Game.services.VideoNetwork.Of(engine);
+        Game.services.DisplayNetwork.Of(engine);
+        progress.SavedSlots.Of(engine);
         var scenes = engine.Scenes;
         scenes.Register(SceneNames.BootIndex, SceneNames.Boot, static scene =>
         {

@@ -35,12 +35,17 @@ public static class JobModeScene
         UiRect.Of(controller.text_JOB!).Size = new Vector2(1100, 80);
         controller.text_JOB!.GetComponentInChildren<Text>(includeInactive: true)!.ShrinkToFit = true;
 
-        var okCard = controller.ok_panel!.Find("Card")!;
+        var okCard = kit.Panels.ConfirmationCard;
         UiRect.Of(okCard).Size = new Vector2(900, 480);
         jobs.confirmDetails = UiBuilder.Label(okCard, "Details", "", 36, new Vector2(0.5f, 0), new Vector2(0, 150), new Vector2(820, 130));
         jobs.confirmDetails.Wrap = true;
-        var ok = okCard.Find("Ok")!.GetComponent<Button>()!;
-        ok.OnClick.AddListener(jobs.BeginLeg);
+        // Confirming closes the confirmation and starts the leg.
+        var ok = kit.Panels.ConfirmationOk;
+        ok.OnClick.AddListener(() =>
+        {
+            controller.show_ok_for_job();
+            jobs.BeginLeg();
+        });
 
         kit.Keys.savePanel = SavePanel.Build(kit.MissionLayer, controller);
         var notice = UiBuilder.Label(kit.MissionLayer, "SaveNotice", "", 32, new Vector2(0.5f, 1), new Vector2(0, -110), new Vector2(700, 50),
@@ -53,9 +58,7 @@ public static class JobModeScene
         var done = CompletionPanel.Build(kit.Canvas, "Job complete", "Next job", jobs.NextJob, withContinue: false, out var next);
         done.report!.rig = kit.Rig;
 
-        kit.Autopilot.engineStartButton = ok;
-        kit.Autopilot.nextLevelButton = next;
-        kit.Keys.engineStartButton = ok;
-        kit.Keys.nextLevelButton = next;
+        kit.Buttons.EngineStart = ok;
+        kit.Buttons.NextLevel = next;
     }
 }

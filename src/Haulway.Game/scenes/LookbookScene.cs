@@ -182,7 +182,7 @@ public static class LookbookScene
         {
             if (Haulway.Platform.Engine.Current is { } engine)
             {
-                AudioSystem.For(engine).MasterVolume = v;
+                AudioSystem.Of(engine).MasterVolume = v;
             }
         });
 

@@ -7,12 +7,12 @@ namespace Haulway.Game.services;
 /// Connects the game to its two advert networks: the video network's rewarded placement and a full-screen advert
 /// of the display network, kept loaded. The menu decides what an advert pays.
 /// </summary>
-public class AdsManager : Behaviour
+public class AdsManager : Behaviour, ISceneSingleton
 {
     public const string RewardedPlacement = "rewardedVideo";
 
     /// <summary>The first manager created; it outlives scene changes.</summary>
-    public static AdsManager? Instance;
+    public static AdsManager? Instance => Scene.Running<AdsManager>();
 
     public bool testMode = true;
     public string displayAppId = string.Empty;
@@ -100,9 +100,9 @@ public class AdsManager : Behaviour
 
     protected override void Awake()
     {
-        if (Instance is null)
+        // The first manager of the run is kept and stays the one; a later copy lives only as long as its scene.
+        if (Scenes.Kept.Singleton<AdsManager>() is null)
         {
-            Instance = this;
             SceneObject.KeepAcrossScenes();
         }
 
@@ -116,15 +116,6 @@ public class AdsManager : Behaviour
     {
         Display.Initialize(displayAppId);
         RequestInterstitial();
-    }
-
-    // The run is over: a later engine in the same process (tests, tools) starts without a manager.
-    protected override void OnApplicationQuit()
-    {
-        if (ReferenceEquals(Instance, this))
-        {
-            Instance = null;
-        }
     }
 
     private IEnumerator<Wait> ReloadLater()

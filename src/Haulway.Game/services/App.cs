@@ -6,8 +6,6 @@ namespace Haulway.Game.services;
 /// <summary>The promotion server's answer to a house-ad fetch.</summary>
 public sealed class App
 {
-    private static readonly JsonSerializerOptions Options = new() { MaxDepth = 8 };
-
     [JsonPropertyName("msg")]
     public string? msg { get; set; }
 
@@ -37,7 +35,7 @@ public sealed class App
     {
         try
         {
-            var app = JsonSerializer.Deserialize<App>(json, Options);
+            var app = JsonSerializer.Deserialize(json, AppJsonContext.Default.App);
             problem = app is null ? "the answer is not a JSON object" : null;
             return app;
         }

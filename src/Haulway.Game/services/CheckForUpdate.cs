@@ -15,7 +15,7 @@ public class CheckForUpdate : Behaviour
 
     public void CheckVersion()
     {
-        var manager = VersionManager.Instance;
+        var manager = VersionManager.Of(Engine);
         if (manager.HasReliableInfo && manager.UpdateAvailable)
         {
             VersionUpdatePanel!.SetActive(true);
@@ -31,11 +31,11 @@ public class CheckForUpdate : Behaviour
     public void CheckVersionLater() => VersionUpdatePanel!.SetActive(false);
 
     protected override void Awake() =>
-        Settings.SetInt(ProgressKeys.Notification_Counter, Settings.GetInt(ProgressKeys.Notification_Counter) + 1);
+        Progress.SetInt(ProgressKeys.Notification_Counter, Progress.GetInt(ProgressKeys.Notification_Counter) + 1);
 
     protected override void Start()
     {
-        var counter = Settings.GetInt(ProgressKeys.Notification_Counter);
+        var counter = Progress.GetInt(ProgressKeys.Notification_Counter);
         if (counter == 1)
         {
             Invoke(nameof(CheckVersion), CheckDelay);
@@ -44,9 +44,9 @@ public class CheckForUpdate : Behaviour
         if (counter == 4)
         {
             Invoke(nameof(CheckVersion), CheckDelay);
-            Settings.SetInt(ProgressKeys.Notification_Counter, 1);
+            Progress.SetInt(ProgressKeys.Notification_Counter, 1);
         }
     }
 
-    protected override void OnApplicationQuit() => Settings.SetInt(ProgressKeys.Notification_Counter, 0);
+    protected override void OnApplicationQuit() => Progress.SetInt(ProgressKeys.Notification_Counter, 0);
 }

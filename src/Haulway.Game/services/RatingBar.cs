@@ -25,9 +25,9 @@ public class RatingBar : Behaviour
     /// <summary>Stars lit by the last tap, 1 or more; 0 before any tap.</summary>
     public int CurrentRating => curRating;
 
-    public int getRating() => Settings.GetInt(KEY_RATING_STARS);
+    public int getRating() => Progress.GetInt(KEY_RATING_STARS);
 
-    public void setRating(int rating) => Settings.SetInt(KEY_RATING_STARS, rating);
+    public void setRating(int rating) => Progress.SetInt(KEY_RATING_STARS, rating);
 
     public void showStars(int rating)
     {

@@ -16,8 +16,8 @@ public class StatisticsSwitch : Behaviour
 
     public void Changed(bool on)
     {
-        Settings.SetInt(firebaseInit.ShareStatisticsKey, on ? 1 : 0);
-        Settings.Flush();
+        Progress.SetInt(firebaseInit.ShareStatisticsKey, on ? 1 : 0);
+        Progress.Flush();
         if (on)
         {
             firebaseInit.instance?.Recheck();
@@ -37,5 +37,5 @@ public class StatisticsSwitch : Behaviour
 
     protected override void OnEnable() => Show();
 
-    private void Show() => toggle?.SetIsOnWithoutNotify(Settings.GetInt(firebaseInit.ShareStatisticsKey, 1) != 0);
+    private void Show() => toggle?.SetIsOnWithoutNotify(Progress.GetInt(firebaseInit.ShareStatisticsKey, 1) != 0);
 }

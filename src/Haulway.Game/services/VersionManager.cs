@@ -10,14 +10,12 @@ namespace Haulway.Game.services;
 /// failed request is logged and tried again, one at a time, as the service's <see cref="RequestPacer"/> allows (3 s
 /// of wall time, longer after repeated failures); an answer that cannot be used is not asked again.
 /// </summary>
-public class VersionManager : Behaviour
+public class VersionManager : Behaviour, ISceneSingleton
 {
     public const string VersionPath = "/get_version.php";
 
     /// <summary>The name of the update check's pacer.</summary>
     public const string ServiceName = "update check";
-
-    private static VersionManager? _instance;
 
     public string installedVersionString = string.Empty;
     public string onlineVersionString = string.Empty;
@@ -26,21 +24,20 @@ public class VersionManager : Behaviour
     public bool parsingFailed;
     public bool onlineVersionFetched;
 
-    /// <summary>The manager of this run; made on first use when no scene placed one.</summary>
-    public static VersionManager Instance
-    {
-        get
-        {
-            if (_instance is null || _instance.SceneObject.IsDestroyed)
-            {
-                var engine = Engine.Current ?? throw new InvalidOperationException("no engine is running");
-                var node = engine.Scenes.Active.CreateObject("VersionManager");
-                node.KeepAcrossScenes();
-                _instance = node.AddComponent<VersionManager>();
-            }
+    /// <summary>The manager of this run, or null before one was placed or asked for.</summary>
+    public static VersionManager? Instance => Scene.Running<VersionManager>();
 
-            return _instance;
+    /// <summary>The manager of <paramref name="engine"/>'s run; made on first use when no scene placed one.</summary>
+    public static VersionManager Of(Engine engine)
+    {
+        if (engine.Scenes.Singleton<VersionManager>() is { SceneObject.IsDestroyed: false } manager)
+        {
+            return manager;
         }
+
+        var node = engine.Scenes.Active.CreateObject("VersionManager");
+        node.KeepAcrossScenes();
+        return node.AddComponent<VersionManager>();
     }
 
     /// <summary>True when an answer was read and both texts were numbers.</summary>
@@ -54,24 +51,11 @@ public class VersionManager : Behaviour
     /// <summary>True once the routine has ended with an answer or with the service off.</summary>
     public bool Done { get; private set; }
 
-    /// <summary>Forgets the manager of an earlier run (tests build several engines in one process).</summary>
-    public static void Forget() => _instance = null;
-
     protected override void Start() => StartRoutine(Fetch());
-
-    // The run is over: a later engine in the same process (tests, tools) starts without a manager.
-    protected override void OnApplicationQuit()
-    {
-        if (ReferenceEquals(_instance, this))
-        {
-            _instance = null;
-        }
-    }
 
     private IEnumerator<Wait> Fetch()
     {
         SceneObject.KeepAcrossScenes();
-        _instance = this;
         installedVersionString = Device.AppVersion;
         installedVersion = VersionNumber.Parse(installedVersionString, ref parsingFailed);
         if (Attempts == 0)

@@ -8,7 +8,7 @@ namespace Haulway.Game.services;
 /// Starts the analytics client: asks it, off the frame loop, whether events can be kept, and publishes the answer as
 /// <see cref="firebaseReady"/>. Callers read the flag through <see cref="instance"/> and send nothing while it is false.
 /// </summary>
-public class firebaseInit : Behaviour
+public class firebaseInit : Behaviour, ISceneSingleton
 {
     /// <summary>The settings key of the "Share play statistics" switch: 1 (or missing) on, 0 off.</summary>
     public const string ShareStatisticsKey = "share-play-statistics";
@@ -17,7 +17,7 @@ public class firebaseInit : Behaviour
     public const string FailedLine = "Could not resolve all Firebase dependencies: {0}";
 
     /// <summary>The analytics starter created last.</summary>
-    public static firebaseInit? instance;
+    public static firebaseInit? instance => Scene.Running<firebaseInit>();
 
     // Written by the check's completion on a worker thread, read by the frame: one atomic int.
     private int ready;
@@ -63,17 +63,6 @@ public class firebaseInit : Behaviour
         firebaseReady = false;
     }
 
-    protected override void Awake() => instance = this;
-
-    // The run is over: a later engine in the same process (tests, tools) starts with the flag counting as false.
-    protected override void OnApplicationQuit()
-    {
-        if (ReferenceEquals(instance, this))
-        {
-            instance = null;
-        }
-    }
-
     protected override void Start() => Recheck();
 
     /// <summary>Runs the dependency check again (the player switched sharing back on); the flag is false until it answers.</summary>
@@ -81,7 +70,7 @@ public class firebaseInit : Behaviour
     {
         firebaseReady = false;
         var mine = Interlocked.Increment(ref generation);
-        var sharing = Settings.GetInt(ShareStatisticsKey, 1) != 0;
+        var sharing = Progress.GetInt(ShareStatisticsKey, 1) != 0;
         var log = Log;
         Check = AnalyticsClient.Of(Engine).CheckDependenciesAsync(sharing).ContinueWith(
             done =>

@@ -78,6 +78,9 @@ public static class CueClips
             }
         }
 
+        // The saws' brass, without their buzz up at the top of the band.
+        Synth.LowPass(s, 5000f, Rate);
+        Synth.LowPass(s, 5000f, Rate);
         Synth.Normalize(s, 0.75f);
         return new AudioClip("delivery completed", s, Rate);
     }

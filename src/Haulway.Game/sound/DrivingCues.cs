@@ -34,8 +34,8 @@ public class DrivingCues : Behaviour
 
     private void Watch(bool play)
     {
-        var nowFines = Settings.GetInt(ProgressKeys.fine_rs);
-        var nowRescues = Settings.GetInt(ProgressKeys.sos_cost);
+        var nowFines = Progress.GetInt(ProgressKeys.fine_rs);
+        var nowRescues = Progress.GetInt(ProgressKeys.sos_cost);
         var nowLowFuel = lowFuelAlert is { ActiveInHierarchy: true };
         var nowSpeeding = speedingWarning is { ActiveInHierarchy: true };
         var nowCompleted = completion?.job_complete_text is { ActiveInHierarchy: true };
@@ -55,7 +55,7 @@ public class DrivingCues : Behaviour
     {
         if (!happened)
             return;
-        AudioSystem.For(Engine).PlayOneShot(clip, 0.9f);
+        AudioSystem.Of(Engine).PlayOneShot(clip, 0.9f);
         Log.Info($"sound: {name} cue at frame {Clock.FrameCount}");
     }
 

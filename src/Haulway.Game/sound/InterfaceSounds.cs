@@ -12,17 +12,17 @@ public class InterfaceSounds : Behaviour
 
     protected override void Start()
     {
-        var ui = UiSystem.For(Engine);
+        var ui = UiSystem.Of(Engine);
         (moves, activations) = (ui.FocusMoves, ui.Activations);
     }
 
     protected override void LateUpdate()
     {
-        var ui = UiSystem.For(Engine);
+        var ui = UiSystem.Of(Engine);
         if (ui.Activations != activations)
-            AudioSystem.For(Engine).PlayOneShot(CueClips.Confirm, 0.7f);
+            AudioSystem.Of(Engine).PlayOneShot(CueClips.Confirm, 0.7f);
         else if (ui.FocusMoves != moves)
-            AudioSystem.For(Engine).PlayOneShot(CueClips.Focus, 0.6f);
+            AudioSystem.Of(Engine).PlayOneShot(CueClips.Focus, 0.6f);
         (moves, activations) = (ui.FocusMoves, ui.Activations);
     }
 }

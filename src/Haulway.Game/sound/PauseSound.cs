@@ -20,13 +20,13 @@ public class PauseSound : Behaviour
         if (now == paused)
             return;
         paused = now;
-        AudioSystem.For(Engine).Paused = now;
+        AudioSystem.Of(Engine).Paused = now;
     }
 
     protected override void OnDisable()
     {
         if (paused)
-            AudioSystem.For(Engine).Paused = false;
+            AudioSystem.Of(Engine).Paused = false;
         paused = false;
     }
 }

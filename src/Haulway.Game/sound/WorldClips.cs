@@ -113,7 +113,7 @@ public static class WorldClips
             Synth.AddLooped(s, Rate, at, 0.45f, t =>
             {
                 phase += (f0 - (1100f * t) + (60f * Synth.Sine(25f, t))) / Rate;
-                return 0.3f * (Synth.Saw(phase) * 0.4f + MathF.Sin(MathF.Tau * phase)) * Synth.Envelope(t, 0.03f, 0.45f, 0.15f);
+                return 0.3f * (MathF.Sin(MathF.Tau * phase) + (0.35f * MathF.Sin(2f * MathF.Tau * phase)) + (0.15f * MathF.Sin(3f * MathF.Tau * phase))) * Synth.Envelope(t, 0.03f, 0.45f, 0.15f);
             });
         }
 

@@ -10,7 +10,7 @@ namespace Haulway.Game.world;
 /// </summary>
 public class MapObject : Behaviour
 {
-    public static MapObject? obj;
+    public static MapObject? obj => Scene.Running<MapObject>();
 
     public Transform? pointer;
     public Transform[] player = [];
@@ -19,7 +19,7 @@ public class MapObject : Behaviour
 
     protected override void Update()
     {
-        var truck = player[Settings.GetInt(ProgressKeys.PlayerTruck)].Position;
+        var truck = player[Progress.GetInt(ProgressKeys.PlayerTruck)].Position;
         var p = Transform.Position;
         var q = new Vector3(truck.X, p.Y, truck.Z);
         var d = Vector3.Distance(p, q);

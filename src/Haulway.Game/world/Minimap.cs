@@ -14,7 +14,7 @@ public class Minimap : Behaviour
 
     protected override void LateUpdate()
     {
-        var truck = player[Settings.GetInt(ProgressKeys.PlayerTruck)];
+        var truck = player[Progress.GetInt(ProgressKeys.PlayerTruck)];
         var at = truck.Position;
         Transform.Position = new Vector3(at.X, Transform.Position.Y, at.Z);
         // Pitched to look straight down (forward -Z turned onto -Y), its up then being the truck's heading.

@@ -51,10 +51,10 @@ public class RouteGuide : Behaviour
             return;
         }
 
-        var truck = player[Settings.GetInt(ProgressKeys.PlayerTruck)];
+        var truck = player[Progress.GetInt(ProgressKeys.PlayerTruck)];
         var at = truck.Position;
         if (goal != plannedFor || Vector3.DistanceSquared(goal.Transform.Position, plannedTo) > 1f || route.Count < 2
-            || Progress(at, out var along) > OffRouteDistance || along > TrimDistance)
+            || RouteProgress(at, out var along) > OffRouteDistance || along > TrimDistance)
             Plan(truck, goal);
     }
 
@@ -81,7 +81,7 @@ public class RouteGuide : Behaviour
     }
 
     // The truck's distance from the route, and how far along the route its nearest point lies.
-    private float Progress(Vector3 at, out float along)
+    private float RouteProgress(Vector3 at, out float along)
     {
         var best = float.MaxValue;
         along = 0f;

@@ -41,7 +41,7 @@ public sealed class AudioMixer
             voices[i] = new MixVoice();
         }
 
-        AudioSystem.For(engine).HostAttached = true;
+        AudioSystem.Of(engine).HostAttached = true;
     }
 
     /// <summary>Sounds mixed in the last block.</summary>
@@ -57,7 +57,7 @@ public sealed class AudioMixer
     public void Render(Span<float> output)
     {
         output.Clear();
-        var system = AudioSystem.For(engine);
+        var system = AudioSystem.Of(engine);
         var paused = system.Paused;
         var master = system.MasterVolume * system.OutputVolume;
         var (newFrame, frameSeconds) = TrackFrame();

@@ -102,7 +102,7 @@ public sealed class AudioSource : Component
     {
         if (IsActiveAndEnabled)
         {
-            AudioSystem.For(Engine).PlayOneShot(clip, volume * volumeScale, pitch, Bus);
+            AudioSystem.Of(Engine).PlayOneShot(clip, volume * volumeScale, pitch, Bus);
         }
     }
 
@@ -136,7 +136,7 @@ public sealed class AudioSource : Component
     /// <inheritdoc />
     protected override void OnEnable()
     {
-        AudioSystem.For(Engine);
+        AudioSystem.Of(Engine);
         Engine.Registry.Add(this);
         if (PlayOnEnable)
         {

@@ -20,7 +20,7 @@ public sealed class AudioSystem : EngineSystem
     private float engineVolume = 1f;
     private int queued;
 
-    private AudioSystem(Engine engine) => this.engine = engine;
+    internal AudioSystem(Engine engine) => this.engine = engine;
 
     /// <summary>A factor 0..1 on every sound.</summary>
     public float MasterVolume
@@ -66,8 +66,8 @@ public sealed class AudioSystem : EngineSystem
     /// <summary>One-shots waiting for the host.</summary>
     public ReadOnlySpan<OneShot> QueuedOneShots => queue.AsSpan(0, queued);
 
-    /// <summary>The sound system of <paramref name="engine"/>, made when missing.</summary>
-    public static AudioSystem For(Engine engine) => engine.GetSystem<AudioSystem>() ?? engine.AddSystem(new AudioSystem(engine));
+    /// <summary>The sound system of <paramref name="engine"/>.</summary>
+    public static AudioSystem Of(Engine engine) => engine.GetSystem<AudioSystem>()!;
 
     /// <summary>Queues <paramref name="clip"/> to play once.</summary>
     public void PlayOneShot(AudioClip clip, float volume = 1f, float pitch = 1f, AudioBus bus = AudioBus.Effects)

@@ -40,8 +40,9 @@ public sealed class Limiter
                 g = gain;
             }
 
-            samples[i] = l * g;
-            samples[i + 1] = r * g;
+            // The clamp only takes the rounding of ceiling / peak × peak off the top.
+            samples[i] = Math.Clamp(l * g, -Ceiling, Ceiling);
+            samples[i + 1] = Math.Clamp(r * g, -Ceiling, Ceiling);
         }
 
         gain = g;

@@ -67,6 +67,17 @@ internal sealed class MixVoice
             return;
         }
 
+        // A source joining at its own clock's time may land a rounding past the end.
+        if (Position >= length)
+        {
+            Position = Loop ? Position % length : length;
+            Finished = !Loop;
+            if (Finished)
+            {
+                return;
+            }
+        }
+
         var step = Pitch * Doppler * clip.SampleRate / outputRate;
         var l = Left;
         var r = Right;

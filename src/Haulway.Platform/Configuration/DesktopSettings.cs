@@ -31,7 +31,7 @@ public sealed class DesktopSettings : EngineSystem
     public int Version { get; private set; }
 
     /// <summary>The settings of <paramref name="engine"/>, read from its data folder the first time.</summary>
-    public static DesktopSettings For(Engine engine)
+    public static DesktopSettings Of(Engine engine)
     {
         if (engine.GetSystem<DesktopSettings>() is { } settings)
         {
@@ -62,7 +62,7 @@ public sealed class DesktopSettings : EngineSystem
     // The sound levels need no device to take effect: the mixer reads them, with a window or without.
     private void ApplySound()
     {
-        var audio = Audio.AudioSystem.For(engine);
+        var audio = Audio.AudioSystem.Of(engine);
         audio.OutputVolume = Options.MasterVolume;
         audio.MusicVolume = Options.MusicVolume;
         audio.EffectsVolume = Options.EffectsVolume;

@@ -8,7 +8,7 @@ public sealed class Display : EngineSystem
 {
     private readonly Engine engine;
 
-    private Display(Engine engine) => this.engine = engine;
+    internal Display(Engine engine) => this.engine = engine;
 
     /// <summary>Frames per second to aim for; 0 or less leaves the pace to the display's vertical sync.</summary>
     public int TargetFrameRate { get; set; }
@@ -28,6 +28,6 @@ public sealed class Display : EngineSystem
     /// <summary>The window's size in pixels.</summary>
     public System.Numerics.Vector2 Size => engine.Input.ScreenSize;
 
-    /// <summary>The display settings of <paramref name="engine"/>, made when missing.</summary>
-    public static Display For(Engine engine) => engine.GetSystem<Display>() ?? engine.AddSystem(new Display(engine));
+    /// <summary>The display settings of <paramref name="engine"/>.</summary>
+    public static Display Of(Engine engine) => engine.GetSystem<Display>()!;
 }

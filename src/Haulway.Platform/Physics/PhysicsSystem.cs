@@ -31,7 +31,7 @@ public sealed class PhysicsSystem : EngineSystem
     private bool rayHitTriggers;
 
     /// <summary>Makes the physics system of <paramref name="engine"/>; use <see cref="Of"/> to get or add it.</summary>
-    public PhysicsSystem(Engine engine)
+    internal PhysicsSystem(Engine engine)
     {
         this.engine = engine;
         // Jitter2's private island and solve-order lists cannot be pre-sized; they grow once to the peak of awake bodies and contacts.
@@ -65,8 +65,8 @@ public sealed class PhysicsSystem : EngineSystem
 
     internal Engine Engine => engine;
 
-    /// <summary>The physics system of <paramref name="engine"/>, added to its frame loop on first use.</summary>
-    public static PhysicsSystem Of(Engine engine) => engine.GetSystem<PhysicsSystem>() ?? engine.AddSystem(new PhysicsSystem(engine));
+    /// <summary>The physics system of <paramref name="engine"/>.</summary>
+    public static PhysicsSystem Of(Engine engine) => engine.GetSystem<PhysicsSystem>()!;
 
     /// <summary>Stops or restores collisions between two rigid bodies (a truck and its hitched trailer).</summary>
     public void IgnoreCollision(RigidBody a, RigidBody b, bool ignore = true)

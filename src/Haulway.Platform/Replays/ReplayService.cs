@@ -121,7 +121,7 @@ public sealed class ReplayService
     {
         if (player is { Done: false } playing)
         {
-            var display = Display.For(engine);
+            var display = Display.Of(engine);
             var focused = display.Focused;
             seconds = playing.BeginFrame(engine.Input, ref focused);
             display.Focused = focused;
@@ -177,7 +177,7 @@ public sealed class ReplayService
     }
 
     /// <summary>The end state a run ending now would record.</summary>
-    public ReplayEndState EndState() => ReplayEndState.Of(engine.Settings.Entries, probe?.Position ?? default);
+    public ReplayEndState EndState() => ReplayEndState.Of(engine.Progress.Entries, probe?.Position ?? default);
 
     private bool Focused() => engine.GetSystem<Display>()?.Focused ?? true;
 
@@ -197,7 +197,7 @@ public sealed class ReplayService
         }
 
         starting = new ReplayHeader { Scene = scene };
-        foreach (var (k, v) in engine.Settings.Entries)
+        foreach (var (k, v) in engine.Progress.Entries)
         {
             starting.BuildKeys[k] = v;
         }
@@ -218,7 +218,7 @@ public sealed class ReplayService
         }
 
         var h = starting;
-        foreach (var (k, v) in engine.Settings.Entries)
+        foreach (var (k, v) in engine.Progress.Entries)
         {
             h.Keys[k] = v;
         }
@@ -231,8 +231,8 @@ public sealed class ReplayService
         h.Seeds["run"] = engine.RandomSeed;
         h.LocalTime = engine.Device.LocalNow();
         h.Clock = engine.Clock.Capture();
-        h.SteeringWheel = SteeringSettings.UseSteeringWheel;
-        h.SteeringTilt = SteeringSettings.UseTilt;
+        h.SteeringWheel = SteeringSettings.Of(engine).UseSteeringWheel;
+        h.SteeringTilt = SteeringSettings.Of(engine).UseTilt;
         h.Actions.AddRange(ActionNames);
         var input = engine.Input;
         foreach (var action in Enum.GetValues<InputAction>())
@@ -299,8 +299,8 @@ public sealed class ReplayService
         var clock = engine.Clock;
         engine.Device.LocalNow = () => start + TimeSpan.FromSeconds(clock.RealTime - startReal);
         clock.Restore(h.Clock);
-        SteeringSettings.UseSteeringWheel = h.SteeringWheel;
-        SteeringSettings.UseTilt = h.SteeringTilt;
+        SteeringSettings.Of(engine).UseSteeringWheel = h.SteeringWheel;
+        SteeringSettings.Of(engine).UseTilt = h.SteeringTilt;
         var input = engine.Input;
         input.Clear();
         foreach (var (name, value) in h.InputValues)
@@ -315,22 +315,22 @@ public sealed class ReplayService
         input.PointerDown = h.PointerDown;
         input.ScreenSize = h.Screen;
         input.PadConnected = h.Pad;
-        Display.For(engine).Focused = h.Focused;
+        Display.Of(engine).Focused = h.Focused;
     }
 
     private void SetKeys(SortedDictionary<string, int> keys)
     {
-        foreach (var key in engine.Settings.Entries.Keys.ToArray())
+        foreach (var key in engine.Progress.Entries.Keys.ToArray())
         {
             if (!keys.ContainsKey(key))
             {
-                engine.Settings.DeleteKey(key);
+                engine.Progress.DeleteKey(key);
             }
         }
 
         foreach (var (k, v) in keys)
         {
-            engine.Settings.SetInt(k, v);
+            engine.Progress.SetInt(k, v);
         }
     }
 
@@ -351,7 +351,7 @@ public sealed class ReplayService
     {
         values[0] = engine.Clock.FixedTime;
         values[1] = engine.Clock.TimeScale;
-        values[2] = engine.Settings.ContentHash();
+        values[2] = engine.Progress.ContentHash();
         var own = EngineValues.Length;
         if (sampledProbe is not null && ReferenceEquals(sampledProbe, probe))
         {

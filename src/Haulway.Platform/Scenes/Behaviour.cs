@@ -19,7 +19,7 @@ public abstract class Behaviour : Component
     public GameClock Clock => Engine.Clock;
 
     /// <summary>The persistent key/value store.</summary>
-    public SettingsStore Settings => Engine.Settings;
+    public ProgressStore Progress => Engine.Progress;
 
     /// <summary>The platform log.</summary>
     public Log Log => Engine.Log;

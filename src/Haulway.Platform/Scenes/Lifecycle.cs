@@ -22,8 +22,6 @@ internal sealed class Lifecycle
 
     public Lifecycle(Engine engine) => this.engine = engine;
 
-    public int UpdateCount => updates.Count;
-
     public void RunUpdates() => updates.Walk(CallUpdate, "Update");
 
     public void RunLateUpdates() => lateUpdates.Walk(CallLateUpdate, "LateUpdate");
@@ -54,8 +52,7 @@ internal sealed class Lifecycle
         scratch.Clear();
         foreach (var root in scene.Roots)
         {
-            root.RefreshActiveInHierarchy();
-            CollectActive(root, scratch);
+            CollectBuilt(root);
         }
 
         ActivateCollected();
@@ -101,10 +98,16 @@ internal sealed class Lifecycle
     /// <summary>A group built with callbacks held back joins the running scene.</summary>
     public void HierarchyChangedAfterBuild(SceneObject root)
     {
-        root.RefreshActiveInHierarchy();
         scratch.Clear();
-        CollectActive(root, scratch);
+        CollectBuilt(root);
         ActivateCollected();
+    }
+
+    // A group built with callbacks held back: its active flags are worked out now, then its active components taken.
+    private void CollectBuilt(SceneObject root)
+    {
+        root.RefreshActiveInHierarchy();
+        CollectActive(root, scratch);
     }
 
     /// <summary>A component's own switch changed.</summary>
@@ -173,6 +176,7 @@ internal sealed class Lifecycle
 
             var wasAwake = component.Awoken;
             component.Destroyed = true;
+            component.SceneObject.Scene.Unregister(component);
             if (component is Behaviour behaviour)
             {
                 engine.Scheduler.Forget(behaviour);
@@ -272,6 +276,11 @@ internal sealed class Lifecycle
         }
 
         component.Awoken = true;
+        if (component is ISceneSingleton)
+        {
+            component.SceneObject.Scene.Register(component);
+        }
+
         Guard(component, static c => c.CallAwake(), "Awake");
     }
 

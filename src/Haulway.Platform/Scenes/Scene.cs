@@ -4,6 +4,8 @@ namespace Haulway.Platform.Scenes;
 public sealed class Scene
 {
     private readonly List<SceneObject> roots = [];
+    // The scene's single behaviours by their own type (ISceneSingleton), registered by the lifecycle.
+    private readonly Dictionary<Type, Component> singletons = [];
     private int building;
 
     internal Scene(Engine? engine, string name, int buildIndex)
@@ -116,6 +118,29 @@ public sealed class Scene
         foreach (var root in roots)
         {
             Collect(root, tag, into);
+        }
+    }
+
+    /// <summary>
+    /// The running engine's <typeparamref name="T"/> (<see cref="SceneManager.Singleton{T}"/>); null without one or
+    /// without a running engine on this flow.
+    /// </summary>
+    public static T? Running<T>() where T : Component => Engine.Current?.Scenes.Singleton<T>();
+
+    /// <summary>The <typeparamref name="T"/> registered last in this scene, or null.</summary>
+    public T? Singleton<T>() where T : Component =>
+        singletons.TryGetValue(typeof(T), out var found) ? (T)found : null;
+
+    internal void Register(Component component) => singletons[component.GetType()] = component;
+
+    internal bool IsRegistered(Component component) =>
+        singletons.TryGetValue(component.GetType(), out var found) && ReferenceEquals(found, component);
+
+    internal void Unregister(Component component)
+    {
+        if (IsRegistered(component))
+        {
+            singletons.Remove(component.GetType());
         }
     }
 

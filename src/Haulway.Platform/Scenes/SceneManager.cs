@@ -107,6 +107,12 @@ public sealed class SceneManager
         return Active;
     }
 
+    /// <summary>
+    /// The <typeparamref name="T"/> kept across scenes, else the one registered last in the active scene, or null (a
+    /// kept one is the run's: a copy that a reloaded scene makes again does not replace it).
+    /// </summary>
+    public T? Singleton<T>() where T : Component => Kept.Singleton<T>() ?? Active.Singleton<T>();
+
     internal void KeepAcrossScenes(SceneObject node)
     {
         if (node.Parent is not null)
@@ -120,9 +126,10 @@ public sealed class SceneManager
             return;
         }
 
-        node.Scene.RemoveRoot(node);
+        var from = node.Scene;
+        from.RemoveRoot(node);
         Kept.AddRoot(node);
-        MoveSubtree(node, Kept);
+        MoveSubtree(node, from, Kept);
     }
 
     /// <summary>Applies a pending load at the frame boundary.</summary>
@@ -208,7 +215,7 @@ public sealed class SceneManager
         }
 
         // The small key file is written at each scene change, so a crash later loses little.
-        engine.Settings.Flush();
+        engine.Progress.Flush();
         Active = operation.Prepared!;
         SceneActivating?.Invoke(Active);
         engine.Lifecycle.ActivateScene(Active);
@@ -223,12 +230,21 @@ public sealed class SceneManager
         }
     }
 
-    private static void MoveSubtree(SceneObject node, Scene scene)
+    private static void MoveSubtree(SceneObject node, Scene from, Scene to)
     {
-        node.Scene = scene;
+        node.Scene = to;
+        foreach (var component in node.Components)
+        {
+            if (from.IsRegistered(component))
+            {
+                from.Unregister(component);
+                to.Register(component);
+            }
+        }
+
         for (var i = 0; i < node.ChildCount; i++)
         {
-            MoveSubtree(node.GetChild(i), scene);
+            MoveSubtree(node.GetChild(i), from, to);
         }
     }
 }

@@ -17,7 +17,7 @@ namespace Haulway.Platform.Traffic;
 /// behind. Pooled cars stay switched on, parked out of sight below the map with their looks hidden, so that
 /// sending one out or taking it back neither rebuilds its body nor allocates.
 /// </summary>
-public sealed class TrafficDirector : Behaviour
+public sealed class TrafficDirector : Behaviour, ISceneSingleton
 {
     private const float LookAhead = 45f;
     private const float MinGap = 2.5f;
@@ -41,26 +41,19 @@ public sealed class TrafficDirector : Behaviour
     private TrafficCar?[] holders = [];
     private int[] bestWaiting = [];
     private Random random = new(1);
-    private Transform? player;
     private double spawnClock;
     private Vector3 view;
     private PhysicsSystem? physics;
     private bool filled;
 
-    /// <summary>The director of the current scene, set at creation.</summary>
-    public static TrafficDirector? Instance { get; private set; }
+    /// <summary>The director of the running scene (registered at creation).</summary>
+    public static TrafficDirector? Instance => Scene.Running<TrafficDirector>();
 
     /// <summary>The lanes the cars drive on; set before the director first becomes active.</summary>
     public LaneGraph? Graph { get; set; }
 
-    /// <summary>
-    /// The transform traffic gathers around: one given here, else the one registered with <see cref="TrafficPlayer"/>.
-    /// </summary>
-    public Transform? Player
-    {
-        get => player ?? TrafficPlayer.Player;
-        set => player = value;
-    }
+    /// <summary>The transform traffic gathers around (the player's truck while it is switched on), or null.</summary>
+    public Transform? Player { get; set; }
 
     /// <summary>The most cars the pool holds.</summary>
     public int MaxCars { get; set; } = 30;
@@ -104,15 +97,9 @@ public sealed class TrafficDirector : Behaviour
     /// <summary>The pool: every car, in use or not.</summary>
     public IReadOnlyList<TrafficCar> Cars => pool;
 
-    /// <summary>Hands the traffic package the player's transform (null when no player truck is active).</summary>
-    public static void SetPlayer(Transform? transform) => TrafficPlayer.Player = transform;
-
     /// <summary>Adds a body that cars brake for, such as the player's trailer.</summary>
     public void AddObstacle(Transform transform, float halfLength, float radius) =>
         obstacles.Add(new TrafficObstacle(transform, halfLength, radius));
-
-    /// <summary>Removes the obstacles on <paramref name="transform"/>.</summary>
-    public void RemoveObstacle(Transform transform) => obstacles.RemoveAll(o => o.Transform == transform);
 
     /// <summary>True when <paramref name="node"/> is one of this director's cars.</summary>
     public bool IsTrafficCar(SceneObject? node) => node?.GetComponent<TrafficCar>() is { Director: { } d } && d == this;
@@ -202,9 +189,6 @@ public sealed class TrafficDirector : Behaviour
     }
 
     /// <inheritdoc />
-    protected override void Awake() => Instance = this;
-
-    /// <inheritdoc />
     protected override void Start()
     {
         random = new Random(Seed + Engine.RandomSeed);
@@ -241,15 +225,6 @@ public sealed class TrafficDirector : Behaviour
 
     /// <inheritdoc />
     protected override void FixedUpdate() => Step(GameClock.FixedDeltaTime);
-
-    /// <inheritdoc />
-    protected override void OnDestroy()
-    {
-        if (Instance == this)
-        {
-            Instance = null;
-        }
-    }
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 

@@ -13,6 +13,9 @@ public sealed class Button : Selectable
     /// <summary>What a click runs.</summary>
     public UiEvent OnClick { get; } = new();
 
+    /// <summary>The caption <see cref="UiBuilder.Button"/> made for it; null for a button built otherwise.</summary>
+    public Text? Label { get; set; }
+
     /// <summary>Clicks the button as the pointer would: runs <see cref="OnClick"/> when it is interactable and live.</summary>
     public void Press()
     {

@@ -55,7 +55,7 @@ public sealed class Canvas : Component
     /// <inheritdoc />
     protected override void OnEnable()
     {
-        UiSystem.For(Engine);
+        UiSystem.Of(Engine);
         Engine.Registry.Add(this);
     }
 

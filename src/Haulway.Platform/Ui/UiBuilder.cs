@@ -80,6 +80,7 @@ public static class UiBuilder
         button.TargetGraphic = face;
         var text = Label(node, "Text", label, Math.Min(size.Y * 0.45f, 40f), new Vector2(0.5f, 0.5f), Vector2.Zero, size);
         text.Rect.Stretch(8, 4, 8, 4);
+        button.Label = text;
         button.FocusGraphic = FocusRing(node, face.CornerRadius);
         if (onClick is not null)
         {

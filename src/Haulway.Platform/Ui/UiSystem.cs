@@ -28,7 +28,7 @@ public sealed class UiSystem : EngineSystem
     private bool focusChosen;
     private Vector2 lastPointer;
 
-    private UiSystem(Engine engine) => this.engine = engine;
+    internal UiSystem(Engine engine) => this.engine = engine;
 
     /// <summary>What to draw, in order, from the last layout.</summary>
     public IReadOnlyList<UiDrawItem> DrawList => drawList;
@@ -51,8 +51,8 @@ public sealed class UiSystem : EngineSystem
     /// <summary>Counts the widgets activated by a click or by confirm.</summary>
     public int Activations { get; private set; }
 
-    /// <summary>The interface system of <paramref name="engine"/>, made when missing.</summary>
-    public static UiSystem For(Engine engine) => engine.GetSystem<UiSystem>() ?? engine.AddSystem(new UiSystem(engine));
+    /// <summary>The interface system of <paramref name="engine"/>.</summary>
+    public static UiSystem Of(Engine engine) => engine.GetSystem<UiSystem>()!;
 
     /// <inheritdoc />
     public override void BeginFrame()

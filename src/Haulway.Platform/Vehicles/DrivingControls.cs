@@ -8,7 +8,7 @@ namespace Haulway.Platform.Vehicles;
 /// the on-screen pedals, steering buttons, steering wheel, gear lever and handbrake, whose widgets call the Set and
 /// Press operations. <see cref="SteeringSettings"/> chooses which on-screen steering counts. Every frame the inputs
 /// go to each enabled <see cref="VehicleController"/> that <see cref="VehicleController.CanControl"/>, and then
-/// <see cref="FuelHook"/> runs once if the throttle input is not exactly 0.
+/// <see cref="FuelUsed"/> is raised once if the throttle input is not exactly 0.
 /// </summary>
 public sealed class DrivingControls : Component
 {
@@ -22,8 +22,8 @@ public sealed class DrivingControls : Component
     private bool tiltSet;
     private float buttonSteer;
 
-    /// <summary>Called once per frame, after the inputs reached the vehicles, while the throttle input is not 0 (fuel burn).</summary>
-    public static Action? FuelHook { get; set; }
+    /// <summary>Raised once per frame, after the inputs reached the vehicles, while the throttle input is not 0 (fuel burn).</summary>
+    public event Action? FuelUsed;
 
     /// <summary>How fast the steering buttons swing the steering from centre to full lock, per second.</summary>
     public float ButtonSteerRate { get; set; } = 2.5f;
@@ -115,7 +115,7 @@ public sealed class DrivingControls : Component
 
         if (Throttle != 0f)
         {
-            FuelHook?.Invoke();
+            FuelUsed?.Invoke();
         }
     }
 
@@ -127,12 +127,12 @@ public sealed class DrivingControls : Component
             return Math.Clamp(keys, -1f, 1f);
         }
 
-        if (SteeringSettings.UseSteeringWheel)
+        if (SteeringSettings.Of(Engine).UseSteeringWheel)
         {
             return steeringWheel;
         }
 
-        if (SteeringSettings.UseTilt)
+        if (SteeringSettings.Of(Engine).UseTilt)
         {
             if (tiltSet)
             {

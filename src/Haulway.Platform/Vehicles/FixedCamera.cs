@@ -18,7 +18,7 @@ public sealed class FixedCamera : Component
     public SceneObject? Target { get; private set; }
 
     /// <inheritdoc />
-    protected override void OnEnable() => Target = PlayerTruckSelection.Pick(trucks, Engine.Settings);
+    protected override void OnEnable() => Target = PlayerTruckSelection.Pick(trucks, Engine.Progress);
 
     /// <inheritdoc />
     protected override void LateUpdate()

@@ -56,12 +56,12 @@ public sealed class FollowCamera : Component
     /// <summary>Picks the truck at "PlayerTruck" again and jumps behind it on the next frame.</summary>
     public void Refresh()
     {
-        Target = PlayerTruckSelection.Pick(trucks, Engine.Settings);
+        Target = PlayerTruckSelection.Pick(trucks, Engine.Progress);
         placed = false;
         if (Target is null && !reportedMissing)
         {
             reportedMissing = true;
-            Engine.Log.Error($"FollowCamera on '{SceneObject.Name}': no truck at index {PlayerTruckSelection.Read(Engine.Settings)} of {trucks.Count}");
+            Engine.Log.Error($"FollowCamera on '{SceneObject.Name}': no truck at index {PlayerTruckSelection.Read(Engine.Progress)} of {trucks.Count}");
         }
     }
 

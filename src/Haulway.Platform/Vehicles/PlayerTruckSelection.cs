@@ -10,10 +10,10 @@ public static class PlayerTruckSelection
     public const string Key = "PlayerTruck";
 
     /// <summary>The chosen truck number (0 when absent).</summary>
-    public static int Read(SettingsStore settings) => settings.GetInt(Key, 0);
+    public static int Read(ProgressStore settings) => settings.GetInt(Key, 0);
 
     /// <summary>The entry of <paramref name="trucks"/> at the chosen number, or null when the list has no such entry.</summary>
-    public static SceneObject? Pick(IReadOnlyList<SceneObject?> trucks, SettingsStore settings)
+    public static SceneObject? Pick(IReadOnlyList<SceneObject?> trucks, ProgressStore settings)
     {
         var index = Read(settings);
         return index >= 0 && index < trucks.Count ? trucks[index] : null;

@@ -1,15 +1,18 @@
 namespace Haulway.Platform.Vehicles;
 
 /// <summary>
-/// The vehicle package's global steering flags, read by <see cref="DrivingControls"/> every frame. With both off the
-/// player steers with the on-screen buttons; the wheel flag selects the on-screen steering wheel, the tilt flag
-/// tilting (on a desktop, the mouse's horizontal position or the gamepad stick). They last for the run only.
+/// The vehicle package's steering flags of one engine, read by <see cref="DrivingControls"/> every frame. With both
+/// off the player steers with the on-screen buttons; the wheel flag selects the on-screen steering wheel, the tilt
+/// flag tilting (on a desktop, the mouse's horizontal position or the gamepad stick). They last for the run only.
 /// </summary>
-public static class SteeringSettings
+public sealed class SteeringSettings : EngineSystem
 {
     /// <summary>Steer with the on-screen steering wheel.</summary>
-    public static bool UseSteeringWheel { get; set; }
+    public bool UseSteeringWheel { get; set; }
 
     /// <summary>Steer by tilting.</summary>
-    public static bool UseTilt { get; set; }
+    public bool UseTilt { get; set; }
+
+    /// <summary>The flags of <paramref name="engine"/>.</summary>
+    public static SteeringSettings Of(Engine engine) => engine.GetSystem<SteeringSettings>()!;
 }

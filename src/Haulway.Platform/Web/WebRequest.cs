@@ -9,12 +9,6 @@ namespace Haulway.Platform.Web;
 /// </summary>
 public sealed class WebRequest
 {
-    internal WebRequest(string url, Task work)
-    {
-        Url = url;
-        Task = work;
-    }
-
     internal WebRequest(string url)
     {
         Url = url;

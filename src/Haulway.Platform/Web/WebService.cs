@@ -20,24 +20,24 @@ public sealed class WebService : EngineSystem
     /// <summary>Build setting: seconds a request may take, sending to last byte (default 10).</summary>
     public const string TimeoutSetting = "web.timeoutSeconds";
 
-    private WebService(Engine engine)
-    {
-        var seconds = Math.Clamp(engine.BuildSettings.GetNumber(TimeoutSetting, 10), 0.1, 120);
-        TextLimits = WebLimits.Text with { Timeout = TimeSpan.FromSeconds(seconds) };
-        PictureLimits = WebLimits.Picture with { Timeout = TimeSpan.FromSeconds(seconds * 1.5) };
-    }
+    private readonly Engine engine;
+
+    // Made with the engine; the time-out is read at each request, so a setting given after start-up counts.
+    internal WebService(Engine engine) => this.engine = engine;
 
     /// <summary>Limits of text requests unless a call gives its own.</summary>
-    public WebLimits TextLimits { get; }
+    public WebLimits TextLimits => WebLimits.Text with { Timeout = TimeSpan.FromSeconds(TimeoutSeconds) };
 
     /// <summary>Limits of picture requests unless a call gives its own.</summary>
-    public WebLimits PictureLimits { get; }
+    public WebLimits PictureLimits => WebLimits.Picture with { Timeout = TimeSpan.FromSeconds(TimeoutSeconds * 1.5) };
+
+    private double TimeoutSeconds => Math.Clamp(engine.BuildSettings.GetNumber(TimeoutSetting, 10), 0.1, 120);
 
     /// <summary>Requests sent and not yet finished.</summary>
     public int InFlight => Volatile.Read(ref inFlight);
 
-    /// <summary>The engine's web service, made on first use.</summary>
-    public static WebService Of(Engine engine) => engine.GetSystem<WebService>() ?? engine.AddSystem(new WebService(engine));
+    /// <summary>The web service of <paramref name="engine"/>.</summary>
+    public static WebService Of(Engine engine) => engine.GetSystem<WebService>()!;
 
     /// <summary>True when <paramref name="url"/> is an absolute http or https address.</summary>
     public static bool IsWebAddress(string? url) =>
@@ -82,7 +82,7 @@ public sealed class WebService : EngineSystem
         if (!IsWebAddress(url))
         {
             content?.Dispose();
-            return new WebRequest(url) { Error = $"refused \"{url}\": only http and https addresses are requested" };
+            return new WebRequest(url) { Error = $"refused \"{OutsideText.Escape(url, 200)}\": only http and https addresses are requested" };
         }
 
         var message = new HttpRequestMessage(method, url) { Content = content };
@@ -95,7 +95,7 @@ public sealed class WebService : EngineSystem
                 if (value.AsSpan().IndexOfAny('\r', '\n', '\0') >= 0 || !message.Headers.TryAddWithoutValidation(name, value))
                 {
                     message.Dispose();
-                    return new WebRequest(url) { Error = $"refused to send header \"{name}\": its value is not a single line" };
+                    return new WebRequest(url) { Error = $"refused to send header \"{OutsideText.Escape(name, 80)}\": its value is not a single line" };
                 }
             }
         }

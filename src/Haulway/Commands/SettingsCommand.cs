@@ -23,7 +23,7 @@ public static class SettingsCommand
             return exit;
         }
 
-        var path = Path.Combine(parsed.Folder, SettingsStore.FileName);
+        var path = Path.Combine(parsed.Folder, ProgressStore.FileName);
         if (!File.Exists(path))
         {
             stdout.WriteLine($"No settings yet ({path} does not exist)");

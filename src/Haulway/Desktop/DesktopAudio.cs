@@ -45,8 +45,8 @@ internal sealed unsafe class DesktopAudio : IDisposable
     {
         if (!ready)
         {
-            AudioSystem.For(engine).ClearOneShots();
-            AudioSystem.For(engine).HostAttached = true;
+            AudioSystem.Of(engine).ClearOneShots();
+            AudioSystem.Of(engine).HostAttached = true;
             return;
         }
 

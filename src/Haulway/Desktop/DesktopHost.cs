@@ -48,7 +48,7 @@ internal sealed class DesktopHost : IDisposable
     public DesktopHost(Engine engine, int width, int height, bool fullscreen, bool hidden = false)
     {
         this.engine = engine;
-        settings = DesktopSettings.For(engine);
+        settings = DesktopSettings.Of(engine);
         // A size other than the stored one came from the command line, for this run only.
         runSize = (width, height) != (settings.Options.Width, settings.Options.Height) ? (width, height) : null;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -95,7 +95,7 @@ internal sealed class DesktopHost : IDisposable
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(0);
-        display = Display.For(engine);
+        display = Display.Of(engine);
         display.HasWindow = true;
         ReadMonitor();
         FitStoredSize();
@@ -181,7 +181,7 @@ internal sealed class DesktopHost : IDisposable
         try
         {
             // The command line overrides the stored window mode and size for this run only.
-            var stored = DesktopSettings.For(engine).Options;
+            var stored = DesktopSettings.Of(engine).Options;
             host = new DesktopHost(
                 engine,
                 options.Width ?? stored.Width,

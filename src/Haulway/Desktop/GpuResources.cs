@@ -231,11 +231,7 @@ internal sealed unsafe class GpuResources : IDisposable
             vs[j] = mesh.Vertices[j];
             ns[j] = mesh.Normals[j];
             uvs[j] = mesh.Uvs[j];
-            var c = mesh.Colors is { } colors ? colors[j] : Platform.Graphics.Color.White;
-            cs[(j * 4) + 0] = Platform.Graphics.Color.ToByte(c.R);
-            cs[(j * 4) + 1] = Platform.Graphics.Color.ToByte(c.G);
-            cs[(j * 4) + 2] = Platform.Graphics.Color.ToByte(c.B);
-            cs[(j * 4) + 3] = Platform.Graphics.Color.ToByte(c.A);
+            PutColor(cs, j, mesh, j);
         }
 
         for (var i = 0; i < range.IndexCount; i++)
@@ -251,6 +247,16 @@ internal sealed unsafe class GpuResources : IDisposable
         Raylib.UpdateMeshBuffer(gpu, 3, gpu.Colors, n * 4, 0);
         Raylib.UpdateMeshBuffer(gpu, 6, gpu.Indices, range.IndexCount * 2, 0);
         return true;
+    }
+
+    // raylib keeps four colour bytes per vertex; a mesh without colours is white.
+    private static void PutColor(Span<byte> colours, int slot, HMesh mesh, int vertex)
+    {
+        var c = mesh.Colors is { } colors ? colors[vertex] : Platform.Graphics.Color.White;
+        colours[(slot * 4) + 0] = Platform.Graphics.Color.ToByte(c.R);
+        colours[(slot * 4) + 1] = Platform.Graphics.Color.ToByte(c.G);
+        colours[(slot * 4) + 2] = Platform.Graphics.Color.ToByte(c.B);
+        colours[(slot * 4) + 3] = Platform.Graphics.Color.ToByte(c.A);
     }
 
     private static RMesh Upload(HMesh mesh, int subMesh, Matrix4x4 world)
@@ -290,11 +296,7 @@ internal sealed unsafe class GpuResources : IDisposable
             vs[j] = moved ? Vector3.Transform(mesh.Vertices[v], world) : mesh.Vertices[v];
             ns[j] = moved ? Vector3.Normalize(Vector3.TransformNormal(mesh.Normals[v], normalMatrix)) : mesh.Normals[v];
             uvs[j] = mesh.Uvs[v];
-            var c = mesh.Colors is { } colors ? colors[v] : Platform.Graphics.Color.White;
-            cs[(j * 4) + 0] = Platform.Graphics.Color.ToByte(c.R);
-            cs[(j * 4) + 1] = Platform.Graphics.Color.ToByte(c.G);
-            cs[(j * 4) + 2] = Platform.Graphics.Color.ToByte(c.B);
-            cs[(j * 4) + 3] = Platform.Graphics.Color.ToByte(c.A);
+            PutColor(cs, j, mesh, v);
         }
 
         for (var i = 0; i < range.IndexCount; i++)

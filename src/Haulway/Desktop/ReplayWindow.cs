@@ -23,7 +23,7 @@ internal static class ReplayWindow
         }
 
         var engine = run.Engine;
-        var stored = DesktopSettings.For(engine).Options;
+        var stored = DesktopSettings.Of(engine).Options;
         using var host = new DesktopHost(engine, stored.Width, stored.Height, fullscreen: false) { Replaying = true };
         var paused = false;
         var fast = false;

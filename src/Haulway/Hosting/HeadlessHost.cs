@@ -13,7 +13,7 @@ internal static class HeadlessHost
 {
     public static void Run(Engine engine, long? frames, double frameSeconds = GameClock.FixedDeltaTime, string? audioOut = null)
     {
-        using var mix = audioOut is null ? null : new OfflineMix(engine, audioOut);
+        using var mix = audioOut is null ? null : OfflineMix.Open(engine, audioOut);
         while (!engine.Device.QuitRequested && (frames is null || engine.FrameCount < frames))
         {
             engine.Tick(frameSeconds);

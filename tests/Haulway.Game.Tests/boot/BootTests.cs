@@ -9,7 +9,6 @@ using Haulway.Platform.Ui;
 
 namespace Haulway.Game.Tests.boot;
 
-[Collection("Game")]
 public sealed class BootTests : IDisposable
 {
     private readonly SceneHarness h = new();
@@ -40,16 +39,16 @@ public sealed class BootTests : IDisposable
     [Fact]
     public void A_leftover_truck_selection_flag_is_removed_and_written_before_the_menu_opens_on_its_start_page()
     {
-        h.Engine.Settings.SetInt(ProgressKeys.LevelSelection, 1);
-        h.Engine.Settings.Flush();
+        h.Engine.Progress.SetInt(ProgressKeys.LevelSelection, 1);
+        h.Engine.Progress.Flush();
 
         h.Load(SceneNames.BootIndex.ToString(System.Globalization.CultureInfo.InvariantCulture));
         // The scene change asked for a write of its own; hand that over first.
-        h.Engine.Settings.Pump();
-        Assert.False(h.Engine.Settings.WriteRequested);
+        h.Engine.Progress.Pump();
+        Assert.False(h.Engine.Progress.WriteRequested);
         h.Engine.RunFrame(1.0 / 60);
-        Assert.False(h.Engine.Settings.HasKey(ProgressKeys.LevelSelection));
-        Assert.True(h.Engine.Settings.WriteRequested);
+        Assert.False(h.Engine.Progress.HasKey(ProgressKeys.LevelSelection));
+        Assert.True(h.Engine.Progress.WriteRequested);
         h.Engine.EndFrame();
 
         Assert.True(h.StepUntil(() => h.Scene.Name == SceneNames.Main, 120));
@@ -109,12 +108,12 @@ public sealed class BootTests : IDisposable
         h.Load(scene => scene.CreateObject("Level"));
         h.Step();
         h.TimeScale = 0.00000001f;
-        AudioSystem.For(h.Engine).Paused = true;
+        AudioSystem.Of(h.Engine).Paused = true;
 
         SceneLoader.LoadScene("Probe");
 
         Assert.Equal(1f, h.TimeScale);
-        Assert.False(AudioSystem.For(h.Engine).Paused);
+        Assert.False(AudioSystem.Of(h.Engine).Paused);
         Assert.Equal("Probe", SceneLoader.sceneToLoad);
         Assert.NotNull(h.Scene.Find(SceneLoader.TemplateName));
         Assert.True(h.StepUntil(() => h.Scene.Name == "Probe", 10));

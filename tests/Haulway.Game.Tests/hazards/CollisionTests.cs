@@ -4,7 +4,6 @@ using Haulway.Platform.Scenes;
 
 namespace Haulway.Game.Tests.hazards;
 
-[Collection("Game")]
 public sealed class CollisionTests : IDisposable
 {
     private readonly HazardFixture f = new();

@@ -16,14 +16,13 @@ namespace Haulway.Game.Tests.hazards;
 /// waits at the pick-up) and a roadside rescue on the way to the drop: the completion panel shows the fine and the
 /// rescue charge, and the money is settled by them.
 /// </summary>
-[Collection("Game")]
 public sealed class DeliveryHazardsEndToEndTests : IDisposable
 {
     private const int MaxFrames = 54000;
     private const int StartMoney = 1000;
     private readonly WholeGame game = new(autoplay: true);
 
-    public DeliveryHazardsEndToEndTests() => h.Engine.Settings.SetInt("Money", StartMoney);
+    public DeliveryHazardsEndToEndTests() => h.Engine.Progress.SetInt("Money", StartMoney);
 
     public void Dispose() => game.Dispose();
 

@@ -3,7 +3,6 @@ using Haulway.Platform.Input;
 
 namespace Haulway.Game.Tests.hazards;
 
-[Collection("Game")]
 public sealed class FuelTests : IDisposable
 {
     private readonly HazardFixture f = new();

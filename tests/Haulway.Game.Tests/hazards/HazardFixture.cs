@@ -27,8 +27,8 @@ internal sealed class HazardFixture : IDisposable
 
     public HazardFixture()
     {
-        Harness.Engine.Settings.SetInt("Tut", 1);
-        Harness.Engine.Settings.SetInt("PlayerTruck", TruckInPlay);
+        Harness.Engine.Progress.SetInt("Tut", 1);
+        Harness.Engine.Progress.SetInt("PlayerTruck", TruckInPlay);
     }
 
     public SceneObject Truck => Trucks[TruckInPlay];
@@ -44,10 +44,10 @@ internal sealed class HazardFixture : IDisposable
     public int Money
     {
         get => Key("Money");
-        set => Harness.Engine.Settings.SetInt("Money", value);
+        set => Harness.Engine.Progress.SetInt("Money", value);
     }
 
-    public int Key(string key) => Harness.Engine.Settings.GetInt(key);
+    public int Key(string key) => Harness.Engine.Progress.GetInt(key);
 
     public const string SceneName = "HazardTest";
 
@@ -91,7 +91,8 @@ internal sealed class HazardFixture : IDisposable
         }
 
         var pump = scene.CreateObject("PetrolPumpArea");
-        Hud = DrivingHud.Build(canvas, Trucks, pump, [scene.CreateObject("HarbourEdge")]);
+        Hud = DrivingHud.Build(canvas, Trucks, Controls, pump);
+        FailurePanel.Build(Hud, canvas, [scene.CreateObject("HarbourEdge")]);
         // The speed test needs a rig; the speeding tests drive it directly.
         Hud.Speeding.Enabled = false;
     }

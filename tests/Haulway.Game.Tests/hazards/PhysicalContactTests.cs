@@ -6,7 +6,6 @@ using Haulway.Platform.Vehicles;
 namespace Haulway.Game.Tests.hazards;
 
 /// <summary>The hazards on real bodies: trigger overlaps and contacts come from the physics step, not from the test.</summary>
-[Collection("Game")]
 public sealed class PhysicalContactTests : IDisposable
 {
     private readonly HazardFixture f = new();

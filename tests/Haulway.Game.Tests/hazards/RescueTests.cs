@@ -2,7 +2,6 @@ using System.Numerics;
 
 namespace Haulway.Game.Tests.hazards;
 
-[Collection("Game")]
 public sealed class RescueTests : IDisposable
 {
     private readonly HazardFixture f = new();

@@ -10,7 +10,6 @@ using Haulway.Platform.Vehicles;
 namespace Haulway.Game.Tests.hazards;
 
 /// <summary>The driving HUD on the test drive: a real truck with its trailer, driven through the driving controls.</summary>
-[Collection("Game")]
 public sealed class TestDriveHazardTests : IDisposable
 {
     private readonly SceneHarness h = new();
@@ -19,8 +18,8 @@ public sealed class TestDriveHazardTests : IDisposable
 
     public TestDriveHazardTests()
     {
-        h.Engine.Settings.SetInt("Tut", 1);
-        h.Engine.Settings.SetInt("PlayerTruck", 2);
+        h.Engine.Progress.SetInt("Tut", 1);
+        h.Engine.Progress.SetInt("PlayerTruck", 2);
         h.Load(scene =>
         {
             TestDriveScene.Build(scene);
@@ -61,7 +60,7 @@ public sealed class TestDriveHazardTests : IDisposable
         var fuel = hud.Tank.fuel;
         h.StepUntil(() => Speed < 1f, 1200);
         Assert.Equal(fuel, hud.Tank.fuel);
-        Assert.True(Speed < 1f, $"speed {Speed} at {truck.Transform.Position}, fines {h.Engine.Settings.GetInt("fine_rs")}, frames {throttleFrames}");
+        Assert.True(Speed < 1f, $"speed {Speed} at {truck.Transform.Position}, fines {h.Engine.Progress.GetInt("fine_rs")}, frames {throttleFrames}");
         Assert.False(hud.Speeding.warnings[0].ActiveSelf);
         Assert.False(hud.Speeding.warnings[1].ActiveSelf);
 
@@ -69,7 +68,7 @@ public sealed class TestDriveHazardTests : IDisposable
         Assert.InRange(hud.Distance.Distance, driven * 0.97f, (driven * 1.03f) + 1f);
         Assert.Equal(hud.Distance.Km_text!.Value, PanelLabels.Read(PauseDistance()));
         Assert.Equal(Math.Min(5, (int)(hud.Distance.Distance / 30.5f)), hud.Rescues[2].data.Count);
-        Assert.Equal(0, h.Engine.Settings.GetInt("fine_rs"));
+        Assert.Equal(0, h.Engine.Progress.GetInt("fine_rs"));
     }
 
     private static SceneObject PauseDistance() => pause_UI.obj!.Distance!;

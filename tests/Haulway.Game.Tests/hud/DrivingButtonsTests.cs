@@ -6,25 +6,22 @@ using Haulway.Platform.Vehicles;
 
 namespace Haulway.Game.Tests.hud;
 
-[Collection("Game")]
 public sealed class DrivingButtonsTests : IDisposable
 {
     private readonly HazardFixture f = new();
 
     public DrivingButtonsTests()
     {
-        SteeringSettings.UseSteeringWheel = false;
-        SteeringSettings.UseTilt = false;
         f.Load();
         f.Harness.Step();
     }
 
     public void Dispose()
     {
-        SteeringSettings.UseSteeringWheel = false;
-        SteeringSettings.UseTilt = false;
         f.Dispose();
     }
+
+    private SteeringSettings Steering => SteeringSettings.Of(f.Harness.Engine);
 
     private VehicleController Truck => f.Truck.GetComponent<VehicleController>()!;
 
@@ -114,7 +111,7 @@ public sealed class DrivingButtonsTests : IDisposable
     [Fact]
     public void Dragging_the_wheel_round_steers_up_to_full_lock_and_it_springs_back_when_released()
     {
-        SteeringSettings.UseSteeringWheel = true;
+        Steering.UseSteeringWheel = true;
         f.Harness.Step(2);
         var wheel = f.Hud.Pedals.wheel!;
         var centre = Centre(wheel.face!);
@@ -159,8 +156,8 @@ public sealed class DrivingButtonsTests : IDisposable
     [InlineData(true, true, false, true)]
     public void The_steering_shown_follows_the_steering_flags(bool useWheel, bool useTilt, bool buttons, bool wheel)
     {
-        SteeringSettings.UseSteeringWheel = useWheel;
-        SteeringSettings.UseTilt = useTilt;
+        Steering.UseSteeringWheel = useWheel;
+        Steering.UseTilt = useTilt;
         f.Harness.Step();
 
         Assert.Equal(buttons, f.Hud.Pedals.buttonSteering!.ActiveInHierarchy);

@@ -5,7 +5,6 @@ using Haulway.Platform.Ui;
 
 namespace Haulway.Game.Tests.hud;
 
-[Collection("Game")]
 public sealed class ReadoutTests : IDisposable
 {
     private readonly HazardFixture f = new();

@@ -1,36 +1,30 @@
 using Haulway.Game.menus;
-using Haulway.Game.Tests.hazards;
 using Haulway.Platform.Ui;
 using Haulway.Platform.Vehicles;
 
 namespace Haulway.Game.Tests.menus;
 
-[Collection("Game")]
 public sealed class ControlSettingsTests : IDisposable
 {
     private readonly GarageFixture f = new();
 
-    public ControlSettingsTests() => SetFlags(false, false);
+    public void Dispose() => f.Dispose();
 
-    public void Dispose()
+    private SteeringSettings Steering => SteeringSettings.Of(f.Harness.Engine);
+
+    private void SetFlags(bool wheel, bool tilt)
     {
-        SetFlags(false, false);
-        f.Dispose();
+        Steering.UseSteeringWheel = wheel;
+        Steering.UseTilt = tilt;
     }
 
-    private static void SetFlags(bool wheel, bool tilt)
-    {
-        SteeringSettings.UseSteeringWheel = wheel;
-        SteeringSettings.UseTilt = tilt;
-    }
-
-    private setting_ui Settings => f.ControlSettings.GetComponent<setting_ui>()!;
+    private setting_ui Panel => f.ControlSettings.GetComponent<setting_ui>()!;
 
     private int Marker()
     {
-        var shown = Array.FindAll(Settings.Selector, s => s.ActiveSelf);
+        var shown = Array.FindAll(Panel.Selector, s => s.ActiveSelf);
         Assert.Single(shown);
-        return Array.IndexOf(Settings.Selector, shown[0]);
+        return Array.IndexOf(Panel.Selector, shown[0]);
     }
 
     private void Open()
@@ -50,7 +44,7 @@ public sealed class ControlSettingsTests : IDisposable
         SetFlags(wheel, tilt);
         Open();
         Assert.Equal(marker, Marker());
-        Assert.Equal((wheel, tilt), (SteeringSettings.UseSteeringWheel, SteeringSettings.UseTilt));
+        Assert.Equal((wheel, tilt), (Steering.UseSteeringWheel, Steering.UseTilt));
     }
 
     [Theory]
@@ -62,11 +56,11 @@ public sealed class ControlSettingsTests : IDisposable
         SetFlags(true, true);
         Open();
         f.ControlSettings.FindDeep("Mode" + mode)!.GetComponent<Button>()!.Press();
-        Assert.Equal((wheel, tilt), (SteeringSettings.UseSteeringWheel, SteeringSettings.UseTilt));
+        Assert.Equal((wheel, tilt), (Steering.UseSteeringWheel, Steering.UseTilt));
         Assert.Equal(mode, Marker());
 
-        Settings.chnge_play_pref(3);
-        Assert.Equal((wheel, tilt), (SteeringSettings.UseSteeringWheel, SteeringSettings.UseTilt));
+        Panel.chnge_play_pref(3);
+        Assert.Equal((wheel, tilt), (Steering.UseSteeringWheel, Steering.UseTilt));
         Assert.Equal(mode, Marker());
     }
 
@@ -74,11 +68,10 @@ public sealed class ControlSettingsTests : IDisposable
     public void The_chosen_mode_chooses_the_on_screen_steering_of_the_next_drive()
     {
         Open();
-        Settings.chnge_play_pref(setting_ui.Wheel);
-        using var drive = new HazardFixture();
-        drive.Load();
-        drive.Harness.Step();
-        var buttons = drive.Harness.Scene.FindComponent<Haulway.Game.hud.DrivingButtons>()!;
+        Panel.chnge_play_pref(setting_ui.Wheel);
+        f.Harness.Load(Haulway.Game.scenes.SceneNames.DeliveryCity);
+        f.Harness.Step();
+        var buttons = f.Harness.Scene.FindComponent<Haulway.Game.hud.DrivingButtons>()!;
         Assert.True(buttons.wheelSteering!.ActiveSelf);
         Assert.False(buttons.buttonSteering!.ActiveSelf);
     }

@@ -19,7 +19,6 @@ namespace Haulway.Game.Tests.menus;
 /// by the autopilot with a paint chosen on the pause panel, continue back to the garage wearing it, truck 1 bought
 /// and chosen, and quitting through the quit question with the keyboard.
 /// </summary>
-[Collection("Game")]
 public sealed class FrontDoorEndToEndTests : IDisposable
 {
     private const int MaxDriveFrames = 54000;
@@ -111,9 +110,9 @@ public sealed class FrontDoorEndToEndTests : IDisposable
         Level_manger.obj.pause();
         Assert.Equal(3, Key(ProgressKeys.lastcoloroil));
 
-        DeliveryAutopilot.Autoplay = true;
+        DeliveryAutopilot.Switch(h.Engine, true);
         Assert.True(h.StepUntil(() => job_complete_ui.obj?.job_complete_text?.ActiveSelf == true, MaxDriveFrames), "level 0 was not delivered");
-        DeliveryAutopilot.Autoplay = false;
+        DeliveryAutopilot.Switch(h.Engine, false);
         Assert.Equal(1, Key(ProgressKeys.LastUnlockedLevel));
         var balance = Key(ProgressKeys.Money);
 
@@ -124,15 +123,15 @@ public sealed class FrontDoorEndToEndTests : IDisposable
         var menu = h.Scene.FindComponent<Main_Menu>()!;
         Assert.True(menu.truckSelection!.ActiveSelf);
         Assert.False(menu.mainMenu!.ActiveSelf);
-        Assert.False(h.Engine.Settings.HasKey(ProgressKeys.LevelSelection));
+        Assert.False(h.Engine.Progress.HasKey(ProgressKeys.LevelSelection));
         Assert.Equal(1f, h.TimeScale);
         Assert.Equal(balance, Key(ProgressKeys.Money));
         Assert.Equal(1, MenuEvents());
         var cab = menu.trucks[2].FindDeep("CabShell")!.GetComponent<Haulway.Platform.Graphics.MeshRenderer>()!;
-        Assert.Same(Haulway.Game.scenes.trucks.TruckLooks.For(h.Engine).Paints[2][3], cab.SharedMaterial!.MainTexture);
+        Assert.Same(Haulway.Game.scenes.trucks.TruckLooks.Of(h.Engine).Paints[2][3], cab.SharedMaterial!.MainTexture);
 
         // Once the balance allows it (more deliveries later), truck 1 is bought and chosen.
-        h.Engine.Settings.SetInt(ProgressKeys.Money, 50000);
+        h.Engine.Progress.SetInt(ProgressKeys.Money, 50000);
         Press("Canvas/truckSelection/BackTruck");
         Press("Canvas/truckSelection/Buy0");
         Press("Canvas/truckSelection/PurchaseQuestion/Card/Yes");

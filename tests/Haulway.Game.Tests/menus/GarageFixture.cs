@@ -25,15 +25,15 @@ internal sealed class GarageFixture : IDisposable
 
     public int Money
     {
-        get => Harness.Engine.Settings.GetInt(ProgressKeys.Money);
-        set => Harness.Engine.Settings.SetInt(ProgressKeys.Money, value);
+        get => Harness.Engine.Progress.GetInt(ProgressKeys.Money);
+        set => Harness.Engine.Progress.SetInt(ProgressKeys.Money, value);
     }
 
-    public int Key(string key) => Harness.Engine.Settings.GetInt(key);
+    public int Key(string key) => Harness.Engine.Progress.GetInt(key);
 
-    public void Set(string key, int value) => Harness.Engine.Settings.SetInt(key, value);
+    public void Set(string key, int value) => Harness.Engine.Progress.SetInt(key, value);
 
-    public TruckLooks Looks => TruckLooks.For(Harness.Engine);
+    public TruckLooks Looks => TruckLooks.Of(Harness.Engine);
 
     public color_picker Palette => color_picker.obj!;
 

@@ -2,7 +2,6 @@ using Haulway.Game.progress;
 
 namespace Haulway.Game.Tests.menus;
 
-[Collection("Game")]
 public sealed class GarageTests : IDisposable
 {
     private readonly GarageFixture f = new();
@@ -26,7 +25,7 @@ public sealed class GarageTests : IDisposable
         f.Menu.buy(a);
         Assert.True(f.Menu.purchaseError!.ActiveSelf);
         Assert.Equal(price - 1, f.Money);
-        Assert.False(f.Harness.Engine.Settings.HasKey(flag));
+        Assert.False(f.Harness.Engine.Progress.HasKey(flag));
         Assert.True(f.Menu.Locks[a].ActiveSelf);
 
         f.Menu.purchaseError.SetActive(false);
@@ -41,7 +40,7 @@ public sealed class GarageTests : IDisposable
         // The bought truck's paint row shows; buying neither selects it nor writes only later.
         Assert.Equal(truck.ToString(System.Globalization.CultureInfo.InvariantCulture), f.ShownRows());
         Assert.Equal(2, f.Key(ProgressKeys.PlayerTruck));
-        Assert.True(f.Harness.Engine.Settings.WriteRequested);
+        Assert.True(f.Harness.Engine.Progress.WriteRequested);
         Assert.True(f.Harness.Log.Contains(a == 0 ? "Caseeee 000" : "Caseeeee 111"));
     }
 

@@ -7,7 +7,6 @@ using Haulway.Platform.Ui;
 
 namespace Haulway.Game.Tests.menus;
 
-[Collection("Game")]
 public sealed class LevelPaintTests : IDisposable
 {
     private readonly GarageFixture f = new();

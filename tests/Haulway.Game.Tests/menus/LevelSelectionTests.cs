@@ -6,7 +6,6 @@ using Haulway.Platform.Ui;
 
 namespace Haulway.Game.Tests.menus;
 
-[Collection("Game")]
 public sealed class LevelSelectionTests : IDisposable
 {
     private readonly GarageFixture f = new();

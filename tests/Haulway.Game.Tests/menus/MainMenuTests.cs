@@ -8,7 +8,6 @@ using Haulway.Platform.Ui;
 
 namespace Haulway.Game.Tests.menus;
 
-[Collection("Game")]
 public sealed class MainMenuTests : IDisposable
 {
     private readonly SceneHarness h;
@@ -25,7 +24,7 @@ public sealed class MainMenuTests : IDisposable
 
     public void Dispose() => h.Dispose();
 
-    private int Key(string key) => h.Engine.Settings.GetInt(key);
+    private int Key(string key) => h.Engine.Progress.GetInt(key);
 
     private Main_Menu OpenMenu()
     {
@@ -36,8 +35,11 @@ public sealed class MainMenuTests : IDisposable
 
     private string SlotPath => SaveLoad.PathIn(h.Engine.Data.Root);
 
-    private void FillSlot(int slot, int mission, int attach) =>
+    private void FillSlot(int slot, int mission, int attach)
+    {
+        SaveLoad.Load(SlotPath, null);
         SaveLoad.Save(new global::Game(mission, 2, 1f, 2f, 3f, 90f, attach), slot, SlotPath, null);
+    }
 
     private static string Label(Button button) => button.SceneObject.GetComponentInChildren<Text>(includeInactive: true)!.Value;
 
@@ -61,8 +63,8 @@ public sealed class MainMenuTests : IDisposable
         Assert.True(menu.mainMenu!.ActiveSelf);
         Assert.False(menu.truckSelection!.ActiveSelf);
 
-        h.Engine.Settings.SetInt(ProgressKeys.Money, 4321);
-        h.Engine.Settings.SetInt(ProgressKeys.start, 7);
+        h.Engine.Progress.SetInt(ProgressKeys.Money, 4321);
+        h.Engine.Progress.SetInt(ProgressKeys.start, 7);
         OpenMenu();
         Assert.Equal(4321, Key(ProgressKeys.Money));
         Assert.Equal(7, Key(ProgressKeys.start));
@@ -72,31 +74,31 @@ public sealed class MainMenuTests : IDisposable
     public void The_menu_aims_at_60_frames_a_second_unless_the_player_chose_a_frame_cap()
     {
         OpenMenu();
-        Assert.Equal(Main_Menu.MenuFrameRate, Platform.Graphics.Display.For(h.Engine).TargetFrameRate);
+        Assert.Equal(Main_Menu.MenuFrameRate, Platform.Graphics.Display.Of(h.Engine).TargetFrameRate);
 
-        Platform.Configuration.DesktopSettings.For(h.Engine).Options.FrameCap = 144;
+        Platform.Configuration.DesktopSettings.Of(h.Engine).Options.FrameCap = 144;
         OpenMenu();
-        Assert.Equal(144, Platform.Graphics.Display.For(h.Engine).TargetFrameRate);
+        Assert.Equal(144, Platform.Graphics.Display.Of(h.Engine).TargetFrameRate);
     }
 
     [Fact]
     public void Coming_back_with_continue_opens_on_the_truck_selection_and_consumes_the_flag()
     {
-        h.Engine.Settings.SetInt(ProgressKeys.LevelSelection, 1);
+        h.Engine.Progress.SetInt(ProgressKeys.LevelSelection, 1);
         h.TimeScale = 0.000001f;
 
         h.Load(SceneNames.Main);
         // The scene change asked for a write of its own; hand that over first.
-        h.Engine.Settings.Pump();
-        Assert.False(h.Engine.Settings.WriteRequested);
+        h.Engine.Progress.Pump();
+        Assert.False(h.Engine.Progress.WriteRequested);
         h.Engine.RunFrame(1.0 / 60);
-        Assert.True(h.Engine.Settings.WriteRequested);
+        Assert.True(h.Engine.Progress.WriteRequested);
         h.Engine.EndFrame();
         var menu = h.Scene.FindComponent<Main_Menu>()!;
 
         Assert.False(menu.mainMenu!.ActiveSelf);
         Assert.True(menu.truckSelection!.ActiveSelf);
-        Assert.False(h.Engine.Settings.HasKey(ProgressKeys.LevelSelection));
+        Assert.False(h.Engine.Progress.HasKey(ProgressKeys.LevelSelection));
         Assert.Equal(1f, h.TimeScale);
     }
 
@@ -110,7 +112,7 @@ public sealed class MainMenuTests : IDisposable
         Assert.Equal(["AutoSave", "Game 2", "Game 3"], new[] { Label(menu.button1!), Label(menu.button2!), Label(menu.button3!) });
         Assert.True(menu.button1!.Interactable && menu.button2!.Interactable && menu.button3!.Interactable);
         Assert.All(menu.button_continue, b => Assert.True(b.Interactable));
-        h.Engine.Settings.SetInt(ProgressKeys.JOB, 9);
+        h.Engine.Progress.SetInt(ProgressKeys.JOB, 9);
         var loadingPanel = Loading_ui.obj!.SceneObject.GetChild(0);
         Assert.False(loadingPanel.ActiveSelf);
 
@@ -149,7 +151,7 @@ public sealed class MainMenuTests : IDisposable
     [Fact]
     public void Enter_on_the_start_page_continues_a_saved_game_and_never_starts_a_new_one()
     {
-        h.Engine.Settings.SetInt(ProgressKeys.shees1, 1);
+        h.Engine.Progress.SetInt(ProgressKeys.shees1, 1);
         SaveLoad.Load(SlotPath, null);
         FillSlot(0, 3, 1);
         var menu = OpenMenu();
@@ -187,7 +189,7 @@ public sealed class MainMenuTests : IDisposable
     {
         FillSlot(1, 5, 1);
         var menu = OpenMenu();
-        h.Engine.Settings.SetInt(ProgressKeys.PlayerTruck, 1);
+        h.Engine.Progress.SetInt(ProgressKeys.PlayerTruck, 1);
 
         menu.load_clicked();
         menu.button2!.Press();
@@ -198,7 +200,7 @@ public sealed class MainMenuTests : IDisposable
         Assert.True(Loading_ui.obj!.SceneObject.GetChild(0).ActiveSelf);
 
         // Slot numbers outside 0..2 do nothing.
-        h.Engine.Settings.SetInt(ProgressKeys.JOB, 8);
+        h.Engine.Progress.SetInt(ProgressKeys.JOB, 8);
         menu.load_game_button(3);
         Assert.Equal(8, Key(ProgressKeys.JOB));
     }
@@ -206,15 +208,15 @@ public sealed class MainMenuTests : IDisposable
     [Fact]
     public void Sound_off_at_start_silences_the_game_and_the_switch_turns_it_back_on()
     {
-        h.Engine.Settings.SetInt(ProgressKeys.sound, 0);
-        AudioSystem.For(h.Engine).MasterVolume = 1f;
+        h.Engine.Progress.SetInt(ProgressKeys.sound, 0);
+        AudioSystem.Of(h.Engine).MasterVolume = 1f;
         var menu = OpenMenu();
-        Assert.Equal(0f, AudioSystem.For(h.Engine).MasterVolume);
+        Assert.Equal(0f, AudioSystem.Of(h.Engine).MasterVolume);
         Assert.False(menu.sound_t!.IsOn);
 
         menu.sound_t.IsOn = true;
 
-        Assert.Equal(1f, AudioSystem.For(h.Engine).MasterVolume);
+        Assert.Equal(1f, AudioSystem.Of(h.Engine).MasterVolume);
         Assert.Equal(1, Key(ProgressKeys.sound));
     }
 
@@ -281,8 +283,8 @@ public sealed class MainMenuTests : IDisposable
         notice.endit();
         Assert.False(notice.c2.ActiveSelf);
         Assert.True(notice.c1.ActiveSelf);
-        Assert.True(h.Engine.Settings.WriteRequested);
-        h.Engine.Settings.WriteNow(TimeSpan.FromSeconds(10));
+        Assert.True(h.Engine.Progress.WriteRequested);
+        h.Engine.Progress.WriteNow(TimeSpan.FromSeconds(10));
 
         using var next = new SceneHarness(root);
         GameSetup.Register(next.Engine);
@@ -316,6 +318,6 @@ public sealed class MainMenuTests : IDisposable
         Assert.Contains("Share play statistics", File.ReadAllText(openlink.PagePath), StringComparison.Ordinal);
         Assert.True(h.Log.Contains("opening " + page));
         Assert.Equal(1, killed);
-        Assert.False(h.Engine.Settings.HasKey(ProgressKeys.shees1));
+        Assert.False(h.Engine.Progress.HasKey(ProgressKeys.shees1));
     }
 }

@@ -2,7 +2,6 @@ using Haulway.Game.progress;
 
 namespace Haulway.Game.Tests.menus;
 
-[Collection("Game")]
 public sealed class PaintShopTests : IDisposable
 {
     private readonly GarageFixture f = new();
@@ -82,7 +81,7 @@ public sealed class PaintShopTests : IDisposable
         f.Palette.rcc_color(-1);
         Assert.Same(f.Looks.Paints[2][3], f.Looks.PaintMaterials[2].MainTexture);
         Assert.Equal((3, 2), (f.Key(ProgressKeys.lastcoloroil), f.Key(ProgressKeys.lastcolorfirst)));
-        Assert.False(f.Harness.Engine.Settings.HasKey(ProgressKeys.lastcolorrcc));
+        Assert.False(f.Harness.Engine.Progress.HasKey(ProgressKeys.lastcolorrcc));
 
         // A new start of the program on the same data folder shows the chosen paints in the garage.
         var folder = Path.Combine(Path.GetTempPath(), "haulway-paint-" + Guid.NewGuid().ToString("N"));

@@ -9,7 +9,6 @@ using Haulway.Platform.Ui;
 namespace Haulway.Game.Tests.menus;
 
 /// <summary>The ways back from a delivery level to the menu's start page, whatever the level left the time scale at.</summary>
-[Collection("Game")]
 public sealed class ReturnPathTests : IDisposable
 {
     private readonly SceneHarness h = new();
@@ -51,16 +50,16 @@ public sealed class ReturnPathTests : IDisposable
     {
         h.Load(SceneNames.DeliveryCity);
         h.Step();
-        var paint = h.Engine.Settings.GetInt(Game.progress.ProgressKeys.lastcoloroil);
+        var paint = h.Engine.Progress.GetInt(Game.progress.ProgressKeys.lastcoloroil);
         Level_manger.obj!.pause();
         h.Step();
-        Assert.Equal("Resume", UiSystem.For(h.Engine).Focused!.SceneObject.Name);
+        Assert.Equal("Resume", UiSystem.Of(h.Engine).Focused!.SceneObject.Name);
 
         h.Input.Press(InputAction.Confirm);
         h.Step();
         Assert.False(Level_manger.obj.Pause_Panel!.ActiveSelf);
         Assert.Equal(1f, h.TimeScale);
-        Assert.Equal(paint, h.Engine.Settings.GetInt(Game.progress.ProgressKeys.lastcoloroil));
+        Assert.Equal(paint, h.Engine.Progress.GetInt(Game.progress.ProgressKeys.lastcoloroil));
     }
 
     [Fact]
@@ -70,7 +69,7 @@ public sealed class ReturnPathTests : IDisposable
         h.Step();
         job_complete_ui.obj!.show_complete_job();
         h.Step();
-        var ui = UiSystem.For(h.Engine);
+        var ui = UiSystem.Of(h.Engine);
         Assert.Equal("NextLevel", ui.Focused!.SceneObject.Name);
 
         foreach (var key in new[] { InputAction.MenuDown, InputAction.MenuDown, InputAction.MenuRight })

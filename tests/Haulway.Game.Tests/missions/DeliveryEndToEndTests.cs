@@ -7,7 +7,6 @@ using Haulway.Platform.Hosting;
 namespace Haulway.Game.Tests.missions;
 
 /// <summary>The whole delivery of level 0, played by the autopilot with real physics and traffic from a fresh data folder.</summary>
-[Collection("Game")]
 public sealed class DeliveryEndToEndTests : IDisposable
 {
     private const int MaxFrames = 54000;

@@ -7,16 +7,15 @@ using static Haulway.Game.missions.PickDropPoints;
 
 namespace Haulway.Game.Tests.missions;
 
-[Collection("Game")]
 public sealed class DeliveryFlowTests : IDisposable
 {
     private readonly MissionFixture f = new();
 
-    public DeliveryFlowTests() => f.Harness.Engine.Settings.SetInt("Tut", 1);
+    public DeliveryFlowTests() => f.Harness.Engine.Progress.SetInt("Tut", 1);
 
     public void Dispose() => f.Dispose();
 
-    private int Key(string key) => f.Harness.Engine.Settings.GetInt(key);
+    private int Key(string key) => f.Harness.Engine.Progress.GetInt(key);
 
     [Fact]
     public void Fresh_store_starts_level_zero_with_the_pick_up_live_and_the_truck_above_the_start()
@@ -43,11 +42,11 @@ public sealed class DeliveryFlowTests : IDisposable
     [Fact]
     public void Pick_up_then_drop_settles_in_order_unlocks_and_opens_the_panel()
     {
-        f.Harness.Engine.Settings.SetInt("PlayerTruck", 2);
+        f.Harness.Engine.Progress.SetInt("PlayerTruck", 2);
         f.Money = 300;
         f.Load(MissionFixture.L(1000, Garage, Petrol_Pump, Shop), MissionFixture.L(2000, Shop, Garage, Dry_Port));
-        f.Harness.Engine.Settings.SetInt("sos_cost", 500);
-        f.Harness.Engine.Settings.SetInt("fine_rs", 200);
+        f.Harness.Engine.Progress.SetInt("sos_cost", 500);
+        f.Harness.Engine.Progress.SetInt("fine_rs", 200);
 
         f.Levels.DeliveryPickedUp();
         var truck = f.Rig.trucks[2];
@@ -91,7 +90,7 @@ public sealed class DeliveryFlowTests : IDisposable
         int Shown(SceneObject label) => int.Parse(PanelLabels.Read(label), System.Globalization.CultureInfo.InvariantCulture);
         void Deliver(int fines)
         {
-            f.Harness.Engine.Settings.SetInt("fine_rs", fines);
+            f.Harness.Engine.Progress.SetInt("fine_rs", fines);
             f.Levels.DeliveryPickedUp();
             f.Levels.DeliveryDroped();
             Assert.Equal(Shown(panel.money_after!), Shown(panel.money_before!) - Shown(panel.sos!) - Shown(panel.fine!) + Shown(panel.reward!));
@@ -99,7 +98,7 @@ public sealed class DeliveryFlowTests : IDisposable
         }
 
         // A refuelling before the first delivery moves the balance after the scene began.
-        MoneyRules.Spend(f.Harness.Engine.Settings, MoneyRules.RefuelCost);
+        MoneyRules.Spend(f.Harness.Engine.Progress, MoneyRules.RefuelCost);
         Deliver(fines: 400);
         Assert.Equal(500, Shown(panel.money_before!));
 
@@ -111,8 +110,8 @@ public sealed class DeliveryFlowTests : IDisposable
     [Fact]
     public void Last_level_stores_nothing_and_next_level_replays_it()
     {
-        f.Harness.Engine.Settings.SetInt("SelectedLevel", 1);
-        f.Harness.Engine.Settings.SetInt("LastUnlockedLevel", 5);
+        f.Harness.Engine.Progress.SetInt("SelectedLevel", 1);
+        f.Harness.Engine.Progress.SetInt("LastUnlockedLevel", 5);
         f.Load(MissionFixture.L(1000, Garage, Petrol_Pump, Shop), MissionFixture.L(2000, Shop, Garage, Dry_Port));
 
         f.Levels.DeliveryPickedUp();
@@ -129,7 +128,7 @@ public sealed class DeliveryFlowTests : IDisposable
     public void The_pause_panel_shows_the_reward_of_the_level_in_hand()
     {
         // A reward left by an earlier scene must not show.
-        f.Harness.Engine.Settings.SetInt("reward", 99);
+        f.Harness.Engine.Progress.SetInt("reward", 99);
         f.Load(MissionFixture.L(1000, Garage, Petrol_Pump, Shop), MissionFixture.L(2000, Shop, Garage, Dry_Port));
         string PausedReward()
         {
@@ -149,8 +148,8 @@ public sealed class DeliveryFlowTests : IDisposable
     [Fact]
     public void Completing_an_earlier_level_keeps_the_later_unlocks()
     {
-        f.Harness.Engine.Settings.SetInt("SelectedLevel", 1);
-        f.Harness.Engine.Settings.SetInt("LastUnlockedLevel", 5);
+        f.Harness.Engine.Progress.SetInt("SelectedLevel", 1);
+        f.Harness.Engine.Progress.SetInt("LastUnlockedLevel", 5);
         var levels = Enumerable.Range(0, 10).Select(_ => MissionFixture.L(100, Garage, Shop, Dry_Port)).ToArray();
         f.Load(levels);
         f.Levels.DeliveryDroped();
@@ -191,8 +190,8 @@ public sealed class DeliveryFlowTests : IDisposable
     {
         f.Money = 100;
         f.Load(MissionFixture.L(300, Garage, Shop, Dry_Port));
-        f.Harness.Engine.Settings.SetInt("fine_rs", 400);
-        f.Harness.Engine.Settings.SetInt("sos_cost", 500);
+        f.Harness.Engine.Progress.SetInt("fine_rs", 400);
+        f.Harness.Engine.Progress.SetInt("sos_cost", 500);
         f.Levels.DeliveryDroped();
         Assert.Equal(-500, f.CompletePanel.score);
         Assert.Equal(-500, f.Money);
@@ -232,7 +231,7 @@ public sealed class DeliveryFlowTests : IDisposable
     [InlineData(-1)]
     public void A_stored_level_beyond_the_table_plays_level_zero(int stored)
     {
-        f.Harness.Engine.Settings.SetInt("SelectedLevel", stored);
+        f.Harness.Engine.Progress.SetInt("SelectedLevel", stored);
         f.Load(MissionFixture.L(1000, Garage, Petrol_Pump, Shop), MissionFixture.L(2000, Shop, Garage, Dry_Port));
         Assert.Equal(0, f.Levels.selectedLevel);
         Assert.Same(f.Zones[3], f.Levels.pickingPosition);

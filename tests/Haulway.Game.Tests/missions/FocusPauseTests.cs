@@ -12,7 +12,7 @@ public sealed class FocusPauseTests : IDisposable
     // One level loaded past the tutorial, with the focus pause in the scene; returns the window state to play with.
     private Display DrivingWithFocusPause()
     {
-        f.Harness.Engine.Settings.SetInt("Tut", 1);
+        f.Harness.Engine.Progress.SetInt("Tut", 1);
         f.Load(MissionFixture.L(1000, PickDropPoints.Garage, PickDropPoints.Shop, PickDropPoints.Dry_Port));
         f.Harness.Scene.Spawn(scene =>
         {
@@ -20,7 +20,7 @@ public sealed class FocusPauseTests : IDisposable
             o.AddComponent<FocusPause>();
             return o;
         });
-        return Display.For(f.Harness.Engine);
+        return Display.Of(f.Harness.Engine);
     }
 
     [Fact]

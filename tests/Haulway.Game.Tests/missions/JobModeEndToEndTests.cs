@@ -13,7 +13,6 @@ namespace Haulway.Game.Tests.missions;
 /// A new game from the menu on a fresh data folder, played by the autopilot with real physics and traffic: a whole job, the
 /// autosave, home, and the slot continued from the menu; then a slot saved with the trailer on, which starts hitched.
 /// </summary>
-[Collection("Game")]
 public sealed class JobModeEndToEndTests : IDisposable
 {
     private const int LegFrames = 30000;
@@ -37,7 +36,7 @@ public sealed class JobModeEndToEndTests : IDisposable
     private void FromMenu(params string[] buttons)
     {
         Assert.Equal(SceneNames.Main, h.Scene.Name);
-        DeliveryAutopilot.Autoplay = false;
+        DeliveryAutopilot.Switch(h.Engine, false);
         foreach (var button in buttons)
         {
             Press(button);
@@ -45,7 +44,7 @@ public sealed class JobModeEndToEndTests : IDisposable
         }
 
         Assert.True(h.StepUntil(() => h.Scene.Name == SceneNames.JobMode, 600), "the job mode did not load");
-        DeliveryAutopilot.Autoplay = true;
+        DeliveryAutopilot.Switch(h.Engine, true);
         h.Step();
     }
 

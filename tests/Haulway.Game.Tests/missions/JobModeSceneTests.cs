@@ -12,12 +12,11 @@ using Haulway.Platform.Ui;
 namespace Haulway.Game.Tests.missions;
 
 /// <summary>The job-mode scene without the autopilot: how it starts from the keys, the job flow's money and keys, and its save panel.</summary>
-[Collection("Game")]
 public sealed class JobModeSceneTests : IDisposable
 {
     private readonly WholeGame game = new(autoplay: false);
 
-    public JobModeSceneTests() => h.Engine.Settings.SetInt(ProgressKeys.Tut, 1);
+    public JobModeSceneTests() => h.Engine.Progress.SetInt(ProgressKeys.Tut, 1);
 
     public void Dispose() => game.Dispose();
 
@@ -35,9 +34,9 @@ public sealed class JobModeSceneTests : IDisposable
 
     private void StartJobMode(int job, int? attach = null)
     {
-        h.Engine.Settings.SetInt(ProgressKeys.JOB, job);
+        h.Engine.Progress.SetInt(ProgressKeys.JOB, job);
         if (attach is { } a)
-            h.Engine.Settings.SetInt(ProgressKeys.Attach, a);
+            h.Engine.Progress.SetInt(ProgressKeys.Attach, a);
         h.Load(SceneNames.JobModeIndex.ToString(CultureInfo.InvariantCulture));
         h.Step();
     }
@@ -60,7 +59,7 @@ public sealed class JobModeSceneTests : IDisposable
         StartJobMode(job, attach);
 
         var expected = JobChain.Job(job / 2);
-        Assert.Equal(attachAfter, h.Engine.Settings.GetInt(ProgressKeys.Attach));
+        Assert.Equal(attachAfter, h.Engine.Progress.GetInt(ProgressKeys.Attach));
         Assert.Equal((job, expected, trailerOn), (Jobs.Leg, Jobs.Job, Jobs.TrailerOn));
         Assert.Equal(trailerOn, Truck.Trailers[expected.Trailer].ActiveSelf);
         Assert.Equal(!trailerOn, Truck.PlaceHolderTrailers[expected.Trailer].ActiveSelf);
@@ -69,7 +68,7 @@ public sealed class JobModeSceneTests : IDisposable
         Assert.Same(Jobs, DrivingMission.Current);
         Assert.Equal(trailerOn, overspeed.TrailerAttached(Truck));
         // The truck in play is the one traffic gathers around.
-        Assert.Same(Truck.TruckObj!.Transform, Platform.Traffic.TrafficPlayer.Player);
+        Assert.Same(Truck.TruckObj!.Transform, Platform.Traffic.TrafficDirector.Instance!.Player);
         // Whatever the slot held, the truck starts at the mode's start.
         Assert.True(Vector3.Distance(Jobs.startPosition!.Transform.Position, Truck.TruckObj!.Transform.Position) < 3f);
     }
@@ -78,7 +77,7 @@ public sealed class JobModeSceneTests : IDisposable
     public void A_job_settles_fines_and_rescues_against_its_reward_and_the_next_job_starts_elsewhere()
     {
         StartJobMode(0);
-        var settings = h.Engine.Settings;
+        var settings = h.Engine.Progress;
         settings.SetInt(ProgressKeys.Money, 1000);
         Confirm();
         // Before the confirmation nothing was live; now only the pick-up is.
@@ -119,7 +118,7 @@ public sealed class JobModeSceneTests : IDisposable
     {
         StartJobMode(0);
         Confirm();
-        var settingsFile = Path.Combine(h.Engine.Data.Root, Platform.Storage.SettingsStore.FileName);
+        var settingsFile = Path.Combine(h.Engine.Data.Root, Platform.Storage.ProgressStore.FileName);
 
         // Read at once, before the frame ends: whatever moment a kill comes, the slot is never ahead of the store.
         foreach (var finishLeg in new Action[] { Jobs.DeliveryPickedUp, Jobs.DeliveryDroped })
@@ -128,9 +127,9 @@ public sealed class JobModeSceneTests : IDisposable
             SaveLoad.savedGames = new();
             SaveLoad.Load();
             var slot = SaveLoad.savedGames[0].current_mission;
-            var onDisk = new Platform.Storage.SettingsStore(h.Engine.Data.Root, new Platform.Diagnostics.Log());
+            var onDisk = new Platform.Storage.ProgressStore(h.Engine.Data.Root, new Platform.Diagnostics.Log());
             Assert.Equal(slot, onDisk.GetInt(ProgressKeys.JOB));
-            Assert.Equal(h.Engine.Settings.GetInt(ProgressKeys.Money), onDisk.GetInt(ProgressKeys.Money));
+            Assert.Equal(h.Engine.Progress.GetInt(ProgressKeys.Money), onDisk.GetInt(ProgressKeys.Money));
             Assert.True(File.Exists(settingsFile));
         }
     }
@@ -155,8 +154,8 @@ public sealed class JobModeSceneTests : IDisposable
     [Fact]
     public void A_trailer_flag_left_by_the_job_mode_does_not_count_in_a_delivery_level()
     {
-        h.Engine.Settings.SetInt(ProgressKeys.JOB, 3);
-        h.Engine.Settings.SetInt(ProgressKeys.Attach, 1);
+        h.Engine.Progress.SetInt(ProgressKeys.JOB, 3);
+        h.Engine.Progress.SetInt(ProgressKeys.Attach, 1);
         h.Load(SceneNames.DeliveryCity);
         h.Step();
 
@@ -266,7 +265,7 @@ public sealed class JobModeSceneTests : IDisposable
 
         SaveLoad.Load();
         Assert.Equal(expected, MathF.Abs(SaveLoad.savedGames[1].main_rotation), 1e-5f);
-        Assert.Equal(h.Engine.Settings.GetInt(ProgressKeys.PlayerTruck), SaveLoad.savedGames[1].selected_vechile);
+        Assert.Equal(h.Engine.Progress.GetInt(ProgressKeys.PlayerTruck), SaveLoad.savedGames[1].selected_vechile);
     }
 
     [Fact]
@@ -287,7 +286,7 @@ public sealed class JobModeSceneTests : IDisposable
         Press("SaveButton");
         Confirm();
         Jobs.DeliveryPickedUp();
-        Assert.Equal((1, 1), (h.Engine.Settings.GetInt(ProgressKeys.JOB), h.Engine.Settings.GetInt(ProgressKeys.Attach)));
+        Assert.Equal((1, 1), (h.Engine.Progress.GetInt(ProgressKeys.JOB), h.Engine.Progress.GetInt(ProgressKeys.Attach)));
         Assert.True(Jobs.saveNotice!.SceneObject.ActiveSelf);
         Assert.Equal(JobModeManager.AutoSaveFailedText, Jobs.saveNotice.Value);
         Assert.Equal(damaged, File.ReadAllBytes(FilePath));

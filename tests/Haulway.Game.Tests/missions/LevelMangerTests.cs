@@ -2,14 +2,13 @@ using Haulway.Game.missions;
 
 namespace Haulway.Game.Tests.missions;
 
-[Collection("Game")]
 public sealed class LevelMangerTests : IDisposable
 {
     private readonly MissionFixture f = new();
 
     public void Dispose() => f.Dispose();
 
-    private int Key(string key) => f.Harness.Engine.Settings.GetInt(key);
+    private int Key(string key) => f.Harness.Engine.Progress.GetInt(key);
 
     private void Load() => f.Load(MissionFixture.L(1000, PickDropPoints.Garage, PickDropPoints.Shop, PickDropPoints.Dry_Port));
 
@@ -32,8 +31,8 @@ public sealed class LevelMangerTests : IDisposable
     [Fact]
     public void Creation_clears_the_deferred_costs_left_by_an_earlier_level()
     {
-        f.Harness.Engine.Settings.SetInt("fine_rs", 600);
-        f.Harness.Engine.Settings.SetInt("sos_cost", 500);
+        f.Harness.Engine.Progress.SetInt("fine_rs", 600);
+        f.Harness.Engine.Progress.SetInt("sos_cost", 500);
         f.Money = 50;
         Load();
         Assert.Equal(0, Key("fine_rs"));
@@ -77,15 +76,15 @@ public sealed class LevelMangerTests : IDisposable
     {
         Load();
         f.Controller.repair_truck();
-        Assert.False(f.Harness.Engine.Settings.HasKey("repair"));
+        Assert.False(f.Harness.Engine.Progress.HasKey("repair"));
     }
 
     [Fact]
     public void Pause_fills_the_tallies_slows_time_and_resumes()
     {
-        f.Harness.Engine.Settings.SetInt("Tut", 1);
+        f.Harness.Engine.Progress.SetInt("Tut", 1);
         Load();
-        f.Harness.Engine.Settings.SetInt("fine_rs", 400);
+        f.Harness.Engine.Progress.SetInt("fine_rs", 400);
         f.Controller.pause();
         Assert.True(f.Controller.Pause_Panel!.ActiveSelf);
         Assert.Equal(1e-8f, f.Harness.TimeScale);
@@ -100,7 +99,7 @@ public sealed class LevelMangerTests : IDisposable
     [Fact]
     public void Pause_holds_a_pending_dwell()
     {
-        f.Harness.Engine.Settings.SetInt("Tut", 1);
+        f.Harness.Engine.Progress.SetInt("Tut", 1);
         Load();
         var zone = f.Levels.pickingPosition!.GetComponent<sense>()!;
         zone.Invoke("CallForTrailerAttachment", 5f);
@@ -115,8 +114,8 @@ public sealed class LevelMangerTests : IDisposable
     [Fact]
     public void Job_banner_waits_two_game_seconds_when_a_job_is_set()
     {
-        f.Harness.Engine.Settings.SetInt("Tut", 1);
-        f.Harness.Engine.Settings.SetInt("JOB", 3);
+        f.Harness.Engine.Progress.SetInt("Tut", 1);
+        f.Harness.Engine.Progress.SetInt("JOB", 3);
         Load();
         f.Controller.show_job();
         f.Harness.Step(110);
@@ -141,7 +140,7 @@ public sealed class LevelMangerTests : IDisposable
     [Fact]
     public void Pause_and_map_keys_reach_the_controller_and_back_closes()
     {
-        f.Harness.Engine.Settings.SetInt("Tut", 1);
+        f.Harness.Engine.Progress.SetInt("Tut", 1);
         Load();
         f.Harness.Scene.Spawn(scene =>
         {

@@ -26,8 +26,8 @@ internal sealed class MissionFixture : IDisposable
 
     public int Money
     {
-        get => Harness.Engine.Settings.GetInt("Money");
-        set => Harness.Engine.Settings.SetInt("Money", value);
+        get => Harness.Engine.Progress.GetInt("Money");
+        set => Harness.Engine.Progress.SetInt("Money", value);
     }
 
     public static Level L(int reward, PickDropPoints start, PickDropPoints pick, PickDropPoints drop) =>

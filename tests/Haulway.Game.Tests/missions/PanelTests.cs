@@ -5,12 +5,11 @@ using Haulway.Platform.Ui;
 
 namespace Haulway.Game.Tests.missions;
 
-[Collection("Game")]
 public sealed class PanelTests : IDisposable
 {
     private readonly MissionFixture f = new();
 
-    public PanelTests() => f.Harness.Engine.Settings.SetInt("Tut", 1);
+    public PanelTests() => f.Harness.Engine.Progress.SetInt("Tut", 1);
 
     public void Dispose() => f.Dispose();
 
@@ -40,8 +39,8 @@ public sealed class PanelTests : IDisposable
         f.Load(MissionFixture.L(1000, Haulway.Game.missions.PickDropPoints.Garage, Haulway.Game.missions.PickDropPoints.Shop, Haulway.Game.missions.PickDropPoints.Dry_Port));
         Haulway.Game.scenes.GameSetup.Register(f.Harness.Engine);
         f.CompletePanel.continue_clicked();
-        Assert.True(f.Harness.Engine.Settings.WriteRequested);
-        Assert.Equal(1, f.Harness.Engine.Settings.GetInt("LevelSelection"));
+        Assert.True(f.Harness.Engine.Progress.WriteRequested);
+        Assert.Equal(1, f.Harness.Engine.Progress.GetInt("LevelSelection"));
         Assert.True(f.Harness.Engine.Scenes.IsLoading);
     }
 

@@ -9,7 +9,6 @@ using Haulway.Platform.Vehicles;
 
 namespace Haulway.Game.Tests.missions;
 
-[Collection("Game")]
 public sealed class TruckPrefabTests : IDisposable
 {
     private readonly SceneHarness h = new();
@@ -21,7 +20,7 @@ public sealed class TruckPrefabTests : IDisposable
 
     private void Load(int active)
     {
-        h.Engine.Settings.SetInt("Tut", 1);
+        h.Engine.Progress.SetInt("Tut", 1);
         h.Load(scene =>
         {
             var ground = scene.CreateObject("Ground");
@@ -71,9 +70,9 @@ public sealed class TruckPrefabTests : IDisposable
         controller.oiltruck_Color(2);
         controller.rcc_color(3);
         controller.first_color(1);
-        Assert.Equal(2, h.Engine.Settings.GetInt("lastcoloroil"));
-        Assert.Equal(3, h.Engine.Settings.GetInt("lastcolorrcc"));
-        Assert.Equal(1, h.Engine.Settings.GetInt("lastcolorfirst"));
+        Assert.Equal(2, h.Engine.Progress.GetInt("lastcoloroil"));
+        Assert.Equal(3, h.Engine.Progress.GetInt("lastcolorrcc"));
+        Assert.Equal(1, h.Engine.Progress.GetInt("lastcolorfirst"));
         var cab = trucks[0].TruckObj!.Find("Model/Shell/Panels/Cab")!.GetComponent<MeshRenderer>()!;
         Assert.Same(looks.Paints[0][1], cab.Materials[1].MainTexture);
         // The shared paint material is left as it was.

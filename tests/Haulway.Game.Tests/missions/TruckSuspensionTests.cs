@@ -5,7 +5,6 @@ using Haulway.Platform.Physics;
 
 namespace Haulway.Game.Tests.missions;
 
-[Collection("Game")]
 public sealed class TruckSuspensionTests : IDisposable
 {
     private readonly SceneHarness harness = new();
@@ -19,9 +18,9 @@ public sealed class TruckSuspensionTests : IDisposable
     public void ParkedTruckRidesMidTravelNotOnTheStops(int truck)
     {
         GameSetup.Register(harness.Engine);
-        harness.Engine.Settings.SetInt(ProgressKeys.PlayerTruck, truck);
+        harness.Engine.Progress.SetInt(ProgressKeys.PlayerTruck, truck);
         // Past the tutorial, which slows time.
-        harness.Engine.Settings.SetInt(ProgressKeys.Tut, 1);
+        harness.Engine.Progress.SetInt(ProgressKeys.Tut, 1);
         harness.Load(SceneNames.DeliveryCity);
 
         harness.Step(600);

@@ -3,14 +3,13 @@ using static Haulway.Game.missions.PickDropPoints;
 
 namespace Haulway.Game.Tests.missions;
 
-[Collection("Game")]
 public sealed class ZoneSensorTests : IDisposable
 {
     private readonly MissionFixture f = new();
 
     public ZoneSensorTests()
     {
-        f.Harness.Engine.Settings.SetInt("Tut", 1);
+        f.Harness.Engine.Progress.SetInt("Tut", 1);
         // Pick up at the garage (zone 1), drop at the shop (zone 8).
         f.Load(MissionFixture.L(1000, Start_Point, Garage, Shop), MissionFixture.L(1000, Start_Point, Garage, Shop));
     }
@@ -78,14 +77,14 @@ public sealed class ZoneSensorTests : IDisposable
         Assert.True(f.Harness.Log.Contains("Canceling deattaching trailer"));
         Assert.True(zone.IsTriggerEnabled);
         f.Harness.Step(4 * Second);
-        Assert.Equal(0, f.Harness.Engine.Settings.GetInt("SelectedLevel"));
+        Assert.Equal(0, f.Harness.Engine.Progress.GetInt("SelectedLevel"));
 
         // Re-armed: a fresh entry drops after a full dwell.
         f.Put(a);
         f.Put(a, 8);
         f.Harness.Step((5 * Second) + 5);
         Assert.True(zone.IsTriggerEnabled);
-        Assert.Equal(1, f.Harness.Engine.Settings.GetInt("SelectedLevel"));
+        Assert.Equal(1, f.Harness.Engine.Progress.GetInt("SelectedLevel"));
         Assert.True(f.CompletePanel.job_complete_text!.ActiveSelf);
     }
 

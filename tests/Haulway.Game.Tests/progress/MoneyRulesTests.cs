@@ -7,11 +7,11 @@ namespace Haulway.Game.Tests.progress;
 public sealed class MoneyRulesTests : IDisposable
 {
     private readonly TempFolder folder = new();
-    private readonly SettingsStore store;
+    private readonly ProgressStore store;
 
     public MoneyRulesTests()
     {
-        store = new SettingsStore(folder.Root, new Log());
+        store = new ProgressStore(folder.Root, new Log());
     }
 
     public void Dispose() => folder.Dispose();
@@ -98,7 +98,7 @@ public sealed class MoneyRulesTests : IDisposable
     [Fact]
     public void Every_money_change_asks_for_an_immediate_write_but_deferred_costs_do_not()
     {
-        var cases = new (string What, Action<SettingsStore> Change, bool Immediate)[]
+        var cases = new (string What, Action<ProgressStore> Change, bool Immediate)[]
         {
             ("refuel", s => MoneyRules.Spend(s, MoneyRules.RefuelCost), true),
             ("advert", s => MoneyRules.Earn(s, MoneyRules.WatchedVideoReward), true),
@@ -108,7 +108,7 @@ public sealed class MoneyRulesTests : IDisposable
         };
         foreach (var (what, change, immediate) in cases)
         {
-            var fresh = new SettingsStore(folder.Root, new Log());
+            var fresh = new ProgressStore(folder.Root, new Log());
             fresh.SetInt(ProgressKeys.Money, 0);
             fresh.WriteNow(TimeSpan.FromSeconds(10));
             change(fresh);

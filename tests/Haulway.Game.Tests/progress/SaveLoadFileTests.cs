@@ -1,22 +1,23 @@
 using Haulway.Game.progress;
 using Haulway.Platform.Diagnostics;
+using Haulway.Platform.Hosting;
 
 namespace Haulway.Game.Tests.progress;
 
-[Collection("Game")]
 public sealed class SaveLoadFileTests : IDisposable
 {
     private readonly TempFolder folder = new();
     private readonly Log log = new();
-
-    public SaveLoadFileTests()
-    {
-        SaveLoad.savedGames = new();
-    }
+    // The slots belong to the engine running on the test's flow.
+    private readonly SceneHarness harness = new();
 
     private string FilePath => folder.SavePath;
 
-    public void Dispose() => folder.Dispose();
+    public void Dispose()
+    {
+        harness.Dispose();
+        folder.Dispose();
+    }
 
     private static global::Game Filled(int mission) => new(mission, mission % 3, mission * 1.5f, -0.25f, 300f + mission, 1f, mission % 2);
 

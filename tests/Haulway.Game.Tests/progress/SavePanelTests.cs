@@ -6,7 +6,6 @@ using Haulway.Platform.Ui;
 
 namespace Haulway.Game.Tests.progress;
 
-[Collection("Game")]
 public sealed class SavePanelTests : IDisposable
 {
     private readonly SceneHarness harness = new();
@@ -63,7 +62,7 @@ public sealed class SavePanelTests : IDisposable
     [MemberData(nameof(Turns))]
     public void Saving_stores_the_selected_truck_and_the_y_of_its_rotation_quaternion(float turn, float expectedY)
     {
-        var settings = harness.Engine.Settings;
+        var settings = harness.Engine.Progress;
         settings.SetInt(ProgressKeys.JOB, 7);
         settings.SetInt(ProgressKeys.Attach, 1);
         settings.SetInt(ProgressKeys.PlayerTruck, 1);
@@ -91,7 +90,7 @@ public sealed class SavePanelTests : IDisposable
         LoadLevel();
         var snapshot = new SaveSnapshot { mission = 42 };
 
-        snapshot.save_game(slot, harness.Engine.Settings, trucks);
+        snapshot.save_game(slot, harness.Engine.Progress, trucks);
 
         Assert.Equal(42, snapshot.mission);
         Assert.Null(SaveSnapshot.latest);
@@ -147,7 +146,7 @@ public sealed class SavePanelTests : IDisposable
         Assert.Equal(save_game_state.UnreadableText, panel.problem.Value);
 
         // The save is refused with the reason on the panel, not with a stuck "saving" picture.
-        new SaveSnapshot().save_game(0, harness.Engine.Settings, trucks);
+        new SaveSnapshot().save_game(0, harness.Engine.Progress, trucks);
         Assert.True(panel.LastSaveFailed);
         Assert.False(panel.save_img!.ActiveSelf);
         Assert.True(panel.problem.SceneObject.ActiveSelf);
@@ -155,9 +154,9 @@ public sealed class SavePanelTests : IDisposable
         Assert.False(File.Exists(FilePath + ".bak"));
 
         // A new game removes the file; saving works again and the line goes.
-        SlotActions.NewGame(harness.Engine.Settings);
+        SlotActions.NewGame(harness.Engine.Progress);
         panel.check();
-        new SaveSnapshot().save_game(1, harness.Engine.Settings, trucks);
+        new SaveSnapshot().save_game(1, harness.Engine.Progress, trucks);
         Assert.False(panel.LastSaveFailed);
         Assert.False(panel.problem.SceneObject.ActiveSelf);
         Assert.Equal(["Empty", "Game 2", "Empty"], panel.labels);

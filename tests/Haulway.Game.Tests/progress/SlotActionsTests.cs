@@ -1,25 +1,27 @@
 using Haulway.Game.progress;
 using Haulway.Platform.Diagnostics;
+using Haulway.Platform.Hosting;
 using Haulway.Platform.Storage;
 
 namespace Haulway.Game.Tests.progress;
 
-[Collection("Game")]
 public sealed class SlotActionsTests : IDisposable
 {
     private readonly TempFolder folder = new();
     private readonly Log log = new();
-    private readonly SettingsStore store;
+    private readonly ProgressStore store;
+    // The slots belong to the engine running on the test's flow.
+    private readonly SceneHarness harness = new();
 
-    public SlotActionsTests()
-    {
-        store = new SettingsStore(folder.Root, log);
-        SaveLoad.savedGames = new();
-    }
+    public SlotActionsTests() => store = new ProgressStore(folder.Root, log);
 
     private string FilePath => folder.SavePath;
 
-    public void Dispose() => folder.Dispose();
+    public void Dispose()
+    {
+        harness.Dispose();
+        folder.Dispose();
+    }
 
     private void SaveSlot(int slot, global::Game game)
     {

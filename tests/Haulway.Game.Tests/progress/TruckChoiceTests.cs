@@ -23,9 +23,9 @@ public sealed class TruckChoiceTests : IDisposable
     public void A_stored_truck_outside_the_three_is_shown_and_played_as_the_starter_with_one_line(int stored, string where)
     {
         var h = game.Harness;
-        h.Engine.Settings.SetInt(ProgressKeys.Tut, 1);
-        h.Engine.Settings.SetInt(ProgressKeys.start, 1);
-        h.Engine.Settings.SetInt(ProgressKeys.PlayerTruck, stored);
+        h.Engine.Progress.SetInt(ProgressKeys.Tut, 1);
+        h.Engine.Progress.SetInt(ProgressKeys.start, 1);
+        h.Engine.Progress.SetInt(ProgressKeys.PlayerTruck, stored);
 
         h.Load(where switch
         {

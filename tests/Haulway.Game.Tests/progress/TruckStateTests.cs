@@ -1,10 +1,10 @@
 using Haulway.Game.progress;
 using Haulway.Platform.Hosting;
+using Haulway.Platform.Scenes;
 using Haulway.Platform.Traffic;
 
 namespace Haulway.Game.Tests.progress;
 
-[Collection("Game")]
 public sealed class TruckStateTests : IDisposable
 {
     private readonly SceneHarness harness = new();
@@ -14,9 +14,15 @@ public sealed class TruckStateTests : IDisposable
     private State_of_truck LoadTruck()
     {
         State_of_truck? state = null;
-        harness.Load(scene => state = scene.CreateObject("Truck").AddComponent<State_of_truck>());
+        harness.Load(scene =>
+        {
+            scene.CreateObject("Traffic").AddComponent<TrafficDirector>();
+            state = scene.CreateObject("Truck").AddComponent<State_of_truck>();
+        });
         return state!;
     }
+
+    private static Transform? TrafficPlayer => TrafficDirector.Instance!.Player;
 
     [Theory]
     [InlineData(0, 1, false, 0)]
@@ -27,7 +33,7 @@ public sealed class TruckStateTests : IDisposable
     [InlineData(5, null, false, null)]
     public void The_flag_at_creation_follows_the_job_parity_then_Attach(int job, int? storedAttach, bool attach, int? attachAfter)
     {
-        var settings = harness.Engine.Settings;
+        var settings = harness.Engine.Progress;
         settings.SetInt(ProgressKeys.JOB, job);
         if (storedAttach is { } stored)
             settings.SetInt(ProgressKeys.Attach, stored);
@@ -45,21 +51,21 @@ public sealed class TruckStateTests : IDisposable
         var truck = LoadTruck();
 
         truck.change_state();
-        Assert.Equal((true, 1), (truck.attach, harness.Engine.Settings.GetInt(ProgressKeys.Attach)));
+        Assert.Equal((true, 1), (truck.attach, harness.Engine.Progress.GetInt(ProgressKeys.Attach)));
         truck.change_state();
-        Assert.Equal((false, 0), (truck.attach, harness.Engine.Settings.GetInt(ProgressKeys.Attach)));
+        Assert.Equal((false, 0), (truck.attach, harness.Engine.Progress.GetInt(ProgressKeys.Attach)));
     }
 
     [Fact]
     public void The_enabled_truck_is_the_traffic_s_player_until_it_is_switched_off()
     {
         var truck = LoadTruck();
-        Assert.Same(truck.Transform, TrafficPlayer.Player);
+        Assert.Same(truck.Transform, TrafficPlayer);
 
         truck.SceneObject.SetActive(false);
-        Assert.Null(TrafficPlayer.Player);
+        Assert.Null(TrafficPlayer);
 
         truck.SceneObject.SetActive(true);
-        Assert.Same(truck.Transform, TrafficPlayer.Player);
+        Assert.Same(truck.Transform, TrafficPlayer);
     }
 }

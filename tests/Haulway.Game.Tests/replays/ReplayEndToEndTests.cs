@@ -1,4 +1,5 @@
 using Haulway.Game.hud;
+using Haulway.Game.missions;
 using Haulway.Game.progress;
 using Haulway.Game.replays;
 using Haulway.Game.scenes;
@@ -20,7 +21,7 @@ public sealed class ReplayEndToEndTests : IDisposable
     public void An_autoplay_delivery_is_reported_kept_and_replays_to_the_same_end_state_and_hash()
     {
         var h = game.Harness;
-        h.Engine.BuildSettings.Set(ReplayRun.AutoplaySetting, "1");
+        DeliveryAutopilot.Switch(h.Engine, true);
         h.Load(SceneNames.DeliveryCity);
         Assert.True(h.Engine.Replay.Recording);
         Assert.True(h.StepUntil(() => h.Log.Contains("Level completed, Level No: 0"), 54000), "level 0 was not delivered");
@@ -29,7 +30,7 @@ public sealed class ReplayEndToEndTests : IDisposable
         var report = job_complete_ui.obj!.report!.Last!;
         Assert.Equal(0, report.Level);
         Assert.True(report.Stars >= 1 && report.NewBest && report.Metres > 300 && report.Seconds > 20, report.ToString());
-        Assert.Equal(report.Fines, h.Engine.Settings.GetInt("fine_rs"));
+        Assert.Equal(report.Fines, h.Engine.Progress.GetInt("fine_rs"));
         Assert.Equal(1, RecordsStore.For(h.Engine).Records.Level(0)!.Deliveries);
 
         // "Watch replay" writes the run so far and starts a window on it.
@@ -51,7 +52,7 @@ public sealed class ReplayEndToEndTests : IDisposable
         var recorded = h.Engine.Replay.LastRun!;
         Assert.Contains(h.Log.Lines, l => l.Contains($"replay of this run: {h.Engine.Replay.LastPath}", StringComparison.Ordinal));
         Assert.Equal(0, recorded.Header.Start["level"]);
-        Assert.Equal(h.Engine.Settings.GetInt("Money"), recorded.Header.End.Money);
+        Assert.Equal(h.Engine.Progress.GetInt("Money"), recorded.Header.End.Money);
 
         var file = ReplayFormat.ReadFile(h.Engine.Replay.LastPath!);
         using var log = new Log();

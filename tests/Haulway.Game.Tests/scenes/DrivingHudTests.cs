@@ -7,7 +7,6 @@ using Haulway.Platform.Scenes;
 
 namespace Haulway.Game.Tests.scenes;
 
-[Collection("Game")]
 public sealed class DrivingHudTests : IDisposable
 {
     private readonly HazardFixture f = new();
@@ -80,7 +79,7 @@ public sealed class DrivingHudTests : IDisposable
     {
         f.Harness.Engine.Scenes.Register(1, "main", static _ => { });
         f.Money = 800;
-        f.Harness.Engine.Settings.SetInt("fine_rs", 400);
+        f.Harness.Engine.Progress.SetInt("fine_rs", 400);
         var zone = f.Harness.Scene.Find("HarbourEdge")!;
         HazardFixture.Fire(zone.GetComponent<FailTrigger>()!, "OnTriggerEnter", f.Truck);
         Assert.True(f.Hud.FailPanel.ActiveSelf);

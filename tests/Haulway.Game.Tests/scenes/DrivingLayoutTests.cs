@@ -10,7 +10,6 @@ using Haulway.Platform.Ui;
 namespace Haulway.Game.Tests.scenes;
 
 /// <summary>Where the driving scenes' pieces land on screen: what can be up at the same time must not overlap.</summary>
-[Collection("Game")]
 public sealed class DrivingLayoutTests : IDisposable
 {
     // Everything of the job mode's screen that can be shown while driving, transient notices included.
@@ -51,7 +50,7 @@ public sealed class DrivingLayoutTests : IDisposable
     [InlineData(1920, 1080)]
     public void Nothing_shown_while_driving_the_job_mode_overlaps(int width, int height)
     {
-        h.Engine.Settings.SetInt(ProgressKeys.Tut, 1);
+        h.Engine.Progress.SetInt(ProgressKeys.Tut, 1);
         h.Load(SceneNames.JobModeIndex.ToString(CultureInfo.InvariantCulture));
         h.Step();
         var pieces = PlayPieces.Select(p => (Name: p, Node: Piece(p))).ToArray();
@@ -61,7 +60,7 @@ public sealed class DrivingLayoutTests : IDisposable
                 n.SetActive(true);
         }
 
-        UiSystem.For(h.Engine).Layout(new Vector2(width, height));
+        UiSystem.Of(h.Engine).Layout(new Vector2(width, height));
 
         var screen = new Rect(0, 0, width, height);
         var faults = new List<string>();
@@ -87,7 +86,7 @@ public sealed class DrivingLayoutTests : IDisposable
         h.Step();
         var tutorial = Piece("Tutorial");
         Assert.True(tutorial.ActiveInHierarchy);
-        UiSystem.For(h.Engine).Layout(new Vector2(1280, 720));
+        UiSystem.Of(h.Engine).Layout(new Vector2(1280, 720));
 
         var button = UiRect.Of(tutorial.FindDeep("Close")!).ScreenRect;
         var rows = Enumerable.Range(0, ControlsListRows())
@@ -100,7 +99,7 @@ public sealed class DrivingLayoutTests : IDisposable
     [InlineData(SceneNames.JobMode)]
     public void The_failure_panel_is_drawn_over_everything_but_the_completion_panel(string scene)
     {
-        h.Engine.Settings.SetInt(ProgressKeys.Tut, 1);
+        h.Engine.Progress.SetInt(ProgressKeys.Tut, 1);
         h.Load(scene);
         h.Step();
         var names = Enumerable.Range(0, Canvas.ChildCount).Select(i => Canvas.GetChild(i).Name).ToList();

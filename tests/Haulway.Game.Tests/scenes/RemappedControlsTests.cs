@@ -17,7 +17,7 @@ public sealed class RemappedControlsTests : IDisposable
     {
         using (var first = new SceneHarness(folder))
         {
-            var settings = DesktopSettings.For(first.Engine);
+            var settings = DesktopSettings.Of(first.Engine);
             var bindings = settings.Options.Bindings;
             bindings.SetKey(bindings.Find("throttle")!, 0, "I");
             bindings.SetKey(bindings.Find("throttle")!, 1, null);
@@ -27,7 +27,7 @@ public sealed class RemappedControlsTests : IDisposable
         }
 
         using var h = new SceneHarness(folder);
-        DesktopSettings.For(h.Engine);
+        DesktopSettings.Of(h.Engine);
         GameSetup.Register(h.Engine);
         h.Load(TestDriveScene.Name);
         var truck = h.Scene.Find(TestDriveScene.TruckName)!;

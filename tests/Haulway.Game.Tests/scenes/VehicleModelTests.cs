@@ -128,7 +128,7 @@ public sealed class VehicleModelTests : IDisposable
         h.SetLocalTime(new DateTime(2026, 6, 1, hour, 0, 0));
         h.Load(SceneNames.DeliveryCity);
         h.Step(70);
-        var looks = TruckLooks.For(h.Engine);
+        var looks = TruckLooks.Of(h.Engine);
         Assert.Equal(lit, looks.Lamp.Emission != Color.Black);
         Assert.Equal(lit, looks.TailLamp.Emission != Color.Black);
         var switches = new List<LightSwitch>();

@@ -9,6 +9,7 @@ using Haulway.Platform.Ui;
 
 namespace Haulway.Game.Tests.services;
 
+[Collection(RealTimeCollection.Name)]
 public sealed class AdvertTests : IDisposable
 {
     private readonly ServiceFixture f = new();
@@ -16,7 +17,7 @@ public sealed class AdvertTests : IDisposable
 
     public void Dispose() => f.Dispose();
 
-    private int Money => f.Harness.Engine.Settings.GetInt("Money");
+    private int Money => f.Harness.Engine.Progress.GetInt("Money");
 
     private AdsManager Ads => AdsManager.Instance!;
 
@@ -49,17 +50,17 @@ public sealed class AdvertTests : IDisposable
         Assert.False(Ads.isInterstitialAvailable());
         Assert.True(f.Pump(Ads.isInterstitialAvailable));
         LoadMenu();
-        var writes = f.Harness.Engine.Settings.WriteCount;
+        var writes = f.Harness.Engine.Progress.WriteCount;
 
         offers.onIntertialshow();
         Assert.Equal(1200, Money);
-        Assert.True(f.Harness.Engine.Settings.WriteRequested || f.Harness.Engine.Settings.WriteCount > writes);
+        Assert.True(f.Harness.Engine.Progress.WriteRequested || f.Harness.Engine.Progress.WriteCount > writes);
         Assert.False(Ads.isInterstitialAvailable());
         var shown = f.Harness.Engine.Find("FullScreenAd")!.GetComponent<FullScreenAd>()!;
         // The advert's Close leaves the balance it has just paid into in sight, on a small and a large window.
         foreach (var window in new[] { new System.Numerics.Vector2(1280, 720), new System.Numerics.Vector2(2560, 1080) })
         {
-            Haulway.Platform.Ui.UiSystem.For(f.Harness.Engine).Layout(window);
+            Haulway.Platform.Ui.UiSystem.Of(f.Harness.Engine).Layout(window);
             var close = Haulway.Platform.Ui.UiRect.Of(shown.SceneObject.Find("Close")!).ScreenRect;
             foreach (var name in new[] { "Money", "Balance" })
             {
@@ -378,7 +379,7 @@ public sealed class AdvertTests : IDisposable
 
     private void Boot()
     {
-        f.Harness.Engine.Settings.SetInt("Money", 1000);
+        f.Harness.Engine.Progress.SetInt("Money", 1000);
         f.Harness.Load(ServiceObjects.Build, "Boot");
         f.Harness.Step();
     }

@@ -13,18 +13,10 @@ public sealed class AnalyticsTests : IDisposable
 {
     private readonly MissionFixture f = new();
 
-    public AnalyticsTests()
-    {
-        AdsManager.Instance = null;
-        firebaseInit.instance = null;
-    }
-
     private AnalyticsClient Client => AnalyticsClient.Of(f.Harness.Engine);
 
     public void Dispose()
     {
-        AdsManager.Instance = null;
-        firebaseInit.instance = null;
         f.Dispose();
     }
 
@@ -60,7 +52,7 @@ public sealed class AnalyticsTests : IDisposable
     [Fact]
     public void The_next_level_after_a_ready_check_sends_its_start_with_the_level_number()
     {
-        f.Harness.Engine.Settings.SetInt("SelectedLevel", 1);
+        f.Harness.Engine.Progress.SetInt("SelectedLevel", 1);
         f.Harness.Load(ServiceObjects.Build, "Boot");
         f.Harness.Step();
         Assert.True(Eventually.Holds(() => firebaseInit.instance!.Check!.IsCompleted));
@@ -78,7 +70,7 @@ public sealed class AnalyticsTests : IDisposable
     {
         if (cause == "switched off")
         {
-            f.Harness.Engine.Settings.SetInt(firebaseInit.ShareStatisticsKey, 0);
+            f.Harness.Engine.Progress.SetInt(firebaseInit.ShareStatisticsKey, 0);
         }
         else
         {
@@ -117,7 +109,7 @@ public sealed class AnalyticsTests : IDisposable
 
         toggle.IsOn = false;
         Assert.False(firebaseInit.Ready);
-        Assert.Equal(0, f.Harness.Engine.Settings.GetInt(firebaseInit.ShareStatisticsKey));
+        Assert.Equal(0, f.Harness.Engine.Progress.GetInt(firebaseInit.ShareStatisticsKey));
         SendMenuEvent();
         Assert.True(Client.Drain(TimeSpan.FromSeconds(5)));
         Assert.False(File.Exists(Client.FilePath) && File.ReadAllLines(Client.FilePath).Length > 0);

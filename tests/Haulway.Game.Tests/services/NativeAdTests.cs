@@ -7,6 +7,7 @@ using Haulway.Platform.Ui;
 
 namespace Haulway.Game.Tests.services;
 
+[Collection(RealTimeCollection.Name)]
 public sealed class NativeAdTests : IDisposable
 {
     private static readonly byte[] Picture = TestPictures.Bmp(8, 4, 250, 120, 0);

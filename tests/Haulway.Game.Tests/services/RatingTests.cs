@@ -28,7 +28,7 @@ public sealed class RatingTests : IDisposable
 
         Assert.Equal([true, true, true, true, false], Lit(rating));
         Assert.Equal(4, rating.CurrentRating);
-        Assert.False(f.Harness.Engine.Settings.HasKey("rating-stars"));
+        Assert.False(f.Harness.Engine.Progress.HasKey("rating-stars"));
         Assert.StartsWith("Thank you", Line(rating), StringComparison.Ordinal);
         rating.OkFeedback();
         Assert.Equal(["https://store.example/store/apps/details?id=com.haulway.test"], launched.Select(l => l.Arguments.Single()));
@@ -45,7 +45,7 @@ public sealed class RatingTests : IDisposable
         rating.stars[index]!.Parent!.GetComponent<Button>()!.Press();
 
         Assert.Equal(lit, Lit(rating));
-        Assert.Equal(stored, f.Harness.Engine.Settings.GetInt("rating-stars"));
+        Assert.Equal(stored, f.Harness.Engine.Progress.GetInt("rating-stars"));
         rating.OkFeedback();
         Assert.Equal(opens, launched.Count == 1);
     }
@@ -53,7 +53,7 @@ public sealed class RatingTests : IDisposable
     [Fact]
     public void A_stored_rating_of_two_lights_two_stars_and_leaves_the_others_as_placed()
     {
-        f.Harness.Engine.Settings.SetInt("rating-stars", 2);
+        f.Harness.Engine.Progress.SetInt("rating-stars", 2);
         var rating = Show(beforeStart: r => r.stars[3]!.SetActive(true));
 
         Assert.Equal([true, true, false, true, false], Lit(rating));

@@ -1,4 +1,3 @@
-using Haulway.Game.services;
 using Haulway.Platform.Hosting;
 using Haulway.Platform.Scenes;
 using Haulway.Platform.Ui;
@@ -13,7 +12,6 @@ internal sealed class ServiceFixture : IDisposable
 
     public ServiceFixture()
     {
-        ClearStatics();
         // The frames pumped here carry the time that passes, so the services' wall-clock pacing follows the frames;
         // a test of pacing under fast frames sets its own wall clock (UseManualWall).
         Harness.Engine.Clock.UseWallClock(() => Harness.Engine.Clock.RealTime);
@@ -72,13 +70,5 @@ internal sealed class ServiceFixture : IDisposable
     public void Dispose()
     {
         Harness.Dispose();
-        ClearStatics();
-    }
-
-    private static void ClearStatics()
-    {
-        AdsManager.Instance = null;
-        firebaseInit.instance = null;
-        VersionManager.Forget();
     }
 }

@@ -6,6 +6,7 @@ using Haulway.Platform.Ui;
 
 namespace Haulway.Game.Tests.services;
 
+[Collection(RealTimeCollection.Name)]
 public sealed class ServicesEndToEndTests : IDisposable
 {
     private readonly ServiceFixture f = new();
@@ -24,7 +25,7 @@ public sealed class ServicesEndToEndTests : IDisposable
         });
         f.Set(ServiceHosts.UpdateHost, server.BaseUrl);
         f.Set(ServiceHosts.PromotionHost, server.BaseUrl);
-        f.Harness.Engine.Settings.SetInt("shees1", 1);
+        f.Harness.Engine.Progress.SetInt("shees1", 1);
         GameSetup.Register(f.Harness.Engine);
         f.Harness.Load("0");
 

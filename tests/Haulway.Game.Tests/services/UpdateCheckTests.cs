@@ -5,6 +5,7 @@ using Haulway.Platform.Hosting;
 
 namespace Haulway.Game.Tests.services;
 
+[Collection(RealTimeCollection.Name)]
 public sealed class UpdateCheckTests : IDisposable
 {
     private readonly ServiceFixture f = new();
@@ -93,9 +94,9 @@ public sealed class UpdateCheckTests : IDisposable
         }
 
         Assert.Equal([1, 4, 7], shownOn);
-        Assert.Equal(1, f.Harness.Engine.Settings.GetInt("Notification_Counter"));
+        Assert.Equal(1, f.Harness.Engine.Progress.GetInt("Notification_Counter"));
         f.Harness.Engine.Shutdown();
-        Assert.Equal(0, f.Harness.Engine.Settings.GetInt("Notification_Counter"));
+        Assert.Equal(0, f.Harness.Engine.Progress.GetInt("Notification_Counter"));
         Assert.Empty(f.Opened);
     }
 
@@ -249,7 +250,7 @@ public sealed class UpdateCheckTests : IDisposable
         f.Set(ServiceHosts.UpdateHost, host);
         f.Harness.Load(scene => scene.CreateObject("VersionManager").AddComponent<VersionManager>(), "Boot");
         f.Harness.Step();
-        return VersionManager.Instance;
+        return VersionManager.Instance!;
     }
 
     private CheckForUpdate Visit()

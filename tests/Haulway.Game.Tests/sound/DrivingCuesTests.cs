@@ -52,7 +52,7 @@ public sealed class DrivingCuesTests : IDisposable
     [Fact]
     public void The_pause_panel_holds_the_mix_and_closing_it_lets_it_go_on()
     {
-        var audio = AudioSystem.For(f.Harness.Engine);
+        var audio = AudioSystem.Of(f.Harness.Engine);
         f.Controller.pause();
         f.Harness.Step();
         Assert.True(audio.Paused);

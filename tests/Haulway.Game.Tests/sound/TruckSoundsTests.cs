@@ -53,7 +53,7 @@ public sealed class TruckSoundsTests
     {
         using var h = new SceneHarness();
         var sounds = Truck(h);
-        var audio = AudioSystem.For(h.Engine);
+        var audio = AudioSystem.Of(h.Engine);
         var hisses = 0;
         void Drive(float fromKmh, float toKmh, bool braking)
         {
@@ -104,7 +104,7 @@ public sealed class TruckSoundsTests
             for (var i = 0; i < frames; i++)
             {
                 h.Step();
-                foreach (var shot in AudioSystem.For(h.Engine).QueuedOneShots)
+                foreach (var shot in AudioSystem.Of(h.Engine).QueuedOneShots)
                     clunks += shot.Clip == TruckClips.Clunk ? 1 : 0;
                 mixer.Render(buffer);
             }

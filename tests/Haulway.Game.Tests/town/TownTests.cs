@@ -6,27 +6,17 @@ using Haulway.Platform.Graphics;
 using Haulway.Platform.Hosting;
 using Haulway.Platform.Physics;
 using Haulway.Platform.Scenes;
-using Haulway.Platform.Traffic;
 
 namespace Haulway.Game.Tests.town;
 
-[Collection("Game")]
 public sealed class TownTests : IDisposable
 {
     private readonly SceneHarness harness = new();
     private Town town = null!;
 
-    public TownTests()
-    {
-        TrafficPlayer.Player = null;
-        harness.Load(scene => town = TownBuilder.Build(scene));
-    }
+    public TownTests() => harness.Load(scene => town = TownBuilder.Build(scene));
 
-    public void Dispose()
-    {
-        TrafficPlayer.Player = null;
-        harness.Dispose();
-    }
+    public void Dispose() => harness.Dispose();
 
     [Fact]
     public void Eight_zones_in_location_order_each_with_a_trigger_a_start_facing_the_road_and_a_marker()
@@ -182,7 +172,7 @@ public sealed class TownTests : IDisposable
     public void Traffic_fills_the_streets_round_a_player_driving_across_town()
     {
         var player = harness.Scene.Spawn(scene => scene.CreateObject("PlayerTruck"));
-        TrafficDirector.SetPlayer(player.Transform);
+        town.Traffic.Player = player.Transform;
         var route = new List<Vector3>();
         var from = TownLayout.Site(PickDropPoints.Water_Storage);
         Assert.True(town.FindRoute(from.YardPoint, Town.PositionOf(PickDropPoints.Chemical_Factory), route, -from.Inward));
@@ -214,7 +204,7 @@ public sealed class TownTests : IDisposable
         // The player stands (out of the way, below the streets) in the middle of town; cars circle round it.
         var player = harness.Scene.Spawn(scene => scene.CreateObject("PlayerTruck"));
         player.Transform.Position = new Vector3(100f, -30f, -100f);
-        TrafficDirector.SetPlayer(player.Transform);
+        town.Traffic.Player = player.Transform;
         for (var minute = 0; minute < 10; minute++)
         {
             harness.Step(3600);

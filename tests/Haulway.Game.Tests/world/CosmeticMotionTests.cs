@@ -6,7 +6,6 @@ using Haulway.Platform.Scenes;
 
 namespace Haulway.Game.Tests.world;
 
-[Collection("Game")]
 public sealed class CosmeticMotionTests : IDisposable
 {
     private const float Radius = 0.5f;

@@ -8,7 +8,6 @@ using Haulway.Platform.Ui;
 
 namespace Haulway.Game.Tests.world;
 
-[Collection("Game")]
 public sealed class DayNightCycleTests : IDisposable
 {
     private readonly SceneHarness harness = new();

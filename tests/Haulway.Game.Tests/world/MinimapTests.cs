@@ -7,7 +7,6 @@ using Haulway.Platform.Scenes;
 
 namespace Haulway.Game.Tests.world;
 
-[Collection("Game")]
 public sealed class MinimapTests : IDisposable
 {
     private readonly SceneHarness harness = new();
@@ -17,7 +16,7 @@ public sealed class MinimapTests : IDisposable
 
     private void Load(Action<Scene> more)
     {
-        harness.Engine.Settings.SetInt(ProgressKeys.PlayerTruck, 1);
+        harness.Engine.Progress.SetInt(ProgressKeys.PlayerTruck, 1);
         harness.Load(scene =>
         {
             for (var i = 0; i < 3; i++)

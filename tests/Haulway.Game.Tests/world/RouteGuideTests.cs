@@ -8,7 +8,6 @@ using Haulway.Platform.Scenes;
 
 namespace Haulway.Game.Tests.world;
 
-[Collection("Game")]
 public sealed class RouteGuideTests : IDisposable
 {
     private readonly SceneHarness harness = new();
@@ -19,7 +18,7 @@ public sealed class RouteGuideTests : IDisposable
 
     public RouteGuideTests()
     {
-        harness.Engine.Settings.SetInt(ProgressKeys.PlayerTruck, 0);
+        harness.Engine.Progress.SetInt(ProgressKeys.PlayerTruck, 0);
         harness.Load(scene =>
         {
             town = TownBuilder.Build(scene);

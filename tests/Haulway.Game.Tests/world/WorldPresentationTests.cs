@@ -9,7 +9,6 @@ using Haulway.Platform.Scenes;
 namespace Haulway.Game.Tests.world;
 
 /// <summary>The world parts in the real driving scenes: lights by the time of day, rolling wheels, the map's zoom and route.</summary>
-[Collection("Game")]
 public sealed class WorldPresentationTests : IDisposable
 {
     private readonly SceneHarness h = new();

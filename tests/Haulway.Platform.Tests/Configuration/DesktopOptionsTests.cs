@@ -16,7 +16,7 @@ public sealed class DesktopOptionsTests : IDisposable
     {
         using (var first = new SceneHarness(folder))
         {
-            var settings = DesktopSettings.For(first.Engine);
+            var settings = DesktopSettings.Of(first.Engine);
             var o = settings.Options;
             o.WindowMode = WindowMode.Borderless;
             o.Width = 1600;
@@ -38,13 +38,13 @@ public sealed class DesktopOptionsTests : IDisposable
         }
 
         using var second = new SceneHarness(folder);
-        var back = DesktopSettings.For(second.Engine).Options;
+        var back = DesktopSettings.Of(second.Engine).Options;
         Assert.Equal(
             (WindowMode.Borderless, 1600, 900, false, 30, "full", 0.75f, 0.4f),
             (back.WindowMode, back.Width, back.Height, back.VSync, back.FrameCap, back.Quality, back.RenderScale, back.MasterVolume));
         Assert.Equal((0.3f, 0.8f, 0.5f, false), (back.MusicVolume, back.EffectsVolume, back.EngineVolume, back.MusicOn));
         // The mix plays at the levels read back, with or without a window.
-        var audio = AudioSystem.For(second.Engine);
+        var audio = AudioSystem.Of(second.Engine);
         Assert.Equal((0.4f, 0.3f, 0.8f, 0.5f), (audio.OutputVolume, audio.MusicVolume, audio.EffectsVolume, audio.EngineVolume));
         Assert.Equal(0f, audio.BusVolume(AudioBus.Music));
         Assert.Equal<string?[]>(["K", null], back.Bindings.Find("brake")!.Keys);
@@ -64,7 +64,7 @@ public sealed class DesktopOptionsTests : IDisposable
         File.WriteAllText(path, content);
         using var harness = new SceneHarness(folder);
 
-        var options = DesktopSettings.For(harness.Engine).Options;
+        var options = DesktopSettings.Of(harness.Engine).Options;
 
         Assert.Equal((WindowMode.Windowed, 1280, 720, true), (options.WindowMode, options.Width, options.Height, options.VSync));
         Assert.False(File.Exists(path));
@@ -72,8 +72,8 @@ public sealed class DesktopOptionsTests : IDisposable
         Assert.Equal(content, File.ReadAllText(aside));
         Assert.True(harness.Log.Contains("is damaged"));
         // A change after that writes a fresh file beside the damaged copy.
-        DesktopSettings.For(harness.Engine).Changed();
-        DesktopSettings.For(harness.Engine).Flush();
+        DesktopSettings.Of(harness.Engine).Changed();
+        DesktopSettings.Of(harness.Engine).Flush();
         Assert.True(File.Exists(path));
     }
 
@@ -85,7 +85,7 @@ public sealed class DesktopOptionsTests : IDisposable
         File.WriteAllText(path + ".bak", "{ \"width\": 1600, \"height\": 900 }");
         using var harness = new SceneHarness(folder);
 
-        var options = DesktopSettings.For(harness.Engine).Options;
+        var options = DesktopSettings.Of(harness.Engine).Options;
 
         Assert.Equal((1600, 900), (options.Width, options.Height));
         Assert.Single(Directory.GetFiles(folder, DesktopOptionsFile.FileName + ".damaged-*"));
@@ -101,7 +101,7 @@ public sealed class DesktopOptionsTests : IDisposable
             """);
         using var harness = new SceneHarness(folder);
 
-        var o = DesktopSettings.For(harness.Engine).Options;
+        var o = DesktopSettings.Of(harness.Engine).Options;
 
         Assert.Equal((WindowMode.Windowed, DesktopOptions.MinWidth, 720, 60, 1f), (o.WindowMode, o.Width, o.Height, o.FrameCap, o.RenderScale));
         Assert.Equal<string?[]>(["I", null], o.Bindings.Find("throttle")!.Keys);
@@ -116,12 +116,12 @@ public sealed class DesktopOptionsTests : IDisposable
     {
         var path = Path.Combine(folder, DesktopOptionsFile.FileName);
         // A BOM, a key with a bad byte, a lone surrogate as a key and as a value: the valid members still count.
-        File.WriteAllBytes(path, Storage.SettingsStoreTests.Bytes(
+        File.WriteAllBytes(path, Storage.ProgressStoreTests.Bytes(
             new byte[] { 0xEF, 0xBB, 0xBF }, "{ \"width\": 1600, \"", new byte[] { 0xC3 }, "\": 1, \"\\ud800\": 2, ",
             "\"quality\": \"\\udfff\", \"keys\": { \"throttle\": [\"\\ud800\"], \"brake\": [\"B\"] }, \"frameCap\": 30 }"));
         using var harness = new SceneHarness(folder);
 
-        var o = DesktopSettings.For(harness.Engine).Options;
+        var o = DesktopSettings.Of(harness.Engine).Options;
 
         Assert.Equal((1600, 30, new DesktopOptions().Quality), (o.Width, o.FrameCap, o.Quality));
         Assert.Equal<string?[]>(["B", null], o.Bindings.Find("brake")!.Keys);

@@ -33,7 +33,7 @@ public sealed class ReplayRoundTripTests
         protected override void Awake()
         {
             Engine.Replay.Probe = this;
-            Engine.Replay.Note("level", Settings.GetInt("SelectedLevel"));
+            Engine.Replay.Note("level", Progress.GetInt("SelectedLevel"));
         }
 
         protected override void Start() => random = new Random(7 + Engine.RandomSeed);
@@ -45,7 +45,7 @@ public sealed class ReplayRoundTripTests
             if (Input.Pressed(InputAction.Confirm))
                 hops++;
             if (Input.PointerPressed && Input.PointerPosition.X > 100)
-                Settings.SetInt("Money", Settings.GetInt("Money") + 10);
+                Progress.SetInt("Money", Progress.GetInt("Money") + 10);
         }
     }
 
@@ -61,8 +61,8 @@ public sealed class ReplayRoundTripTests
     {
         using var h = new SceneHarness();
         Register(h.Engine);
-        h.Engine.Settings.SetInt("SelectedLevel", 3);
-        h.Engine.Settings.SetInt("Money", 500);
+        h.Engine.Progress.SetInt("SelectedLevel", 3);
+        h.Engine.Progress.SetInt("Money", 500);
         h.Engine.RandomSeed = 11;
         h.Engine.Scenes.LoadNow(Scene);
         for (var i = 0; i < frames; i++)

@@ -7,7 +7,6 @@ using Haulway.Platform.Traffic;
 
 namespace Haulway.Platform.Tests.Traffic;
 
-[Collection("Traffic")]
 public sealed class TrafficDirectorTests : IDisposable
 {
     private readonly SceneHarness harness = new();
@@ -15,18 +14,12 @@ public sealed class TrafficDirectorTests : IDisposable
     private SceneObject player = null!;
     private LaneGraph graph = null!;
 
-    public TrafficDirectorTests() => TrafficPlayer.Player = null;
-
-    public void Dispose()
-    {
-        TrafficPlayer.Player = null;
-        harness.Dispose();
-    }
+    public void Dispose() => harness.Dispose();
 
     [Fact]
     public void Keeps_between_15_and_30_cars_round_a_moving_player()
     {
-        Load(GridTown.Network(6, 150f), registerWithPackage: true);
+        Load(GridTown.Network(6, 150f));
         // Drive the player round the outer ring of the grid at 15 m/s for a lap and a half.
         var route = new List<Vector3>();
         Assert.True(graph.FindPath(new Vector3(-372.5f, 0, 300), new Vector3(-372.5f, 0, 330), route, heading: -Vector3.UnitZ));
@@ -239,7 +232,7 @@ public sealed class TrafficDirectorTests : IDisposable
         Assert.Equal(0, allocated);
     }
 
-    private void Load(RoadNetwork network, bool registerWithPackage = false)
+    private void Load(RoadNetwork network)
     {
         graph = network.BuildLanes();
         harness.Load(scene =>
@@ -251,14 +244,7 @@ public sealed class TrafficDirectorTests : IDisposable
             var node = scene.CreateObject("Traffic");
             director = node.AddComponent<TrafficDirector>();
             director.Graph = graph;
-            if (registerWithPackage)
-            {
-                TrafficDirector.SetPlayer(player.Transform);
-            }
-            else
-            {
-                director.Player = player.Transform;
-            }
+            director.Player = player.Transform;
         });
     }
 

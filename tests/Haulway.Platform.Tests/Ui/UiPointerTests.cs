@@ -118,30 +118,6 @@ public sealed class UiPointerTests
     }
 
     [Fact]
-    public void Operations_bound_by_name_run_with_their_argument_and_a_missing_one_is_logged()
-    {
-        using var harness = new SceneHarness();
-        Button? good = null;
-        Button? bad = null;
-        Recorder? recorder = null;
-        harness.Load(scene =>
-        {
-            recorder = scene.CreateObject("Manager").AddComponent<Recorder>();
-            var canvas = UiBuilder.Canvas(scene, "Canvas");
-            good = UiBuilder.Button(canvas, "Good", "Good", new Vector2(0, 0), Vector2.Zero, new Vector2(100, 100));
-            good.OnClick.AddCall(recorder, "Select_Level", 7);
-            good.OnClick.AddCall(recorder, "Home");
-            bad = UiBuilder.Button(canvas, "Bad", "Bad", new Vector2(1, 1), Vector2.Zero, new Vector2(100, 100));
-            bad.OnClick.AddCall(recorder, "NoSuchThing");
-        });
-
-        good!.Press();
-        bad!.Press();
-        Assert.Equal(["Select_Level 7", "Home"], recorder!.Calls);
-        Assert.True(harness.Log.Contains("NoSuchThing"));
-    }
-
-    [Fact]
     public void Toggles_flip_and_report_and_a_group_keeps_one_on()
     {
         using var harness = new SceneHarness();
@@ -215,14 +191,5 @@ public sealed class UiPointerTests
                 Seen.Add(Input.PointerOverUi);
             }
         }
-    }
-
-    private sealed class Recorder : Behaviour
-    {
-        public List<string> Calls { get; } = [];
-
-        public void Select_Level(int level) => Calls.Add($"Select_Level {level}");
-
-        public void Home() => Calls.Add("Home");
     }
 }

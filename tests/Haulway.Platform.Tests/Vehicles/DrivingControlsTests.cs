@@ -5,8 +5,6 @@ using Haulway.Platform.Vehicles;
 
 namespace Haulway.Platform.Tests.Vehicles;
 
-// The steering flags and the fuel hook are global; these tests must not run beside each other.
-[Collection("SteeringSettings")]
 public sealed class DrivingControlsTests : IDisposable
 {
     private readonly SceneHarness harness = new();
@@ -30,17 +28,14 @@ public sealed class DrivingControlsTests : IDisposable
 
     public void Dispose()
     {
-        DrivingControls.FuelHook = null;
-        SteeringSettings.UseSteeringWheel = false;
-        SteeringSettings.UseTilt = false;
         harness.Dispose();
     }
 
     [Fact]
-    public void The_fuel_hook_runs_once_per_frame_with_throttle_after_the_vehicles_have_it()
+    public void Fuel_is_used_once_per_frame_with_throttle_after_the_vehicles_have_it()
     {
         var calls = new List<float>();
-        DrivingControls.FuelHook = () => calls.Add(vehicle.ThrottleInput);
+        controls.FuelUsed += () => calls.Add(vehicle.ThrottleInput);
         harness.Step(3);
         Assert.Empty(calls);
 
@@ -68,8 +63,9 @@ public sealed class DrivingControlsTests : IDisposable
     [InlineData(true, true, -0.6f)]
     public void The_steering_flags_choose_buttons_wheel_or_tilt(bool wheel, bool tilt, float expected)
     {
-        SteeringSettings.UseSteeringWheel = wheel;
-        SteeringSettings.UseTilt = tilt;
+        var steering = SteeringSettings.Of(harness.Engine);
+        steering.UseSteeringWheel = wheel;
+        steering.UseTilt = tilt;
         controls.SetSteeringWheel(-0.6f);
         // Tilt on a desktop: the pointer three quarters of the way across the window.
         harness.Input.PointerPosition = new Vector2(harness.Input.ScreenSize.X * 0.75f, 10f);

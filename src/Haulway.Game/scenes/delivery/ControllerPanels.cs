@@ -10,11 +10,24 @@ namespace Haulway.Game.scenes.delivery;
 
 /// <summary>
 /// The panels of the driving-scene controller: tutorial, damage alert with repair, job banner and confirmation,
-/// and the pause and map buttons; plus the two notices.
+/// and the pause and map buttons; plus the two notices. The buttons call the controller; the scene hands the
+/// returned parts to it and gives the confirmation's button its action.
 /// </summary>
 public static class ControllerPanels
 {
-    public static void Build(SceneObject canvas, Level_manger controller)
+    /// <summary>What the controller and the scene wire up: each panel's root (built hidden) and its buttons.</summary>
+    public sealed record Parts(
+        SceneObject DamageAlert,
+        SceneObject Repair,
+        SceneObject Confirmation,
+        SceneObject ConfirmationCard,
+        Button ConfirmationOk,
+        SceneObject JobBanner,
+        AudioSource StartSound,
+        SceneObject Tutorial,
+        Button TutorialClose);
+
+    public static Parts Build(SceneObject canvas, Level_manger controller)
     {
         const float m = 24f;
         var pauseButton = UiBuilder.Button(canvas, "PauseButton", "II", Vector2.Zero, new Vector2(m, 250), new Vector2(96, 80), controller.pause, PanelStyle.Neutral);
@@ -25,31 +38,27 @@ public static class ControllerPanels
         alert.CornerRadius = 16f;
         UiBuilder.Label(alert.SceneObject, "Text", "Truck damaged!", 40, PanelStyle.Centre, Vector2.Zero, new Vector2(540, 64));
         alert.SceneObject.AddComponent<BlinkingImage>();
-        controller.damage_alert_img = alert.SceneObject;
         alert.SceneObject.SetActive(false);
         var repair = UiBuilder.Button(canvas, "Repair", "Repair truck", new Vector2(0.5f, 0), new Vector2(0, 322), new Vector2(320, 76), controller.repair_truck, PanelStyle.Good);
-        controller.repairbutt = repair.SceneObject;
         repair.SceneObject.SetActive(false);
 
         var okCard = PanelStyle.Modal(canvas, "JobConfirm", new Vector2(700, 360), out var okRoot);
         PanelStyle.Title(okCard, "Ready for the job?", 40, 700);
-        UiBuilder.Button(okCard, "Ok", "Let's go", new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(300, 90), controller.show_ok_for_job, PanelStyle.Good);
-        controller.ok_panel = okRoot;
+        var ok = UiBuilder.Button(okCard, "Ok", "Let's go", new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(300, 90), null, PanelStyle.Good);
         okRoot.SetActive(false);
         // The banner comes after the confirmation, so it stays bright over the confirmation's dimmed backdrop.
         var job = UiBuilder.Image(canvas, "JobBanner", new Vector2(0.5f, 0), new Vector2(0, 110), new Vector2(760, 76), new Platform.Graphics.Color(0.05f, 0.07f, 0.1f, 0.82f));
         job.CornerRadius = 24f;
         job.RaycastTarget = false;
         UiBuilder.Label(job.SceneObject, "Text", "New job", 44, PanelStyle.Centre, Vector2.Zero, new Vector2(720, 68), color: PanelStyle.Gold).Rect.Stretch(20, 4, 20, 4);
-        controller.text_JOB = job.SceneObject;
         job.SceneObject.SetActive(false);
-        var start = canvas.CreateChild("StartSound");
-        controller.startsound = AudioSource.Of(start);
-        controller.startsound.Clip = ClipSynth.Chime();
+        var startSound = AudioSource.Of(canvas.CreateChild("StartSound"));
+        startSound.Clip = ClipSynth.Chime();
 
         Objective(canvas);
-        Tutorial(canvas, controller);
+        var (tutorial, close) = Tutorial(canvas, controller);
         Notices(canvas);
+        return new Parts(alert.SceneObject, repair.SceneObject, okRoot, okCard, ok, job.SceneObject, startSound, tutorial, close);
     }
 
     // The errand line at the bottom of the screen.
@@ -62,7 +71,7 @@ public static class ControllerPanels
         box.SceneObject.AddComponent(new MissionObjective { label = text });
     }
 
-    private static void Tutorial(SceneObject canvas, Level_manger controller)
+    private static (SceneObject Root, Button Close) Tutorial(SceneObject canvas, Level_manger controller)
     {
         const float width = 1100f, height = 940f;
         var card = PanelStyle.Modal(canvas, "Tutorial", new Vector2(width, height), out var root);
@@ -72,9 +81,9 @@ public static class ControllerPanels
         // Thirteen rows of 40 end clear of the button.
         ControlsList.Build(card, new Vector2(80, 232), 380, width - 560, 40, 30, PanelStyle.Gold, menuControls: false);
 
-        UiBuilder.Button(card, "Close", "Got it", new Vector2(0.5f, 1), new Vector2(0, -55), new Vector2(320, 90), controller.close_tut, PanelStyle.Good);
-        controller.Tutorial = root;
+        var close = UiBuilder.Button(card, "Close", "Got it", new Vector2(0.5f, 1), new Vector2(0, -55), new Vector2(320, 90), controller.close_tut, PanelStyle.Good);
         root.SetActive(false);
+        return (root, close);
     }
 
     private static void Notices(SceneObject canvas)

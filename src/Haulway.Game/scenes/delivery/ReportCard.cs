@@ -30,7 +30,7 @@ public static class ReportCard
         report.stars = StarRow.Build(row, new Vector2(0, 0.5f), new Vector2(0, 0), 60);
         var best = UiBuilder.Label(row, "NewBest", "New best!", 40, new Vector2(0.5f, 0.5f), new Vector2(10, 0), new Vector2(240, 60), TextAlign.MiddleCenter, PanelStyle.Gold);
         UiBuilder.Button(row, "WatchReplay", "Watch replay", new Vector2(1, 0.5f), Vector2.Zero, new Vector2(250, 60), report.WatchReplay, PanelStyle.Neutral)
-            .SceneObject.Find("Text")!.GetComponent<Text>()!.FontSize = 30;
+            .Label!.FontSize = 30;
         report.newBest = best.SceneObject;
         best.SceneObject.SetActive(false);
         return report;

@@ -1,4 +1,5 @@
 using Haulway.Game.missions;
+using Haulway.Game.scenes.delivery;
 using Haulway.Game.scenes.town;
 using Haulway.Game.scenes.trucks;
 using Haulway.Platform.Audio;
@@ -11,7 +12,8 @@ namespace Haulway.Game.scenes.driving;
 /// The parts of a driving scene that <see cref="DrivingSceneKit.Build"/> made, for the scene's mission part to wire
 /// up. Manager is the "LevelManager" object (autopilot, rig, keys; the mission's controller goes there too);
 /// EngineSound is the engine loop the mission starts; MissionLayer is a full-canvas node drawn under the
-/// controller's panels (tutorial, pause, map).
+/// controller's panels (tutorial, pause, map). Panels are the controller's panels, whose confirmation button the
+/// scene gives its action; Buttons the panel buttons the autopilot and the confirm key share.
 /// </summary>
 public sealed record DrivingScene(
     Town Town,
@@ -26,4 +28,6 @@ public sealed record DrivingScene(
     Level_manger Controller,
     SceneObject Canvas,
     SceneObject MissionLayer,
-    DrivingSceneKeys Keys);
+    DrivingSceneKeys Keys,
+    ControllerPanels.Parts Panels,
+    PanelButtons Buttons);

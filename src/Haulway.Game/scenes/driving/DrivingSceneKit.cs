@@ -38,7 +38,7 @@ public static class DrivingSceneKit
                 zone.AddComponent<sense>();
         }
 
-        var looks = TruckLooks.For(scene.Engine);
+        var looks = TruckLooks.Of(scene.Engine);
 
         // The autopilot's object comes before the driving controls, so its input is in place when they read it.
         var manager = scene.CreateObject("LevelManager");
@@ -74,30 +74,36 @@ public static class DrivingSceneKit
         controller.first_t = looks.Paints[0];
 
         var canvas = UiBuilder.Canvas(scene, "Canvas");
-        var hud = DrivingHud.Build(canvas, truckObjects, town.RefuelArea, [.. town.FailureZones]);
+        var hud = DrivingHud.Build(canvas, truckObjects, controls, town.RefuelArea);
         var world = WorldPresentation.Build(scene, town, truckObjects, canvas, looks.Lamp, looks.TailLamp);
         DrivingSounds.Build(scene, rig.rcc_Camera.SceneObject, truckObjects, engineSound, hud, world.Cycle, town, controller);
         // Later panels draw over earlier ones: the first-run tutorial covers the mission's start panels.
         var missionLayer = canvas.CreateChild("MissionPanels");
         UiRect.Of(missionLayer).Stretch();
-        ControllerPanels.Build(canvas, controller);
+        var panels = ControllerPanels.Build(canvas, controller);
+        controller.damage_alert_img = panels.DamageAlert;
+        controller.repairbutt = panels.Repair;
+        controller.ok_panel = panels.Confirmation;
+        controller.text_JOB = panels.JobBanner;
+        controller.startsound = panels.StartSound;
+        controller.Tutorial = panels.Tutorial;
         LoadPanel.Build(canvas);
         PausePanel.Build(canvas, controller);
         MapPanel.Build(canvas, controller, TownMapCentre, TownMapSpan);
-        // The failure panel ends the drive, so it goes over the HUD, the minimap, the mission panels and the map
-        // (re-attaching puts it last); only the scene's completion panel comes after it.
-        var failure = canvas.Find(FailurePanel.Name)!;
-        failure.SetParent(null, keepWorldPose: false);
-        failure.SetParent(canvas, keepWorldPose: false);
+        // The failure panel ends the drive, so it goes over the HUD, the minimap, the mission panels and the map;
+        // only the scene's completion panel comes after it.
+        FailurePanel.Build(hud, canvas, town.FailureZones);
 
+        // The autopilot presses and the confirm key confirms the same waiting buttons; the scene adds its own two.
+        var buttons = new PanelButtons { TutorialClose = panels.TutorialClose };
         autopilot.findRoute = town.FindRoute;
         autopilot.controls = controls;
-        autopilot.tutorialCloseButton = controller.Tutorial!.FindDeep("Close")!.GetComponent<Button>();
+        autopilot.buttons = buttons;
         var keys = manager.AddComponent<DrivingSceneKeys>();
-        keys.tutorialCloseButton = autopilot.tutorialCloseButton;
+        keys.buttons = buttons;
 
         return new DrivingScene(town, looks, manager, autopilot, rig, controls, trucks, truckObjects, engineSound,
-            controller, canvas, missionLayer, keys);
+            controller, canvas, missionLayer, keys, panels, buttons);
     }
 
     private static FollowCamera ChaseCamera(Scene scene, SceneObject[] trucks)

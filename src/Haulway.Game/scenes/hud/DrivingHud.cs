@@ -2,6 +2,7 @@ using Haulway.Game.hazards;
 using Haulway.Game.hud;
 using Haulway.Platform.Scenes;
 using Haulway.Platform.Ui;
+using Haulway.Platform.Vehicles;
 
 namespace Haulway.Game.scenes.hud;
 
@@ -30,12 +31,13 @@ public sealed class DrivingHud
 
     /// <summary>
     /// Builds the HUD on <paramref name="canvas"/> for the scene's <paramref name="trucks"/> (indexed by
-    /// "PlayerTruck"). <paramref name="refuelArea"/> is the petrol pump's refuelling trigger, <paramref name="failZones"/>
-    /// the failure-zone triggers; a <paramref name="gearLever"/> and <paramref name="accel"/> of on-screen controls are
-    /// used when given, else the HUD's own gear lever and accelerator.
+    /// "PlayerTruck"). <paramref name="refuelArea"/> is the petrol pump's refuelling trigger; a <paramref name="gearLever"/>
+    /// and <paramref name="accel"/> of on-screen controls are used when given, else the HUD's own gear lever and
+    /// accelerator. The tank burns on the throttle of <paramref name="controls"/>. The failure panel is built apart
+    /// (<see cref="FailurePanel.Build"/>), where the scene wants it in the drawing order.
     /// </summary>
-    public static DrivingHud Build(SceneObject canvas, SceneObject[] trucks, SceneObject? refuelArea = null,
-        IEnumerable<SceneObject>? failZones = null, Slider? gearLever = null, Button? accel = null)
+    public static DrivingHud Build(SceneObject canvas, SceneObject[] trucks, DrivingControls? controls, SceneObject? refuelArea = null,
+        Slider? gearLever = null, Button? accel = null)
     {
         var hud = new DrivingHud();
         var root = canvas.CreateChild("DrivingHud");
@@ -46,7 +48,8 @@ public sealed class DrivingHud
         RoadWarnings.Build(hud, root);
         hud.Gear = gearLever ?? GearLever.Build(root);
         RescueHud.Build(hud, root, trucks);
-        FailurePanel.Build(hud, canvas, failZones ?? []);
+        if (controls is not null)
+            controls.FuelUsed += hud.Tank.fuel_used;
         return hud;
     }
 }

@@ -2,6 +2,7 @@ using Haulway.Game.hud;
 using Haulway.Game.missions;
 using Haulway.Platform.Scenes;
 using Haulway.Platform.Ui;
+using Haulway.Platform.Vehicles;
 
 namespace Haulway.Game.scenes.hud;
 
@@ -29,7 +30,9 @@ public static class TestDriveHud
         var rig = scene.CreateObject("Rig").AddComponent<NewTruckManager>();
         rig.currentTruck = new Truck { TruckObj = truck, Trailers = [truck.Find("Trailer")!] };
         var spare = Hidden(scene.CreateObject("Spares"), "Spare");
-        return DrivingHud.Build(canvas, [spare, spare, truck]);
+        var hud = DrivingHud.Build(canvas, [spare, spare, truck], scene.FindComponent<DrivingControls>());
+        FailurePanel.Build(hud, canvas, []);
+        return hud;
     }
 
     private static SceneObject Hidden(SceneObject parent, string name)

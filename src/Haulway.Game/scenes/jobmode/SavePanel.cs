@@ -41,7 +41,7 @@ public static class SavePanel
                 () => controller.save_game(slot));
             UiRect.Of(button.SceneObject).Pivot = Vector2.Zero;
             // The slot's name on the upper line, what it holds below.
-            var name = button.SceneObject.Find("Text")!.GetComponent<Text>()!;
+            var name = button.Label!;
             name.Rect.Stretch(8, 8, 8, 52);
             name.FontSize = 36;
             var contents = UiBuilder.Label(button.SceneObject, "Contents", "", 26, new Vector2(0.5f, 1), new Vector2(0, -26), new Vector2(Width - 360, 34),

@@ -43,7 +43,7 @@ public static class ControlsPanel
                 var (control, s) = (i, slot);
                 var button = UiBuilder.Button(card, $"{controls[i].Id}{slot}", "", Vector2.Zero, new Vector2(x0 + CaptionWidth + (slot * (SlotWidth + 20)), y), new Vector2(SlotWidth, rowHeight - 8), () => ui.Capture(control, s), PanelStyle.Neutral);
                 button.Rect.Pivot = Vector2.Zero;
-                var text = button.SceneObject.Find("Text")!.GetComponent<Text>()!;
+                var text = button.Label!;
                 text.FontSize = 28;
                 // Enter and Escape stay with the menus: their slots look fixed (choosing one says why).
                 if (BindingChange.IsLocked(controls[i], slot))

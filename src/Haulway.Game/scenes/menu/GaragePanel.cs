@@ -61,7 +61,7 @@ public static class GaragePanel
         // game. Same look as the start page's; usable only while slot 0 holds a game (the menu's slot refresh).
         var resume = MenuStyle.Button(root, "Continue", "Continue", TopLeft, new Vector2(X + 220, 50), new Vector2(240, 72),
             () => menu.load_game_button(0), MenuStyle.Secondary);
-        resume.SceneObject.Find("Text")!.GetComponent<Text>()!.Color = MenuStyle.Primary;
+        resume.Label!.Color = MenuStyle.Primary;
         resume.Interactable = false;
         Left(root, "Title", "Garage", 80, 140, 100, MenuStyle.Primary);
         info.title = Left(root, "TruckName", string.Empty, 56, 270, 70, UiBuilder.TextColor);
@@ -102,7 +102,7 @@ public static class GaragePanel
     {
         var button = MenuStyle.Button(root, name, label, anchor, position, new Vector2(110, 110), press, MenuStyle.Secondary);
         button.SceneObject.GetComponent<Image>()!.CornerRadius = 55;
-        button.SceneObject.Find("Text")!.GetComponent<Text>()!.FontSize = 56;
+        button.Label!.FontSize = 56;
         return button.SceneObject;
     }
 

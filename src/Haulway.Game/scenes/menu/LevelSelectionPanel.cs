@@ -54,7 +54,7 @@ public static class LevelSelectionPanel
             var at = new Vector2(i % Columns * (ButtonSize.X + Spacing.X), i / Columns * (ButtonSize.Y + Spacing.Y));
             var number = (i + 1).ToString(CultureInfo.InvariantCulture);
             var button = UiBuilder.Button(grid, "Level" + number, number, Vector2.Zero, at, ButtonSize, () => levels.LoadLevel(level), Open);
-            var label = button.SceneObject.Find("Text")!.GetComponent<Text>()!;
+            var label = button.Label!;
             label.FontSize = 72;
             label.Rect.Place(new Vector2(0, 0.5f), new Vector2(10, 0), new Vector2(100, 130));
             Errand(button.SceneObject, table[i]);

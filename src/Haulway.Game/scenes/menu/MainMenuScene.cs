@@ -24,7 +24,7 @@ public static class MainMenuScene
         SceneObject? records = null;
         menu.mainMenu = StartPage.Build(canvas, menu, menu.Open_truck_Selection, () => records!.SetActive(true));
         menu.main_menu = menu.mainMenu;
-        menu.truckSelection = GaragePanel.Build(canvas, menu, stage.Platform, TruckLooks.For(scene.Engine));
+        menu.truckSelection = GaragePanel.Build(canvas, menu, stage.Platform, TruckLooks.Of(scene.Engine));
         menu.go_panel_TS = LevelSelectionPanel.Build(canvas, menu.GO_ON_TS);
         records = RecordsPanel.Build(canvas, () => records!.SetActive(false));
         menu.button_continue = [Button.Of(menu.mainMenu.Find("Continue")!), Button.Of(menu.truckSelection.Find("Continue")!)];

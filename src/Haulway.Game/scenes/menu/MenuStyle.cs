@@ -23,7 +23,7 @@ public static class MenuStyle
         Action? onClick, Color color)
     {
         var button = UiBuilder.Button(parent, name, label, anchor, position, size, onClick, color);
-        var text = button.SceneObject.Find("Text")!.GetComponent<Text>()!;
+        var text = button.Label!;
         text.FontSize = Math.Min(size.Y * 0.42f, 38f);
         if (color == Primary)
             text.Color = DarkText;
@@ -65,7 +65,7 @@ public static class MenuStyle
         var card = delivery.PanelStyle.Modal(canvas, name, size, out root);
         delivery.PanelStyle.Title(card, title, 36, size.X);
         var x = Button(card, "Close", "×", new Vector2(1, 0), new Vector2(-56, 56), new Vector2(72, 72), close, Secondary);
-        x.SceneObject.Find("Text")!.GetComponent<Text>()!.FontSize = 44;
+        x.Label!.FontSize = 44;
         // Escape closes it; the arrows stay among the panel's own controls.
         x.Navigable = false;
         var scope = FocusScope.Of(root);

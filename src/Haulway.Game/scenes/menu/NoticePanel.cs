@@ -28,8 +28,8 @@ public static class NoticePanel
         var link = MenuStyle.Button(footer, "Terms", "Terms and privacy", new Vector2(1, 0.5f), Vector2.Zero, new Vector2(300, 50),
             open, new Platform.Graphics.Color(0, 0, 0, 0));
         link.Rect.Pivot = new Vector2(1, 0.5f);
-        link.SceneObject.Find("Text")!.GetComponent<Text>()!.Color = MenuStyle.Muted;
-        link.SceneObject.Find("Text")!.GetComponent<Text>()!.FontSize = 26;
+        link.Label!.Color = MenuStyle.Muted;
+        link.Label!.FontSize = 26;
         footer.SetActive(false);
         notice.c1 = footer;
 

@@ -31,7 +31,7 @@ public static class SlotPanel
         var button = MenuStyle.Button(card, name, "Empty", anchor, new Vector2(0, y), new Vector2(560, 116), onClick, MenuStyle.Secondary);
         button.Rect.Pivot = new Vector2(0.5f, 0);
         button.Interactable = false;
-        var label = button.SceneObject.Find("Text")!.GetComponent<Text>()!;
+        var label = button.Label!;
         label.Rect.Stretch(8, 6, 8, 50);
         var line = UiBuilder.Label(button.SceneObject, "Details", "", 26, new Vector2(0.5f, 1), new Vector2(0, -10), new Vector2(540, 40), color: MenuStyle.Muted);
         details = line;

@@ -34,7 +34,7 @@ public static class StartPage
         const float Gap = 100f;
         // Slate with an amber label: it stands out when a game waits, and stays legible when there is none.
         var resume = MenuStyle.ColumnButton(page, "Continue", "Continue", ColumnX, y, () => menu.load_game_button(0), MenuStyle.Secondary);
-        resume.SceneObject.Find("Text")!.GetComponent<Text>()!.Color = MenuStyle.Primary;
+        resume.Label!.Color = MenuStyle.Primary;
         resume.Interactable = false;
         MenuStyle.ColumnButton(page, "NewGame", "New game", ColumnX, y += Gap, menu.Newgame_clicked, MenuStyle.Secondary);
         MenuStyle.ColumnButton(page, "LoadGame", "Load game", ColumnX, y += Gap, menu.load_clicked, MenuStyle.Secondary);
@@ -68,7 +68,7 @@ public static class StartPage
     {
         var button = MenuStyle.Button(page, name, label, anchor, position, size, onClick, MenuStyle.Secondary);
         button.Rect.Pivot = anchor == new Vector2(0, 1) ? new Vector2(0, 1) : button.Rect.Pivot;
-        button.SceneObject.Find("Text")!.GetComponent<Text>()!.FontSize = 28;
+        button.Label!.FontSize = 28;
         return button;
     }
 }

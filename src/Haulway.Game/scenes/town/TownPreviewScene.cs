@@ -3,7 +3,6 @@ using Haulway.Game.missions;
 using Haulway.Platform.Graphics;
 using Haulway.Platform.Physics;
 using Haulway.Platform.Scenes;
-using Haulway.Platform.Traffic;
 
 namespace Haulway.Game.scenes.town;
 
@@ -57,7 +56,7 @@ public static class TownPreviewScene
         driver.Overview = view == 1;
         // The location driven to shows its zone as a live one would.
         town.ZoneOf(target)?.SetActive(true);
-        TrafficDirector.SetPlayer(truck.Transform);
+        town.Traffic.Player = truck.Transform;
     }
 
 

@@ -42,8 +42,9 @@ internal static class TrafficCarBodies
         var back = kind == Kind.Hatchback ? 2.18f : 2.19f;
         foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
         {
-            Box(lamps, new Vector3(side * 0.62f, 0.8f, front - 0.005f), new Vector3(0.4f, 0.14f, 0.04f), 0.015f, HeadGlass);
-            Box(lamps, new Vector3(side * 0.66f, kind == Kind.Van ? 0.95f : 0.82f, back + 0.005f), new Vector3(0.34f, 0.14f, 0.04f), 0.015f, TailGlass);
+            // Bright enough to read as lamps when they shine unlit at night; lit by day they look like glass.
+            Box(lamps, new Vector3(side * 0.62f, 0.8f, front - 0.005f), new Vector3(0.42f, 0.16f, 0.04f), 0f, new Color(1f, 0.98f, 0.9f));
+            Box(lamps, new Vector3(side * 0.64f, kind == Kind.Van ? 0.95f : 0.82f, back + 0.005f), new Vector3(0.4f, 0.17f, 0.04f), 0f, new Color(1f, 0.1f, 0.06f));
         }
 
         Wheels(body);
@@ -60,7 +61,7 @@ internal static class TrafficCarBodies
         Box(b, new Vector3(0, 0.62f, bodyShift), new Vector3(1.84f, 0.6f, bodyLength), 0.14f, paint);
         Side(b, glasshouse, 0f, 1.6f, 0.06f, Glass);
         var roofTop = glasshouse[2].Y;
-        Box(b, new Vector3(0, roofTop + 0.01f, -(roofFrom + roofTo) * 0.5f), new Vector3(1.62f, 0.06f, roofTo - roofFrom), 0.03f, paint);
+        Box(b, new Vector3(0, roofTop + 0.01f, -(roofFrom + roofTo) * 0.5f), new Vector3(1.62f, 0.06f, roofTo - roofFrom), 0f, paint);
         foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
         {
             Box(b, new Vector3(side * 0.8f, (roofTop + 0.9f) * 0.5f, 0.1f), new Vector3(0.03f, roofTop - 0.9f, 0.1f), 0.01f, paint);
@@ -96,16 +97,16 @@ internal static class TrafficCarBodies
         Box(b, new Vector3(0, 1.52f, 0.17f), new Vector3(0.42f, 0.06f, 0.01f), 0f, Black);
         foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
         {
-            for (var i = 0; i < 12; i++)
-                Box(b, new Vector3(side * 0.925f, 0.8f, -1.3f + (i * 0.22f)), new Vector3(0.01f, 0.1f, 0.11f), 0f, (i & 1) == 0 ? Black : White);
+            for (var i = 0; i < 8; i++)
+                Box(b, new Vector3(side * 0.925f, 0.8f, -1.3f + (i * 0.34f)), new Vector3(0.01f, 0.1f, 0.17f), 0f, Black);
         }
     }
 
     // Bumpers, grille and number plates at the two ends.
     private static void Trim(MeshBuilder b, float nose, float tail, float height)
     {
-        Box(b, new Vector3(0, height, nose), new Vector3(1.88f, 0.18f, 0.16f), 0.05f, Dark);
-        Box(b, new Vector3(0, height, tail), new Vector3(1.88f, 0.18f, 0.16f), 0.05f, Dark);
+        Box(b, new Vector3(0, height, nose), new Vector3(1.88f, 0.18f, 0.16f), 0f, Dark);
+        Box(b, new Vector3(0, height, tail), new Vector3(1.88f, 0.18f, 0.16f), 0f, Dark);
         Box(b, new Vector3(0, 0.72f, nose + 0.02f), new Vector3(0.8f, 0.14f, 0.04f), 0.01f, Black);
         Box(b, new Vector3(0, height, nose - 0.08f), new Vector3(0.5f, 0.11f, 0.01f), 0f, White);
         Box(b, new Vector3(0, height + 0.16f, tail + 0.02f), new Vector3(0.5f, 0.11f, 0.01f), 0f, White);
@@ -115,10 +116,10 @@ internal static class TrafficCarBodies
     {
         const float R = WheelRadius;
         const float H = 0.11f;
+        // Only the outer half shows under the body: tread, sidewall and rim.
         Lathe.Point[] profile =
         [
-            new(0f, -H + 0.02f, Dark), new(R * 0.6f, -H + 0.02f, Rubber), new(R * 0.9f, -H, Rubber), new(R, -H + 0.04f, Rubber),
-            new(R, H - 0.04f, Rubber), new(R * 0.9f, H, Rubber), new(R * 0.64f, H, Rim), new(R * 0.3f, H - 0.02f, Steel), new(0f, H - 0.01f, Rim),
+            new(R, -H, Rubber), new(R, H - 0.04f, Rubber), new(R * 0.88f, H, Rubber), new(R * 0.64f, H, Rim), new(0f, H - 0.02f, Rim),
         ];
         foreach (var x in (ReadOnlySpan<float>)[-1f, 1f])
         {
@@ -126,7 +127,7 @@ internal static class TrafficCarBodies
             {
                 // Lathe Y turned to face out of the car on either side.
                 var turn = Matrix4x4.CreateRotationZ(x > 0 ? -MathF.PI / 2f : MathF.PI / 2f);
-                Lathe.Add(b, turn * Matrix4x4.CreateTranslation(x * 0.8f, R, z), profile, 10);
+                Lathe.Add(b, turn * Matrix4x4.CreateTranslation(x * 0.8f, R, z), profile, 9);
             }
         }
     }

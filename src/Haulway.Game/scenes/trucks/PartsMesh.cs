@@ -19,15 +19,21 @@ internal sealed class PartsMesh
         Matrix4x4.CreateRotationZ(roll * (MathF.PI / 180f)) * Matrix4x4.CreateRotationX(pitch * (MathF.PI / 180f))
         * Matrix4x4.CreateRotationY(yaw * (MathF.PI / 180f)) * Matrix4x4.CreateTranslation(centre);
 
+    /// <summary>
+    /// A box; a bevel under <see cref="SmallestBevel"/> is left sharp, since it cannot be seen from the chase camera
+    /// and a bevelled box costs four times the vertices.
+    /// </summary>
     public static void Box(MeshBuilder into, Vector3 centre, Vector3 size, float bevel, Color colour, float yaw = 0f, float pitch = 0f, float roll = 0f) =>
-        BevelBox.Add(into, Place(centre, yaw, pitch, roll), size, bevel, colour);
+        BevelBox.Add(into, Place(centre, yaw, pitch, roll), size, bevel < SmallestBevel ? 0f : bevel, colour);
+
+    public const float SmallestBevel = 0.025f;
 
     /// <summary>A side outline in (metres forward of the origin, height) pushed out <paramref name="width"/> across the vehicle, centred at <paramref name="x"/>.</summary>
     public static void Side(MeshBuilder into, Vector2[] outline, float x, float width, float bevel, Color colour, Func<Vector3, Vector3, Vector2>? uv = null) =>
         Extrusion.Add(into, Matrix4x4.CreateRotationY(MathF.PI / 2f) * Matrix4x4.CreateTranslation(x, 0, 0), outline, width, bevel, colour, uv);
 
-    /// <summary>A rod with rounded ends along <paramref name="axis"/> ('X', 'Y' or 'Z').</summary>
-    public static void Rod(MeshBuilder into, Vector3 centre, float radius, float length, char axis, Color colour, int segments = 10)
+    /// <summary>A rod along <paramref name="axis"/> ('X', 'Y' or 'Z'), its ends <paramref name="rounded"/> off or flat (half the vertices).</summary>
+    public static void Rod(MeshBuilder into, Vector3 centre, float radius, float length, char axis, Color colour, int segments = 10, bool rounded = false)
     {
         var turn = axis switch
         {
@@ -35,7 +41,7 @@ internal sealed class PartsMesh
             'Z' => Matrix4x4.CreateRotationX(MathF.PI / 2f),
             _ => Matrix4x4.Identity,
         };
-        Lathe.Add(into, turn * Matrix4x4.CreateTranslation(centre), Lathe.Cylinder(radius, length, radius * 0.3f, colour), segments);
+        Lathe.Add(into, turn * Matrix4x4.CreateTranslation(centre), Lathe.Cylinder(radius, length, rounded ? radius * 0.3f : 0f, colour), segments);
     }
 
     /// <summary>The three sub-meshes as one mesh (an empty lamp part still gets its slot, so the materials line up).</summary>

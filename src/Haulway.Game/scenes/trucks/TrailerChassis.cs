@@ -52,8 +52,7 @@ internal static class TrailerChassis
             // Amber side markers and a yellow reflective strip along the lower edge.
             for (var z = -5f; z <= 5.1f; z += 2.5f)
                 Box(parts.Head, new Vector3(side * 1.265f, markerHeight, z), new Vector3(0.03f, 0.06f, 0.12f), 0.01f, Amber);
-            for (var z = -5.4f; z < 5.6f; z += 0.6f)
-                Box(t, new Vector3(side * 1.262f, markerHeight - 0.1f, z + 0.15f), new Vector3(0.02f, 0.05f, 0.3f), 0f, Reflector);
+            Box(t, new Vector3(side * 1.262f, markerHeight - 0.1f, 0.1f), new Vector3(0.02f, 0.05f, TrailerModels.Length - 0.6f), 0f, Reflector);
 
             // Tail lamps, indicators and reversing lamps.
             Box(parts.Tail, new Vector3(side * 0.92f, 1.05f, RearZ + 0.03f), new Vector3(0.3f, 0.16f, 0.04f), 0.01f, TailGlass);
@@ -63,10 +62,10 @@ internal static class TrailerChassis
 
         // The under-ride bar, striped red and white, and the number plate.
         Box(t, new Vector3(0, 0.95f, RearZ - 0.1f), new Vector3(2.2f, 0.16f, 0.16f), 0.01f, Dark);
-        for (var i = 0; i < 8; i++)
+        for (var i = 0; i < 6; i++)
         {
-            var x = -1.05f + ((i + 0.5f) * (2.1f / 8f));
-            Box(t, new Vector3(x, 0.7f, RearZ - 0.04f), new Vector3(2.1f / 8f, 0.13f, 0.12f), 0f, (i & 1) == 0 ? TailGlass : White);
+            var x = -1.05f + ((i + 0.5f) * (2.1f / 6f));
+            Box(t, new Vector3(x, 0.7f, RearZ - 0.04f), new Vector3(2.1f / 6f, 0.13f, 0.12f), 0f, (i & 1) == 0 ? TailGlass : White);
         }
 
         foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])

@@ -88,8 +88,8 @@ internal static class TrailerModels
         Box(p.Trim, new Vector3(0, bottom + (Height * 0.5f), 0), new Vector3(2.44f, Height, Length - 0.2f), 0.03f, red);
         foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
         {
-            for (var z = -5.5f; z <= 5.55f; z += 0.4f)
-                Box(p.Trim, new Vector3(side * 1.225f, bottom + (Height * 0.5f), z), new Vector3(0.03f, Height - 0.16f, 0.16f), 0f, rib);
+            for (var z = -5.4f; z <= 5.45f; z += 0.6f)
+                Box(p.Trim, new Vector3(side * 1.225f, bottom + (Height * 0.5f), z), new Vector3(0.03f, Height - 0.16f, 0.24f), 0f, rib);
             foreach (var y in (ReadOnlySpan<float>)[bottom + 0.05f, bottom + Height - 0.05f])
                 Box(p.Trim, new Vector3(side * 1.23f, y, 0), new Vector3(0.04f, 0.1f, Length - 0.2f), 0.01f, rib);
             foreach (var z in (ReadOnlySpan<float>)[-5.85f, 5.85f])
@@ -120,7 +120,7 @@ internal static class TrailerModels
             new(0.82f, Half - 0.25f, steel), new(0.5f, Half - 0.07f, steel), new(0f, Half, steel),
         ], 20);
         foreach (var z in (ReadOnlySpan<float>)[-3.4f, -1.1f, 1.2f, 3.5f])
-            Lathe.Add(p.Trim, along * Matrix4x4.CreateTranslation(0, axis, z), Lathe.Cylinder(Radius + 0.025f, 0.1f, 0.02f, Steel), 20);
+            Lathe.Add(p.Trim, along * Matrix4x4.CreateTranslation(0, axis, z), Lathe.Cylinder(Radius + 0.025f, 0.1f, 0f, Steel), 20);
 
         // Cradles under the tank, the walkway with its rail and hatches on top, the ladder at the back.
         foreach (var z in (ReadOnlySpan<float>)[-4.6f, 3.9f])
@@ -179,7 +179,7 @@ internal static class TrailerModels
                 [
                     new(0f, -half, grain), new(r * 0.9f, -half, grain), new(r, -half + 0.06f, bark),
                     new(r, half - 0.06f, bark), new(r * 0.9f, half, grain), new(0f, half, grain),
-                ], 10);
+                ], 8);
             }
         }
 

@@ -36,7 +36,7 @@ internal static class TruckChassis
 
         // Fifth wheel: a greased plate on a mounting block over the rear axle, its slot facing back.
         Box(t, new Vector3(0, 1.27f, 2.0f), new Vector3(0.9f, 0.1f, 0.7f), 0.02f, Dark);
-        Lathe.Add(t, Matrix4x4.CreateTranslation(0, 1.37f, 2.0f), Lathe.Cylinder(0.68f, 0.1f, 0.03f, Steel), 16);
+        Lathe.Add(t, Matrix4x4.CreateTranslation(0, 1.37f, 2.0f), Lathe.Cylinder(0.68f, 0.1f, 0f, Steel), 16);
         Box(t, new Vector3(0, 1.425f, 2.42f), new Vector3(0.22f, 0.02f, 0.5f), 0f, Black);
 
         // Bumper across the front.
@@ -47,7 +47,7 @@ internal static class TruckChassis
         foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
         {
             var tankZ = l.TankFrontZ + (l.TankLength * 0.5f);
-            Rod(t, new Vector3(side * 0.82f, 0.98f, tankZ), 0.3f, l.TankLength, 'Z', Chrome, 14);
+            Rod(t, new Vector3(side * 0.82f, 0.98f, tankZ), 0.3f, l.TankLength, 'Z', Chrome, 14, rounded: true);
             foreach (var k in (ReadOnlySpan<float>)[-0.3f, 0.3f])
                 Rod(t, new Vector3(side * 0.82f, 0.98f, tankZ + (k * l.TankLength)), 0.315f, 0.06f, 'Z', Dark, 14);
             Box(t, new Vector3(side * 1.08f, 0.72f, l.StepZ), new Vector3(0.36f, 0.05f, 0.46f), 0.01f, Steel);

@@ -69,7 +69,7 @@ public sealed class TruckLooks
     }
 
     /// <summary>The set of <paramref name="engine"/>'s run; a fresh set without an engine.</summary>
-    public static TruckLooks For(Engine? engine) => engine is null ? new TruckLooks() : PerEngine.GetValue(engine, static _ => new TruckLooks());
+    public static TruckLooks Of(Engine? engine) => engine is null ? new TruckLooks() : PerEngine.GetValue(engine, static _ => new TruckLooks());
 
     private static Texture[] Liveries(string name, params string[] paints)
     {

@@ -18,7 +18,7 @@ internal static class TruckModels
     public static TruckBody Starter(SceneObject truck, TruckLooks looks)
     {
         var paint = new[] { looks.PaintMaterials[2] };
-        var uv = PaintUv.Between(3.45f, 1.25f);
+        var uv = PaintUv.Between(3.0f, 1.27f);
         var chassis = truck.CreateChild("Model").CreateChild("Chassis");
         var cab = chassis.CreateChild("Cab");
         var panels = cab.CreateChild("Panels");
@@ -102,7 +102,7 @@ internal static class TruckModels
     public static TruckBody Best(SceneObject truck, TruckLooks looks)
     {
         var paint = looks.PaintMaterials[0];
-        var uv = PaintUv.Between(4.0f, 1.3f);
+        var uv = PaintUv.Between(3.21f, 1.3f);
         var shell = truck.CreateChild("Model").CreateChild("Shell");
         var trim = shell.CreateChild("Trim");
         var body = truck.AddComponent<TruckBody>();

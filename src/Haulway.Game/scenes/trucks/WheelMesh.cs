@@ -11,7 +11,7 @@ namespace Haulway.Game.scenes.trucks;
 /// </summary>
 internal static class WheelMesh
 {
-    public const int Segments = 18;
+    public const int Segments = 12;
 
     /// <summary>A wheel of <paramref name="radius"/>; <paramref name="twin"/> for the doubled tyres of a driven or trailer axle.</summary>
     public static Mesh Make(float radius, bool twin)
@@ -31,31 +31,26 @@ internal static class WheelMesh
     {
         var h = width * 0.5f;
         var rim = r * 0.66f;
-        var inner = new Lathe.Point[]
-        {
-            new(0f, -h + 0.04f, Dark),
-            new(rim - 0.02f, -h + 0.04f, Rubber),
-            new(rim, -h, Rubber),
-            new(r * 0.9f, -h - 0.005f, Rubber),
-            new(r * 0.97f, -h + 0.03f, Rubber),
+        // The inner tyre of a twin is seen only across its tread and outer sidewall.
+        Lathe.Point[] tyre =
+        [
+            new(outer ? 0f : r * 0.9f, -h + 0.04f, Dark),
+            new(outer ? rim : r * 0.95f, -h, Rubber),
             new(r, -h + 0.07f, Tread, Rubber),
             new(r, h - 0.07f, Rubber),
-            new(r * 0.97f, h - 0.03f, Rubber),
-            new(r * 0.9f, h + 0.005f, Rubber),
+            new(r * 0.95f, h, Rubber),
             new(rim, h, Rubber),
-        };
+        ];
         if (!outer)
-            return [.. inner, new(rim - 0.02f, h - 0.04f, Dark), new(0f, h - 0.04f, Dark)];
+            return [.. tyre, new(rim - 0.02f, h - 0.04f, Dark)];
         return
         [
-            .. inner,
-            new(rim - 0.015f, h + 0.01f, Rim),
-            new(rim - 0.05f, h - 0.03f, Rim),
-            new(r * 0.34f, h - 0.035f, Steel),
-            new(r * 0.3f, h - 0.02f, Chrome, Dark),
-            new(r * 0.2f, h - 0.01f, Chrome),
-            new(r * 0.16f, h + 0.03f, Chrome),
-            new(0f, h + 0.045f, Chrome),
+            .. tyre,
+            new(rim - 0.04f, h - 0.03f, Rim),
+            new(r * 0.32f, h - 0.035f, Steel),
+            new(r * 0.28f, h - 0.02f, Chrome, Dark),
+            new(r * 0.17f, h - 0.01f, Chrome),
+            new(0f, h + 0.04f, Chrome),
         ];
     }
 }

@@ -5,12 +5,13 @@ using Haulway.Platform.Diagnostics;
 namespace Haulway.Platform.Storage;
 
 /// <summary>
-/// The persistent key/value store of integers, kept as settings.json in the data folder: one JSON object whose members
-/// are the keys with their values. It writes behind: the frame loop only takes a copy of the values and hands it to a
+/// The game's progress: the persistent key/value store of integers (money, unlocks, choices, the truck in use, the
+/// sound switch), kept as settings.json in the data folder (the name stored games expect): one JSON object whose
+/// members are the keys with their values. This computer's own options live in desktop.json. It writes behind: the frame loop only takes a copy of the values and hands it to a
 /// background writer, which replaces the file atomically. Changes reach the disk within <see cref="WriteDelay"/>,
 /// at once after <see cref="Flush"/>, and before an orderly quit (<see cref="Close"/>).
 /// </summary>
-public sealed class SettingsStore
+public sealed class ProgressStore
 {
     /// <summary>The store's file name in the data folder.</summary>
     public const string FileName = "settings.json";
@@ -44,7 +45,7 @@ public sealed class SettingsStore
     /// for support. A file that is not a JSON object at all is set aside, the backup is tried next; else the store
     /// starts empty.
     /// </remarks>
-    public SettingsStore(string folder, Log log, Action<string, byte[]>? writeFile = null)
+    public ProgressStore(string folder, Log log, Action<string, byte[]>? writeFile = null)
     {
         this.log = log;
         this.writeFile = writeFile ?? DefaultWrite;

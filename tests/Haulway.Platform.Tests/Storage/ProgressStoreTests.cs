@@ -3,15 +3,15 @@ using Haulway.Platform.Storage;
 
 namespace Haulway.Platform.Tests.Storage;
 
-public sealed class SettingsStoreTests : IDisposable
+public sealed class ProgressStoreTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "haulway-settings-" + Guid.NewGuid().ToString("N"));
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(10);
     private readonly Log log = new();
 
-    public SettingsStoreTests() => Directory.CreateDirectory(folder);
+    public ProgressStoreTests() => Directory.CreateDirectory(folder);
 
-    private string FilePath => Path.Combine(folder, SettingsStore.FileName);
+    private string FilePath => Path.Combine(folder, ProgressStore.FileName);
 
     public void Dispose()
     {
@@ -22,7 +22,7 @@ public sealed class SettingsStoreTests : IDisposable
     [Fact]
     public void ValuesRoundTripThroughTheFileWithDefaultsForMissingKeys()
     {
-        var store = new SettingsStore(folder, log);
+        var store = new ProgressStore(folder, log);
         Assert.Equal(0, store.GetInt("Money"));
         Assert.Equal(7, store.GetInt("Money", 7));
         Assert.False(store.HasKey("Money"));
@@ -33,7 +33,7 @@ public sealed class SettingsStoreTests : IDisposable
         store.DeleteKey("gone");
         Assert.True(store.WriteNow(Timeout));
 
-        var reopened = new SettingsStore(folder, log);
+        var reopened = new ProgressStore(folder, log);
         Assert.Equal(-200, reopened.GetInt("Money", 5));
         Assert.Equal(4, reopened.GetInt("rating-stars"));
         Assert.False(reopened.HasKey("gone"));
@@ -44,13 +44,13 @@ public sealed class SettingsStoreTests : IDisposable
     [Fact]
     public void FlushKeepsThePreviousCopyAndLeavesNoTemporaryFile()
     {
-        var store = new SettingsStore(folder, log);
+        var store = new ProgressStore(folder, log);
         store.SetInt("Money", 1);
         store.WriteNow(Timeout);
         store.SetInt("Money", 2);
         store.WriteNow(Timeout);
 
-        Assert.Equal(2, new SettingsStore(folder, log).GetInt("Money"));
+        Assert.Equal(2, new ProgressStore(folder, log).GetInt("Money"));
         Assert.Contains("\"Money\": 1", File.ReadAllText(FilePath + ".bak"), StringComparison.Ordinal);
         Assert.False(File.Exists(FilePath + ".tmp"));
     }
@@ -65,11 +65,11 @@ public sealed class SettingsStoreTests : IDisposable
         File.WriteAllText(FilePath + ".bak", "{\"Money\": 1000}");
         File.WriteAllText(FilePath, damaged);
 
-        var store = new SettingsStore(folder, log);
+        var store = new ProgressStore(folder, log);
 
         Assert.Equal(1000, store.GetInt("Money"));
         Assert.True(log.Contains("is damaged"));
-        var aside = Assert.Single(Directory.GetFiles(folder, SettingsStore.FileName + ".damaged-*"));
+        var aside = Assert.Single(Directory.GetFiles(folder, ProgressStore.FileName + ".damaged-*"));
         Assert.Equal(damaged, File.ReadAllText(aside));
     }
 
@@ -77,14 +77,14 @@ public sealed class SettingsStoreTests : IDisposable
     public void DamagedFileWithoutBackupStartsEmptyAndIsNeverOverwritten()
     {
         File.WriteAllText(FilePath, "not json");
-        var store = new SettingsStore(folder, log);
+        var store = new ProgressStore(folder, log);
         Assert.False(store.HasKey("Money"));
 
         store.SetInt("Money", 5);
         store.WriteNow(Timeout);
 
-        Assert.Equal(5, new SettingsStore(folder, log).GetInt("Money"));
-        var aside = Assert.Single(Directory.GetFiles(folder, SettingsStore.FileName + ".damaged-*"));
+        Assert.Equal(5, new ProgressStore(folder, log).GetInt("Money"));
+        var aside = Assert.Single(Directory.GetFiles(folder, ProgressStore.FileName + ".damaged-*"));
         Assert.Equal("not json", File.ReadAllText(aside));
     }
 
@@ -97,20 +97,20 @@ public sealed class SettingsStoreTests : IDisposable
     {
         File.WriteAllText(FilePath, content);
 
-        var store = new SettingsStore(folder, log);
+        var store = new ProgressStore(folder, log);
 
         Assert.Equal(1, store.GetInt("Tut"));
         Assert.False(store.HasKey("Money"));
         Assert.True(log.Contains("\"Money\" is not a 32-bit integer"));
-        var aside = Assert.Single(Directory.GetFiles(folder, SettingsStore.FileName + ".damaged-*"));
+        var aside = Assert.Single(Directory.GetFiles(folder, ProgressStore.FileName + ".damaged-*"));
         Assert.Equal(content, File.ReadAllText(aside));
 
         // The clean values are written back without waiting for a change.
         store.Pump();
         Assert.True(store.WriteNow(Timeout));
-        var reopened = new SettingsStore(folder, log);
+        var reopened = new ProgressStore(folder, log);
         Assert.Equal(1, reopened.GetInt("Tut"));
-        Assert.Single(Directory.GetFiles(folder, SettingsStore.FileName + ".damaged-*"));
+        Assert.Single(Directory.GetFiles(folder, ProgressStore.FileName + ".damaged-*"));
     }
 
     // Keys that are not text (bad UTF-8, an escaped lone surrogate) are damage of that member only.
@@ -127,11 +127,11 @@ public sealed class SettingsStoreTests : IDisposable
     {
         File.WriteAllBytes(FilePath, content);
 
-        var store = new SettingsStore(folder, log);
+        var store = new ProgressStore(folder, log);
 
         Assert.Equal((950, 1), (store.GetInt("Money"), store.GetInt("Tut")));
         Assert.True(log.Contains("a key that is not valid text and is dropped"));
-        var aside = Assert.Single(Directory.GetFiles(folder, SettingsStore.FileName + ".damaged-*"));
+        var aside = Assert.Single(Directory.GetFiles(folder, ProgressStore.FileName + ".damaged-*"));
         Assert.Equal(content, File.ReadAllBytes(aside));
     }
 
@@ -140,10 +140,10 @@ public sealed class SettingsStoreTests : IDisposable
     {
         File.WriteAllBytes(FilePath, Bytes(new byte[] { 0xEF, 0xBB, 0xBF }, "{\"Money\": 950}"));
 
-        var store = new SettingsStore(folder, log);
+        var store = new ProgressStore(folder, log);
 
         Assert.Equal(950, store.GetInt("Money"));
-        Assert.Empty(Directory.GetFiles(folder, SettingsStore.FileName + ".damaged-*"));
+        Assert.Empty(Directory.GetFiles(folder, ProgressStore.FileName + ".damaged-*"));
         Assert.DoesNotContain(log.Lines, line => line.Contains("ERROR", StringComparison.Ordinal));
     }
 
@@ -153,10 +153,10 @@ public sealed class SettingsStoreTests : IDisposable
         File.WriteAllText(FilePath + ".bak", "{\"Money\": 1000}");
         File.WriteAllBytes(FilePath, Bytes("{\"Money\": ", new byte[] { 0xFF, 0xFE }, "}"));
 
-        var store = new SettingsStore(folder, log);
+        var store = new ProgressStore(folder, log);
 
         Assert.Equal(1000, store.GetInt("Money"));
-        Assert.Single(Directory.GetFiles(folder, SettingsStore.FileName + ".damaged-*"));
+        Assert.Single(Directory.GetFiles(folder, ProgressStore.FileName + ".damaged-*"));
     }
 
     [Fact]
@@ -186,7 +186,7 @@ public sealed class SettingsStoreTests : IDisposable
     public void ABurstOfChangesInOneFrameMakesOneWrite()
     {
         var written = new List<string>();
-        var store = new SettingsStore(folder, log, (p, bytes) =>
+        var store = new ProgressStore(folder, log, (p, bytes) =>
         {
             lock (written)
             {
@@ -207,7 +207,7 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.True(store.WriteNow(Timeout));
         var only = Assert.Single(written);
         Assert.Contains("\"Money\": 99", only, StringComparison.Ordinal);
-        Assert.Equal(99, new SettingsStore(folder, log).GetInt("key99"));
+        Assert.Equal(99, new ProgressStore(folder, log).GetInt("key99"));
     }
 
     [Fact]
@@ -216,7 +216,7 @@ public sealed class SettingsStoreTests : IDisposable
         using var gate = new ManualResetEventSlim(false);
         using var atGate = new ManualResetEventSlim(false);
         var writes = 0;
-        var store = new SettingsStore(folder, log, (p, bytes) =>
+        var store = new ProgressStore(folder, log, (p, bytes) =>
         {
             atGate.Set();
             gate.Wait();
@@ -247,30 +247,30 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.True(store.WriteNow(Timeout));
         // The copies that queued behind the first write collapse into the newest one.
         Assert.Equal(2, Volatile.Read(ref writes));
-        Assert.Equal(10, new SettingsStore(folder, log).GetInt("Money"));
+        Assert.Equal(10, new ProgressStore(folder, log).GetInt("Money"));
     }
 
     [Fact]
     public void AChangeWithoutAFlushReachesTheDiskAfterTheWriteDelay()
     {
-        var store = new SettingsStore(folder, log);
+        var store = new ProgressStore(folder, log);
         store.SetInt("Money", 3);
         store.Pump();
         Assert.True(store.HasPendingChanges);
 
-        Thread.Sleep(SettingsStore.WriteDelay + TimeSpan.FromMilliseconds(100));
+        Thread.Sleep(ProgressStore.WriteDelay + TimeSpan.FromMilliseconds(100));
         store.Pump();
 
         Assert.False(store.HasPendingChanges);
         Assert.True(store.Close(Timeout));
-        Assert.Equal(3, new SettingsStore(folder, log).GetInt("Money"));
+        Assert.Equal(3, new ProgressStore(folder, log).GetInt("Money"));
     }
 
     [Fact]
     public void AFailedWriteIsLoggedAndTriedAgainWithTheChangesKept()
     {
         var failures = 1;
-        var store = new SettingsStore(folder, log, (p, bytes) =>
+        var store = new ProgressStore(folder, log, (p, bytes) =>
         {
             if (Interlocked.Decrement(ref failures) >= 0)
             {
@@ -293,6 +293,6 @@ public sealed class SettingsStoreTests : IDisposable
         store.Pump();
         Assert.False(store.HasPendingChanges);
         Assert.True(store.Close(Timeout));
-        Assert.Equal(7, new SettingsStore(folder, log).GetInt("Money"));
+        Assert.Equal(7, new ProgressStore(folder, log).GetInt("Money"));
     }
 }
