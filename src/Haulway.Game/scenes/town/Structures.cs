@@ -103,10 +103,14 @@ public sealed class Structures
         var glass = facesX ? new Vector3(0.12f, 2.6f, width) : new Vector3(width, 2.6f, 0.12f);
         Batches.Plain.Box(centre + (facing * (half + 0.06f)) + new Vector3(0f, 1.6f, 0f), glass, new Color(0.25f, 0.33f, 0.4f));
         var shade = facesX ? new Vector3(1.4f, 0.18f, width) : new Vector3(width, 0.18f, 1.4f);
-        Batches.Plain.Box(centre + (facing * (half + 0.7f)) + new Vector3(0f, 3.2f, 0f), shade, awning);
+        // The profiled sheet's light and shade reads as the awning's stripes.
+        Batches.Cladding.TiledBox(centre + (facing * (half + 0.7f)) + new Vector3(0f, 3.2f, 0f), shade, awning, AwningStripes);
         var fascia = facesX ? new Vector3(0.1f, 0.55f, width) : new Vector3(width, 0.55f, 0.1f);
         Batches.Plain.Box(centre + (facing * (half + 1.4f)) + new Vector3(0f, 3.0f, 0f), fascia, awning * 0.85f);
     }
+
+    // Metres of awning one cladding tile (eight ribs) covers.
+    private const float AwningStripes = 3f;
 
     /// <summary>A front door in the middle of the wall facing <paramref name="facing"/>, under a small canopy.</summary>
     public void Door(Vector3 centre, float sizeX, float sizeZ, Vector3 facing, Color wall)
