@@ -21,6 +21,20 @@ internal sealed class DeliveryBench : IBench
 
     public string Description => "delivery level with traffic and the autopilot vs a bare Jitter2 world with the same bodies";
 
+    // The same drive with replays off, to show what recording costs per frame.
+    private static FrameSampler.Figures WithoutReplay()
+    {
+        using var h = new SceneHarness();
+        h.Engine.BuildSettings.Set(Platform.Replays.ReplayService.RecordSetting, "0");
+        h.Engine.Progress.SetInt("Tut", 1);
+        h.Engine.Progress.SetInt("sound", 1);
+        GameSetup.Register(h.Engine);
+        DeliveryAutopilot.Switch(h.Engine, true);
+        h.Load(SceneNames.DeliveryCity);
+        h.Step(1800);
+        return FrameSampler.Measure(() => h.Step(), 600, 6000);
+    }
+
     public void Run()
     {
         using var h = new SceneHarness();
@@ -33,6 +47,7 @@ internal sealed class DeliveryBench : IBench
         h.Step(1800);
         void Frame() => h.Step();
         var a = FrameSampler.Measure(Frame, 600, 6000);
+        var recorded = h.Engine.Replay.RecordedFrames;
         var physics = PhysicsSystem.Of(h.Engine);
         var cars = TrafficDirector.Instance?.ActiveCount ?? 0;
         using var bare = new BareCopy(physics.World);
@@ -57,7 +72,11 @@ internal sealed class DeliveryBench : IBench
         foreach (var source in h.Engine.Registry.All<AudioSource>())
             source.Stop();
         var silent = FrameSampler.Measure(() => mixer.Render(block), 600, 6000);
+        // Last, in a scene of its own (the game's static instances follow the last scene built), warmed up like
+        // the first: the same drive with replays off.
+        var unrecorded = WithoutReplay();
         Console.WriteLine($"(a) delivery level   {a}   ({physics.BodyCount} bodies, {cars} traffic cars, autopilot {state})");
+        Console.WriteLine($"(r) not recorded     {unrecorded}   (the line above records every frame: {recorded} so far)");
         Console.WriteLine($"(c) parked, no pilot {c}");
         Console.WriteLine($"(d) level + its mix  {d}   ({sources} sources playing, {voices} voices, {mixer.SourcesDropped} dropped)");
         Console.WriteLine($"(m) the mix alone    {m}");

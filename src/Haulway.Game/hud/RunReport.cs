@@ -3,6 +3,7 @@ using System.Numerics;
 using Haulway.Game.hazards;
 using Haulway.Game.missions;
 using Haulway.Game.progress;
+using Haulway.Game.world;
 using Haulway.Platform.Scenes;
 using Haulway.Platform.Ui;
 
@@ -21,8 +22,11 @@ public class RunReport : Behaviour
 
     public NewTruckManager? rig;
 
-    /// <summary>The level in play and its par time, or null in the job mode.</summary>
-    public Func<(int Level, float ParSeconds)?>? level;
+    /// <summary>The level in play, or null in the job mode.</summary>
+    public Func<int?>? levelNumber;
+
+    /// <summary>A level's par time, seconds (<see cref="StarRule.ParSeconds"/> of its two legs).</summary>
+    public Func<int, float>? parFor;
 
     public Text? time;
     public Text? distance;
@@ -33,6 +37,7 @@ public class RunReport : Behaviour
     public Image[] stars = [];
     public SceneObject? newBest;
 
+    private readonly GhostTrack path = new();
     private double startedAt;
     private float metres;
     private Vector3 last;
@@ -41,6 +46,9 @@ public class RunReport : Behaviour
     private int lastRescueFees;
     private int fuelBurnt;
     private int lastFuel = -1;
+
+    /// <summary>Game time of the set-up of the delivery under way.</summary>
+    public double StartedAt => startedAt;
 
     /// <summary>What the last completed delivery measured.</summary>
     public DeliveryReport? Last { get; private set; }
@@ -55,6 +63,7 @@ public class RunReport : Behaviour
         lastRescueFees = Progress.GetInt(ProgressKeys.sos_cost);
         fuelBurnt = 0;
         lastFuel = Petrol_Manager.obj?.fuel ?? -1;
+        path.Clear();
     }
 
     protected override void Start() => Begin();
@@ -69,6 +78,13 @@ public class RunReport : Behaviour
                 metres += step;
             last = at;
             placed = true;
+            // The path for a ghost, if this delivery turns out the best.
+            var due = (int)((Clock.Time - startedAt) / GhostTrack.SampleSeconds);
+            if (path.Count <= due)
+            {
+                var forward = truck.Transform.Forward;
+                path.Add(at, MathF.Atan2(-forward.X, -forward.Z));
+            }
         }
 
         var fees = Progress.GetInt(ProgressKeys.sos_cost);
@@ -90,16 +106,20 @@ public class RunReport : Behaviour
         var fine = Progress.GetInt(ProgressKeys.fine_rs);
         var store = RecordsStore.For(Engine);
         var records = store.Records;
-        var played = level?.Invoke();
+        var played = levelNumber?.Invoke();
+        var parSeconds = played is { } n && parFor is not null ? parFor(n) : (float?)null;
         int starCount = 0;
         var best = false;
         if (played is { } p)
         {
-            starCount = StarRule.Stars(true, fine, rescueCount, seconds, p.ParSeconds);
-            best = records.AddDelivery(p.Level, starCount, seconds);
-            // The run that set the best is kept as that level's best replay.
+            starCount = StarRule.Stars(true, fine, rescueCount, seconds, parSeconds ?? 0f);
+            best = records.AddDelivery(p, starCount, seconds);
+            // The run that set the best is kept as that level's best replay, and its path as the level's ghost.
             if (best)
-                Engine.Replay.KeepAsBest(BestReplayName(p.Level));
+            {
+                Engine.Replay.KeepAsBest(BestReplayName(p));
+                GhostFiles.Save(Engine, p, path);
+            }
         }
         else
         {
@@ -107,8 +127,8 @@ public class RunReport : Behaviour
         }
 
         store.Save();
-        var report = new DeliveryReport(played?.Level, seconds, metres, fine, rescueCount,
-            fuelBurnt * 100f / Petrol_Manager.FullTank, starCount, played?.ParSeconds, best);
+        var report = new DeliveryReport(played, seconds, metres, fine, rescueCount,
+            fuelBurnt * 100f / Petrol_Manager.FullTank, starCount, parSeconds, best);
         Show(report);
         Log.Info(string.Create(CultureInfo.InvariantCulture,
             $"delivery report: {seconds:F1} s, {metres:F0} m, fines {fine}, rescues {rescueCount}, fuel {report.FuelPercent:F1} %, stars {starCount}{(best ? ", new best" : "")}"));

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Haulway.Game.hud;
 using Haulway.Game.progress;
-using Haulway.Platform.Animation;
 using Haulway.Platform.Audio;
 using Haulway.Platform.Scenes;
 using Haulway.Platform.Ui;
@@ -16,7 +15,6 @@ namespace Haulway.Game.missions;
 /// </summary>
 public class JobModeManager : Behaviour, IDrivingMission, ISceneSingleton
 {
-    public const string TrailerAttachedText = "Trailer Attached";
     public const string AutoSavedText = "Saved to AutoSave";
     public const string AutoSaveFailedText = "AutoSave failed - see the save panel";
 
@@ -27,13 +25,16 @@ public class JobModeManager : Behaviour, IDrivingMission, ISceneSingleton
     /// <summary>The controller of the current job-mode scene, set at creation.</summary>
     public static JobModeManager? instance => Scene.Running<JobModeManager>();
 
+    /// <summary>The town's places; the zones, markers and start below are views onto it.</summary>
+    public TownPlaces places = new();
+
     /// <summary>By location (<see cref="PickDropPoints"/>): the zone objects, each with its sensor; index 0 unused.</summary>
-    public SceneObject?[] zones = new SceneObject?[9];
+    public SceneObject?[] zones { get => places.Zones; set => places.Zones = value; }
 
     /// <summary>By location: the minimap markers with their "ani" parameter; index 0 unused.</summary>
-    public SceneObject?[] markers = new SceneObject?[9];
+    public SceneObject?[] markers { get => places.Markers; set => places.Markers = value; }
 
-    public SceneObject? startPosition;
+    public SceneObject? startPosition { get => places.Start; set => places.Start = value; }
     public AudioSource? engineAudioSource;
 
     /// <summary>The job's line on the confirmation panel.</summary>
@@ -89,7 +90,7 @@ public class JobModeManager : Behaviour, IDrivingMission, ISceneSingleton
             return;
         LegStarted = true;
         Target!.SetActive(true);
-        SetMarker(TargetMarker, 1);
+        DeliveryLeg.SetMarker(TargetMarker, 1);
         if (engineAudioSource is { IsPlaying: false })
             engineAudioSource.Play();
         if (Job_Manager.obj is { } banner)
@@ -102,14 +103,7 @@ public class JobModeManager : Behaviour, IDrivingMission, ISceneSingleton
         // Every part of the truck that stood in the zone reports; the first one hitches.
         if (!LegStarted || TrailerOn)
             return;
-        var panel = Goods_load_ui.obj!;
-        panel.SetText(TrailerAttachedText);
-        panel.show();
-        zones[(int)Job.Pick]!.SetActive(false);
-        zones[(int)Job.Drop]!.SetActive(true);
-        SetMarker(markers[(int)Job.Pick], 0);
-        SetMarker(markers[(int)Job.Drop], 1);
-        NewTruckManager.instance!.AttachTrailer();
+        DeliveryLeg.Hitch(zones[(int)Job.Pick]!, zones[(int)Job.Drop]!, markers[(int)Job.Pick], markers[(int)Job.Drop]);
         SetTrailerFlag(true);
         // An odd "JOB" without the trailer (a slot saved that way) was already this job's loaded leg.
         if ((Leg & 1) == 0)
@@ -124,10 +118,8 @@ public class JobModeManager : Behaviour, IDrivingMission, ISceneSingleton
     {
         if (!LegStarted || !TrailerOn)
             return;
-        zones[(int)Job.Pick]!.SetActive(false);
-        zones[(int)Job.Drop]!.SetActive(false);
-        SetMarker(markers[(int)Job.Drop], 0);
-        NewTruckManager.instance!.DeattachTrailer();
+        DeliveryLeg.Unhitch(zones[(int)Job.Pick]!, zones[(int)Job.Drop]!);
+        DeliveryLeg.SetMarker(markers[(int)Job.Drop], 0);
         SetTrailerFlag(false);
         SetJob(Leg + 1);
         TrailerOn = false;
@@ -173,11 +165,10 @@ public class JobModeManager : Behaviour, IDrivingMission, ISceneSingleton
         for (var i = 1; i < zones.Length; i++)
         {
             zones[i]?.SetActive(false);
-            SetMarker(markers[i], 0);
+            DeliveryLeg.SetMarker(markers[i], 0);
         }
 
-        zones[(int)Job.Pick]!.Tag = NewLevelManager.LoadTrailerTag;
-        zones[(int)Job.Drop]!.Tag = NewLevelManager.DropTrailerTag;
+        DeliveryLeg.Tag(zones[(int)Job.Pick]!, zones[(int)Job.Drop]!);
         rig.selectedTrailerIndex = Job.Trailer;
         rig.freightFrom = Job.Pick;
         rig.DeattachTrailer();
@@ -231,6 +222,4 @@ public class JobModeManager : Behaviour, IDrivingMission, ISceneSingleton
 
     private static string LocationName(PickDropPoints location) => scenes.delivery.LocationNames.Of(location);
 
-    private static void SetMarker(SceneObject? marker, int value) =>
-        marker?.GetComponent<Animator>()?.SetInteger(NewLevelManager.MarkerParameter, value);
 }

@@ -2,7 +2,6 @@ using System.Numerics;
 using Haulway.Game.hud;
 using Haulway.Game.progress;
 using Haulway.Game.services;
-using Haulway.Platform.Animation;
 using Haulway.Platform.Audio;
 using Haulway.Platform.Scenes;
 
@@ -14,32 +13,30 @@ namespace Haulway.Game.missions;
 /// </summary>
 public class NewLevelManager : Behaviour, IDrivingMission, ISceneSingleton
 {
-    public const string LoadTrailerTag = "LoadTrailer";
-    public const string DropTrailerTag = "DropTrailer";
-    public const string TrailerAttachedText = "Trailer Attached";
-    public const string MarkerParameter = "ani";
-
     /// <summary>The controller of the current scene, set when it first becomes active.</summary>
     public static NewLevelManager? instance => Scene.Running<NewLevelManager>();
 
     public Level[] levels = [];
-    public SceneObject? startPosition;
-    public SceneObject? garagePosition;
-    public SceneObject? wareHousePosition;
-    public SceneObject? PetrolPumpPosition;
-    public SceneObject? woodStoragePosition;
-    public SceneObject? chemicalFactoryPosition;
-    public SceneObject? dryPortPosition;
-    public SceneObject? waterStoragePosition;
-    public SceneObject? shopPosition;
-    public SceneObject? miniMapGaragePosition;
-    public SceneObject? miniMapWareHousePosition;
-    public SceneObject? miniMapPetrolPumpPosition;
-    public SceneObject? miniMapWoodStoragePosition;
-    public SceneObject? miniMapChemicalFactoryPosition;
-    public SceneObject? miniMapDryPortPosition;
-    public SceneObject? miniMapWaterStoragePosition;
-    public SceneObject? miniMapShopPosition;
+    /// <summary>The town's places; the named places below are views onto it.</summary>
+    public TownPlaces places = new();
+
+    public SceneObject? startPosition { get => places.Start; set => places.Start = value; }
+    public SceneObject? garagePosition { get => places.Zones[(int)PickDropPoints.Garage]; set => places.Zones[(int)PickDropPoints.Garage] = value; }
+    public SceneObject? wareHousePosition { get => places.Zones[(int)PickDropPoints.Warehouse]; set => places.Zones[(int)PickDropPoints.Warehouse] = value; }
+    public SceneObject? PetrolPumpPosition { get => places.Zones[(int)PickDropPoints.Petrol_Pump]; set => places.Zones[(int)PickDropPoints.Petrol_Pump] = value; }
+    public SceneObject? woodStoragePosition { get => places.Zones[(int)PickDropPoints.Wood_Storage]; set => places.Zones[(int)PickDropPoints.Wood_Storage] = value; }
+    public SceneObject? chemicalFactoryPosition { get => places.Zones[(int)PickDropPoints.Chemical_Factory]; set => places.Zones[(int)PickDropPoints.Chemical_Factory] = value; }
+    public SceneObject? dryPortPosition { get => places.Zones[(int)PickDropPoints.Dry_Port]; set => places.Zones[(int)PickDropPoints.Dry_Port] = value; }
+    public SceneObject? waterStoragePosition { get => places.Zones[(int)PickDropPoints.Water_Storage]; set => places.Zones[(int)PickDropPoints.Water_Storage] = value; }
+    public SceneObject? shopPosition { get => places.Zones[(int)PickDropPoints.Shop]; set => places.Zones[(int)PickDropPoints.Shop] = value; }
+    public SceneObject? miniMapGaragePosition { get => places.Markers[(int)PickDropPoints.Garage]; set => places.Markers[(int)PickDropPoints.Garage] = value; }
+    public SceneObject? miniMapWareHousePosition { get => places.Markers[(int)PickDropPoints.Warehouse]; set => places.Markers[(int)PickDropPoints.Warehouse] = value; }
+    public SceneObject? miniMapPetrolPumpPosition { get => places.Markers[(int)PickDropPoints.Petrol_Pump]; set => places.Markers[(int)PickDropPoints.Petrol_Pump] = value; }
+    public SceneObject? miniMapWoodStoragePosition { get => places.Markers[(int)PickDropPoints.Wood_Storage]; set => places.Markers[(int)PickDropPoints.Wood_Storage] = value; }
+    public SceneObject? miniMapChemicalFactoryPosition { get => places.Markers[(int)PickDropPoints.Chemical_Factory]; set => places.Markers[(int)PickDropPoints.Chemical_Factory] = value; }
+    public SceneObject? miniMapDryPortPosition { get => places.Markers[(int)PickDropPoints.Dry_Port]; set => places.Markers[(int)PickDropPoints.Dry_Port] = value; }
+    public SceneObject? miniMapWaterStoragePosition { get => places.Markers[(int)PickDropPoints.Water_Storage]; set => places.Markers[(int)PickDropPoints.Water_Storage] = value; }
+    public SceneObject? miniMapShopPosition { get => places.Markers[(int)PickDropPoints.Shop]; set => places.Markers[(int)PickDropPoints.Shop] = value; }
     public SceneObject? engineStartPanel;
     public AudioSource? engineAudioSource;
     public Level? currentLevel;
@@ -69,35 +66,12 @@ public class NewLevelManager : Behaviour, IDrivingMission, ISceneSingleton
     }
 
     /// <summary>The zone object of <paramref name="location"/>; null for the start point and unknown values.</summary>
-    public SceneObject? ZoneOf(PickDropPoints location) => location switch
-    {
-        PickDropPoints.Garage => garagePosition,
-        PickDropPoints.Warehouse => wareHousePosition,
-        PickDropPoints.Petrol_Pump => PetrolPumpPosition,
-        PickDropPoints.Wood_Storage => woodStoragePosition,
-        PickDropPoints.Chemical_Factory => chemicalFactoryPosition,
-        PickDropPoints.Dry_Port => dryPortPosition,
-        PickDropPoints.Water_Storage => waterStoragePosition,
-        PickDropPoints.Shop => shopPosition,
-        _ => null,
-    };
+    public SceneObject? ZoneOf(PickDropPoints location) => places.ZoneOf(location);
 
     /// <summary>The minimap marker of <paramref name="location"/>; null for the start point and unknown values.</summary>
-    public SceneObject? MarkerOf(PickDropPoints location) => location switch
-    {
-        PickDropPoints.Garage => miniMapGaragePosition,
-        PickDropPoints.Warehouse => miniMapWareHousePosition,
-        PickDropPoints.Petrol_Pump => miniMapPetrolPumpPosition,
-        PickDropPoints.Wood_Storage => miniMapWoodStoragePosition,
-        PickDropPoints.Chemical_Factory => miniMapChemicalFactoryPosition,
-        PickDropPoints.Dry_Port => miniMapDryPortPosition,
-        PickDropPoints.Water_Storage => miniMapWaterStoragePosition,
-        PickDropPoints.Shop => miniMapShopPosition,
-        _ => null,
-    };
+    public SceneObject? MarkerOf(PickDropPoints location) => places.MarkerOf(location);
 
-    public Vector3 GetLocationPosition(PickDropPoints location) =>
-        (ZoneOf(location) ?? startPosition!).Transform.Position;
+    public Vector3 GetLocationPosition(PickDropPoints location) => places.PositionOf(location);
 
     public void StartEngine()
     {
@@ -107,15 +81,8 @@ public class NewLevelManager : Behaviour, IDrivingMission, ISceneSingleton
 
     public void DeliveryPickedUp()
     {
-        var panel = Goods_load_ui.obj!;
-        panel.SetText(TrailerAttachedText);
-        panel.show();
-        dropingPosition!.SetActive(true);
-        pickingPosition!.SetActive(false);
-        SetMarker(miniMapPickingPosition, 0);
-        SetMarker(miniMapDropingPosition, 1);
+        DeliveryLeg.Hitch(pickingPosition!, dropingPosition!, miniMapPickingPosition, miniMapDropingPosition);
         isDevelryPickedup = true;
-        NewTruckManager.instance!.AttachTrailer();
     }
 
     public void DeliveryDroped()
@@ -125,16 +92,14 @@ public class NewLevelManager : Behaviour, IDrivingMission, ISceneSingleton
             firebaseInit.LogEvent("Level_Completed", "LevelNo", selectedLevel);
         }
 
-        pickingPosition!.SetActive(false);
-        dropingPosition!.SetActive(false);
         isDevelryPickedup = false;
-        NewTruckManager.instance!.DeattachTrailer();
+        DeliveryLeg.Unhitch(pickingPosition!, dropingPosition!);
         DeliveryCompleted();
     }
 
     public void LoadNextLevel()
     {
-        SetMarker(miniMapDropingPosition, 0);
+        DeliveryLeg.SetMarker(miniMapDropingPosition, 0);
         job_complete_ui.obj!.unshow_complete_job();
         Goods_load_ui.obj!.no_show();
         LoadLevel();
@@ -175,11 +140,10 @@ public class NewLevelManager : Behaviour, IDrivingMission, ISceneSingleton
 
     private void setupLevelStart()
     {
-        pickingPosition!.Tag = LoadTrailerTag;
-        dropingPosition!.Tag = DropTrailerTag;
-        dropingPosition.SetActive(false);
-        pickingPosition.SetActive(true);
-        SetMarker(miniMapPickingPosition, 1);
+        DeliveryLeg.Tag(pickingPosition!, dropingPosition!);
+        dropingPosition!.SetActive(false);
+        pickingPosition!.SetActive(true);
+        DeliveryLeg.SetMarker(miniMapPickingPosition, 1);
         isDevelryPickedup = false;
         var rig = NewTruckManager.instance!;
         rig.SetupTruck(GetLocationPosition(currentLevel!.StartPoint) + new Vector3(0, 2, 0));
@@ -212,8 +176,4 @@ public class NewLevelManager : Behaviour, IDrivingMission, ISceneSingleton
             + "----- Total levels: " + levels.Length.ToString(System.Globalization.CultureInfo.InvariantCulture));
         job_complete_ui.obj!.show_complete_job();
     }
-
-    // The highlight clip of a marker plays while "ani" is 1.
-    private static void SetMarker(SceneObject? marker, int value) =>
-        marker!.GetComponent<Animator>()!.SetInteger(MarkerParameter, value);
 }

@@ -45,16 +45,16 @@ public class sense : Behaviour
     protected override void OnTriggerEnter(SceneObject other)
     {
         Log.Error(other.Tag + "-------------" + SceneObject.Tag);
-        if (other.Tag == PlayerTag && SceneObject.Tag == NewLevelManager.LoadTrailerTag)
+        if (other.Tag == PlayerTag && SceneObject.Tag == DeliveryLeg.LoadTrailerTag)
         {
             Goods_load_ui.obj!.wait();
             Invoke(nameof(CallForTrailerAttachment), DwellSeconds);
             return;
         }
 
-        if (other.Tag == PlayerTag && SceneObject.Tag == NewLevelManager.DropTrailerTag && isTriggerEnabled)
+        if (other.Tag == PlayerTag && SceneObject.Tag == DeliveryLeg.DropTrailerTag && isTriggerEnabled)
         {
-            Goods_load_ui.obj!.wait();
+            Goods_load_ui.obj!.wait(unloading: true);
             Invoke(nameof(CallForTralerDeattachment), DwellSeconds);
             Log.Error("invokeing deattaching trailer");
             isTriggerEnabled = false;
@@ -63,14 +63,14 @@ public class sense : Behaviour
 
     protected override void OnTriggerExit(SceneObject other)
     {
-        if (other.Tag == PlayerTag && SceneObject.Tag == NewLevelManager.LoadTrailerTag)
+        if (other.Tag == PlayerTag && SceneObject.Tag == DeliveryLeg.LoadTrailerTag)
         {
             Goods_load_ui.obj!.no_show();
             CancelInvoke(nameof(CallForTrailerAttachment));
             return;
         }
 
-        if (other.Tag == PlayerTag && SceneObject.Tag == NewLevelManager.DropTrailerTag)
+        if (other.Tag == PlayerTag && SceneObject.Tag == DeliveryLeg.DropTrailerTag)
         {
             isTriggerEnabled = true;
             Goods_load_ui.obj!.no_show();

@@ -24,9 +24,7 @@ public static class JobModeScene
         var town = kit.Town;
         var jobs = kit.Manager.AddComponent<JobModeManager>();
         kit.Manager.AddComponent<Job_Manager>();
-        jobs.zones = town.Zones;
-        jobs.markers = town.MiniMapMarkers;
-        jobs.startPosition = town.StartPoint;
+        jobs.places = kit.Places;
         jobs.engineAudioSource = kit.EngineSound;
         jobs.rewardFor = job => DeliveryLevels.RewardFor(town.RouteLength(job.Pick, job.Drop));
 
@@ -56,6 +54,7 @@ public static class JobModeScene
 
         // The completion panel covers everything.
         var done = CompletionPanel.Build(kit.Canvas, "Job complete", "Next job", jobs.NextJob, withContinue: false, out var next);
+        kit.Cues.completion = done;
         done.report!.rig = kit.Rig;
 
         kit.Buttons.EngineStart = ok;

@@ -15,7 +15,7 @@ public class DrivingCues : Behaviour
     public SceneObject? lowFuelAlert;
     public SceneObject? speedingWarning;
 
-    /// <summary>The completion panel; when not set, the scene's is looked up at start (mission panels come after the kit).</summary>
+    /// <summary>The scene's completion panel (its mission part builds it after the kit).</summary>
     public job_complete_ui? completion;
 
     private int fines;
@@ -24,11 +24,7 @@ public class DrivingCues : Behaviour
     private bool speeding;
     private bool completed;
 
-    protected override void Start()
-    {
-        completion ??= FindCompletion(SceneObject.Scene);
-        Watch(false);
-    }
+    protected override void Start() => Watch(false);
 
     protected override void LateUpdate() => Watch(true);
 
@@ -57,16 +53,5 @@ public class DrivingCues : Behaviour
             return;
         AudioSystem.Of(Engine).PlayOneShot(clip, 0.9f);
         Log.Info($"sound: {name} cue at frame {Clock.FrameCount}");
-    }
-
-    private static job_complete_ui? FindCompletion(Scene scene)
-    {
-        foreach (var root in scene.Roots)
-        {
-            if (root.FindDeep("JobComplete")?.GetComponent<job_complete_ui>() is { } panel)
-                return panel;
-        }
-
-        return null;
     }
 }

@@ -12,6 +12,7 @@ namespace Haulway.Game.sound;
 /// <param name="Slip">The largest tyre slip of the grounded wheels, m/s.</param>
 /// <param name="OffRoad">The truck is off the paved streets and yards.</param>
 /// <param name="Refuelling">The pump is filling the tank.</param>
+/// <param name="Towing">A trailer is hitched: the engine works harder for the same throttle.</param>
 public readonly record struct TruckSoundState(
     bool EngineOn,
     float EnginePitch,
@@ -23,4 +24,5 @@ public readonly record struct TruckSoundState(
     bool HandbrakeLocked,
     float Slip,
     bool OffRoad,
-    bool Refuelling);
+    bool Refuelling,
+    bool Towing = false);

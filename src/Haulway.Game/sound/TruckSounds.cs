@@ -87,10 +87,12 @@ public class TruckSounds : Behaviour
     /// <summary>Sets the loops for one frame and starts the brakes' hiss on the frame the truck stops.</summary>
     public void Follow(in TruckSoundState s, float deltaSeconds)
     {
+        // Load: the throttle, and more of it with a trailer behind.
+        var load = Math.Clamp(s.Throttle * (s.Towing ? 1.25f : 1f), 0f, 1f);
         if (engine is not null)
-            engine.Volume = 0.45f + (0.35f * s.Throttle);
-        spool += ((s.EngineOn ? s.Throttle * s.Revs : 0f) - spool) * Math.Clamp(deltaSeconds * 3f, 0f, 1f);
-        intake?.Sustain(s.EngineOn, s.Throttle * (0.25f + (0.55f * s.Revs)), s.EnginePitch);
+            engine.Volume = 0.45f + (0.35f * load);
+        spool += ((s.EngineOn ? load * s.Revs : 0f) - spool) * Math.Clamp(deltaSeconds * 3f, 0f, 1f);
+        intake?.Sustain(s.EngineOn, load * (0.25f + (0.55f * s.Revs)), s.EnginePitch);
         turbo?.Sustain(s.EngineOn && spool > 0.02f, 0.35f * spool, 0.7f + (0.6f * s.Revs));
         beeper?.Sustain(s.InReverse && s.SpeedKmh > BeeperSpeed, 0.6f, 1f);
         var squealLevel = SquealLevel(s.Slip, s.HandbrakeLocked, s.SpeedKmh);
@@ -155,7 +157,19 @@ public class TruckSounds : Behaviour
             v.HandbrakeInput > 0.5f && grounded,
             slip,
             grounded && offRoad is not null && offRoad(Transform.Position),
-            refuel is { IsRefuelling: true });
+            refuel is { IsRefuelling: true },
+            Towing());
+    }
+
+    private bool Towing()
+    {
+        foreach (var on in hitched)
+        {
+            if (on)
+                return true;
+        }
+
+        return false;
     }
 
     private static void Slip(List<WheelCollider> wheels, ref float slip, ref bool grounded)

@@ -48,7 +48,7 @@ public sealed class UiSystem : EngineSystem
     /// <summary>Counts the times the arrows moved the focus to another widget (the interface's sounds follow it).</summary>
     public int FocusMoves { get; private set; }
 
-    /// <summary>Counts the widgets activated by a click or by confirm.</summary>
+    /// <summary>Counts the widgets of the top focus scope activated by a click or by confirm.</summary>
     public int Activations { get; private set; }
 
     /// <summary>The interface system of <paramref name="engine"/>.</summary>
@@ -155,7 +155,8 @@ public sealed class UiSystem : EngineSystem
         {
             var widget = pressed;
             pressed = null;
-            if (ReferenceEquals(hit, widget))
+            // Only a panel's widgets count: the driving controls on screen are played, not activated.
+            if (ReferenceEquals(hit, widget) && top is not null && InTop(widget))
             {
                 Activations++;
             }

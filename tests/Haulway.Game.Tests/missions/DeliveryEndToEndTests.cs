@@ -47,7 +47,7 @@ public sealed class DeliveryEndToEndTests : IDisposable
         Assert.Equal(1f, h.TimeScale);
         Assert.Equal(0, Key("fine_rs"));
         Assert.Equal(0, Key("sos_cost"));
-        Assert.Equal(NewLevelManager.LoadTrailerTag, levels.pickingPosition!.Tag);
+        Assert.Equal(DeliveryLeg.LoadTrailerTag, levels.pickingPosition!.Tag);
         Assert.True(levels.pickingPosition.ActiveSelf);
     }
 }

@@ -3,6 +3,7 @@ using Haulway.Game.missions;
 using Haulway.Game.progress;
 using Haulway.Game.replays;
 using Haulway.Game.scenes;
+using Haulway.Game.world;
 using Haulway.Game.Tests.scenes;
 using Haulway.Platform.Diagnostics;
 using Haulway.Platform.Replays;
@@ -18,7 +19,7 @@ public sealed class ReplayEndToEndTests : IDisposable
     public void Dispose() => game.Dispose();
 
     [Fact]
-    public void An_autoplay_delivery_is_reported_kept_and_replays_to_the_same_end_state_and_hash()
+    public async Task An_autoplay_delivery_is_reported_kept_and_replays_to_the_same_end_state_and_hash()
     {
         var h = game.Harness;
         DeliveryAutopilot.Switch(h.Engine, true);
@@ -49,6 +50,9 @@ public sealed class ReplayEndToEndTests : IDisposable
         h.Step(10);
         h.Engine.Shutdown();
         Assert.True(File.Exists(h.Engine.Replay.Store.BestPath(RunReport.BestReplayName(0))));
+        // Its path is the ghost of later runs of level 0.
+        var ghost = await GhostFiles.Load(h.Engine, 0);
+        Assert.InRange(ghost!.Duration, report.Seconds - 1, report.Seconds + 1);
         var recorded = h.Engine.Replay.LastRun!;
         Assert.Contains(h.Log.Lines, l => l.Contains($"replay of this run: {h.Engine.Replay.LastPath}", StringComparison.Ordinal));
         Assert.Equal(0, recorded.Header.Start["level"]);

@@ -43,16 +43,21 @@ public sealed class MixLimitsTests
     }
 
     [Fact]
-    public void Moving_the_focus_ticks_and_confirming_blips_once_each()
+    public void Moving_the_focus_ticks_and_confirming_or_clicking_a_panel_blips_once_each()
     {
         using var h = new SceneHarness();
         var source = new ScriptedInput();
         var mapper = new ActionMapper();
+        Button? pedal = null;
+        Button? top = null;
         h.Load(scene =>
         {
-            var canvas = UiBuilder.Canvas(scene, "Canvas");
+            // A pedal of the driving controls, on no panel, and a panel over it.
+            var hud = UiBuilder.Canvas(scene, "Hud");
+            pedal = UiBuilder.Button(hud, "Pedal", "Go", new Vector2(1f, 1f), new Vector2(-200, -200), new Vector2(200, 200), () => { });
+            var canvas = UiBuilder.Canvas(scene, "Canvas", sortOrder: 5);
             FocusScope.Of(canvas);
-            UiBuilder.Button(canvas, "Top", "Top", new Vector2(0.5f, 0.5f), new Vector2(0, -100), new Vector2(200, 60), () => { });
+            top = UiBuilder.Button(canvas, "Top", "Top", new Vector2(0.5f, 0.5f), new Vector2(0, -100), new Vector2(200, 60), () => { });
             UiBuilder.Button(canvas, "Bottom", "Bottom", new Vector2(0.5f, 0.5f), new Vector2(0, 100), new Vector2(200, 60), () => { });
             scene.CreateObject("Sounds").AddComponent<InterfaceSounds>();
         });
@@ -86,5 +91,12 @@ public sealed class MixLimitsTests
         Frame("Enter");
         Frame(null);
         Assert.Equal((1, 1), (ticks, blips));
+
+        source.Click(pedal!.Rect.ScreenRect.Center);
+        Frame(null);
+        source.Click(top!.Rect.ScreenRect.Center);
+        Frame(null);
+        Frame(null);
+        Assert.Equal(2, blips);
     }
 }

@@ -43,7 +43,12 @@ public sealed class TruckSoundsTests
             Assert.True(source(sounds)!.IsPlaying == playing, $"{state}: {source(sounds)!.SceneObject.Name} should {(playing ? "" : "not ")}play");
         }
 
-        // The squeal grows past its slip, the intake with throttle and revs.
+        // The intake works harder with a trailer behind; the squeal grows past its slip.
+        var pulling = Idle with { Throttle = 0.6f, Revs = 0.5f };
+        sounds.Follow(pulling, 0.1f);
+        var solo = sounds.intake!.Volume;
+        sounds.Follow(pulling with { Towing = true }, 0.1f);
+        Assert.True(sounds.intake.Volume > solo * 1.2f, $"solo {solo}, towing {sounds.intake.Volume}");
         Assert.Equal(0f, TruckSounds.SquealLevel(TruckSounds.SquealSlip, false, 50f));
         Assert.True(TruckSounds.SquealLevel(TruckSounds.SquealSlip + 2f, false, 50f) > TruckSounds.SquealLevel(TruckSounds.SquealSlip + 0.5f, false, 50f));
     }

@@ -2,6 +2,7 @@ using Haulway.Game.missions;
 using Haulway.Game.scenes.delivery;
 using Haulway.Game.scenes.town;
 using Haulway.Game.scenes.trucks;
+using Haulway.Game.sound;
 using Haulway.Platform.Audio;
 using Haulway.Platform.Scenes;
 using Haulway.Platform.Vehicles;
@@ -13,7 +14,9 @@ namespace Haulway.Game.scenes.driving;
 /// up. Manager is the "LevelManager" object (autopilot, rig, keys; the mission's controller goes there too);
 /// EngineSound is the engine loop the mission starts; MissionLayer is a full-canvas node drawn under the
 /// controller's panels (tutorial, pause, map). Panels are the controller's panels, whose confirmation button the
-/// scene gives its action; Buttons the panel buttons the autopilot and the confirm key share.
+/// scene gives its action; Buttons the panel buttons the autopilot and the confirm key share; Cues the drive's
+/// sound cues, given the scene's completion panel by the scene; Places the town's places table the scene's mission
+/// controller takes.
 /// </summary>
 public sealed record DrivingScene(
     Town Town,
@@ -30,4 +33,6 @@ public sealed record DrivingScene(
     SceneObject MissionLayer,
     DrivingSceneKeys Keys,
     ControllerPanels.Parts Panels,
-    PanelButtons Buttons);
+    PanelButtons Buttons,
+    DrivingCues Cues,
+    TownPlaces Places);

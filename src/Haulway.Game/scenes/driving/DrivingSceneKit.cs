@@ -69,6 +69,7 @@ public static class DrivingSceneKit
         var controllerObject = scene.CreateObject("Level_manger");
         var controller = controllerObject.AddComponent<Level_manger>();
         controller.playertruck = truckObjects;
+        controller.paintParts = [.. trucks.Select(t => t.PaintParts)];
         controller.oil_t = looks.Paints[2];
         controller.rcc_t = looks.Paints[1];
         controller.first_t = looks.Paints[0];
@@ -76,7 +77,7 @@ public static class DrivingSceneKit
         var canvas = UiBuilder.Canvas(scene, "Canvas");
         var hud = DrivingHud.Build(canvas, truckObjects, controls, town.RefuelArea);
         var world = WorldPresentation.Build(scene, town, truckObjects, canvas, looks.Lamp, looks.TailLamp);
-        DrivingSounds.Build(scene, rig.rcc_Camera.SceneObject, truckObjects, engineSound, hud, world.Cycle, town, controller);
+        var cues = DrivingSounds.Build(scene, rig.rcc_Camera.SceneObject, truckObjects, engineSound, hud, world.Cycle, town, controller);
         // Later panels draw over earlier ones: the first-run tutorial covers the mission's start panels.
         var missionLayer = canvas.CreateChild("MissionPanels");
         UiRect.Of(missionLayer).Stretch();
@@ -103,7 +104,8 @@ public static class DrivingSceneKit
         keys.buttons = buttons;
 
         return new DrivingScene(town, looks, manager, autopilot, rig, controls, trucks, truckObjects, engineSound,
-            controller, canvas, missionLayer, keys, panels, buttons);
+            controller, canvas, missionLayer, keys, panels, buttons, cues,
+            new TownPlaces { Start = town.StartPoint, Zones = town.Zones, Markers = town.MiniMapMarkers });
     }
 
     private static FollowCamera ChaseCamera(Scene scene, SceneObject[] trucks)

@@ -5,11 +5,11 @@ using Haulway.Platform.Ui;
 
 namespace Haulway.Game.scenes.menu;
 
-/// <summary>The settings panel: the sound switch, the play-statistics switch and, below them, the control settings.</summary>
+/// <summary>The settings panel: the sound, play-statistics and ghost switches and, below them, the control settings.</summary>
 public static class SettingsPanel
 {
     public const float Width = 980f;
-    public const float Height = 840f;
+    public const float Height = 918f;
 
     /// <summary>Builds the panel; the control settings go into the returned panel's "Controls" area.</summary>
     public static SceneObject Build(SceneObject canvas, Main_Menu menu, out SceneObject controls)
@@ -23,8 +23,11 @@ public static class SettingsPanel
         var statistics = UiBuilder.Toggle(card, "SharePlayStatistics", Game.services.StatisticsSwitch.Label, Vector2.Zero, new Vector2(80, 228), new Vector2(640, 64), isOn: true);
         statistics.Rect.Pivot = Vector2.Zero;
         statistics.SceneObject.AddComponent<Game.services.StatisticsSwitch>().toggle = statistics;
-        UiBuilder.Image(card, "Rule", new Vector2(0.5f, 0), new Vector2(0, 320), new Vector2(Width - 120, 3), MenuStyle.Secondary);
-        controls = UiBuilder.Node(card, "Controls", new Vector2(0.5f, 0), new Vector2(0, 340), new Vector2(Width - 120, Height - 370));
+        var ghost = UiBuilder.Toggle(card, "GhostTruck", Game.world.GhostTruck.Label, Vector2.Zero, new Vector2(80, 306), new Vector2(640, 64), isOn: true);
+        ghost.Rect.Pivot = Vector2.Zero;
+        ghost.SceneObject.AddComponent<GhostSwitch>().toggle = ghost;
+        UiBuilder.Image(card, "Rule", new Vector2(0.5f, 0), new Vector2(0, 398), new Vector2(Width - 120, 3), MenuStyle.Secondary);
+        controls = UiBuilder.Node(card, "Controls", new Vector2(0.5f, 0), new Vector2(0, 418), new Vector2(Width - 120, Height - 448));
         controls.GetComponent<UiRect>()!.Pivot = new Vector2(0.5f, 0);
         root.SetActive(false);
         return root;

@@ -33,10 +33,12 @@ public static class RewardedClipSet
         Street(set);
         var looks = new TruckLooks();
         var truck = set.CreateChild("Truck");
-        TruckModels.Starter(truck, looks);
-        var trailer = truck.CreateChild("Trailer");
+        // The starter truck as the garage shows it, on its wheels on the road, pulling a box van.
+        var rig = TruckPrefab.BuildShowroom(truck, 2, looks);
+        rig.Transform.LocalPosition = new Vector3(0, -TruckPrefab.Ground, 0);
+        var trailer = rig.CreateChild("Trailer");
         trailer.Transform.LocalPosition = TruckPrefab.TrailerOffset;
-        TrailerModels.Build(trailer, 2, looks);
+        TruckPrefab.TrailerLook(trailer, 2, looks, parked: false);
         clip.truck = truck;
         SetLayer(set, ClipLayer);
 

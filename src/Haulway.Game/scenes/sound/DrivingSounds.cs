@@ -15,7 +15,8 @@ namespace Haulway.Game.scenes.sound;
 /// </summary>
 public static class DrivingSounds
 {
-    public static void Build(Scene scene, SceneObject camera, SceneObject[] trucks, AudioSource engineSound, DrivingHud hud, DayNightCycle cycle, Town town, Level_manger controller)
+    /// <summary>Builds the sounds; the returned cues are still to be given the scene's completion panel.</summary>
+    public static DrivingCues Build(Scene scene, SceneObject camera, SceneObject[] trucks, AudioSource engineSound, DrivingHud hud, DayNightCycle cycle, Town town, Level_manger controller)
     {
         camera.AddComponent<AudioListener>();
         engineSound.Bus = AudioBus.Engine;
@@ -49,6 +50,7 @@ public static class DrivingSounds
         beds.cycle = cycle;
         beds.listener = camera.Transform;
         Theme(root, MusicClips.DrivingTheme, 0.45f);
+        return cues;
     }
 
     /// <summary>A theme that plays while its scene runs.</summary>

@@ -64,6 +64,11 @@ internal static class TrailerModels
                 Box(p.Trim, new Vector3(side * 1.255f, f + (Height * 0.5f), z), new Vector3(0.02f, Height - 0.1f, 0.05f), 0f, new Color(0.8f, 0.8f, 0.79f));
         }
 
+        // The roof is what the chase camera sees most: a grey skin (white glares in the sun) with broad seams, wide
+        // enough not to break up into dashes at a reduced render scale.
+        Box(p.Trim, new Vector3(0, top + 0.01f, 0), new Vector3(2.42f, 0.02f, Length - 0.2f), 0f, new Color(0.74f, 0.75f, 0.77f));
+        for (var z = -4.8f; z <= 4.85f; z += 2.4f)
+            Box(p.Trim, new Vector3(0, top + 0.03f, z), new Vector3(2.4f, 0.02f, 0.36f), 0f, new Color(0.64f, 0.65f, 0.67f));
         RearDoors(p, f, Height, Length / 2f, new Color(0.86f, 0.86f, 0.84f));
         return p;
     }
@@ -99,6 +104,8 @@ internal static class TrailerModels
             }
         }
 
+        for (var z = -5.2f; z <= 5.25f; z += 1.3f)
+            Box(p.Trim, new Vector3(0, bottom + Height + 0.02f, z), new Vector3(2.3f, 0.04f, 0.5f), 0f, rib);
         RearDoors(p, bottom, Height, (Length / 2f) - 0.1f, rib);
         return p;
     }
