@@ -7,6 +7,8 @@ namespace Haulway.Game.hud;
 public class Goods_load_ui : Behaviour, ISceneSingleton
 {
     public const float ShowSeconds = 2f;
+    public const string LoadingText = "Hold still - loading...";
+    public const string UnloadingText = "Hold still - unloading...";
 
     /// <summary>The instance that became active last.</summary>
     public static Goods_load_ui? obj => Scene.Running<Goods_load_ui>();
@@ -19,7 +21,12 @@ public class Goods_load_ui : Behaviour, ISceneSingleton
     /// <summary>Writes the status line shown beside the thumbs-up.</summary>
     public void SetText(string text) => PanelLabels.Write(text_load!, text);
 
-    public void wait() => wait_img!.SetActive(true);
+    /// <summary>Shows the waiting picture; at the drop its line says the trailer is being unloaded.</summary>
+    public void wait(bool unloading = false)
+    {
+        PanelLabels.Write(wait_img!, unloading ? UnloadingText : LoadingText);
+        wait_img!.SetActive(true);
+    }
 
     public void show()
     {

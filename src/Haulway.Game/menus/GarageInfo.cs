@@ -38,7 +38,7 @@ public class GarageInfo : Behaviour
 
         if (now < 0)
             return;
-        var owned = now == 2 || Progress.GetInt(now == 1 ? ProgressKeys.buy0 : ProgressKeys.buy1) == 1;
+        var owned = TruckTable.Owns(Progress, now);
         var statusText = owned ? "Owned" : string.Empty;
         if (status!.Value != statusText)
             status.Value = statusText;

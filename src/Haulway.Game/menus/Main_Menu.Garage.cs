@@ -92,22 +92,10 @@ public partial class Main_Menu : Behaviour
     {
         if (truck_Selection_Panel!.ActiveInHierarchy)
             color_picker.obj!.yoyo(t);
-        switch (t)
-        {
-            case 2:
-                Progress.SetInt(ProgressKeys.PlayerTruck, 2);
-                break;
-            case 1:
-                if (Progress.GetInt(ProgressKeys.buy0) == 1)
-                    Progress.SetInt(ProgressKeys.PlayerTruck, 1);
-                break;
-            case 0:
-                if (Progress.GetInt(ProgressKeys.buy1) == 1)
-                    Progress.SetInt(ProgressKeys.PlayerTruck, 0);
-                break;
-            default:
-                return;
-        }
+        if (t is < 0 or >= TruckTable.Count)
+            return;
+        if (TruckTable.Owns(Progress, t))
+            Progress.SetInt(ProgressKeys.PlayerTruck, t);
 
         SelectedTrucktext!.Value = SelectedTexts[t];
         SlotActions.RewriteTruckChoice(Progress);
@@ -117,25 +105,13 @@ public partial class Main_Menu : Behaviour
     /// <summary>Buys truck 1 (<paramref name="a"/> 0, 50000) or truck 0 (<paramref name="a"/> 1, 75000); money equal to the price is enough.</summary>
     public void buy(int a)
     {
-        int price;
-        string flag;
-        string line;
-        if (a == 0)
-        {
-            price = MoneyRules.Truck1Price;
-            flag = ProgressKeys.buy0;
-            line = "Caseeee 000";
-        }
-        else if (a == 1)
-        {
-            price = MoneyRules.Truck0Price;
-            flag = ProgressKeys.buy1;
-            line = "Caseeeee 111";
-        }
-        else
-        {
+        if (a is not (0 or 1))
             return;
-        }
+        // Buy button 0 is truck 1's, button 1 truck 0's.
+        var row = TruckTable.Rows[1 - a];
+        var price = row.Price;
+        var flag = row.OwnedKey!;
+        var line = a == 0 ? "Caseeee 000" : "Caseeeee 111";
 
         if (!MoneyRules.CanAfford(Progress, price))
         {
@@ -159,7 +135,7 @@ public partial class Main_Menu : Behaviour
     {
         if (a is not (0 or 1))
             return;
-        var price = a == 0 ? MoneyRules.Truck1Price : MoneyRules.Truck0Price;
+        var price = TruckTable.Rows[1 - a].Price;
         if (purchaseQuestion is null || !MoneyRules.CanAfford(Progress, price))
         {
             buy(a);
@@ -209,7 +185,7 @@ public partial class Main_Menu : Behaviour
     public void for_heavens_sake(bool showColors)
     {
         Log.Info("for_heavens_sake general");
-        if (Progress.GetInt(ProgressKeys.buy0) == 1)
+        if (TruckTable.Owns(Progress, 1))
         {
             Log.Info("Buy 000");
             Locks[0].SetActive(false);
@@ -219,7 +195,7 @@ public partial class Main_Menu : Behaviour
                 color_picker.obj!.yoyo(1);
         }
 
-        if (Progress.GetInt(ProgressKeys.buy1) == 1)
+        if (TruckTable.Owns(Progress, 0))
         {
             Log.Info("Buy 111");
             Locks[1].SetActive(false);
@@ -264,8 +240,8 @@ public partial class Main_Menu : Behaviour
             return;
         for (var i = 0; i < trucks.Length; i++)
             trucks[i].SetActive(i == n);
-        var truck1Offered = n == 1 && Progress.GetInt(ProgressKeys.buy0) != 1;
-        var truck0Offered = n == 0 && Progress.GetInt(ProgressKeys.buy1) != 1;
+        var truck1Offered = n == 1 && !TruckTable.Owns(Progress, 1);
+        var truck0Offered = n == 0 && !TruckTable.Owns(Progress, 0);
         buy_button[0].SetActive(truck1Offered);
         Price[0].SetActive(truck1Offered);
         buy_button[1].SetActive(truck0Offered);

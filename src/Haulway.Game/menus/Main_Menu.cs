@@ -76,7 +76,7 @@ public partial class Main_Menu : Behaviour
         Clock.TimeScale = 1f;
         GarageRefreshAtStart();
         MoneyRules.ApplyFirstRun(Progress);
-        TruckChoice.Settle(Progress, Log);
+        TruckTable.Settle(Progress, Log);
 
         GarageShowPlayerTruckAtStart();
         RefreshSlots();

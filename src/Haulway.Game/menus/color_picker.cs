@@ -45,23 +45,16 @@ public class color_picker : Behaviour, ISceneSingleton
     {
         for (var i = 0; i < color_line.Length; i++)
             color_line[i].SetActive(false);
-        var owned = a switch
-        {
-            2 => true,
-            1 => Progress.GetInt(ProgressKeys.buy0) == 1,
-            0 => Progress.GetInt(ProgressKeys.buy1) == 1,
-            _ => false,
-        };
-        if (owned)
+        if (TruckTable.Owns(Progress, a))
             color_line[a].SetActive(true);
     }
 
     // Per truck: the key its paint index is stored under, its paint set and its shared material.
     private (string Key, Texture[] Paints, Material? Material) Paint(int truck) => truck switch
     {
-        0 => (ProgressKeys.lastcolorfirst, first_t, ThiredTruckMaterial),
-        1 => (ProgressKeys.lastcolorrcc, rcc_t, SecoundTruckMaterial),
-        _ => (ProgressKeys.lastcoloroil, oil_t, FirstTruckMaterail),
+        0 => (TruckTable.Rows[0].PaintKey, first_t, ThiredTruckMaterial),
+        1 => (TruckTable.Rows[1].PaintKey, rcc_t, SecoundTruckMaterial),
+        _ => (TruckTable.Rows[2].PaintKey, oil_t, FirstTruckMaterail),
     };
 
     // An index outside the set paints nothing and is never stored, so a bad button cannot spoil the next start.

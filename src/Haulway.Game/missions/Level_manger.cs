@@ -22,6 +22,8 @@ public class Level_manger : Behaviour, ISceneSingleton
     public static Level_manger? obj => Scene.Running<Level_manger>();
 
     public SceneObject? Main_Camera;
+    /// <summary>By truck number: the parts the paint row repaints (the truck builder's).</summary>
+    public PaintPart[][] paintParts = [[], [], []];
     public SceneObject[] playertruck = [];
     public SceneObject[] trailer = [];
     public SceneObject[] fake_trailer = [];
@@ -159,36 +161,22 @@ public class Level_manger : Behaviour, ISceneSingleton
         rotation_Y = snapshot.rotation_Y;
     }
 
-    /// <summary>Paints truck 2's "Body" parts under nodes (0,0,0,0) and (0,0,0,1) with paint <paramref name="a"/>.</summary>
-    public void oiltruck_Color(int a)
-    {
-        var model = playertruck[2].GetChild(0).GetChild(0).GetChild(0);
-        PaintChildren(model.GetChild(0), "Body", oil_t, a, 0, ProgressKeys.lastcoloroil);
-        PaintChildren(model.GetChild(1), "Body", oil_t, a, 0, ProgressKeys.lastcoloroil);
-    }
+    /// <summary>Paints truck 2's "Body" parts (its cab's two shells) with paint <paramref name="a"/>.</summary>
+    public void oiltruck_Color(int a) => Paint(2, oil_t, a);
 
-    /// <summary>Paints truck 1's "Player" parts under node (0,0) with paint <paramref name="a"/>.</summary>
-    public void rcc_color(int a) =>
-        PaintChildren(playertruck[1].GetChild(0).GetChild(0), "Player", rcc_t, a, 0, ProgressKeys.lastcolorrcc);
+    /// <summary>Paints truck 1's "Player" parts with paint <paramref name="a"/>.</summary>
+    public void rcc_color(int a) => Paint(1, rcc_t, a);
 
-    /// <summary>Paints truck 0: the second material of "Body" parts under (0,0,1), then "Body1" parts under (0,0,0).</summary>
-    public void first_color(int a)
-    {
-        var model = playertruck[0].GetChild(0).GetChild(0);
-        PaintChildren(model.GetChild(1), "Body", first_t, a, 1, ProgressKeys.lastcolorfirst);
-        PaintChildren(model.GetChild(0), "Body1", first_t, a, 0, ProgressKeys.lastcolorfirst);
-    }
+    /// <summary>Paints truck 0: the second material of its "Body" parts, then its "Body1" parts.</summary>
+    public void first_color(int a) => Paint(0, first_t, a);
 
     // Each painted part gets its own material copy, so no other model changes; the key is written per part.
-    private void PaintChildren(SceneObject node, string tag, Texture[] textures, int a, int materialIndex, string key)
+    private void Paint(int truck, Texture[] textures, int a)
     {
-        for (var i = 0; i < node.ChildCount; i++)
+        foreach (var part in paintParts[truck])
         {
-            var part = node.GetChild(i);
-            if (part.Tag != tag)
-                continue;
-            part.GetComponent<MeshRenderer>()!.Materials[materialIndex].MainTexture = textures[a];
-            Progress.SetInt(key, a);
+            part.Renderer.Materials[part.Material].MainTexture = textures[a];
+            Progress.SetInt(TruckTable.Rows[truck].PaintKey, a);
         }
     }
 

@@ -32,7 +32,7 @@ public class NewTruckManager : Behaviour, ISceneSingleton
     protected override void Awake()
     {
         // The level and job controllers both set the truck up through here, as do the HUD and maps that follow it.
-        selectedTruck = TruckChoice.Settle(Progress, Log);
+        selectedTruck = TruckTable.Settle(Progress, Log);
     }
 
     /// <summary>Trailer kind of a pick-up location: 0 logs, 1 tanker, 2 box; null outside the eight locations.</summary>

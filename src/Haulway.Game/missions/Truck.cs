@@ -13,6 +13,9 @@ public sealed class Truck
     public Material? truckMaterials;
     public Texture[] TruckTextures = [];
 
+    /// <summary>The parts the driving scene's paint row repaints, each with the material slot that takes the paint.</summary>
+    public PaintPart[] PaintParts = [];
+
     /// <summary>Puts the first paint texture on the truck's paint material.</summary>
     public void SetupTruckMaterials() => truckMaterials!.MainTexture = TruckTextures[0];
 }

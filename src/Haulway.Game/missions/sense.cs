@@ -54,7 +54,7 @@ public class sense : Behaviour
 
         if (other.Tag == PlayerTag && SceneObject.Tag == DeliveryLeg.DropTrailerTag && isTriggerEnabled)
         {
-            Goods_load_ui.obj!.wait();
+            Goods_load_ui.obj!.wait(unloading: true);
             Invoke(nameof(CallForTralerDeattachment), DwellSeconds);
             Log.Error("invokeing deattaching trailer");
             isTriggerEnabled = false;

@@ -33,6 +33,7 @@ public sealed class TruckPrefabTests : IDisposable
             var c = scene.CreateObject("Controller");
             controller = c.AddComponent<Level_manger>();
             controller.playertruck = [.. trucks.Select(t => t.TruckObj!)];
+            controller.paintParts = [.. trucks.Select(t => t.PaintParts)];
             controller.oil_t = looks.Paints[2];
             controller.rcc_t = looks.Paints[1];
             controller.first_t = looks.Paints[0];

@@ -1,3 +1,4 @@
+using Haulway.Game.hud;
 using Haulway.Game.missions;
 using static Haulway.Game.missions.PickDropPoints;
 
@@ -24,6 +25,7 @@ public sealed class ZoneSensorTests : IDisposable
         var truck = f.Body("Player");
         f.Put(truck, 1);
         Assert.True(f.LoadPanel.wait_img!.ActiveSelf);
+        Assert.Equal(Goods_load_ui.LoadingText, PanelLabels.Read(f.LoadPanel.wait_img));
         Assert.True(f.Harness.Log.Contains("Player-------------LoadTrailer"));
         f.Harness.Step((5 * Second) - 10);
         Assert.False(f.Levels.isDevelryPickedup);
@@ -69,6 +71,7 @@ public sealed class ZoneSensorTests : IDisposable
         var b = f.Body("Player", "B");
         f.Put(a, 8);
         Assert.True(f.Harness.Log.Contains("invokeing deattaching trailer"));
+        Assert.Equal(Goods_load_ui.UnloadingText, PanelLabels.Read(f.LoadPanel.wait_img!));
         Assert.False(zone.IsTriggerEnabled);
         f.Harness.Step(2 * Second);
         // A second shape while the drop is pending is ignored: the drop still comes 5 s after the first.

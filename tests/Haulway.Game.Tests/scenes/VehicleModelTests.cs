@@ -36,6 +36,7 @@ public sealed class VehicleModelTests : IDisposable
             trucks = TruckPrefab.BuildAll(scene, looks);
             controller = scene.CreateObject("Controller").AddComponent<Level_manger>();
             controller.playertruck = [.. trucks.Select(t => t.TruckObj!)];
+            controller.paintParts = [.. trucks.Select(t => t.PaintParts)];
             controller.first_t = looks.Paints[0];
             controller.rcc_t = looks.Paints[1];
             controller.oil_t = looks.Paints[2];

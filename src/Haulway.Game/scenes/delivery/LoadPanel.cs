@@ -20,7 +20,7 @@ public static class LoadPanel
         bar.CornerRadius = 20f;
         bar.Rect.Pivot = new Vector2(0, 0.5f);
         bar.SceneObject.AddComponent<BlinkingImage>();
-        UiBuilder.Label(wait.SceneObject, "Text", "Hold still - loading...", 42, new Vector2(0.5f, 0.5f), new Vector2(30, 0), new Vector2(560, 90));
+        UiBuilder.Label(wait.SceneObject, "Text", Goods_load_ui.LoadingText, 42, new Vector2(0.5f, 0.5f), new Vector2(30, 0), new Vector2(560, 90));
         ui.wait_img = wait.SceneObject;
 
         var thumbs = UiBuilder.Image(holder, "ThumbsUp", new Vector2(0, 0.5f), new Vector2(20, 0), new Vector2(150, 150), PanelStyle.Good);

@@ -22,14 +22,8 @@ public static class PaintControl
         Texture[][] paints = [controller.first_t, controller.rcc_t, controller.oil_t];
         control.rows = new SceneObject[3];
         control.paints = paints;
-        // The first part each paint action paints, at the same child positions it walks.
-        var trucks = controller.playertruck;
-        control.parts =
-        [
-            FirstTagged(trucks[0].GetChild(0).GetChild(0).GetChild(1), "Body"),
-            FirstTagged(trucks[1].GetChild(0).GetChild(0), "Player"),
-            FirstTagged(trucks[2].GetChild(0).GetChild(0).GetChild(0).GetChild(0), "Body"),
-        ];
+        // The first part each paint action paints.
+        control.parts = [.. controller.paintParts.Select(parts => parts[0].Renderer)];
         control.slots = [1, 0, 0];
         for (var t = 0; t < 3; t++)
         {
@@ -45,16 +39,5 @@ public static class PaintControl
         }
 
         return control;
-    }
-
-    private static MeshRenderer FirstTagged(SceneObject node, string tag)
-    {
-        for (var i = 0; i < node.ChildCount; i++)
-        {
-            if (node.GetChild(i).Tag == tag)
-                return node.GetChild(i).GetComponent<MeshRenderer>()!;
-        }
-
-        throw new InvalidOperationException($"no part tagged {tag} under {node.Name}");
     }
 }

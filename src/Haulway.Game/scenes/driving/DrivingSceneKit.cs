@@ -69,6 +69,7 @@ public static class DrivingSceneKit
         var controllerObject = scene.CreateObject("Level_manger");
         var controller = controllerObject.AddComponent<Level_manger>();
         controller.playertruck = truckObjects;
+        controller.paintParts = [.. trucks.Select(t => t.PaintParts)];
         controller.oil_t = looks.Paints[2];
         controller.rcc_t = looks.Paints[1];
         controller.first_t = looks.Paints[0];

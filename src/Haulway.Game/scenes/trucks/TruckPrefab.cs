@@ -24,7 +24,6 @@ public static class TruckPrefab
     public static readonly Vector3 FifthWheel = new(0, 1.45f, 2.0f);
     public static readonly Vector3 TrailerOffset = new(0, 0, 2.0f + (TrailerModels.Length / 2f) - 0.5f);
 
-    private static readonly string[] Names = ["Highliner", "Roadmaster", "Workhorse"];
     private static readonly float[] Torques = [900f, 750f, 620f];
 
     /// <summary>Builds the three trucks and returns their records, indexed by truck number.</summary>
@@ -38,9 +37,10 @@ public static class TruckPrefab
 
     public static Truck Build(Scene scene, int number, TruckLooks looks)
     {
-        var truck = scene.CreateObject("Truck_" + Names[number]);
+        var truck = scene.CreateObject("Truck_" + TruckTable.Rows[number].Name);
         truck.Tag = PlayerTag;
         Model(truck, number, looks);
+        var paintParts = PaintPartsOf(truck, number);
 
         var body = truck.AddComponent(new RigidBody
         {
@@ -68,12 +68,13 @@ public static class TruckPrefab
 
         var record = new Truck
         {
-            truckName = Names[number],
+            truckName = TruckTable.Rows[number].Name,
             TruckObj = truck,
             Trailers = new SceneObject[3],
             PlaceHolderTrailers = new SceneObject[3],
             truckMaterials = looks.PaintMaterials[number],
             TruckTextures = looks.Paints[number],
+            PaintParts = paintParts,
         };
         for (var kind = 0; kind < 3; kind++)
         {
@@ -85,7 +86,7 @@ public static class TruckPrefab
         return record;
     }
 
-    public static string NameOf(int number) => Names[number];
+    public static string NameOf(int number) => TruckTable.Rows[number].Name;
 
     /// <summary>
     /// A truck as the garage shows it: the same "Model" (on the shared paint materials) and tyres as the truck that
@@ -93,7 +94,7 @@ public static class TruckPrefab
     /// </summary>
     public static SceneObject BuildShowroom(SceneObject parent, int number, TruckLooks looks)
     {
-        var truck = parent.CreateChild("Truck_" + Names[number]);
+        var truck = parent.CreateChild("Truck_" + TruckTable.Rows[number].Name);
         var model = Model(truck, number, looks);
         var wheels = truck.CreateChild("Wheels");
         foreach (var mount in WheelMounts)
@@ -117,6 +118,43 @@ public static class TruckPrefab
 
     // The heavy hauler's second driven axle, drawn ahead of the rear one; it rolls with the rear wheel beside it.
     private const float SecondAxleAhead = -1.3f;
+
+    /// <summary>
+    /// The parts the pause panel's paint row repaints, in the order the driving-scene controller paints them: truck
+    /// 2 the "Body" parts of its cab's two shells, truck 1 its "Player" parts, truck 0 the second material of its
+    /// "Body" parts, then its "Body1" parts.
+    /// </summary>
+    private static PaintPart[] PaintPartsOf(SceneObject truck, int number)
+    {
+        var model = truck.GetChild(0).GetChild(0);
+        var parts = new List<PaintPart>();
+        switch (number)
+        {
+            case 2:
+                Tagged(model.GetChild(0).GetChild(0), "Body", 0, parts);
+                Tagged(model.GetChild(0).GetChild(1), "Body", 0, parts);
+                break;
+            case 1:
+                Tagged(model, "Player", 0, parts);
+                break;
+            default:
+                Tagged(model.GetChild(1), "Body", 1, parts);
+                Tagged(model.GetChild(0), "Body1", 0, parts);
+                break;
+        }
+
+        return [.. parts];
+    }
+
+    private static void Tagged(SceneObject node, string tag, int material, List<PaintPart> into)
+    {
+        for (var i = 0; i < node.ChildCount; i++)
+        {
+            var part = node.GetChild(i);
+            if (part.Tag == tag)
+                into.Add(new PaintPart(part.GetComponent<MeshRenderer>()!, material));
+        }
+    }
 
     private static TruckBody Model(SceneObject truck, int number, TruckLooks looks)
     {

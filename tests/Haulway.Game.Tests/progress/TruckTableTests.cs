@@ -7,7 +7,7 @@ using Haulway.Game.Tests.scenes;
 
 namespace Haulway.Game.Tests.progress;
 
-public sealed class TruckChoiceTests : IDisposable
+public sealed class TruckTableTests : IDisposable
 {
     private readonly WholeGame game = new(autoplay: false);
 
@@ -50,5 +50,21 @@ public sealed class TruckChoiceTests : IDisposable
 
         Assert.Single(h.Log.Lines, l => l.Contains($"\"PlayerTruck\" {stored} is not one of the 3 trucks", StringComparison.Ordinal));
         Assert.DoesNotContain(h.Log.Lines, l => l.Contains(" failed: ", StringComparison.Ordinal));
+    }
+
+    // "buy0" is the middle truck's and "buy1" the best one's; the starter needs no key; no other number is a truck.
+    [Theory]
+    [InlineData(0, 0, new[] { false, false, true })]
+    [InlineData(1, 0, new[] { false, true, true })]
+    [InlineData(0, 1, new[] { true, false, true })]
+    [InlineData(1, 1, new[] { true, true, true })]
+    public void Ownership_follows_each_truck_s_key(int buy0, int buy1, bool[] owned)
+    {
+        var store = game.Harness.Engine.Progress;
+        store.SetInt(ProgressKeys.buy0, buy0);
+        store.SetInt(ProgressKeys.buy1, buy1);
+        Assert.Equal(owned, new[] { TruckTable.Owns(store, 0), TruckTable.Owns(store, 1), TruckTable.Owns(store, 2) });
+        Assert.False(TruckTable.Owns(store, -1));
+        Assert.False(TruckTable.Owns(store, 3));
     }
 }
