@@ -5,7 +5,7 @@ using Haulway.Platform.Scenes;
 namespace Haulway.Platform.Vehicles;
 
 /// <summary>
-/// The chase camera: moves its own object behind and above the truck at index "PlayerTruck" of <see cref="trucks"/>,
+/// The chase camera: moves its own object behind and above the truck at <see cref="TruckIndex"/> of <see cref="trucks"/>,
 /// turning after it smoothly and pulling in where a building stands between the truck and the camera. When the
 /// camera is created and that truck's object is named "Model_Truck_Mole", <see cref="distance"/> becomes 14 and
 /// <see cref="height"/> 5. A collision of the followed truck shakes the camera; other trucks' do not.
@@ -35,6 +35,9 @@ public sealed class FollowCamera : Component
     private bool placed;
     private bool reportedMissing;
 
+    /// <summary>Which entry of <see cref="trucks"/> to follow, asked at each pick (the game gives its truck choice); 0 unless given.</summary>
+    public Func<int> TruckIndex { get; set; } = static () => 0;
+
     /// <summary>How quickly the camera swings round after the truck's heading, per second.</summary>
     public float RotationDamping { get; set; } = 2.5f;
 
@@ -47,21 +50,22 @@ public sealed class FollowCamera : Component
     /// <summary>Space kept between the camera and a building in the way, metres.</summary>
     public float ClipMargin { get; set; } = 0.4f;
 
-    /// <summary>The truck followed (the entry at "PlayerTruck"), or null.</summary>
+    /// <summary>The truck followed (the entry at <see cref="TruckIndex"/>), or null.</summary>
     public SceneObject? Target { get; private set; }
 
     /// <summary>How strongly the camera shakes at the moment (0 when still).</summary>
     public float Shake => shake;
 
-    /// <summary>Picks the truck at "PlayerTruck" again and jumps behind it on the next frame.</summary>
+    /// <summary>Picks the truck at <see cref="TruckIndex"/> again and jumps behind it on the next frame.</summary>
     public void Refresh()
     {
-        Target = PlayerTruckSelection.Pick(trucks, Engine.Progress);
+        var index = TruckIndex();
+        Target = index >= 0 && index < trucks.Count ? trucks[index] : null;
         placed = false;
         if (Target is null && !reportedMissing)
         {
             reportedMissing = true;
-            Engine.Log.Error($"FollowCamera on '{SceneObject.Name}': no truck at index {PlayerTruckSelection.Read(Engine.Progress)} of {trucks.Count}");
+            Engine.Log.Error($"FollowCamera on '{SceneObject.Name}': no truck at index {index} of {trucks.Count}");
         }
     }
 
