@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
-# Replays: a headless autoplay of two levels from a plain start leaves a replay that plays back to the same end
-# state (exit 0); a copy cut short or with one bit flipped is refused (exit 2); a run in a virtual window, whose
-# frame times vary, replays headless to the same end state too.
+# Replays and records: a headless autoplay of two levels from a plain start leaves replays that play back to the
+# same end state (exit 0) and level records; a job in the job mode is recorded and counted too; a copy cut short or
+# with one bit flipped is refused (exit 2); a run in a virtual window, whose frame times vary, replays headless to
+# the same end state.
 set -euo pipefail
 source "$(dirname "$0")/tools/headless-play.sh"
 haulway() { dotnet run -c Release --no-build --project src/Haulway -- "$@"; }
@@ -15,6 +16,17 @@ files=("$dir"/replays/*.hwr)
 for f in "${files[@]}"; do
   haulway replay "$f" >"$dir/out" || { echo "replay of $(basename "$f") failed:" >&2; cat "$dir/out" >&2; exit 1; }
   grep -q '^replay matches' "$dir/out"
+done
+
+grep -q '"bestStars"' "$dir/records.json" || { echo "no level records in records.json" >&2; exit 1; }
+
+# The job mode is recorded too, and counts its jobs in the records.
+jobs="$dir/jobs"
+dotnet run -c Release --no-build --project src/Haulway -- --headless --scene JobMode --autoplay --set autopilot.levels=1 \
+  --frames 60000 --data-dir "$jobs" 2>"$dir/stderr" || { tail -20 "$dir/stderr" >&2; exit 1; }
+grep -Eq '"done": *1' "$jobs/records.json" || { echo "the job was not counted in records.json" >&2; exit 1; }
+for f in "$jobs"/replays/run-*.hwr; do
+  haulway replay "$f" >"$dir/out" || { echo "the job mode replay failed:" >&2; cat "$dir/out" >&2; exit 1; }
 done
 
 first=${files[0]}

@@ -14,8 +14,7 @@ public sealed class RecordsStore : EngineSystem
 
     private readonly Engine engine;
     private readonly string path;
-    private readonly Lock gate = new();
-    private Task writing = Task.CompletedTask;
+    private readonly WriteQueue writes = new();
 
     private RecordsStore(Engine engine)
     {
@@ -32,23 +31,11 @@ public sealed class RecordsStore : EngineSystem
     public void Save()
     {
         var bytes = Records.ToJson();
-        lock (gate)
-        {
-            writing = writing.ContinueWith(_ => Write(bytes), TaskScheduler.Default);
-        }
+        writes.Enqueue(() => Write(bytes));
     }
 
     /// <summary>Waits up to <paramref name="timeout"/> for the writes handed over.</summary>
-    public bool Wait(TimeSpan timeout)
-    {
-        Task current;
-        lock (gate)
-        {
-            current = writing;
-        }
-
-        return current.Wait(timeout);
-    }
+    public bool Wait(TimeSpan timeout) => writes.Wait(timeout);
 
     public override void Shutdown()
     {

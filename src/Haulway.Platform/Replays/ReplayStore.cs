@@ -17,8 +17,7 @@ public sealed class ReplayStore(string folder, Log log)
     /// <summary>The folder's name in the data folder.</summary>
     public const string FolderName = "replays";
 
-    private readonly Lock gate = new();
-    private Task writing = Task.CompletedTask;
+    private readonly WriteQueue writes = new();
     private int sequence;
 
     /// <summary>The replays folder.</summary>
@@ -44,27 +43,30 @@ public sealed class ReplayStore(string folder, Log log)
     public void Save(string path, ReplayFile file, IReadOnlyCollection<string> bests, Action<string>? written = null)
     {
         var names = bests.ToArray();
-        lock (gate)
+        writes.Enqueue(() =>
         {
-            writing = writing.ContinueWith(_ =>
-            {
-                if (Write(path, file, names))
-                    written?.Invoke(path);
-            }, TaskScheduler.Default);
-        }
+            if (Write(path, file, names))
+                written?.Invoke(path);
+        });
     }
+
+    /// <summary>Writes <paramref name="bytes"/> as <paramref name="fileName"/> in the replays folder, after the replays queued before it.</summary>
+    public void WriteBeside(string fileName, byte[] bytes) => writes.Enqueue(() =>
+    {
+        var path = Path.Combine(Folder, fileName);
+        try
+        {
+            Directory.CreateDirectory(Folder);
+            AtomicFile.Write(path, bytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"{path} could not be written: {e.Message}");
+        }
+    });
 
     /// <summary>Waits up to <paramref name="timeout"/> for the writes under way; true when none is left.</summary>
-    public bool Wait(TimeSpan timeout)
-    {
-        Task current;
-        lock (gate)
-        {
-            current = writing;
-        }
-
-        return current.Wait(timeout);
-    }
+    public bool Wait(TimeSpan timeout) => writes.Wait(timeout);
 
     private bool Write(string path, ReplayFile file, string[] bests)
     {

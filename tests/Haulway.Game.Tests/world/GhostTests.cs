@@ -57,7 +57,8 @@ public sealed class GhostTests
             ghost.report = report;
             ghost.model = root.CreateChild("Model");
         });
-        await GhostFiles.Save(h.Engine, 3, Straight(50));
+        GhostFiles.Save(h.Engine, 3, Straight(50));
+        Assert.True(h.Engine.Replay.Store.Wait(TimeSpan.FromSeconds(10)));
         report!.Begin();
 
         h.Step();
