@@ -1,12 +1,15 @@
 #:property PublishAot=false
-// Reads a PNG and prints how many distinct colours it has; fails when it has fewer than the number given.
-// Usage: dotnet run PngColours.cs -- FILE MIN_COLOURS
+// Reads a PNG and prints how many distinct colours it has and the share of near-black pixels (luma below 4 %);
+// fails when it has fewer colours than the number given, or, when a percentage is given, more near-black pixels.
+// Usage: dotnet run PngColours.cs -- FILE MIN_COLOURS [MAX_NEAR_BLACK_PERCENT]
 using System.Buffers.Binary;
 using System.IO.Compression;
 
-if (args.Length != 2 || !int.TryParse(args[1], out var minimum))
+var maxDark = 100.0;
+if (args.Length is < 2 or > 3 || !int.TryParse(args[1], out var minimum)
+    || (args.Length == 3 && !double.TryParse(args[2], System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out maxDark)))
 {
-    Console.Error.WriteLine("usage: PngColours FILE MIN_COLOURS");
+    Console.Error.WriteLine("usage: PngColours FILE MIN_COLOURS [MAX_NEAR_BLACK_PERCENT]");
     return 64;
 }
 
@@ -69,6 +72,7 @@ var stride = width * channels;
 var previous = new byte[stride];
 var row = new byte[stride];
 var colours = new HashSet<int>();
+long dark = 0;
 for (var y = 0; y < height; y++)
 {
     var filter = inflater.ReadByte();
@@ -90,13 +94,20 @@ for (var y = 0; y < height; y++)
     {
         var p = x * channels;
         colours.Add(channels >= 3 ? (row[p] << 16) | (row[p + 1] << 8) | row[p + 2] : row[p]);
+        // Rec. 709 luma of the 8-bit values; below 4 % of full scale counts as near-black.
+        var luma = channels >= 3 ? (0.2126 * row[p]) + (0.7152 * row[p + 1]) + (0.0722 * row[p + 2]) : row[p];
+        if (luma < 0.04 * 255)
+        {
+            dark++;
+        }
     }
 
     (previous, row) = (row, previous);
 }
 
-Console.WriteLine($"{args[0]}: {width}x{height}, {colours.Count} distinct colours");
-return colours.Count >= minimum ? 0 : 1;
+var darkPercent = 100.0 * dark / ((long)width * height);
+Console.WriteLine($"{args[0]}: {width}x{height}, {colours.Count} distinct colours, {darkPercent:0.0} % near-black");
+return colours.Count >= minimum && darkPercent <= maxDark ? 0 : 1;
 
 static int Paeth(int a, int b, int c)
 {

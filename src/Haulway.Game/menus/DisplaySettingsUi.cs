@@ -7,9 +7,9 @@ using Haulway.Platform.Ui;
 namespace Haulway.Game.menus;
 
 /// <summary>
-/// The display settings: window mode, window size, vertical sync, frame cap, quality preset and render scale
-/// (the volumes are on the sound page). Each arrow steps one value through its choices; the change is applied by the host at the next
-/// frame and written to the display options file.
+/// The display settings: window mode, window size, vertical sync, frame cap, quality preset, render scale (the
+/// volumes are on the sound page) and when the driving screen shows its touch controls. Each arrow steps one value
+/// through its choices; the change is applied by the host at the next frame and written to the display options file.
 /// </summary>
 public class DisplaySettingsUi : Behaviour
 {
@@ -25,6 +25,7 @@ public class DisplaySettingsUi : Behaviour
     public Text? frameCap;
     public Text? quality;
     public Text? renderScale;
+    public Text? touchControls;
 
     private DesktopOptions Options => DesktopSettings.Of(Engine).Options;
 
@@ -84,6 +85,13 @@ public class DisplaySettingsUi : Behaviour
         Commit();
     }
 
+    public void ChangeTouchControls(int step)
+    {
+        var choices = Enum.GetValues<OnScreenControls>();
+        Options.OnScreenControls = choices[Wrap(Array.IndexOf(choices, Options.OnScreenControls) + step, choices.Length)];
+        Commit();
+    }
+
     private void Commit()
     {
         DesktopSettings.Of(Engine).Changed();
@@ -99,6 +107,7 @@ public class DisplaySettingsUi : Behaviour
         Set(frameCap, o.FrameCap == 0 ? "No cap" : o.FrameCap.ToString(CultureInfo.InvariantCulture) + " fps");
         Set(quality, CultureInfo.InvariantCulture.TextInfo.ToTitleCase(o.Quality));
         Set(renderScale, o.RenderScale == 0f ? "As the preset" : Percent(o.RenderScale));
+        Set(touchControls, o.OnScreenControls.ToString());
     }
 
     // Says why the list stops where it does: the monitor's own size, or a stored size larger than this monitor.

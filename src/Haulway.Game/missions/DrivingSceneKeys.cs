@@ -6,7 +6,7 @@ using Haulway.Platform.Ui;
 namespace Haulway.Game.missions;
 
 /// <summary>
-/// Keyboard and gamepad shortcuts for the driving scene's on-screen buttons: pause, map, and confirm for the
+/// Keyboard and gamepad shortcuts for the driving scene's on-screen buttons: pause, map, rescue, and confirm for the
 /// panel that waits for the player (tutorial, engine start, next level), the save panel where the scene has one;
 /// back closes the map, else opens or closes the pause panel, as a desktop player expects of Escape.
 /// </summary>
@@ -14,6 +14,7 @@ public class DrivingSceneKeys : Behaviour
 {
     public PanelButtons buttons = new();
     public save_game_state? savePanel;
+    public Button? rescueButton;
 
     protected override void Update()
     {
@@ -35,6 +36,9 @@ public class DrivingSceneKeys : Behaviour
             controller.fullmap();
         if (Input.Pressed(InputAction.SaveGame) && savePanel?.Panel is { } saves && (saves.ActiveSelf || clear))
             savePanel.on_click_save();
+        // The rescue key works like the SOS button, hidden or not, and keeps to its lock.
+        if (Input.Pressed(InputAction.Rescue) && clear && driving && rescueButton is { Interactable: true })
+            rescueButton.OnClick.Invoke();
         if (Input.Pressed(InputAction.Back))
         {
             if (controller.full_map is { ActiveSelf: true })

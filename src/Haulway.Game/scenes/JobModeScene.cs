@@ -46,7 +46,8 @@ public static class JobModeScene
         });
 
         kit.Keys.savePanel = SavePanel.Build(kit.MissionLayer, controller);
-        var notice = UiBuilder.Label(kit.MissionLayer, "SaveNotice", "", 32, new Vector2(0.5f, 1), new Vector2(0, -110), new Vector2(700, 50),
+        // Above the controls strip and the speedometer over the errand line.
+        var notice = UiBuilder.Label(kit.MissionLayer, "SaveNotice", "", 32, new Vector2(0.5f, 1), new Vector2(0, -256), new Vector2(700, 50),
             color: new Color(0.75f, 0.95f, 0.8f));
         notice.Shadow = true;
         jobs.saveNotice = notice;

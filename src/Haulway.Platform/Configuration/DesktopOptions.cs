@@ -1,4 +1,5 @@
 using Haulway.Platform.Input;
+using Haulway.Platform.Vehicles;
 
 namespace Haulway.Platform.Configuration;
 
@@ -111,6 +112,12 @@ public sealed class DesktopOptions
 
     /// <summary>False to play no music.</summary>
     public bool MusicOn { get; set; } = true;
+
+    /// <summary>When the driving screen shows its touch controls.</summary>
+    public OnScreenControls OnScreenControls { get; set; } = OnScreenControls.Auto;
+
+    /// <summary>The driving camera's view last chosen.</summary>
+    public ChaseView CameraView { get; set; } = ChaseView.Chase;
 
     /// <summary>The keys and gamepad inputs of every control.</summary>
     public InputBindings Bindings { get; } = InputBindings.Defaults();

@@ -4,6 +4,7 @@ using System.Text.Json;
 using Haulway.Platform.Diagnostics;
 using Haulway.Platform.Input;
 using Haulway.Platform.Storage;
+using Haulway.Platform.Vehicles;
 
 namespace Haulway.Platform.Configuration;
 
@@ -98,6 +99,8 @@ public static class DesktopOptionsFile
             json.WriteNumber("effectsVolume", Math.Round(options.EffectsVolume, 3));
             json.WriteNumber("engineVolume", Math.Round(options.EngineVolume, 3));
             json.WriteBoolean("music", options.MusicOn);
+            json.WriteString("onScreenControls", Name(options.OnScreenControls));
+            json.WriteString("cameraView", Name(options.CameraView));
             json.WriteStartObject("keys");
             foreach (var control in options.Bindings.Controls)
             {
@@ -238,6 +241,18 @@ public static class DesktopOptionsFile
                     else
                         Problem(member.Name);
                     break;
+                case "onScreenControls":
+                    if (Choice<OnScreenControls>(value) is { } controls)
+                        options.OnScreenControls = controls;
+                    else
+                        Problem(member.Name);
+                    break;
+                case "cameraView":
+                    if (Choice<ChaseView>(value) is { } view)
+                        options.CameraView = view;
+                    else
+                        Problem(member.Name);
+                    break;
                 case "keys":
                     ReadKeys(value, options.Bindings, Problem);
                     break;
@@ -332,6 +347,26 @@ public static class DesktopOptionsFile
                 problem("pad." + name);
             }
         }
+    }
+
+    // Choices are stored by name with a small first letter ("auto", "farChase").
+    private static string Name<T>(T choice) where T : struct, Enum
+    {
+        var name = choice.ToString();
+        return char.ToLowerInvariant(name[0]) + name[1..];
+    }
+
+    private static T? Choice<T>(JsonElement value) where T : struct, Enum
+    {
+        if (value.ValueKind != JsonValueKind.String || value.GetString() is not { Length: > 0 } text)
+            return null;
+        foreach (var choice in Enum.GetValues<T>())
+        {
+            if (Name(choice) == text)
+                return choice;
+        }
+
+        return null;
     }
 
     private static int? Int(JsonElement value) =>

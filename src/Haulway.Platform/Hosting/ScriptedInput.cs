@@ -37,6 +37,9 @@ public sealed class ScriptedInput : IInputSource
     public float Wheel { get; set; }
 
     /// <inheritdoc />
+    public bool SecondaryMouseDown { get; set; }
+
+    /// <inheritdoc />
     public Vector2 ScreenSize { get; set; } = new(1920, 1080);
 
     /// <inheritdoc />

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Haulway.Platform.Input;
 
 /// <summary>
@@ -24,6 +26,8 @@ public sealed class ActionMapper
     private int enter = -1;
     private int keypadEnter = -1;
     private int[] menuKeys = [];
+    private Vector2 lastPointer;
+    private bool dragging;
 
     // The menu arrows are fixed: the arrow keys, the d-pad and the left stick move the focus in every menu.
     private static readonly (InputAction Action, string Key, PadInput Pad, PadInput Stick)[] MenuMoves =
@@ -45,6 +49,10 @@ public sealed class ActionMapper
         // Alt+Enter belongs to the window, not to the game.
         var alt = Down(source, leftAlt) || Down(source, rightAlt);
         var controls = bindings.Controls;
+        var steerKeys = false;
+        var steerPad = false;
+        var anyKey = false;
+        var anyPad = false;
         for (var i = 0; i < controls.Count; i++)
         {
             var control = controls[i];
@@ -76,12 +84,20 @@ public sealed class ActionMapper
                 continue;
             }
 
+            anyKey |= keyPressed;
+            anyPad |= padPressed || padValue > 0.5f;
+            if (control.Action == InputAction.Steer)
+            {
+                steerKeys |= keyHeld;
+                steerPad |= padValue > 0f;
+            }
+
             var a = (int)control.Action;
             pressed[a] |= keyPressed || padPressed;
             if (IsAxis(control.Action))
             {
                 var amount = Math.Max(keyHeld ? 1f : 0f, padValue);
-                values[a] = control.Action == InputAction.Steer ? values[a] + (control.Direction * amount) : Math.Max(values[a], amount);
+                values[a] = IsSignedAxis(control.Action) ? values[a] + (control.Direction * amount) : Math.Max(values[a], amount);
             }
             else if (keyHeld || padValue > 0.5f)
             {
@@ -102,7 +118,7 @@ public sealed class ActionMapper
         for (var a = 0; a < ActionCount; a++)
         {
             var action = (InputAction)a;
-            input.Set(action, Math.Clamp(values[a], action == InputAction.Steer ? -1f : 0f, 1f));
+            input.Set(action, Math.Clamp(values[a], IsSignedAxis(action) ? -1f : 0f, 1f));
             if (pressed[a])
             {
                 input.Press(action);
@@ -118,9 +134,32 @@ public sealed class ActionMapper
         input.PointerReleased = source.MouseReleases > 0;
         input.Wheel = source.Wheel;
         input.ScreenSize = source.ScreenSize;
+        input.SteerFromKeys = steerKeys && !steerPad;
+
+        // A drag is measured from the frame the button was already down, so pressing it never jumps.
+        var secondary = source.SecondaryMouseDown;
+        input.PointerDrag = secondary && dragging ? source.MousePosition - lastPointer : Vector2.Zero;
+        dragging = secondary;
+        lastPointer = source.MousePosition;
+
+        if (source.MousePresses > 0)
+        {
+            input.LastDevice = InputDevice.Pointer;
+        }
+        else if (anyPad || input.CapturedPad is not null)
+        {
+            input.LastDevice = InputDevice.Pad;
+        }
+        else if (anyKey || input.CapturedKey is not null)
+        {
+            input.LastDevice = InputDevice.Keys;
+        }
     }
 
-    private static bool IsAxis(InputAction action) => action is InputAction.Throttle or InputAction.Brake or InputAction.Steer;
+    private static bool IsAxis(InputAction action) => action is InputAction.Throttle or InputAction.Brake || IsSignedAxis(action);
+
+    // Axes with two controls pulling opposite ways (left and right); the others run 0..1.
+    private static bool IsSignedAxis(InputAction action) => action is InputAction.Steer or InputAction.CameraOrbit or InputAction.CameraZoom;
 
     private static bool Down(IInputSource source, int code) => code >= 0 && source.KeyDown(code);
 

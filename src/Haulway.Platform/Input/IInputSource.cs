@@ -42,6 +42,9 @@ public interface IInputSource
     /// <summary>Releases of the primary mouse button since the last frame.</summary>
     int MouseReleases { get; }
 
+    /// <summary>True while the secondary (right) mouse button is held.</summary>
+    bool SecondaryMouseDown => false;
+
     /// <summary>The mouse wheel's movement since the last frame.</summary>
     float Wheel { get; }
 

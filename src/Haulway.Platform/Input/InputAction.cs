@@ -47,4 +47,19 @@ public enum InputAction
 
     /// <summary>Open or close the save panel (the job mode has one).</summary>
     SaveGame,
+
+    /// <summary>Call the roadside rescue (the SOS button).</summary>
+    Rescue,
+
+    /// <summary>Step the driving camera to its next view.</summary>
+    CameraView,
+
+    /// <summary>Turn the driving camera round the truck, -1 (left) .. 1 (right).</summary>
+    CameraOrbit,
+
+    /// <summary>Bring the driving camera closer (1) or farther (-1).</summary>
+    CameraZoom,
+
+    /// <summary>Show the strip of driving controls again.</summary>
+    ShowControls,
 }

@@ -17,6 +17,8 @@ public sealed class InputBindings
     public static IReadOnlyList<(string Action, string Keys)> FixedLines { get; } =
     [
         ("Fullscreen", "F11 / Alt+Enter"),
+        ("Turn the camera", "right mouse drag"),
+        ("Zoom the camera", "mouse wheel"),
     ];
 
     /// <summary>The controls in the order the controls list shows them.</summary>
@@ -40,6 +42,13 @@ public sealed class InputBindings
         new("back", "Back", InputAction.Back, 1f, "Escape", null, PadInput.B),
         new("confirm", "Confirm", InputAction.Confirm, 1f, "Enter", "KpEnter", PadInput.A),
         new("saveGame", "Save game (job mode)", InputAction.SaveGame, 1f, "F5", null, PadInput.X),
+        new("rescue", "Rescue (SOS)", InputAction.Rescue, 1f, "Backspace", null, PadInput.DpadUp),
+        new("cameraView", "Camera view", InputAction.CameraView, 1f, "C", null, PadInput.RightStickPress),
+        new("orbitLeft", "Camera round left", InputAction.CameraOrbit, -1f, "Q", null, PadInput.RightStickLeft),
+        new("orbitRight", "Camera round right", InputAction.CameraOrbit, 1f, "E", null, PadInput.RightStickRight),
+        new("zoomIn", "Camera closer", InputAction.CameraZoom, 1f, "Equal", "PageUp", PadInput.RightStickUp),
+        new("zoomOut", "Camera farther", InputAction.CameraZoom, -1f, "Minus", "PageDown", PadInput.RightStickDown),
+        new("showControls", "Show driving controls", InputAction.ShowControls, 1f, "F1", null, null),
     ]);
 
     /// <summary>The control stored under <paramref name="id"/>, or null.</summary>

@@ -25,6 +25,21 @@ public sealed class InputState
     /// <summary>True in the frame the primary pointer button went up.</summary>
     public bool PointerReleased { get; set; }
 
+    /// <summary>How far the pointer moved this frame with the secondary button held, in window pixels.</summary>
+    public Vector2 PointerDrag { get; set; }
+
+    /// <summary>
+    /// The device the player acted with last: a key or pad press, a pad stick or trigger pushed, a primary pointer
+    /// press. The wheel and a secondary drag do not count, they only look around.
+    /// </summary>
+    public InputDevice LastDevice { get; set; }
+
+    /// <summary>
+    /// True when this frame's <see cref="InputAction.Steer"/> comes from keys alone (all or nothing), so the
+    /// controls ease it; a pad's stick or a script's value is analogue and used as it is.
+    /// </summary>
+    public bool SteerFromKeys { get; set; }
+
     /// <summary>The mouse wheel's movement this frame.</summary>
     public float Wheel { get; set; }
 
@@ -78,6 +93,7 @@ public sealed class InputState
         PointerReleased = false;
         PointerOverUi = false;
         Wheel = 0f;
+        PointerDrag = Vector2.Zero;
         CapturedKey = null;
         CapturedPad = null;
     }
@@ -90,6 +106,7 @@ public sealed class InputState
     public void Clear()
     {
         Array.Clear(values);
+        SteerFromKeys = false;
         EndFrame();
         PointerDown = false;
     }

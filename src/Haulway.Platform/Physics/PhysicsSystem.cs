@@ -28,6 +28,7 @@ public sealed class PhysicsSystem : EngineSystem
     private int nextBodyId;
     private PhysicsBody? rayIgnoreBody;
     private SceneObject? rayIgnoreBelow;
+    private bool rayStaticOnly;
     private bool rayHitTriggers;
 
     /// <summary>Makes the physics system of <paramref name="engine"/>; use <see cref="Of"/> to get or add it.</summary>
@@ -87,16 +88,19 @@ public sealed class PhysicsSystem : EngineSystem
 
     /// <summary>
     /// Casts a ray and reports the nearest collider hit within <paramref name="maxDistance"/>. Colliders on
-    /// <paramref name="ignoreBelow"/> or below it are skipped (a camera skips its truck); triggers only when asked.
+    /// <paramref name="ignoreBelow"/> or below it are skipped (a camera skips its truck); triggers only when asked;
+    /// with <paramref name="staticOnly"/> only the static scenery counts (a camera ignores passing cars).
     /// </summary>
-    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit, SceneObject? ignoreBelow = null, bool hitTriggers = false)
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit, SceneObject? ignoreBelow = null, bool hitTriggers = false, bool staticOnly = false)
     {
         Flush();
         rayIgnoreBelow = ignoreBelow;
         rayHitTriggers = hitTriggers;
+        rayStaticOnly = staticOnly;
         var found = CastRay(origin, direction, maxDistance, null, out hit);
         rayIgnoreBelow = null;
         rayHitTriggers = false;
+        rayStaticOnly = false;
         return found;
     }
 
@@ -319,6 +323,11 @@ public sealed class PhysicsSystem : EngineSystem
 
         var collider = shape.Collider;
         if (collider.IsTrigger && !rayHitTriggers)
+        {
+            return false;
+        }
+
+        if (rayStaticOnly && shape.RigidBody?.Tag is PhysicsBody { Motion: not BodyMotion.Static })
         {
             return false;
         }

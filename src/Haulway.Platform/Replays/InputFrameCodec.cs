@@ -12,7 +12,8 @@ namespace Haulway.Platform.Replays;
 /// A frame: flags (byte), then the parts the flags name, in this order: the time step (float, or double when a
 /// float cannot hold it exactly), changed action values (count, then per action its index with the value's kind in
 /// the top two bits: 01 = 0, 10 = 1, 11 = a float follows), the pressed actions (a bit mask as a varint), the
-/// pointer (two floats), pointer buttons and wheel (bits: held, pressed, released, wheel; a float for the wheel),
+/// pointer (two floats), pointer buttons and wheel (bits: held, pressed, released, wheel, steering from keys, the
+/// device used last in two bits, a right-button drag; a float for the wheel, two for the drag),
 /// the device (screen width and height as floats; bits: pad connected, window focused), and a captured key or pad
 /// input (name length and UTF-8 bytes, then the pad input or 255).
 /// </remarks>
@@ -29,7 +30,7 @@ internal sealed class InputFrameCodec
 
     private readonly float[] values;
     private Vector2 pointer;
-    private bool pointerDown;
+    private int heldBits;
     private Vector2 screen;
     private bool pad;
     private bool focused;
@@ -50,7 +51,7 @@ internal sealed class InputFrameCodec
     {
         input.Values.AsSpan(0, values.Length).CopyTo(values);
         pointer = input.PointerPosition;
-        pointerDown = input.PointerDown;
+        heldBits = HeldBits(input);
         screen = input.ScreenSize;
         pad = input.PadConnected;
         focused = windowFocused;
@@ -88,7 +89,7 @@ internal sealed class InputFrameCodec
         flags |= mask != 0 ? AnyPressed : 0;
         flags |= input.PointerPosition != pointer ? PointerMoved : 0;
         var buttons = ButtonBits(input);
-        flags |= buttons != (pointerDown ? 1 : 0) ? Buttons : 0;
+        flags |= buttons != heldBits ? Buttons : 0;
         flags |= input.ScreenSize != screen || input.PadConnected != pad || windowFocused != focused ? DeviceChanged : 0;
         flags |= input.CapturedKey is not null || input.CapturedPad is not null ? Captured : 0;
         into.WriteByte((byte)flags);
@@ -146,6 +147,12 @@ internal sealed class InputFrameCodec
             if ((buttons & 8) != 0)
             {
                 into.WriteSingle(input.Wheel);
+            }
+
+            if ((buttons & 128) != 0)
+            {
+                into.WriteSingle(input.PointerDrag.X);
+                into.WriteSingle(input.PointerDrag.Y);
             }
         }
 
@@ -243,6 +250,9 @@ internal sealed class InputFrameCodec
             input.PointerPressed = (buttons & 2) != 0;
             input.PointerReleased = (buttons & 4) != 0;
             input.Wheel = (buttons & 8) != 0 ? reader.ReadSingle() : 0f;
+            input.SteerFromKeys = (buttons & 16) != 0;
+            input.LastDevice = (InputDevice)((buttons >> 5) & 3);
+            input.PointerDrag = (buttons & 128) != 0 ? new Vector2(reader.ReadSingle(), reader.ReadSingle()) : Vector2.Zero;
         }
 
         if ((flags & DeviceChanged) != 0)
@@ -266,5 +276,10 @@ internal sealed class InputFrameCodec
     }
 
     private static int ButtonBits(InputState input) =>
-        (input.PointerDown ? 1 : 0) | (input.PointerPressed ? 2 : 0) | (input.PointerReleased ? 4 : 0) | (input.Wheel != 0f ? 8 : 0);
+        HeldBits(input) | (input.PointerPressed ? 2 : 0) | (input.PointerReleased ? 4 : 0) | (input.Wheel != 0f ? 8 : 0)
+        | (input.PointerDrag != Vector2.Zero ? 128 : 0);
+
+    // What stays from frame to frame until it changes: a frame that keeps these writes no button byte.
+    private static int HeldBits(InputState input) =>
+        (input.PointerDown ? 1 : 0) | (input.SteerFromKeys ? 16 : 0) | (((int)input.LastDevice & 3) << 5);
 }

@@ -21,12 +21,16 @@ public sealed class DrivingControls : Component
     private float tilt;
     private bool tiltSet;
     private float buttonSteer;
+    private readonly KeySteering keySteering = new();
 
     /// <summary>Raised once per frame, after the inputs reached the vehicles, while the throttle input is not 0 (fuel burn).</summary>
     public event Action? FuelUsed;
 
     /// <summary>How fast the steering buttons swing the steering from centre to full lock, per second.</summary>
     public float ButtonSteerRate { get; set; } = 2.5f;
+
+    /// <summary>How the keys swing the steering (rate and reach by speed, self-centring).</summary>
+    public KeySteering KeySteering => keySteering;
 
     /// <summary>The gear lever's value 0..1 (0 forward, 1 reverse); the on-screen lever shows it.</summary>
     public float GearLever { get; private set; }
@@ -95,9 +99,9 @@ public sealed class DrivingControls : Component
         Throttle = Math.Clamp(MathF.Max(input.Value(InputAction.Throttle), throttlePedal ? 1f : 0f), 0f, 1f);
         Brake = Math.Clamp(MathF.Max(input.Value(InputAction.Brake), brakePedal ? 1f : 0f), 0f, 1f);
         Handbrake = input.Held(InputAction.Handbrake) || handbrakeButton ? 1f : 0f;
-        Steer = ReadSteer(input, dt);
-
         var vehicles = Engine.Registry.All<VehicleController>();
+        Steer = ReadSteer(input, dt, Engine.Clock.DeltaTime, DrivenSpeed(vehicles));
+
         for (var i = 0; i < vehicles.Count; i++)
         {
             var vehicle = vehicles[i];
@@ -119,11 +123,33 @@ public sealed class DrivingControls : Component
         }
     }
 
-    private float ReadSteer(InputState input, float dt)
+    // The speed of the first vehicle the controls drive, km/h along its heading.
+    private static float DrivenSpeed(IReadOnlyList<VehicleController> vehicles)
+    {
+        for (var i = 0; i < vehicles.Count; i++)
+        {
+            if (vehicles[i].CanControl)
+            {
+                return MathF.Abs(vehicles[i].ForwardSpeed) * 3.6f;
+            }
+        }
+
+        return 0f;
+    }
+
+    private float ReadSteer(InputState input, float dt, float gameDt, float kmh)
     {
         var keys = input.Value(InputAction.Steer);
+        if (input.SteerFromKeys || (keys == 0f && keySteering.Value != 0f))
+        {
+            // Keys (and the wheel returning to centre after them) go through the speed-aware easing.
+            return keySteering.Step(input.SteerFromKeys ? keys : 0f, kmh, gameDt);
+        }
+
         if (keys != 0f)
         {
+            // A stick or the autopilot: analogue, used as it is.
+            keySteering.Reset();
             return Math.Clamp(keys, -1f, 1f);
         }
 

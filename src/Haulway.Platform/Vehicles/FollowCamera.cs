@@ -1,19 +1,35 @@
 using System.Numerics;
+using Haulway.Platform.Configuration;
+using Haulway.Platform.Input;
 using Haulway.Platform.Physics;
 using Haulway.Platform.Scenes;
 
 namespace Haulway.Platform.Vehicles;
 
 /// <summary>
-/// The chase camera: moves its own object behind and above the truck at index "PlayerTruck" of <see cref="trucks"/>,
-/// turning after it smoothly and pulling in where a building stands between the truck and the camera. When the
-/// camera is created and that truck's object is named "Model_Truck_Mole", <see cref="distance"/> becomes 14 and
-/// <see cref="height"/> 5. A collision of the followed truck shakes the camera; other trucks' do not.
+/// The driving camera: a chase rig that moves its own object behind and above the truck at index "PlayerTruck" of
+/// <see cref="trucks"/> at its <see cref="distance"/> and <see cref="height"/>, turning after it smoothly and
+/// looking a little ahead and into turns, farther ahead while a trailer is hitched. Its spring arm casts from above the truck toward the wanted place against the
+/// static scenery and pulls in at once where something stands in between (easing out again), so it never ends
+/// behind or inside a building. The orbit and zoom actions (and a right-button drag, and the wheel) turn it round
+/// the truck, easing back behind once left alone, and bring it closer or farther; the view action steps through
+/// <see cref="ChaseView"/>, the choice kept in the desktop options. When the camera is created and that truck's
+/// object is named "Model_Truck_Mole", <see cref="distance"/> becomes 14 and <see cref="height"/> 5. A collision
+/// of the followed truck shakes the camera; other trucks' do not.
 /// </summary>
 public sealed class FollowCamera : Component
 {
     /// <summary>The truck name that gets the special start distance and height.</summary>
     public const string MoleTruckName = "Model_Truck_Mole";
+
+    /// <summary>The nearest the zoom brings the camera, as a share of the view's distance.</summary>
+    public const float MinZoom = 0.6f;
+
+    /// <summary>The farthest the zoom takes the camera, as a share of the view's distance.</summary>
+    public const float MaxZoom = 1.8f;
+
+    /// <summary>The nearest the spring arm pulls in, metres from its pivot.</summary>
+    public const float MinArm = 1.5f;
 
     /// <summary>Distance behind the truck, metres (the game's field name).</summary>
 #pragma warning disable IDE1006, CA1051 // The game writes these public fields by these names.
@@ -26,14 +42,29 @@ public sealed class FollowCamera : Component
     public List<SceneObject?> trucks = [];
 #pragma warning restore IDE1006, CA1051
 
+    // The arm's rays: the centre and four around it, so thin scenery beside the line is seen before it is crossed.
+    private static readonly Vector2[] ArmSpread = [Vector2.Zero, new(0.7f, 0f), new(-0.7f, 0f), new(0f, 0.5f), new(0f, -0.5f)];
+
     private Vector3 velocity;
+    private Vector3 chasePoint;
     private float yaw;
+    private float yawRate;
+    private float lastTargetYaw;
     private float currentHeight;
     private float currentDistance;
+    private float currentAhead;
+    private float arm = float.PositiveInfinity;
+    private float orbit;
+    private float orbitIdle;
+    private float zoom = 1f;
+    private float trailerCheck;
+    private bool trailerOn;
     private float shake;
     private float shakeTime;
     private bool placed;
     private bool reportedMissing;
+    private bool viewRead;
+    private ChaseView view;
 
     /// <summary>How quickly the camera swings round after the truck's heading, per second.</summary>
     public float RotationDamping { get; set; } = 2.5f;
@@ -44,8 +75,14 @@ public sealed class FollowCamera : Component
     /// <summary>Height above the truck's origin the camera looks at, metres.</summary>
     public float LookHeight { get; set; } = 1.5f;
 
+    /// <summary>How far ahead of the truck the camera looks, metres (more with a trailer and in the far view).</summary>
+    public float LookAhead { get; set; } = 4f;
+
     /// <summary>Space kept between the camera and a building in the way, metres.</summary>
     public float ClipMargin { get; set; } = 0.4f;
+
+    /// <summary>The driver's eye in the truck's own space, for the cab view.</summary>
+    public Vector3 CabEye { get; set; } = new(-0.45f, 2.9f, -3.1f);
 
     /// <summary>The truck followed (the entry at "PlayerTruck"), or null.</summary>
     public SceneObject? Target { get; private set; }
@@ -53,11 +90,36 @@ public sealed class FollowCamera : Component
     /// <summary>How strongly the camera shakes at the moment (0 when still).</summary>
     public float Shake => shake;
 
+    /// <summary>The view shown; the view action steps it on.</summary>
+    public ChaseView View
+    {
+        get => view;
+        set
+        {
+            view = value;
+            viewRead = true;
+            placed = false;
+        }
+    }
+
+    /// <summary>The zoom: a factor on the view's distance and height, <see cref="MinZoom"/>..<see cref="MaxZoom"/>.</summary>
+    public float Zoom => zoom;
+
+    /// <summary>How far the camera is turned round the truck from straight behind, radians.</summary>
+    public float Orbit => orbit;
+
+    /// <summary>True while the followed truck pulls a hitched trailer (checked a few times a second).</summary>
+    public bool TrailerOn => trailerOn;
+
+    /// <summary>The point above the truck the spring arm reaches out from this frame.</summary>
+    public Vector3 Pivot { get; private set; }
+
     /// <summary>Picks the truck at "PlayerTruck" again and jumps behind it on the next frame.</summary>
     public void Refresh()
     {
         Target = PlayerTruckSelection.Pick(trucks, Engine.Progress);
         placed = false;
+        trailerCheck = 0f;
         if (Target is null && !reportedMissing)
         {
             reportedMissing = true;
@@ -105,42 +167,81 @@ public sealed class FollowCamera : Component
             return;
         }
 
+        if (!viewRead)
+        {
+            viewRead = true;
+            view = DesktopSettings.Of(Engine).Options.CameraView;
+        }
+
         var dt = Engine.Clock.DeltaTime;
+        var input = Engine.Input;
+        ReadControls(input, Engine.Clock.RealDeltaTime);
+        CheckTrailer(target, dt);
+
         var truck = target.Transform;
         var heading = truck.Forward;
         heading.Y = 0;
         var targetYaw = heading.LengthSquared() > 1e-6f ? MathF.Atan2(-heading.X, -heading.Z) : yaw;
+        var (wantedHeight, wantedDistance, wantedAhead) = Framing();
         if (!placed)
         {
             yaw = targetYaw;
-            currentHeight = height;
-            currentDistance = distance;
+            yawRate = 0f;
+            currentHeight = wantedHeight;
+            currentDistance = wantedDistance;
+            currentAhead = wantedAhead;
+            arm = float.PositiveInfinity;
         }
         else
         {
             yaw = LerpAngle(yaw, targetYaw, 1f - MathF.Exp(-RotationDamping * dt));
             var k = 1f - MathF.Exp(-HeightDamping * dt);
-            currentHeight += (height - currentHeight) * k;
-            currentDistance += (distance - currentDistance) * k;
+            currentHeight += (wantedHeight - currentHeight) * k;
+            currentDistance += (wantedDistance - currentDistance) * k;
+            currentAhead += (wantedAhead - currentAhead) * k;
+            if (dt > 0f)
+            {
+                var turning = MathF.IEEERemainder(targetYaw - lastTargetYaw, 2f * MathF.PI) / dt;
+                yawRate += (Math.Clamp(turning, -1.5f, 1.5f) - yawRate) * (1f - MathF.Exp(-3f * dt));
+            }
         }
 
-        var look = truck.Position + (Vector3.UnitY * LookHeight);
-        var back = new Vector3(MathF.Sin(yaw), 0f, MathF.Cos(yaw));
-        var wanted = truck.Position + (back * currentDistance) + (Vector3.UnitY * currentHeight);
-
-        // Pull in where something solid stands between the truck and the wanted place.
-        var toCamera = wanted - look;
-        var reach = toCamera.Length();
-        if (reach > 1e-3f && PhysicsSystem.Of(Engine).Raycast(look, toCamera, reach + ClipMargin, out var hit, target))
+        lastTargetYaw = targetYaw;
+        Vector3 position;
+        Vector3 look;
+        var up = Vector3.UnitY;
+        if (view == ChaseView.Cab)
         {
-            wanted = look + (toCamera / reach * MathF.Max(0.5f, hit.Distance - ClipMargin));
-        }
-
-        var position = placed ? SmoothDamp(Transform.Position, wanted, ref velocity, 0.12f, dt) : wanted;
-        if (!placed)
-        {
-            velocity = Vector3.Zero;
+            position = truck.TransformPoint(CabEye);
+            var ahead = heading.LengthSquared() > 1e-6f ? Vector3.Normalize(heading) : -Vector3.UnitZ;
+            look = position + (Rotate(ahead, orbit) * 20f) - (Vector3.UnitY * 2f);
+            Pivot = position;
             placed = true;
+            velocity = Vector3.Zero;
+        }
+        else
+        {
+            // Looking into a turn: the look point leads round the way the truck is turning.
+            var lead = Math.Clamp(yawRate * 0.45f, -0.5f, 0.5f);
+            var forward = new Vector3(-MathF.Sin(targetYaw + lead), 0f, -MathF.Cos(targetYaw + lead));
+            look = truck.Position + (Vector3.UnitY * LookHeight) + (forward * currentAhead);
+            var around = yaw + orbit + (view == ChaseView.Top ? 0f : lead * 0.3f);
+            var back = new Vector3(MathF.Sin(around), 0f, MathF.Cos(around));
+            var wanted = truck.Position + (back * currentDistance) + (Vector3.UnitY * currentHeight);
+            // The wanted place is smoothed before the arm, so the arm's answer is the last word on where it ends.
+            chasePoint = placed ? SmoothDamp(chasePoint, wanted, ref velocity, 0.12f, dt) : wanted;
+            if (!placed)
+            {
+                velocity = Vector3.Zero;
+                placed = true;
+            }
+
+            Pivot = truck.Position + (Vector3.UnitY * (LookHeight + 1.5f));
+            position = SpringArm(target, Pivot, chasePoint, dt);
+            if (view == ChaseView.Top)
+            {
+                up = forward;
+            }
         }
 
         if (shake > 0f)
@@ -151,7 +252,127 @@ public sealed class FollowCamera : Component
         }
 
         Transform.Position = position;
-        Transform.LookAt(look, Vector3.UnitY);
+        Transform.LookAt(look, up);
+    }
+
+    // Height, distance and look-ahead of the view, with the zoom and the trailer.
+    private (float Height, float Distance, float Ahead) Framing()
+    {
+        // The rig sets the distance and height for driving solo or with a trailer; a trailer also looks farther on.
+        var h = height;
+        var d = distance;
+        var ahead = trailerOn ? LookAhead * 2.5f : LookAhead;
+
+        return view switch
+        {
+            ChaseView.FarChase => (h * 1.6f * zoom, d * 1.7f * zoom, ahead * 2f),
+            ChaseView.Top => ((28f + d) * zoom, 4f, 4f),
+            _ => (h * zoom, d * zoom, ahead),
+        };
+    }
+
+    private void ReadControls(InputState input, float dt)
+    {
+        if (input.Pressed(InputAction.CameraView))
+        {
+            View = (ChaseView)(((int)view + 1) % Enum.GetValues<ChaseView>().Length);
+            var settings = DesktopSettings.Of(Engine);
+            settings.Options.CameraView = view;
+            settings.Changed();
+        }
+
+        var turn = (input.Value(InputAction.CameraOrbit) * 2.2f * dt) + (input.PointerDrag.X * 0.006f);
+        if (turn != 0f)
+        {
+            orbit = MathF.IEEERemainder(orbit + turn, 2f * MathF.PI);
+            orbitIdle = 0f;
+        }
+        else
+        {
+            // Left alone for a moment, the camera eases back behind the truck.
+            orbitIdle += dt;
+            if (orbitIdle > 1.2f)
+            {
+                orbit *= MathF.Exp(-2.5f * dt);
+                if (MathF.Abs(orbit) < 1e-3f)
+                {
+                    orbit = 0f;
+                }
+            }
+        }
+
+        var steps = input.Wheel + (input.Value(InputAction.CameraZoom) * 2.5f * dt);
+        if (steps != 0f)
+        {
+            zoom = Math.Clamp(zoom * MathF.Pow(0.9f, steps), MinZoom, MaxZoom);
+        }
+    }
+
+    private void CheckTrailer(SceneObject target, float dt)
+    {
+        trailerCheck -= dt;
+        if (trailerCheck > 0f)
+        {
+            return;
+        }
+
+        trailerCheck = 0.25f;
+        trailerOn = target.GetComponentInChildren<TrailerHitch>() is { IsHitched: true };
+    }
+
+    // Reaches from the pivot toward the wanted place and stops short of the first static thing in the way; pulls in
+    // at once, lets out gently, so the camera never ends behind scenery and does not jump back out.
+    private Vector3 SpringArm(SceneObject target, Vector3 pivot, Vector3 wanted, float dt)
+    {
+        var toCamera = wanted - pivot;
+        var reach = toCamera.Length();
+        if (reach < 1e-3f)
+        {
+            return wanted;
+        }
+
+        var direction = toCamera / reach;
+        var side = Vector3.Cross(direction, Vector3.UnitY);
+        side = side.LengthSquared() > 1e-6f ? Vector3.Normalize(side) : Vector3.UnitX;
+        var lift = Vector3.Cross(side, direction);
+        var physics = PhysicsSystem.Of(Engine);
+        var free = reach;
+        for (var i = 0; i < ArmSpread.Length; i++)
+        {
+            var offset = (side * ArmSpread[i].X) + (lift * ArmSpread[i].Y);
+            var end = wanted + offset;
+            var ray = end - pivot;
+            var length = ray.Length();
+            if (physics.Raycast(pivot, ray, length + ClipMargin, out var hit, target, staticOnly: true))
+            {
+                free = MathF.Min(free, (hit.Distance / length * reach) - ClipMargin);
+            }
+        }
+
+        free = MathF.Max(MinArm, free);
+        if (free < arm)
+        {
+            arm = free;
+        }
+        else
+        {
+            arm = MathF.Min(free, arm + ((free - arm) * (1f - MathF.Exp(-3f * dt))) + (2f * dt));
+        }
+
+        var length0 = MathF.Min(arm, reach);
+        // The short arm must still be clear along the centre line itself.
+        if (physics.Raycast(pivot, direction, length0 + ClipMargin, out var centre, target, staticOnly: true))
+        {
+            length0 = MathF.Max(0.2f, MathF.Min(length0, centre.Distance - ClipMargin));
+        }
+
+        return pivot + (direction * length0);
+    }
+
+    private static Vector3 Rotate(Vector3 v, float angle)
+    {
+        var (s, c) = MathF.SinCos(angle);
+        return new Vector3((v.X * c) + (v.Z * s), v.Y, (-v.X * s) + (v.Z * c));
     }
 
     private static float LerpAngle(float from, float to, float t)

@@ -49,6 +49,8 @@ internal sealed class RaylibInput : IInputSource
 
     public float Wheel { get; private set; }
 
+    public bool SecondaryMouseDown { get; private set; }
+
     public Vector2 ScreenSize { get; private set; }
 
     /// <summary>Reads the devices for this frame; raylib must have polled its events (at the end of the last frame).</summary>
@@ -87,6 +89,7 @@ internal sealed class RaylibInput : IInputSource
         MousePresses = (pressedEdge ? 1 : 0) + (missed ? 1 : 0);
         MouseReleases = (Raylib.IsMouseButtonReleased(MouseButton.Left) ? 1 : 0) + (missed ? 1 : 0);
         Wheel = Raylib.GetMouseWheelMove();
+        SecondaryMouseDown = Raylib.IsMouseButtonDown(MouseButton.Right);
         ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }
 

@@ -35,6 +35,8 @@ public sealed class DeliveryHazardsEndToEndTests : IDisposable
     [Fact]
     public void A_fined_collision_and_a_rescue_during_the_delivery_are_shown_on_the_completion_panel_and_charged()
     {
+        // A touch-screen player: the rescue button is on screen.
+        h.Input.LastDevice = Platform.Input.InputDevice.Pointer;
         h.Load(SceneNames.DeliveryCity);
         h.Step();
         var levels = NewLevelManager.instance!;

@@ -55,6 +55,8 @@ internal sealed class HazardFixture : IDisposable
     public void Load()
     {
         Harness.Engine.Scenes.Register(-1, SceneName, Build);
+        // Played as on a touch screen, so the on-screen controls are up.
+        Harness.Input.LastDevice = Platform.Input.InputDevice.Pointer;
         Harness.Load(SceneName);
         Harness.Step();
     }

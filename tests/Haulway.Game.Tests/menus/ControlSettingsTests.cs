@@ -69,6 +69,8 @@ public sealed class ControlSettingsTests : IDisposable
     {
         Open();
         Panel.chnge_play_pref(setting_ui.Wheel);
+        // A touch-screen player, so the on-screen steering is up.
+        f.Harness.Input.LastDevice = Platform.Input.InputDevice.Pointer;
         f.Harness.Load(Haulway.Game.scenes.SceneNames.DeliveryCity);
         f.Harness.Step();
         var buttons = f.Harness.Scene.FindComponent<Haulway.Game.hud.DrivingButtons>()!;

@@ -15,10 +15,11 @@ public sealed class DrivingLayoutTests : IDisposable
     // Everything of the job mode's screen that can be shown while driving, transient notices included.
     private static readonly string[] PlayPieces =
     [
-        "MoneyBox", "FuelGauge", "LowFuel", "ClockBox", "DistanceBox", "HitsBox", "SOS",
+        "MoneyBox", "FuelGauge", "ClockBox", "DistanceBox", "HitsBox", "SOS",
         "PauseButton", "MapButton", "SaveButton", "Minimap/Frame", "Minimap/Clock",
         "Handbrake", "SteeringButtons", "Horn", "GearLever", "Brake", "Accelerator",
-        "JobBanner", "SpeedWarning", "TrailerSpeedWarning", "Objective", "SaveNotice", "Notices", "GoodsLoad",
+        "JobBanner", "SpeedWarning", "TrailerSpeedWarning", "Objective", "SaveNotice", "NoticeStack", "GoodsLoad",
+        "Speedometer", "ControlsStrip",
     ];
 
     private readonly SceneHarness h = new();

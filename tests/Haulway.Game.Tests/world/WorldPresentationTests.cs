@@ -39,7 +39,8 @@ public sealed class WorldPresentationTests : IDisposable
         var beams = on.Count(l => l.Type == LightType.Spot);
         var town = All<LightSwitch>().First(s => s.SceneObject.Name == "StreetLights");
         Assert.Equal(lit, town.IsOn);
-        Assert.Equal(lit ? town.lights.Length : 0, lamps);
+        // The street lamps, and the soft light over the truck in play.
+        Assert.Equal(lit ? town.lights.Length + 1 : 0, lamps);
         Assert.True(town.lights.Length > 100, $"{town.lights.Length} lamps");
         // Only the truck in play is switched on, so only its pair of beams.
         Assert.Equal(lit ? 2 : 0, beams);

@@ -2,6 +2,7 @@ using Haulway.Platform.Audio;
 using Haulway.Platform.Configuration;
 using Haulway.Platform.Hosting;
 using Haulway.Platform.Input;
+using Haulway.Platform.Vehicles;
 
 namespace Haulway.Platform.Tests.Configuration;
 
@@ -30,6 +31,8 @@ public sealed class DesktopOptionsTests : IDisposable
             o.EffectsVolume = 0.8f;
             o.EngineVolume = 0.5f;
             o.MusicOn = false;
+            o.OnScreenControls = OnScreenControls.Never;
+            o.CameraView = ChaseView.FarChase;
             var brake = o.Bindings.Find("brake")!;
             o.Bindings.SetKey(brake, 0, "K");
             o.Bindings.SetKey(brake, 1, null);
@@ -47,6 +50,7 @@ public sealed class DesktopOptionsTests : IDisposable
         var audio = AudioSystem.Of(second.Engine);
         Assert.Equal((0.4f, 0.3f, 0.8f, 0.5f), (audio.OutputVolume, audio.MusicVolume, audio.EffectsVolume, audio.EngineVolume));
         Assert.Equal(0f, audio.BusVolume(AudioBus.Music));
+        Assert.Equal((OnScreenControls.Never, ChaseView.FarChase), (back.OnScreenControls, back.CameraView));
         Assert.Equal<string?[]>(["K", null], back.Bindings.Find("brake")!.Keys);
         Assert.Null(back.Bindings.Find("horn")!.Pad);
         // The engine maps input through the bindings read back.

@@ -40,7 +40,9 @@ public sealed class ReplayRoundTripTests
 
         protected override void Update()
         {
-            position.X += Input.Value(InputAction.Steer) * Clock.DeltaTime;
+            // Keys' steering, the device used last and a drag reach the game as the host wrote them.
+            position.X += Input.Value(InputAction.Steer) * Clock.DeltaTime * (Input.SteerFromKeys ? 0.5f : 1f);
+            position.X += ((int)Input.LastDevice * 0.01f) + (Input.PointerDrag.Y * 0.1f);
             position.Z += Input.Value(InputAction.Throttle) * Clock.DeltaTime * (1f + (float)random!.NextDouble());
             if (Input.Pressed(InputAction.Confirm))
                 hops++;
@@ -73,6 +75,9 @@ public sealed class ReplayRoundTripTests
                 h.Input.Press(InputAction.Confirm);
             h.Input.PointerPosition = new Vector2(i * 3, 200);
             h.Input.PointerPressed = i == 120;
+            h.Input.SteerFromKeys = i % 60 < 20;
+            h.Input.LastDevice = i < 100 ? InputDevice.Keys : i < 200 ? InputDevice.Pointer : InputDevice.Pad;
+            h.Input.PointerDrag = i % 70 == 3 ? new Vector2(5, -3) : Vector2.Zero;
             h.Engine.Tick(i % 3 == 0 ? 1 / 30.0 : 1 / 75.0);
         }
 

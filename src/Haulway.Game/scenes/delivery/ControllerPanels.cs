@@ -78,29 +78,31 @@ public static class ControllerPanels
         PanelStyle.Title(card, "How to deliver", 30, width);
         UiBuilder.Label(card, "Goal", "Drive to the flashing place on the map, stop in its yard for 5 seconds to collect the trailer, then take it to the drop.",
             32, new Vector2(0.5f, 0), new Vector2(0, 120), new Vector2(width - 120, 100)).Wrap = true;
-        // Thirteen rows of 40 end clear of the button.
-        ControlsList.Build(card, new Vector2(80, 232), 380, width - 560, 40, 30, PanelStyle.Gold, menuControls: false);
+        // Twenty-two rows of 25 end clear of the button.
+        ControlsList.Build(card, new Vector2(80, 226), 380, width - 560, 25, 22, PanelStyle.Gold, menuControls: false);
 
         var close = UiBuilder.Button(card, "Close", "Got it", new Vector2(0.5f, 1), new Vector2(0, -55), new Vector2(320, 90), controller.close_tut, PanelStyle.Good);
         root.SetActive(false);
         return (root, close);
     }
 
+    // In the HUD's notice column, so they never cover the road ahead or each other.
     private static void Notices(SceneObject canvas)
     {
-        // Wide enough for the rescue line with a margin each side.
-        var holder = UiBuilder.Node(canvas, "Notices", new Vector2(0.5f, 0.4f), Vector2.Zero, new Vector2(840, 90));
+        var stack = NoticeColumn.Of(canvas)!;
+        var holder = NoticeColumn.Holder(stack, "Notices");
         holder.AddComponent<pop_up_ui>();
-        Notice(holder, "RescueNotice", "Roadside rescue: 500 added to your charges", PanelStyle.Neutral);
-        Notice(holder, "CollisionNotice", "Collision! 200 fine", PanelStyle.Bad);
+        Notice(stack, holder, "RescueNotice", "Roadside rescue: 500 added to your charges", PanelStyle.Neutral);
+        Notice(stack, holder, "CollisionNotice", "Collision! 200 fine", PanelStyle.Bad);
     }
 
-    private static void Notice(SceneObject holder, string name, string text, Platform.Graphics.Color color)
+    private static void Notice(NoticeStack stack, SceneObject holder, string name, string text, Platform.Graphics.Color color)
     {
-        var box = UiBuilder.Image(holder, name, PanelStyle.Centre, Vector2.Zero, new Vector2(840, 90), color);
-        box.CornerRadius = 20f;
+        var box = UiBuilder.Image(holder, name, PanelStyle.Centre, Vector2.Zero, new Vector2(NoticeColumn.Width, NoticeColumn.NoticeHeight), color);
+        box.CornerRadius = 14f;
         box.RaycastTarget = false;
-        UiBuilder.Label(box.SceneObject, "Text", text, 38, PanelStyle.Centre, Vector2.Zero, new Vector2(800, 84));
+        UiBuilder.Label(box.SceneObject, "Text", text, 28, PanelStyle.Centre, Vector2.Zero, new Vector2(NoticeColumn.Width - 20, NoticeColumn.NoticeHeight - 4));
         box.SceneObject.SetActive(false);
+        NoticeColumn.Take(stack, box.SceneObject, holder);
     }
 }

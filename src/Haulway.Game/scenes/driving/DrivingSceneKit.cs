@@ -104,6 +104,7 @@ public static class DrivingSceneKit
         autopilot.buttons = buttons;
         var keys = manager.AddComponent<DrivingSceneKeys>();
         keys.buttons = buttons;
+        keys.rescueButton = hud.SosButton;
 
         return new DrivingScene(town, looks, manager, autopilot, rig, controls, trucks, truckObjects, engineSound,
             controller, canvas, missionLayer, keys, panels, buttons, cues,

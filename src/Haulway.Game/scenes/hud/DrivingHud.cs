@@ -4,6 +4,7 @@ using Haulway.Platform.Scenes;
 using Haulway.Platform.Ui;
 using Haulway.Platform.Vehicles;
 
+
 namespace Haulway.Game.scenes.hud;
 
 /// <summary>
@@ -26,6 +27,10 @@ public sealed class DrivingHud
     public DrivingButtons Pedals = null!;
     public Button SosButton = null!;
     public SceneObject FailPanel = null!;
+    public SpeedometerUi Speedometer = null!;
+    public ControlsStripUi ControlsStrip = null!;
+    public NoticeStack Notices = null!;
+    public OnScreenControlsSwitch TouchControls = null!;
     public hits[] Hits = [];
     public SOS[] Rescues = [];
 
@@ -44,10 +49,16 @@ public sealed class DrivingHud
         UiRect.Of(root).Stretch();
         HudReadouts.Build(hud, root, trucks);
         hud.Pedals = DrivingPedals.Build(root);
+        hud.Notices = NoticeColumn.Build(root);
         FuelHud.Build(hud, root, refuelArea, accel ?? hud.Pedals.accelerator);
         RoadWarnings.Build(hud, root);
         hud.Gear = gearLever ?? GearLever.Build(root);
         RescueHud.Build(hud, root, trucks);
+        hud.Speedometer = scenes.hud.Speedometer.Build(root);
+        hud.ControlsStrip = scenes.hud.ControlsStrip.Build(root);
+        // The touch widgets step aside for keys and pad; their keys keep working (the horn's on its holder).
+        hud.TouchControls = root.AddComponent<OnScreenControlsSwitch>();
+        hud.TouchControls.controls = [hud.Pedals.SceneObject, hud.Horn.SceneObject.GetChild(0), hud.SosButton.SceneObject, hud.Gear.SceneObject.Parent!];
         if (controls is not null)
             controls.FuelUsed += hud.Tank.fuel_used;
         return hud;

@@ -22,11 +22,12 @@ public static class FuelHud
         fill.FillAmount = 1f;
         fill.CornerRadius = 8;
 
-        // Right under the gauge and above the pause and map buttons; beside the gauge it ran under the job banner.
+        // In the notice column with the other notices.
         var alert = UiBuilder.Image(root, "LowFuel", Vector2.Zero, new Vector2(m, m + 150), new Vector2(380, 52), HudStyle.Warning);
         alert.CornerRadius = 12;
         UiBuilder.Label(alert.SceneObject, "Text", "LOW FUEL - find a petrol pump", 26, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(360, 48));
         alert.SceneObject.SetActive(false);
+        NoticeColumn.Take(hud.Notices, alert.SceneObject);
 
         hud.Tank = gauge.AddComponent<Petrol_Manager>();
         hud.Tank.FillImage = fill;
@@ -40,6 +41,7 @@ public static class FuelHud
         box.CornerRadius = 18;
         UiBuilder.Label(box.SceneObject, "Text", refueling_ui.RefuelingText, 44, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(440, 90), color: HudStyle.Gold);
         box.SceneObject.SetActive(false);
+        NoticeColumn.Take(hud.Notices, box.SceneObject);
         hud.RefuelMessage.refueling_img = box.SceneObject;
 
         if (refuelArea is not null)

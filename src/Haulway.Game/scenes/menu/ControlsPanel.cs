@@ -31,11 +31,14 @@ public static class ControlsPanel
         var controls = InputBindings.Defaults().Controls;
         // Rows share the room between the headings and the hint.
         var rowHeight = MathF.Min(56f, 680f / controls.Count);
+        // The text shrinks with the rows, so a long list still fits its boxes.
+        var captionSize = MathF.Min(32f, rowHeight - 6f);
+        var slotSize = MathF.Min(28f, rowHeight - 10f);
         ui.slots = new Text[controls.Count][];
         for (var i = 0; i < controls.Count; i++)
         {
             var y = 150 + (i * rowHeight);
-            var caption = UiBuilder.Label(card, controls[i].Id, controls[i].Caption, 32, Vector2.Zero, new Vector2(x0, y), new Vector2(CaptionWidth, rowHeight - 8), TextAlign.MiddleLeft, PanelStyle.Gold);
+            var caption = UiBuilder.Label(card, controls[i].Id, controls[i].Caption, captionSize, Vector2.Zero, new Vector2(x0, y), new Vector2(CaptionWidth, rowHeight - 8), TextAlign.MiddleLeft, PanelStyle.Gold);
             caption.Rect.Pivot = Vector2.Zero;
             ui.slots[i] = new Text[BoundControl.KeySlots + 1];
             for (var slot = 0; slot <= BoundControl.KeySlots; slot++)
@@ -44,7 +47,7 @@ public static class ControlsPanel
                 var button = UiBuilder.Button(card, $"{controls[i].Id}{slot}", "", Vector2.Zero, new Vector2(x0 + CaptionWidth + (slot * (SlotWidth + 20)), y), new Vector2(SlotWidth, rowHeight - 8), () => ui.Capture(control, s), PanelStyle.Neutral);
                 button.Rect.Pivot = Vector2.Zero;
                 var text = button.Label!;
-                text.FontSize = 28;
+                text.FontSize = slotSize;
                 // Enter and Escape stay with the menus: their slots look fixed (choosing one says why).
                 if (BindingChange.IsLocked(controls[i], slot))
                 {

@@ -62,6 +62,8 @@ public static class LocationPainter
         var alongX = MathF.Abs(site.Inward.X) > 0.5f;
         var size = alongX ? new Vector3(0.5f, 4.2f, (half * 2f) + 0.8f) : new Vector3((half * 2f) + 0.8f, 4.2f, 0.5f);
         s.Batches.Plain.Box(board, size, new Color(0.12f, 0.13f, 0.15f));
+        // High over the driveway, clear of every load, but solid to the driving camera's arm.
+        s.Solid(board, size);
         // A band of the location's colour under the board.
         var band = alongX ? new Vector3(0.55f, 0.5f, (half * 2f) + 0.8f) : new Vector3((half * 2f) + 0.8f, 0.5f, 0.55f);
         s.Batches.Plain.Box(board - new Vector3(0f, 2.3f, 0f), band, site.Colour);
@@ -84,6 +86,7 @@ public static class LocationPainter
         var alongX = MathF.Abs(site.Inward.X) > 0.5f;
         var board = alongX ? new Vector3(width, 4.6f, 0.4f) : new Vector3(0.4f, 4.6f, width);
         s.Batches.Plain.Box(centre, board, new Color(0.12f, 0.13f, 0.15f));
+        s.Solid(centre, board);
         var rim = alongX ? new Vector3(width + 0.2f, 0.6f, 0.5f) : new Vector3(0.5f, 0.6f, width + 0.2f);
         s.Batches.Plain.Box(centre - new Vector3(0f, 2.5f, 0f), rim, site.Colour);
         s.Batches.Plain.Box(centre + new Vector3(0f, 2.5f, 0f), rim, site.Colour);

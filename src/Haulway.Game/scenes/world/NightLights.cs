@@ -7,8 +7,8 @@ using Haulway.Platform.Scenes;
 namespace Haulway.Game.scenes.world;
 
 /// <summary>
-/// What comes on after dusk: a point light under every street lamp's head with the lamps' glass glowing, and two
-/// headlight beams on every truck with its lamp glass glowing. The host lights each view with the nearest few.
+/// What comes on after dusk: a point light under every street lamp's head with the lamps' glass glowing, two
+/// headlight beams on every truck with its lamp glass glowing, and a soft light over each truck's body. The host lights each view with the nearest few.
 /// </summary>
 public static class NightLights
 {
@@ -22,6 +22,15 @@ public static class NightLights
 
     /// <summary>Where a truck's headlights sit, in its own space (left one; the right mirrors it).</summary>
     public static readonly Vector3 HeadlightLeft = new(-0.85f, 1.6f, -4.4f);
+
+    /// <summary>
+    /// A soft light above and behind each truck, where the chase camera looks from: at night the cab and trailer
+    /// read against the street as the lamp-lit traffic does, instead of a black shape with two tail lamps.
+    /// </summary>
+    public static readonly Vector3 BodyLightAt = new(0f, 8f, 7f);
+    public static readonly Color BodyLightColour = new(0.95f, 0.9f, 0.82f);
+    public const float BodyLightRange = 24f;
+    public const float BodyLightIntensity = 0.9f;
 
     /// <summary>The glow of a lit window after dusk.</summary>
     public static readonly Color WindowGlow = new(0.95f, 0.78f, 0.5f);
@@ -50,7 +59,7 @@ public static class NightLights
 
         foreach (var truck in trucks)
         {
-            var beams = new Light[2];
+            var beams = new Light[3];
             for (var side = 0; side < 2; side++)
             {
                 var node = truck.CreateChild(side == 0 ? "HeadlightLeft" : "HeadlightRight");
@@ -60,6 +69,9 @@ public static class NightLights
                 beams[side] = node.AddComponent(new Light { Type = LightType.Spot, Color = BeamColour, Intensity = BeamIntensity, Range = BeamRange, SpotAngle = BeamAngle });
             }
 
+            var body = truck.CreateChild("BodyLight");
+            body.Transform.LocalPosition = BodyLightAt;
+            beams[2] = body.AddComponent(new Light { Type = LightType.Point, Color = BodyLightColour, Intensity = BodyLightIntensity, Range = BodyLightRange });
             truck.AddComponent(new LightSwitch { cycle = cycle, lights = beams });
         }
     }

@@ -1,3 +1,4 @@
+using Haulway.Game.hud;
 using Haulway.Game.missions;
 using Haulway.Game.scenes.town;
 using Haulway.Game.world;
@@ -49,6 +50,10 @@ public static class WorldPresentation
             _timeLabel = time,
             _amPMLabel = mark,
         });
+
+        // The HUD's clock reads this one, so the two clocks on screen never disagree.
+        if (canvas.GetComponentInChildren<Time_ui>(includeInactive: true) is { } hudClock)
+            hudClock.day = cycle;
 
         NightLights.Build(scene, cycle, town, trucks, headlightGlass, tailGlass);
         var maps = scene.CreateObject("Maps");

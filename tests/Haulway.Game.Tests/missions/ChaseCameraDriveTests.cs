@@ -1,0 +1,71 @@
+using System.Globalization;
+using System.Numerics;
+using Haulway.Game.missions;
+using Haulway.Game.progress;
+using Haulway.Game.scenes;
+using Haulway.Game.Tests.scenes;
+using Haulway.Platform.Physics;
+using Haulway.Platform.Vehicles;
+
+namespace Haulway.Game.Tests.missions;
+
+/// <summary>
+/// The chase camera along the autopilot's drive of every level, pick-up and drop-off dwell included: every frame
+/// the line from above the truck to the camera is clear of the town's static colliders, so the camera is never
+/// inside or behind a building, a wall or a sign.
+/// </summary>
+[Collection("Game")]
+public sealed class ChaseCameraDriveTests : IDisposable
+{
+    private const int MaxFrames = 60000;
+    private readonly WholeGame game = new(autoplay: true);
+
+    public void Dispose() => game.Dispose();
+
+    public static TheoryData<int> Levels()
+    {
+        var data = new TheoryData<int>();
+        for (var level = 0; level < Game.scenes.delivery.DeliveryLevels.Count; level++)
+            data.Add(level);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void The_camera_never_ends_behind_or_inside_scenery(int level)
+    {
+        var h = game.Harness;
+        h.Engine.Progress.SetInt(ProgressKeys.Tut, 1);
+        h.Engine.Progress.SetInt(ProgressKeys.LastUnlockedLevel, level);
+        h.Engine.Progress.SetInt(ProgressKeys.SelectedLevel, level);
+        var scene = h.Load(SceneNames.DeliveryCity);
+        h.Step();
+        var camera = scene.FindComponent<FollowCamera>(includeInactive: true)!;
+        var physics = PhysicsSystem.Of(h.Engine);
+        // The last level reports its completion in words of its own.
+        var line = level == Game.scenes.delivery.DeliveryLevels.Count - 1
+            ? "Level completed out of bount"
+            : string.Create(CultureInfo.InvariantCulture, $"Level completed, Level No: {level}-");
+        var checkedFrames = 0;
+        var faults = new List<string>();
+        var done = h.StepUntil(() =>
+        {
+            if (h.Log.Contains(line))
+                return true;
+            if (camera.IsActiveAndEnabled && camera.Target is { } truck)
+            {
+                checkedFrames++;
+                var from = truck.Transform.Position + new Vector3(0f, 3f, 0f);
+                var to = camera.Transform.Position - from;
+                if (physics.Raycast(from, to, to.Length(), out var hit, truck, staticOnly: true) && faults.Count < 5)
+                    faults.Add($"frame {checkedFrames}: '{hit.Collider.SceneObject.Name}' {hit.Distance:0.0} m out of {to.Length():0.0} at {camera.Transform.Position}");
+            }
+
+            return false;
+        }, MaxFrames);
+
+        Assert.True(done, $"level {level} was not completed; autopilot " + scene.Find("LevelManager")!.GetComponent<DeliveryAutopilot>()!.State);
+        Assert.True(checkedFrames > 600);
+        Assert.Empty(faults);
+    }
+}
