@@ -45,7 +45,9 @@ public static class DrivingSceneKit
         var manager = scene.CreateObject("LevelManager");
         var autopilot = manager.AddComponent<DeliveryAutopilot>();
         var rig = manager.AddComponent<NewTruckManager>();
-        manager.AddComponent<ReplayProbe>().rig = rig;
+        var probe = manager.AddComponent<ReplayProbe>();
+        probe.rig = rig;
+        probe.traffic = town.Traffic;
         var controls = scene.CreateObject("DrivingControls").AddComponent<DrivingControls>();
 
         var trucks = TruckPrefab.BuildAll(scene, looks);
