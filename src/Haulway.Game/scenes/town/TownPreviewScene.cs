@@ -1,5 +1,6 @@
 using System.Numerics;
 using Haulway.Game.missions;
+using Haulway.Game.scenes.trucks;
 using Haulway.Platform.Graphics;
 using Haulway.Platform.Physics;
 using Haulway.Platform.Scenes;
@@ -24,7 +25,8 @@ public static class TownPreviewScene
 
         var truck = scene.CreateObject("PreviewTruck");
         truck.Tag = "Player";
-        MeshRenderer.Attach(truck, TruckMesh(), new Material("PreviewTruck", Color.White));
+        // The starter truck as the garage shows it, its tyres on the road.
+        TruckPrefab.BuildShowroom(truck, 2, TruckLooks.Of(scene.Engine)).Transform.LocalPosition = new Vector3(0, -TruckPrefab.Ground, 0);
         var body = truck.AddComponent<RigidBody>();
         body.Motion = BodyMotion.Kinematic;
         truck.AddComponent<BoxCollider>().Size = new Vector3(2.5f, 3.4f, 7f);
@@ -57,15 +59,5 @@ public static class TownPreviewScene
         // The location driven to shows its zone as a live one would.
         town.ZoneOf(target)?.SetActive(true);
         town.Traffic.Player = truck.Transform;
-    }
-
-
-    private static Mesh TruckMesh()
-    {
-        var b = new MeshBuilder("PreviewTruck");
-        b.AddBox(Matrix4x4.CreateScale(2.5f, 1f, 7f) * Matrix4x4.CreateTranslation(0f, 0.9f, 0f), new Color(0.25f, 0.25f, 0.27f));
-        b.AddBox(Matrix4x4.CreateScale(2.5f, 2.4f, 2.6f) * Matrix4x4.CreateTranslation(0f, 2.4f, -2.1f), new Color(0.9f, 0.35f, 0.1f));
-        b.AddBox(Matrix4x4.CreateScale(2.3f, 1f, 0.05f) * Matrix4x4.CreateTranslation(0f, 2.8f, -3.42f), new Color(0.2f, 0.27f, 0.35f));
-        return b.ToMesh();
     }
 }

@@ -13,6 +13,9 @@ public static class ContactShadow
     /// <summary>Lift above the road, enough that the depth test never lets the road through.</summary>
     public const float Lift = 0.04f;
 
+    /// <summary>Beyond this distance (scaled by the preset's detail) a shadow is a few pixels and is not drawn.</summary>
+    public const float DrawnWithin = 90f;
+
     /// <summary>A quad of <paramref name="size"/> (across, along) under <paramref name="parent"/>, centred at <paramref name="ground"/> in its space.</summary>
     public static MeshRenderer Attach(SceneObject parent, TruckLooks looks, Vector3 ground, Vector2 size) =>
         Attach(parent, looks.Shadow, ground, size);
@@ -21,6 +24,8 @@ public static class ContactShadow
     {
         var node = parent.CreateChild("Shadow");
         node.Transform.LocalPosition = ground + new Vector3(0, Lift, 0);
-        return MeshRenderer.Attach(node, Mesh.Plane(size.X, size.Y, name: "Shadow"), shadow);
+        var renderer = MeshRenderer.Attach(node, Mesh.Plane(size.X, size.Y, name: "Shadow"), shadow);
+        renderer.DetailDistance = DrawnWithin;
+        return renderer;
     }
 }
