@@ -140,6 +140,11 @@ internal sealed unsafe class DesktopFrameBench : IBench
         DesktopSettings.Of(engine).Options.Quality = preset.Name;
         engine.BuildSettings.Set(DesktopHost.FixedFramesSetting, "1");
         engine.BuildSettings.Set(DesktopHost.DynamicResolutionSetting, dynamicResolution ? "1" : "0");
+        // HAULWAY_BENCH_FXAA=0 or 1 overrides the preset's edge smoothing (to see what the pass costs).
+        if (Environment.GetEnvironmentVariable("HAULWAY_BENCH_FXAA") is { Length: > 0 } fxaa)
+        {
+            engine.BuildSettings.Set(DesktopHost.FxaaSetting, fxaa);
+        }
         engine.Device.SetClock("12:00");
         using var host = new DesktopHost(engine, 1280, 720, fullscreen: false);
         harness.Load(SceneNames.DeliveryCity);

@@ -33,12 +33,15 @@ internal sealed unsafe class FxaaPass : IDisposable
         const vec3 toLuma = vec3(0.299, 0.587, 0.114);
         void main()
         {
-            vec3 m = texture(texture0, uv).rgb;
+            // The pixel and its diagonal neighbours read unfiltered: cheaper on a software renderer.
+            ivec2 size = textureSize(texture0, 0);
+            ivec2 p = clamp(ivec2(uv * vec2(size)), ivec2(1), size - 2);
+            vec3 m = texelFetch(texture0, p, 0).rgb;
             float lm = dot(m, toLuma);
-            float nw = dot(texture(texture0, uv + vec2(-texel.x, -texel.y)).rgb, toLuma);
-            float ne = dot(texture(texture0, uv + vec2(texel.x, -texel.y)).rgb, toLuma);
-            float sw = dot(texture(texture0, uv + vec2(-texel.x, texel.y)).rgb, toLuma);
-            float se = dot(texture(texture0, uv + vec2(texel.x, texel.y)).rgb, toLuma);
+            float nw = dot(texelFetch(texture0, p + ivec2(-1, -1), 0).rgb, toLuma);
+            float ne = dot(texelFetch(texture0, p + ivec2(1, -1), 0).rgb, toLuma);
+            float sw = dot(texelFetch(texture0, p + ivec2(-1, 1), 0).rgb, toLuma);
+            float se = dot(texelFetch(texture0, p + ivec2(1, 1), 0).rgb, toLuma);
             float lo = min(lm, min(min(nw, ne), min(sw, se)));
             float hi = max(lm, max(max(nw, ne), max(sw, se)));
             if (hi - lo < max(0.05, hi * 0.125))

@@ -9,7 +9,7 @@ namespace Haulway.Desktop;
 /// The sky behind a perspective view: a gradient from the fog's colour at the horizon (so the fogged distance meets
 /// the sky without an edge) up to the sky's colour overhead, a sun disc with its glow, and clouds drifting over a
 /// flat layer. Drawn after the opaque surfaces at the far plane with the depth test on, so only the pixels where the
-/// sky shows are shaded. The cloud texture is made once, from seeded noise, when the pass is made.
+/// sky shows are shaded. The cloud texture is made once, from seeded noise, on a worker when the pass is made.
 /// </summary>
 internal sealed unsafe class SkyPass : IDisposable
 {
@@ -36,6 +36,7 @@ internal sealed unsafe class SkyPass : IDisposable
         uniform vec3 sunColor;
         uniform vec3 cloudColor;
         uniform vec2 drift;
+        uniform float cover;
         uniform sampler2D texture0;
         out vec4 finalColor;
         void main()
@@ -51,8 +52,7 @@ internal sealed unsafe class SkyPass : IDisposable
                 // A flat cloud layer: far clouds crowd toward the horizon and fade into its haze.
                 vec2 uv = dir.xz / (h + 0.06) * 0.09 + drift;
                 vec4 cloud = texture(texture0, uv);
-                float cover = cloud.a * smoothstep(0.004, 0.25, h);
-                c = mix(c, cloudColor * cloud.r, cover);
+                c = mix(c, cloudColor * cloud.r, cloud.a * cover * smoothstep(0.004, 0.25, h));
             }
             c += sunColor * smoothstep(0.99955, 0.9998, s) * step(-0.02, toSun.y);
             finalColor = vec4(c, 1.0);
@@ -68,7 +68,10 @@ internal sealed unsafe class SkyPass : IDisposable
     private readonly int sunColor;
     private readonly int cloudColor;
     private readonly int drift;
-    private readonly Texture2D clouds;
+    private readonly int cover;
+    private readonly Task<Texture> layer;
+    private Texture2D clouds;
+    private bool uploaded;
 
     public SkyPass()
     {
@@ -83,16 +86,30 @@ internal sealed unsafe class SkyPass : IDisposable
         cloudColor = Raylib.GetShaderLocation(Shader, "cloudColor");
         drift = Raylib.GetShaderLocation(Shader, "drift");
         Valid = Raylib.IsShaderValid(Shader) && forward >= 0;
-        var layer = CloudLayer.Make(CloudSeed);
-        fixed (byte* p = layer.Pixels)
+        cover = Raylib.GetShaderLocation(Shader, "cover");
+        // Made on a worker, so start-up does not wait for it; the sky shows no clouds until it is uploaded.
+        layer = Task.Run(() => CloudLayer.Make(CloudSeed));
+    }
+
+    // The cloud texture once it is made and uploaded on the drawing thread.
+    private void Upload()
+    {
+        if (uploaded || !layer.IsCompletedSuccessfully)
         {
-            var image = new Image { Data = p, Width = layer.Width, Height = layer.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            return;
+        }
+
+        var made = layer.Result;
+        fixed (byte* p = made.Pixels)
+        {
+            var image = new Image { Data = p, Width = made.Width, Height = made.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             clouds = Raylib.LoadTextureFromImage(image);
         }
 
         Raylib.GenTextureMipmaps(ref clouds);
         Raylib.SetTextureFilter(clouds, Raylib_cs.TextureFilter.Trilinear);
         Raylib.SetTextureWrap(clouds, TextureWrap.Repeat);
+        uploaded = true;
     }
 
     public const int CloudSeed = 23;
@@ -114,8 +131,11 @@ internal sealed unsafe class SkyPass : IDisposable
         var r = Vector3.Normalize(Vector3.Cross(f, lookUp));
         var u = Vector3.Cross(r, f);
         var tanY = MathF.Tan(fieldOfView * 0.5f * MathF.PI / 180f);
+        Upload();
         Rlgl.DrawRenderBatchActive();
         Raylib.BeginShaderMode(Shader);
+        var amount = uploaded ? 1f : 0f;
+        Raylib.SetShaderValue(Shader, cover, &amount, ShaderUniformDataType.Float);
         Set(forward, f);
         Set(right, r * (tanY * aspect));
         Set(up, u * tanY);
@@ -130,7 +150,7 @@ internal sealed unsafe class SkyPass : IDisposable
         var d = new Vector2(seconds * 0.0015f, seconds * 0.0006f);
         Raylib.SetShaderValue(Shader, drift, &d, ShaderUniformDataType.Vec2);
         Rlgl.DisableDepthMask();
-        Rlgl.SetTexture(clouds.Id);
+        Rlgl.SetTexture(uploaded ? clouds.Id : Rlgl.GetTextureIdDefault());
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(255, 255, 255, 255);
         Rlgl.TexCoord2f(0f, 0f);
@@ -150,7 +170,11 @@ internal sealed unsafe class SkyPass : IDisposable
 
     public void Dispose()
     {
-        Raylib.UnloadTexture(clouds);
+        if (uploaded)
+        {
+            Raylib.UnloadTexture(clouds);
+        }
+
         Raylib.UnloadShader(Shader);
     }
 

@@ -59,14 +59,18 @@ public static class FacadeTextures
                                 c = Color.Lerp(c, Color.White, 0.25f);
                             }
 
+                            // A lit room is brighter toward the ceiling's lamp; curtains and blinds dim it.
+                            var shine = glow * (0.7f + (0.3f * (24 - y) / 16f));
                             // Curtains drawn at the sides, or a blind down from the top, or bare glass.
                             if (kind < 0.35f && (x < 10 || x >= 22))
                             {
                                 c = curtain * 0.8f;
+                                shine *= 0.55f;
                             }
                             else if (kind is >= 0.35f and < 0.6f && y < 8 + (int)(noise.Hash(bay, floor + 17) * 12))
                             {
                                 c = curtain * (0.75f + ((y & 1) * 0.1f));
+                                shine *= 0.6f;
                             }
 
                             // The mullion.
@@ -76,7 +80,7 @@ public static class FacadeTextures
                             }
                             else
                             {
-                                a = 1f - glow;
+                                a = 1f - shine;
                             }
                         }
                         else if (frame)

@@ -103,12 +103,16 @@ public sealed class Structures
         var glass = facesX ? new Vector3(0.12f, 2.6f, width) : new Vector3(width, 2.6f, 0.12f);
         Batches.Plain.Box(centre + (facing * (half + 0.06f)) + new Vector3(0f, 1.6f, 0f), glass, new Color(0.25f, 0.33f, 0.4f));
         var shade = facesX ? new Vector3(1.4f, 0.18f, width) : new Vector3(width, 0.18f, 1.4f);
-        Batches.Plain.Box(centre + (facing * (half + 0.7f)) + new Vector3(0f, 3.2f, 0f), shade, awning);
+        // The profiled sheet's light and shade reads as the awning's stripes.
+        Batches.Cladding.TiledBox(centre + (facing * (half + 0.7f)) + new Vector3(0f, 3.2f, 0f), shade, awning, AwningStripes);
         var fascia = facesX ? new Vector3(0.1f, 0.55f, width) : new Vector3(width, 0.55f, 0.1f);
         Batches.Plain.Box(centre + (facing * (half + 1.4f)) + new Vector3(0f, 3.0f, 0f), fascia, awning * 0.85f);
     }
 
-    /// <summary>A front door in the middle of the wall facing <paramref name="facing"/>: frame, door, a small canopy and a step.</summary>
+    // Metres of awning one cladding tile (eight ribs) covers.
+    private const float AwningStripes = 3f;
+
+    /// <summary>A front door in the middle of the wall facing <paramref name="facing"/>, under a small canopy.</summary>
     public void Door(Vector3 centre, float sizeX, float sizeZ, Vector3 facing, Color wall)
     {
         var facesX = MathF.Abs(facing.X) > 0.5f;
@@ -116,10 +120,9 @@ public sealed class Structures
         Vector3 Across(float along, float height, float depth) => facesX ? new Vector3(depth, height, along) : new Vector3(along, height, depth);
         var d = Batches.Details;
         var face = centre + (facing * half);
-        d.Box(face + (facing * 0.06f) + new Vector3(0f, 1.35f, 0f), Across(2f, 2.7f, 0.12f), wall * 0.7f);
-        d.Box(face + (facing * 0.1f) + new Vector3(0f, 1.2f, 0f), Across(1.5f, 2.4f, 0.1f), new Color(0.32f, 0.2f, 0.14f));
-        d.Box(face + (facing * 0.5f) + new Vector3(0f, 2.85f, 0f), Across(2.4f, 0.12f, 1f), new Color(0.3f, 0.3f, 0.32f));
-        d.Box(face + (facing * 0.4f) + new Vector3(0f, 0.08f, 0f), Across(2.2f, 0.16f, 0.8f), new Color(0.7f, 0.69f, 0.66f));
+        // Two boxes only: there are hundreds of doors, and every vertex is worked on the drawing thread.
+        d.Box(face + (facing * 0.06f) + new Vector3(0f, 1.2f, 0f), Across(1.6f, 2.4f, 0.12f), new Color(0.32f, 0.2f, 0.14f));
+        d.Box(face + (facing * 0.5f) + new Vector3(0f, 2.75f, 0f), Across(2.4f, 0.12f, 1f), wall * 0.6f);
     }
 
     /// <summary>A plain-walled shed with a ridged roof along X or Z, a door facing <paramref name="doorFacing"/>.</summary>
