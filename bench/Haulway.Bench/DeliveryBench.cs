@@ -21,28 +21,31 @@ internal sealed class DeliveryBench : IBench
 
     public string Description => "delivery level with traffic and the autopilot vs a bare Jitter2 world with the same bodies";
 
-    // The same drive with replays off, to show what recording costs per frame.
-    private static FrameSampler.Figures WithoutReplay()
+    // The first level, tutorial seen, sound on, driven by the autopilot.
+    private static SceneHarness Level(bool record)
     {
-        using var h = new SceneHarness();
-        h.Engine.BuildSettings.Set(Platform.Replays.ReplayService.RecordSetting, "0");
+        var h = new SceneHarness();
+        if (!record)
+            h.Engine.BuildSettings.Set(Platform.Replays.ReplayService.RecordSetting, "0");
         h.Engine.Progress.SetInt("Tut", 1);
         h.Engine.Progress.SetInt("sound", 1);
         GameSetup.Register(h.Engine);
         DeliveryAutopilot.Switch(h.Engine, true);
         h.Load(SceneNames.DeliveryCity);
+        return h;
+    }
+
+    // The same drive with replays off, to show what recording costs per frame.
+    private static FrameSampler.Figures WithoutReplay()
+    {
+        using var h = Level(record: false);
         h.Step(1800);
         return FrameSampler.Measure(() => h.Step(), 600, 6000);
     }
 
     public void Run()
     {
-        using var h = new SceneHarness();
-        h.Engine.Progress.SetInt("Tut", 1);
-        h.Engine.Progress.SetInt("sound", 1);
-        GameSetup.Register(h.Engine);
-        DeliveryAutopilot.Switch(h.Engine, true);
-        h.Load(SceneNames.DeliveryCity);
+        using var h = Level(record: true);
         // Let the autopilot leave the depot and the traffic fill the streets before measuring.
         h.Step(1800);
         void Frame() => h.Step();

@@ -24,7 +24,7 @@ internal sealed class CommandLine
           --windowed          start in a window (this run only; the display settings keep the default)
           --fullscreen        start in borderless fullscreen (this run only)
           --size WxH          window size in pixels for this run (the display settings' size otherwise, first 1280x720)
-          --autoplay          let the autopilot drive the delivery levels
+          --autoplay          let the autopilot drive the delivery levels and the job mode
           --help              show this text
         """;
 

@@ -214,12 +214,6 @@ public partial class Main_Menu : Behaviour
 
     public void GO_ON_TS() => go_panel_TS!.SetActive(!go_panel_TS.ActiveSelf);
 
-    partial void GarageRefreshAtStart() => for_heavens_sake(false);
-
-    partial void GarageShowPlayerTruckAtStart() => ShowSelectedTruck();
-
-    partial void GarageSelectPlayerTruckAtStart() => Selection_Truck(Progress.GetInt(ProgressKeys.PlayerTruck));
-
     // Only the models switch here; a value outside 0-2 changes nothing.
     private void ShowSelectedTruck()
     {

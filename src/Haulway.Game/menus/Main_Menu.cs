@@ -74,23 +74,17 @@ public partial class Main_Menu : Behaviour
         }
 
         Clock.TimeScale = 1f;
-        GarageRefreshAtStart();
+        // The garage half (Main_Menu.Garage.cs): owned trucks without the paint rows, the model of "PlayerTruck",
+        // and selecting "PlayerTruck" again (which also rewrites a filled slot 0).
+        for_heavens_sake(false);
         MoneyRules.ApplyFirstRun(Progress);
         TruckTable.Settle(Progress, Log);
 
-        GarageShowPlayerTruckAtStart();
+        ShowSelectedTruck();
         RefreshSlots();
-        GarageSelectPlayerTruckAtStart();
+        Selection_Truck(Progress.GetInt(ProgressKeys.PlayerTruck));
         Log.Info(OpenedLine);
     }
-
-    // The garage half of the menu start: owned trucks without the paint rows, the model of "PlayerTruck" with the
-    // browsing count on it, and selecting "PlayerTruck" again (which also rewrites a filled slot 0).
-    partial void GarageRefreshAtStart();
-
-    partial void GarageShowPlayerTruckAtStart();
-
-    partial void GarageSelectPlayerTruckAtStart();
 
     public void Newgame_clicked()
     {

@@ -2,20 +2,22 @@ using System.Numerics;
 using Haulway.Game.progress;
 using Haulway.Platform.Replays;
 using Haulway.Platform.Scenes;
+using Haulway.Platform.Traffic;
 using Haulway.Platform.Vehicles;
 
 namespace Haulway.Game.missions;
 
 /// <summary>
-/// What a replay of a driving scene checks after every frame: the pose and speed of the truck in play, money, fines
-/// and rescue fees. It also notes the run's level, job, truck, paint and trailer for the replay's header.
+/// What a replay of a driving scene checks after every frame: the pose and speed of the truck in play, money, fines,
+/// rescue fees and a checksum of where the traffic cars are. It also notes the run's level, job, truck, paint and trailer for the replay's header.
 /// </summary>
 public class ReplayProbe : Behaviour, IReplayProbe
 {
     private static readonly string[] ValueNames =
-        ["truck.x", "truck.y", "truck.z", "truck.qx", "truck.qy", "truck.qz", "truck.qw", "truck.speed", "money", "fines", "rescues"];
+        ["truck.x", "truck.y", "truck.z", "truck.qx", "truck.qy", "truck.qz", "truck.qw", "truck.speed", "money", "fines", "rescues", "traffic"];
 
     public NewTruckManager? rig;
+    public TrafficDirector? traffic;
 
     public IReadOnlyList<string> Names => ValueNames;
 
@@ -37,6 +39,27 @@ public class ReplayProbe : Behaviour, IReplayProbe
         values[8] = Progress.GetInt(ProgressKeys.Money);
         values[9] = Progress.GetInt(ProgressKeys.fine_rs);
         values[10] = Progress.GetInt(ProgressKeys.sos_cost);
+        values[11] = TrafficChecksum();
+    }
+
+    // The cars in use and their positions, folded into one exact number.
+    private double TrafficChecksum()
+    {
+        if (traffic is null)
+            return 0;
+        var h = 2166136261u;
+        var cars = traffic.Cars;
+        for (var i = 0; i < cars.Count; i++)
+        {
+            if (!cars[i].InUse)
+                continue;
+            var at = cars[i].Transform.Position;
+            h = (h ^ (uint)i) * 16777619u;
+            h = (h ^ BitConverter.SingleToUInt32Bits(at.X)) * 16777619u;
+            h = (h ^ BitConverter.SingleToUInt32Bits(at.Z)) * 16777619u;
+        }
+
+        return h;
     }
 
     protected override void Awake()

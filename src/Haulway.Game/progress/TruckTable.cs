@@ -27,6 +27,9 @@ public static class TruckTable
     public static bool Owns(ProgressStore store, int truck) =>
         truck is >= 0 and < Count && (Rows[truck].OwnedKey is not { } key || store.GetInt(key) == 1);
 
+    /// <summary>The stored "PlayerTruck" as it is (0 when absent); <see cref="Settle"/> mends one outside 0..2.</summary>
+    public static int Chosen(ProgressStore store) => store.GetInt(ProgressKeys.PlayerTruck);
+
     /// <summary>
     /// "PlayerTruck" as a truck number. Any 32-bit value can be stored (an edited or damaged file keeps it), so a
     /// value outside 0..2 is taken as the always-owned starter truck and written back, with one log line: the

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Haulway.Game.progress;
 using Haulway.Platform.Graphics;
 using Haulway.Platform.Physics;
 using Haulway.Platform.Scenes;
@@ -69,6 +70,8 @@ public static class TestDriveScene
         camera.AddComponent(new Camera { FarClip = 800f });
         var chase = camera.AddComponent<FollowCamera>();
         chase.trucks.AddRange([truck, truck, truck]);
+        var progress = scene.Engine!.Progress;
+        chase.TruckIndex = () => TruckTable.Chosen(progress);
         chase.distance = 22f;
         chase.height = 9f;
 

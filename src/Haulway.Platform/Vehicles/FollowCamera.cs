@@ -7,8 +7,8 @@ using Haulway.Platform.Scenes;
 namespace Haulway.Platform.Vehicles;
 
 /// <summary>
-/// The driving camera: a chase rig that moves its own object behind and above the truck at index "PlayerTruck" of
-/// <see cref="trucks"/> at its <see cref="distance"/> and <see cref="height"/>, turning after it smoothly and
+/// The driving camera: a chase rig that moves its own object behind and above the truck at <see cref="TruckIndex"/>
+/// of <see cref="trucks"/> at its <see cref="distance"/> and <see cref="height"/>, turning after it smoothly and
 /// looking a little ahead and into turns, farther ahead while a trailer is hitched. Its spring arm casts from above the truck toward the wanted place against the
 /// static scenery and pulls in at once where something stands in between (easing out again), so it never ends
 /// behind or inside a building. The orbit and zoom actions (and a right-button drag, and the wheel) turn it round
@@ -66,6 +66,9 @@ public sealed class FollowCamera : Component
     private bool viewRead;
     private ChaseView view;
 
+    /// <summary>Which entry of <see cref="trucks"/> to follow, asked at each pick (the game gives its truck choice); 0 unless given.</summary>
+    public Func<int> TruckIndex { get; set; } = static () => 0;
+
     /// <summary>How quickly the camera swings round after the truck's heading, per second.</summary>
     public float RotationDamping { get; set; } = 2.5f;
 
@@ -84,7 +87,7 @@ public sealed class FollowCamera : Component
     /// <summary>The driver's eye in the truck's own space, for the cab view.</summary>
     public Vector3 CabEye { get; set; } = new(-0.45f, 2.9f, -3.1f);
 
-    /// <summary>The truck followed (the entry at "PlayerTruck"), or null.</summary>
+    /// <summary>The truck followed (the entry at <see cref="TruckIndex"/>), or null.</summary>
     public SceneObject? Target { get; private set; }
 
     /// <summary>How strongly the camera shakes at the moment (0 when still).</summary>
@@ -114,16 +117,17 @@ public sealed class FollowCamera : Component
     /// <summary>The point above the truck the spring arm reaches out from this frame.</summary>
     public Vector3 Pivot { get; private set; }
 
-    /// <summary>Picks the truck at "PlayerTruck" again and jumps behind it on the next frame.</summary>
+    /// <summary>Picks the truck at <see cref="TruckIndex"/> again and jumps behind it on the next frame.</summary>
     public void Refresh()
     {
-        Target = PlayerTruckSelection.Pick(trucks, Engine.Progress);
+        var index = TruckIndex();
+        Target = index >= 0 && index < trucks.Count ? trucks[index] : null;
         placed = false;
         trailerCheck = 0f;
         if (Target is null && !reportedMissing)
         {
             reportedMissing = true;
-            Engine.Log.Error($"FollowCamera on '{SceneObject.Name}': no truck at index {PlayerTruckSelection.Read(Engine.Progress)} of {trucks.Count}");
+            Engine.Log.Error($"FollowCamera on '{SceneObject.Name}': no truck at index {index} of {trucks.Count}");
         }
     }
 

@@ -243,6 +243,7 @@ internal sealed class DesktopHost : IDisposable
             settings.Options.WindowMode = display.Fullscreen ? WindowMode.Borderless : WindowMode.Windowed;
             settings.Changed();
             appliedSettings = settings.Version;
+            engine.Log.Info($"window mode {(display.Fullscreen ? "borderless fullscreen" : "windowed")} by the keyboard shortcut");
         }
 
         if (settings.Version != appliedSettings)

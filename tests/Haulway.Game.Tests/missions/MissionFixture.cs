@@ -67,6 +67,8 @@ internal sealed class MissionFixture : IDisposable
             var cameraObject = scene.CreateObject("Camera");
             cameraObject.SetActive(false);
             Camera = cameraObject.AddComponent<FollowCamera>();
+            var progress = Harness.Engine.Progress;
+            Camera.TruckIndex = () => Haulway.Game.progress.TruckTable.Chosen(progress);
             Rig.rcc_Camera = Camera;
 
             Levels.garagePosition = Zones[1];

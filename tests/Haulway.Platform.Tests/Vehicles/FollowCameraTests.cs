@@ -21,12 +21,12 @@ public sealed class FollowCameraTests
     public void The_camera_follows_the_player_truck_and_the_mole_starts_further_back(int playerTruck, string firstName, float distance, float height)
     {
         using var rig = new DrivingRig();
-        rig.Harness.Engine.Progress.SetInt(PlayerTruckSelection.Key, playerTruck);
         FollowCamera? camera = null;
         rig.Harness.Scene.Spawn(scene =>
         {
             var first = scene.CreateObject(firstName);
             camera = AddCamera(scene, first, rig.Truck);
+            camera.TruckIndex = () => playerTruck;
             return camera.SceneObject;
         });
         Assert.Equal(distance, camera!.distance);

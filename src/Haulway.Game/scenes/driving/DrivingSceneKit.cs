@@ -1,5 +1,6 @@
 using System.Numerics;
 using Haulway.Game.missions;
+using Haulway.Game.progress;
 using Haulway.Game.scenes.delivery;
 using Haulway.Game.scenes.hud;
 using Haulway.Game.scenes.sound;
@@ -44,7 +45,9 @@ public static class DrivingSceneKit
         var manager = scene.CreateObject("LevelManager");
         var autopilot = manager.AddComponent<DeliveryAutopilot>();
         var rig = manager.AddComponent<NewTruckManager>();
-        manager.AddComponent<ReplayProbe>().rig = rig;
+        var probe = manager.AddComponent<ReplayProbe>();
+        probe.rig = rig;
+        probe.traffic = town.Traffic;
         var controls = scene.CreateObject("DrivingControls").AddComponent<DrivingControls>();
 
         var trucks = TruckPrefab.BuildAll(scene, looks);
@@ -118,6 +121,8 @@ public static class DrivingSceneKit
         camera.FarClip = 900f;
         camera.CullingMask = TownLayers.AllButMaps;
         var follow = node.AddComponent<FollowCamera>();
+        var progress = scene.Engine!.Progress;
+        follow.TruckIndex = () => TruckTable.Chosen(progress);
         follow.trucks = [.. trucks];
         node.SetActive(false);
         return follow;

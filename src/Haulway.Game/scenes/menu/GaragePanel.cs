@@ -1,6 +1,7 @@
 using System.Numerics;
 using Haulway.Game.hud;
 using Haulway.Game.menus;
+using Haulway.Game.progress;
 using Haulway.Game.scenes.trucks;
 using Haulway.Platform.Graphics;
 using Haulway.Platform.Scenes;
@@ -21,19 +22,19 @@ public static class GaragePanel
     private static readonly Vector2 BottomRight = new(1, 1);
 
     private static readonly string[] Facts = ["Engine 900 Nm, six gears", "Engine 750 Nm, six gears", "Engine 620 Nm, six gears"];
-    // Truck 1's price label is element 0, truck 0's element 1.
-    private static readonly string[] Prices = ["Rs 50000", "Rs 75000"];
+
+    /// <summary>The garage and the buttons the menu scene hands on: the second continue and drive.</summary>
+    public sealed record Parts(SceneObject Root, Button Continue, Button Drive);
 
     /// <summary>
     /// Builds the garage (hidden) on <paramref name="canvas"/> with its trucks on <paramref name="platform"/>; its
     /// drive button opens the menu's <c>go_panel_TS</c>.
     /// </summary>
-    public static SceneObject Build(SceneObject canvas, Main_Menu menu, SceneObject platform, TruckLooks looks)
+    public static Parts Build(SceneObject canvas, Main_Menu menu, SceneObject platform, TruckLooks looks)
     {
         menu.trucks = GarageStage.Build(platform, looks);
         var root = canvas.CreateChild("truckSelection");
         UiRect.Of(root).Stretch();
-        menu.truck_Selection_Panel = root;
         var strip = UiBuilder.Image(root, "Strip", TopLeft, Vector2.Zero, new Vector2(680, 1080), MenuStyle.Glass);
         strip.RaycastTarget = false;
 
@@ -41,20 +42,20 @@ public static class GaragePanel
         info.models = menu.trucks;
         info.names = [TruckPrefab.NameOf(0), TruckPrefab.NameOf(1), TruckPrefab.NameOf(2)];
         info.facts = Facts;
-        Column(root, menu, info, looks);
+        var (resume, drive) = Column(root, menu, info, looks);
         Browsing(root, menu);
         Tabs(root, menu, info);
         Money(root);
         menu.purchaseError = PurchaseErrorPanel.Build(root);
         PurchaseQuestion(root, menu);
         root.SetActive(false);
-        return root;
+        return new Parts(root, resume, drive);
     }
 
     private static Text Left(SceneObject parent, string name, string text, float size, float y, float height, Color color) =>
         UiBuilder.Label(parent, name, text, size, TopLeft, new Vector2(X, y), new Vector2(500, height), TextAlign.MiddleLeft, color);
 
-    private static void Column(SceneObject root, Main_Menu menu, GarageInfo info, TruckLooks looks)
+    private static (Button Continue, Button Drive) Column(SceneObject root, Main_Menu menu, GarageInfo info, TruckLooks looks)
     {
         MenuStyle.Button(root, "Back", "Back", TopLeft, new Vector2(X, 50), new Vector2(200, 72), menu.Open_truck_Selection, MenuStyle.Secondary);
         // The second continue button: a player sent here from a finished delivery can go straight back to the saved
@@ -75,7 +76,7 @@ public static class GaragePanel
         for (var i = 0; i < 2; i++)
         {
             var a = i;
-            menu.Price[i] = Left(root, "Price" + i, Prices[i], 52, 462, 70, MenuStyle.Primary).SceneObject;
+            menu.Price[i] = Left(root, "Price" + i, "Rs " + TruckTable.Rows[1 - i].Price.ToString(System.Globalization.CultureInfo.InvariantCulture), 52, 462, 70, MenuStyle.Primary).SceneObject;
             menu.buy_button[i] = MenuStyle.ColumnButton(root, "Buy" + i, "Buy", X, 550, () => menu.ask_buy(a), MenuStyle.Good).SceneObject;
             menu.Price[i].SetActive(false);
             menu.buy_button[i].SetActive(false);
@@ -89,6 +90,7 @@ public static class GaragePanel
         var scope = FocusScope.Of(root);
         scope.FirstSelected = drive;
         scope.OnBack.AddListener(menu.Open_truck_Selection);
+        return (resume, drive);
     }
 
     // The arrows stand either side of the platform, which the menu's camera frames right of the column.

@@ -30,8 +30,11 @@ public static class LevelSelectionPanel
     // about 15 ms, so it is made once a run.
     private static readonly Lazy<Level[]> Table = new(() => DeliveryLevels.Build(TownRoads.Build().RouteLength));
 
+    /// <summary>The panel (built hidden) and its first level's button, the one open from the start.</summary>
+    public sealed record Parts(SceneObject Root, Button FirstLevel);
+
     /// <summary>Builds the panel (hidden); <paramref name="close"/> is its back button's action.</summary>
-    public static SceneObject Build(SceneObject parent, Action close)
+    public static Parts Build(SceneObject parent, Action close)
     {
         var root = UiBuilder.Panel(parent, "LevelSelection", Backdrop);
         var levels = root.AddComponent<LevelSelectionUI>();
@@ -47,6 +50,7 @@ public static class LevelSelectionPanel
         var grid = UiBuilder.Node(root, "Levels", new Vector2(0.5f, 0), new Vector2(0, 170), gridSize);
         levels.levelsLockers = new SceneObject[count];
         levels.bestStars = new Image[count][];
+        Button? first = null;
         levels.bestTimes = new Text[count];
         for (var i = 0; i < count; i++)
         {
@@ -76,12 +80,13 @@ public static class LevelSelectionPanel
             {
                 locker.SetActive(false);
                 scope.FirstSelected = button;
+                first = button;
             }
         }
 
         UiBuilder.Label(root, "Hint", "Deliver a level's load to open the next one", 30, new Vector2(0.5f, 1), new Vector2(0, -60), new Vector2(1200, 50), color: MenuStyle.Muted);
         root.SetActive(false);
-        return root;
+        return new Parts(root, first!);
     }
 
     // Where the load is collected and delivered, and what it pays.

@@ -22,12 +22,15 @@ public static class MainMenuScene
         var canvas = UiBuilder.Canvas(scene, "Canvas");
 
         SceneObject? records = null;
-        menu.mainMenu = StartPage.Build(canvas, menu, menu.Open_truck_Selection, () => records!.SetActive(true));
-        menu.main_menu = menu.mainMenu;
-        menu.truckSelection = GaragePanel.Build(canvas, menu, stage.Platform, TruckLooks.Of(scene.Engine));
-        menu.go_panel_TS = LevelSelectionPanel.Build(canvas, menu.GO_ON_TS);
+        var start = StartPage.Build(canvas, menu, menu.Open_truck_Selection, () => records!.SetActive(true));
+        // The menu knows each page by two names; both are the one object.
+        menu.mainMenu = menu.main_menu = start.Root;
+        var garage = GaragePanel.Build(canvas, menu, stage.Platform, TruckLooks.Of(scene.Engine));
+        menu.truckSelection = menu.truck_Selection_Panel = garage.Root;
+        var levels = LevelSelectionPanel.Build(canvas, menu.GO_ON_TS);
+        menu.go_panel_TS = levels.Root;
         records = RecordsPanel.Build(canvas, () => records!.SetActive(false));
-        menu.button_continue = [Button.Of(menu.mainMenu.Find("Continue")!), Button.Of(menu.truckSelection.Find("Continue")!)];
+        menu.button_continue = [start.Continue, garage.Continue];
         menu.slots_panel = SlotPanel.Build(canvas, menu);
         menu.setting_panel = SettingsPanel.Build(canvas, menu, out var controls);
         ControlSettingsPanel.Build(controls);
@@ -39,18 +42,13 @@ public static class MainMenuScene
         HouseAds(menu);
         services.UpdatePanel.Build(canvas);
         menu.share_notice = ShareNotice(canvas);
-        var notice = NoticePanel.Build(canvas, menu.mainMenu, scene.Engine!.BuildSettings.Get(NoticePanel.AddressSetting));
+        var notice = NoticePanel.Build(canvas, start.Root, scene.Engine!.BuildSettings.Get(NoticePanel.AddressSetting));
         LoadingPanel.Build(canvas);
         MenuSounds(scene);
 
         // The autopilot's way to a delivery level: accept the notice if it is up, open the garage, drive.
         menu.SceneObject.AddComponent<MenuAutoplay>().steps =
-        [
-            Button.Of(notice.c2!.Find("Card")!.Find("Accept")!),
-            Button.Of(menu.mainMenu.Find("Garage")!),
-            Button.Of(menu.truckSelection.Find("Drive")!),
-            Button.Of(menu.go_panel_TS.FindDeep("Level1")!),
-        ];
+        [notice.Accept, start.Garage, garage.Drive, levels.FirstLevel];
     }
 
     // The menu theme and the panels' ticks and blips.
@@ -70,7 +68,8 @@ public static class MainMenuScene
 
     private static SceneObject ShareNotice(SceneObject canvas)
     {
-        var toast = UiBuilder.Image(canvas, "share_notice", new Vector2(0.5f, 1), new Vector2(0, -120), new Vector2(440, 84), MenuStyle.Glass);
+        // Under the truck stage, clear of the small buttons at the bottom left and the house ad at the bottom right.
+        var toast = UiBuilder.Image(canvas, "share_notice", new Vector2(0.5f, 1), new Vector2(220, -120), new Vector2(440, 84), MenuStyle.Glass);
         toast.CornerRadius = 42f;
         toast.RaycastTarget = false;
         UiBuilder.Label(toast.SceneObject, "Text", ShareNoticeText, 36, MenuStyle.Centre, Vector2.Zero, new Vector2(420, 70));

@@ -14,7 +14,10 @@ public static class NoticePanel
     /// <summary>A web address to open instead of the page shipped with the game (empty: the shipped page).</summary>
     public const string AddressSetting = "notice.url";
 
-    public static openlink Build(SceneObject canvas, SceneObject startPage, string address)
+    /// <summary>The notice's behaviour and its accept button.</summary>
+    public sealed record Parts(openlink Notice, Button Accept);
+
+    public static Parts Build(SceneObject canvas, SceneObject startPage, string address)
     {
         var holder = canvas.CreateChild("Notice");
         UiRect.Of(holder).Stretch();
@@ -45,6 +48,6 @@ public static class NoticePanel
         var accept = MenuStyle.Button(card, "Accept", "Accept", bottom, new Vector2(300, -80), new Vector2(240, 88), notice.endit, MenuStyle.Primary);
         FocusScope.Of(root).FirstSelected = accept;
         notice.c2 = root;
-        return notice;
+        return new Parts(notice, accept);
     }
 }

@@ -14,8 +14,11 @@ public static class StartPage
 {
     public const float ColumnX = 120f;
 
+    /// <summary>The page and the buttons the menu scene hands on: continue (usable while slot 0 holds a game) and garage.</summary>
+    public sealed record Parts(SceneObject Root, Button Continue, Button Garage);
+
     /// <summary>Builds the page into <paramref name="canvas"/>; <paramref name="openGarage"/> opens the truck selection, <paramref name="openRecords"/> the Records page.</summary>
-    public static SceneObject Build(SceneObject canvas, Main_Menu menu, Action openGarage, Action openRecords)
+    public static Parts Build(SceneObject canvas, Main_Menu menu, Action openGarage, Action openRecords)
     {
         var page = canvas.CreateChild("mainMenu");
         UiRect.Of(page).Stretch();
@@ -38,7 +41,7 @@ public static class StartPage
         resume.Interactable = false;
         MenuStyle.ColumnButton(page, "NewGame", "New game", ColumnX, y += Gap, menu.Newgame_clicked, MenuStyle.Secondary);
         MenuStyle.ColumnButton(page, "LoadGame", "Load game", ColumnX, y += Gap, menu.load_clicked, MenuStyle.Secondary);
-        MenuStyle.ColumnButton(page, "Garage", "Garage & levels", ColumnX, y += Gap, openGarage, MenuStyle.Secondary);
+        var garage = MenuStyle.ColumnButton(page, "Garage", "Garage & levels", ColumnX, y += Gap, openGarage, MenuStyle.Secondary);
         MenuStyle.ColumnButton(page, "Settings", "Settings", ColumnX, y += Gap, menu.setting, MenuStyle.Secondary);
         MenuStyle.ColumnButton(page, "Quit", "Quit", ColumnX, y += Gap, menu.Quit, MenuStyle.Secondary);
         // Back on the start page asks whether to quit. The ring starts on Continue while a game waits (a stray
@@ -61,7 +64,7 @@ public static class StartPage
         currency.Rect.Pivot = new Vector2(1, 0);
         Small(page, "FreeMoney", "+ Free money", topRight, new Vector2(-60, 140), new Vector2(260, 64), menu.ads_free).Rect.Pivot = new Vector2(1, 0);
         Small(page, "Share", "Share", topRight, new Vector2(-340, 140), small, menu.share).Rect.Pivot = new Vector2(1, 0);
-        return page;
+        return new Parts(page, resume, garage);
     }
 
     private static Button Small(SceneObject page, string name, string label, Vector2 anchor, Vector2 position, Vector2 size, Action onClick)
