@@ -1,3 +1,4 @@
+using System.Numerics;
 using Haulway.Game.boot;
 using Haulway.Game.menus;
 using Haulway.Game.progress;
@@ -34,6 +35,26 @@ public sealed class MainMenuTests : IDisposable
     }
 
     private string SlotPath => SaveLoad.PathIn(h.Engine.Data.Root);
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void The_link_copied_notice_covers_no_button_of_the_start_page(int width, int height)
+    {
+        var menu = OpenMenu();
+        menu.share_notice!.SetActive(true);
+        UiSystem.Of(h.Engine).Layout(new Vector2(width, height));
+        var toast = UiRect.Of(menu.share_notice).ScreenRect;
+        var buttons = new List<Button>();
+        menu.mainMenu!.GetComponentsInChildren(buttons, includeInactive: false);
+        Assert.NotEmpty(buttons);
+        var covered = buttons.Where(b =>
+        {
+            var r = UiRect.Of(b.SceneObject).ScreenRect;
+            return r.X < toast.Right && toast.X < r.Right && r.Y < toast.Bottom && toast.Y < r.Bottom;
+        }).Select(b => b.SceneObject.Name);
+        Assert.Empty(covered);
+    }
 
     private void FillSlot(int slot, int mission, int attach)
     {

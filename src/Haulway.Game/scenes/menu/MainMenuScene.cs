@@ -68,7 +68,8 @@ public static class MainMenuScene
 
     private static SceneObject ShareNotice(SceneObject canvas)
     {
-        var toast = UiBuilder.Image(canvas, "share_notice", new Vector2(0.5f, 1), new Vector2(0, -120), new Vector2(440, 84), MenuStyle.Glass);
+        // Under the truck stage, clear of the small buttons at the bottom left and the house ad at the bottom right.
+        var toast = UiBuilder.Image(canvas, "share_notice", new Vector2(0.5f, 1), new Vector2(220, -120), new Vector2(440, 84), MenuStyle.Glass);
         toast.CornerRadius = 42f;
         toast.RaycastTarget = false;
         UiBuilder.Label(toast.SceneObject, "Text", ShareNoticeText, 36, MenuStyle.Centre, Vector2.Zero, new Vector2(420, 70));
