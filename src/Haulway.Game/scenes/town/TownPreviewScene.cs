@@ -8,7 +8,7 @@ using Haulway.Platform.Scenes;
 namespace Haulway.Game.scenes.town;
 
 /// <summary>
-/// The town on its own, to look at it and to measure it: daylight, fog, and a stand-in truck driving a route through
+/// The town on its own, to look at it and to measure it: daylight, fog, and the starter truck (kinematic) driving a route through
 /// town with the camera behind it, so traffic gathers round it. The build setting "town.view" picks the view ("town.at" and "town.speed" where it starts and how fast it drives): 0 the
 /// drive from the depot across town, 1 a high view over the centre, 2 to 9 the drive to each location (Garage to Shop)
 /// from the depot.
