@@ -46,6 +46,7 @@ public sealed class KeyboardDriverTests(ITestOutputHelper output) : IDisposable
         var nextDecision = 0.0;
         var time = 0.0;
         var start = truck.Transform.Position;
+        var lastHits = 0;
         while (!(DrivingMission.Current?.TrailerOn ?? false) && time < 240)
         {
             if (time >= nextDecision)
@@ -65,6 +66,10 @@ public sealed class KeyboardDriverTests(ITestOutputHelper output) : IDisposable
             Hold(h.Input, held);
             h.Step(1, frameTime);
             time += frameTime;
+            var nowHits = hits.obj!.hits_int_front + hits.obj!.hits_int_back;
+            if (nowHits != lastHits)
+                output.WriteLine($"collision at {time:0.0}s {truck.Transform.Position} {vehicle.Speed:0} km/h keys {held} wp {player.Waypoint} {route[player.Waypoint]}");
+            lastHits = nowHits;
         }
 
         var counter = hits.obj!;
@@ -107,10 +112,13 @@ public sealed class KeyboardDriverTests(ITestOutputHelper output) : IDisposable
         public Keys Decide(Vector3 position, Vector3 forward, float kmh, int gear, double now)
         {
             var flat = position with { Y = 0 };
-            while (Waypoint < route.Count - 1 && Vector3.Distance(flat, route[Waypoint] with { Y = 0 }) < 7f)
+            // A waypoint is done once the truck is near it or past it along the next leg.
+            while (Waypoint < route.Count - 1
+                && (Vector3.Distance(flat, route[Waypoint] with { Y = 0 }) < 4f
+                    || Vector3.Dot(flat - route[Waypoint], route[Waypoint + 1] - route[Waypoint]) > 0f))
                 Waypoint++;
             var f = Vector3.Normalize(forward with { Y = 0 });
-            var error = Angle(f, (route[Waypoint] with { Y = 0 }) - flat);
+            var error = Angle(f, Ahead(flat, 6f + (kmh / 3.6f)) - flat);
             var remaining = Vector3.Distance(flat, route[^1] with { Y = 0 });
             if (now < reverseUntil)
                 return (gear == 1 ? Keys.None : Keys.Shift) | Keys.Accelerate | (error > 0 ? Keys.Left : Keys.Right);
@@ -146,6 +154,29 @@ public sealed class KeyboardDriverTests(ITestOutputHelper output) : IDisposable
             }
 
             return keys;
+        }
+
+        // The point some metres down the route from the one nearest the truck: where a driver in the lane looks.
+        private Vector3 Ahead(Vector3 flat, float metres)
+        {
+            var segment = Math.Max(Waypoint - 1, 0);
+            var a = route[segment] with { Y = 0 };
+            var b = route[segment + 1] with { Y = 0 };
+            var ab = b - a;
+            var t = Math.Clamp(Vector3.Dot(flat - a, ab) / MathF.Max(ab.LengthSquared(), 1e-4f), 0f, 1f);
+            var point = a + (ab * t);
+            var left = metres;
+            for (var i = segment + 1; i < route.Count; i++)
+            {
+                var next = route[i] with { Y = 0 };
+                var step = Vector3.Distance(point, next);
+                if (step >= left)
+                    return point + ((next - point) * (left / step));
+                left -= step;
+                point = next;
+            }
+
+            return point;
         }
 
         // Signed angle from a to b about the vertical, positive to the right.
