@@ -85,7 +85,7 @@ public sealed class FollowCamera : Component
     public float ClipMargin { get; set; } = 0.4f;
 
     /// <summary>The driver's eye in the truck's own space, for the cab view.</summary>
-    public Vector3 CabEye { get; set; } = new(-0.45f, 2.9f, -3.1f);
+    public Vector3 CabEye { get; set; } = new(-0.45f, 3.25f, -2.3f);
 
     /// <summary>The truck followed (the entry at <see cref="TruckIndex"/>), or null.</summary>
     public SceneObject? Target { get; private set; }
@@ -218,7 +218,7 @@ public sealed class FollowCamera : Component
         {
             position = truck.TransformPoint(CabEye);
             var ahead = heading.LengthSquared() > 1e-6f ? Vector3.Normalize(heading) : -Vector3.UnitZ;
-            look = position + (Rotate(ahead, orbit) * 20f) - (Vector3.UnitY * 2f);
+            look = position + (Rotate(ahead, orbit) * 20f) - (Vector3.UnitY * 0.9f);
             Pivot = position;
             placed = true;
             velocity = Vector3.Zero;

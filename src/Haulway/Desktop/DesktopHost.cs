@@ -40,6 +40,9 @@ internal sealed class DesktopHost : IDisposable
     private readonly DynamicResolution resolution = new();
     private int appliedFrameRate = -1;
     private int appliedSettings = -1;
+    // The window part of the options last applied: the same store keeps sound, keys and the camera view, and a
+    // change to those must not resize the window or undo the command line's size, mode or quality.
+    private (WindowMode Mode, int Width, int Height, string Quality, float Scale) appliedDisplay;
     private bool appliedVSync = true;
     private (int Width, int Height)? runSize;
     private string? runQuality;
@@ -243,6 +246,7 @@ internal sealed class DesktopHost : IDisposable
             settings.Options.WindowMode = display.Fullscreen ? WindowMode.Borderless : WindowMode.Windowed;
             settings.Changed();
             appliedSettings = settings.Version;
+            appliedDisplay = DisplayOf(settings.Options);
             engine.Log.Info($"window mode {(display.Fullscreen ? "borderless fullscreen" : "windowed")} by the keyboard shortcut");
         }
 
@@ -364,8 +368,10 @@ internal sealed class DesktopHost : IDisposable
     {
         var options = settings.Options;
         appliedSettings = settings.Version;
+        var displayChanged = DisplayOf(options) != appliedDisplay;
+        appliedDisplay = DisplayOf(options);
         display.TargetFrameRate = options.FrameCap;
-        if (!startup)
+        if (!startup && displayChanged)
         {
             // A choice made in the settings wins over the command line's.
             runQuality = null;
@@ -397,6 +403,12 @@ internal sealed class DesktopHost : IDisposable
             return;
         }
 
+        if (!displayChanged)
+        {
+            engine.Log.Info($"display options applied: {DesktopOptionsFile.Describe(options)}");
+            return;
+        }
+
         display.Fullscreen = options.WindowMode == WindowMode.Borderless;
         if (!display.Fullscreen && !Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)
             && (Raylib.GetScreenWidth() != options.Width || Raylib.GetScreenHeight() != options.Height))
@@ -408,6 +420,9 @@ internal sealed class DesktopHost : IDisposable
         ReadMonitor();
         engine.Log.Info($"display options applied: {DesktopOptionsFile.Describe(options)}");
     }
+
+    private static (WindowMode, int, int, string, float) DisplayOf(DesktopOptions options) =>
+        (options.WindowMode, options.Width, options.Height, options.Quality, options.RenderScale);
 
     private bool Switch(string key, bool otherwise) => engine.BuildSettings.Get(key) switch
     {
@@ -498,6 +513,7 @@ internal sealed class DesktopHost : IDisposable
         options.Height = size.Item2;
         settings.Changed();
         appliedSettings = settings.Version;
+        appliedDisplay = DisplayOf(options);
     }
 
     private void ApplyWindowRequests()
