@@ -6,7 +6,7 @@ using Haulway.Platform.Input;
 namespace Haulway.Platform.Replays;
 
 /// <summary>
-/// The replay file, version 1 (all numbers little-endian): the 8 bytes "HAULRPLY"; the version (u16); the header's
+/// The replay file, version 2 (all numbers little-endian): the 8 bytes "HAULRPLY"; the version (u16); the header's
 /// length (u32) and the header, a UTF-8 JSON object (<see cref="ReplayHeader"/>); the frame count (u32); the frames'
 /// length in bytes (u32) and the frames (<see cref="InputFrameCodec"/>, each followed by a u32 checksum of the state
 /// after it); the snapshot count (u32) and per snapshot its frame (u32) and one double per probe value; last, the
@@ -15,8 +15,9 @@ namespace Haulway.Platform.Replays;
 /// </summary>
 public static class ReplayFormat
 {
-    /// <summary>The version this build writes and reads.</summary>
-    public const ushort Version = 1;
+    /// <summary>The version this build writes and reads. Raise it whenever a file's meaning changes, the frame checksum
+    /// included: an older file would otherwise replay as a divergence instead of being refused.</summary>
+    public const ushort Version = 2;
 
     /// <summary>The file name ending of replays.</summary>
     public const string Extension = ".hwr";
@@ -95,7 +96,7 @@ public static class ReplayFormat
         var version = BinaryPrimitives.ReadUInt16LittleEndian(bytes[Magic.Length..]);
         if (version != Version)
         {
-            throw new ReplayFormatException($"replay format version {version}; this build reads version {Version}");
+            throw new ReplayFormatException($"replay format {version}; this build reads {Version} (recorded by another build of the game)");
         }
 
         var body = bytes[..^32];

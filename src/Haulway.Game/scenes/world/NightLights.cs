@@ -30,7 +30,7 @@ public static class NightLights
     public static readonly Vector3 BodyLightAt = new(0f, 8f, 7f);
     public static readonly Color BodyLightColour = new(0.95f, 0.9f, 0.82f);
     public const float BodyLightRange = 24f;
-    public const float BodyLightIntensity = 0.9f;
+    public const float BodyLightIntensity = 0.6f;
 
     /// <summary>The glow of a lit window after dusk.</summary>
     public static readonly Color WindowGlow = new(0.95f, 0.78f, 0.5f);
