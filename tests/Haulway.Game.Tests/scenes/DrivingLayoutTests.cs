@@ -85,6 +85,38 @@ public sealed class DrivingLayoutTests : IDisposable
         Assert.Empty(faults);
     }
 
+    // Panels that open over the driving screen leave its top line readable: the map's "N" under the clock, the
+    // pause card under the job banner.
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void The_map_and_the_pause_card_leave_the_clock_and_the_job_banner_clear(int width, int height)
+    {
+        h.Engine.Progress.SetInt(ProgressKeys.Tut, 1);
+        h.Load(SceneNames.JobModeIndex.ToString(CultureInfo.InvariantCulture));
+        h.Step();
+        var pause = Piece("Pause").FindDeep("Card")!;
+        foreach (var node in new[] { Piece("FullMap"), pause, Piece("JobBanner") })
+        {
+            for (var n = node; n is not null && n != Canvas; n = n.Parent)
+                n.SetActive(true);
+        }
+
+        UiSystem.Of(h.Engine).Layout(new Vector2(width, height));
+
+        var clock = UiRect.Of(Piece("ClockBox")).ScreenRect;
+        var north = UiRect.Of(Piece("FullMap").FindDeep("North")!).ScreenRect;
+        var frame = UiRect.Of(Piece("FullMap").FindDeep("Frame")!).ScreenRect;
+        Assert.False(Overlap(clock, north), $"the map's N {north} is on the clock {clock}");
+        Assert.False(Overlap(clock, frame), $"the map {frame} is on the clock {clock}");
+        Assert.False(Overlap(north, frame), $"the map's N {north} is on the map {frame}");
+        Assert.True(frame.Bottom <= height, $"the map {frame} leaves the window");
+        var banner = UiRect.Of(Piece("JobBanner")).ScreenRect;
+        var card = UiRect.Of(pause).ScreenRect;
+        Assert.False(Overlap(banner, card), $"the pause card {card} cuts the job banner {banner}");
+        Assert.True(card.Bottom <= height, $"the pause card {card} leaves the window");
+    }
+
     [Fact]
     public void The_tutorial_lists_every_control_above_its_button()
     {

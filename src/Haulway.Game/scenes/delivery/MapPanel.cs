@@ -21,11 +21,12 @@ public static class MapPanel
     {
         var root = UiBuilder.Panel(canvas, "FullMap", new Color(0.02f, 0.03f, 0.05f, 0.92f));
         var texture = Texture.CreateRenderTarget("FullMapTexture", TextureSize, TextureSize);
-        var side = 940f;
-        var frame = UiBuilder.Image(root, "Frame", PanelStyle.Centre, new Vector2(0, 10), new Vector2(side + 16, side + 16), PanelStyle.Neutral);
+        // Sized and lowered so the "N" above it sits under the top clock, which stays readable through the dim.
+        var side = 860f;
+        var frame = UiBuilder.Image(root, "Frame", PanelStyle.Centre, new Vector2(0, 50), new Vector2(side + 16, side + 16), PanelStyle.Neutral);
         frame.CornerRadius = 12f;
         UiBuilder.Image(frame.SceneObject, "Map", PanelStyle.Centre, Vector2.Zero, new Vector2(side, side), Color.White, texture);
-        UiBuilder.Label(root, "North", "N", 40, new Vector2(0.5f, 0), new Vector2(0, 6), new Vector2(60, 50), color: PanelStyle.Gold);
+        UiBuilder.Label(root, "North", "N", 40, new Vector2(0.5f, 0), new Vector2(0, 98), new Vector2(60, 50), color: PanelStyle.Gold);
         UiBuilder.Button(root, "Close", "Close map", new Vector2(1, 0), new Vector2(-24, 24), new Vector2(260, 80), controller.fullmap, PanelStyle.Neutral);
 
         var eye = root.CreateChild("MapCamera");

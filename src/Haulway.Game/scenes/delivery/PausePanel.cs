@@ -11,6 +11,7 @@ public static class PausePanel
 {
     public const float Width = 820f;
     public const float Height = 760f;
+    public const float CardDrop = 44f;
 
     public static pause_UI Build(SceneObject canvas, Level_manger controller)
     {
@@ -18,6 +19,8 @@ public static class PausePanel
         UiRect.Of(holder).Stretch();
         var tallies = holder.AddComponent<pause_UI>();
         var card = PanelStyle.Modal(holder, "Panel", new Vector2(Width, Height), out var root);
+        // Lowered to start under the job mode's banner, which stays readable above it.
+        UiRect.Of(card).AnchoredPosition = new Vector2(0, CardDrop);
         controller.Pause_Panel = root;
         PanelStyle.Title(card, "Paused", 40, Width);
         tallies.Distance = PanelStyle.Row(card, "Distance driven", 150, Width);
