@@ -283,6 +283,24 @@ internal sealed class DesktopHost : IDisposable
     /// <summary>A line drawn over the picture (the replay's state), or null.</summary>
     public string? Caption { get; set; }
 
+    // In the HUD's free strip (see ReplayCaptionBox), shrunk to fit when the text is wider than the strip.
+    private void DrawCaption(string caption, int width, int height)
+    {
+        var scale = engine.Scenes.Active?.Find("Canvas")?.GetComponent<Canvas>()?.ScaleFactor ?? Math.Min(width / 1920f, height / 1080f);
+        var size = Math.Max(10, (int)(Game.hud.ReplayCaptionBox.FontSize * scale));
+        var text = Raylib.MeasureText(caption, size);
+        var room = Game.hud.ReplayCaptionBox.MaxTextWidth(scale);
+        if (text > room)
+        {
+            size = Math.Max(10, (int)(size * room / text));
+            text = Raylib.MeasureText(caption, size);
+        }
+
+        var box = Game.hud.ReplayCaptionBox.For(new Vector2(width, height), scale, text);
+        Raylib.DrawRectangle((int)box.X, (int)box.Y, (int)box.Width, (int)box.Height, new Raylib_cs.Color(0, 0, 0, 160));
+        Raylib.DrawText(caption, (int)(box.X + ((box.Width - text) / 2)), (int)(box.Y + ((box.Height - size) / 2)), size, Raylib_cs.Color.White);
+    }
+
     /// <summary>The host's own view of the devices, for the replay window's pause and speed keys.</summary>
     internal RaylibInput Devices => input;
 
@@ -340,8 +358,7 @@ internal sealed class DesktopHost : IDisposable
 
         if (Caption is not null)
         {
-            Raylib.DrawRectangle(8, 8, 12 * Caption.Length + 16, 34, new Raylib_cs.Color(0, 0, 0, 160));
-            Raylib.DrawText(Caption, 16, 14, 22, Raylib_cs.Color.White);
+            DrawCaption(Caption, width, height);
         }
 
         if (screenshot is not null && !Screenshot.Save(screenshot, engine.Log))

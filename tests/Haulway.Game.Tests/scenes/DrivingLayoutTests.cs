@@ -63,17 +63,22 @@ public sealed class DrivingLayoutTests : IDisposable
 
         UiSystem.Of(h.Engine).Layout(new Vector2(width, height));
 
+        // A replay window's caption, at its widest, joins them.
+        var scale = Canvas.GetComponent<Canvas>()!.ScaleFactor;
+        var caption = ReplayCaptionBox.For(new Vector2(width, height), scale, float.MaxValue);
+        var rects = pieces.Select(p => (p.Name, Rect: UiRect.Of(p.Node).ScreenRect)).Append((Name: "ReplayCaption", Rect: caption)).ToArray();
+
         var screen = new Rect(0, 0, width, height);
         var faults = new List<string>();
-        for (var i = 0; i < pieces.Length; i++)
+        for (var i = 0; i < rects.Length; i++)
         {
-            var a = UiRect.Of(pieces[i].Node).ScreenRect;
+            var a = rects[i].Rect;
             if (a.X < 0 || a.Y < 0 || a.Right > screen.Right || a.Bottom > screen.Bottom)
-                faults.Add($"{pieces[i].Name} leaves the window: {a}");
-            for (var j = i + 1; j < pieces.Length; j++)
+                faults.Add($"{rects[i].Name} leaves the window: {a}");
+            for (var j = i + 1; j < rects.Length; j++)
             {
-                if (Overlap(a, UiRect.Of(pieces[j].Node).ScreenRect))
-                    faults.Add($"{pieces[i].Name} overlaps {pieces[j].Name}");
+                if (Overlap(a, rects[j].Rect))
+                    faults.Add($"{rects[i].Name} overlaps {rects[j].Name}");
             }
         }
 

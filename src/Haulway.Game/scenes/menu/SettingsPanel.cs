@@ -45,7 +45,7 @@ public static class SettingsPanel
         a.Rect.Pivot = Vector2.Zero;
         var b = MenuStyle.Button(card, "Keys", "Keys", Vector2.Zero, new Vector2(720, 150), new Vector2(200, 64), () => keys.SetActive(true), MenuStyle.Secondary);
         b.Rect.Pivot = Vector2.Zero;
-        var c = MenuStyle.Button(card, "Volumes", "Volumes", Vector2.Zero, new Vector2(720, 228), new Vector2(200, 64), () => volumes.SetActive(true), MenuStyle.Secondary);
+        var c = MenuStyle.Button(card, "SoundPage", "Sound", Vector2.Zero, new Vector2(720, 228), new Vector2(200, 64), () => volumes.SetActive(true), MenuStyle.Secondary);
         c.Rect.Pivot = Vector2.Zero;
     }
 }
