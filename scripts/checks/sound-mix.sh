@@ -1,5 +1,5 @@
 #!/usr/bin/env bash
-# The mix of a headless autoplay delivery recorded with --audio-out and measured with sox: the WAV holds exactly
+# The mix of two headless autoplay deliveries recorded with --audio-out and measured with sox: the WAV holds exactly
 # the run's frames of sound (1/60 s each at 48 kHz), it never reaches full scale, and the collision thuds and the
 # completion fanfare are heard at the frames the log names (a level jump in their band in a short window after,
 # against the same window just before: a tenth of a second for the thud's crunch, a quarter for the fanfare), and
@@ -7,9 +7,10 @@
 set -euo pipefail
 source "$(dirname "$0")/tools/headless-play.sh"
 wav="$dir/mix.wav"
-# The sound switch of a fresh install is on (the menu stores it); this run starts in the level itself.
+# The sound switch of a fresh install is on (the menu stores it); this run starts in the level itself. Two levels,
+# because the autopilot drives the first one clean: its bump on the second level's way is the collision heard.
 echo '{"sound": 1}' > "$dir/settings.json"
-play --scene "SmallCity (Touch)" --autoplay --set autopilot.levels=1 --frames 54000 --audio-out "$wav"
+play --scene "SmallCity (Touch)" --autoplay --set autopilot.levels=2 --frames 54000 --audio-out "$wav"
 
 frames=$(grep -oE 'Haulway stopped after [0-9]+ frames' "$log" | grep -oE '[0-9]+' | tail -1)
 samples=$(soxi -s "$wav")
@@ -33,7 +34,7 @@ heard() { # name band frame window
 }
 
 thuds=$(grep -oE 'collision thud at frame [0-9]+' "$log" | grep -oE '[0-9]+$' || true)
-[ -n "$thuds" ] || { echo "the delivery had no collision to hear" >&2; exit 1; }
+[ -n "$thuds" ] || { echo "the deliveries had no collision to hear" >&2; exit 1; }
 last=-100
 for f in $thuds; do
   # A thud within the window of the one before is measured with it.
@@ -51,7 +52,7 @@ again="$dir/again"
 mkdir "$again"
 echo '{"sound": 1}' > "$again/settings.json"
 dotnet run -c Release --no-build --project src/Haulway -- --headless --scene "SmallCity (Touch)" --autoplay \
-  --set autopilot.levels=1 --frames 54000 --data-dir "$again" 2>"$dir/stderr" || { tail -20 "$dir/stderr" >&2; exit 1; }
+  --set autopilot.levels=2 --frames 54000 --data-dir "$again" 2>"$dir/stderr" || { tail -20 "$dir/stderr" >&2; exit 1; }
 events "$again/haulway.log" > "$dir/without-mix.txt"
 diff -q "$dir/with-mix.txt" "$dir/without-mix.txt" >/dev/null || {
   echo "recording the mix changed the run:" >&2

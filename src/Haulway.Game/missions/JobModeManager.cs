@@ -78,7 +78,7 @@ public class JobModeManager : Behaviour, IDrivingMission, ISceneSingleton
     protected override void Start()
     {
         // A loaded slot gives only "JOB" and "Attach": the truck always starts at the mode's start.
-        NewTruckManager.instance!.SetupTruck(startPosition!.Transform.Position + new Vector3(0, 2, 0));
+        NewTruckManager.instance!.SetupTruck(startPosition!.Transform.Position + new Vector3(0, 2, 0), startPosition.Transform.Rotation);
         PrepareLeg();
         Level_manger.obj!.show_job();
     }

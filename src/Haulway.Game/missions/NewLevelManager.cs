@@ -146,7 +146,9 @@ public class NewLevelManager : Behaviour, IDrivingMission, ISceneSingleton
         DeliveryLeg.SetMarker(miniMapPickingPosition, 1);
         isDevelryPickedup = false;
         var rig = NewTruckManager.instance!;
-        rig.SetupTruck(GetLocationPosition(currentLevel!.StartPoint) + new Vector3(0, 2, 0));
+        // From the depot the truck starts on its street, facing along it; elsewhere it keeps the yard's facing.
+        var facing = currentLevel!.StartPoint == PickDropPoints.Start_Point ? places.Start?.Transform.Rotation : null;
+        rig.SetupTruck(GetLocationPosition(currentLevel.StartPoint) + new Vector3(0, 2, 0), facing);
         rig.SetupPlaceHolderTrailer(GetLocationPosition(currentLevel.pickPoint) - new Vector3(2.5f, 0, 0));
         engineStartPanel!.SetActive(true);
     }

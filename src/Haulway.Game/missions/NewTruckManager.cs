@@ -44,11 +44,13 @@ public class NewTruckManager : Behaviour, ISceneSingleton
         _ => null,
     };
 
-    public void SetupTruck(Vector3 truckLocation)
+    public void SetupTruck(Vector3 truckLocation, Quaternion? facing = null)
     {
         currentTruck = trucks[selectedTruck];
         var truck = currentTruck.TruckObj!;
         truck.Transform.Position = truckLocation;
+        if (facing is { } rotation)
+            truck.Transform.Rotation = rotation;
         truck.SetActive(true);
         rcc_Camera!.SceneObject.SetActive(true);
         SetCamera(SoloDistance, SoloHeight);

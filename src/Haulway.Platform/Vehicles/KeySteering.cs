@@ -17,16 +17,16 @@ public sealed class KeySteering
     public float Value { get; private set; }
 
     /// <summary>Steering units per second toward the held side at standstill.</summary>
-    public float SlowRate { get; set; } = 1.8f;
+    public float SlowRate { get; set; } = 3f;
 
     /// <summary>Steering units per second toward the held side at <see cref="FastSpeed"/>.</summary>
-    public float FastRate { get; set; } = 0.5f;
+    public float FastRate { get; set; } = 0.8f;
 
     /// <summary>The share of lock the keys reach at <see cref="FastSpeed"/> and above.</summary>
     public float FastReach { get; set; } = 0.4f;
 
     /// <summary>Steering units per second back to centre with no key held (and when turning the other way).</summary>
-    public float CentreRate { get; set; } = 3f;
+    public float CentreRate { get; set; } = 4f;
 
     /// <summary>How far toward full lock the keys steer at <paramref name="kmh"/>.</summary>
     public float Reach(float kmh) => Lerp(1f, FastReach, Blend(kmh));

@@ -12,6 +12,11 @@ namespace Haulway.Platform.Vehicles;
 /// </summary>
 public sealed class VehicleController : Component
 {
+    // The torque is cut this long while the gearbox shifts, seconds: short, so a held accelerator pulls on evenly
+    // instead of stalling at each shift and then surging.
+    private const float UpshiftPause = 0.2f;
+    private const float DownshiftPause = 0.15f;
+
     private readonly List<WheelCollider> front = [];
     private readonly List<WheelCollider> rear = [];
     private RigidBody? body;
@@ -241,12 +246,12 @@ public sealed class VehicleController : Component
             if (shiftTimer <= 0f && rpmInGear > MaxEngineRpm * 0.8f && CurrentGear < GearRatios.Length - 1)
             {
                 CurrentGear++;
-                shiftTimer = 0.35f;
+                shiftTimer = UpshiftPause;
             }
             else if (shiftTimer <= 0f && CurrentGear > 0 && MathF.Abs(wheelRpm) * GearRatios[CurrentGear - 1] * FinalDrive < MaxEngineRpm * 0.6f)
             {
                 CurrentGear--;
-                shiftTimer = 0.25f;
+                shiftTimer = DownshiftPause;
             }
 
             ratio = GearRatios[CurrentGear];

@@ -45,9 +45,19 @@ public sealed class TownTests : IDisposable
         foreach (var site in TownLayout.Sites)
         {
             var start = town.StartPoints[(int)site.Location].Transform;
+            Assert.Equal(0f, start.Position.Y);
+            if (site.Location == PickDropPoints.Start_Point)
+            {
+                // The depot's start is in a lane of its street, past the driveway, facing along the street.
+                var across = Vector3.Dot(start.Position - site.StreetPoint, site.Inward);
+                Assert.InRange(MathF.Abs(across), 1f, TownLayout.RoadHalfWidth - 1.5f);
+                Assert.True(MathF.Abs(Vector3.Dot(start.Forward, site.Lateral)) > 0.99f, site.Name);
+                Assert.True(Vector3.Dot(start.Position - site.StreetPoint, start.Forward) > TownLayout.DrivewayClearance, site.Name);
+                continue;
+            }
+
             // Facing the street the driveway leads to, standing on the ground.
             Assert.True(Vector3.Dot(start.Forward, Vector3.Normalize(site.StreetPoint - start.Position)) > 0.99f, site.Name);
-            Assert.Equal(0f, start.Position.Y);
             var spot = town.TrailerSpots[(int)site.Location].Transform.Position;
             Assert.InRange(Vector3.Distance(spot, start.Position), 8f, 16f);
         }

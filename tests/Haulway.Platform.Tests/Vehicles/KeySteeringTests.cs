@@ -36,7 +36,7 @@ public sealed class KeySteeringTests
 
         Assert.Equal(1f, held[0]);
         Assert.Equal(held[3], held[4]);
-        Assert.InRange(quarter[2], 0.15f, 0.3f);
+        Assert.InRange(quarter[2], 0.3f, 0.45f);
     }
 
     [Fact]

@@ -55,8 +55,8 @@ public static class DrivingSceneKit
         for (var i = 0; i < trucks.Length; i++)
         {
             truckObjects[i] = trucks[i].TruckObj!;
-            // Trucks start out facing the depot's street; the rig only ever moves them.
-            truckObjects[i].Transform.Rotation = town.StartPoint.Transform.Rotation;
+            // Trucks start out as a yard faces its street; a start from the depot turns them along its street.
+            truckObjects[i].Transform.Rotation = TownLayout.Site(PickDropPoints.Start_Point).FacingRoad;
             town.Traffic.AddObstacle(truckObjects[i].Transform, 4.5f, 1.6f);
         }
 

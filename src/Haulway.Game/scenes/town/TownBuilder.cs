@@ -71,12 +71,25 @@ public static class TownBuilder
         return town;
     }
 
+    // How far along its street, past the driveway's mouth, a drive from the depot starts, metres.
+    private const float DepotStartAlong = 14f;
+
     private static void Site(Town town, TownSite site, SceneObject locations, SceneObject map, TownMaterials materials)
     {
         var index = (int)site.Location;
         var holder = locations.CreateChild(site.Name + "_Site");
         var start = holder.CreateChild(site.Location == PickDropPoints.Start_Point ? "Start_Point" : site.Name + "_Start");
-        start.Transform.SetPositionAndRotation(site.YardPoint, site.FacingRoad);
+        if (site.Location == PickDropPoints.Start_Point)
+        {
+            // The depot's start stands in the lane past its driveway, facing along the street, so the first drive
+            // begins down a road instead of with a sharp turn out of a driveway.
+            start.Transform.SetPositionAndRotation(site.At(-TownLayout.LaneOffset, DepotStartAlong), Transform.LookRotation(site.Lateral, Vector3.UnitY));
+        }
+        else
+        {
+            start.Transform.SetPositionAndRotation(site.YardPoint, site.FacingRoad);
+        }
+
         town.StartPoints[index] = start;
         var spot = holder.CreateChild(site.Name + "_TrailerSpot");
         spot.Transform.SetPositionAndRotation(site.At(TownLayout.DrivewayLength, 11f), site.FacingRoad);
