@@ -104,7 +104,7 @@ public class RunReport : Behaviour
     {
         var seconds = (float)(Clock.Time - startedAt);
         var fine = Progress.GetInt(ProgressKeys.fine_rs);
-        var store = RecordsStore.For(Engine);
+        var store = RecordsStore.Of(Engine);
         var records = store.Records;
         var played = levelNumber?.Invoke();
         var parSeconds = played is { } n && parFor is not null ? parFor(n) : (float?)null;

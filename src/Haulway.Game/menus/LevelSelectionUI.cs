@@ -48,7 +48,7 @@ public class LevelSelectionUI : Behaviour
     // An open level shows its best stars and time; a locked one nothing.
     private void ShowBests()
     {
-        var records = RecordsStore.For(Engine).Records;
+        var records = RecordsStore.Of(Engine).Records;
         for (var i = 0; i < bestStars.Length; i++)
         {
             var best = i <= latestLevel ? records.Level(i) : null;

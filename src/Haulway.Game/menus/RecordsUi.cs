@@ -17,7 +17,7 @@ public class RecordsUi : Behaviour
 
     protected override void OnEnable()
     {
-        var records = RecordsStore.For(Engine).Records;
+        var records = RecordsStore.Of(Engine).Records;
         for (var i = 0; i < stars.Length; i++)
         {
             var r = records.Level(i);

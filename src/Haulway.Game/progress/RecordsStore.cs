@@ -25,7 +25,7 @@ public sealed class RecordsStore : EngineSystem
 
     public RunRecords Records { get; }
 
-    public static RecordsStore For(Engine engine) => engine.GetSystem<RecordsStore>() ?? engine.AddSystem(new RecordsStore(engine));
+    public static RecordsStore Of(Engine engine) => engine.GetSystem<RecordsStore>() ?? engine.AddSystem(new RecordsStore(engine));
 
     /// <summary>Hands a copy of the records to the background writer.</summary>
     public void Save()

@@ -11,7 +11,7 @@ public sealed class RecordsStoreTests
         using var folder = new TempFolder();
         using (var first = new SceneHarness(folder.Root))
         {
-            var store = RecordsStore.For(first.Engine);
+            var store = RecordsStore.Of(first.Engine);
             store.Records.AddDelivery(0, 2, 95.5f);
             store.Records.AddDelivery(0, 3, 80.25f);
             store.Records.AddDelivery(4, 1, 300f);
@@ -20,7 +20,7 @@ public sealed class RecordsStoreTests
         }
 
         using var second = new SceneHarness(folder.Root);
-        var records = RecordsStore.For(second.Engine).Records;
+        var records = RecordsStore.Of(second.Engine).Records;
         Assert.Equal(3, records.Level(0)!.BestStars);
         Assert.Equal(80.25f, records.Level(0)!.BestSeconds);
         Assert.Equal(2, records.Level(0)!.Deliveries);
@@ -44,7 +44,7 @@ public sealed class RecordsStoreTests
         File.WriteAllText(path, content);
         using var h = new SceneHarness(folder.Root);
 
-        var store = RecordsStore.For(h.Engine);
+        var store = RecordsStore.Of(h.Engine);
 
         Assert.Empty(store.Records.Levels);
         Assert.True(h.Log.Contains("records file"));

@@ -32,7 +32,7 @@ public sealed class ReplayEndToEndTests : IDisposable
         Assert.Equal(0, report.Level);
         Assert.True(report.Stars >= 1 && report.NewBest && report.Metres > 300 && report.Seconds > 20, report.ToString());
         Assert.Equal(report.Fines, h.Engine.Progress.GetInt("fine_rs"));
-        Assert.Equal(1, RecordsStore.For(h.Engine).Records.Level(0)!.Deliveries);
+        Assert.Equal(1, RecordsStore.Of(h.Engine).Records.Level(0)!.Deliveries);
 
         // "Watch replay" writes the run so far and starts a window on it.
         IReadOnlyList<string>? started = null;
