@@ -284,6 +284,13 @@ public sealed class ReplayService
         var path = recorder.Path!;
         var bests = recorder.Bests.ToArray();
         var file = recorder.Finish(EndState());
+        // A scene left before its first frame recorded nothing to play again; its file would only be refused later.
+        if (file.Header.Frames == 0)
+        {
+            engine.Log.Info($"replay of this run: none kept (the scene {scene} ended before its first frame)");
+            return;
+        }
+
         LastRun = file;
         LastPath = path;
         Store.Save(path, file, bests);
