@@ -45,7 +45,7 @@ public sealed class LevelStartFacingTests : IDisposable
             var nose = Vector3.Normalize(Flat(truck.Forward));
             var degrees = MathF.Acos(Math.Clamp(Vector3.Dot(way, nose), -1f, 1f)) * 180f / MathF.PI;
             if (degrees > MaxDegrees)
-                faults.Add($"level {level} from {manager.currentLevel!.StartPoint}: {degrees:0}° off its way out at {truck.Position} nose {nose} way {way} route {string.Join(" ", route.Take(8))} facing {manager.places.FacingOf(manager.currentLevel!.StartPoint)} rot {truck.Rotation}");
+                faults.Add($"level {level} from {manager.currentLevel!.StartPoint}: {degrees:0}° off its way out");
         }
 
         Assert.Empty(faults);
