@@ -106,7 +106,7 @@ public sealed class DrivingControls : Component
         // The keys' and pad's pedals may shift on their own at a standstill; the on-screen pedals are plain.
         var lever = GearLever;
         var (throttle, brake) = brakeReverse.Step(
-            input.Value(InputAction.Throttle), input.Value(InputAction.Brake), input.Pressed(InputAction.Brake), ref lever, kmh);
+            input.Value(InputAction.Throttle), input.Value(InputAction.Brake), input.Pressed(InputAction.Brake), ref lever, kmh, Engine.Clock.DeltaTime);
         SetGearLever(lever);
         Throttle = Math.Clamp(MathF.Max(throttle, throttlePedal ? 1f : 0f), 0f, 1f);
         Brake = Math.Clamp(MathF.Max(brake, brakePedal ? 1f : 0f), 0f, 1f);

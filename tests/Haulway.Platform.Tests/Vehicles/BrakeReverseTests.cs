@@ -7,13 +7,15 @@ namespace Haulway.Platform.Tests.Vehicles;
 [Collection("SteeringSettings")]
 public sealed class BrakeReverseTests
 {
-    // Frames, one per word: "S:10" the brake held at 10 km/h, "W:0" the throttle held standing, "-:0" neither,
+    // Frames of 0.1 s, one per word: "S:10" the brake held at 10 km/h, "W:0" the throttle held standing, "-:0" neither,
     // "R" the gear key (the lever flips). The brake counts as pressed in the first frame it is held.
     [Theory]
     [InlineData("braking to a stop and holding keeps still", 0f, "S:30 S:10 S:1 S:0 S:0 S:0", 0f, 0f, 1f)]
-    [InlineData("a fresh press while standing backs up", 0f, "S:10 S:0 -:0 S:0 S:0", 1f, 1f, 0f)]
+    [InlineData("a fresh press while standing, held, backs up", 0f, "S:10 S:0 -:0 S:0 S:0 S:0 S:0", 1f, 1f, 0f)]
+    [InlineData("a tap while standing shifts but holds the truck", 0f, "S:10 S:0 -:0 S:0 -:0", 1f, 0f, 0f)]
+    [InlineData("a fresh press while standing holds on until held a moment", 0f, "S:10 S:0 -:0 S:0 S:0", 1f, 0f, 1f)]
     [InlineData("a fresh press while still rolling only brakes", 0f, "-:5 S:5 S:1 S:0 S:0", 0f, 0f, 1f)]
-    [InlineData("backing up, the throttle brakes", 0f, "-:0 S:0 S:3 -:3 W:3", 1f, 0f, 1f)]
+    [InlineData("backing up, the throttle brakes", 0f, "-:0 S:0 S:0 S:0 S:3 -:3 W:3", 1f, 0f, 1f)]
     [InlineData("the throttle held through the stop goes on forward", 0f, "-:0 S:0 S:3 W:3 W:1 W:0", 0f, 1f, 0f)]
     [InlineData("the throttle while standing goes back to D", 0f, "-:0 S:0 S:2 -:0 W:0", 0f, 1f, 0f)]
     [InlineData("R chosen by hand keeps the throttle driving backwards", 1f, "W:0 W:2", 1f, 1f, 0f)]
@@ -36,7 +38,7 @@ public sealed class BrakeReverseTests
             var w = parts[0] == "W";
             var s = parts[0] == "S";
             var kmh = float.Parse(parts[1], CultureInfo.InvariantCulture);
-            pedals = rule.Step(w ? 1f : 0f, s ? 1f : 0f, s && !wasS, ref lever, kmh);
+            pedals = rule.Step(w ? 1f : 0f, s ? 1f : 0f, s && !wasS, ref lever, kmh, 0.1f);
             wasS = s;
         }
 
