@@ -91,11 +91,11 @@ public sealed class StaticBatch
         var b = Builder(centre);
         var h = size * 0.5f;
         Vector2 Tiles(float a, float c) => new(a * 2f / tile, c * 2f / tile);
-        Face(b, centre + new Vector3(0f, 0f, h.Z), Vector3.UnitX, Vector3.UnitY, h.X, h.Y, colour, Vector2.Zero, Tiles(h.X, h.Y));
-        Face(b, centre - new Vector3(0f, 0f, h.Z), -Vector3.UnitX, Vector3.UnitY, h.X, h.Y, colour, Vector2.Zero, Tiles(h.X, h.Y));
-        Face(b, centre + new Vector3(h.X, 0f, 0f), -Vector3.UnitZ, Vector3.UnitY, h.Z, h.Y, colour, Vector2.Zero, Tiles(h.Z, h.Y));
-        Face(b, centre - new Vector3(h.X, 0f, 0f), Vector3.UnitZ, Vector3.UnitY, h.Z, h.Y, colour, Vector2.Zero, Tiles(h.Z, h.Y));
-        Face(b, centre + new Vector3(0f, h.Y, 0f), Vector3.UnitX, -Vector3.UnitZ, h.X, h.Z, colour, Vector2.Zero, Tiles(h.X, h.Z));
+        ArtShapes.Face(b, centre + new Vector3(0f, 0f, h.Z), Vector3.UnitX, Vector3.UnitY, h.X, h.Y, colour, Vector2.Zero, Tiles(h.X, h.Y));
+        ArtShapes.Face(b, centre - new Vector3(0f, 0f, h.Z), -Vector3.UnitX, Vector3.UnitY, h.X, h.Y, colour, Vector2.Zero, Tiles(h.X, h.Y));
+        ArtShapes.Face(b, centre + new Vector3(h.X, 0f, 0f), -Vector3.UnitZ, Vector3.UnitY, h.Z, h.Y, colour, Vector2.Zero, Tiles(h.Z, h.Y));
+        ArtShapes.Face(b, centre - new Vector3(h.X, 0f, 0f), Vector3.UnitZ, Vector3.UnitY, h.Z, h.Y, colour, Vector2.Zero, Tiles(h.Z, h.Y));
+        ArtShapes.Face(b, centre + new Vector3(0f, h.Y, 0f), Vector3.UnitX, -Vector3.UnitZ, h.X, h.Z, colour, Vector2.Zero, Tiles(h.X, h.Z));
     }
 
     /// <summary>
@@ -106,33 +106,18 @@ public sealed class StaticBatch
     {
         var b = Builder(centre);
         b.FixedUv = null;
-        Face(b, centre, Vector3.Cross(Vector3.UnitY, normal), Vector3.UnitY, width * 0.5f, height * 0.5f, colour, region.Min, region.Max);
+        ArtShapes.Face(b, centre, Vector3.Cross(Vector3.UnitY, normal), Vector3.UnitY, width * 0.5f, height * 0.5f, colour, region.Min, region.Max);
     }
 
     /// <summary>
     /// A member of steel placed by <paramref name="m"/> (the unit cube, its length along local X): its four long
-    /// faces show the strip <paramref name="strip"/> repeated <paramref name="repeats"/> times along the length, across each face; the ends are plain.
+    /// faces show the strip <paramref name="strip"/> repeated <paramref name="repeats"/> times along the length; the ends are plain.
     /// </summary>
     public void Wrapped(Matrix4x4 m, Color colour, ArtRegion strip, float repeats)
     {
         var b = Builder(m.Translation);
         b.FixedUv = null;
-        var along = Vector3.TransformNormal(Vector3.UnitX, m);
-        var ay = Vector3.TransformNormal(Vector3.UnitY, m);
-        var az = Vector3.TransformNormal(Vector3.UnitZ, m);
-        var half = along.Length() * 0.5f;
-        var x = Vector3.Normalize(along);
-        var c = m.Translation;
-        var u0 = new Vector2(0f, strip.Min.Y);
-        var u1 = new Vector2(repeats, strip.Max.Y);
-        // Each long face: along the member × across it, wound to face out.
-        Face(b, c + (az * 0.5f), x, Vector3.Normalize(ay), half, ay.Length() * 0.5f, colour, u0, u1);
-        Face(b, c - (az * 0.5f), x, -Vector3.Normalize(ay), half, ay.Length() * 0.5f, colour, u0, u1);
-        Face(b, c + (ay * 0.5f), x, -Vector3.Normalize(az), half, az.Length() * 0.5f, colour, u0, u1);
-        Face(b, c - (ay * 0.5f), x, Vector3.Normalize(az), half, az.Length() * 0.5f, colour, u0, u1);
-        b.FixedUv = SolidUv;
-        Face(b, c + (along * 0.5f), -Vector3.Normalize(az), Vector3.Normalize(ay), az.Length() * 0.5f, ay.Length() * 0.5f, colour, Vector2.Zero, Vector2.One);
-        Face(b, c - (along * 0.5f), Vector3.Normalize(az), Vector3.Normalize(ay), az.Length() * 0.5f, ay.Length() * 0.5f, colour, Vector2.Zero, Vector2.One);
+        ArtShapes.Wrapped(b, m, colour, strip, repeats, SolidUv ?? Vector2.Zero);
     }
 
     /// <summary>
@@ -143,28 +128,7 @@ public sealed class StaticBatch
     {
         var b = Builder(centre);
         b.FixedUv = null;
-        var h = size * 0.5f;
-        Vector2 Top() => new(0f, strip.Min.Y);
-        Vector2 Bottom(float half) => new(half * 2f / repeatMetres, strip.Max.Y);
-        Face(b, centre + new Vector3(0f, 0f, h.Z), Vector3.UnitX, Vector3.UnitY, h.X, h.Y, colour, Top(), Bottom(h.X));
-        Face(b, centre - new Vector3(0f, 0f, h.Z), -Vector3.UnitX, Vector3.UnitY, h.X, h.Y, colour, Top(), Bottom(h.X));
-        Face(b, centre + new Vector3(h.X, 0f, 0f), -Vector3.UnitZ, Vector3.UnitY, h.Z, h.Y, colour, Top(), Bottom(h.Z));
-        Face(b, centre - new Vector3(h.X, 0f, 0f), Vector3.UnitZ, Vector3.UnitY, h.Z, h.Y, colour, Top(), Bottom(h.Z));
-        b.FixedUv = SolidUv;
-        Face(b, centre + new Vector3(0f, h.Y, 0f), Vector3.UnitX, -Vector3.UnitZ, h.X, h.Z, colour, Vector2.Zero, Vector2.One);
-        Face(b, centre - new Vector3(0f, h.Y, 0f), Vector3.UnitX, Vector3.UnitZ, h.X, h.Z, colour, Vector2.Zero, Vector2.One);
-    }
-
-    // One rectangle facing right × up, corners counter-clockwise seen from outside; texture corners top left and bottom right.
-    private static void Face(MeshBuilder b, Vector3 centre, Vector3 right, Vector3 up, float halfRight, float halfUp, Color colour, Vector2 uvTopLeft, Vector2 uvBottomRight)
-    {
-        var normal = Vector3.Cross(right, up);
-        var bl = b.AddVertex(centre - (right * halfRight) - (up * halfUp), normal, new Vector2(uvTopLeft.X, uvBottomRight.Y), colour);
-        var br = b.AddVertex(centre + (right * halfRight) - (up * halfUp), normal, uvBottomRight, colour);
-        var tr = b.AddVertex(centre + (right * halfRight) + (up * halfUp), normal, new Vector2(uvBottomRight.X, uvTopLeft.Y), colour);
-        var tl = b.AddVertex(centre - (right * halfRight) + (up * halfUp), normal, uvTopLeft, colour);
-        b.AddTriangle(bl, br, tr);
-        b.AddTriangle(bl, tr, tl);
+        ArtShapes.Band(b, centre, size, colour, strip, repeatMetres, SolidUv ?? Vector2.Zero);
     }
 
     /// <summary>A box placed by a full matrix (unit cube scaled, turned and moved).</summary>

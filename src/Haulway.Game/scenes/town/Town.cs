@@ -54,6 +54,9 @@ public sealed class Town
 
     public Material LampGlass { get; internal set; } = null!;
 
+    /// <summary>The material of the town's vertex-coloured solids, painted from <see cref="TownArt"/>.</summary>
+    public Material Solids { get; internal set; } = null!;
+
     /// <summary>The materials whose painted signs glow after dusk.</summary>
     public Material[] LitSigns { get; internal set; } = [];
 

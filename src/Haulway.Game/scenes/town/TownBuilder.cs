@@ -57,6 +57,7 @@ public static class TownBuilder
         town.LampGlass = batches.Materials.LampGlass;
         town.LitWindows = batches.Materials.LitWindows;
         town.LitSigns = batches.Materials.LitSigns;
+        town.Solids = batches.Materials.Plain;
         town.MapIconMaterial = batches.Materials.MapIcon;
 
         var locations = root.CreateChild("Locations");

@@ -14,7 +14,7 @@ namespace Haulway.Game.scenes.town;
 /// drive from the depot across town, 1 a high view over the centre, 2 to 9 the drive to each location (Garage to Shop)
 /// from the depot, 10 the drive back into the depot from the shop. "town.camera" ("x,y,z,tx,ty,tz") holds the camera
 /// still at a point looking at another; "town.lights" = 1 runs the day's clock, so "clock" shows the town by evening
-/// or night with its lamps.
+/// or night with its lamps, and the harbour's moving things.
 /// </summary>
 public static class TownPreviewScene
 {
@@ -70,6 +70,7 @@ public static class TownPreviewScene
         {
             var cycle = WorldPresentation.Daylight(scene, null, null);
             NightLights.Build(scene, cycle, town, [truck], new Material("PreviewHeadlights", Color.White));
+            HarbourLife.Build(scene, town.Solids);
         }
 
         // The location driven to shows its zone as a live one would.

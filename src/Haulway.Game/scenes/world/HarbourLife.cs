@@ -12,16 +12,18 @@ public static class HarbourLife
     public static readonly Vector3 CraneFoot = new(-150f, 0f, TownLayout.QuayZ - 5f);
     public static readonly Vector3 Buoy = new(-60f, TownLayout.WaterLevel, TownLayout.QuayZ + 70f);
 
-    public static void Build(Scene scene)
+    /// <summary>Builds them; the crane is painted from the town's sheet through <paramref name="solids"/>, the town's solids' material.</summary>
+    public static void Build(Scene scene, Material solids)
     {
         var root = scene.CreateObject("HarbourLife");
-        var steel = new Material("CraneSteel", new Color(0.85f, 0.62f, 0.12f));
-        var dark = new Material("CraneDark", new Color(0.2f, 0.21f, 0.23f));
         var white = new Material("Gull", new Color(0.95f, 0.95f, 0.93f));
+        var steel = new Color(0.85f, 0.62f, 0.12f);
+        var dark = new Color(0.2f, 0.21f, 0.23f);
 
         var crane = root.CreateChild("QuayCrane");
         crane.Transform.Position = CraneFoot;
-        Part(crane, "Pedestal", new Vector3(0, 7f, 0), Mesh.Cylinder(1.4f, 14f, 12), dark);
+        var pedestal = Plain("Pedestal", b => b.AddCylinder(Matrix4x4.CreateScale(2.8f, 14f, 2.8f), dark, 12));
+        Part(crane, "Pedestal", new Vector3(0, 7f, 0), pedestal, solids);
         // The slewing top spins about its own x axis, which is turned to point up.
         var slewing = crane.CreateChild("Slewing");
         slewing.Transform.LocalPosition = new Vector3(0, 14f, 0);
@@ -29,10 +31,12 @@ public static class HarbourLife
         slewing.AddComponent<steerRotate>();
         var top = slewing.CreateChild("Top");
         top.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 2f);
-        Part(top, "Cab", new Vector3(0, 2f, 1.5f), Mesh.Box(new Vector3(4f, 4f, 6f)), steel);
-        Part(top, "Jib", new Vector3(0, 5f, -13f), Mesh.Box(new Vector3(1.2f, 1.2f, 30f)), steel);
-        Part(top, "Counterweight", new Vector3(0, 3f, 6f), Mesh.Box(new Vector3(3.5f, 2.5f, 3f)), dark);
-        Part(top, "Hook", new Vector3(0, -1f, -26f), Mesh.Box(new Vector3(0.15f, 12f, 0.15f)), dark);
+        // Members run along their local X; turned a quarter about Y they run along the jib (Z).
+        var alongZ = Matrix4x4.CreateRotationY(MathF.PI / 2f);
+        Part(top, "Cab", new Vector3(0, 2f, 1.5f), Painted("Cab", Matrix4x4.CreateScale(6f, 4f, 4f) * alongZ, steel, TownArt.Steel, 6f / TownArt.SteelRepeatMetres), solids);
+        Part(top, "Jib", new Vector3(0, 5f, -13f), Painted("Jib", Matrix4x4.CreateScale(30f, 2f, 1.2f) * alongZ, steel, TownArt.Truss, 30f / (TownArt.TrussRepeatMetres * 0.5f)), solids);
+        Part(top, "Counterweight", new Vector3(0, 3f, 6f), Plain("Counterweight", b => b.AddBox(Matrix4x4.CreateScale(3.5f, 2.5f, 3f), dark)), solids);
+        Part(top, "Hook", new Vector3(0, -1f, -26f), Plain("Hook", b => b.AddBox(Matrix4x4.CreateScale(0.15f, 12f, 0.15f), dark)), solids);
 
         var buoy = root.CreateChild("Buoy");
         buoy.Transform.Position = Buoy;
@@ -58,6 +62,21 @@ public static class HarbourLife
         var node = parent.CreateChild(name);
         node.Transform.LocalPosition = at;
         MeshRenderer.Attach(node, mesh, material);
+    }
+
+    // Shapes that show the sheet's white spot: their vertex colour alone.
+    private static Mesh Plain(string name, Action<MeshBuilder> add)
+    {
+        var b = new MeshBuilder(name) { FixedUv = TownArt.SolidUv };
+        add(b);
+        return b.ToMesh();
+    }
+
+    private static Mesh Painted(string name, Matrix4x4 m, Color colour, ArtRegion strip, float repeats)
+    {
+        var b = new MeshBuilder(name);
+        ArtShapes.Wrapped(b, m, colour, strip, repeats, TownArt.SolidUv);
+        return b.ToMesh();
     }
 
     // A gull seen from afar: a body along -Z and two raised wings.

@@ -53,7 +53,7 @@ public static class WorldPresentation
         route.Layer = TownLayers.Map;
         MeshRenderer.Attach(route, line.Mesh, new Material("Route", new Color(0.2f, 0.62f, 1f), ShaderKind.Unlit));
         var guide = route.AddComponent(new RouteGuide { player = transforms, findRoute = town.FindRoute, line = line, target = LiveZone });
-        HarbourLife.Build(scene);
+        HarbourLife.Build(scene, town.Solids);
         return new World(cycle, follow, zoom, guide);
     }
 
