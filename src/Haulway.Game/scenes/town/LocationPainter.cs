@@ -129,16 +129,7 @@ public static class LocationPainter
         var (c, sx, sz) = Footprint(site, 82f, 0f, 12f, 26f);
         s.Building(c, sx, sz, 7f, new Color(0.95f, 0.85f, 0.45f), new Color(0.3f, 0.3f, 0.32f), new Random(3));
         // Parking bays with parked tractor units on both sides of the yard.
-        for (var side = -1; side <= 1; side += 2)
-        {
-            for (var k = 0; k < 3; k++)
-            {
-                var (p, px, pz) = Footprint(site, 44f + (k * 10f), side * 28f, 7f, 3f);
-                s.Batches.Plain.Box(p + new Vector3(0f, 1.6f, 0f), new Vector3(px, 2.2f, pz), k == 1 ? new Color(0.2f, 0.4f, 0.8f) : new Color(0.85f, 0.2f, 0.15f));
-                s.Batches.Plain.Box(p + new Vector3(0f, 3f, 0f) - (site.Inward * 2f), new Vector3(MathF.Min(px, 3f), 1.4f, MathF.Min(pz, 3f)), new Color(0.8f, 0.85f, 0.9f));
-                s.Solid(p + new Vector3(0f, 1.6f, 0f), new Vector3(px, 3.2f, pz));
-            }
-        }
+        DepotParking.Paint(s, site, 44f, 10f, 28f);
     }
 
     private static void Garage(Structures s, TownSite site)
