@@ -54,7 +54,8 @@ public sealed class Structures
     {
         Walls(centre, sizeX, sizeZ, 0f, height, wall, office);
         var top = centre.Y + height;
-        Batches.Plain.Box(new Vector3(centre.X, top + 0.1f, centre.Z), new Vector3(sizeX, 0.2f, sizeZ), roof);
+        // The roof stops short of the parapet's outer faces: sharing their plane, its edge flickered through them.
+        Batches.Plain.Box(new Vector3(centre.X, top + 0.1f, centre.Z), new Vector3(sizeX - 0.2f, 0.2f, sizeZ - 0.2f), roof);
         // Parapet round the roof.
         var parapet = wall * 0.85f;
         Batches.Plain.Box(new Vector3(centre.X, top + 0.5f, centre.Z - (sizeZ * 0.5f) + 0.2f), new Vector3(sizeX, 1f, 0.4f), parapet);
