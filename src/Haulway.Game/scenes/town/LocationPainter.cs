@@ -329,6 +329,7 @@ public static class LocationPainter
     {
         var (c, sx, sz) = Footprint(site, 82f, 0f, 14f, 40f);
         s.Building(c, sx, sz, 7f, new Color(0.98f, 0.9f, 0.95f), new Color(0.4f, 0.4f, 0.42f), new Random(13));
+        s.ShopWindows(c, sx, sz, -site.Inward);
         // A striped awning along the front.
         for (var k = -9; k <= 9; k++)
         {

@@ -101,19 +101,30 @@ public sealed class Structures
         var facesX = MathF.Abs(facing.X) > 0.5f;
         var half = facesX ? sizeX * 0.5f : sizeZ * 0.5f;
         var width = (facesX ? sizeZ : sizeX) - 2f;
-        var glass = facesX ? new Vector3(0.12f, 2.6f, width) : new Vector3(width, 2.6f, 0.12f);
-        Batches.Plain.Box(centre + (facing * (half + 0.06f)) + new Vector3(0f, 1.6f, 0f), glass, new Color(0.25f, 0.33f, 0.4f));
-        // Windows and a door from the sheet, each shop starting at its own bay.
-        var strip = TownArt.ShopWindows;
-        var u0 = SignOf(centre) * 2.6f / TownArt.ShopRepeatMetres;
-        var windows = new ArtRegion(strip.Min with { X = u0 }, strip.Max with { X = u0 + (width / TownArt.ShopRepeatMetres) });
-        Batches.Plain.Panel(centre + (facing * (half + 0.125f)) + new Vector3(0f, 1.6f, 0f), facing, width, 2.6f, Color.White, windows);
+        ShopWindows(centre, sizeX, sizeZ, facing);
         var shade = facesX ? new Vector3(1.4f, 0.18f, width) : new Vector3(width, 0.18f, 1.4f);
         // The profiled sheet's light and shade reads as the awning's stripes.
         Batches.Cladding.TiledBox(centre + (facing * (half + 0.7f)) + new Vector3(0f, 3.2f, 0f), shade, awning, AwningStripes);
         var fascia = facesX ? new Vector3(0.1f, 0.55f, width) : new Vector3(width, 0.55f, 0.1f);
         Batches.Plain.Box(centre + (facing * (half + 1.4f)) + new Vector3(0f, 3.0f, 0f), fascia, awning * 0.85f);
         ShopSign(centre + (facing * (half + 1.25f)), facing, width, SignOf(centre));
+    }
+
+    /// <summary>
+    /// Shop windows and a door along the ground floor of the wall facing <paramref name="facing"/>, a metre short
+    /// of each corner; each shop starts at its own bay of the sheet's windows.
+    /// </summary>
+    public void ShopWindows(Vector3 centre, float sizeX, float sizeZ, Vector3 facing)
+    {
+        var facesX = MathF.Abs(facing.X) > 0.5f;
+        var half = facesX ? sizeX * 0.5f : sizeZ * 0.5f;
+        var width = (facesX ? sizeZ : sizeX) - 2f;
+        var glass = facesX ? new Vector3(0.12f, 2.6f, width) : new Vector3(width, 2.6f, 0.12f);
+        Batches.Plain.Box(centre + (facing * (half + 0.06f)) + new Vector3(0f, 1.6f, 0f), glass, new Color(0.25f, 0.33f, 0.4f));
+        var strip = TownArt.ShopWindows;
+        var u0 = SignOf(centre) * 2.6f / TownArt.ShopRepeatMetres;
+        var windows = new ArtRegion(strip.Min with { X = u0 }, strip.Max with { X = u0 + (width / TownArt.ShopRepeatMetres) });
+        Batches.Plain.Panel(centre + (facing * (half + 0.125f)) + new Vector3(0f, 1.6f, 0f), facing, width, 2.6f, Color.White, windows);
     }
 
     /// <summary>Which of <see cref="TownArt.Signs"/> the shop in the building at <paramref name="centre"/> has: by place, so neighbours differ and a town is the same every time.</summary>
