@@ -15,7 +15,7 @@ namespace Haulway.Desktop;
 internal sealed unsafe class SunShadowPass : IDisposable
 {
     /// <summary>Texels a side of the map.</summary>
-    public const int MapSize = 2048;
+    public const int MapSize = 1024;
 
     // Metres across the box, and how far ahead of the camera its centre sits: what the chase camera sees near the truck.
     private const float BoxSize = 64f;
@@ -132,8 +132,6 @@ internal sealed unsafe class SunShadowPass : IDisposable
         Rlgl.SetClipPlanes(1f, SunShadowBox.Reach + SunShadowBox.Below);
         // raylib's orthographic camera spans its "field of view" in metres, square in a square target.
         Raylib.BeginMode3D(new Camera3D(box.Eye, box.Center, box.Up, box.Size, Raylib_cs.CameraProjection.Orthographic));
-        // Both faces: open shapes (awnings, signs) cast from either side.
-        Rlgl.DisableBackfaceCulling();
         drawing = true;
         return true;
     }
@@ -151,7 +149,6 @@ internal sealed unsafe class SunShadowPass : IDisposable
 
     public void End()
     {
-        Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
         Raylib.EndTextureMode();
         drawing = false;
