@@ -75,6 +75,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         batcher.Refresh(engine, gpu);
         gpu.TargetScale = quality.TargetScale;
         SortCameras(engine);
+        // The map first: raylib draws into one target at a time, and a software renderer rasterises it while the
+        // minimap's draws are still being issued.
+        var shadowed = DrawSunShadows(engine, quality);
         for (var i = 0; i < cameras.Count; i++)
         {
             var camera = cameras[i];
@@ -87,8 +90,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
         }
 
-        // The map is drawn before the window's view begins: raylib draws into one target at a time.
-        var shadowed = DrawSunShadows(engine, quality);
         var scaled = renderScale < 0.999f;
         var w = scaled ? Math.Max(1, (int)MathF.Round(width * renderScale)) : width;
         var h = scaled ? Math.Max(1, (int)MathF.Round(height * renderScale)) : height;
