@@ -14,10 +14,10 @@ public class ControlsStripUi : Behaviour
 {
     public const float FirstShowSeconds = 60f;
 
-    // What the strip lists, by control id, with the word it shows.
+    // What the strip lists, by control id, with the word it shows (the brake also backs up from a standstill).
     private static readonly (string Id, string Word)[] Entries =
     [
-        ("throttle", "Accelerate"), ("brake", "Brake"), ("steerLeft", "Left"), ("steerRight", "Right"),
+        ("throttle", "Accelerate"), ("brake", "Brake/Reverse"), ("steerLeft", "Left"), ("steerRight", "Right"),
         ("handbrake", "Handbrake"), ("shiftGear", "Gear D/R"), ("cameraView", "Camera"), ("showControls", "Hide this"),
     ];
 

@@ -1,6 +1,7 @@
 using Haulway.Platform.Configuration;
 using Haulway.Platform.Input;
 using Haulway.Platform.Scenes;
+using Haulway.Platform.Ui;
 
 namespace Haulway.Game.hud;
 
@@ -8,7 +9,7 @@ namespace Haulway.Game.hud;
 /// Shows or hides the driving screen's touch controls by the display option and the device used last: in Auto
 /// they show while the pointer (or a touch screen) was used last and step aside as soon as keys or a pad drive.
 /// Only the widgets go; what they do still comes from the keys and the pad, and the control settings still pick
-/// which steering set shows when they are up.
+/// which steering set shows when they are up. The tap that brings them up also presses the control under it.
 /// </summary>
 public class OnScreenControlsSwitch : Behaviour
 {
@@ -37,5 +38,9 @@ public class OnScreenControlsSwitch : Behaviour
             if (control.ActiveSelf != (show == 1))
                 control.SetActive(show == 1);
         }
+
+        // The tap that brought them up also presses the control it landed on.
+        if (show == 1)
+            Engine.GetSystem<UiSystem>()?.TakeLatePress(Input);
     }
 }

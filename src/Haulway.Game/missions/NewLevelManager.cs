@@ -146,9 +146,9 @@ public class NewLevelManager : Behaviour, IDrivingMission, ISceneSingleton
         DeliveryLeg.SetMarker(miniMapPickingPosition, 1);
         isDevelryPickedup = false;
         var rig = NewTruckManager.instance!;
-        // From the depot the truck starts on its street, facing along it; elsewhere it keeps the yard's facing.
-        var facing = currentLevel!.StartPoint == PickDropPoints.Start_Point ? places.Start?.Transform.Rotation : null;
-        rig.SetupTruck(GetLocationPosition(currentLevel.StartPoint) + new Vector3(0, 2, 0), facing);
+        // The truck starts facing its way out: along the depot's street, or down a yard's driveway.
+        var start = currentLevel!.StartPoint;
+        rig.SetupTruck(GetLocationPosition(start) + new Vector3(0, 2, 0), places.FacingOf(start));
         rig.SetupPlaceHolderTrailer(GetLocationPosition(currentLevel.pickPoint) - new Vector3(2.5f, 0, 0));
         engineStartPanel!.SetActive(true);
     }

@@ -25,5 +25,11 @@ public sealed class TownPlaces
     /// <summary>Where <paramref name="location"/> is: its zone, else (the start point, unknown values) the start.</summary>
     public Vector3 PositionOf(PickDropPoints location) => (ZoneOf(location) ?? Start!).Transform.Position;
 
+    /// <summary>
+    /// How a truck starting at <paramref name="location"/> faces: a yard's zone faces out down its driveway, the
+    /// depot's start along its street.
+    /// </summary>
+    public Quaternion FacingOf(PickDropPoints location) => (ZoneOf(location) ?? Start!).Transform.Rotation;
+
     private static bool IsSite(PickDropPoints location) => (int)location is > 0 and < Count;
 }

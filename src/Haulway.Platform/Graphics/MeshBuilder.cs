@@ -24,12 +24,18 @@ public sealed class MeshBuilder
     /// <summary>Vertices added so far.</summary>
     public int VertexCount => vertices.Count;
 
+    /// <summary>
+    /// When set, every vertex added takes this texture coordinate instead of its own: shapes that should show one
+    /// spot of a texture sheet (a plain colour) whatever their size.
+    /// </summary>
+    public Vector2? FixedUv { get; set; }
+
     /// <summary>Adds one vertex and returns its index.</summary>
     public int AddVertex(Vector3 position, Vector3 normal, Vector2 uv, Color color)
     {
         vertices.Add(position);
         normals.Add(normal);
-        uvs.Add(uv);
+        uvs.Add(FixedUv ?? uv);
         colors.Add(color);
         return vertices.Count - 1;
     }

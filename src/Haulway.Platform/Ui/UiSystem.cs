@@ -171,6 +171,46 @@ public sealed class UiSystem : EngineSystem
     }
 
     /// <summary>
+    /// Gives this frame's pointer press, when it found no widget, to the widget under the pointer after a fresh
+    /// layout: for widgets that the press itself brought up, so the tap that shows them also presses what it lands
+    /// on. A press that was already taken, or that lands on nothing, is left alone.
+    /// </summary>
+    public void TakeLatePress(InputState input)
+    {
+        if (!input.PointerPressed || pressed is not null)
+        {
+            return;
+        }
+
+        Layout(input.ScreenSize);
+        var point = input.PointerPosition;
+        var hit = HitTest(point, out var overUi);
+        if (overUi)
+        {
+            input.PointerOverUi = true;
+        }
+
+        if (hit is null || !hit.Interactable || !hit.IsActiveAndEnabled)
+        {
+            return;
+        }
+
+        hovered?.SetHovered(false);
+        hovered = hit;
+        hit.SetHovered(true);
+        hit.PointerDown(point);
+        if (input.PointerDown || !input.PointerReleased)
+        {
+            pressed = hit;
+        }
+        else
+        {
+            // Pressed and let go within the frame: a whole click.
+            hit.PointerUp(point, releasedOver: true);
+        }
+    }
+
+    /// <summary>
     /// Keyboard and gamepad on the top scope: the menu arrows move the focus to the nearest usable widget that way,
     /// confirm activates it, back runs the scope's back action. A press that acted is taken from the game.
     /// </summary>

@@ -7,7 +7,8 @@ namespace Haulway.Platform.Vehicles;
 /// The player's driving input: the keyboard and gamepad actions (Throttle, Brake, Steer, Handbrake, ShiftGear) and
 /// the on-screen pedals, steering buttons, steering wheel, gear lever and handbrake, whose widgets call the Set and
 /// Press operations. <see cref="SteeringSettings"/> chooses which on-screen steering counts. Every frame the inputs
-/// go to each enabled <see cref="VehicleController"/> that <see cref="VehicleController.CanControl"/>, and then
+/// go to each enabled <see cref="VehicleController"/> that <see cref="VehicleController.CanControl"/> (the brake
+/// backs up from a standstill, see <see cref="BrakeReverse"/>), and then
 /// <see cref="FuelUsed"/> is raised once if the throttle input is not exactly 0.
 /// </summary>
 public sealed class DrivingControls : Component
@@ -22,6 +23,7 @@ public sealed class DrivingControls : Component
     private bool tiltSet;
     private float buttonSteer;
     private readonly KeySteering keySteering = new();
+    private readonly BrakeReverse brakeReverse = new();
 
     /// <summary>Raised once per frame, after the inputs reached the vehicles, while the throttle input is not 0 (fuel burn).</summary>
     public event Action? FuelUsed;
@@ -31,6 +33,9 @@ public sealed class DrivingControls : Component
 
     /// <summary>How the keys swing the steering (rate and reach by speed, self-centring).</summary>
     public KeySteering KeySteering => keySteering;
+
+    /// <summary>Backing up on the brake from a standstill, and back to D on the throttle.</summary>
+    public BrakeReverse BrakeReverse => brakeReverse;
 
     /// <summary>The gear lever's value 0..1 (0 forward, 1 reverse); the on-screen lever shows it.</summary>
     public float GearLever { get; private set; }
@@ -96,11 +101,17 @@ public sealed class DrivingControls : Component
             SetGearLever(GearLever >= 1f ? 0f : 1f);
         }
 
-        Throttle = Math.Clamp(MathF.Max(input.Value(InputAction.Throttle), throttlePedal ? 1f : 0f), 0f, 1f);
-        Brake = Math.Clamp(MathF.Max(input.Value(InputAction.Brake), brakePedal ? 1f : 0f), 0f, 1f);
-        Handbrake = input.Held(InputAction.Handbrake) || handbrakeButton ? 1f : 0f;
         var vehicles = Engine.Registry.All<VehicleController>();
-        Steer = ReadSteer(input, dt, Engine.Clock.DeltaTime, DrivenSpeed(vehicles));
+        var kmh = DrivenSpeed(vehicles);
+        // The keys' and pad's pedals may shift on their own at a standstill; the on-screen pedals are plain.
+        var lever = GearLever;
+        var (throttle, brake) = brakeReverse.Step(
+            input.Value(InputAction.Throttle), input.Value(InputAction.Brake), input.Pressed(InputAction.Brake), ref lever, kmh, Engine.Clock.DeltaTime);
+        SetGearLever(lever);
+        Throttle = Math.Clamp(MathF.Max(throttle, throttlePedal ? 1f : 0f), 0f, 1f);
+        Brake = Math.Clamp(MathF.Max(brake, brakePedal ? 1f : 0f), 0f, 1f);
+        Handbrake = input.Held(InputAction.Handbrake) || handbrakeButton ? 1f : 0f;
+        Steer = ReadSteer(input, dt, Engine.Clock.DeltaTime, kmh);
 
         for (var i = 0; i < vehicles.Count; i++)
         {

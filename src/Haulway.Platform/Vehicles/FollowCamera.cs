@@ -8,8 +8,9 @@ namespace Haulway.Platform.Vehicles;
 
 /// <summary>
 /// The driving camera: a chase rig that moves its own object behind and above the truck at <see cref="TruckIndex"/>
-/// of <see cref="trucks"/> at its <see cref="distance"/> and <see cref="height"/>, turning after it smoothly and
-/// looking a little ahead and into turns, farther ahead while a trailer is hitched. Its spring arm casts from above the truck toward the wanted place against the
+/// of <see cref="trucks"/> at its <see cref="distance"/> and <see cref="height"/>, turning after it smoothly (with a
+/// trailer hitched, after the mean of tractor's and trailer's headings) and looking a little ahead and into turns,
+/// farther ahead while a trailer is hitched. Its spring arm casts from above the truck toward the wanted place against the
 /// static scenery and pulls in at once where something stands in between (easing out again), so it never ends
 /// behind or inside a building. The orbit and zoom actions (and a right-button drag, and the wheel) turn it round
 /// the truck, easing back behind once left alone, and bring it closer or farther; the view action steps through
@@ -59,6 +60,7 @@ public sealed class FollowCamera : Component
     private float zoom = 1f;
     private float trailerCheck;
     private bool trailerOn;
+    private Transform? trailer;
     private float shake;
     private float shakeTime;
     private bool placed;
@@ -186,10 +188,11 @@ public sealed class FollowCamera : Component
         var heading = truck.Forward;
         heading.Y = 0;
         var targetYaw = heading.LengthSquared() > 1e-6f ? MathF.Atan2(-heading.X, -heading.Z) : yaw;
+        var chaseYaw = ChaseYaw(targetYaw);
         var (wantedHeight, wantedDistance, wantedAhead) = Framing();
         if (!placed)
         {
-            yaw = targetYaw;
+            yaw = chaseYaw;
             yawRate = 0f;
             currentHeight = wantedHeight;
             currentDistance = wantedDistance;
@@ -198,7 +201,7 @@ public sealed class FollowCamera : Component
         }
         else
         {
-            yaw = LerpAngle(yaw, targetYaw, 1f - MathF.Exp(-RotationDamping * dt));
+            yaw = LerpAngle(yaw, chaseYaw, 1f - MathF.Exp(-RotationDamping * dt));
             var k = 1f - MathF.Exp(-HeightDamping * dt);
             currentHeight += (wantedHeight - currentHeight) * k;
             currentDistance += (wantedDistance - currentDistance) * k;
@@ -321,7 +324,30 @@ public sealed class FollowCamera : Component
         }
 
         trailerCheck = 0.25f;
-        trailerOn = target.GetComponentInChildren<TrailerHitch>() is { IsHitched: true };
+        var hitch = target.GetComponentInChildren<TrailerHitch>();
+        trailerOn = hitch is { IsHitched: true };
+        trailer = trailerOn ? hitch!.SceneObject.Transform : null;
+    }
+
+    // The heading the camera swings after: the tractor's, or with a trailer on the mean of tractor and trailer, so in
+    // a tight turn it stays behind the whole rig instead of square behind the tractor, where the trailer's side
+    // would fill the view. The look point still leads along the tractor's heading, so the road ahead stays in view.
+    private float ChaseYaw(float tractorYaw)
+    {
+        if (trailer is null || trailer.SceneObject.IsDestroyed || !trailer.SceneObject.ActiveInHierarchy)
+        {
+            return tractorYaw;
+        }
+
+        var heading = trailer.Forward;
+        heading.Y = 0f;
+        if (heading.LengthSquared() < 1e-6f)
+        {
+            return tractorYaw;
+        }
+
+        var trailerYaw = MathF.Atan2(-heading.X, -heading.Z);
+        return tractorYaw + (0.5f * MathF.IEEERemainder(trailerYaw - tractorYaw, 2f * MathF.PI));
     }
 
     // Reaches from the pivot toward the wanted place and stops short of the first static thing in the way; pulls in

@@ -5,9 +5,10 @@ namespace Haulway.Desktop;
 
 /// <summary>
 /// Smooths jagged edges in a finished picture as it is copied to the window: per pixel the luma of four diagonal
-/// neighbours finds the edge's direction, and two to four samples along it blend the steps away (fast approximate
-/// anti-aliasing). Flat areas return after five samples. Far cheaper than multisampling on a software renderer,
-/// which shades every sample of every edge pixel.
+/// neighbours finds the edge's direction, and two filtered samples along it blend the steps away (fast approximate
+/// anti-aliasing). A software renderer runs both sides of the flat-area branch for a block of pixels, so every
+/// pixel costs the full seven reads: keep the edge path short. Far cheaper than multisampling there, which shades
+/// every sample of every edge pixel.
 /// </summary>
 internal sealed unsafe class FxaaPass : IDisposable
 {
@@ -54,10 +55,10 @@ internal sealed unsafe class FxaaPass : IDisposable
             float reduce = max((nw + ne + sw + se) * 0.03125, 1.0 / 128.0);
             float scale = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
             dir = clamp(dir * scale, vec2(-8.0), vec2(8.0)) * texel;
-            vec3 a = 0.5 * (texture(texture0, uv + dir * (1.0 / 3.0 - 0.5)).rgb + texture(texture0, uv + dir * (2.0 / 3.0 - 0.5)).rgb);
-            vec3 b = a * 0.5 + 0.25 * (texture(texture0, uv - dir * 0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
-            float lb = dot(b, toLuma);
-            finalColor = vec4((lb < lo || lb > hi) ? a : b, 1.0);
+            // Two filtered samples a sixth of the span either side. The wider pair of the full method smooths long
+            // shallow edges a little more, but costs a fifth of the pass on a software renderer for a difference
+            // that is hard to see at 1280x720.
+            finalColor = vec4(0.5 * (texture(texture0, uv - dir * (1.0 / 6.0)).rgb + texture(texture0, uv + dir * (1.0 / 6.0)).rgb), 1.0);
         }
         """;
 

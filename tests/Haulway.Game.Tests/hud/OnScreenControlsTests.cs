@@ -1,3 +1,4 @@
+using System.Numerics;
 using Haulway.Game.Tests.hazards;
 using Haulway.Platform.Configuration;
 using Haulway.Platform.Hosting;
@@ -76,6 +77,51 @@ public sealed class OnScreenControlsTests : IDisposable
             else
                 source.Click(new(960, 400));
         }));
+    }
+
+    // Where the controls sit, read while they show; then keys put them away.
+    private (Vector2 Gas, Vector2 Sos) HiddenAfterKeys()
+    {
+        Options.OnScreenControls = OnScreenControls.Always;
+        Frame();
+        var at = (f.Hud.Pedals.accelerator!.Rect.ScreenRect.Center, f.Hud.SosButton.Rect.ScreenRect.Center);
+        Options.OnScreenControls = OnScreenControls.Auto;
+        source.Tap("W");
+        Frame();
+        Assert.False(Shown);
+        return at;
+    }
+
+    [Fact]
+    public void The_tap_that_brings_them_up_presses_the_control_it_lands_on()
+    {
+        var (gas, sos) = HiddenAfterKeys();
+        var controls = f.Harness.Scene.FindComponent<DrivingControls>()!;
+
+        // A finger goes down where the hidden GAS pedal is and stays: it shows and is held from that tap on.
+        source.MousePosition = gas;
+        source.MouseDown = true;
+        source.MousePresses = 1;
+        Frame();
+        Assert.True(Shown);
+        Assert.True(f.Hud.Pedals.accelerator!.IsPressed);
+        Frame();
+        Assert.Equal(1f, controls.Throttle);
+        source.MouseDown = false;
+        source.MouseReleases = 1;
+        Frame();
+        Frame();
+        Assert.Equal(0f, controls.Throttle);
+
+        // A quick tap on the hidden SOS button is a whole click of it.
+        HiddenAfterKeys();
+        var clicks = 0;
+        f.Hud.SosButton.OnClick.AddListener(() => clicks++);
+        source.Click(sos);
+        Frame();
+        Assert.True(Shown);
+        Assert.Equal(1, clicks);
+        Assert.False(f.Hud.SosButton.IsPressed);
     }
 
     [Fact]

@@ -60,6 +60,9 @@ public sealed class KeyboardDriverTests(ITestOutputHelper output) : IDisposable
                 var keys = pending.Dequeue().Keys;
                 if (keys.HasFlag(Keys.Shift) && !held.HasFlag(Keys.Shift))
                     h.Input.Press(InputAction.ShiftGear);
+                // A key going down is a press, as from the keyboard: a fresh S at a standstill backs up.
+                if (keys.HasFlag(Keys.Brake) && !held.HasFlag(Keys.Brake))
+                    h.Input.Press(InputAction.Brake);
                 held = keys;
             }
 

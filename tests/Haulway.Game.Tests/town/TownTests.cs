@@ -137,6 +137,53 @@ public sealed class TownTests : IDisposable
     }
 
     [Fact]
+    public void Plain_solids_sample_the_sheet_white_and_only_painted_parts_show_its_pictures()
+    {
+        var renderers = new List<MeshRenderer>();
+        town.Root.Find("Static")!.GetComponentsInChildren(renderers);
+        ArtRegion[] strips = [TownArt.Steel, TownArt.Hazard, TownArt.Truss, TownArt.Fascia, TownArt.ShopWindows];
+        var signs = Enumerable.Range(0, TownArt.Signs.Length).Select(TownArt.Sign).ToArray();
+        var used = new HashSet<int>();
+        var pumps = 0;
+        var solid = 0;
+        foreach (var r in renderers.Where(r => r.SharedMaterial!.Name == "Town/Plain"))
+        {
+            foreach (var uv in r.Mesh!.Uvs)
+            {
+                if (uv == TownArt.SolidUv)
+                {
+                    solid++;
+                    continue;
+                }
+
+                var sign = Array.FindIndex(signs, g => Inside(g, uv));
+                if (sign >= 0)
+                {
+                    used.Add(sign);
+                    continue;
+                }
+
+                if (Inside(TownArt.PumpFace, uv))
+                {
+                    pumps++;
+                    continue;
+                }
+
+                // Strips repeat along U; V must stay within one of them.
+                Assert.True(strips.Any(s => uv.Y >= s.Min.Y - 1e-5f && uv.Y <= s.Max.Y + 1e-5f), $"{r.SceneObject.Name} samples the sheet at {uv}");
+            }
+        }
+
+        Assert.True(solid > 100_000, "the solids do not sample the white patch");
+        // Streets of shops with many names, and the pumps' faces.
+        Assert.True(used.Count >= 12, $"{used.Count} shop names in town");
+        Assert.True(pumps >= 4 * 4);
+    }
+
+    private static bool Inside(ArtRegion r, Vector2 uv) =>
+        uv.X >= r.Min.X - 1e-5f && uv.X <= r.Max.X + 1e-5f && uv.Y >= r.Min.Y - 1e-5f && uv.Y <= r.Max.Y + 1e-5f;
+
+    [Fact]
     public void A_body_tagged_player_driving_into_a_live_zone_is_reported()
     {
         var zone = town.ZoneOf(PickDropPoints.Warehouse)!;

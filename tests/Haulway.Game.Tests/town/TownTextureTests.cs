@@ -5,7 +5,7 @@ namespace Haulway.Game.Tests.town;
 
 public sealed class TownTextureTests
 {
-    public static TheoryData<string> Generators => ["asphalt", "grass", "paving", "paint", "windows", "offices", "cladding"];
+    public static TheoryData<string> Generators => ["asphalt", "grass", "paving", "paint", "windows", "offices", "cladding", "art"];
 
     private static Texture Make(string name, int seed) => name switch
     {
@@ -15,6 +15,7 @@ public sealed class TownTextureTests
         "paint" => GroundTextures.Paint(seed),
         "windows" => FacadeTextures.Windows(seed),
         "cladding" => CladdingTexture.Make(seed),
+        "art" => TownArt.Make(seed),
         _ => FacadeTextures.Offices(seed),
     };
 
@@ -62,6 +63,7 @@ public sealed class TownTextureTests
         Assert.NotSame(first.Asphalt.MainTexture, second.Asphalt.MainTexture);
         Assert.True(first.Asphalt.MainTexture!.Pixels.SequenceEqual(second.Asphalt.MainTexture!.Pixels));
         Assert.All(first.LitWindows, m => Assert.True(m.EmissionMask));
+        Assert.All(first.LitSigns, m => Assert.True(m.EmissionMask));
         Assert.False(first.Asphalt.EmissionMask);
     }
 }

@@ -48,6 +48,9 @@ public sealed class WorldPresentationTests : IDisposable
         // The tail lamps glow red, so the truck shows from the chase camera by night.
         var tail = All<LightSwitch>().Single(s => s.SceneObject.Name == "TailLamps");
         Assert.Equal(lit ? NightLights.TailGlow : Color.Black, tail.glass[0].Emission);
+        // Shop signs, the petrol canopy's strip and the pumps' displays: the solids' sheet glows where it is painted to.
+        var signs = All<LightSwitch>().Single(s => s.SceneObject.Name == "Signs");
+        Assert.Equal(lit ? NightLights.SignGlow : Color.Black, signs.glass[0].Emission);
         var sun = h.Scene.RenderSettings.Sun!;
         Assert.Equal(lit ? WorldPresentation.MinSunLight : WorldPresentation.MaxSunLight, sun.Intensity, 3);
     }

@@ -102,4 +102,44 @@ public sealed class FollowCameraTests
 
         Assert.True(shook);
     }
+
+    // A tight turn with the trailer hitched, at the rig's trailer framing: the camera stays behind the whole rig, so
+    // the trailer is seen from behind, not broadside (chasing the tractor alone saw it up to 79° off its axis),
+    // and the road the tractor is heading for stays in view.
+    [Theory]
+    [InlineData(-1f)]
+    [InlineData(-0.6f)]
+    [InlineData(0.8f)]
+    public void In_a_tight_turn_with_a_trailer_the_camera_keeps_behind_the_rig(float steer)
+    {
+        FollowCamera? camera = null;
+        using var rig = new DrivingRig(trailer: true, extra: scene => camera = AddCamera(scene, scene.Find("Truck")));
+        camera!.distance = 25f;
+        camera.height = 10f;
+        var worstSide = 0f;
+        var worstAhead = 0f;
+        for (var i = 0; i < 60 * 16; i++)
+        {
+            rig.Vehicle.ThrottleInput = rig.Vehicle.Speed < 15f ? 0.6f : 0f;
+            rig.Vehicle.SteerInput = i is > 60 * 4 and < 60 * 10 ? steer : 0f;
+            rig.Harness.Step();
+            var eye = camera.Transform.Position;
+            var trailer = rig.Trailer!.Transform;
+            worstSide = MathF.Max(worstSide, Degrees(trailer.TransformPoint(new Vector3(0f, 0f, 6f)) - eye, trailer.Forward));
+            var roadAhead = rig.Truck!.Transform.Position + (rig.Truck.Transform.Forward * 15f);
+            worstAhead = MathF.Max(worstAhead, Degrees(roadAhead - eye, camera.Transform.Forward));
+        }
+
+        Assert.True(rig.Trailer!.GetComponent<TrailerHitch>()!.IsHitched);
+        Assert.InRange(worstSide, 0f, 40f);
+        Assert.InRange(worstAhead, 0f, 30f);
+    }
+
+    // The angle between two directions on the ground plane, degrees.
+    private static float Degrees(Vector3 a, Vector3 b)
+    {
+        var x = Vector3.Normalize(a with { Y = 0f });
+        var y = Vector3.Normalize(b with { Y = 0f });
+        return MathF.Acos(Math.Clamp(Vector3.Dot(x, y), -1f, 1f)) * 180f / MathF.PI;
+    }
 }

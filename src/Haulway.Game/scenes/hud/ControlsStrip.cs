@@ -15,7 +15,7 @@ public static class ControlsStrip
         var ui = holder.AddComponent<ControlsStripUi>();
         var strip = HudReadouts.Box(holder, "ControlsStrip", new Vector2(0.5f, 1), new Vector2(0, -200), new Vector2(1100, 44));
         ui.strip = strip;
-        ui.label = UiBuilder.Label(strip, "Keys", "", 22, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1080, 40));
+        ui.label = UiBuilder.Label(strip, "Keys", "", 21, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1080, 40));
         return ui;
     }
 }

@@ -4,47 +4,13 @@ using Haulway.Platform.Graphics;
 namespace Haulway.Game.scenes.town;
 
 /// <summary>
-/// Big letters built from boxes, for the location signs: a 5 × 7 pixel font where every lit pixel is a small block.
+/// Big letters built from boxes, for the location signs: the town's pixel font where every lit pixel is a small block.
 /// No font file is needed and the letters merge into the static batches.
 /// </summary>
 public static class BlockLetters
 {
-    /// <summary>Columns of a glyph.</summary>
-    public const int Columns = 5;
-
-    /// <summary>Rows of a glyph.</summary>
-    public const int Rows = 7;
-
-    private static readonly Dictionary<char, string[]> Glyphs = new()
-    {
-        ['A'] = [".###.", "#...#", "#...#", "#####", "#...#", "#...#", "#...#"],
-        ['B'] = ["####.", "#...#", "#...#", "####.", "#...#", "#...#", "####."],
-        ['C'] = [".####", "#....", "#....", "#....", "#....", "#....", ".####"],
-        ['D'] = ["####.", "#...#", "#...#", "#...#", "#...#", "#...#", "####."],
-        ['E'] = ["#####", "#....", "#....", "####.", "#....", "#....", "#####"],
-        ['F'] = ["#####", "#....", "#....", "####.", "#....", "#....", "#...."],
-        ['G'] = [".####", "#....", "#....", "#.###", "#...#", "#...#", ".###."],
-        ['H'] = ["#...#", "#...#", "#...#", "#####", "#...#", "#...#", "#...#"],
-        ['I'] = ["#####", "..#..", "..#..", "..#..", "..#..", "..#..", "#####"],
-        ['K'] = ["#...#", "#..#.", "#.#..", "##...", "#.#..", "#..#.", "#...#"],
-        ['L'] = ["#....", "#....", "#....", "#....", "#....", "#....", "#####"],
-        ['M'] = ["#...#", "##.##", "#.#.#", "#.#.#", "#...#", "#...#", "#...#"],
-        ['N'] = ["#...#", "##..#", "#.#.#", "#..##", "#...#", "#...#", "#...#"],
-        ['O'] = [".###.", "#...#", "#...#", "#...#", "#...#", "#...#", ".###."],
-        ['P'] = ["####.", "#...#", "#...#", "####.", "#....", "#....", "#...."],
-        ['R'] = ["####.", "#...#", "#...#", "####.", "#.#..", "#..#.", "#...#"],
-        ['S'] = [".####", "#....", "#....", ".###.", "....#", "....#", "####."],
-        ['T'] = ["#####", "..#..", "..#..", "..#..", "..#..", "..#..", "..#.."],
-        ['U'] = ["#...#", "#...#", "#...#", "#...#", "#...#", "#...#", ".###."],
-        ['W'] = ["#...#", "#...#", "#...#", "#.#.#", "#.#.#", "##.##", "#...#"],
-        ['Y'] = ["#...#", "#...#", ".#.#.", "..#..", "..#..", "..#..", "..#.."],
-    };
-
     /// <summary>The width of <paramref name="text"/> in pixels, one blank column between letters.</summary>
-    public static int WidthOf(string text) => Math.Max(0, (text.Length * (Columns + 1)) - 1);
-
-    /// <summary>True when every character of <paramref name="text"/> can be drawn (letters of the font and spaces).</summary>
-    public static bool CanDraw(string text) => text.All(c => c == ' ' || Glyphs.ContainsKey(c));
+    public static int WidthOf(string text) => PixelFont.WidthOf(text);
 
     /// <summary>
     /// Adds <paramref name="text"/> to <paramref name="batch"/>, centred on <paramref name="centre"/> and read from
@@ -56,36 +22,32 @@ public static class BlockLetters
         // Reading left to right for someone looking at the face: their right is the face's left.
         var readRight = Vector3.Cross(Vector3.UnitY, facing);
         var width = WidthOf(text) * pixel;
-        var height = Rows * pixel;
+        var height = PixelFont.Rows * pixel;
         var yaw = MathF.Atan2(facing.X, facing.Z);
         var origin = centre - (readRight * (width * 0.5f)) + new Vector3(0f, height * 0.5f, 0f);
         for (var i = 0; i < text.Length; i++)
         {
-            if (!Glyphs.TryGetValue(text[i], out var rows))
-            {
-                continue;
-            }
-
-            for (var r = 0; r < Rows; r++)
+            var ch = text[i];
+            for (var r = 0; r < PixelFont.Rows; r++)
             {
                 // A row's run of lit pixels becomes one longer block.
                 var c = 0;
-                while (c < Columns)
+                while (c < PixelFont.Columns)
                 {
-                    if (rows[r][c] != '#')
+                    if (!PixelFont.Lit(ch, c, r))
                     {
                         c++;
                         continue;
                     }
 
                     var start = c;
-                    while (c < Columns && rows[r][c] == '#')
+                    while (PixelFont.Lit(ch, c, r))
                     {
                         c++;
                     }
 
                     var run = c - start;
-                    var x = ((i * (Columns + 1)) + start + (run * 0.5f)) * pixel;
+                    var x = ((i * (PixelFont.Columns + 1)) + start + (run * 0.5f)) * pixel;
                     var p = origin + (readRight * x) - new Vector3(0f, (r + 0.5f) * pixel, 0f);
                     var m = Matrix4x4.CreateScale(run * pixel * 0.98f, pixel * 0.98f, depth) * Matrix4x4.CreateRotationY(yaw) * Matrix4x4.CreateTranslation(p);
                     batch.Box(m, colour);

@@ -189,27 +189,41 @@ public static class LocationPainter
 
     private static void PetrolPump(Structures s, TownSite site)
     {
-        // The forecourt canopy over the refuelling area, left of the zone.
+        // The forecourt canopy over the refuelling area, left of the zone: the brand's fascia all round with its
+        // light strip, lamps in the ceiling, striped guards at the columns' feet, and two pumps on an island.
         var canopy = site.At(TownBuilder.RefuelInward, TownBuilder.RefuelLateral);
         var alongX = MathF.Abs(site.Inward.X) > 0.5f;
-        var roof = alongX ? new Vector3(18f, 0.9f, 11f) : new Vector3(11f, 0.9f, 18f);
-        s.Batches.Plain.Box(canopy + new Vector3(0f, 6f, 0f), roof, new Color(0.95f, 0.95f, 0.95f));
-        s.Batches.Plain.Box(canopy + new Vector3(0f, 5.5f, 0f), roof + new Vector3(0.1f, -0.7f, 0.1f), new Color(0.9f, 0.15f, 0.12f));
+        var roof = alongX ? new Vector3(18f, 1f, 11f) : new Vector3(11f, 1f, 18f);
+        s.Batches.Plain.Band(canopy + new Vector3(0f, 6f, 0f), roof, Color.White, TownArt.Fascia, TownArt.FasciaRepeatMetres);
+        s.Batches.Plain.Box(canopy + new Vector3(0f, 5.45f, 0f), roof - new Vector3(0.4f, 0.9f, 0.4f), new Color(0.9f, 0.9f, 0.9f));
         for (var a = -1; a <= 1; a += 2)
         {
             for (var b = -1; b <= 1; b += 2)
             {
                 var leg = canopy + (site.Inward * (a * 7f)) + (site.Lateral * (b * 4f));
                 s.Batches.Plain.Box(leg + new Vector3(0f, 2.8f, 0f), new Vector3(0.5f, 5.6f, 0.5f), new Color(0.85f, 0.85f, 0.85f));
+                s.Batches.Plain.Wrapped(Matrix4x4.CreateScale(1.2f, 0.7f, 0.7f) * Matrix4x4.CreateRotationZ(MathF.PI / 2f) * Matrix4x4.CreateTranslation(leg + new Vector3(0f, 0.6f, 0f)), Color.White, TownArt.Hazard, 1.2f / TownArt.HazardRepeatMetres);
                 s.Solid(leg + new Vector3(0f, 2.8f, 0f), new Vector3(0.5f, 5.6f, 0.5f));
+                s.Batches.LampGlass.Box(canopy + (site.Inward * (a * 4f)) + (site.Lateral * (b * 2f)) + new Vector3(0f, 5.38f, 0f), new Vector3(1.4f, 0.06f, 1.4f), Color.White);
             }
         }
 
+        var island = canopy + (site.Lateral * -3.4f);
+        var islandSize = alongX ? new Vector3(11f, 0.2f, 1.6f) : new Vector3(1.6f, 0.2f, 11f);
+        s.Batches.Paving.Box(island + new Vector3(0f, 0.1f, 0f), islandSize, new Color(0.8f, 0.78f, 0.74f));
         for (var k = -1; k <= 1; k += 2)
         {
             var pump = canopy + (site.Inward * (k * 3.5f)) + (site.Lateral * -3.4f);
-            s.Batches.Plain.Box(pump + new Vector3(0f, 0.9f, 0f), new Vector3(1.1f, 1.8f, 1.1f), new Color(0.9f, 0.15f, 0.12f));
-            s.Batches.Plain.Box(pump + new Vector3(0f, 1.5f, 0f), new Vector3(1.15f, 0.4f, 1.15f), new Color(1f, 0.95f, 0.6f));
+            var body = alongX ? new Vector3(0.7f, 1.9f, 1.1f) : new Vector3(1.1f, 1.9f, 0.7f);
+            s.Batches.Plain.Box(pump + new Vector3(0f, 1.15f, 0f), body, new Color(0.93f, 0.93f, 0.92f));
+            s.Batches.Plain.Box(pump + new Vector3(0f, 2.2f, 0f), body + new Vector3(0.1f, -1.7f, 0.1f), new Color(0.84f, 0.12f, 0.1f));
+            for (var f = -1; f <= 1; f += 2)
+            {
+                // The faces look along the island, to the street and to the yard.
+                var face = site.Inward * f;
+                var depth = alongX ? body.X : body.Z;
+                s.Batches.Plain.Panel(pump + new Vector3(0f, 1.2f, 0f) + (face * ((depth * 0.5f) + 0.01f)), face, 1f, 1.25f, Color.White, TownArt.PumpFace);
+            }
         }
 
         var (c, sx, sz) = Footprint(site, 80f, 4f, 12f, 20f);
@@ -292,32 +306,10 @@ public static class LocationPainter
             }
         }
 
-        // A gantry crane straddling the left stacks.
-        var yellow = new Color(0.95f, 0.75f, 0.1f);
-        for (var a = -1; a <= 1; a += 2)
-        {
-            for (var b = -1; b <= 1; b += 2)
-            {
-                var leg = site.At(48.5f + (a * 8f), (-30f) + (b * 8f));
-                s.Batches.Plain.Box(leg + new Vector3(0f, 7f, 0f), new Vector3(0.8f, 14f, 0.8f), yellow);
-            }
-
-            var beam = site.At(48.5f + (a * 8f), -30f, 14f);
-            var size = MathF.Abs(site.Inward.X) > 0.5f ? new Vector3(1f, 1.2f, 17f) : new Vector3(17f, 1.2f, 1f);
-            s.Batches.Plain.Box(beam, size, yellow);
-        }
-
-        // The ship-to-shore crane at the quay edge.
-        var quay = new Vector3(site.YardPoint.X + 40f, 0f, TownLayout.QuayZ - 6f);
-        var red = new Color(0.8f, 0.2f, 0.15f);
-        for (var k = -1; k <= 1; k += 2)
-        {
-            s.Batches.Plain.Box(quay + new Vector3(k * 6f, 12f, 0f), new Vector3(1.2f, 24f, 1.2f), red);
-            s.Batches.Plain.Box(quay + new Vector3(k * 6f, 12f, -10f), new Vector3(1.2f, 24f, 1.2f), red);
-        }
-
-        s.Batches.Plain.Box(quay + new Vector3(0f, 25f, 10f), new Vector3(14f, 1.5f, 60f), red);
-        s.Batches.Plain.Box(quay + new Vector3(0f, 27f, -5f), new Vector3(8f, 3f, 6f), new Color(0.9f, 0.9f, 0.9f));
+        // A gantry crane straddling the left stacks, and the ship-to-shore crane at the quay edge.
+        var along = MathF.Abs(site.Inward.X) > 0.5f ? Vector3.UnitZ : Vector3.UnitX;
+        HarbourCranes.Gantry(s, site.At(48.5f, -30f), along, new Color(0.95f, 0.75f, 0.1f));
+        HarbourCranes.QuayCrane(s, new Vector3(site.YardPoint.X + 40f, 0f, TownLayout.QuayZ - 6f), new Color(0.8f, 0.2f, 0.15f));
     }
 
     private static void WaterStorage(Structures s, TownSite site)

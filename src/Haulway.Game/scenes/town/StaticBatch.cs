@@ -34,6 +34,12 @@ public sealed class StaticBatch
         DetailDistance = detailDistance;
     }
 
+    /// <summary>
+    /// When set, the spot of the material's texture sheet every shape samples (its plain colour), so only the
+    /// painted parts (<see cref="Panel"/>, <see cref="Wrapped"/>, <see cref="Band"/>) show the sheet's pictures.
+    /// </summary>
+    public Vector2? SolidUv { get; init; }
+
     /// <summary>Metres beyond which the batch's parts may be left out (0: never).</summary>
     public float DetailDistance { get; }
 
@@ -68,6 +74,7 @@ public sealed class StaticBatch
         }
 
         parts++;
+        current.FixedUv = SolidUv;
         return current;
     }
 
@@ -83,23 +90,79 @@ public sealed class StaticBatch
     {
         var b = Builder(centre);
         var h = size * 0.5f;
-        Face(b, centre + new Vector3(0f, 0f, h.Z), Vector3.UnitX, Vector3.UnitY, h.X, h.Y, colour, tile);
-        Face(b, centre - new Vector3(0f, 0f, h.Z), -Vector3.UnitX, Vector3.UnitY, h.X, h.Y, colour, tile);
-        Face(b, centre + new Vector3(h.X, 0f, 0f), -Vector3.UnitZ, Vector3.UnitY, h.Z, h.Y, colour, tile);
-        Face(b, centre - new Vector3(h.X, 0f, 0f), Vector3.UnitZ, Vector3.UnitY, h.Z, h.Y, colour, tile);
-        Face(b, centre + new Vector3(0f, h.Y, 0f), Vector3.UnitX, -Vector3.UnitZ, h.X, h.Z, colour, tile);
+        Vector2 Tiles(float a, float c) => new(a * 2f / tile, c * 2f / tile);
+        Face(b, centre + new Vector3(0f, 0f, h.Z), Vector3.UnitX, Vector3.UnitY, h.X, h.Y, colour, Vector2.Zero, Tiles(h.X, h.Y));
+        Face(b, centre - new Vector3(0f, 0f, h.Z), -Vector3.UnitX, Vector3.UnitY, h.X, h.Y, colour, Vector2.Zero, Tiles(h.X, h.Y));
+        Face(b, centre + new Vector3(h.X, 0f, 0f), -Vector3.UnitZ, Vector3.UnitY, h.Z, h.Y, colour, Vector2.Zero, Tiles(h.Z, h.Y));
+        Face(b, centre - new Vector3(h.X, 0f, 0f), Vector3.UnitZ, Vector3.UnitY, h.Z, h.Y, colour, Vector2.Zero, Tiles(h.Z, h.Y));
+        Face(b, centre + new Vector3(0f, h.Y, 0f), Vector3.UnitX, -Vector3.UnitZ, h.X, h.Z, colour, Vector2.Zero, Tiles(h.X, h.Z));
     }
 
-    // One rectangle facing right × up, corners counter-clockwise seen from outside.
-    private static void Face(MeshBuilder b, Vector3 centre, Vector3 right, Vector3 up, float halfRight, float halfUp, Color colour, float tile)
+    /// <summary>
+    /// A flat picture of <paramref name="region"/> of the texture sheet, facing <paramref name="normal"/> (upright:
+    /// its top is up), <paramref name="width"/> × <paramref name="height"/> metres, read the right way round from the front.
+    /// </summary>
+    public void Panel(Vector3 centre, Vector3 normal, float width, float height, Color colour, ArtRegion region)
+    {
+        var b = Builder(centre);
+        b.FixedUv = null;
+        Face(b, centre, Vector3.Cross(Vector3.UnitY, normal), Vector3.UnitY, width * 0.5f, height * 0.5f, colour, region.Min, region.Max);
+    }
+
+    /// <summary>
+    /// A member of steel placed by <paramref name="m"/> (the unit cube, its length along local X): its four long
+    /// faces show the strip <paramref name="strip"/> repeated <paramref name="repeats"/> times along the length, across each face; the ends are plain.
+    /// </summary>
+    public void Wrapped(Matrix4x4 m, Color colour, ArtRegion strip, float repeats)
+    {
+        var b = Builder(m.Translation);
+        b.FixedUv = null;
+        var along = Vector3.TransformNormal(Vector3.UnitX, m);
+        var ay = Vector3.TransformNormal(Vector3.UnitY, m);
+        var az = Vector3.TransformNormal(Vector3.UnitZ, m);
+        var half = along.Length() * 0.5f;
+        var x = Vector3.Normalize(along);
+        var c = m.Translation;
+        var u0 = new Vector2(0f, strip.Min.Y);
+        var u1 = new Vector2(repeats, strip.Max.Y);
+        // Each long face: along the member × across it, wound to face out.
+        Face(b, c + (az * 0.5f), x, Vector3.Normalize(ay), half, ay.Length() * 0.5f, colour, u0, u1);
+        Face(b, c - (az * 0.5f), x, -Vector3.Normalize(ay), half, ay.Length() * 0.5f, colour, u0, u1);
+        Face(b, c + (ay * 0.5f), x, -Vector3.Normalize(az), half, az.Length() * 0.5f, colour, u0, u1);
+        Face(b, c - (ay * 0.5f), x, Vector3.Normalize(az), half, az.Length() * 0.5f, colour, u0, u1);
+        b.FixedUv = SolidUv;
+        Face(b, c + (along * 0.5f), -Vector3.Normalize(az), Vector3.Normalize(ay), az.Length() * 0.5f, ay.Length() * 0.5f, colour, Vector2.Zero, Vector2.One);
+        Face(b, c - (along * 0.5f), Vector3.Normalize(az), Vector3.Normalize(ay), az.Length() * 0.5f, ay.Length() * 0.5f, colour, Vector2.Zero, Vector2.One);
+    }
+
+    /// <summary>
+    /// An axis-aligned box whose four sides show the strip <paramref name="strip"/> as a band from top to bottom,
+    /// repeating every <paramref name="repeatMetres"/> along each side; top and bottom are plain.
+    /// </summary>
+    public void Band(Vector3 centre, Vector3 size, Color colour, ArtRegion strip, float repeatMetres)
+    {
+        var b = Builder(centre);
+        b.FixedUv = null;
+        var h = size * 0.5f;
+        Vector2 Top() => new(0f, strip.Min.Y);
+        Vector2 Bottom(float half) => new(half * 2f / repeatMetres, strip.Max.Y);
+        Face(b, centre + new Vector3(0f, 0f, h.Z), Vector3.UnitX, Vector3.UnitY, h.X, h.Y, colour, Top(), Bottom(h.X));
+        Face(b, centre - new Vector3(0f, 0f, h.Z), -Vector3.UnitX, Vector3.UnitY, h.X, h.Y, colour, Top(), Bottom(h.X));
+        Face(b, centre + new Vector3(h.X, 0f, 0f), -Vector3.UnitZ, Vector3.UnitY, h.Z, h.Y, colour, Top(), Bottom(h.Z));
+        Face(b, centre - new Vector3(h.X, 0f, 0f), Vector3.UnitZ, Vector3.UnitY, h.Z, h.Y, colour, Top(), Bottom(h.Z));
+        b.FixedUv = SolidUv;
+        Face(b, centre + new Vector3(0f, h.Y, 0f), Vector3.UnitX, -Vector3.UnitZ, h.X, h.Z, colour, Vector2.Zero, Vector2.One);
+        Face(b, centre - new Vector3(0f, h.Y, 0f), Vector3.UnitX, Vector3.UnitZ, h.X, h.Z, colour, Vector2.Zero, Vector2.One);
+    }
+
+    // One rectangle facing right × up, corners counter-clockwise seen from outside; texture corners top left and bottom right.
+    private static void Face(MeshBuilder b, Vector3 centre, Vector3 right, Vector3 up, float halfRight, float halfUp, Color colour, Vector2 uvTopLeft, Vector2 uvBottomRight)
     {
         var normal = Vector3.Cross(right, up);
-        var u = halfRight * 2f / tile;
-        var v = halfUp * 2f / tile;
-        var bl = b.AddVertex(centre - (right * halfRight) - (up * halfUp), normal, new Vector2(0f, v), colour);
-        var br = b.AddVertex(centre + (right * halfRight) - (up * halfUp), normal, new Vector2(u, v), colour);
-        var tr = b.AddVertex(centre + (right * halfRight) + (up * halfUp), normal, new Vector2(u, 0f), colour);
-        var tl = b.AddVertex(centre - (right * halfRight) + (up * halfUp), normal, new Vector2(0f, 0f), colour);
+        var bl = b.AddVertex(centre - (right * halfRight) - (up * halfUp), normal, new Vector2(uvTopLeft.X, uvBottomRight.Y), colour);
+        var br = b.AddVertex(centre + (right * halfRight) - (up * halfUp), normal, uvBottomRight, colour);
+        var tr = b.AddVertex(centre + (right * halfRight) + (up * halfUp), normal, new Vector2(uvBottomRight.X, uvTopLeft.Y), colour);
+        var tl = b.AddVertex(centre - (right * halfRight) + (up * halfUp), normal, uvTopLeft, colour);
         b.AddTriangle(bl, br, tr);
         b.AddTriangle(bl, tr, tl);
     }

@@ -102,11 +102,39 @@ public sealed class Structures
         var width = (facesX ? sizeZ : sizeX) - 2f;
         var glass = facesX ? new Vector3(0.12f, 2.6f, width) : new Vector3(width, 2.6f, 0.12f);
         Batches.Plain.Box(centre + (facing * (half + 0.06f)) + new Vector3(0f, 1.6f, 0f), glass, new Color(0.25f, 0.33f, 0.4f));
+        // Windows and a door from the sheet, each shop starting at its own bay.
+        var strip = TownArt.ShopWindows;
+        var u0 = SignOf(centre) * 2.6f / TownArt.ShopRepeatMetres;
+        var windows = new ArtRegion(strip.Min with { X = u0 }, strip.Max with { X = u0 + (width / TownArt.ShopRepeatMetres) });
+        Batches.Plain.Panel(centre + (facing * (half + 0.125f)) + new Vector3(0f, 1.6f, 0f), facing, width, 2.6f, Color.White, windows);
         var shade = facesX ? new Vector3(1.4f, 0.18f, width) : new Vector3(width, 0.18f, 1.4f);
         // The profiled sheet's light and shade reads as the awning's stripes.
         Batches.Cladding.TiledBox(centre + (facing * (half + 0.7f)) + new Vector3(0f, 3.2f, 0f), shade, awning, AwningStripes);
         var fascia = facesX ? new Vector3(0.1f, 0.55f, width) : new Vector3(width, 0.55f, 0.1f);
         Batches.Plain.Box(centre + (facing * (half + 1.4f)) + new Vector3(0f, 3.0f, 0f), fascia, awning * 0.85f);
+        ShopSign(centre + (facing * (half + 1.25f)), facing, width, SignOf(centre));
+    }
+
+    /// <summary>Which of <see cref="TownArt.Signs"/> the shop in the building at <paramref name="centre"/> has: by place, so neighbours differ and a town is the same every time.</summary>
+    public static int SignOf(Vector3 centre) =>
+        (int)(new SeededNoise(23).Hash((int)MathF.Round(centre.X), (int)MathF.Round(centre.Z)) * TownArt.Signs.Length) % TownArt.Signs.Length;
+
+    // The shop's name board standing on the awning's front edge, so the street reads it over the pavement.
+    private void ShopSign(Vector3 at, Vector3 facing, float frontWidth, int sign)
+    {
+        var height = 1.1f;
+        var width = height * TownArt.SignAspect(sign);
+        if (width > frontWidth - 0.6f)
+        {
+            width = frontWidth - 0.6f;
+            height = width / TownArt.SignAspect(sign);
+        }
+
+        var facesX = MathF.Abs(facing.X) > 0.5f;
+        var casing = facesX ? new Vector3(0.16f, height + 0.16f, width + 0.16f) : new Vector3(width + 0.16f, height + 0.16f, 0.16f);
+        var y = 3.3f + (height * 0.5f);
+        Batches.Plain.Box(at + new Vector3(0f, y, 0f), casing, new Color(0.18f, 0.18f, 0.2f));
+        Batches.Plain.Panel(at + (facing * 0.09f) + new Vector3(0f, y, 0f), facing, width, height, Color.White, TownArt.Sign(sign));
     }
 
     // Metres of awning one cladding tile (eight ribs) covers.

@@ -54,6 +54,9 @@ public sealed class Town
 
     public Material LampGlass { get; internal set; } = null!;
 
+    /// <summary>The materials whose painted signs glow after dusk.</summary>
+    public Material[] LitSigns { get; internal set; } = [];
+
     /// <summary>The building walls whose windows light up after dusk.</summary>
     public Material[] LitWindows { get; internal set; } = [];
 

@@ -14,12 +14,12 @@ public sealed class TownBatches
         Paving = new StaticBatch("Paving", materials.Paving);
         Facade = new StaticBatch("Facades", materials.Facade);
         OfficeFacade = new StaticBatch("OfficeFacades", materials.OfficeFacade);
-        Plain = new StaticBatch("Solids", materials.Plain);
+        Plain = new StaticBatch("Solids", materials.Plain) { SolidUv = TownArt.SolidUv };
         Markings = new StaticBatch("Markings", materials.Markings);
         Cladding = new StaticBatch("Cladding", materials.Cladding);
         // Small parts in smaller cells, so that the cells past their detail distance can be left out.
-        Details = new StaticBatch("Details", materials.Plain, DetailCell, DetailDistance);
-        Lettering = new StaticBatch("Lettering", materials.Plain, DetailCell, LetteringDistance);
+        Details = new StaticBatch("Details", materials.Plain, DetailCell, DetailDistance) { SolidUv = TownArt.SolidUv };
+        Lettering = new StaticBatch("Lettering", materials.Plain, DetailCell, LetteringDistance) { SolidUv = TownArt.SolidUv };
         Glow = new StaticBatch("Lights", materials.Glow);
         Water = new StaticBatch("Water", materials.Water);
         LampGlass = new StaticBatch("LampGlass", materials.LampGlass);

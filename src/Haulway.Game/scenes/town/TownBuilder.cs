@@ -56,6 +56,7 @@ public static class TownBuilder
         town.LampHeads = structures.LampHeads;
         town.LampGlass = batches.Materials.LampGlass;
         town.LitWindows = batches.Materials.LitWindows;
+        town.LitSigns = batches.Materials.LitSigns;
         town.MapIconMaterial = batches.Materials.MapIcon;
 
         var locations = root.CreateChild("Locations");

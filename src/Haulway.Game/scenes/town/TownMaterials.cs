@@ -21,7 +21,9 @@ public sealed class TownMaterials
         Facade.EmissionMask = true;
         OfficeFacade = Tiled("Town/OfficeFacade", set.Offices, 1f / FacadeTextures.Bays, 1f / FacadeTextures.Floors);
         OfficeFacade.EmissionMask = true;
-        Plain = new Material("Town/Plain", Color.White);
+        // Solids sample the sheet's white patch; signs, steel and fascias its pictures, all in the same draw calls.
+        Plain = Tiled("Town/Plain", set.Art, 1f, 1f);
+        Plain.EmissionMask = true;
         Cladding = Tiled("Town/Cladding", set.Cladding, 1f, 1f);
         Glow = new Material("Town/Glow", Color.White, ShaderKind.Unlit);
         Water = new Material("Town/Water", new Color(0.16f, 0.36f, 0.5f, 0.88f));
@@ -38,6 +40,9 @@ public sealed class TownMaterials
 
     /// <summary>The walls whose windows light up here and there after dusk.</summary>
     public Material[] LitWindows => [Facade, OfficeFacade];
+
+    /// <summary>What is painted to glow after dusk on the solids' sheet: shop signs' letters, the canopy's light strip, pump displays.</summary>
+    public Material[] LitSigns => [Plain];
 
     /// <summary>Street lamp heads: lit glass by day, given a glow after dusk.</summary>
     public Material LampGlass { get; }
@@ -57,7 +62,7 @@ public sealed class TownMaterials
     /// <summary>Office walls with bands of glass; the same tile size as <see cref="Facade"/>.</summary>
     public Material OfficeFacade { get; }
 
-    /// <summary>Everything coloured by its vertices alone: roofs, props, markings, signs.</summary>
+    /// <summary>Everything coloured by its vertices (roofs, props, markings), and the painted parts of <see cref="TownArt"/>.</summary>
     public Material Plain { get; }
 
     /// <summary>Lamp heads: unlit, so they read at dusk (unlit surfaces take no fog, so only small things use it).</summary>

@@ -21,6 +21,9 @@ public sealed class TownPreviewDriver : Behaviour
     /// <summary>When above 0, start this many metres before the route's end.</summary>
     public float StartFromEnd { get; set; }
 
+    /// <summary>When set, the camera stays at this place looking at that point instead of following.</summary>
+    public (Vector3 At, Vector3 LookAt)? FixedView { get; set; }
+
     /// <summary>Look down on the town from high above instead of following.</summary>
     public bool Overview { get; set; }
 
@@ -52,6 +55,13 @@ public sealed class TownPreviewDriver : Behaviour
         Transform.SetPositionAndRotation(p, Transform.LookRotation(d, Vector3.UnitY));
         if (Camera is null)
         {
+            return;
+        }
+
+        if (FixedView is { } still)
+        {
+            Camera.Position = still.At;
+            Camera.LookAt(still.LookAt, Vector3.UnitY);
             return;
         }
 

@@ -20,7 +20,10 @@ public sealed class TownTextureSet
         Windows = FacadeTextures.Windows(13);
         Offices = FacadeTextures.Offices(17);
         Cladding = CladdingTexture.Make(29);
+        Art = TownArt.Make(37);
     }
+
+    public Texture Art { get; }
 
     public Texture Cladding { get; }
 

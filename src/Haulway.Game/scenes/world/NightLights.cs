@@ -35,6 +35,9 @@ public static class NightLights
     /// <summary>The glow of a lit window after dusk.</summary>
     public static readonly Color WindowGlow = new(0.95f, 0.78f, 0.5f);
 
+    /// <summary>The glow of shop signs' letters, the petrol canopy's light strip and the pumps' displays after dusk.</summary>
+    public static readonly Color SignGlow = new(0.9f, 0.86f, 0.75f);
+
     /// <summary>The glow of the trucks' and trailers' tail lamps after dusk.</summary>
     public static readonly Color TailGlow = new(1f, 0.12f, 0.08f);
 
@@ -52,6 +55,7 @@ public static class NightLights
         lamps.AddComponent(new LightSwitch { cycle = cycle, lights = lights, glass = [town.LampGlass, headlightGlass] });
         // Windows here and there in every wall: the wall texture says which.
         lamps.CreateChild("Windows").AddComponent(new LightSwitch { cycle = cycle, glass = town.LitWindows, glowColor = WindowGlow });
+        lamps.CreateChild("Signs").AddComponent(new LightSwitch { cycle = cycle, glass = town.LitSigns, glowColor = SignGlow });
         if (tailGlass is not null)
             lamps.CreateChild("TailLamps").AddComponent(new LightSwitch { cycle = cycle, glass = [tailGlass], glowColor = TailGlow });
         // The traffic's lamp glass shines in its own colours (white ahead, red behind) once it is dark.

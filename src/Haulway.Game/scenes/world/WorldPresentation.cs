@@ -4,6 +4,7 @@ using Haulway.Game.scenes.town;
 using Haulway.Game.world;
 using Haulway.Platform.Graphics;
 using Haulway.Platform.Scenes;
+using Haulway.Platform.Ui;
 
 namespace Haulway.Game.scenes.world;
 
@@ -37,19 +38,7 @@ public static class WorldPresentation
             transforms[i] = trucks[i].Transform;
 
         var (follow, zoom) = MinimapPanel.Build(canvas, transforms, out var time, out var mark);
-        var settings = scene.RenderSettings;
-        settings.AmbientIntensity = AmbientShare;
-        var clock = scene.CreateObject("DayNight");
-        var cycle = clock.AddComponent(new DayNightCycle
-        {
-            sun = settings.Sun,
-            maxSunLight = MaxSunLight,
-            minSunLight = MinSunLight,
-            difference = SunTurn,
-            dayFogColor = settings.FogColor,
-            _timeLabel = time,
-            _amPMLabel = mark,
-        });
+        var cycle = Daylight(scene, time, mark);
 
         // The HUD's clock reads this one, so the two clocks on screen never disagree.
         if (canvas.GetComponentInChildren<Time_ui>(includeInactive: true) is { } hudClock)
@@ -66,6 +55,24 @@ public static class WorldPresentation
         var guide = route.AddComponent(new RouteGuide { player = transforms, findRoute = town.FindRoute, line = line, target = LiveZone });
         HarbourLife.Build(scene);
         return new World(cycle, follow, zoom, guide);
+    }
+
+    /// <summary>The day's clock over the scene's sun, ambient light and fog, shown on <paramref name="time"/> and <paramref name="mark"/> when given.</summary>
+    public static DayNightCycle Daylight(Scene scene, Text? time, Text? mark)
+    {
+        var settings = scene.RenderSettings;
+        settings.AmbientIntensity = AmbientShare;
+        var clock = scene.CreateObject("DayNight");
+        return clock.AddComponent(new DayNightCycle
+        {
+            sun = settings.Sun,
+            maxSunLight = MaxSunLight,
+            minSunLight = MinSunLight,
+            difference = SunTurn,
+            dayFogColor = settings.FogColor,
+            _timeLabel = time,
+            _amPMLabel = mark,
+        });
     }
 
     // The mission's current target (the delivery's pick-up, then its drop; the job mode's current leg) while it is live.
