@@ -145,6 +145,12 @@ internal sealed unsafe class DesktopFrameBench : IBench
         {
             engine.BuildSettings.Set(DesktopHost.FxaaSetting, fxaa);
         }
+
+        // HAULWAY_BENCH_SHADOWS=0 or 1 does the same for the sun's shadow map.
+        if (Environment.GetEnvironmentVariable("HAULWAY_BENCH_SHADOWS") is { Length: > 0 } shadows)
+        {
+            engine.BuildSettings.Set(DesktopHost.ShadowsSetting, shadows);
+        }
         engine.Device.SetClock("12:00");
         using var host = new DesktopHost(engine, 1280, 720, fullscreen: false);
         harness.Load(SceneNames.DeliveryCity);
@@ -162,7 +168,7 @@ internal sealed unsafe class DesktopFrameBench : IBench
         var engineSamples = new List<double>(TownRounds * RoundFrames);
         var plainSamples = new List<double>(TownRounds * RoundFrames);
         long engineBytes = 0, plainBytes = 0;
-        double scales = 0, calls = 0, vertices = 0, plainCalls = 0;
+        double scales = 0, calls = 0, vertices = 0, shadowCalls = 0, plainCalls = 0, plainVertices = 0;
         double logic = 0, submit = 0, present = 0, drawBytes = 0;
         for (var round = 0; round < TownRounds; round++)
         {
@@ -179,6 +185,7 @@ internal sealed unsafe class DesktopFrameBench : IBench
                     frameScales[k++] = host.RenderScale;
                     scales += host.RenderScale;
                     calls += host.DrawCalls;
+                    shadowCalls += host.ShadowDrawCalls;
                     vertices += host.Vertices;
                     logic += host.LogicTicks;
                     submit += host.SubmitTicks;
@@ -193,6 +200,7 @@ internal sealed unsafe class DesktopFrameBench : IBench
                     plain.Frame(poses.AsSpan(j * cameras.Count, cameras.Count), frameScales[j]);
                     j++;
                     plainCalls += plain.DrawCalls;
+                    plainVertices += plain.Vertices;
                 },
                 plainSamples);
         }
@@ -201,10 +209,10 @@ internal sealed unsafe class DesktopFrameBench : IBench
         var a = Summary(engineSamples, engineBytes);
         var b = Summary(plainSamples, plainBytes);
         Console.WriteLine($"(c) town, {preset.Name,-7} engine {a.Text}");
-        Console.WriteLine($"    mean per frame: {calls / n:F0} mesh draw calls, {vertices / n / 1000:F0}k vertices, render scale {scales / n:F2} (dynamic {(host.Quality.DynamicResolution ? "on" : "off")}); msaa {(host.Multisampled ? "on" : "off")}, fxaa {(host.Quality.Fxaa ? "on" : "off")}, light per {(preset.PixelLighting ? "pixel" : "vertex")}, {host.TextCount} texts");
+        Console.WriteLine($"    mean per frame: {calls / n:F0} mesh draw calls ({shadowCalls / n:F0} into the shadow map), {vertices / n / 1000:F0}k vertices, render scale {scales / n:F2} (dynamic {(host.Quality.DynamicResolution ? "on" : "off")}); msaa {(host.Multisampled ? "on" : "off")}, fxaa {(host.Quality.Fxaa ? "on" : "off")}, shadows {(host.Quality.Shadows ? "on" : "off")}, light per {(preset.PixelLighting ? "pixel" : "vertex")}, {host.TextCount} texts");
         var us = 1e6 / System.Diagnostics.Stopwatch.Frequency / n;
         Console.WriteLine($"    mean per frame: logic {logic * us:F0} us, issuing draws {submit * us:F0} us, present {present * us:F0} us; drawing allocated {drawBytes / n:F1} B/frame");
-        Console.WriteLine($"    town, {preset.Name,-7} plain  {b.Text}  ({plainCalls / n:F0} mesh draw calls a frame, {cameras.Count} cameras)");
+        Console.WriteLine($"    town, {preset.Name,-7} plain  {b.Text}  ({plainCalls / n:F0} mesh draw calls, {plainVertices / n / 1000:F0}k vertices a frame, {cameras.Count} cameras)");
         Console.WriteLine($"    ratio engine/plain {a.Median / b.Median:F2}x (median), {a.P95 / b.P95:F2}x (p95); {TownRounds} rounds of {RoundFrames} frames each, 1280x720");
     }
 

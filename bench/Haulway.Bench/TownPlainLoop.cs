@@ -10,7 +10,7 @@ namespace Haulway.Bench;
 
 /// <summary>
 /// The delivery town as a plain raylib program would draw it with the same preset: the scene's meshes uploaded once
-/// (moving ones at the pose they had when taken), the same shader, sky pass, edge smoothing pass, clip distance, nearest-first order, render
+/// (moving ones at the pose they had when taken), the same shader, sun shadow map, sky pass, edge smoothing pass, clip distance, nearest-first order, render
 /// scale and render-target cameras (the minimap), the same interface, and every camera following the poses the
 /// engine's frames recorded. No engine, no scene walk, no layout: what is left of the engine's frame time over
 /// this loop is the engine's own cost.
@@ -22,6 +22,7 @@ internal sealed unsafe class TownPlainLoop : IDisposable
     private readonly LitShader shader;
     private readonly SkyPass skyPass = new();
     private readonly FxaaPass fxaa = new();
+    private readonly SunShadowPass? shadows;
     private readonly QualityPreset quality;
     private Raylib_cs.Material material;
     private RenderTexture2D scaledView;
@@ -41,13 +42,26 @@ internal sealed unsafe class TownPlainLoop : IDisposable
         shader = new LitShader(quality.PixelLighting);
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader.Shader;
+        if (quality.Shadows)
+        {
+            shadows = new SunShadowPass();
+            if (!shadows.Valid)
+            {
+                Console.WriteLine(shadows.Problem);
+                shadows.Dispose();
+                shadows = null;
+            }
+        }
     }
 
     /// <summary>The cameras drawn, render-target ones first, as the engine orders them.</summary>
     public IReadOnlyList<HCamera> Cameras => views.ConvertAll(v => v.Camera);
 
-    /// <summary>Mesh draw calls of the last frame.</summary>
+    /// <summary>Mesh draw calls of the last frame, those into the shadow map with them.</summary>
     public int DrawCalls { get; private set; }
+
+    /// <summary>Vertices drawn in the last frame.</summary>
+    public int Vertices { get; private set; }
 
     /// <summary>Takes the scene's cameras, meshes, light and interface as they stand after the host's last frame.</summary>
     public void Take(Engine engine, DesktopHost host)
@@ -108,7 +122,9 @@ internal sealed unsafe class TownPlainLoop : IDisposable
         var w = scaled ? Math.Max(1, (int)MathF.Round(width * renderScale)) : width;
         var h = scaled ? Math.Max(1, (int)MathF.Round(height * renderScale)) : height;
         DrawCalls = 0;
+        Vertices = 0;
         Raylib.BeginDrawing();
+        var shadowed = DrawSunShadows(poses);
         for (var i = 0; i < views.Count; i++)
         {
             var view = views[i];
@@ -116,7 +132,7 @@ internal sealed unsafe class TownPlainLoop : IDisposable
             {
                 Raylib.BeginTextureMode(target);
                 Raylib.ClearBackground(UiSnapshot.ToColor(view.Camera.BackgroundColor, 1f));
-                Draw(view, poses[i], target.Texture.Width, target.Texture.Height);
+                Draw(view, poses[i], target.Texture.Width, target.Texture.Height, false);
                 Raylib.EndTextureMode();
                 continue;
             }
@@ -127,7 +143,7 @@ internal sealed unsafe class TownPlainLoop : IDisposable
             }
 
             Raylib.ClearBackground(UiSnapshot.ToColor(horizon, 1f));
-            Draw(view, poses[i], w, h);
+            Draw(view, poses[i], w, h, i == shadowed);
             if (scaled)
             {
                 Raylib.EndTextureMode();
@@ -163,6 +179,44 @@ internal sealed unsafe class TownPlainLoop : IDisposable
         shader.Dispose();
         skyPass.Dispose();
         fxaa.Dispose();
+        shadows?.Dispose();
+    }
+
+    // The shadow map for the first perspective view on the window, as the engine draws it; returns that view's
+    // index, or -1 when no map was drawn.
+    private int DrawSunShadows(ReadOnlySpan<Matrix4x4> poses)
+    {
+        if (shadows is null)
+        {
+            return -1;
+        }
+
+        var index = views.FindIndex(v => v.Target is null && v.Camera.Projection == Platform.Graphics.CameraProjection.Perspective);
+        if (index < 0)
+        {
+            return -1;
+        }
+
+        var pose = poses[index];
+        if (!shadows.Begin(pose.Translation, Vector3.TransformNormal(-Vector3.UnitZ, pose), sunDir, sunLight))
+        {
+            return -1;
+        }
+
+        var parts = views[index].Parts;
+        for (var i = 0; i < parts.Count; i++)
+        {
+            var p = parts[i];
+            if (!p.Transparent && shadows.Casts(p.Bounds))
+            {
+                shadows.Draw(p.Mesh, p.Transform);
+            }
+        }
+
+        shadows.End();
+        DrawCalls += shadows.DrawCalls;
+        Vertices += shadows.Vertices;
+        return index;
     }
 
     private void BeginScaled(int w, int h)
@@ -182,7 +236,7 @@ internal sealed unsafe class TownPlainLoop : IDisposable
         Raylib.BeginTextureMode(scaledView);
     }
 
-    private void Draw(View view, Matrix4x4 pose, int w, int h)
+    private void Draw(View view, Matrix4x4 pose, int w, int h, bool shadowed)
     {
         var camera = view.Camera;
         var perspective = camera.Projection == Platform.Graphics.CameraProjection.Perspective;
@@ -195,6 +249,7 @@ internal sealed unsafe class TownPlainLoop : IDisposable
         Rlgl.SetClipPlanes(near, far);
         Raylib.BeginMode3D(new Camera3D(eye, eye + forward, up, fovOrSize, perspective ? Raylib_cs.CameraProjection.Perspective : Raylib_cs.CameraProjection.Orthographic));
         shader.SetScene(sunDir, sunLight, ambient, fogColor, fog, eye);
+        shader.SetShadow(ref material, shadowed ? shadows : null);
         var aspect = w / (float)h;
         var projection = perspective
             ? Matrix4x4.CreatePerspectiveFieldOfView(fovOrSize * MathF.PI / 180f, aspect, near, far)
@@ -234,6 +289,7 @@ internal sealed unsafe class TownPlainLoop : IDisposable
             material.Maps[(int)MaterialMapIndex.Albedo].Color = p.Color;
             material.Maps[(int)MaterialMapIndex.Albedo].Texture = p.Texture;
             Raylib.DrawMesh(p.Mesh, material, p.Transform);
+            Vertices += p.Mesh.VertexCount;
         }
 
         if (!skyDrawn)

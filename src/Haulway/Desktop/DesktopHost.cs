@@ -126,6 +126,9 @@ internal sealed class DesktopHost : IDisposable
     /// <summary>Build setting that turns the edge smoothing pass on ("1") or off ("0") whatever the preset says.</summary>
     public const string FxaaSetting = "graphics.fxaa";
 
+    /// <summary>Build setting that turns the sun's shadow map on ("1") or off ("0") whatever the preset says.</summary>
+    public const string ShadowsSetting = "graphics.shadows";
+
     /// <summary>Build setting that turns the dynamic resolution on ("1") or off ("0") whatever the preset says.</summary>
     public const string DynamicResolutionSetting = "graphics.dynamicResolution";
 
@@ -143,6 +146,9 @@ internal sealed class DesktopHost : IDisposable
 
     /// <summary>Mesh draw calls of the last frame.</summary>
     public int DrawCalls => renderer.DrawCalls;
+
+    /// <summary>Of <see cref="DrawCalls"/>, those into the sun's shadow map.</summary>
+    public int ShadowDrawCalls => renderer.ShadowDrawCalls;
 
     /// <summary>Texts drawn in the last frame.</summary>
     public int TextCount => painter.TextCount;
@@ -396,10 +402,11 @@ internal sealed class DesktopHost : IDisposable
 
         var preset = QualityPreset.Named(runQuality ?? options.Quality);
         Quality = options.RenderScale > 0 ? preset with { RenderScale = options.RenderScale } : preset;
-        // "--set graphics.fxaa=0|1" and "--set graphics.dynamicResolution=0|1" override the preset's (for comparing and measuring).
+        // "--set graphics.fxaa=0|1", "graphics.shadows=0|1" and "graphics.dynamicResolution=0|1" override the preset's (for comparing and measuring).
         Quality = Quality with
         {
             Fxaa = Switch(FxaaSetting, Quality.Fxaa),
+            Shadows = Switch(ShadowsSetting, Quality.Shadows),
             DynamicResolution = Switch(DynamicResolutionSetting, Quality.DynamicResolution),
         };
         if (options.VSync != appliedVSync)

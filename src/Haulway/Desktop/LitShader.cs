@@ -1,4 +1,5 @@
 using System.Numerics;
+using Haulway.Platform.Graphics;
 using Raylib_cs;
 
 namespace Haulway.Desktop;
@@ -91,7 +92,42 @@ internal sealed unsafe class LitShader : IDisposable
 
         """;
 
-    private const string FragmentSource = "#version 330\n" + LampLight + """
+    // The sun's shadow map, in both forms: only the sun's direct light is shadowed.
+    private const string SunShadow = """
+        uniform sampler2D shadowMap;
+        uniform mat4 lightVP;
+        // x: how dark the shadows are, 0 with no map for this view; y: texels a side; z: metres a texel spans; w: 1 / the map's depth in metres.
+        uniform vec4 shadowInfo;
+        float sunShadow(vec3 n, float facing)
+        {
+            if (shadowInfo.x <= 0.0 || facing <= 0.0) return 1.0;
+            // Pushed off the surface along its normal, more where the sun grazes it: no acne, and so little that
+            // a shadow still meets its caster's foot.
+            vec3 p = fragPosition + n * (shadowInfo.z * (1.0 + 1.5 * (1.0 - facing)));
+            vec4 s = lightVP * vec4(p, 1.0);
+            // Faded out towards the box's edge, so the end of the map is never seen as a line.
+            vec2 edge = abs(s.xy);
+            float fade = 1.0 - smoothstep(0.75, 0.97, max(edge.x, edge.y));
+            if (fade <= 0.0 || s.z > 1.0) return 1.0;
+            vec3 m = s.xyz * 0.5 + 0.5;
+            float slope = min(sqrt(max(1.0 - facing * facing, 0.0)) / facing, 4.0);
+            float depth = m.z - (0.03 + shadowInfo.z * slope) * shadowInfo.w;
+            // Four texels blended by where the point lies between their centres: edges soft over a texel, not stepped.
+            vec2 t = m.xy * shadowInfo.y - 0.5;
+            vec2 f = fract(t);
+            int last = int(shadowInfo.y) - 2;
+            ivec2 i = clamp(ivec2(floor(t)), ivec2(0), ivec2(last));
+            float a = step(depth, texelFetch(shadowMap, i, 0).r);
+            float b = step(depth, texelFetch(shadowMap, i + ivec2(1, 0), 0).r);
+            float c = step(depth, texelFetch(shadowMap, i + ivec2(0, 1), 0).r);
+            float d = step(depth, texelFetch(shadowMap, i + ivec2(1, 1), 0).r);
+            float lit = mix(mix(a, b, f.x), mix(c, d, f.x), f.y);
+            return mix(1.0, lit, fade * shadowInfo.x);
+        }
+
+        """;
+
+    private const string FragmentSource = "#version 330\n" + LampLight + SunShadow + """
         in vec2 fragTexCoord;
         in vec4 fragColor;
         in vec3 fragNormal;
@@ -115,7 +151,7 @@ internal sealed unsafe class LitShader : IDisposable
                 float direct = max(dot(n, -sunDir), 0.0);
                 // Light from the sky above is a little stronger than light bounced from the ground.
                 float hemi = 0.7 + 0.3 * n.y;
-                vec3 light = ambient * hemi + sunColor * direct + lampLight(n);
+                vec3 light = ambient * hemi + sunColor * (direct * sunShadow(n, direct)) + lampLight(n);
                 c = withFog(base.rgb * light + emission * mix(1.0, 1.0 - texel.a, glowMask));
             }
             finalColor = vec4(c, mix(base.a, 1.0, glowMask));
@@ -128,6 +164,7 @@ internal sealed unsafe class LitShader : IDisposable
         uniform vec3 ambient;
         uniform float lit;
         out vec3 fragLight;
+        out vec3 fragSun;
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
@@ -136,16 +173,20 @@ internal sealed unsafe class LitShader : IDisposable
             vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             fragNormal = n;
             float direct = max(dot(n, -sunDir), 0.0);
-            fragLight = lit > 0.5 ? ambient * (0.7 + 0.3 * n.y) + sunColor * direct : vec3(1.0);
+            // The sun's part apart from the ambient one, so that a shadow can take it away.
+            fragLight = lit > 0.5 ? ambient * (0.7 + 0.3 * n.y) : vec3(1.0);
+            fragSun = lit > 0.5 ? sunColor * direct : vec3(0.0);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
-    private const string VertexLitFragmentSource = "#version 330\n" + LampLight + """
+    private const string VertexLitFragmentSource = "#version 330\n" + LampLight + SunShadow + """
         in vec2 fragTexCoord;
         in vec4 fragColor;
         in vec3 fragNormal;
         in vec3 fragLight;
+        in vec3 fragSun;
+        uniform vec3 sunDir;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 emission;
@@ -156,7 +197,14 @@ internal sealed unsafe class LitShader : IDisposable
         {
             vec4 texel = texture(texture0, fragTexCoord);
             vec4 base = texel * colDiffuse * fragColor;
-            vec3 c = base.rgb * fragLight;
+            vec3 sun = fragSun;
+            if (shadowInfo.x > 0.0 && lit > 0.5)
+            {
+                vec3 n = normalize(fragNormal);
+                sun *= sunShadow(n, dot(n, -sunDir));
+            }
+
+            vec3 c = base.rgb * (fragLight + sun);
             if (lit > 0.5)
             {
                 // The normal is only worked out when a lamp or headlight is near.
@@ -188,6 +236,8 @@ internal sealed unsafe class LitShader : IDisposable
     private readonly int spotPos;
     private readonly int spotDir;
     private readonly int spotColor;
+    private readonly int lightVP;
+    private readonly int shadowInfo;
     private readonly Vector4[] pointPositions = new Vector4[Haulway.Platform.Graphics.Light.MaxPointLights];
     private readonly Vector3[] pointColors = new Vector3[Haulway.Platform.Graphics.Light.MaxPointLights];
     private readonly Vector4[] spotPositions = new Vector4[Haulway.Platform.Graphics.Light.MaxSpotLights];
@@ -218,8 +268,18 @@ internal sealed unsafe class LitShader : IDisposable
         spotPos = Raylib.GetShaderLocation(Shader, "spotPos");
         spotDir = Raylib.GetShaderLocation(Shader, "spotDir");
         spotColor = Raylib.GetShaderLocation(Shader, "spotColor");
+        lightVP = Raylib.GetShaderLocation(Shader, "lightVP");
+        shadowInfo = Raylib.GetShaderLocation(Shader, "shadowInfo");
         Valid = Raylib.IsShaderValid(Shader) && sunDir >= 0;
+        if (Valid)
+        {
+            // raylib binds a material's map to the sampler its shader names at that map's place.
+            Shader.Locs[(int)ShaderLocationIndex.MapDiffuse + (int)ShadowSlot] = Raylib.GetShaderLocation(Shader, "shadowMap");
+        }
     }
+
+    /// <summary>The material map that carries the sun's shadow map to the shader.</summary>
+    public const MaterialMapIndex ShadowSlot = MaterialMapIndex.Normal;
 
     public Shader Shader { get; }
 
@@ -293,6 +353,27 @@ internal sealed unsafe class LitShader : IDisposable
                 Raylib.SetShaderValueV(Shader, spotColor, c, ShaderUniformDataType.Vec3, spots);
             }
         }
+    }
+
+    /// <summary>
+    /// The sun's shadows for the next camera's view: the map <paramref name="pass"/> drew, or none when null.
+    /// <paramref name="material"/> is the one the meshes are drawn with; it carries the map.
+    /// </summary>
+    public void SetShadow(ref Raylib_cs.Material material, SunShadowPass? pass)
+    {
+        if (pass is null)
+        {
+            material.Maps[(int)ShadowSlot].Texture = default;
+            var off = Vector4.Zero;
+            Raylib.SetShaderValue(Shader, shadowInfo, &off, ShaderUniformDataType.Vec4);
+            return;
+        }
+
+        var box = pass.Box;
+        material.Maps[(int)ShadowSlot].Texture = pass.Map;
+        var info = new Vector4(pass.Darkness, box.Resolution, box.Texel, 1f / (SunShadowBox.Reach + SunShadowBox.Below - 1f));
+        Raylib.SetShaderValue(Shader, shadowInfo, &info, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValueMatrix(Shader, lightVP, Matrix4x4.Transpose(box.ViewProjection));
     }
 
     /// <summary>The next surface's uniforms; with <paramref name="maskedGlow"/> the texture's alpha says where <paramref name="glow"/> shows and the surface is opaque.</summary>

@@ -14,16 +14,17 @@ namespace Haulway.Desktop;
 /// <param name="PixelLighting">Sun and ambient light worked out per pixel; off, per vertex (the same on flat faces).</param>
 /// <param name="DynamicResolution">Lowers the render scale, down to <see cref="MinRenderScale"/>, while frames run long.</param>
 /// <param name="Fxaa">Smooth edges by a pass over the finished 3D view (see <c>FxaaPass</c>); cheap where multisampling is not.</param>
-internal sealed record QualityPreset(string Name, float RenderScale, float DrawDistance, float DetailScale, float TargetScale, bool Msaa, bool PixelLighting, bool DynamicResolution, bool Fxaa)
+/// <param name="Shadows">Shadows from the sun near the camera (see <c>SunShadowPass</c>), besides the contact shadows every preset has.</param>
+internal sealed record QualityPreset(string Name, float RenderScale, float DrawDistance, float DetailScale, float TargetScale, bool Msaa, bool PixelLighting, bool DynamicResolution, bool Fxaa, bool Shadows)
 {
     public const string Setting = "quality";
     public const float MinRenderScale = 0.5f;
 
-    public static readonly QualityPreset Low = new("low", 0.6f, 0.75f, 0.6f, 0.5f, Msaa: false, PixelLighting: false, DynamicResolution: true, Fxaa: false);
+    public static readonly QualityPreset Low = new("low", 0.6f, 0.75f, 0.6f, 0.5f, Msaa: false, PixelLighting: false, DynamicResolution: true, Fxaa: false, Shadows: false);
 
-    public static readonly QualityPreset Default = new("default", 1f, 1f, 1f, 0.5f, Msaa: false, PixelLighting: false, DynamicResolution: true, Fxaa: true);
+    public static readonly QualityPreset Default = new("default", 1f, 1f, 1f, 0.5f, Msaa: false, PixelLighting: false, DynamicResolution: true, Fxaa: true, Shadows: false);
 
-    public static readonly QualityPreset Full = new("full", 1f, float.PositiveInfinity, float.PositiveInfinity, 1f, Msaa: true, PixelLighting: true, DynamicResolution: false, Fxaa: false);
+    public static readonly QualityPreset Full = new("full", 1f, float.PositiveInfinity, float.PositiveInfinity, 1f, Msaa: true, PixelLighting: true, DynamicResolution: false, Fxaa: false, Shadows: true);
 
     /// <summary>The presets from cheapest to finest.</summary>
     public static readonly QualityPreset[] All = [Low, Default, Full];

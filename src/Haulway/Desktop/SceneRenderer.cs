@@ -32,6 +32,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly NearestLights nearest = new();
     private readonly SkyPass sky = new();
     private readonly FxaaPass fxaa = new();
+    private SunShadowPass? shadows;
+    private bool shadowsRefused;
     private RMaterial material;
     private HMaterial? lastMaterial;
     private int lastMaterialVersion;
@@ -52,6 +54,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Mesh draw calls in the last frame.</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>Of <see cref="DrawCalls"/>, those into the sun's shadow map.</summary>
+    public int ShadowDrawCalls { get; private set; }
+
     /// <summary>Vertices sent to the GPU in the last frame.</summary>
     public int Vertices { get; private set; }
 
@@ -64,11 +69,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public bool Render(Engine engine, int width, int height, QualityPreset quality, float renderScale)
     {
         DrawCalls = 0;
+        ShadowDrawCalls = 0;
         Vertices = 0;
         Culled = 0;
         batcher.Refresh(engine, gpu);
         gpu.TargetScale = quality.TargetScale;
         SortCameras(engine);
+        // The map first: raylib draws into one target at a time, and a software renderer rasterises it while the
+        // minimap's draws are still being issued.
+        var shadowed = DrawSunShadows(engine, quality);
         for (var i = 0; i < cameras.Count; i++)
         {
             var camera = cameras[i];
@@ -76,7 +85,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             {
                 var rt = gpu.RenderTargetOf(target);
                 Raylib.BeginTextureMode(rt);
-                DrawCamera(engine, camera, rt.Texture.Width, rt.Texture.Height, quality);
+                DrawCamera(engine, camera, rt.Texture.Width, rt.Texture.Height, quality, null);
                 Raylib.EndTextureMode();
             }
         }
@@ -97,7 +106,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     view.Begin(w, h);
                 }
 
-                DrawCamera(engine, camera, w, h, quality);
+                DrawCamera(engine, camera, w, h, quality, ReferenceEquals(camera, shadowed) ? shadows : null);
                 any = true;
             }
         }
@@ -115,6 +124,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         view.Dispose();
         sky.Dispose();
         fxaa.Dispose();
+        shadows?.Dispose();
         batcher.Clear(gpu);
         // The default material's maps are freed by raylib; keep the shader out of it.
         material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
@@ -149,7 +159,93 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private void DrawCamera(Engine engine, HCamera camera, int width, int height, QualityPreset quality)
+    // Draws the sun's shadow map for the driving view (the first perspective camera on the window) when the preset
+    // asks for it and the sun is up; returns that camera, or null when no map was drawn.
+    private HCamera? DrawSunShadows(Engine engine, QualityPreset quality)
+    {
+        if (!quality.Shadows || shadowsRefused)
+        {
+            return null;
+        }
+
+        if (shadows is null)
+        {
+            shadows = new SunShadowPass();
+            if (!shadows.Valid)
+            {
+                engine.Log.Error(shadows.Problem!);
+                shadows.Dispose();
+                shadows = null;
+                shadowsRefused = true;
+                return null;
+            }
+        }
+
+        var sun = Light.Sun(engine);
+        if (sun is null)
+        {
+            return null;
+        }
+
+        HCamera? camera = null;
+        for (var i = 0; i < cameras.Count && camera is null; i++)
+        {
+            if (cameras[i].TargetTexture is null && cameras[i].Projection == HProjection.Perspective)
+            {
+                camera = cameras[i];
+            }
+        }
+
+        if (camera is null)
+        {
+            return null;
+        }
+
+        var t = camera.Transform;
+        if (!shadows.Begin(t.Position, t.Forward, sun.Direction, ColorConvert.ToVector(sun.Color) * sun.Intensity))
+        {
+            return null;
+        }
+
+        var batches = batcher.Batches;
+        for (var i = 0; i < batches.Count; i++)
+        {
+            var b = batches[i];
+            if (camera.Sees(b.Layer) && !b.Material.IsTransparent && shadows.Casts(b.Bounds))
+            {
+                shadows.Draw(b.Mesh, Matrix4x4.Identity);
+            }
+        }
+
+        var renderers = engine.Registry.All<MeshRenderer>();
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r.IsStatic || r.Mesh is null || !camera.Sees(r.Layer) || !shadows.Casts(r.WorldBounds))
+            {
+                continue;
+            }
+
+            var parts = gpu.PartsOf(r.Mesh);
+            var materials = r.SharedMaterials;
+            var world = Matrix4x4.Transpose(r.Transform.LocalToWorld);
+            for (var slot = 0; slot < materials.Length; slot++)
+            {
+                if (!materials[slot].IsTransparent)
+                {
+                    shadows.Draw(parts[Math.Min(slot, parts.Length - 1)], world);
+                }
+            }
+        }
+
+        shadows.End();
+        DrawCalls += shadows.DrawCalls;
+        ShadowDrawCalls = shadows.DrawCalls;
+        Vertices += shadows.Vertices;
+        return camera;
+    }
+
+    private void DrawCamera(Engine engine, HCamera camera, int width, int height, QualityPreset quality, SunShadowPass? shadowMap)
     {
         var settings = engine.Scenes.Active.RenderSettings;
         var t = camera.Transform;
@@ -197,6 +293,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // Lamps a little ahead of the camera matter more than those behind it.
         nearest.Pick(engine.Registry.All<Light>(), position + (t.Forward * LightFocusAhead));
         shader.SetLights(nearest);
+        shader.SetShadow(ref material, shadowMap);
         lastMaterial = null;
 
         var frustum = new Frustum(camera.ViewMatrix * camera.ProjectionMatrix(width / (float)Math.Max(height, 1), far));
