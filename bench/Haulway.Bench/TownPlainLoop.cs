@@ -249,7 +249,7 @@ internal sealed unsafe class TownPlainLoop : IDisposable
         Rlgl.SetClipPlanes(near, far);
         Raylib.BeginMode3D(new Camera3D(eye, eye + forward, up, fovOrSize, perspective ? Raylib_cs.CameraProjection.Perspective : Raylib_cs.CameraProjection.Orthographic));
         shader.SetScene(sunDir, sunLight, ambient, fogColor, fog, eye);
-        shader.SetShadow(ref material, shadowed ? shadows : null);
+        shader.SetShadow(shadowed ? shadows : null);
         var aspect = w / (float)h;
         var projection = perspective
             ? Matrix4x4.CreatePerspectiveFieldOfView(fovOrSize * MathF.PI / 180f, aspect, near, far)
@@ -298,6 +298,10 @@ internal sealed unsafe class TownPlainLoop : IDisposable
         }
 
         Raylib.EndMode3D();
+        if (shadowed && shadows is not null)
+        {
+            LitShader.EndShadow();
+        }
     }
 
     private void DrawSky(Vector3 forward, Vector3 up, float fieldOfView, float aspect) =>

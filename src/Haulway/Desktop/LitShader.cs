@@ -238,6 +238,7 @@ internal sealed unsafe class LitShader : IDisposable
     private readonly int spotColor;
     private readonly int lightVP;
     private readonly int shadowInfo;
+    private readonly int shadowMap;
     private readonly Vector4[] pointPositions = new Vector4[Haulway.Platform.Graphics.Light.MaxPointLights];
     private readonly Vector3[] pointColors = new Vector3[Haulway.Platform.Graphics.Light.MaxPointLights];
     private readonly Vector4[] spotPositions = new Vector4[Haulway.Platform.Graphics.Light.MaxSpotLights];
@@ -271,15 +272,12 @@ internal sealed unsafe class LitShader : IDisposable
         lightVP = Raylib.GetShaderLocation(Shader, "lightVP");
         shadowInfo = Raylib.GetShaderLocation(Shader, "shadowInfo");
         Valid = Raylib.IsShaderValid(Shader) && sunDir >= 0;
-        if (Valid)
-        {
-            // raylib binds a material's map to the sampler its shader names at that map's place.
-            Shader.Locs[(int)ShaderLocationIndex.MapDiffuse + (int)ShadowSlot] = Raylib.GetShaderLocation(Shader, "shadowMap");
-        }
+        shadowMap = Raylib.GetShaderLocation(Shader, "shadowMap");
     }
 
-    /// <summary>The material map that carries the sun's shadow map to the shader.</summary>
-    public const MaterialMapIndex ShadowSlot = MaterialMapIndex.Normal;
+    // The texture unit the shadow map stays bound to while a view draws: above those raylib binds a material's
+    // maps to, so the draw calls leave it alone and no material has to carry it.
+    private const int ShadowUnit = 12;
 
     public Shader Shader { get; }
 
@@ -356,24 +354,35 @@ internal sealed unsafe class LitShader : IDisposable
     }
 
     /// <summary>
-    /// The sun's shadows for the next camera's view: the map <paramref name="pass"/> drew, or none when null.
-    /// <paramref name="material"/> is the one the meshes are drawn with; it carries the map.
+    /// The sun's shadows for the next camera's view: the map <paramref name="pass"/> drew, or none when null. The map
+    /// stays bound until <see cref="EndShadow"/>.
     /// </summary>
-    public void SetShadow(ref Raylib_cs.Material material, SunShadowPass? pass)
+    public void SetShadow(SunShadowPass? pass)
     {
         if (pass is null)
         {
-            material.Maps[(int)ShadowSlot].Texture = default;
             var off = Vector4.Zero;
             Raylib.SetShaderValue(Shader, shadowInfo, &off, ShaderUniformDataType.Vec4);
             return;
         }
 
         var box = pass.Box;
-        material.Maps[(int)ShadowSlot].Texture = pass.Map;
+        var unit = ShadowUnit;
+        Raylib.SetShaderValue(Shader, shadowMap, &unit, ShaderUniformDataType.Sampler2D);
+        Rlgl.ActiveTextureSlot(ShadowUnit);
+        Rlgl.EnableTexture(pass.Map.Id);
+        Rlgl.ActiveTextureSlot(0);
         var info = new Vector4(pass.Darkness, box.Resolution, box.Texel, 1f / (SunShadowBox.Reach + SunShadowBox.Below - 1f));
         Raylib.SetShaderValue(Shader, shadowInfo, &info, ShaderUniformDataType.Vec4);
         Raylib.SetShaderValueMatrix(Shader, lightVP, Matrix4x4.Transpose(box.ViewProjection));
+    }
+
+    /// <summary>Lets the shadow map go after a view drew with it, so that the next frame can draw into it.</summary>
+    public static void EndShadow()
+    {
+        Rlgl.ActiveTextureSlot(ShadowUnit);
+        Rlgl.DisableTexture();
+        Rlgl.ActiveTextureSlot(0);
     }
 
     /// <summary>The next surface's uniforms; with <paramref name="maskedGlow"/> the texture's alpha says where <paramref name="glow"/> shows and the surface is opaque.</summary>

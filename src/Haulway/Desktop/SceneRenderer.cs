@@ -293,7 +293,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // Lamps a little ahead of the camera matter more than those behind it.
         nearest.Pick(engine.Registry.All<Light>(), position + (t.Forward * LightFocusAhead));
         shader.SetLights(nearest);
-        shader.SetShadow(ref material, shadowMap);
+        shader.SetShadow(shadowMap);
         lastMaterial = null;
 
         var frustum = new Frustum(camera.ViewMatrix * camera.ProjectionMatrix(width / (float)Math.Max(height, 1), far));
@@ -371,6 +371,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         Raylib.EndMode3D();
+        if (shadowMap is not null)
+        {
+            LitShader.EndShadow();
+        }
     }
 
     /// <summary>The sky's colour at the horizon: the fog's, so the fogged distance meets the sky without an edge.</summary>
