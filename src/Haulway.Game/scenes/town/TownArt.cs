@@ -441,7 +441,7 @@ public static class TownArt
                         c = Color.Lerp(c, Color.White, 0.18f);
                     }
 
-                    a = 0.5f;
+                    a = 0.62f;
                 }
 
                 px[((ShopTop + y) * Width) + x] = new Color(Math.Clamp(c.R, 0f, 1f), Math.Clamp(c.G, 0f, 1f), Math.Clamp(c.B, 0f, 1f), a);
