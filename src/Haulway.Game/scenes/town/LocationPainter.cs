@@ -186,8 +186,8 @@ public static class LocationPainter
         var alongX = MathF.Abs(site.Inward.X) > 0.5f;
         var roof = alongX ? new Vector3(18f, 1f, 11f) : new Vector3(11f, 1f, 18f);
         s.Batches.Plain.Band(canopy + new Vector3(0f, 6f, 0f), roof, Color.White, TownArt.Fascia, TownArt.FasciaRepeatMetres);
-        // The ceiling is lit by its own lamps day and night: unlit, a pale grey.
-        s.Batches.Glow.Box(canopy + new Vector3(0f, 5.45f, 0f), roof - new Vector3(0.4f, 0.9f, 0.4f), new Color(0.74f, 0.75f, 0.76f));
+        // The ceiling glows after dusk, lit by its lamps.
+        s.Batches.Plain.SpotBox(canopy + new Vector3(0f, 5.45f, 0f), roof - new Vector3(0.4f, 0.9f, 0.4f), new Color(0.92f, 0.92f, 0.92f), TownArt.LitUv);
         for (var a = -1; a <= 1; a += 2)
         {
             for (var b = -1; b <= 1; b += 2)

@@ -69,6 +69,9 @@ public static class TownArt
     /// <summary>Where plain solids sample: white, opaque, never glowing.</summary>
     public static Vector2 SolidUv => new(8f / Width, (WhiteTop + 8f) / Height);
 
+    /// <summary>Where lit ceilings sample: white, glowing after dusk.</summary>
+    public static Vector2 LitUv => new(32f / Width, (WhiteTop + 8f) / Height);
+
     /// <summary>Painted steel plates with seams and bolts, greyscale.</summary>
     public static ArtRegion Steel => Strip(SteelTop, 64);
 
@@ -114,6 +117,7 @@ public static class TownArt
         }
 
         Fill(px, 0, WhiteTop, Width, SteelTop - WhiteTop, Color.White);
+        Fill(px, 24, WhiteTop, 16, SteelTop - WhiteTop, new Color(1f, 1f, 1f, 0.6f));
         PaintSteel(px, grain, streaks);
         PaintHazard(px, streaks);
         PaintTruss(px, grain);
