@@ -8,7 +8,7 @@ namespace Haulway.Game.missions;
 /// <summary>
 /// Keyboard and gamepad shortcuts for the driving scene's on-screen buttons: pause, map, rescue, and confirm for the
 /// panel that waits for the player (tutorial, engine start, next level), the save panel where the scene has one;
-/// back closes the map, else opens or closes the pause panel, as a desktop player expects of Escape.
+/// the throttle also starts the engine; back closes the map, else opens or closes the pause panel, as a desktop player expects of Escape.
 /// </summary>
 public class DrivingSceneKeys : Behaviour
 {
@@ -49,6 +49,10 @@ public class DrivingSceneKeys : Behaviour
 
         if (Input.Pressed(InputAction.Confirm))
             (Shown(buttons.TutorialClose) ?? Shown(buttons.EngineStart) ?? Shown(buttons.NextLevel))?.Press();
+        // A player who drives off with the start panel up starts the engine: otherwise the truck would roll away
+        // under a panel that still asks for it. Not over the tutorial, which is there to be read.
+        else if (Input.Pressed(InputAction.Throttle) && Shown(buttons.TutorialClose) is null)
+            Shown(buttons.EngineStart)?.Press();
     }
 
     private static Button? Shown(Button? button) => button is not null && button.SceneObject.ActiveInHierarchy ? button : null;

@@ -29,6 +29,9 @@ public class NewTruckManager : Behaviour, ISceneSingleton
     /// <summary>Where the current freight is collected; it picks the look of a trailer that has a choice (<see cref="TrailerFreight"/>).</summary>
     public PickDropPoints freightFrom;
 
+    /// <summary>The scene's places; with them the display trailer is parked beside its yard's bay (see <see cref="ParkBesideBay"/>).</summary>
+    public TownPlaces? places;
+
     protected override void Awake()
     {
         // The level and job controllers both set the truck up through here, as do the HUD and maps that follow it.
@@ -70,8 +73,25 @@ public class NewTruckManager : Behaviour, ISceneSingleton
     {
         var placeholder = currentTruck!.PlaceHolderTrailers[selectedTrailerIndex];
         placeholder.Transform.Position = trailerLocation;
+        ParkBesideBay(placeholder, trailerLocation);
         TrailerFreight.Load(placeholder, freightFrom);
         placeholder.SetActive(true);
+    }
+
+    /// <summary>
+    /// The display trailer's object stays where it was put, but its model stands on the yard's trailer spot, beside
+    /// the bay and along the driveway: a fixed offset along the world's X axis lays it across the bay in yards whose
+    /// driveway runs along X, where the truck would drive through it and the chase camera show the loading behind it.
+    /// </summary>
+    private void ParkBesideBay(SceneObject placeholder, Vector3 trailerLocation)
+    {
+        if (places?.TrailerSpotOf(freightFrom) is not { } spot || placeholder.Find("Model") is not { } model)
+            return;
+
+        var facing = spot.Transform.Rotation;
+        placeholder.Transform.Rotation = facing;
+        var local = Vector3.Transform(spot.Transform.Position - trailerLocation, Quaternion.Inverse(facing));
+        model.Transform.LocalPosition = new Vector3(local.X, model.Transform.LocalPosition.Y, local.Z);
     }
 
     public void AttachTrailer()

@@ -16,11 +16,17 @@ public sealed class TownPlaces
     public SceneObject?[] Zones = new SceneObject?[Count];
     public SceneObject?[] Markers = new SceneObject?[Count];
 
+    /// <summary>By location: where a trailer waiting for collection stands, beside the yard's bay, facing the street.</summary>
+    public SceneObject?[] TrailerSpots = new SceneObject?[Count];
+
     /// <summary>The zone of <paramref name="location"/>; null for the start point and unknown values.</summary>
     public SceneObject? ZoneOf(PickDropPoints location) => IsSite(location) ? Zones[(int)location] : null;
 
     /// <summary>The minimap marker of <paramref name="location"/>; null for the start point and unknown values.</summary>
     public SceneObject? MarkerOf(PickDropPoints location) => IsSite(location) ? Markers[(int)location] : null;
+
+    /// <summary>The trailer spot of <paramref name="location"/>; null for the start point, unknown values and a table without spots.</summary>
+    public SceneObject? TrailerSpotOf(PickDropPoints location) => IsSite(location) ? TrailerSpots[(int)location] : null;
 
     /// <summary>Where <paramref name="location"/> is: its zone, else (the start point, unknown values) the start.</summary>
     public Vector3 PositionOf(PickDropPoints location) => (ZoneOf(location) ?? Start!).Transform.Position;

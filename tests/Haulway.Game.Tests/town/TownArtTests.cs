@@ -66,7 +66,7 @@ public sealed class TownArtTests
     }
 
     [Fact]
-    public void Solids_sample_opaque_white_and_steel_never_glows_while_the_canopy_strip_and_pump_display_do()
+    public void Solids_sample_opaque_white_and_steel_never_glows_while_lit_ceilings_the_canopy_strip_and_pump_display_do()
     {
         var at = TownArt.SolidUv * new Vector2(TownArt.Width, TownArt.Height);
         for (var dy = -2; dy <= 2; dy++)
@@ -77,6 +77,8 @@ public sealed class TownArtTests
             }
         }
 
+        var lit = TownArt.LitUv * new Vector2(TownArt.Width, TownArt.Height);
+        Assert.True(Sheet.GetPixel((int)lit.X, (int)lit.Y).A < 0.9f, "lit ceilings do not glow");
         Assert.Equal(0, Glowing(TownArt.Steel));
         Assert.Equal(0, Glowing(TownArt.Hazard));
         Assert.Equal(0, Glowing(TownArt.Truss));

@@ -156,6 +156,11 @@ public sealed class TownTests : IDisposable
                     continue;
                 }
 
+                if (uv == TownArt.LitUv)
+                {
+                    continue;
+                }
+
                 var sign = Array.FindIndex(signs, g => Inside(g, uv));
                 if (sign >= 0)
                 {

@@ -107,9 +107,10 @@ public static class DrivingSceneKit
         keys.buttons = buttons;
         keys.rescueButton = hud.SosButton;
 
+        var places = new TownPlaces { Start = town.StartPoint, Zones = town.Zones, Markers = town.MiniMapMarkers, TrailerSpots = town.TrailerSpots };
+        rig.places = places;
         return new DrivingScene(town, looks, manager, autopilot, rig, controls, trucks, truckObjects, engineSound,
-            controller, canvas, missionLayer, keys, panels, buttons, cues,
-            new TownPlaces { Start = town.StartPoint, Zones = town.Zones, Markers = town.MiniMapMarkers });
+            controller, canvas, missionLayer, keys, panels, buttons, cues, places);
     }
 
     private static FollowCamera ChaseCamera(Scene scene, SceneObject[] trucks)

@@ -48,6 +48,15 @@ public static class HarbourCranes
         Member(p, foot + new Vector3(-6f, legTop, 0f), foot + new Vector3(6f, legTop, 0f), 1f, paint, TownArt.Steel, TownArt.SteelRepeatMetres);
         Member(p, foot + new Vector3(-6f, legTop, -10f), foot + new Vector3(6f, legTop, -10f), 1f, paint, TownArt.Steel, TownArt.SteelRepeatMetres);
         Member(p, foot + new Vector3(-4.5f, 38f, -5f), foot + new Vector3(4.5f, 38f, -5f), 0.8f, paint, TownArt.Steel, TownArt.SteelRepeatMetres);
+        // Floodlights under the boom over the quay and the water, lit after dusk with the street lamps' glass.
+        for (var z = -10f; z <= 30f; z += 20f)
+        {
+            for (var k = -1; k <= 1; k += 2)
+            {
+                s.Batches.LampGlass.Box(foot + new Vector3(k * 4.5f, deck - 1.05f, z), new Vector3(0.9f, 0.25f, 0.6f), Color.White);
+            }
+        }
+
         // The machinery house over the back reach, clad like the sheds.
         s.Batches.Cladding.TiledBox(foot + new Vector3(0f, deck + 2.6f, -15f), new Vector3(8f, 3.4f, 7f), new Color(0.92f, 0.92f, 0.9f), CladdingTexture.TileMetres);
         // The trolley out over the water with its driver's cab and the spreader hung below.
@@ -90,6 +99,11 @@ public static class HarbourCranes
         {
             var end = centre + (beamAlong * (b * 8f)) + new Vector3(0f, height + 0.2f, 0f);
             Member(p, end - (across * 8.4f), end + (across * 8.4f), 1f, paint, TownArt.Steel, TownArt.SteelRepeatMetres);
+        }
+
+        for (var a = -1; a <= 1; a += 2)
+        {
+            s.Batches.LampGlass.Box(centre + (across * (a * 8f)) + new Vector3(0f, height - 0.75f, 0f), new Vector3(0.7f, 0.25f, 0.7f), Color.White);
         }
 
         // The trolley riding the girders, with its cab hung under one side.

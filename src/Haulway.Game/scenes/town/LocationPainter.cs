@@ -186,7 +186,8 @@ public static class LocationPainter
         var alongX = MathF.Abs(site.Inward.X) > 0.5f;
         var roof = alongX ? new Vector3(18f, 1f, 11f) : new Vector3(11f, 1f, 18f);
         s.Batches.Plain.Band(canopy + new Vector3(0f, 6f, 0f), roof, Color.White, TownArt.Fascia, TownArt.FasciaRepeatMetres);
-        s.Batches.Plain.Box(canopy + new Vector3(0f, 5.45f, 0f), roof - new Vector3(0.4f, 0.9f, 0.4f), new Color(0.9f, 0.9f, 0.9f));
+        // The ceiling glows after dusk, lit by its lamps.
+        s.Batches.Plain.SpotBox(canopy + new Vector3(0f, 5.45f, 0f), roof - new Vector3(0.4f, 0.9f, 0.4f), new Color(0.92f, 0.92f, 0.92f), TownArt.LitUv);
         for (var a = -1; a <= 1; a += 2)
         {
             for (var b = -1; b <= 1; b += 2)
@@ -197,6 +198,12 @@ public static class LocationPainter
                 s.Solid(leg + new Vector3(0f, 2.8f, 0f), new Vector3(0.5f, 5.6f, 0.5f));
                 s.Batches.LampGlass.Box(canopy + (site.Inward * (a * 4f)) + (site.Lateral * (b * 2f)) + new Vector3(0f, 5.38f, 0f), new Vector3(1.4f, 0.06f, 1.4f), Color.White);
             }
+        }
+
+        // Two of the street lamps' lights hang under the canopy, so the forecourt is lit at night.
+        for (var a = -1; a <= 1; a += 2)
+        {
+            s.LampHeads.Add(canopy + (site.Inward * (a * 4f)) + new Vector3(0f, 5.3f, 0f));
         }
 
         var island = canopy + (site.Lateral * -3.4f);

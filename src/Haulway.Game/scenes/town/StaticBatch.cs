@@ -82,6 +82,14 @@ public sealed class StaticBatch
     public void Box(Vector3 centre, Vector3 size, Color colour, float yawDegrees = 0f) =>
         Builder(centre).AddBox(Matrix4x4.CreateScale(size) * Matrix4x4.CreateRotationY(yawDegrees * MathF.PI / 180f) * Matrix4x4.CreateTranslation(centre), colour);
 
+    /// <summary>A box whose every face shows the sheet's spot <paramref name="uv"/> (a panel that glows after dusk, say) in <paramref name="colour"/>.</summary>
+    public void SpotBox(Vector3 centre, Vector3 size, Color colour, Vector2 uv)
+    {
+        var b = Builder(centre);
+        b.FixedUv = uv;
+        b.AddBox(Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(centre), colour);
+    }
+
     /// <summary>
     /// An axis-aligned box of <paramref name="size"/> around <paramref name="centre"/> whose sides and top carry texture
     /// coordinates in tiles of <paramref name="tile"/> metres, so a texture keeps its scale on boxes of any size. No bottom.

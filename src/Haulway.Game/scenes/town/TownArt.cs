@@ -69,6 +69,9 @@ public static class TownArt
     /// <summary>Where plain solids sample: white, opaque, never glowing.</summary>
     public static Vector2 SolidUv => new(8f / Width, (WhiteTop + 8f) / Height);
 
+    /// <summary>Where lit ceilings sample: white, glowing after dusk.</summary>
+    public static Vector2 LitUv => new(32f / Width, (WhiteTop + 8f) / Height);
+
     /// <summary>Painted steel plates with seams and bolts, greyscale.</summary>
     public static ArtRegion Steel => Strip(SteelTop, 64);
 
@@ -114,6 +117,7 @@ public static class TownArt
         }
 
         Fill(px, 0, WhiteTop, Width, SteelTop - WhiteTop, Color.White);
+        Fill(px, 24, WhiteTop, 16, SteelTop - WhiteTop, new Color(1f, 1f, 1f, 0.6f));
         PaintSteel(px, grain, streaks);
         PaintHazard(px, streaks);
         PaintTruss(px, grain);
@@ -170,7 +174,7 @@ public static class TownArt
         Text(px, name, left, top, letters, 0.45f, GlyphScale);
     }
 
-    // Glyphs at <scale> texels a pixel, the outer corners rounded off; alpha below one glows at night.
+    // Glyphs at <scale> texels a pixel, the outer corners rounded off from three up; alpha below one glows at night.
     private static void Text(Color[] px, string text, int left, int top, Color colour, float alpha, int scale)
     {
         var ink = new Color(colour.R, colour.G, colour.B, alpha);
@@ -193,7 +197,7 @@ public static class TownArt
                         {
                             var sx = dx == 0 ? -1 : dx == scale - 1 ? 1 : 0;
                             var sy = dy == 0 ? -1 : dy == scale - 1 ? 1 : 0;
-                            if (sx != 0 && sy != 0 && !PixelFont.Lit(ch, c + sx, r) && !PixelFont.Lit(ch, c, r + sy))
+                            if (scale > 2 && sx != 0 && sy != 0 && !PixelFont.Lit(ch, c + sx, r) && !PixelFont.Lit(ch, c, r + sy))
                             {
                                 continue;
                             }
@@ -377,29 +381,8 @@ public static class TownArt
         }
 
         // The price, in amber figures that glow after dusk.
-        var amber = new Color(1f, 0.62f, 0.1f, 0.3f);
         const string price = "1.49";
-        var left = (w - (PixelFont.WidthOf(price) * 2)) / 2;
-        for (var i = 0; i < price.Length; i++)
-        {
-            for (var r = 0; r < PixelFont.Rows; r++)
-            {
-                for (var c = 0; c < PixelFont.Columns; c++)
-                {
-                    if (!PixelFont.Lit(price[i], c, r))
-                    {
-                        continue;
-                    }
-
-                    for (var d = 0; d < 4; d++)
-                    {
-                        var x = left + (((i * (PixelFont.Columns + 1)) + c) * 2) + (d % 2);
-                        var y = PumpTop + 13 + (r * 2) + (d / 2);
-                        px[(y * Width) + x] = amber;
-                    }
-                }
-            }
-        }
+        Text(px, price, (w - (PixelFont.WidthOf(price) * 2)) / 2, PumpTop + 13, new Color(1f, 0.62f, 0.1f), 0.3f, 2);
     }
 
     private static void PaintShopWindows(Color[] px, SeededNoise goods)
@@ -462,7 +445,7 @@ public static class TownArt
                         c = Color.Lerp(c, Color.White, 0.18f);
                     }
 
-                    a = 0.5f;
+                    a = 0.62f;
                 }
 
                 px[((ShopTop + y) * Width) + x] = new Color(Math.Clamp(c.R, 0f, 1f), Math.Clamp(c.G, 0f, 1f), Math.Clamp(c.B, 0f, 1f), a);
