@@ -41,6 +41,6 @@ public class OnScreenControlsSwitch : Behaviour
 
         // The tap that brought them up also presses the control it landed on.
         if (show == 1)
-            Engine.GetSystem<UiSystem>()?.TakeLatePress(Input);
+            UiSystem.Of(Engine).TakeLatePress(Input);
     }
 }
