@@ -89,6 +89,13 @@ internal sealed class ContactTracker
             }
 
             ref var data = ref arbiter.Handle.Data;
+            // A contact the sweep predicted before the shapes meet waits until they do: a near miss is no collision.
+            if (!Touching(arbiter, ref data))
+            {
+                begun.Add(entry);
+                continue;
+            }
+
             var point = (Vector3)arbiter.Body1.Position;
             var normal = Vector3.UnitY;
             if ((data.UsageMask & ContactData.MaskContact0) != 0)
@@ -115,6 +122,25 @@ internal sealed class ContactTracker
         }
 
         delivering.Clear();
+    }
+
+    // True when a contact point of the pair is closed to within a few millimetres (the world keeps a sweep's
+    // predicted contact with the shapes still apart).
+    private static bool Touching(Arbiter arbiter, ref ContactData data)
+    {
+        var mask = data.UsageMask;
+        return (((mask & ContactData.MaskContact0) != 0) && Closed(arbiter, ref data.Contact0))
+            || (((mask & ContactData.MaskContact1) != 0) && Closed(arbiter, ref data.Contact1))
+            || (((mask & ContactData.MaskContact2) != 0) && Closed(arbiter, ref data.Contact2))
+            || (((mask & ContactData.MaskContact3) != 0) && Closed(arbiter, ref data.Contact3));
+    }
+
+    private static bool Closed(Arbiter arbiter, ref ContactData.Contact contact)
+    {
+        const float Gap = 0.02f;
+        Vector3 p1 = arbiter.Body1.Position + contact.RelativePosition1;
+        Vector3 p2 = arbiter.Body2.Position + contact.RelativePosition2;
+        return Vector3.Dot(p1 - p2, contact.Normal) > -Gap;
     }
 
     private void Begin(Arbiter arbiter)
