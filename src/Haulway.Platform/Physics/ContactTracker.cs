@@ -13,6 +13,8 @@ namespace Haulway.Platform.Physics;
 /// is kept with the pair and step it was counted for: one known from an earlier step is a recycled one whose end was
 /// missed, and it ends its old pair before it begins its new one (otherwise a traffic car pressed by the truck could
 /// be taken for a contact already known and never feel the knock).
+/// A swept body's contact begins when the sweep finds it would hit within the step, and the body is stopped just
+/// short of the other (millimetres): that is the hit, reported like any other; a sweep that passes by begins none.
 /// </summary>
 internal sealed class ContactTracker
 {
@@ -89,13 +91,6 @@ internal sealed class ContactTracker
             }
 
             ref var data = ref arbiter.Handle.Data;
-            // A contact the sweep predicted before the shapes meet waits until they do: a near miss is no collision.
-            if (!Touching(arbiter, ref data))
-            {
-                begun.Add(entry);
-                continue;
-            }
-
             var point = (Vector3)arbiter.Body1.Position;
             var normal = Vector3.UnitY;
             if ((data.UsageMask & ContactData.MaskContact0) != 0)
@@ -122,25 +117,6 @@ internal sealed class ContactTracker
         }
 
         delivering.Clear();
-    }
-
-    // True when a contact point of the pair is closed to within a few millimetres (the world keeps a sweep's
-    // predicted contact with the shapes still apart).
-    private static bool Touching(Arbiter arbiter, ref ContactData data)
-    {
-        var mask = data.UsageMask;
-        return (((mask & ContactData.MaskContact0) != 0) && Closed(arbiter, ref data.Contact0))
-            || (((mask & ContactData.MaskContact1) != 0) && Closed(arbiter, ref data.Contact1))
-            || (((mask & ContactData.MaskContact2) != 0) && Closed(arbiter, ref data.Contact2))
-            || (((mask & ContactData.MaskContact3) != 0) && Closed(arbiter, ref data.Contact3));
-    }
-
-    private static bool Closed(Arbiter arbiter, ref ContactData.Contact contact)
-    {
-        const float Gap = 0.02f;
-        Vector3 p1 = arbiter.Body1.Position + contact.RelativePosition1;
-        Vector3 p2 = arbiter.Body2.Position + contact.RelativePosition2;
-        return Vector3.Dot(p1 - p2, contact.Normal) > -Gap;
     }
 
     private void Begin(Arbiter arbiter)

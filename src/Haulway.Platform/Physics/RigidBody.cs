@@ -136,7 +136,7 @@ public sealed class RigidBody : Component
     /// <summary>
     /// Sweeps the body's move of each step against what it may hit, so a fast body cannot pass through a thin
     /// collider between two steps (at 70 km/h a truck moves 0.32 m a step, more than a fence is thick). Costs more
-    /// collision work: for vehicles only. A contact the sweep predicts is reported only once the shapes touch.
+    /// collision work: for vehicles only.
     /// </summary>
     public bool ContinuousCollision
     {
