@@ -1,8 +1,8 @@
 using System.Buffers.Binary;
 using System.Security.Cryptography;
 using Haulway.Game.hud;
-using Haulway.Game.missions;
-using Haulway.Game.scenes;
+using Haulway.Game.driving;
+using Haulway.Game;
 using Haulway.Platform.Hosting;
 using Haulway.Platform.Replays;
 

@@ -49,7 +49,7 @@ public sealed class ReplayVerifier(TimeSpan limit, bool acceptAutopilot)
             return Refuse(reason);
         }
 
-        if (!acceptAutopilot && header.BuildSettings.GetValueOrDefault(Game.missions.DeliveryAutopilot.AutoplaySetting) == "1")
+        if (!acceptAutopilot && header.BuildSettings.GetValueOrDefault(Game.driving.DeliveryAutopilot.AutoplaySetting) == "1")
         {
             return Refuse("driven by the autopilot");
         }

@@ -1,4 +1,4 @@
-using Haulway.Game.scenes;
+using Haulway.Game;
 using Haulway.Platform.Replays;
 
 namespace Haulway.Server.verification;
