@@ -66,6 +66,8 @@ public sealed class ServerApiTests(RecordedRun run)
         using var store = TestStore.Make("sqlite", new ServerOptions { Workers = 0, UploadsPerHour = 3, MaxUploadBytes = 256 * 1024 });
         await using var server = await ServerApp.Start(store.Options);
         using var http = new HttpClient { BaseAddress = new Uri(server.Url) };
+        // As a client sending a large body should: the server's refusal comes before the body is sent.
+        http.DefaultRequestHeaders.ExpectContinue = true;
 
         (string Case, byte[] Body, string Name, HttpStatusCode Status, string Error)[] cases =
         [

@@ -79,6 +79,8 @@ internal static class UploadCommand
         }
 
         using var http = new HttpClient { BaseAddress = baseUri, Timeout = TimeSpan.FromSeconds(30), MaxResponseContentBufferSize = MaxAnswerBytes };
+        // A refusal (too large, too many) comes before the body is sent.
+        http.DefaultRequestHeaders.ExpectContinue = true;
         try
         {
             return Upload(http, bytes, name, time, TimeSpan.FromSeconds(wait), poll, stdout, stderr).GetAwaiter().GetResult();
