@@ -81,6 +81,12 @@ public static class Program
         {
             folderLock = DataFolderLock.TryAcquire(data);
         }
+        catch (DataFileException e) when (e.NotAFile)
+        {
+            // Something put in the lock's place (a link, a pipe): nothing is written through it.
+            Console.Error.WriteLine($"haulway: cannot lock the data folder {data.Root}: {e.Message}; remove it and start again");
+            return CannotWriteExitCode;
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Not another game: this folder cannot be written (read-only, no space, no permission).
