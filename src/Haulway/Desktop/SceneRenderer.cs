@@ -288,7 +288,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         var sun = Light.Sun(engine);
         var sunDir = sun is null ? -Vector3.UnitY : sun.Direction;
-        var sunLight = sun is null ? Vector3.Zero : ColorConvert.ToVector(sun.Color) * sun.Intensity;
+        // A sun below the horizon lights nothing: the ground is in its way.
+        var sunLight = sun is null ? Vector3.Zero : ColorConvert.ToVector(sun.Color) * (sun.Intensity * Math.Clamp((0.02f - sunDir.Y) / 0.08f, 0f, 1f));
         var ambient = ColorConvert.ToVector(settings.AmbientColor) * settings.AmbientIntensity;
         var fog = settings.Fog ? new Vector2(settings.FogStart, settings.FogEnd) : new Vector2(1e9f, 2e9f);
         shader.SetScene(sunDir, sunLight, ambient * ColorConvert.ToVector(settings.AmbientSkyTint), ambient * ColorConvert.ToVector(settings.AmbientGroundTint),
