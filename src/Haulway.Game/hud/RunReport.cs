@@ -119,6 +119,7 @@ public class RunReport : Behaviour
             {
                 Engine.Replay.KeepAsBest(BestReplayName(p));
                 GhostFiles.Save(Engine, p, path);
+                leaderboard.Leaderboard.Of(Engine).BestDelivered(p);
             }
         }
         else
