@@ -1,7 +1,8 @@
 using System.Numerics;
 using Haulway.Desktop;
-using Haulway.Game.missions;
-using Haulway.Game.scenes;
+using Haulway.Game;
+using Haulway.Game.driving;
+using Haulway.Game.lookbook;
 using Haulway.Platform.Configuration;
 using Haulway.Platform.Graphics;
 using Haulway.Platform.Hosting;

@@ -1,4 +1,5 @@
-using Haulway.Game.scenes;
+using Haulway.Game;
+using Haulway.Game.driving;
 using Haulway.Hosting;
 using Haulway.Platform;
 using Haulway.Platform.Configuration;
@@ -100,7 +101,7 @@ public static class Program
         if (options.Autoplay)
         {
             // Recorded with every run, so its replay lets the autopilot drive again.
-            buildSettings.Set(Haulway.Game.missions.DeliveryAutopilot.AutoplaySetting, "1");
+            buildSettings.Set(DeliveryAutopilot.AutoplaySetting, "1");
         }
 
         using var engine = new Engine(data, log, buildSettings);

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
+using Haulway.Game.driving;
 using Haulway.Game.hazards;
-using Haulway.Game.missions;
 using Haulway.Game.progress;
 using Haulway.Game.world;
 using Haulway.Platform.Scenes;

@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Numerics;
-using Haulway.Game.missions;
+using Haulway.Game.delivery;
+using Haulway.Game.driving;
 using Haulway.Game.progress;
-using Haulway.Game.scenes;
 using Haulway.Game.Tests.scenes;
 using Haulway.Platform.Physics;
 using Haulway.Platform.Vehicles;
@@ -25,7 +25,7 @@ public sealed class ChaseCameraDriveTests : IDisposable
     public static TheoryData<int> Levels()
     {
         var data = new TheoryData<int>();
-        for (var level = 0; level < Game.scenes.delivery.DeliveryLevels.Count; level++)
+        for (var level = 0; level < DeliveryLevels.Count; level++)
             data.Add(level);
         return data;
     }
@@ -43,7 +43,7 @@ public sealed class ChaseCameraDriveTests : IDisposable
         var camera = scene.FindComponent<FollowCamera>(includeInactive: true)!;
         var physics = PhysicsSystem.Of(h.Engine);
         // The last level reports its completion in words of its own.
-        var line = level == Game.scenes.delivery.DeliveryLevels.Count - 1
+        var line = level == DeliveryLevels.Count - 1
             ? "Level completed out of bount"
             : string.Create(CultureInfo.InvariantCulture, $"Level completed, Level No: {level}-");
         var checkedFrames = 0;

@@ -1,6 +1,5 @@
-using Haulway.Game.missions;
+using Haulway.Game.delivery;
 using Haulway.Game.progress;
-using Haulway.Game.scenes;
 using Haulway.Game.Tests.scenes;
 using Haulway.Platform.Input;
 

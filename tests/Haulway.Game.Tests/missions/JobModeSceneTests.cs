@@ -1,11 +1,13 @@
 using System.Globalization;
 using System.Numerics;
+using Haulway.Game.delivery;
+using Haulway.Game.driving;
 using Haulway.Game.hazards;
 using Haulway.Game.hud;
-using Haulway.Game.missions;
+using Haulway.Game.jobmode;
 using Haulway.Game.progress;
-using Haulway.Game.scenes;
 using Haulway.Game.Tests.scenes;
+using Haulway.Game.traffic;
 using Haulway.Platform.Hosting;
 using Haulway.Platform.Ui;
 
@@ -68,7 +70,7 @@ public sealed class JobModeSceneTests : IDisposable
         Assert.Same(Jobs, DrivingMission.Current);
         Assert.Equal(trailerOn, overspeed.TrailerAttached(Truck));
         // The truck in play is the one traffic gathers around.
-        Assert.Same(Truck.TruckObj!.Transform, Platform.Traffic.TrafficDirector.Instance!.Player);
+        Assert.Same(Truck.TruckObj!.Transform, TrafficDirector.Instance!.Player);
         // Whatever the slot held, the truck starts at the mode's start.
         Assert.True(Vector3.Distance(Jobs.startPosition!.Transform.Position, Truck.TruckObj!.Transform.Position) < 3f);
     }
@@ -110,7 +112,7 @@ public sealed class JobModeSceneTests : IDisposable
         // The errand line at the bottom follows the new leg.
         h.Step();
         var line = Canvas.FindDeep("Objective")!.GetComponentInChildren<Text>()!.Value;
-        Assert.Equal($"Collect the {Jobs.Job.Cargo} trailer at the {Game.scenes.delivery.LocationNames.Of(Jobs.Job.Pick)}", line);
+        Assert.Equal($"Collect the {Jobs.Job.Cargo} trailer at the {LocationNames.Of(Jobs.Job.Pick)}", line);
     }
 
     [Fact]

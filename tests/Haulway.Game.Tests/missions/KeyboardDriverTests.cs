@@ -1,8 +1,7 @@
 using System.Numerics;
+using Haulway.Game.driving;
 using Haulway.Game.hazards;
-using Haulway.Game.missions;
 using Haulway.Game.progress;
-using Haulway.Game.scenes;
 using Haulway.Game.Tests.scenes;
 using Haulway.Platform.Input;
 using Haulway.Platform.Vehicles;

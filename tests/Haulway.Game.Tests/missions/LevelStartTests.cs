@@ -1,9 +1,8 @@
 using System.Numerics;
-using Haulway.Game.missions;
+using Haulway.Game.art.town;
+using Haulway.Game.delivery;
+using Haulway.Game.driving;
 using Haulway.Game.progress;
-using Haulway.Game.scenes;
-using Haulway.Game.scenes.delivery;
-using Haulway.Game.scenes.town;
 using Haulway.Game.Tests.scenes;
 using Haulway.Platform.Graphics;
 using Haulway.Platform.Scenes;

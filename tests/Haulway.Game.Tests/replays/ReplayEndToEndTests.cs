@@ -1,10 +1,9 @@
+using Haulway.Game.driving;
 using Haulway.Game.hud;
-using Haulway.Game.missions;
 using Haulway.Game.progress;
 using Haulway.Game.replays;
-using Haulway.Game.scenes;
-using Haulway.Game.world;
 using Haulway.Game.Tests.scenes;
+using Haulway.Game.world;
 using Haulway.Platform.Diagnostics;
 using Haulway.Platform.Replays;
 

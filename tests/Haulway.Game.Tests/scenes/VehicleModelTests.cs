@@ -1,6 +1,6 @@
-using Haulway.Game.missions;
-using Haulway.Game.scenes;
-using Haulway.Game.scenes.trucks;
+using Haulway.Game.art.trucks;
+using Haulway.Game.delivery;
+using Haulway.Game.driving;
 using Haulway.Game.world;
 using Haulway.Platform.Graphics;
 using Haulway.Platform.Hosting;

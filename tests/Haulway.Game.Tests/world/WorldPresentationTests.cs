@@ -1,5 +1,3 @@
-using Haulway.Game.scenes;
-using Haulway.Game.scenes.world;
 using Haulway.Game.world;
 using Haulway.Platform.Graphics;
 using Haulway.Platform.Hosting;
