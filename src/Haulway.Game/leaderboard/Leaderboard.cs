@@ -2,7 +2,7 @@ using System.Collections.Concurrent;
 using System.Globalization;
 using System.Numerics;
 using System.Security.Cryptography;
-using Haulway.Game.missions;
+using Haulway.Game.driving;
 using Haulway.Game.services;
 using Haulway.Game.world;
 using Haulway.Platform;
@@ -74,8 +74,11 @@ public sealed class Leaderboard : EngineSystem
     /// <summary>The level's number on the server: the one players see (the first level is 1).</summary>
     public static int ServerLevel(int level) => level + 1;
 
-    /// <summary>The server's base address, or null when the build names none (logged once).</summary>
-    public string? Host => ServiceHosts.Of(engine).Host(HostSetting, Service);
+    /// <summary>
+    /// The server's base address, or null when the build names none (logged once). A run being played back (a
+    /// replay, or the server's own check of one) reaches no server, whatever its recorded settings say.
+    /// </summary>
+    public string? Host => engine.Replay.Playing ? null : ServiceHosts.Of(engine).Host(HostSetting, Service);
 
     /// <summary>What is known of <paramref name="level"/>'s board.</summary>
     public BoardStatus Status(int level) =>
@@ -122,15 +125,23 @@ public sealed class Leaderboard : EngineSystem
     }
 
     /// <summary>
-    /// A delivery of <paramref name="level"/> set the player's best: when the player opted in and this run may
-    /// upload, the run so far is copied at the end of this frame and sent.
+    /// A delivery of <paramref name="level"/> in <paramref name="seconds"/> set the player's best: when the player
+    /// opted in and this run may upload, the run so far is copied at the end of this frame and sent with the time
+    /// it claims. <paramref name="firstOfRun"/> false (a later level of the same drive) is not sent: the server
+    /// counts a run for the level it started on.
     /// </summary>
-    public void BestDelivered(int level)
+    public void BestDelivered(int level, float seconds, bool firstOfRun = true)
     {
         if (engine.Replay.Playing || !engine.Replay.Recording)
             return;
         if (!Choice.Upload)
             return;
+        if (!firstOfRun)
+        {
+            engine.Log.Info($"leaderboard: level {ServerLevel(level)}'s new best is not uploaded: the drive started on another level (start the level from the level selection to enter it)");
+            return;
+        }
+
         if (Choice.Name.Length == 0)
         {
             engine.Log.Info($"leaderboard: level {ServerLevel(level)}'s new best is not uploaded: no player name in the settings");
@@ -155,7 +166,8 @@ public sealed class Leaderboard : EngineSystem
             answers with { Timeout = answers.Timeout * 3, MaxBytes = 16 * 1024 });
         SetUpload(level, new UploadState(UploadStep.Sending));
         Interlocked.Increment(ref running);
-        engine.Replay.CopySoFar(path, written => _ = Task.Run(() => Send(host, name, level, written, timing)));
+        var claim = seconds.ToString("F2", CultureInfo.InvariantCulture);
+        engine.Replay.CopySoFar(path, written => _ = Task.Run(() => Send(host, name, claim, level, written, timing)));
     }
 
     /// <summary>
@@ -235,14 +247,14 @@ public sealed class Leaderboard : EngineSystem
     }
 
     // On the thread pool, from the copy's write to the verdict; every outcome is one log line and one state.
-    private async Task Send(string host, string name, int level, string path, Timing timing)
+    private async Task Send(string host, string name, string claim, int level, string path, Timing timing)
     {
         var shown = ServerLevel(level);
         var log = engine.Log;
         UploadState outcome;
         try
         {
-            outcome = await UploadRun(host, name, level, path, timing).ConfigureAwait(false);
+            outcome = await UploadRun(host, name, claim, level, path, timing).ConfigureAwait(false);
         }
         catch (OperationCanceledException)
         {
@@ -278,7 +290,7 @@ public sealed class Leaderboard : EngineSystem
         });
     }
 
-    private async Task<UploadState> UploadRun(string host, string name, int level, string path, Timing timing)
+    private async Task<UploadState> UploadRun(string host, string name, string claim, int level, string path, Timing timing)
     {
         var info = new FileInfo(path);
         if (info.Length > MaxUploadBytes)
@@ -288,7 +300,7 @@ public sealed class Leaderboard : EngineSystem
         if (!sent.TryAdd(Convert.ToHexStringLower(SHA256.HashData(bytes)), 0))
             return new UploadState(UploadStep.Failed, "the same run was already sent");
         var web = WebService.Of(engine);
-        var post = web.Post(host + "/api/replays?name=" + Uri.EscapeDataString(name), bytes, "application/octet-stream", timing.Upload);
+        var post = web.Post(host + "/api/replays?name=" + Uri.EscapeDataString(name) + "&time=" + claim, bytes, "application/octet-stream", timing.Upload);
         await post.Task.WaitAsync(stopping.Token).ConfigureAwait(false);
         if (!post.Succeeded)
         {

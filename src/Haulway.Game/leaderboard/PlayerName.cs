@@ -4,8 +4,8 @@ using System.Text;
 namespace Haulway.Game.leaderboard;
 
 /// <summary>
-/// Names on the leaderboard. The player's own is cleaned before it is stored or sent (letters, digits, spaces and
-/// a few marks, at most <see cref="MaxLength"/>); a name from the server is made safe to draw and log (no control
+/// Names on the leaderboard. The player's own is cleaned before it is stored or sent (letters, digits, spaces,
+/// "-", "_" and ".", as the server takes them, at most <see cref="MaxLength"/>); a name from the server is made safe to draw and log (no control
 /// or invisible characters, cut to <see cref="ShownLength"/> with an ellipsis).
 /// </summary>
 public static class PlayerName
@@ -18,7 +18,7 @@ public static class PlayerName
 
     /// <summary>True for a character the name field accepts.</summary>
     public static bool Allowed(char c) =>
-        char.IsLetterOrDigit(c) || c is ' ' or '-' or '_' or '.' or '\'';
+        char.IsLetterOrDigit(c) || c is ' ' or '-' or '_' or '.';
 
     /// <summary>The player's name as stored and sent: allowed characters only, single spaces, trimmed, at most <see cref="MaxLength"/>.</summary>
     public static string Clean(string? text)

@@ -38,7 +38,7 @@ public sealed class LeaderboardTests : IDisposable
 
     private UploadState Deliver(int level = 0)
     {
-        Board.BestDelivered(level);
+        Board.BestDelivered(level, 101.5f);
         Assert.True(f.Pump(() => Board.Upload(level).Step is UploadStep.Published or UploadStep.Refused or UploadStep.Failed && Board.Running == 0),
             $"no verdict: {Board.Upload(level)}");
         return Board.Upload(level);
@@ -53,7 +53,7 @@ public sealed class LeaderboardTests : IDisposable
         Assert.Equal(4, state.Verdict!.Rank);
         var upload = Assert.Single(server.Uploads);
         // Only the cleaned name goes with the run, and the run is a whole replay file that reads back.
-        Assert.Equal("/api/replays?name=Zo%C3%AB%20theHauler", upload.Target);
+        Assert.Equal("/api/replays?name=Zo%C3%AB%20theHauler&time=101.50", upload.Target);
         Assert.Equal("application/octet-stream", upload.Headers["Content-Type"]);
         var copy = Path.Combine(f.Harness.Engine.Replay.Store.Folder, "upload-level-03.hwr");
         Assert.Equal(File.ReadAllBytes(copy), upload.Body);
@@ -114,6 +114,7 @@ public sealed class LeaderboardTests : IDisposable
     [InlineData("no name")]
     [InlineData("headless")]
     [InlineData("autopilot")]
+    [InlineData("a later level of the drive")]
     [InlineData("no server in this build")]
     public void Nothing_is_sent_unless_the_player_opted_in_from_a_window_of_a_build_with_a_server(string kind)
     {
@@ -124,13 +125,14 @@ public sealed class LeaderboardTests : IDisposable
             case "headless": f.Set(Leaderboard.HeadlessSetting, ""); break;
             case "autopilot":
                 f.Set(Leaderboard.HeadlessSetting, "");
-                f.Set(Game.missions.DeliveryAutopilot.AutoplaySetting, "1");
+                f.Set(Game.driving.DeliveryAutopilot.AutoplaySetting, "1");
                 Platform.Graphics.Display.Of(f.Harness.Engine).GetType().GetProperty("HasWindow")!.SetValue(Platform.Graphics.Display.Of(f.Harness.Engine), true);
                 break;
+            case "a later level of the drive": break;
             default: f.Set(Leaderboard.HostSetting, ""); break;
         }
 
-        Board.BestDelivered(0);
+        Board.BestDelivered(0, 90f, firstOfRun: kind != "a later level of the drive");
         f.Harness.Step(20);
         Board.Refresh(0);
         f.Harness.Step(5);
