@@ -16,6 +16,9 @@ public sealed class GhostTrack
     /// <summary>Half an hour of samples; a longer delivery keeps its first half hour.</summary>
     public const int MaxSamples = 18000;
 
+    /// <summary>The longest ghost file: the magic, the count and every sample.</summary>
+    public const long MaxFileBytes = 12 + (MaxSamples * 16L);
+
     private static readonly byte[] Magic = "HWGHOST1"u8.ToArray();
     private readonly Vector4[] samples;
 
