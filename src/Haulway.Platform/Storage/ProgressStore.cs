@@ -1,6 +1,6 @@
-using System.Diagnostics;
 using System.Text.Json;
 using Haulway.Platform.Diagnostics;
+using Haulway.Platform.Timing;
 
 namespace Haulway.Platform.Storage;
 
@@ -23,6 +23,7 @@ public sealed class ProgressStore
     private readonly string path;
     private readonly Log log;
     private readonly Action<string, byte[]> writeFile;
+    private readonly GameClock clock;
     private readonly Lock handoff = new();
     private readonly ManualResetEventSlim writerIdle = new(true);
     private KeyValuePair<string, int>[]? pending;
@@ -30,8 +31,9 @@ public sealed class ProgressStore
     private bool dirty;
     private bool urgent;
     private bool fileWritten;
-    private long dirtySince;
-    private long retryAfter;
+    // Wall seconds of the clock: the delays pace the disk, not the game.
+    private double dirtySince;
+    private double retryAfter;
     private int failedWrites;
     private int writes;
     private bool closed;
@@ -40,15 +42,17 @@ public sealed class ProgressStore
     /// <param name="folder">The data folder.</param>
     /// <param name="log">Where failures are reported.</param>
     /// <param name="writeFile">Writes the file's bytes (the background writer calls it); atomic replacement by default.</param>
+    /// <param name="clock">The engine's clock, whose wall time paces the writes; a clock of its own when none is given.</param>
     /// <remarks>
     /// A value that is not a 32-bit integer is dropped and logged, the others are kept; the file is then kept aside
     /// for support. A file that is not a JSON object at all is set aside, the backup is tried next; else the store
     /// starts empty.
     /// </remarks>
-    public ProgressStore(string folder, Log log, Action<string, byte[]>? writeFile = null)
+    public ProgressStore(string folder, Log log, Action<string, byte[]>? writeFile = null, GameClock? clock = null)
     {
         this.log = log;
         this.writeFile = writeFile ?? DefaultWrite;
+        this.clock = clock ?? new GameClock();
         path = Path.Combine(folder, FileName);
         if (TryLoad(path) || TryLoad(path + ".bak"))
         {
@@ -144,7 +148,7 @@ public sealed class ProgressStore
             Interlocked.Exchange(ref failedWrites, 0);
             dirty = true;
             urgent = true;
-            retryAfter = Stopwatch.GetTimestamp() + (long)(RetryDelay.TotalSeconds * Stopwatch.Frequency);
+            retryAfter = clock.WallTime + RetryDelay.TotalSeconds;
         }
 
         if (!dirty || closed)
@@ -152,13 +156,13 @@ public sealed class ProgressStore
             return;
         }
 
-        var now = Stopwatch.GetTimestamp();
+        var now = clock.WallTime;
         if (now < retryAfter)
         {
             return;
         }
 
-        if (urgent || now - dirtySince >= (long)(WriteDelay.TotalSeconds * Stopwatch.Frequency))
+        if (urgent || now - dirtySince >= WriteDelay.TotalSeconds)
         {
             HandOver();
         }
@@ -204,7 +208,7 @@ public sealed class ProgressStore
         if (!dirty)
         {
             dirty = true;
-            dirtySince = Stopwatch.GetTimestamp();
+            dirtySince = clock.WallTime;
         }
     }
 
