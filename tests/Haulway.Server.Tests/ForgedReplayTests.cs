@@ -77,10 +77,12 @@ public sealed class ForgedReplayTests(RecordedRun run)
         var trap = $"http://127.0.0.1:{((System.Net.IPEndPoint)listener.LocalEndpoint).Port}";
         var forged = run.Forge(f =>
         {
-            foreach (var key in new[] { "update.host", "promo.host", "analytics.endpoint", "store.host" })
+            foreach (var key in new[] { "update.host", "promo.host", "analytics.endpoint", "leaderboard.host" })
             {
-                f.Header.BuildSettings[key] = trap + "/stats";
+                f.Header.BuildSettings[key] = trap;
             }
+
+            f.Header.BuildSettings["leaderboard.uploadHeadless"] = "1";
         });
         var verdict = new ReplayVerifier(TimeSpan.FromMinutes(2), acceptAutopilot: true).Verify(forged, null, null, CancellationToken.None);
         Assert.True(verdict.Published, verdict.Reason);

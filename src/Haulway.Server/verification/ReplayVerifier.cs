@@ -24,8 +24,10 @@ public sealed class ReplayVerifier(TimeSpan limit, bool acceptAutopilot)
     public const double TimeTolerance = 0.05;
 
     // Build settings that make the game reach a server. A replay's header is data from the uploader: it must not
-    // point the verifying engine anywhere, so these are blanked (they do not steer the simulation).
-    private static readonly string[] NetworkSettings = [ServiceHosts.UpdateHost, ServiceHosts.PromotionHost, AnalyticsClient.EndpointSetting];
+    // point the verifying engine anywhere, so these are blanked (they do not steer the simulation), and with them any
+    // setting named like a host or an endpoint, or holding an address.
+    private static readonly string[] NetworkSettings =
+        [ServiceHosts.UpdateHost, ServiceHosts.PromotionHost, AnalyticsClient.EndpointSetting, Game.leaderboard.Leaderboard.HostSetting];
 
     public TimeSpan Limit => limit;
 
@@ -58,7 +60,8 @@ public sealed class ReplayVerifier(TimeSpan limit, bool acceptAutopilot)
 
         foreach (var (key, value) in header.BuildSettings.ToArray())
         {
-            if (NetworkSettings.Contains(key, StringComparer.Ordinal) || value.Contains("://", StringComparison.Ordinal))
+            if (NetworkSettings.Contains(key, StringComparer.Ordinal) || key.EndsWith(".host", StringComparison.Ordinal) ||
+                key.EndsWith(".endpoint", StringComparison.Ordinal) || value.Contains("://", StringComparison.Ordinal))
             {
                 header.BuildSettings[key] = string.Empty;
             }
