@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using Haulway.Game.leaderboard;
 using Haulway.Game.progress;
 using Haulway.Game.services;
 using Haulway.Platform;
@@ -6,10 +7,10 @@ using Haulway.Platform;
 namespace Haulway.Game;
 
 /// <summary>
-/// The game's own per-engine parts, made together in one documented order: the two advert networks and the records
-/// join the frame loop after the engine's systems (docs/ARCHITECTURE.md, "The frame"); the host settings and the
-/// saved-game slots are plain state. <see cref="GameSetup.Register"/> makes them before the first scene; a test
-/// harness without the build table gets the same set, in the same order, the first time it asks.
+/// The game's own per-engine parts, made together in one documented order: the two advert networks, the records and
+/// the leaderboard join the frame loop after the engine's systems (docs/ARCHITECTURE.md, "The frame"); the host
+/// settings and the saved-game slots are plain state. <see cref="GameSetup.Register"/> makes them before the first
+/// scene; a test harness without the build table gets the same set, in the same order, the first time it asks.
 /// </summary>
 public sealed class GameSystems
 {
@@ -20,6 +21,7 @@ public sealed class GameSystems
         Videos = engine.AddSystem(new VideoNetwork(engine));
         Displays = engine.AddSystem(new DisplayNetwork(engine));
         Records = engine.AddSystem(new RecordsStore(engine));
+        Leaderboard = engine.AddSystem(new Leaderboard(engine));
         Hosts = new ServiceHosts(engine);
         Slots = new SavedSlots();
     }
@@ -32,6 +34,9 @@ public sealed class GameSystems
 
     /// <summary>records.json, read when first asked for; the quit waits for its last write.</summary>
     public RecordsStore Records { get; }
+
+    /// <summary>The world leaderboard: uploads of new bests and the boards shown, all off the frame loop.</summary>
+    public Leaderboard Leaderboard { get; }
 
     /// <summary>The build settings that name the game's servers.</summary>
     public ServiceHosts Hosts { get; }

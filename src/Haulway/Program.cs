@@ -35,6 +35,11 @@ public static class Program
             return Commands.ReplayCommand.Run(args[1..]);
         }
 
+        if (args.Length > 0 && args[0] == "upload")
+        {
+            return Commands.UploadCommand.Run(args[1..]);
+        }
+
         if (args.Length > 0 && args[0] == "icon")
         {
             return Commands.IconCommand.Run(args[1..]);
@@ -75,6 +80,12 @@ public static class Program
         try
         {
             folderLock = DataFolderLock.TryAcquire(data);
+        }
+        catch (DataFileException e) when (e.NotAFile)
+        {
+            // Something put in the lock's place (a link, a pipe): nothing is written through it.
+            Console.Error.WriteLine($"haulway: cannot lock the data folder {data.Root}: {e.Message}; remove it and start again");
+            return CannotWriteExitCode;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

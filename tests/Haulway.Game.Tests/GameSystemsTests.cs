@@ -1,3 +1,4 @@
+using Haulway.Game.leaderboard;
 using Haulway.Game.progress;
 using Haulway.Game.services;
 using Haulway.Platform.Hosting;
@@ -14,12 +15,12 @@ public class GameSystemsTests
         GameSetup.Register(harness.Engine);
 
         var parts = GameSystems.Of(harness.Engine);
-        Assert.Equal([typeof(VideoNetwork), typeof(DisplayNetwork), typeof(RecordsStore)], harness.Engine.Systems.Skip(engineOwn).Select(s => s.GetType()));
+        Assert.Equal([typeof(VideoNetwork), typeof(DisplayNetwork), typeof(RecordsStore), typeof(Leaderboard)], harness.Engine.Systems.Skip(engineOwn).Select(s => s.GetType()));
         // The views hand out the same parts, and asking again makes nothing new.
         Assert.Same(parts.Records, RecordsStore.Of(harness.Engine));
         Assert.Same(parts.Slots, SavedSlots.Of(harness.Engine));
         Assert.Same(parts.Hosts, ServiceHosts.Of(harness.Engine));
         GameSetup.Register(harness.Engine);
-        Assert.Equal(engineOwn + 3, harness.Engine.Systems.Count);
+        Assert.Equal(engineOwn + 4, harness.Engine.Systems.Count);
     }
 }

@@ -46,6 +46,8 @@ public class RunReport : DrivingBehaviour
     private int lastRescueFees;
     private int fuelBurnt;
     private int lastFuel = -1;
+    // Deliveries completed earlier in this scene: a drive is counted on the leaderboard for the level it started on.
+    private int deliveriesBefore;
 
     /// <summary>Game time of the set-up of the delivery under way.</summary>
     public double StartedAt => startedAt;
@@ -119,6 +121,7 @@ public class RunReport : DrivingBehaviour
             {
                 Engine.Replay.KeepAsBest(BestReplayName(p));
                 GhostFiles.Save(Engine, p, path);
+                leaderboard.Leaderboard.Of(Engine).BestDelivered(p, seconds, deliveriesBefore == 0);
             }
         }
         else
@@ -126,6 +129,7 @@ public class RunReport : DrivingBehaviour
             records.AddJob(metres, reward, fine);
         }
 
+        deliveriesBefore++;
         store.Save();
         var report = new DeliveryReport(played, seconds, metres, fine, rescueCount,
             fuelBurnt * 100f / Petrol_Manager.FullTank, starCount, parSeconds, best);

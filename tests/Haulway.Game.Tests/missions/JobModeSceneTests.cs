@@ -271,7 +271,7 @@ public sealed class JobModeSceneTests : IDisposable
     }
 
     [Fact]
-    public void A_damaged_saved_games_file_at_start_turns_saving_off_with_a_message_and_stays_untouched()
+    public void A_damaged_saved_games_file_at_start_is_kept_aside_and_saving_goes_on()
     {
         byte[] damaged = [0, 1, 2, 3, 4, 5];
         File.WriteAllBytes(FilePath, damaged);
@@ -279,19 +279,18 @@ public sealed class JobModeSceneTests : IDisposable
         var panel = save_game_state.obj!;
 
         Press("SaveButton");
-        Assert.True(panel.problem!.SceneObject.ActiveInHierarchy);
-        Assert.Equal(save_game_state.UnreadableText, panel.problem.Value);
+        Assert.False(panel.problem!.SceneObject.ActiveInHierarchy);
         Press("Slot1");
-        Assert.True(panel.LastSaveFailed);
+        Assert.False(panel.LastSaveFailed);
 
-        // The autosave of a finished leg fails the same way; the job goes on.
+        // The autosave of a finished leg is written too.
         Press("SaveButton");
         Confirm();
         Jobs.DeliveryPickedUp();
         Assert.Equal((1, 1), (h.Engine.Progress.GetInt(ProgressKeys.JOB), h.Engine.Progress.GetInt(ProgressKeys.Attach)));
-        Assert.True(Jobs.saveNotice!.SceneObject.ActiveSelf);
-        Assert.Equal(JobModeManager.AutoSaveFailedText, Jobs.saveNotice.Value);
-        Assert.Equal(damaged, File.ReadAllBytes(FilePath));
+        Assert.Equal(JobModeManager.AutoSavedText, Jobs.saveNotice!.Value);
+        var aside = Assert.Single(Directory.GetFiles(Path.GetDirectoryName(FilePath)!, SaveLoad.FileName + ".damaged-*"));
+        Assert.Equal(damaged, File.ReadAllBytes(aside));
         Assert.DoesNotContain(h.Log.Lines, l => l.Contains("Exception", StringComparison.Ordinal));
     }
 }
