@@ -1,10 +1,10 @@
-using Haulway.Game.scenes;
-using Haulway.Game.scenes.town;
+using Haulway.Game;
+using Haulway.Game.art.town;
+using Haulway.Game.traffic;
 using Haulway.Platform.Graphics;
 using Haulway.Platform.Hosting;
 using Haulway.Platform.Physics;
 using Haulway.Platform.Timing;
-using Haulway.Platform.Traffic;
 
 namespace Haulway.Bench;
 
@@ -48,7 +48,7 @@ internal sealed class TrafficBench : IBench
         h.Step(1200);
         var figures = FrameSampler.Measure(() => h.Step(), 600, 6000);
         cars = TrafficDirector.Instance?.ActiveCount ?? 0;
-        bodies = PhysicsSystem.Of(h.Engine).BodyCount;
+        bodies = h.Engine.Physics.BodyCount;
         return figures;
     }
 

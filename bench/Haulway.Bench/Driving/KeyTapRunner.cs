@@ -1,5 +1,5 @@
 using System.Numerics;
-using Haulway.Game.scenes.trucks;
+using Haulway.Game.art.trucks;
 using Haulway.Platform.Hosting;
 using Haulway.Platform.Input;
 using Haulway.Platform.Physics;

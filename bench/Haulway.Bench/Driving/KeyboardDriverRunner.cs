@@ -1,13 +1,14 @@
 using System.Numerics;
+using Haulway.Game.delivery;
 using Haulway.Game.hazards;
 using Haulway.Game.hud;
-using Haulway.Game.missions;
-using Haulway.Game.scenes;
+using Haulway.Game.driving;
+using Haulway.Game;
 using Haulway.Game.world;
 using Haulway.Platform.Hosting;
 using Haulway.Platform.Input;
 using Haulway.Platform.Scenes;
-using Haulway.Platform.Traffic;
+using Haulway.Game.traffic;
 using Haulway.Platform.Vehicles;
 
 namespace Haulway.Bench.Driving;

@@ -1,10 +1,10 @@
 using System.Numerics;
-using Haulway.Game.missions;
-using Haulway.Game.scenes;
+using Haulway.Game.driving;
+using Haulway.Game;
 using Haulway.Platform.Hosting;
 using Haulway.Platform.Input;
 using Haulway.Platform.Scenes;
-using Haulway.Platform.Traffic;
+using Haulway.Game.traffic;
 
 namespace Haulway.Bench.Driving;
 

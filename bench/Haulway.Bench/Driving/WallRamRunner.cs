@@ -1,6 +1,6 @@
 using System.Numerics;
-using Haulway.Game.missions;
-using Haulway.Game.scenes.trucks;
+using Haulway.Game.driving;
+using Haulway.Game.art.trucks;
 using Haulway.Platform.Hosting;
 using Haulway.Platform.Physics;
 using Haulway.Platform.Scenes;

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
+using Haulway.Game.driving;
 using Haulway.Game.hazards;
-using Haulway.Game.missions;
 using Haulway.Game.progress;
 using Haulway.Game.world;
 using Haulway.Platform.Scenes;
@@ -15,7 +15,7 @@ namespace Haulway.Game.hud;
 /// (<see cref="StarRule"/>), counts the delivery in the records and marks a new best. In the job mode it counts the
 /// job in the job records and shows no stars.
 /// </summary>
-public class RunReport : Behaviour
+public class RunReport : DrivingBehaviour
 {
     // A truck moved further than this in one frame was set down somewhere (a new level, a rescue), not driven.
     public const float JumpMetres = 30f;
@@ -46,6 +46,8 @@ public class RunReport : Behaviour
     private int lastRescueFees;
     private int fuelBurnt;
     private int lastFuel = -1;
+    // Deliveries completed earlier in this scene: a drive is counted on the leaderboard for the level it started on.
+    private int deliveriesBefore;
 
     /// <summary>Game time of the set-up of the delivery under way.</summary>
     public double StartedAt => startedAt;
@@ -62,7 +64,7 @@ public class RunReport : Behaviour
         rescueCount = 0;
         lastRescueFees = Progress.GetInt(ProgressKeys.sos_cost);
         fuelBurnt = 0;
-        lastFuel = Petrol_Manager.obj?.fuel ?? -1;
+        lastFuel = Driving.Tank?.fuel ?? -1;
         path.Clear();
     }
 
@@ -91,7 +93,7 @@ public class RunReport : Behaviour
         if (fees > lastRescueFees)
             rescueCount++;
         lastRescueFees = fees;
-        if (Petrol_Manager.obj is { } tank)
+        if (Driving.Tank is { } tank)
         {
             if (lastFuel >= 0 && tank.fuel < lastFuel)
                 fuelBurnt += lastFuel - tank.fuel;
@@ -119,6 +121,7 @@ public class RunReport : Behaviour
             {
                 Engine.Replay.KeepAsBest(BestReplayName(p));
                 GhostFiles.Save(Engine, p, path);
+                leaderboard.Leaderboard.Of(Engine).BestDelivered(p, seconds, deliveriesBefore == 0);
             }
         }
         else
@@ -126,6 +129,7 @@ public class RunReport : Behaviour
             records.AddJob(metres, reward, fine);
         }
 
+        deliveriesBefore++;
         store.Save();
         var report = new DeliveryReport(played, seconds, metres, fine, rescueCount,
             fuelBurnt * 100f / Petrol_Manager.FullTank, starCount, parSeconds, best);

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Haulway.Game.missions;
+using Haulway.Game.driving;
 using Haulway.Platform.Scenes;
 using Haulway.Platform.Ui;
 using Haulway.Platform.Vehicles;
@@ -7,7 +7,7 @@ using Haulway.Platform.Vehicles;
 namespace Haulway.Game.hud;
 
 /// <summary>The speedometer: the truck in play's speed in whole km/h on a scale with the limit marked, and the gear.</summary>
-public class SpeedometerUi : Behaviour
+public class SpeedometerUi : DrivingBehaviour
 {
     /// <summary>The speed the scale's end stands for, km/h.</summary>
     public const float ScaleTop = 100f;
@@ -25,7 +25,7 @@ public class SpeedometerUi : Behaviour
 
     protected override void LateUpdate()
     {
-        if (NewTruckManager.instance?.currentTruck?.TruckObj?.GetComponent<VehicleController>() is not { } vehicle)
+        if (Driving.Rig?.currentTruck?.TruckObj?.GetComponent<VehicleController>() is not { } vehicle)
             return;
         var kmh = Math.Clamp((int)MathF.Round(vehicle.Speed), 0, Figures.Length - 1);
         if (kmh != shownSpeed)
@@ -33,7 +33,7 @@ public class SpeedometerUi : Behaviour
             shownSpeed = kmh;
             figure!.Value = Figures[kmh];
             needle!.FillAmount = Math.Clamp(kmh / ScaleTop, 0f, 1f);
-            needle.Color = kmh > hazards.overspeed.SpeedLimit ? scenes.hud.HudStyle.Warning : scenes.hud.HudStyle.FuelFull;
+            needle.Color = kmh > hazards.overspeed.SpeedLimit ? HudStyle.Warning : HudStyle.FuelFull;
         }
 
         var reverse = (controls?.GearLever ?? vehicle.GearLever) >= 1f ? 1 : 0;
@@ -41,7 +41,7 @@ public class SpeedometerUi : Behaviour
         {
             shownGear = reverse;
             gear!.Value = reverse == 1 ? "R" : "D";
-            gear.Color = reverse == 1 ? scenes.hud.HudStyle.Warning : scenes.hud.HudStyle.FuelFull;
+            gear.Color = reverse == 1 ? HudStyle.Warning : HudStyle.FuelFull;
         }
     }
 

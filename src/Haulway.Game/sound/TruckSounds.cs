@@ -1,4 +1,5 @@
 using System.Numerics;
+using Haulway.Game.driving;
 using Haulway.Game.hazards;
 using Haulway.Platform.Audio;
 using Haulway.Platform.Physics;
@@ -132,11 +133,11 @@ public class TruckSounds : Behaviour
         var share = Math.Clamp(speed / FullImpact, 0f, 1f);
         // Even a bump at walking pace is a knock a driver hears in a 7-tonne truck.
         LastThudVolume = 0.2f + (0.8f * share);
-        AudioSystem.Of(Engine).PlayOneShot(TruckClips.Thud, LastThudVolume, 1.15f - (0.3f * share));
+        Engine.Audio.PlayOneShot(TruckClips.Thud, LastThudVolume, 1.15f - (0.3f * share));
         Log.Info($"sound: collision thud at frame {Clock.FrameCount}, impact {speed:F1} m/s, volume {LastThudVolume:F2}");
     }
 
-    private void Shot(AudioClip clip, float volume) => AudioSystem.Of(Engine).PlayOneShot(clip, volume);
+    private void Shot(AudioClip clip, float volume) => Engine.Audio.PlayOneShot(clip, volume);
 
     private TruckSoundState Read(VehicleController v)
     {
@@ -148,7 +149,7 @@ public class TruckSounds : Behaviour
         var speed = MathF.Abs(v.Speed);
         return new TruckSoundState(
             engine is { IsPlaying: true },
-            missions.EngineSound.PitchAt(v.EngineRpm, v.IdleRpm),
+            EngineSound.PitchAt(v.EngineRpm, v.IdleRpm),
             revs,
             Math.Clamp(MathF.Abs(v.ThrottleInput), 0f, 1f),
             speed,

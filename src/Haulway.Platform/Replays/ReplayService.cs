@@ -1,7 +1,5 @@
-using Haulway.Platform.Graphics;
 using Haulway.Platform.Input;
 using Haulway.Platform.Scenes;
-using Haulway.Platform.Vehicles;
 
 namespace Haulway.Platform.Replays;
 
@@ -26,7 +24,7 @@ public sealed class ReplayService
     private readonly ReplayRecorder recorder = new();
     private readonly List<string> names = [];
     private ReplayHeader? starting;
-    private Action<string>? watchRequested;
+    private readonly List<(string Path, Action<string> Written)> copiesAsked = [];
     private ReplayPlayer? player;
     private IReplayProbe? probe;
     private IReplayProbe? sampledProbe;
@@ -99,11 +97,19 @@ public sealed class ReplayService
     /// Writes the run recorded so far, up to the end of this frame, to <see cref="ReplayStore.WatchPath"/> (the
     /// recording goes on) and calls <paramref name="written"/> with its path, on a worker, once it is on disk.
     /// </summary>
-    public void WatchSoFar(Action<string> written)
+    public void WatchSoFar(Action<string> written) => CopySoFar(Store.WatchPath, written);
+
+    /// <summary>
+    /// Writes the run recorded so far, up to the end of this frame, to <paramref name="path"/> (the recording goes
+    /// on) and calls <paramref name="written"/> with the path, on a worker, once it is on disk. A copy ends with the
+    /// end state of its frame, so it plays back and checks as a whole run does.
+    /// </summary>
+    public void CopySoFar(string path, Action<string> written)
     {
         if (Recording)
         {
-            watchRequested = written;
+            copiesAsked.RemoveAll(c => c.Path == path);
+            copiesAsked.Add((path, written));
         }
     }
 
@@ -121,7 +127,7 @@ public sealed class ReplayService
     {
         if (player is { Done: false } playing)
         {
-            var display = Display.Of(engine);
+            var display = engine.Display;
             var focused = display.Focused;
             seconds = playing.BeginFrame(engine.Input, ref focused);
             display.Focused = focused;
@@ -151,10 +157,15 @@ public sealed class ReplayService
         else
         {
             recorder.AfterFrame(checksum, values);
-            if (watchRequested is { } written)
+            if (copiesAsked.Count > 0)
             {
-                watchRequested = null;
-                Store.Save(Store.WatchPath, recorder.CopySoFar(EndState()), [], written);
+                var soFar = recorder.CopySoFar(EndState());
+                foreach (var (path, written) in copiesAsked)
+                {
+                    Store.Save(path, soFar, [], written);
+                }
+
+                copiesAsked.Clear();
             }
         }
     }
@@ -179,7 +190,7 @@ public sealed class ReplayService
     /// <summary>The end state a run ending now would record.</summary>
     public ReplayEndState EndState() => ReplayEndState.Of(engine.Progress.Entries, probe?.Position ?? default);
 
-    private bool Focused() => engine.GetSystem<Display>()?.Focused ?? true;
+    private bool Focused() => engine.Display.Focused;
 
     private bool Records(string scene) => player is null && recorded.Contains(scene) && engine.BuildSettings.Get(RecordSetting) != "0";
 
@@ -231,8 +242,8 @@ public sealed class ReplayService
         h.Seeds["run"] = engine.RandomSeed;
         h.LocalTime = engine.Device.LocalNow();
         h.Clock = engine.Clock.Capture();
-        h.SteeringWheel = SteeringSettings.Of(engine).UseSteeringWheel;
-        h.SteeringTilt = SteeringSettings.Of(engine).UseTilt;
+        h.SteeringWheel = engine.Steering.UseSteeringWheel;
+        h.SteeringTilt = engine.Steering.UseTilt;
         h.Actions.AddRange(ActionNames);
         var input = engine.Input;
         foreach (var action in Enum.GetValues<InputAction>())
@@ -306,8 +317,8 @@ public sealed class ReplayService
         var clock = engine.Clock;
         engine.Device.LocalNow = () => start + TimeSpan.FromSeconds(clock.RealTime - startReal);
         clock.Restore(h.Clock);
-        SteeringSettings.Of(engine).UseSteeringWheel = h.SteeringWheel;
-        SteeringSettings.Of(engine).UseTilt = h.SteeringTilt;
+        engine.Steering.UseSteeringWheel = h.SteeringWheel;
+        engine.Steering.UseTilt = h.SteeringTilt;
         var input = engine.Input;
         input.Clear();
         foreach (var (name, value) in h.InputValues)
@@ -322,7 +333,7 @@ public sealed class ReplayService
         input.PointerDown = h.PointerDown;
         input.ScreenSize = h.Screen;
         input.PadConnected = h.Pad;
-        Display.Of(engine).Focused = h.Focused;
+        engine.Display.Focused = h.Focused;
     }
 
     private void SetKeys(SortedDictionary<string, int> keys)

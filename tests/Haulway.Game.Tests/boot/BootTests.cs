@@ -1,9 +1,7 @@
 using System.Numerics;
 using Haulway.Game.boot;
+using Haulway.Game.menus;
 using Haulway.Game.progress;
-using Haulway.Game.scenes;
-using Haulway.Game.scenes.boot;
-using Haulway.Platform.Audio;
 using Haulway.Platform.Hosting;
 using Haulway.Platform.Ui;
 
@@ -78,7 +76,7 @@ public sealed class BootTests : IDisposable
     [InlineData(0.25)]
     public void The_loading_panel_takes_101_steps_of_a_frame_each_before_the_job_mode_starts(double frameSeconds)
     {
-        h.Load(scene => Game.scenes.menu.LoadingPanel.Build(UiBuilder.Canvas(scene, "Canvas")));
+        h.Load(scene => LoadingPanel.Build(UiBuilder.Canvas(scene, "Canvas")));
         h.Step();
         Loading_ui.obj!.show_loading();
         var fill = h.Scene.FindComponent<fillAmountedge>()!;
@@ -108,12 +106,12 @@ public sealed class BootTests : IDisposable
         h.Load(scene => scene.CreateObject("Level"));
         h.Step();
         h.TimeScale = 0.00000001f;
-        AudioSystem.Of(h.Engine).Paused = true;
+        h.Engine.Audio.Paused = true;
 
         SceneLoader.LoadScene("Probe");
 
         Assert.Equal(1f, h.TimeScale);
-        Assert.False(AudioSystem.Of(h.Engine).Paused);
+        Assert.False(h.Engine.Audio.Paused);
         Assert.Equal("Probe", SceneLoader.sceneToLoad);
         Assert.NotNull(h.Scene.Find(SceneLoader.TemplateName));
         Assert.True(h.StepUntil(() => h.Scene.Name == "Probe", 10));

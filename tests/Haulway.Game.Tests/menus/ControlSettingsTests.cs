@@ -10,7 +10,7 @@ public sealed class ControlSettingsTests : IDisposable
 
     public void Dispose() => f.Dispose();
 
-    private SteeringSettings Steering => SteeringSettings.Of(f.Harness.Engine);
+    private SteeringSettings Steering => f.Harness.Engine.Steering;
 
     private void SetFlags(bool wheel, bool tilt)
     {
@@ -71,7 +71,7 @@ public sealed class ControlSettingsTests : IDisposable
         Panel.chnge_play_pref(setting_ui.Wheel);
         // A touch-screen player, so the on-screen steering is up.
         f.Harness.Input.LastDevice = Platform.Input.InputDevice.Pointer;
-        f.Harness.Load(Haulway.Game.scenes.SceneNames.DeliveryCity);
+        f.Harness.Load(SceneNames.DeliveryCity);
         f.Harness.Step();
         var buttons = f.Harness.Scene.FindComponent<Haulway.Game.hud.DrivingButtons>()!;
         Assert.True(buttons.wheelSteering!.ActiveSelf);

@@ -1,10 +1,9 @@
 using System.Globalization;
 using System.Numerics;
-using Haulway.Game.missions;
+using Haulway.Game.delivery;
+using Haulway.Game.driving;
 using Haulway.Game.progress;
-using Haulway.Game.scenes;
 using Haulway.Game.Tests.scenes;
-using Haulway.Platform.Physics;
 using Haulway.Platform.Vehicles;
 
 namespace Haulway.Game.Tests.missions;
@@ -14,7 +13,6 @@ namespace Haulway.Game.Tests.missions;
 /// the line from above the truck to the camera is clear of the town's static colliders, so the camera is never
 /// inside or behind a building, a wall or a sign.
 /// </summary>
-[Collection("Game")]
 public sealed class ChaseCameraDriveTests : IDisposable
 {
     private const int MaxFrames = 60000;
@@ -25,7 +23,7 @@ public sealed class ChaseCameraDriveTests : IDisposable
     public static TheoryData<int> Levels()
     {
         var data = new TheoryData<int>();
-        for (var level = 0; level < Game.scenes.delivery.DeliveryLevels.Count; level++)
+        for (var level = 0; level < DeliveryLevels.Count; level++)
             data.Add(level);
         return data;
     }
@@ -41,9 +39,9 @@ public sealed class ChaseCameraDriveTests : IDisposable
         var scene = h.Load(SceneNames.DeliveryCity);
         h.Step();
         var camera = scene.FindComponent<FollowCamera>(includeInactive: true)!;
-        var physics = PhysicsSystem.Of(h.Engine);
+        var physics = h.Engine.Physics;
         // The last level reports its completion in words of its own.
-        var line = level == Game.scenes.delivery.DeliveryLevels.Count - 1
+        var line = level == DeliveryLevels.Count - 1
             ? "Level completed out of bount"
             : string.Create(CultureInfo.InvariantCulture, $"Level completed, Level No: {level}-");
         var checkedFrames = 0;

@@ -1,4 +1,4 @@
-using Haulway.Game.missions;
+using Haulway.Game.driving;
 using Haulway.Platform.Graphics;
 
 namespace Haulway.Game.Tests.missions;
@@ -17,10 +17,10 @@ public sealed class FocusPauseTests : IDisposable
         f.Harness.Scene.Spawn(scene =>
         {
             var o = scene.CreateObject("Focus");
-            o.AddComponent<FocusPause>();
+            o.AddComponent<FocusPause>().Driving = f.Driving;
             return o;
         });
-        return Display.Of(f.Harness.Engine);
+        return f.Harness.Engine.Display;
     }
 
     [Fact]

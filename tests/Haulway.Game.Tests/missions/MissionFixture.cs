@@ -1,6 +1,7 @@
 using System.Numerics;
+using Haulway.Game.delivery;
+using Haulway.Game.driving;
 using Haulway.Game.hud;
-using Haulway.Game.missions;
 using Haulway.Platform.Animation;
 using Haulway.Platform.Audio;
 using Haulway.Platform.Hosting;
@@ -23,6 +24,7 @@ internal sealed class MissionFixture : IDisposable
     public SceneObject[] Zones = new SceneObject[9];
     public SceneObject[] Markers = new SceneObject[9];
     public FollowCamera Camera = null!;
+    public DrivingContext Driving = null!;
 
     public int Money
     {
@@ -132,6 +134,8 @@ internal sealed class MissionFixture : IDisposable
             PauseTallies.sos = pause.CreateChild("Sos");
             PauseTallies.Fine = pause.CreateChild("Fine");
             PauseTallies.Reward = pause.CreateChild("Reward");
+            Driving = new DrivingContext { Mission = Levels, Rig = Rig, Controller = manager, LoadPanel = LoadPanel, Completion = CompletePanel, Pause = PauseTallies };
+            Driving.HandOut(scene);
         }, "SmallCity (Touch)");
         Harness.Step();
     }

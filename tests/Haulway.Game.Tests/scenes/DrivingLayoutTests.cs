@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using Haulway.Game.hud;
 using Haulway.Game.progress;
-using Haulway.Game.scenes;
 using Haulway.Platform.Hosting;
 using Haulway.Platform.Scenes;
 using Haulway.Platform.Ui;
@@ -61,7 +60,7 @@ public sealed class DrivingLayoutTests : IDisposable
                 n.SetActive(true);
         }
 
-        UiSystem.Of(h.Engine).Layout(new Vector2(width, height));
+        h.Engine.Ui.Layout(new Vector2(width, height));
 
         // A replay window's caption, at its widest, joins them.
         var scale = Canvas.GetComponent<Canvas>()!.ScaleFactor;
@@ -102,7 +101,7 @@ public sealed class DrivingLayoutTests : IDisposable
                 n.SetActive(true);
         }
 
-        UiSystem.Of(h.Engine).Layout(new Vector2(width, height));
+        h.Engine.Ui.Layout(new Vector2(width, height));
 
         var clock = UiRect.Of(Piece("ClockBox")).ScreenRect;
         var north = UiRect.Of(Piece("FullMap").FindDeep("North")!).ScreenRect;
@@ -124,7 +123,7 @@ public sealed class DrivingLayoutTests : IDisposable
         h.Step();
         var tutorial = Piece("Tutorial");
         Assert.True(tutorial.ActiveInHierarchy);
-        UiSystem.Of(h.Engine).Layout(new Vector2(1280, 720));
+        h.Engine.Ui.Layout(new Vector2(1280, 720));
 
         var button = UiRect.Of(tutorial.FindDeep("Close")!).ScreenRect;
         var rows = Enumerable.Range(0, ControlsListRows())
@@ -141,11 +140,11 @@ public sealed class DrivingLayoutTests : IDisposable
         h.Load(scene);
         h.Step();
         var names = Enumerable.Range(0, Canvas.ChildCount).Select(i => Canvas.GetChild(i).Name).ToList();
-        var failure = names.IndexOf(Game.scenes.hud.FailurePanel.Name);
+        var failure = names.IndexOf(FailurePanel.Name);
         var completion = Enumerable.Range(0, Canvas.ChildCount)
             .Single(i => Canvas.GetChild(i).GetComponentInChildren<job_complete_ui>(includeInactive: true) is not null);
         Assert.Equal([completion], Enumerable.Range(failure + 1, names.Count - failure - 1));
     }
 
-    private static int ControlsListRows() => Game.scenes.hud.ControlsList.RowCount(menuControls: false);
+    private static int ControlsListRows() => ControlsList.RowCount(menuControls: false);
 }
