@@ -36,6 +36,8 @@ public sealed class TrafficDirector : Behaviour, ISceneSingleton
     private const float PassSideways = 1.6f;
     private const float PassClearAhead = 60f;
     private const float StandingSpeed = 0.3f;
+    // Metres from a junction's middle within which the player's rig keeps cars from taking the junction.
+    private const float RigClearance = 18f;
 
     // The player looks ahead: within this cone and distance cars neither appear nor vanish.
     private const float ViewCone = 0.7f;
@@ -45,6 +47,7 @@ public sealed class TrafficDirector : Behaviour, ISceneSingleton
     private readonly List<int> spawnLanes = [];
     private TrafficCar[] pool = [];
     private TrafficCar?[] holders = [];
+    private Vector3[] junctionCentres = [];
     private int[] bestWaiting = [];
     private Random random = new(1);
     private double spawnClock;
@@ -222,6 +225,7 @@ public sealed class TrafficDirector : Behaviour, ISceneSingleton
         }
 
         holders = new TrafficCar?[Graph.JunctionCount];
+        junctionCentres = JunctionCentres(Graph);
         bestWaiting = new int[Graph.JunctionCount];
         var cars = new TrafficCar[Math.Max(MaxCars, 0)];
         var scene = SceneObject.Scene;
@@ -241,6 +245,28 @@ public sealed class TrafficDirector : Behaviour, ISceneSingleton
     protected override void FixedUpdate() => Step(GameClock.FixedDeltaTime);
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+
+    // The middle of each junction: the mean of its turn lanes' midpoints, on the ground.
+    private static Vector3[] JunctionCentres(LaneGraph graph)
+    {
+        var centres = new Vector3[graph.JunctionCount];
+        var counts = new int[graph.JunctionCount];
+        foreach (var lane in graph.Lanes)
+        {
+            if (lane.Junction >= 0 && lane.Junction < centres.Length)
+            {
+                centres[lane.Junction] += Flat(lane.PointAt(lane.Length * 0.5f));
+                counts[lane.Junction]++;
+            }
+        }
+
+        for (var j = 0; j < centres.Length; j++)
+        {
+            centres[j] = counts[j] > 0 ? centres[j] / counts[j] : Vector3.Zero;
+        }
+
+        return centres;
+    }
 
     private SceneObject MakeCar(Scene scene, int index)
     {
@@ -468,8 +494,8 @@ public sealed class TrafficDirector : Behaviour, ISceneSingleton
         {
             var car = pool[i];
             var j = car.WaitingJunction;
-            // Only the first car of its lane may take the junction.
-            if (!car.InUse || j < 0 || holders[j] is not null || !ExitHasRoom(car) || HasCarAhead(car))
+            // Only the first car of its lane may take the junction, and none while the player's rig is in it.
+            if (!car.InUse || j < 0 || holders[j] is not null || !ExitHasRoom(car) || HasCarAhead(car) || RigIn(j))
             {
                 continue;
             }
@@ -490,6 +516,33 @@ public sealed class TrafficDirector : Behaviour, ISceneSingleton
                 car.WaitingJunction = -1;
             }
         }
+    }
+
+    // True when the player's truck or a registered obstacle (its trailer) stands in or at the mouth of junction j.
+    private bool RigIn(int j)
+    {
+        if (j >= junctionCentres.Length)
+        {
+            return false;
+        }
+
+        var centre = junctionCentres[j];
+        var r2 = RigClearance * RigClearance;
+        if (Player is { } p && Vector3.DistanceSquared(Flat(p.Position), centre) < r2)
+        {
+            return true;
+        }
+
+        for (var i = 0; i < obstacles.Count; i++)
+        {
+            var o = obstacles[i].Transform;
+            if (o.SceneObject.ActiveInHierarchy && Vector3.DistanceSquared(Flat(o.Position), centre) < r2)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private bool HasCarAhead(TrafficCar car)
