@@ -39,6 +39,7 @@ public class RunReport : Behaviour
 
     private readonly GhostTrack path = new();
     private double startedAt;
+    private int startedAtFrame;
     private float metres;
     private Vector3 last;
     private bool placed;
@@ -57,6 +58,7 @@ public class RunReport : Behaviour
     public void Begin()
     {
         startedAt = Clock.Time;
+        startedAtFrame = Engine.Replay.RecordedFrames;
         metres = 0;
         placed = false;
         rescueCount = 0;
@@ -117,7 +119,7 @@ public class RunReport : Behaviour
             // The run that set the best is kept as that level's best replay, and its path as the level's ghost.
             if (best)
             {
-                Engine.Replay.KeepAsBest(BestReplayName(p));
+                Engine.Replay.KeepAsBest(BestReplayName(p), startedAtFrame);
                 GhostFiles.Save(Engine, p, path);
             }
         }
@@ -125,6 +127,9 @@ public class RunReport : Behaviour
         {
             records.AddJob(metres, reward, fine);
         }
+
+        // Every delivery is on disk in the run's replay as soon as the records are: a kill later keeps it.
+        Engine.Replay.Checkpoint();
 
         store.Save();
         var report = new DeliveryReport(played, seconds, metres, fine, rescueCount,
