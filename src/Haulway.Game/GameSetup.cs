@@ -24,6 +24,7 @@ public static class GameSetup
         Game.services.VideoNetwork.Of(engine);
         Game.services.DisplayNetwork.Of(engine);
         progress.SavedSlots.Of(engine);
+        Game.leaderboard.Leaderboard.Of(engine);
         var scenes = engine.Scenes;
         scenes.Register(SceneNames.BootIndex, SceneNames.Boot, static scene =>
         {

@@ -35,6 +35,11 @@ public static class Program
             return Commands.ReplayCommand.Run(args[1..]);
         }
 
+        if (args.Length > 0 && args[0] == "upload")
+        {
+            return Commands.UploadCommand.Run(args[1..]);
+        }
+
         if (args.Length > 0 && args[0] == "icon")
         {
             return Commands.IconCommand.Run(args[1..]);

@@ -47,6 +47,8 @@ public class RunReport : Behaviour
     private int lastRescueFees;
     private int fuelBurnt;
     private int lastFuel = -1;
+    // Deliveries completed earlier in this scene: a drive is counted on the leaderboard for the level it started on.
+    private int deliveriesBefore;
 
     /// <summary>Game time of the set-up of the delivery under way.</summary>
     public double StartedAt => startedAt;
@@ -121,6 +123,7 @@ public class RunReport : Behaviour
             {
                 Engine.Replay.KeepAsBest(BestReplayName(p), startedAtFrame);
                 GhostFiles.Save(Engine, p, path);
+                leaderboard.Leaderboard.Of(Engine).BestDelivered(p, seconds, deliveriesBefore == 0);
             }
         }
         else
@@ -130,7 +133,7 @@ public class RunReport : Behaviour
 
         // Every delivery is on disk in the run's replay as soon as the records are: a kill later keeps it.
         Engine.Replay.Checkpoint();
-
+        deliveriesBefore++;
         store.Save();
         var report = new DeliveryReport(played, seconds, metres, fine, rescueCount,
             fuelBurnt * 100f / Petrol_Manager.FullTank, starCount, parSeconds, best);

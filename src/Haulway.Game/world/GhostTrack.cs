@@ -56,6 +56,19 @@ public sealed class GhostTrack
         return true;
     }
 
+    /// <summary>True when every sample lies within <paramref name="half"/> of the origin on each axis, metres.</summary>
+    public bool Within(Vector3 half)
+    {
+        for (var i = 0; i < Count; i++)
+        {
+            var s = samples[i];
+            if (MathF.Abs(s.X) > half.X || MathF.Abs(s.Y) > half.Y || MathF.Abs(s.Z) > half.Z)
+                return false;
+        }
+
+        return true;
+    }
+
     public byte[] ToBytes()
     {
         var bytes = new byte[Magic.Length + 4 + (Count * 16)];

@@ -14,7 +14,6 @@ namespace Haulway.Game.Tests.missions;
 /// the line from above the truck to the camera is clear of the town's static colliders, so the camera is never
 /// inside or behind a building, a wall or a sign.
 /// </summary>
-[Collection("Game")]
 public sealed class ChaseCameraDriveTests : IDisposable
 {
     private const int MaxFrames = 60000;

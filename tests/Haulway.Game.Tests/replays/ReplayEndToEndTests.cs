@@ -10,7 +10,6 @@ using Haulway.Platform.Replays;
 namespace Haulway.Game.Tests.replays;
 
 /// <summary>A delivery driven headless by the autopilot is recorded and replayed on a fresh engine to the same end.</summary>
-[Collection("Game")]
 public sealed class ReplayEndToEndTests : IDisposable
 {
     private readonly WholeGame game = new(autoplay: true);
