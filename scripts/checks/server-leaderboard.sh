@@ -1,8 +1,7 @@
 #!/usr/bin/env bash
 # The server end to end: the game, opted in and pointed at the server, uploads its first level's new best while the
 # autopilot drives two levels headless; the run kept as the best is uploaded with "haulway upload" for level 2,
-# re-driven by the server and published on both levels' boards (exit 0; the same file for level 1 is the same upload,
-# answered at once); a copy with one frame's checksum edited (its file hash made right again) is
+# re-driven by the server and published on both levels' boards (exit 0), and level 1's best file for level 1; a copy with one frame's checksum edited (its file hash made right again) is
 # refused (exit 1); a damaged file and a server that is not there are unusable (exit 2). The leaderboard pages are
 # read in Debian's headless Chromium, with no script, and a screenshot is taken of level 1's.
 set -euo pipefail
