@@ -20,7 +20,7 @@ public sealed record ServerOptions
     /// <summary>A PostgreSQL connection string, or null for SQLite in the data folder.</summary>
     public string? PostgresConnection { get; init; }
 
-    /// <summary>Verification workers in this process; 0 makes an API-only instance.</summary>
+    /// <summary>Verification workers in this process, at most one per core; 0 makes an API-only instance.</summary>
     public int Workers { get; init; } = DefaultWorkers;
 
     /// <summary>Wall-clock seconds one replay's verification may take before it is refused.</summary>
@@ -79,8 +79,9 @@ public sealed record ServerOptions
                 case "--db" when value.Length > 0:
                     options = options with { PostgresConnection = value };
                     break;
-                case "--workers" when int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var workers) && workers <= 256:
-                    options = options with { Workers = workers };
+                case "--workers" when int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var workers):
+                    // Each worker keeps one core busy: more than the machine has only slows them all.
+                    options = options with { Workers = Math.Min(workers, Environment.ProcessorCount) };
                     break;
                 case "--verify-seconds" when double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) && seconds > 0:
                     options = options with { VerifySeconds = seconds };

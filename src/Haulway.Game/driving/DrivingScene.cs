@@ -15,7 +15,7 @@ namespace Haulway.Game.driving;
 /// controller's panels (tutorial, pause, map). Panels are the controller's panels, whose confirmation button the
 /// scene gives its action; Buttons the panel buttons the autopilot and the confirm key share; Cues the drive's
 /// sound cues, given the scene's completion panel by the scene; Places the town's places table the scene's mission
-/// controller takes.
+/// controller takes; Driving the context the scene's builder completes (mission, completion panel) and hands out.
 /// </summary>
 public sealed record DrivingScene(
     Town Town,
@@ -34,4 +34,5 @@ public sealed record DrivingScene(
     ControllerPanels.Parts Panels,
     PanelButtons Buttons,
     DrivingCues Cues,
-    TownPlaces Places);
+    TownPlaces Places,
+    DrivingContext Driving);

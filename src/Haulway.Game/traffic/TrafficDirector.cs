@@ -220,7 +220,7 @@ public sealed class TrafficDirector : Behaviour, ISceneSingleton
         }
 
         pool = cars;
-        physics = PhysicsSystem.Of(Engine);
+        physics = Engine.Physics;
     }
 
     /// <inheritdoc />

@@ -243,7 +243,7 @@ public sealed class RigidBody : Component
     public void WakeUp() => Body?.WakeUp();
 
     /// <inheritdoc />
-    protected override void OnEnable() => PhysicsSystem.Of(Engine).BodyEnabled(this);
+    protected override void OnEnable() => Engine.Physics.BodyEnabled(this);
 
     /// <inheritdoc />
     protected override void OnDisable() => Body?.System.BodyDisabled(this);

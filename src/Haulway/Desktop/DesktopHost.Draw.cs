@@ -20,12 +20,9 @@ internal sealed partial class DesktopHost
             Raylib.ClearBackground(Raylib_cs.Color.Black);
         }
 
-        if (engine.GetSystem<UiSystem>() is { } ui)
-        {
-            // Behaviours may have moved things since the frame began; lay out again for drawing.
-            ui.Layout(new Vector2(width, height));
-            painter.Paint(ui, engine.Scenes.Active);
-        }
+        // Behaviours may have moved things since the frame began; lay out again for drawing.
+        engine.Ui.Layout(new Vector2(width, height));
+        painter.Paint(engine.Ui, engine.Scenes.Active);
 
         if (Caption is not null)
         {

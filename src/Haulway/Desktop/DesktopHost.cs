@@ -46,8 +46,8 @@ internal sealed partial class DesktopHost : IDisposable
     public DesktopHost(Engine engine, int width, int height, bool fullscreen, bool hidden = false)
     {
         this.engine = engine;
-        settings = DesktopSettings.Of(engine);
-        display = Display.Of(engine);
+        settings = engine.Desktop;
+        display = engine.Display;
         policy = new WindowPolicy(settings, display, engine.BuildSettings, engine.Log, (width, height));
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // "--set frame.fixed=1": every frame counts 1/60 s whatever it took, so a run with the same input (the
@@ -172,7 +172,7 @@ internal sealed partial class DesktopHost : IDisposable
         try
         {
             // The command line overrides the stored window mode and size for this run only.
-            var stored = DesktopSettings.Of(engine).Options;
+            var stored = engine.Desktop.Options;
             host = new DesktopHost(
                 engine,
                 options.Width ?? stored.Width,

@@ -26,7 +26,7 @@ public sealed class TextLayoutTests : IDisposable
             text.ShrinkToFit = shrink;
             label = text;
         });
-        UiSystem.Of(harness.Engine).Layout(new Vector2(1920, 1080));
+        harness.Engine.Ui.Layout(new Vector2(1920, 1080));
         return label!;
     }
 
@@ -131,7 +131,7 @@ public sealed class TextLayoutTests : IDisposable
         layout.Update(text, font);
         Assert.Equal(30f, layout.DrawSize);
         text.Rect.Size = new Vector2(300, 50);
-        UiSystem.Of(harness.Engine).Layout(new Vector2(1920, 1080));
+        harness.Engine.Ui.Layout(new Vector2(1920, 1080));
         layout.Update(text, font);
         Assert.Equal(measured + 3, font.Calls);
     }

@@ -13,9 +13,9 @@ public sealed class WindowPolicyTests : IDisposable
 
     public void Dispose() => harness.Dispose();
 
-    private DesktopSettings Settings => DesktopSettings.Of(harness.Engine);
+    private DesktopSettings Settings => harness.Engine.Desktop;
 
-    private Display Display => Display.Of(harness.Engine);
+    private Display Display => harness.Engine.Display;
 
     private DesktopOptions Options => Settings.Options;
 
