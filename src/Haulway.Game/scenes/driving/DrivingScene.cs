@@ -1,5 +1,6 @@
 using Haulway.Game.missions;
 using Haulway.Game.scenes.delivery;
+using Haulway.Game.scenes.hud;
 using Haulway.Game.scenes.town;
 using Haulway.Game.scenes.trucks;
 using Haulway.Game.sound;
@@ -16,7 +17,7 @@ namespace Haulway.Game.scenes.driving;
 /// controller's panels (tutorial, pause, map). Panels are the controller's panels, whose confirmation button the
 /// scene gives its action; Buttons the panel buttons the autopilot and the confirm key share; Cues the drive's
 /// sound cues, given the scene's completion panel by the scene; Places the town's places table the scene's mission
-/// controller takes.
+/// controller takes; Hud the driving HUD's parts.
 /// </summary>
 public sealed record DrivingScene(
     Town Town,
@@ -35,4 +36,5 @@ public sealed record DrivingScene(
     ControllerPanels.Parts Panels,
     PanelButtons Buttons,
     DrivingCues Cues,
-    TownPlaces Places);
+    TownPlaces Places,
+    DrivingHud Hud);
