@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using Haulway.Game.hazards;
 using Haulway.Game.missions;
 using Haulway.Game.progress;
