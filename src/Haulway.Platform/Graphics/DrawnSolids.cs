@@ -297,10 +297,8 @@ public sealed class DrawnSolids : EngineSystem
         }
 
         ListMoving(renderers, layerMask);
-
         builtVersion = version;
         builtMask = layerMask;
-        moving.Clear();
         var statics = new List<MeshRenderer>();
         var triangles = 0;
         for (var i = 0; i < renderers.Count; i++)

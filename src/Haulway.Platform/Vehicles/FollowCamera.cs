@@ -306,7 +306,7 @@ public sealed class FollowCamera : Component
         // degrees, so the tractor shows over the trailer's nose (the sight lift goes steeper where it must).
         var d = trailerOn ? distance * 0.6f : distance;
         var h = trailerOn ? MathF.Max(height, d) : height * 1.3f;
-        var ahead = trailerOn ? LookAhead * 2.5f : LookAhead * 1.5f;
+        var ahead = LookAhead * 1.5f;
 
         return view switch
         {

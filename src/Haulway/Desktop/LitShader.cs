@@ -154,7 +154,7 @@ internal sealed unsafe class LitShader : IDisposable
                 vec3 light = ambient * hemi + sunColor * (direct * sunShadow(n, direct)) + lampLight(n);
                 c = withFog(base.rgb * light + emission * mix(1.0, 1.0 - texel.a, glowMask));
             }
-            finalColor = vec4(c, mix(base.a, 1.0, glowMask));
+            finalColor = vec4(c, mix(base.a, colDiffuse.a, glowMask));
         }
         """;
 
@@ -215,7 +215,7 @@ internal sealed unsafe class LitShader : IDisposable
 
                 c = withFog(c + emission * mix(1.0, 1.0 - texel.a, glowMask));
             }
-            finalColor = vec4(c, mix(base.a, 1.0, glowMask));
+            finalColor = vec4(c, mix(base.a, colDiffuse.a, glowMask));
         }
         """;
 
