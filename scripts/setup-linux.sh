@@ -10,6 +10,8 @@ packages=(
   fonts-dejavu-core                     # the interface font
   xvfb xauth                            # a virtual display for the window tests
   sox                                   # measuring the recorded mix in the sound check
+  chromium                              # reading the server's pages in the leaderboard check
+  postgresql                            # the server's tests on PostgreSQL
 )
 
 missing=()

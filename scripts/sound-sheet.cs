@@ -4,7 +4,7 @@
 // for listening and looking. The engine loop is also written at the pitches of idle and of top speed.
 // Usage: dotnet run scripts/sound-sheet.cs -- OUTDIR
 using System.Diagnostics;
-using Haulway.Game.missions;
+using Haulway.Game.driving;
 using Haulway.Game.sound;
 using Haulway.Platform.Audio;
 

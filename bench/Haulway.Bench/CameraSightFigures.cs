@@ -1,5 +1,6 @@
-using Haulway.Game.missions;
-using Haulway.Game.scenes;
+using Haulway.Game;
+using Haulway.Game.delivery;
+using Haulway.Game.driving;
 using Haulway.Platform.Graphics;
 using Haulway.Platform.Hosting;
 using Haulway.Platform.Vehicles;
@@ -58,13 +59,6 @@ internal static class CameraSightFigures
             var b1 = sight.ViewBlocked(camera.CullingMask, filter);
             if (h1 > Sliver)
                 hidden++;
-            if (Environment.GetEnvironmentVariable("CAMDBG") == "1" && h.Engine.FrameCount % 200 == 0)
-            {
-                var t = truck.Transform;
-                var ray = t.Position + new System.Numerics.Vector3(0, 2, 0) - camera.Transform.Position;
-                var ok = DrawnSolids.Of(h.Engine).Blocked(camera.Transform.Position, camera.Transform.Position + ray * 0.95f, camera.CullingMask, filter, out var hit);
-                Console.WriteLine($"{h.Engine.FrameCount} hid {h1:F2} blk {b1:F2} trailer {rig.Trailer?.Name} cam {camera.Transform.Position} truck {t.Position} centre-ray {ok} {hit.Renderer?.SceneObject.Name} {hit.At:F2}");
-            }
             if (b1 >= Quarter)
                 blocked++;
             if (h1 > worstHidden.Share)

@@ -1,9 +1,9 @@
-using Haulway.Game.missions;
-using Haulway.Game.scenes;
+using Haulway.Game;
+using Haulway.Game.driving;
+using Haulway.Game.traffic;
 using Haulway.Platform.Audio;
 using Haulway.Platform.Hosting;
 using Haulway.Platform.Physics;
-using Haulway.Platform.Traffic;
 using Jitter2;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Haulway.Desktop;
-using Haulway.Game.missions;
-using Haulway.Game.scenes;
+using Haulway.Game;
+using Haulway.Game.driving;
+using Haulway.Game.lookbook;
 using Haulway.Platform.Configuration;
 using Haulway.Platform.Graphics;
 using Haulway.Platform.Hosting;
@@ -294,7 +295,8 @@ internal sealed unsafe class DesktopFrameBench : IBench
         Raylib.BeginMode3D(ToRaylib(camera));
         var fog = settings.Fog ? new Vector2(settings.FogStart, settings.FogEnd) : new Vector2(1e9f, 2e9f);
         shader.SetScene(sun.Direction, new Vector3(sun.Color.R, sun.Color.G, sun.Color.B) * sun.Intensity,
-            new Vector3(settings.AmbientColor.R, settings.AmbientColor.G, settings.AmbientColor.B) * settings.AmbientIntensity,
+            ColorConvert.ToVector(settings.AmbientColor) * settings.AmbientIntensity * ColorConvert.ToVector(settings.AmbientSkyTint),
+            ColorConvert.ToVector(settings.AmbientColor) * settings.AmbientIntensity * ColorConvert.ToVector(settings.AmbientGroundTint),
             new Vector3(settings.FogColor.R, settings.FogColor.G, settings.FogColor.B), fog, camera.Transform.Position);
         foreach (var m in meshes)
         {

@@ -1,5 +1,4 @@
-using Haulway.Game.scenes;
-using Haulway.Game.scenes.hud;
+using Haulway.Game.garage;
 using Haulway.Platform.Hosting;
 using Haulway.Platform.Input;
 using Haulway.Platform.Scenes;

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using Haulway.Desktop;
-using Haulway.Game.scenes;
+using Haulway.Game;
 using Haulway.Game.world;
 using Haulway.Platform.Configuration;
 using Haulway.Platform.Graphics;

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Haulway.Game.scenes;
+using Haulway.Game;
+using Haulway.Game.garage;
 using Haulway.Platform.Hosting;
 using Haulway.Platform.Physics;
 using Haulway.Platform.Scenes;

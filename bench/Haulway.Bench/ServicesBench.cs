@@ -1,5 +1,4 @@
-using Haulway.Game.scenes;
-using Haulway.Game.scenes.services;
+using Haulway.Game;
 using Haulway.Game.services;
 using Haulway.Platform.Hosting;
 

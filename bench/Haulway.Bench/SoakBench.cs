@@ -1,6 +1,7 @@
 using System.Diagnostics;
-using Haulway.Game.missions;
-using Haulway.Game.scenes;
+using Haulway.Game;
+using Haulway.Game.delivery;
+using Haulway.Game.driving;
 using Haulway.Platform.Hosting;
 
 namespace Haulway.Bench;

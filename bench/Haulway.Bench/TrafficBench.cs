@@ -1,10 +1,10 @@
-using Haulway.Game.scenes;
-using Haulway.Game.scenes.town;
+using Haulway.Game;
+using Haulway.Game.art.town;
+using Haulway.Game.traffic;
 using Haulway.Platform.Graphics;
 using Haulway.Platform.Hosting;
 using Haulway.Platform.Physics;
 using Haulway.Platform.Timing;
-using Haulway.Platform.Traffic;
 
 namespace Haulway.Bench;
 

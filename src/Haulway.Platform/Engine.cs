@@ -29,7 +29,7 @@ public sealed class Engine : IDisposable
         Clock = new GameClock();
         Scheduler = new Scheduler(Clock);
         Lifecycle = new Lifecycle(this);
-        Progress = new ProgressStore(data.Root, log);
+        Progress = new ProgressStore(data.Root, log, clock: Clock);
         Device = new DeviceServices(log, data, BuildSettings.Get("app.identifier", "com.haulway.game"));
         if (BuildSettings.Get(DeviceServices.ClockSetting) is { Length: > 0 } clock)
         {

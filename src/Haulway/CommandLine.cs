@@ -10,6 +10,9 @@ internal sealed class CommandLine
         haulway saves [--data-dir DIR] [--json]     print the three saved-game slots
         haulway settings [--data-dir DIR]           print the key store (exit 2 when settings.json is damaged)
         haulway replay FILE [--windowed]            play a recorded run again (exit 0 same end, 1 diverged, 2 unreadable)
+        haulway upload FILE --server URL --name NAME
+                                                    send a replay to a Haulway server and wait for its verdict
+                                                    (exit 0 published, 1 refused, 2 the file or server unusable)
         haulway icon FILE.png [SIZE]                write the game's icon (256 pixels unless SIZE)
 
         Options:

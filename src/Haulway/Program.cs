@@ -1,4 +1,5 @@
-using Haulway.Game.scenes;
+using Haulway.Game;
+using Haulway.Game.driving;
 using Haulway.Hosting;
 using Haulway.Platform;
 using Haulway.Platform.Configuration;
@@ -32,6 +33,11 @@ public static class Program
         if (args.Length > 0 && args[0] == "replay")
         {
             return Commands.ReplayCommand.Run(args[1..]);
+        }
+
+        if (args.Length > 0 && args[0] == "upload")
+        {
+            return Commands.UploadCommand.Run(args[1..]);
         }
 
         if (args.Length > 0 && args[0] == "icon")
@@ -75,6 +81,12 @@ public static class Program
         {
             folderLock = DataFolderLock.TryAcquire(data);
         }
+        catch (DataFileException e) when (e.NotAFile)
+        {
+            // Something put in the lock's place (a link, a pipe): nothing is written through it.
+            Console.Error.WriteLine($"haulway: cannot lock the data folder {data.Root}: {e.Message}; remove it and start again");
+            return CannotWriteExitCode;
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Not another game: this folder cannot be written (read-only, no space, no permission).
@@ -100,7 +112,7 @@ public static class Program
         if (options.Autoplay)
         {
             // Recorded with every run, so its replay lets the autopilot drive again.
-            buildSettings.Set(Haulway.Game.missions.DeliveryAutopilot.AutoplaySetting, "1");
+            buildSettings.Set(DeliveryAutopilot.AutoplaySetting, "1");
         }
 
         using var engine = new Engine(data, log, buildSettings);

@@ -1,4 +1,3 @@
-using Haulway.Game.scenes;
 using Haulway.Platform.Scenes;
 using Haulway.Platform.Timing;
 using Haulway.Platform.Ui;

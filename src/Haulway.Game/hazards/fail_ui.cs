@@ -1,4 +1,3 @@
-using Haulway.Game.scenes;
 using Haulway.Platform.Scenes;
 
 namespace Haulway.Game.hazards;

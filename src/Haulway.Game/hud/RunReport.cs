@@ -1,6 +1,6 @@
 using System.Globalization;
+using Haulway.Game.driving;
 using Haulway.Game.hazards;
-using Haulway.Game.missions;
 using Haulway.Game.progress;
 using Haulway.Game.world;
 using Haulway.Platform.Scenes;
@@ -44,6 +44,8 @@ public class RunReport : Behaviour
     private int lastRescueFees;
     private int fuelBurnt;
     private int lastFuel = -1;
+    // Deliveries completed earlier in this scene: a drive is counted on the leaderboard for the level it started on.
+    private int deliveriesBefore;
 
     /// <summary>Game time of the set-up of the delivery under way.</summary>
     public double StartedAt => startedAt;
@@ -112,6 +114,7 @@ public class RunReport : Behaviour
             {
                 Engine.Replay.KeepAsBest(BestReplayName(p));
                 GhostFiles.Save(Engine, p, path);
+                leaderboard.Leaderboard.Of(Engine).BestDelivered(p, seconds, deliveriesBefore == 0);
             }
         }
         else
@@ -119,6 +122,7 @@ public class RunReport : Behaviour
             records.AddJob(metres, reward, fine);
         }
 
+        deliveriesBefore++;
         store.Save();
         var report = new DeliveryReport(played, seconds, metres, fine, rescueCount,
             fuelBurnt * 100f / Petrol_Manager.FullTank, starCount, parSeconds, best);

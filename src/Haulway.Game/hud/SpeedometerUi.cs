@@ -1,5 +1,5 @@
 using System.Globalization;
-using Haulway.Game.missions;
+using Haulway.Game.driving;
 using Haulway.Platform.Scenes;
 using Haulway.Platform.Ui;
 using Haulway.Platform.Vehicles;
@@ -33,7 +33,7 @@ public class SpeedometerUi : Behaviour
             shownSpeed = kmh;
             figure!.Value = Figures[kmh];
             needle!.FillAmount = Math.Clamp(kmh / ScaleTop, 0f, 1f);
-            needle.Color = kmh > hazards.overspeed.SpeedLimit ? scenes.hud.HudStyle.Warning : scenes.hud.HudStyle.FuelFull;
+            needle.Color = kmh > hazards.overspeed.SpeedLimit ? HudStyle.Warning : HudStyle.FuelFull;
         }
 
         var reverse = (controls?.GearLever ?? vehicle.GearLever) >= 1f ? 1 : 0;
@@ -41,7 +41,7 @@ public class SpeedometerUi : Behaviour
         {
             shownGear = reverse;
             gear!.Value = reverse == 1 ? "R" : "D";
-            gear.Color = reverse == 1 ? scenes.hud.HudStyle.Warning : scenes.hud.HudStyle.FuelFull;
+            gear.Color = reverse == 1 ? HudStyle.Warning : HudStyle.FuelFull;
         }
     }
 

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Haulway.Game.missions;
+using Haulway.Game.delivery;
 using Haulway.Platform.Scenes;
 using Haulway.Platform.Ui;
 

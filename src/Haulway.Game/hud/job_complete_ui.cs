@@ -1,6 +1,5 @@
-using Haulway.Game.missions;
+using Haulway.Game.driving;
 using Haulway.Game.progress;
-using Haulway.Game.scenes;
 using Haulway.Platform.Scenes;
 
 namespace Haulway.Game.hud;

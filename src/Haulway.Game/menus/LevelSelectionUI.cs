@@ -1,7 +1,6 @@
 using Haulway.Game.boot;
 using Haulway.Game.hud;
 using Haulway.Game.progress;
-using Haulway.Game.scenes;
 using Haulway.Game.services;
 using Haulway.Platform.Scenes;
 using Haulway.Platform.Ui;

@@ -1,3 +1,4 @@
+using Haulway.Game.garage;
 using Haulway.Game.progress;
 using Haulway.Platform.Scenes;
 using Haulway.Platform.Ui;

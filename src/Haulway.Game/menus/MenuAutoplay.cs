@@ -1,4 +1,4 @@
-using Haulway.Game.missions;
+using Haulway.Game.driving;
 using Haulway.Platform.Scenes;
 using Haulway.Platform.Ui;
 

@@ -6,11 +6,14 @@ namespace Haulway.Game.progress;
 /// <summary>
 /// records.json beside the key store: read once per engine, written atomically on a background task after each
 /// change (the frame never waits for the disk; an orderly quit waits for the last write). A file that cannot be
-/// read is set aside as ".damaged-TIMESTAMP" and the records start empty; the game goes on.
+/// read is set aside as ".damaged-TIMESTAMP" and its previous copy (".bak") is read, else the records start empty.
 /// </summary>
 public sealed class RecordsStore : EngineSystem
 {
     public const string FileName = "records.json";
+
+    // A record per level is some 80 bytes: this is room for every level many times over.
+    public const long MaxFileBytes = 1 << 20;
 
     private readonly Engine engine;
     private readonly string path;
@@ -55,22 +58,6 @@ public sealed class RecordsStore : EngineSystem
         }
     }
 
-    private RunRecords Load()
-    {
-        if (!File.Exists(path))
-            return new RunRecords();
-        try
-        {
-            var info = new FileInfo(path);
-            if (info.Length > 1 << 20)
-                throw new FormatException($"{info.Length} bytes, more than records can take");
-            return RunRecords.FromJson(File.ReadAllBytes(path));
-        }
-        catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
-        {
-            var aside = AtomicFile.SetAside(path);
-            engine.Log.Error($"records file {path} cannot be read ({e.Message}); set aside as {aside ?? "(could not move it)"}, records start empty");
-            return new RunRecords();
-        }
-    }
+    private RunRecords Load() =>
+        StoredFile.Load(path, MaxFileBytes, RunRecords.FromJson, engine.Log, "records file", "the records start empty").Value ?? new RunRecords();
 }

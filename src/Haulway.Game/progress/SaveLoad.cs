@@ -7,7 +7,7 @@ namespace Haulway.Game.progress;
 
 /// <summary>
 /// The three saved-game slots and their file, savedGames.gd in the data folder. Every reader calls Load() first, so
-/// the list mirrors the file; a file that cannot be read stops the calling action and stays untouched.
+/// the list mirrors the file; a file that cannot be read is set aside and its previous copy used.
 /// </summary>
 public static class SaveLoad
 {
@@ -36,11 +36,16 @@ public static class SaveLoad
     /// <summary>The file's path in the data folder <paramref name="root"/>.</summary>
     public static string PathIn(string root) => root + "/" + FileName;
 
-    /// <summary>Reads the slots of the file at <paramref name="path"/>, or three empty slots when it does not exist.</summary>
-    /// <exception cref="SaveFileException">The file exists but is not a readable slot list; savedGames is unchanged.</exception>
+    /// <summary>
+    /// Reads the slots of the file at <paramref name="path"/>, or three empty slots when it does not exist. A file
+    /// that cannot be read is set aside and its previous copy read and put back in its place, else the slots start
+    /// empty (<see cref="StoredFile"/>), so saving goes on either way.
+    /// </summary>
     internal static void Load(string path, Log? log)
     {
-        if (!File.Exists(path))
+        var (stored, _) = StoredFile.Load(path, NrbfListLimits.Small.MaxPayloadBytes, SavedGamesFormat.Read, log ?? new Log(),
+            "saved games file", "the three slots start empty");
+        if (stored is null)
         {
             // Three additions, so capacity 4 as the standard serialiser would store it (a collection expression gives 3).
             savedGames = new List<global::Game>();
@@ -48,16 +53,6 @@ public static class SaveLoad
                 savedGames.Add(new global::Game());
             version = SlotCount;
             return;
-        }
-
-        NrbfList<global::Game> stored;
-        try
-        {
-            stored = ReadFile(path);
-        }
-        catch (Exception e) when (e is NrbfReadException or IOException or UnauthorizedAccessException)
-        {
-            throw Fail(log, $"{FileName} could not be read ({e.Message}); it was left in place and the slots keep their previous content", e);
         }
 
         // The stored capacity is kept, so a rewrite stores the same array length as the file had.
@@ -115,15 +110,7 @@ public static class SaveLoad
     /// <exception cref="NrbfReadException">The content is not a slot list.</exception>
     public static NrbfList<global::Game> ReadFile(string path)
     {
-        byte[] content;
-        // Nobody may write while it is read; other readers (the saves command) are harmless.
-        using (var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read))
-        {
-            if (file.Length > NrbfListLimits.Small.MaxPayloadBytes)
-                throw new NrbfReadException($"the file is {file.Length} bytes, more than the limit of {NrbfListLimits.Small.MaxPayloadBytes}");
-            content = new byte[file.Length];
-            file.ReadExactly(content);
-        }
+        var content = DataFile.Read(path, NrbfListLimits.Small.MaxPayloadBytes) ?? throw new FileNotFoundException($"{path}: no such file", path);
         return SavedGamesFormat.Read(content);
     }
 

@@ -1,4 +1,4 @@
-using Haulway.Game.missions;
+using Haulway.Game.driving;
 
 namespace Haulway.Game.progress;
 

@@ -1,6 +1,6 @@
+using Haulway.Game.traffic;
 using Haulway.Platform.Scenes;
 using Haulway.Platform.Storage;
-using Haulway.Platform.Traffic;
 
 namespace Haulway.Game.progress;
 

@@ -1,4 +1,3 @@
-using Haulway.Game.scenes;
 using Haulway.Platform;
 using Haulway.Platform.Configuration;
 using Haulway.Platform.Diagnostics;

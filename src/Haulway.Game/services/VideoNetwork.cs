@@ -1,4 +1,3 @@
-using Haulway.Game.scenes.services;
 using Haulway.Platform;
 using Haulway.Platform.Scenes;
 

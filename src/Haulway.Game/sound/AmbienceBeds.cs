@@ -1,4 +1,4 @@
-using Haulway.Game.scenes.town;
+using Haulway.Game.art.town;
 using Haulway.Game.world;
 using Haulway.Platform.Audio;
 using Haulway.Platform.Scenes;

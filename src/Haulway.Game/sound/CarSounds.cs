@@ -1,6 +1,6 @@
+using Haulway.Game.traffic;
 using Haulway.Platform.Audio;
 using Haulway.Platform.Scenes;
-using Haulway.Platform.Traffic;
 
 namespace Haulway.Game.sound;
 

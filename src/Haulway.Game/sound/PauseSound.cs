@@ -1,4 +1,4 @@
-using Haulway.Game.missions;
+using Haulway.Game.delivery;
 using Haulway.Platform.Audio;
 using Haulway.Platform.Scenes;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Haulway.Game.driving;
 using Haulway.Game.hazards;
 using Haulway.Platform.Audio;
 using Haulway.Platform.Physics;
@@ -148,7 +149,7 @@ public class TruckSounds : Behaviour
         var speed = MathF.Abs(v.Speed);
         return new TruckSoundState(
             engine is { IsPlaying: true },
-            missions.EngineSound.PitchAt(v.EngineRpm, v.IdleRpm),
+            EngineSound.PitchAt(v.EngineRpm, v.IdleRpm),
             revs,
             Math.Clamp(MathF.Abs(v.ThrottleInput), 0f, 1f),
             speed,

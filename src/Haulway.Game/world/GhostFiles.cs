@@ -1,5 +1,6 @@
 using System.Globalization;
 using Haulway.Platform;
+using Haulway.Platform.Storage;
 
 namespace Haulway.Game.world;
 
@@ -13,24 +14,11 @@ public static class GhostFiles
     /// <summary>Writes a copy of <paramref name="track"/> as <paramref name="level"/>'s ghost on the replays' write queue (a quit waits for it).</summary>
     public static void Save(Engine engine, int level, GhostTrack track) => engine.Replay.Store.WriteBeside(FileName(level), track.ToBytes());
 
-    /// <summary>Reads <paramref name="level"/>'s ghost in the background: null when there is none or it is damaged (logged).</summary>
+    /// <summary>Reads <paramref name="level"/>'s ghost in the background: null when there is none or neither it nor its previous copy can be used (logged).</summary>
     public static Task<GhostTrack?> Load(Engine engine, int level)
     {
         var path = PathOf(engine, level);
         var log = engine.Log;
-        return Task.Run(() =>
-        {
-            try
-            {
-                if (!File.Exists(path) || new FileInfo(path).Length > 12 + (GhostTrack.MaxSamples * 16))
-                    return null;
-                return GhostTrack.FromBytes(File.ReadAllBytes(path));
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
-            {
-                log.Error($"ghost track {path} cannot be read ({e.Message}); no ghost for this level");
-                return (GhostTrack?)null;
-            }
-        });
+        return Task.Run(() => StoredFile.Load(path, GhostTrack.MaxFileBytes, bytes => GhostTrack.FromBytes(bytes), log, "ghost track", "no ghost for this level").Value);
     }
 }

@@ -16,6 +16,9 @@ public sealed class GhostTrack
     /// <summary>Half an hour of samples; a longer delivery keeps its first half hour.</summary>
     public const int MaxSamples = 18000;
 
+    /// <summary>The longest ghost file: the magic, the count and every sample.</summary>
+    public const long MaxFileBytes = 12 + (MaxSamples * 16L);
+
     private static readonly byte[] Magic = "HWGHOST1"u8.ToArray();
     private readonly Vector4[] samples;
 
@@ -50,6 +53,19 @@ public sealed class GhostTrack
         position = Vector3.Lerp(new Vector3(a.X, a.Y, a.Z), new Vector3(b.X, b.Y, b.Z), t);
         var turn = MathF.IEEERemainder(b.W - a.W, MathF.Tau);
         heading = a.W + (turn * t);
+        return true;
+    }
+
+    /// <summary>True when every sample lies within <paramref name="half"/> of the origin on each axis, metres.</summary>
+    public bool Within(Vector3 half)
+    {
+        for (var i = 0; i < Count; i++)
+        {
+            var s = samples[i];
+            if (MathF.Abs(s.X) > half.X || MathF.Abs(s.Y) > half.Y || MathF.Abs(s.Z) > half.Z)
+                return false;
+        }
+
         return true;
     }
 

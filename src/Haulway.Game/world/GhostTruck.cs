@@ -7,12 +7,17 @@ namespace Haulway.Game.world;
 /// <summary>
 /// The translucent ghost of the level's best delivery: from each set-up it drives the recorded path at the
 /// recorded pace, and goes once the path ends. It has no body, so it touches nothing; the settings switch
-/// "Ghost of the best run" (key "ghost-truck", missing = on) hides it.
+/// "Ghost of the best run" (key "ghost-truck", missing = on) hides it, and "World best" (key "ghost-world") races the
+/// leaderboard's fastest verified run instead, when the server has one.
 /// </summary>
 public class GhostTruck : Behaviour
 {
     public const string SettingKey = "ghost-truck";
     public const string Label = "Ghost of the best run";
+
+    /// <summary>Key of the choice to race the world best's ghost from the leaderboard instead (missing = off).</summary>
+    public const string WorldKey = "ghost-world";
+    public const string WorldLabel = "World best";
 
     public RunReport? report;
     public SceneObject? model;
@@ -45,7 +50,9 @@ public class GhostTruck : Behaviour
             shownStart = report.StartedAt;
             shownLevel = level.Value;
             track = null;
-            loading = GhostFiles.Load(Engine, shownLevel);
+            loading = Progress.GetInt(WorldKey, 0) != 0
+                ? WorldOrOwn(leaderboard.Leaderboard.Of(Engine).WorldGhost(shownLevel), Engine, shownLevel)
+                : GhostFiles.Load(Engine, shownLevel);
         }
 
         if (loading is { IsCompleted: true })
@@ -66,6 +73,10 @@ public class GhostTruck : Behaviour
         model.Transform.Position = position;
         model.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, heading);
     }
+
+    // The world best when the server has one, else the player's own best.
+    private static async Task<GhostTrack?> WorldOrOwn(Task<GhostTrack?> world, Platform.Engine engine, int level) =>
+        await world.ConfigureAwait(false) ?? await GhostFiles.Load(engine, level).ConfigureAwait(false);
 
     private void Hide()
     {

@@ -17,67 +17,30 @@ public static class DesktopOptionsFile
     /// <summary>The file's name in the data folder, beside the key store.</summary>
     public const string FileName = "desktop.json";
 
+    /// <summary>The longest options file read, bytes.</summary>
+    public const long MaxFileBytes = 1 << 20;
+
     /// <summary>
-    /// The options in <paramref name="path"/>; when it is damaged (set aside) those of the previous copy kept
+    /// The options in <paramref name="path"/>; when it cannot be used (set aside) those of the previous copy kept
     /// beside it, else the defaults; the defaults too when there is no file.
     /// </summary>
     public static DesktopOptions Load(string path, Log log)
     {
-        if (TryLoad(path, log, out var options, out var damaged) || !damaged)
-        {
-            return options;
-        }
-
-        if (File.Exists(path + ".bak") && TryLoad(path + ".bak", log, out var previous, out _))
-        {
-            log.Info($"display options taken from the previous copy {path}.bak");
-            return previous;
-        }
-
-        log.Error("display options: the defaults are used");
-        return new DesktopOptions();
+        var (options, _) = StoredFile.Load(path, MaxFileBytes, bytes => Parse(bytes, path, log), log, "display options file", "the defaults are used");
+        return options ?? new DesktopOptions();
     }
 
-    private static bool TryLoad(string path, Log log, out DesktopOptions options, out bool damaged)
+    private static DesktopOptions Parse(byte[] bytes, string path, Log log)
     {
-        options = new DesktopOptions();
-        damaged = false;
-        byte[] bytes;
-        try
+        var options = new DesktopOptions();
+        using var document = StoredJson.Parse(bytes);
+        if (document.RootElement.ValueKind != JsonValueKind.Object)
         {
-            if (!File.Exists(path))
-            {
-                return false;
-            }
-
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Not damaged, only out of reach: left where it is, and not replaced by an older copy.
-            log.Error($"display options file {path} cannot be read ({e.Message}); defaults are used");
-            return false;
+            throw new InvalidDataException("the root is not an object");
         }
 
-        try
-        {
-            using var document = StoredJson.Parse(bytes);
-            if (document.RootElement.ValueKind != JsonValueKind.Object)
-            {
-                throw new InvalidDataException("the root is not an object");
-            }
-
-            Read(document.RootElement, options, path, log);
-            return true;
-        }
-        catch (Exception e) when (e is JsonException or InvalidDataException or InvalidOperationException)
-        {
-            var aside = AtomicFile.SetAside(path);
-            log.Error($"display options file {path} is damaged ({e.Message}); kept as {aside ?? path}");
-            options = new DesktopOptions();
-            damaged = true;
-            return false;
-        }
+        Read(document.RootElement, options, path, log);
+        return options;
     }
 
     /// <summary>The JSON text of <paramref name="options"/>.</summary>

@@ -186,20 +186,17 @@ public sealed class DeviceServices
         }
     }
 
+    private static string ParseId(byte[] bytes) =>
+        Guid.TryParse(System.Text.Encoding.UTF8.GetString(bytes).Trim(), out var parsed) ? parsed.ToString("N") : throw new FormatException("not an id");
+
     private string LoadOrMakeDeviceId()
     {
         var path = data.PathOf(DeviceIdFileName);
         try
         {
-            if (File.Exists(path))
+            if (StoredFile.Load(path, 1024, ParseId, log, "device id file", "a new id is made").Value is { } kept)
             {
-                var text = File.ReadAllText(path).Trim();
-                if (Guid.TryParse(text, out var parsed))
-                {
-                    return parsed.ToString("N");
-                }
-
-                log.Error($"device id file {path} is damaged; a new id is made");
+                return kept;
             }
 
             var made = Guid.NewGuid().ToString("N");

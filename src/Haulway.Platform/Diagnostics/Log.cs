@@ -66,7 +66,23 @@ public sealed class Log : IDisposable
 
         try
         {
-            OpenFile();
+            try
+            {
+                OpenFile();
+            }
+            catch (Storage.DataFileException e) when (e.NotAFile)
+            {
+                // A link or pipe in the log's place is kept aside, never written through, and a fresh log starts.
+                var aside = Storage.AtomicFile.SetAside(filePath);
+                console?.WriteLine($"log file {filePath} cannot be used ({e.Message}); {(aside is null ? "no log file this run" : $"set aside as {aside}")}");
+                if (aside is null)
+                {
+                    return;
+                }
+
+                OpenFile();
+            }
+
             if (fileBytes >= maxFileBytes)
             {
                 Rotate();
@@ -190,15 +206,25 @@ public sealed class Log : IDisposable
         FlushFile();
         lock (fileGate)
         {
-            file?.Dispose();
+            try
+            {
+                file?.Dispose();
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // A full disk at quit: the console had every line, and the quit goes on.
+                console?.WriteLine($"log file {filePath} could not be closed: {e.Message}");
+            }
+
             file = null;
         }
     }
 
+    // Never through a link or into a pipe (DataFile's rules), so the log cannot append to a file outside the folder.
     private void OpenFile()
     {
-        var stream = new FileStream(filePath!, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-        fileBytes = stream.Length;
+        var stream = Storage.DataFile.OpenWrite(filePath!);
+        fileBytes = stream.Seek(0, SeekOrigin.End);
         file = new StreamWriter(stream, new UTF8Encoding(false));
     }
 

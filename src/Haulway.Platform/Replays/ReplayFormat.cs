@@ -64,22 +64,12 @@ public static class ReplayFormat
         byte[] bytes;
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists)
-            {
-                throw new ReplayFormatException($"{path}: no such file");
-            }
-
-            if (info.Length > MaxFileBytes)
-            {
-                throw new ReplayFormatException($"{path}: {info.Length} bytes, more than a replay may hold ({MaxFileBytes})");
-            }
-
-            bytes = File.ReadAllBytes(path);
+            // A file named on the command line may be a link; what it points to must still be a plain file.
+            bytes = Storage.DataFile.Read(path, MaxFileBytes, followLink: true) ?? throw new ReplayFormatException($"{path}: no such file");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new ReplayFormatException($"{path}: cannot be read ({e.Message})");
+            throw new ReplayFormatException(e is Storage.DataFileException ? e.Message : $"{path}: cannot be read ({e.Message})");
         }
 
         return Read(bytes);

@@ -26,7 +26,7 @@ public sealed class ReplayService
     private readonly ReplayRecorder recorder = new();
     private readonly List<string> names = [];
     private ReplayHeader? starting;
-    private Action<string>? watchRequested;
+    private readonly List<(string Path, Action<string> Written)> copiesAsked = [];
     private ReplayPlayer? player;
     private IReplayProbe? probe;
     private IReplayProbe? sampledProbe;
@@ -99,11 +99,19 @@ public sealed class ReplayService
     /// Writes the run recorded so far, up to the end of this frame, to <see cref="ReplayStore.WatchPath"/> (the
     /// recording goes on) and calls <paramref name="written"/> with its path, on a worker, once it is on disk.
     /// </summary>
-    public void WatchSoFar(Action<string> written)
+    public void WatchSoFar(Action<string> written) => CopySoFar(Store.WatchPath, written);
+
+    /// <summary>
+    /// Writes the run recorded so far, up to the end of this frame, to <paramref name="path"/> (the recording goes
+    /// on) and calls <paramref name="written"/> with the path, on a worker, once it is on disk. A copy ends with the
+    /// end state of its frame, so it plays back and checks as a whole run does.
+    /// </summary>
+    public void CopySoFar(string path, Action<string> written)
     {
         if (Recording)
         {
-            watchRequested = written;
+            copiesAsked.RemoveAll(c => c.Path == path);
+            copiesAsked.Add((path, written));
         }
     }
 
@@ -151,10 +159,15 @@ public sealed class ReplayService
         else
         {
             recorder.AfterFrame(checksum, values);
-            if (watchRequested is { } written)
+            if (copiesAsked.Count > 0)
             {
-                watchRequested = null;
-                Store.Save(Store.WatchPath, recorder.CopySoFar(EndState()), [], written);
+                var soFar = recorder.CopySoFar(EndState());
+                foreach (var (path, written) in copiesAsked)
+                {
+                    Store.Save(path, soFar, [], written);
+                }
+
+                copiesAsked.Clear();
             }
         }
     }

@@ -11,7 +11,10 @@ public static class AtomicFile
     public static void Write(string path, ReadOnlySpan<byte> content)
     {
         var temp = path + ".tmp";
-        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        // A temporary file left by a killed write is dropped first; CreateNew (O_EXCL) then never writes through
+        // a link someone put in its place.
+        File.Delete(temp);
+        using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
         {
             stream.Write(content);
             stream.Flush(flushToDisk: true);
@@ -33,7 +36,18 @@ public static class AtomicFile
 
     /// <summary>Moves a damaged file aside (to a ".damaged-TIMESTAMP" name) so that nothing overwrites it.</summary>
     /// <returns>The new path, or null when the move failed.</returns>
-    public static string? SetAside(string path) => KeepAside(path, File.Move);
+    public static string? SetAside(string path) => KeepAside(path, (from, to, overwrite) =>
+    {
+        // A folder in a file's place is moved aside the same way (a link to one is moved as a link).
+        if (Directory.Exists(from) && new DirectoryInfo(from).LinkTarget is null)
+        {
+            Directory.Move(from, to);
+        }
+        else
+        {
+            File.Move(from, to, overwrite);
+        }
+    });
 
     /// <summary>Copies a file aside (to a ".damaged-TIMESTAMP" name), leaving the original in place.</summary>
     /// <returns>The copy's path, or null when the copy failed.</returns>

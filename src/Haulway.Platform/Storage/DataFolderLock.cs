@@ -21,20 +21,35 @@ public sealed class DataFolderLock : IDisposable
     private DataFolderLock(FileStream stream) => this.stream = stream;
 
     /// <summary>Takes the lock of <paramref name="folder"/>; null when another process holds it.</summary>
+    /// <exception cref="DataFileException">"haulway.lock" is not a plain file (a link, a pipe, a folder); nothing is written through it.</exception>
     /// <exception cref="IOException">The lock file cannot be opened for another reason (a read-only folder or disk).</exception>
     /// <exception cref="UnauthorizedAccessException">The lock file or the folder may not be written.</exception>
     public static DataFolderLock? TryAcquire(DataFolder folder)
     {
         var path = folder.PathOf(FileName);
         FileStream stream;
-        try
+        if (UnixFiles.Supported)
         {
-            // FileShare.None is an exclusive lock (flock on Linux and macOS, a share mode on Windows).
-            stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            // The same flock that a FileShare.None open takes, so older builds on the folder see this lock too.
+            stream = DataFile.OpenWrite(path, read: true);
+            if (!UnixFiles.TryLock(stream.SafeFileHandle))
+            {
+                stream.Dispose();
+                return null;
+            }
         }
-        catch (IOException e) when (IsHeldElsewhere(e))
+        else
         {
-            return null;
+            try
+            {
+                // Refuses a link or device; FileShare.None below is the exclusive lock (a share mode on Windows).
+                DataFile.OpenWrite(path).Dispose();
+                stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            }
+            catch (IOException e) when (IsHeldElsewhere(e))
+            {
+                return null;
+            }
         }
 
         try

@@ -1,6 +1,6 @@
-using System.Diagnostics;
 using System.Text.Json;
 using Haulway.Platform.Diagnostics;
+using Haulway.Platform.Timing;
 
 namespace Haulway.Platform.Storage;
 
@@ -16,6 +16,9 @@ public sealed class ProgressStore
     /// <summary>The store's file name in the data folder.</summary>
     public const string FileName = "settings.json";
 
+    /// <summary>The longest settings file read, bytes (a few hundred keys take a few KiB).</summary>
+    public const long MaxFileBytes = 1 << 20;
+
     /// <summary>How long a change may wait so that a run of changes costs one write.</summary>
     public static readonly TimeSpan WriteDelay = TimeSpan.FromSeconds(0.5);
 
@@ -23,6 +26,7 @@ public sealed class ProgressStore
     private readonly string path;
     private readonly Log log;
     private readonly Action<string, byte[]> writeFile;
+    private readonly GameClock clock;
     private readonly Lock handoff = new();
     private readonly ManualResetEventSlim writerIdle = new(true);
     private KeyValuePair<string, int>[]? pending;
@@ -30,8 +34,9 @@ public sealed class ProgressStore
     private bool dirty;
     private bool urgent;
     private bool fileWritten;
-    private long dirtySince;
-    private long retryAfter;
+    // Wall seconds of the clock: the delays pace the disk, not the game.
+    private double dirtySince;
+    private double retryAfter;
     private int failedWrites;
     private int writes;
     private bool closed;
@@ -40,23 +45,43 @@ public sealed class ProgressStore
     /// <param name="folder">The data folder.</param>
     /// <param name="log">Where failures are reported.</param>
     /// <param name="writeFile">Writes the file's bytes (the background writer calls it); atomic replacement by default.</param>
+    /// <param name="clock">The engine's clock, whose wall time paces the writes; a clock of its own when none is given.</param>
     /// <remarks>
     /// A value that is not a 32-bit integer is dropped and logged, the others are kept; the file is then kept aside
-    /// for support. A file that is not a JSON object at all is set aside, the backup is tried next; else the store
-    /// starts empty.
+    /// for support. A file that cannot be used at all (not a JSON object, not a plain file, too long) is set aside,
+    /// the backup is tried next; else the store starts empty (<see cref="StoredFile"/>).
     /// </remarks>
-    public ProgressStore(string folder, Log log, Action<string, byte[]>? writeFile = null)
+    public ProgressStore(string folder, Log log, Action<string, byte[]>? writeFile = null, GameClock? clock = null)
     {
         this.log = log;
         this.writeFile = writeFile ?? DefaultWrite;
+        this.clock = clock ?? new GameClock();
         path = Path.Combine(folder, FileName);
-        if (TryLoad(path) || TryLoad(path + ".bak"))
+        var (read, from) = StoredFile.Load(path, MaxFileBytes, Parse, log, "settings file", "the store starts empty", backupWhenMissing: true);
+        if (read is null)
         {
-            fileWritten = File.Exists(path);
             return;
         }
 
-        values.Clear();
+        foreach (var (key, value) in read.Values)
+        {
+            values[key] = value;
+        }
+
+        fileWritten = File.Exists(path);
+        if (read.Dropped.Count > 0)
+        {
+            foreach (var problem in read.Dropped)
+            {
+                log.Error($"settings file {from}: {problem} and is dropped");
+            }
+
+            // The original stays for support; the next write makes a clean file without the bad values.
+            var copy = AtomicFile.CopyAside(from!);
+            log.Error($"settings file {from} had unreadable values; the original is kept as {copy ?? "(copy failed)"}");
+            dirty = true;
+            urgent = true;
+        }
     }
 
     /// <summary>True when there are changes not yet handed to the writer.</summary>
@@ -144,7 +169,7 @@ public sealed class ProgressStore
             Interlocked.Exchange(ref failedWrites, 0);
             dirty = true;
             urgent = true;
-            retryAfter = Stopwatch.GetTimestamp() + (long)(RetryDelay.TotalSeconds * Stopwatch.Frequency);
+            retryAfter = clock.WallTime + RetryDelay.TotalSeconds;
         }
 
         if (!dirty || closed)
@@ -152,13 +177,13 @@ public sealed class ProgressStore
             return;
         }
 
-        var now = Stopwatch.GetTimestamp();
+        var now = clock.WallTime;
         if (now < retryAfter)
         {
             return;
         }
 
-        if (urgent || now - dirtySince >= (long)(WriteDelay.TotalSeconds * Stopwatch.Frequency))
+        if (urgent || now - dirtySince >= WriteDelay.TotalSeconds)
         {
             HandOver();
         }
@@ -204,7 +229,7 @@ public sealed class ProgressStore
         if (!dirty)
         {
             dirty = true;
-            dirtySince = Stopwatch.GetTimestamp();
+            dirtySince = clock.WallTime;
         }
     }
 
@@ -287,44 +312,8 @@ public sealed class ProgressStore
         }
     }
 
-    private bool TryLoad(string file)
-    {
-        if (!File.Exists(file))
-        {
-            return false;
-        }
-
-        try
-        {
-            var bytes = File.ReadAllBytes(file);
-            var dropped = Parse(bytes, values);
-            if (dropped.Count > 0)
-            {
-                foreach (var problem in dropped)
-                {
-                    log.Error($"settings file {file}: {problem} and is dropped");
-                }
-
-                // The original stays for support; the next write makes a clean file without the bad values.
-                var copy = AtomicFile.CopyAside(file);
-                log.Error($"settings file {file} had unreadable values; the original is kept as {copy ?? "(copy failed)"}");
-                dirty = true;
-                urgent = true;
-            }
-
-            return true;
-        }
-        catch (Exception e) when (e is JsonException or InvalidDataException or InvalidOperationException or IOException or UnauthorizedAccessException)
-        {
-            values.Clear();
-            var aside = AtomicFile.SetAside(file);
-            log.Error($"settings file {file} is damaged ({e.Message}); kept as {aside ?? file}");
-            return false;
-        }
-    }
-
-    // Fills values with every member that reads as a 32-bit integer; returns what was wrong with each of the others.
-    private static List<string> Parse(byte[] bytes, Dictionary<string, int> values)
+    // Every member that reads as a 32-bit integer, and what was wrong with each of the others.
+    private static StoredValues Parse(byte[] bytes)
     {
         using var document = StoredJson.Parse(bytes);
         if (document.RootElement.ValueKind != JsonValueKind.Object)
@@ -332,25 +321,31 @@ public sealed class ProgressStore
             throw new InvalidDataException("the root is not an object");
         }
 
-        values.Clear();
-        var dropped = new List<string>();
+        var read = new StoredValues();
         foreach (var member in document.RootElement.EnumerateObject())
         {
             if (!StoredJson.TryGetName(member, out var name))
             {
-                dropped.Add("a key that is not valid text");
+                read.Dropped.Add("a key that is not valid text");
             }
             else if (member.Value.ValueKind == JsonValueKind.Number && member.Value.TryGetInt32(out var value))
             {
-                values[name] = value;
+                read.Values[name] = value;
             }
             else
             {
-                values.Remove(name);
-                dropped.Add($"the value of \"{OutsideText.Escape(name, 80)}\" is not a 32-bit integer");
+                read.Values.Remove(name);
+                read.Dropped.Add($"the value of \"{OutsideText.Escape(name, 80)}\" is not a 32-bit integer");
             }
         }
 
-        return dropped;
+        return read;
+    }
+
+    private sealed class StoredValues
+    {
+        public Dictionary<string, int> Values { get; } = new(StringComparer.Ordinal);
+
+        public List<string> Dropped { get; } = [];
     }
 }

@@ -42,8 +42,14 @@ public sealed class WebRequest
     /// <summary>The HTTP status code, 0 when no answer came.</summary>
     public int StatusCode { get; internal set; }
 
-    /// <summary>The answer's body as text (UTF-8); empty on failure.</summary>
+    /// <summary>
+    /// The answer's body as text (UTF-8); for a text request refused with an error status, the refusal's body (it
+    /// may give a reason); otherwise empty on failure.
+    /// </summary>
     public string Text { get; internal set; } = string.Empty;
+
+    /// <summary>The answer's body, for byte requests that succeeded; empty otherwise.</summary>
+    public byte[] Bytes { get; internal set; } = [];
 
     /// <summary>The decoded picture, for picture requests that succeeded.</summary>
     public Texture? Texture { get; internal set; }

@@ -45,18 +45,22 @@ public sealed class WebService : EngineSystem
 
     /// <summary>Starts a GET whose answer is read as text.</summary>
     public WebRequest Get(string url, IEnumerable<KeyValuePair<string, string>>? headers = null, WebLimits? limits = null) =>
-        Start(HttpMethod.Get, url, headers, null, limits ?? TextLimits, picture: false);
+        Start(HttpMethod.Get, url, headers, null, limits ?? TextLimits, AnswerKind.Text);
+
+    /// <summary>Starts a GET whose answer is kept as bytes (<see cref="WebRequest.Bytes"/>).</summary>
+    public WebRequest GetBytes(string url, WebLimits? limits = null) =>
+        Start(HttpMethod.Get, url, null, null, limits ?? TextLimits, AnswerKind.Bytes);
 
     /// <summary>Starts a GET whose answer is decoded as a picture (PNG, JPEG, BMP, TGA or GIF).</summary>
     public WebRequest GetPicture(string url, WebLimits? limits = null) =>
-        Start(HttpMethod.Get, url, null, null, limits ?? PictureLimits, picture: true);
+        Start(HttpMethod.Get, url, null, null, limits ?? PictureLimits, AnswerKind.Picture);
 
     /// <summary>Starts a POST of <paramref name="body"/>; the answer is read as text.</summary>
     public WebRequest Post(string url, byte[] body, string contentType, WebLimits? limits = null)
     {
         var content = new ByteArrayContent(body);
         content.Headers.ContentType = new MediaTypeHeaderValue(contentType);
-        return Start(HttpMethod.Post, url, null, content, limits ?? TextLimits, picture: false);
+        return Start(HttpMethod.Post, url, null, content, limits ?? TextLimits, AnswerKind.Text);
     }
 
     /// <inheritdoc />
@@ -77,7 +81,7 @@ public sealed class WebService : EngineSystem
         return new HttpClient(handler) { Timeout = Timeout.InfiniteTimeSpan };
     }
 
-    private WebRequest Start(HttpMethod method, string url, IEnumerable<KeyValuePair<string, string>>? headers, HttpContent? content, WebLimits limits, bool picture)
+    private WebRequest Start(HttpMethod method, string url, IEnumerable<KeyValuePair<string, string>>? headers, HttpContent? content, WebLimits limits, AnswerKind kind)
     {
         if (!IsWebAddress(url))
         {
@@ -102,11 +106,11 @@ public sealed class WebService : EngineSystem
 
         var request = new WebRequest(url);
         Interlocked.Increment(ref inFlight);
-        request.Task = Task.Run(() => Run(message, request, limits, picture));
+        request.Task = Task.Run(() => Run(message, request, limits, kind));
         return request;
     }
 
-    private async Task Run(HttpRequestMessage message, WebRequest request, WebLimits limits, bool picture)
+    private async Task Run(HttpRequestMessage message, WebRequest request, WebLimits limits, AnswerKind kind)
     {
         using var timeout = CancellationTokenSource.CreateLinkedTokenSource(stopping.Token);
         timeout.CancelAfter(limits.Timeout);
@@ -118,6 +122,12 @@ public sealed class WebService : EngineSystem
             {
                 // The reason phrase is the server's own text.
                 request.Error = $"HTTP/{response.Version} {(int)response.StatusCode} {OutsideText.Escape(response.ReasonPhrase, 100)}".TrimEnd();
+                // A refusal's body may say why (a JSON reason); it is kept as text, within the same cap.
+                if (kind == AnswerKind.Text)
+                {
+                    request.Text = await ReadRefusal(response, limits.MaxBytes, timeout.Token).ConfigureAwait(false);
+                }
+
                 return;
             }
 
@@ -129,11 +139,15 @@ public sealed class WebService : EngineSystem
                 return;
             }
 
-            if (picture)
+            if (kind == AnswerKind.Picture)
             {
                 request.Texture = PictureDecoder.Decode(body, request.Url, out var problem);
                 request.Error = problem is null ? null : OutsideText.Escape(problem);
                 request.AnswerUnusable = problem is not null;
+            }
+            else if (kind == AnswerKind.Bytes)
+            {
+                request.Bytes = body;
             }
             else
             {
@@ -161,6 +175,19 @@ public sealed class WebService : EngineSystem
         }
     }
 
+    // The status is the failure; a body that is too long, slow or broken only costs the reason.
+    private static async Task<string> ReadRefusal(HttpResponseMessage response, int maxBytes, CancellationToken token)
+    {
+        try
+        {
+            return await ReadCapped(response, maxBytes, token).ConfigureAwait(false) is { } body ? System.Text.Encoding.UTF8.GetString(body) : string.Empty;
+        }
+        catch (Exception e) when (e is OperationCanceledException or HttpRequestException or IOException)
+        {
+            return string.Empty;
+        }
+    }
+
     private static async Task<byte[]?> ReadCapped(HttpResponseMessage response, int maxBytes, CancellationToken token)
     {
         if (response.Content.Headers.ContentLength is { } length && length > maxBytes)
@@ -183,5 +210,12 @@ public sealed class WebService : EngineSystem
         }
 
         return buffer.ToArray();
+    }
+
+    private enum AnswerKind
+    {
+        Text,
+        Bytes,
+        Picture,
     }
 }

@@ -33,7 +33,7 @@ public static class SettingsCommand
         SortedDictionary<string, int> values;
         try
         {
-            values = Read(File.ReadAllBytes(path));
+            values = Read(DataFile.Read(path, ProgressStore.MaxFileBytes) ?? []);
         }
         catch (Exception e) when (e is JsonException or InvalidDataException or IOException or UnauthorizedAccessException)
         {

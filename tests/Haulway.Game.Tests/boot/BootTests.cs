@@ -1,8 +1,7 @@
 using System.Numerics;
 using Haulway.Game.boot;
+using Haulway.Game.menus;
 using Haulway.Game.progress;
-using Haulway.Game.scenes;
-using Haulway.Game.scenes.boot;
 using Haulway.Platform.Audio;
 using Haulway.Platform.Hosting;
 using Haulway.Platform.Ui;
@@ -78,7 +77,7 @@ public sealed class BootTests : IDisposable
     [InlineData(0.25)]
     public void The_loading_panel_takes_101_steps_of_a_frame_each_before_the_job_mode_starts(double frameSeconds)
     {
-        h.Load(scene => Game.scenes.menu.LoadingPanel.Build(UiBuilder.Canvas(scene, "Canvas")));
+        h.Load(scene => LoadingPanel.Build(UiBuilder.Canvas(scene, "Canvas")));
         h.Step();
         Loading_ui.obj!.show_loading();
         var fill = h.Scene.FindComponent<fillAmountedge>()!;

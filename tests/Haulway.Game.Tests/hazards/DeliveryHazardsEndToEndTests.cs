@@ -1,8 +1,8 @@
 using System.Numerics;
+using Haulway.Game.delivery;
+using Haulway.Game.driving;
 using Haulway.Game.hazards;
 using Haulway.Game.hud;
-using Haulway.Game.missions;
-using Haulway.Game.scenes;
 using Haulway.Game.Tests.scenes;
 using Haulway.Platform.Hosting;
 using Haulway.Platform.Physics;

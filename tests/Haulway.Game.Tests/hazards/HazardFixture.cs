@@ -1,8 +1,7 @@
 using System.Reflection;
+using Haulway.Game.delivery;
 using Haulway.Game.hazards;
 using Haulway.Game.hud;
-using Haulway.Game.missions;
-using Haulway.Game.scenes.hud;
 using Haulway.Platform.Hosting;
 using Haulway.Platform.Scenes;
 using Haulway.Platform.Ui;

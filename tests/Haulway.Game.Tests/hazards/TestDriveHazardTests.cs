@@ -1,7 +1,6 @@
 using System.Numerics;
+using Haulway.Game.garage;
 using Haulway.Game.hud;
-using Haulway.Game.scenes;
-using Haulway.Game.scenes.hud;
 using Haulway.Platform.Hosting;
 using Haulway.Platform.Input;
 using Haulway.Platform.Scenes;

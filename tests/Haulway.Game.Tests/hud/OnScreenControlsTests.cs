@@ -8,7 +8,6 @@ using Haulway.Platform.Vehicles;
 namespace Haulway.Game.Tests.hud;
 
 /// <summary>The touch controls come and go with the device used last, through the real input mapping.</summary>
-[Collection("Game")]
 public sealed class OnScreenControlsTests : IDisposable
 {
     private readonly HazardFixture f = new();

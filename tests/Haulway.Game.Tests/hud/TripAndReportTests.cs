@@ -1,5 +1,4 @@
 using Haulway.Game.hud;
-using Haulway.Game.scenes;
 using Haulway.Game.Tests.scenes;
 
 namespace Haulway.Game.Tests.hud;

@@ -71,7 +71,7 @@ public sealed class ControlSettingsTests : IDisposable
         Panel.chnge_play_pref(setting_ui.Wheel);
         // A touch-screen player, so the on-screen steering is up.
         f.Harness.Input.LastDevice = Platform.Input.InputDevice.Pointer;
-        f.Harness.Load(Haulway.Game.scenes.SceneNames.DeliveryCity);
+        f.Harness.Load(SceneNames.DeliveryCity);
         f.Harness.Step();
         var buttons = f.Harness.Scene.FindComponent<Haulway.Game.hud.DrivingButtons>()!;
         Assert.True(buttons.wheelSteering!.ActiveSelf);

@@ -1,9 +1,9 @@
 using System.Globalization;
+using Haulway.Game.delivery;
+using Haulway.Game.driving;
 using Haulway.Game.hud;
 using Haulway.Game.menus;
-using Haulway.Game.missions;
 using Haulway.Game.progress;
-using Haulway.Game.scenes;
 using Haulway.Game.services;
 using Haulway.Game.Tests.scenes;
 using Haulway.Game.Tests.services;
@@ -128,7 +128,7 @@ public sealed class FrontDoorEndToEndTests : IDisposable
         Assert.Equal(balance, Key(ProgressKeys.Money));
         Assert.Equal(1, MenuEvents());
         var cab = menu.trucks[2].FindDeep("CabShell")!.GetComponent<Haulway.Platform.Graphics.MeshRenderer>()!;
-        Assert.Same(Haulway.Game.scenes.trucks.TruckLooks.Of(h.Engine).Paints[2][3], cab.SharedMaterial!.MainTexture);
+        Assert.Same(Haulway.Game.art.trucks.TruckLooks.Of(h.Engine).Paints[2][3], cab.SharedMaterial!.MainTexture);
 
         // Once the balance allows it (more deliveries later), truck 1 is bought and chosen.
         h.Engine.Progress.SetInt(ProgressKeys.Money, 50000);

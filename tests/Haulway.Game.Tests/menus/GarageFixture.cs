@@ -1,7 +1,7 @@
+using Haulway.Game.art.trucks;
+using Haulway.Game.garage;
 using Haulway.Game.menus;
 using Haulway.Game.progress;
-using Haulway.Game.scenes;
-using Haulway.Game.scenes.trucks;
 using Haulway.Platform.Hosting;
 using Haulway.Platform.Scenes;
 

@@ -193,7 +193,7 @@ public sealed class GarageTests : IDisposable
     {
         OpenGarage();
         f.Harness.Step();
-        var arrows = f.Menu.truck_Selection_Panel!.GetComponentInChildren<Haulway.Game.menus.arrow_ui>()!.arrows;
+        var arrows = f.Menu.truck_Selection_Panel!.GetComponentInChildren<Haulway.Game.garage.arrow_ui>()!.arrows;
         Assert.True(arrows[2].ActiveSelf);
         Assert.False(arrows[0].ActiveSelf || arrows[1].ActiveSelf);
         f.Set(ProgressKeys.PlayerTruck, 0);

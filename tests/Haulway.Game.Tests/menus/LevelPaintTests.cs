@@ -1,7 +1,6 @@
+using Haulway.Game.delivery;
 using Haulway.Game.hud;
-using Haulway.Game.missions;
 using Haulway.Game.progress;
-using Haulway.Game.scenes;
 using Haulway.Platform.Graphics;
 using Haulway.Platform.Ui;
 

@@ -1,7 +1,6 @@
+using Haulway.Game.delivery;
 using Haulway.Game.menus;
 using Haulway.Game.progress;
-using Haulway.Game.scenes;
-using Haulway.Game.scenes.delivery;
 using Haulway.Platform.Ui;
 
 namespace Haulway.Game.Tests.menus;
@@ -71,7 +70,7 @@ public sealed class LevelSelectionTests : IDisposable
         Assert.Equal(2, f.Key(ProgressKeys.SelectedLevel));
         // The button described the errand the delivery scene plays as level 2.
         f.Harness.Step();
-        var level = Haulway.Game.missions.NewLevelManager.instance!.levels[2];
+        var level = NewLevelManager.instance!.levels[2];
         Assert.EndsWith(" to " + LocationNames.Of(level.dropPoint), errand, StringComparison.Ordinal);
         Assert.StartsWith(LocationNames.Of(level.pickPoint), errand, StringComparison.OrdinalIgnoreCase);
         Assert.Equal("Rs " + level.deloveryReward.ToString(System.Globalization.CultureInfo.InvariantCulture), reward);

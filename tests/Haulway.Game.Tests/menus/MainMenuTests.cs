@@ -2,7 +2,6 @@ using System.Numerics;
 using Haulway.Game.boot;
 using Haulway.Game.menus;
 using Haulway.Game.progress;
-using Haulway.Game.scenes;
 using Haulway.Platform.Audio;
 using Haulway.Platform.Hosting;
 using Haulway.Platform.Ui;

@@ -1,7 +1,6 @@
+using Haulway.Game.delivery;
 using Haulway.Game.hud;
 using Haulway.Game.menus;
-using Haulway.Game.missions;
-using Haulway.Game.scenes;
 using Haulway.Platform.Hosting;
 using Haulway.Platform.Input;
 using Haulway.Platform.Ui;

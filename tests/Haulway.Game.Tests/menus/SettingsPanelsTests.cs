@@ -1,5 +1,4 @@
 using Haulway.Game.menus;
-using Haulway.Game.scenes.menu;
 using Haulway.Platform.Audio;
 using Haulway.Platform.Configuration;
 using Haulway.Platform.Hosting;

@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Numerics;
-using Haulway.Game.missions;
+using Haulway.Game.delivery;
+using Haulway.Game.driving;
 using Haulway.Game.progress;
-using Haulway.Game.scenes;
 using Haulway.Game.Tests.scenes;
 using Haulway.Platform.Physics;
 using Haulway.Platform.Vehicles;
@@ -14,7 +14,6 @@ namespace Haulway.Game.Tests.missions;
 /// the line from above the truck to the camera is clear of the town's static colliders, so the camera is never
 /// inside or behind a building, a wall or a sign.
 /// </summary>
-[Collection("Game")]
 public sealed class ChaseCameraDriveTests : IDisposable
 {
     private const int MaxFrames = 60000;
@@ -25,7 +24,7 @@ public sealed class ChaseCameraDriveTests : IDisposable
     public static TheoryData<int> Levels()
     {
         var data = new TheoryData<int>();
-        for (var level = 0; level < Game.scenes.delivery.DeliveryLevels.Count; level++)
+        for (var level = 0; level < DeliveryLevels.Count; level++)
             data.Add(level);
         return data;
     }
@@ -43,7 +42,7 @@ public sealed class ChaseCameraDriveTests : IDisposable
         var camera = scene.FindComponent<FollowCamera>(includeInactive: true)!;
         var physics = PhysicsSystem.Of(h.Engine);
         // The last level reports its completion in words of its own.
-        var line = level == Game.scenes.delivery.DeliveryLevels.Count - 1
+        var line = level == DeliveryLevels.Count - 1
             ? "Level completed out of bount"
             : string.Create(CultureInfo.InvariantCulture, $"Level completed, Level No: {level}-");
         var checkedFrames = 0;

@@ -1,6 +1,6 @@
+using Haulway.Game.delivery;
+using Haulway.Game.driving;
 using Haulway.Game.hud;
-using Haulway.Game.missions;
-using Haulway.Game.scenes;
 using Haulway.Game.Tests.scenes;
 using Haulway.Platform.Hosting;
 

@@ -1,9 +1,9 @@
-using Haulway.Game.hud;
 using System.Numerics;
-using Haulway.Game.missions;
+using Haulway.Game.driving;
+using Haulway.Game.hud;
 using Haulway.Game.progress;
 using Haulway.Platform.Scenes;
-using static Haulway.Game.missions.PickDropPoints;
+using static Haulway.Game.driving.PickDropPoints;
 
 namespace Haulway.Game.Tests.missions;
 

@@ -1,5 +1,5 @@
-using Haulway.Game.missions;
-using Haulway.Game.scenes.delivery;
+using Haulway.Game.delivery;
+using Haulway.Game.driving;
 
 namespace Haulway.Game.Tests.missions;
 

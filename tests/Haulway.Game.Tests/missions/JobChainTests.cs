@@ -1,4 +1,5 @@
-using Haulway.Game.missions;
+using Haulway.Game.driving;
+using Haulway.Game.jobmode;
 
 namespace Haulway.Game.Tests.missions;
 

@@ -1,8 +1,9 @@
 using System.Globalization;
+using Haulway.Game.delivery;
+using Haulway.Game.driving;
 using Haulway.Game.hud;
-using Haulway.Game.missions;
+using Haulway.Game.jobmode;
 using Haulway.Game.progress;
-using Haulway.Game.scenes;
 using Haulway.Game.Tests.scenes;
 using Haulway.Platform.Hosting;
 using Haulway.Platform.Ui;

@@ -1,11 +1,13 @@
 using System.Globalization;
 using System.Numerics;
+using Haulway.Game.delivery;
+using Haulway.Game.driving;
 using Haulway.Game.hazards;
 using Haulway.Game.hud;
-using Haulway.Game.missions;
+using Haulway.Game.jobmode;
 using Haulway.Game.progress;
-using Haulway.Game.scenes;
 using Haulway.Game.Tests.scenes;
+using Haulway.Game.traffic;
 using Haulway.Platform.Hosting;
 using Haulway.Platform.Ui;
 
@@ -68,7 +70,7 @@ public sealed class JobModeSceneTests : IDisposable
         Assert.Same(Jobs, DrivingMission.Current);
         Assert.Equal(trailerOn, overspeed.TrailerAttached(Truck));
         // The truck in play is the one traffic gathers around.
-        Assert.Same(Truck.TruckObj!.Transform, Platform.Traffic.TrafficDirector.Instance!.Player);
+        Assert.Same(Truck.TruckObj!.Transform, TrafficDirector.Instance!.Player);
         // Whatever the slot held, the truck starts at the mode's start.
         Assert.True(Vector3.Distance(Jobs.startPosition!.Transform.Position, Truck.TruckObj!.Transform.Position) < 3f);
     }
@@ -110,7 +112,7 @@ public sealed class JobModeSceneTests : IDisposable
         // The errand line at the bottom follows the new leg.
         h.Step();
         var line = Canvas.FindDeep("Objective")!.GetComponentInChildren<Text>()!.Value;
-        Assert.Equal($"Collect the {Jobs.Job.Cargo} trailer at the {Game.scenes.delivery.LocationNames.Of(Jobs.Job.Pick)}", line);
+        Assert.Equal($"Collect the {Jobs.Job.Cargo} trailer at the {LocationNames.Of(Jobs.Job.Pick)}", line);
     }
 
     [Fact]
@@ -269,7 +271,7 @@ public sealed class JobModeSceneTests : IDisposable
     }
 
     [Fact]
-    public void A_damaged_saved_games_file_at_start_turns_saving_off_with_a_message_and_stays_untouched()
+    public void A_damaged_saved_games_file_at_start_is_kept_aside_and_saving_goes_on()
     {
         byte[] damaged = [0, 1, 2, 3, 4, 5];
         File.WriteAllBytes(FilePath, damaged);
@@ -277,19 +279,18 @@ public sealed class JobModeSceneTests : IDisposable
         var panel = save_game_state.obj!;
 
         Press("SaveButton");
-        Assert.True(panel.problem!.SceneObject.ActiveInHierarchy);
-        Assert.Equal(save_game_state.UnreadableText, panel.problem.Value);
+        Assert.False(panel.problem!.SceneObject.ActiveInHierarchy);
         Press("Slot1");
-        Assert.True(panel.LastSaveFailed);
+        Assert.False(panel.LastSaveFailed);
 
-        // The autosave of a finished leg fails the same way; the job goes on.
+        // The autosave of a finished leg is written too.
         Press("SaveButton");
         Confirm();
         Jobs.DeliveryPickedUp();
         Assert.Equal((1, 1), (h.Engine.Progress.GetInt(ProgressKeys.JOB), h.Engine.Progress.GetInt(ProgressKeys.Attach)));
-        Assert.True(Jobs.saveNotice!.SceneObject.ActiveSelf);
-        Assert.Equal(JobModeManager.AutoSaveFailedText, Jobs.saveNotice.Value);
-        Assert.Equal(damaged, File.ReadAllBytes(FilePath));
+        Assert.Equal(JobModeManager.AutoSavedText, Jobs.saveNotice!.Value);
+        var aside = Assert.Single(Directory.GetFiles(Path.GetDirectoryName(FilePath)!, SaveLoad.FileName + ".damaged-*"));
+        Assert.Equal(damaged, File.ReadAllBytes(aside));
         Assert.DoesNotContain(h.Log.Lines, l => l.Contains("Exception", StringComparison.Ordinal));
     }
 }

@@ -1,8 +1,7 @@
 using System.Numerics;
+using Haulway.Game.driving;
 using Haulway.Game.hazards;
-using Haulway.Game.missions;
 using Haulway.Game.progress;
-using Haulway.Game.scenes;
 using Haulway.Game.Tests.scenes;
 using Haulway.Platform.Input;
 using Haulway.Platform.Vehicles;
@@ -15,7 +14,6 @@ namespace Haulway.Game.Tests.missions;
 /// fifth of a second late, steering at the route's next waypoint. They take the first level from its start to the
 /// pick-up without a counted collision, at a smooth frame rate and at a slow one.
 /// </summary>
-[Collection("Game")]
 public sealed class KeyboardDriverTests(ITestOutputHelper output) : IDisposable
 {
     private const float Reaction = 0.2f;

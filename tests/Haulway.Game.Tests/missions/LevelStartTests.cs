@@ -1,9 +1,8 @@
 using System.Numerics;
-using Haulway.Game.missions;
+using Haulway.Game.art.town;
+using Haulway.Game.delivery;
+using Haulway.Game.driving;
 using Haulway.Game.progress;
-using Haulway.Game.scenes;
-using Haulway.Game.scenes.delivery;
-using Haulway.Game.scenes.town;
 using Haulway.Game.Tests.scenes;
 using Haulway.Platform.Graphics;
 using Haulway.Platform.Scenes;
@@ -16,7 +15,6 @@ namespace Haulway.Game.Tests.missions;
 /// the street. A truck facing into its yard gets a route that loops round the yard's end; one facing across the
 /// driveway, a route off to a side.
 /// </summary>
-[Collection("Game")]
 public sealed class LevelStartTests : IDisposable
 {
     // Far enough along the route to have left the spot the truck stands on.

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Haulway.Game.delivery;
+using Haulway.Game.driving;
 using Haulway.Game.hud;
-using Haulway.Game.missions;
 using Haulway.Platform.Animation;
 using Haulway.Platform.Audio;
 using Haulway.Platform.Hosting;

@@ -1,3 +1,4 @@
+using Haulway.Game.driving;
 using Haulway.Game.hud;
 using Haulway.Platform.Graphics;
 using Haulway.Platform.Hosting;
@@ -16,7 +17,7 @@ public sealed class PanelTests : IDisposable
     [Fact]
     public void Load_panel_shows_the_thumbs_up_two_seconds_and_no_show_clears_at_once()
     {
-        f.Load(MissionFixture.L(1000, Haulway.Game.missions.PickDropPoints.Garage, Haulway.Game.missions.PickDropPoints.Shop, Haulway.Game.missions.PickDropPoints.Dry_Port));
+        f.Load(MissionFixture.L(1000, PickDropPoints.Garage, PickDropPoints.Shop, PickDropPoints.Dry_Port));
         var p = f.LoadPanel;
         p.wait();
         Assert.True(p.wait_img!.ActiveSelf);
@@ -36,8 +37,8 @@ public sealed class PanelTests : IDisposable
     [Fact]
     public void Continue_flags_the_truck_selection_on_disk_and_leaves_for_the_menu()
     {
-        f.Load(MissionFixture.L(1000, Haulway.Game.missions.PickDropPoints.Garage, Haulway.Game.missions.PickDropPoints.Shop, Haulway.Game.missions.PickDropPoints.Dry_Port));
-        Haulway.Game.scenes.GameSetup.Register(f.Harness.Engine);
+        f.Load(MissionFixture.L(1000, PickDropPoints.Garage, PickDropPoints.Shop, PickDropPoints.Dry_Port));
+        GameSetup.Register(f.Harness.Engine);
         f.CompletePanel.continue_clicked();
         Assert.True(f.Harness.Engine.Progress.WriteRequested);
         Assert.Equal(1, f.Harness.Engine.Progress.GetInt("LevelSelection"));

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Haulway.Game.missions;
+using Haulway.Game.driving;
 
 namespace Haulway.Game.Tests.missions;
 

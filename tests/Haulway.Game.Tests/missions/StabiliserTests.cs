@@ -1,5 +1,5 @@
 using System.Numerics;
-using Haulway.Game.missions;
+using Haulway.Game.driving;
 using Haulway.Platform.Hosting;
 using Haulway.Platform.Physics;
 

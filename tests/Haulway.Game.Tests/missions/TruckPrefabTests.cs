@@ -1,6 +1,7 @@
 using System.Numerics;
-using Haulway.Game.missions;
-using Haulway.Game.scenes.trucks;
+using Haulway.Game.art.trucks;
+using Haulway.Game.delivery;
+using Haulway.Game.driving;
 using Haulway.Platform.Graphics;
 using Haulway.Platform.Hosting;
 using Haulway.Platform.Input;

@@ -1,5 +1,4 @@
 using Haulway.Game.progress;
-using Haulway.Game.scenes;
 using Haulway.Platform.Hosting;
 using Haulway.Platform.Physics;
 

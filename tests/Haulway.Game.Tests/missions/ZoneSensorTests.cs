@@ -1,6 +1,6 @@
+using Haulway.Game.driving;
 using Haulway.Game.hud;
-using Haulway.Game.missions;
-using static Haulway.Game.missions.PickDropPoints;
+using static Haulway.Game.driving.PickDropPoints;
 
 namespace Haulway.Game.Tests.missions;
 

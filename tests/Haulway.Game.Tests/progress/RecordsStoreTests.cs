@@ -57,6 +57,39 @@ public sealed class RecordsStoreTests
     }
 
     [Fact]
+    public void A_records_file_cut_short_gives_way_to_its_previous_copy_which_later_writes_keep()
+    {
+        using var folder = new TempFolder();
+        var path = Path.Combine(folder.Root, RecordsStore.FileName);
+        var good = new RunRecords();
+        good.AddDelivery(0, 3, 70f);
+        good.AddDelivery(1, 2, 90f);
+        good.AddDelivery(2, 1, 120f);
+        File.WriteAllBytes(path + ".bak", good.ToJson());
+        File.WriteAllBytes(path, good.ToJson()[..40]);
+
+        using (var h = new SceneHarness(folder.Root))
+        {
+            var store = RecordsStore.Of(h.Engine);
+            Assert.Equal(3, store.Records.Levels.Count);
+            store.Records.AddDelivery(3, 3, 60f);
+            store.Save();
+            Assert.True(store.Wait(TimeSpan.FromSeconds(10)));
+        }
+
+        // A later session, and the one after it: the three levels are never lost from the file or its copy.
+        for (var session = 0; session < 2; session++)
+        {
+            using var h = new SceneHarness(folder.Root);
+            var store = RecordsStore.Of(h.Engine);
+            Assert.Equal(4, store.Records.Levels.Count);
+            store.Save();
+            Assert.True(store.Wait(TimeSpan.FromSeconds(10)));
+            Assert.True(RunRecords.FromJson(File.ReadAllBytes(path + ".bak")).Levels.Count >= 3);
+        }
+    }
+
+    [Fact]
     public void A_new_best_is_more_stars_or_a_faster_time()
     {
         var records = new RunRecords();

@@ -177,36 +177,36 @@ public sealed class SaveLoadFileTests : IDisposable
 
     [Theory]
     [MemberData(nameof(DamageKinds))]
-    public void A_damaged_file_stops_the_load_with_an_error_and_changes_nothing(string kind)
+    public void A_damaged_file_is_set_aside_and_its_previous_copy_is_read_and_put_back(string kind)
     {
         var damaged = Damaged(kind);
+        var previous = ValidFile();
         File.WriteAllBytes(FilePath, damaged);
-        var previous = SaveLoad.savedGames;
+        File.WriteAllBytes(FilePath + ".bak", previous);
 
-        var e = Assert.Throws<SaveFileException>(() => SaveLoad.Load(FilePath, log));
+        SaveLoad.Load(FilePath, log);
 
-        Assert.Same(previous, SaveLoad.savedGames);
-        Assert.Equal(damaged, File.ReadAllBytes(FilePath));
-        Assert.DoesNotContain('\n', e.Message);
-        Assert.Contains(log.Lines, l => l.Contains("savedGames.gd could not be read", StringComparison.Ordinal));
+        AssertSameSlot(Filled(9), SaveLoad.savedGames[1]);
+        Assert.Equal(previous, File.ReadAllBytes(FilePath));
+        Assert.Equal(damaged, File.ReadAllBytes(Assert.Single(Directory.GetFiles(folder.Root, SaveLoad.FileName + ".damaged-*"))));
+        var line = Assert.Single(log.Lines, l => l.Contains("saved games file", StringComparison.Ordinal));
+        Assert.Contains("the previous copy", line, StringComparison.Ordinal);
     }
 
     [Fact]
-    public void A_damaged_file_at_start_blocks_saving_until_a_new_game_deletes_it()
+    public void A_damaged_file_without_a_previous_copy_is_kept_aside_and_saving_goes_on()
     {
         var damaged = Damaged("garbage");
         SaveLoad.savedGames = new();
         File.WriteAllBytes(FilePath, damaged);
-        Assert.Throws<SaveFileException>(() => SaveLoad.Load(FilePath, log));
 
-        Assert.Throws<SaveFileException>(() => SaveLoad.Save(Filled(1), 0, FilePath, log));
-        Assert.Equal(damaged, File.ReadAllBytes(FilePath));
-
-        SaveLoad.Delete(FilePath, log);
         SaveLoad.Load(FilePath, log);
         SaveLoad.Save(Filled(1), 0, FilePath, log);
         SaveLoad.Load(FilePath, log);
+
         AssertSameSlot(Filled(1), SaveLoad.savedGames[0]);
+        Assert.Equal(damaged, File.ReadAllBytes(Assert.Single(Directory.GetFiles(folder.Root, SaveLoad.FileName + ".damaged-*"))));
+        Assert.Contains(log.Lines, l => l.Contains("the three slots start empty", StringComparison.Ordinal));
     }
 
     internal static void AssertSameSlot(global::Game expected, global::Game actual)

@@ -134,31 +134,20 @@ public sealed class SavePanelTests : IDisposable
     }
 
     [Fact]
-    public void With_a_damaged_file_the_panel_says_saving_is_off_and_a_save_leaves_the_file_as_it_was()
+    public void With_a_damaged_file_the_panel_shows_empty_slots_and_saves_beside_the_copy_kept_aside()
     {
         File.WriteAllBytes(FilePath, [0, 1, 2, 3]);
 
         LoadLevel();
 
-        Assert.Contains(harness.Log.Lines, l => l.Contains("savedGames.gd could not be read", StringComparison.Ordinal));
+        Assert.Contains(harness.Log.Lines, l => l.Contains("savedGames.gd is damaged", StringComparison.Ordinal));
         Assert.Equal(["Empty", "Empty", "Empty"], panel.labels);
-        Assert.True(panel.problem!.SceneObject.ActiveSelf);
-        Assert.Equal(save_game_state.UnreadableText, panel.problem.Value);
+        Assert.False(panel.problem!.SceneObject.ActiveSelf);
 
-        // The save is refused with the reason on the panel, not with a stuck "saving" picture.
-        new SaveSnapshot().save_game(0, harness.Engine.Progress, trucks);
-        Assert.True(panel.LastSaveFailed);
-        Assert.False(panel.save_img!.ActiveSelf);
-        Assert.True(panel.problem.SceneObject.ActiveSelf);
-        Assert.Equal(new byte[] { 0, 1, 2, 3 }, File.ReadAllBytes(FilePath));
-        Assert.False(File.Exists(FilePath + ".bak"));
-
-        // A new game removes the file; saving works again and the line goes.
-        SlotActions.NewGame(harness.Engine.Progress);
-        panel.check();
         new SaveSnapshot().save_game(1, harness.Engine.Progress, trucks);
         Assert.False(panel.LastSaveFailed);
-        Assert.False(panel.problem.SceneObject.ActiveSelf);
         Assert.Equal(["Empty", "Game 2", "Empty"], panel.labels);
+        var aside = Assert.Single(Directory.GetFiles(Path.GetDirectoryName(FilePath)!, SaveLoad.FileName + ".damaged-*"));
+        Assert.Equal(new byte[] { 0, 1, 2, 3 }, File.ReadAllBytes(aside));
     }
 }

@@ -1,4 +1,4 @@
-using Haulway.Game.missions;
+using Haulway.Game.driving;
 using Haulway.Game.progress;
 
 namespace Haulway.Game.Tests.progress;

@@ -1,7 +1,7 @@
 using Haulway.Game.progress;
+using Haulway.Game.traffic;
 using Haulway.Platform.Hosting;
 using Haulway.Platform.Scenes;
-using Haulway.Platform.Traffic;
 
 namespace Haulway.Game.Tests.progress;
 

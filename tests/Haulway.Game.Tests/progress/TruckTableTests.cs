@@ -1,8 +1,7 @@
 using System.Globalization;
+using Haulway.Game.driving;
 using Haulway.Game.menus;
-using Haulway.Game.missions;
 using Haulway.Game.progress;
-using Haulway.Game.scenes;
 using Haulway.Game.Tests.scenes;
 
 namespace Haulway.Game.Tests.progress;

@@ -1,17 +1,15 @@
+using Haulway.Game.driving;
 using Haulway.Game.hud;
-using Haulway.Game.missions;
 using Haulway.Game.progress;
 using Haulway.Game.replays;
-using Haulway.Game.scenes;
-using Haulway.Game.world;
 using Haulway.Game.Tests.scenes;
+using Haulway.Game.world;
 using Haulway.Platform.Diagnostics;
 using Haulway.Platform.Replays;
 
 namespace Haulway.Game.Tests.replays;
 
 /// <summary>A delivery driven headless by the autopilot is recorded and replayed on a fresh engine to the same end.</summary>
-[Collection("Game")]
 public sealed class ReplayEndToEndTests : IDisposable
 {
     private readonly WholeGame game = new(autoplay: true);

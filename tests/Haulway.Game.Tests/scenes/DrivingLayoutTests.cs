@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using Haulway.Game.hud;
 using Haulway.Game.progress;
-using Haulway.Game.scenes;
 using Haulway.Platform.Hosting;
 using Haulway.Platform.Scenes;
 using Haulway.Platform.Ui;
@@ -141,11 +140,11 @@ public sealed class DrivingLayoutTests : IDisposable
         h.Load(scene);
         h.Step();
         var names = Enumerable.Range(0, Canvas.ChildCount).Select(i => Canvas.GetChild(i).Name).ToList();
-        var failure = names.IndexOf(Game.scenes.hud.FailurePanel.Name);
+        var failure = names.IndexOf(FailurePanel.Name);
         var completion = Enumerable.Range(0, Canvas.ChildCount)
             .Single(i => Canvas.GetChild(i).GetComponentInChildren<job_complete_ui>(includeInactive: true) is not null);
         Assert.Equal([completion], Enumerable.Range(failure + 1, names.Count - failure - 1));
     }
 
-    private static int ControlsListRows() => Game.scenes.hud.ControlsList.RowCount(menuControls: false);
+    private static int ControlsListRows() => ControlsList.RowCount(menuControls: false);
 }

@@ -1,4 +1,4 @@
-using Haulway.Game.scenes;
+using Haulway.Game.lookbook;
 using Haulway.Platform.Graphics;
 using Haulway.Platform.Hosting;
 using Haulway.Platform.Ui;

@@ -1,4 +1,4 @@
-using Haulway.Game.scenes;
+using Haulway.Game.garage;
 using Haulway.Platform.Configuration;
 using Haulway.Platform.Hosting;
 using Haulway.Platform.Input;

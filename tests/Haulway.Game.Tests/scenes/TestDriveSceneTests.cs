@@ -1,5 +1,5 @@
 using System.Numerics;
-using Haulway.Game.scenes;
+using Haulway.Game.garage;
 using Haulway.Platform.Hosting;
 using Haulway.Platform.Input;
 using Haulway.Platform.Vehicles;

@@ -1,6 +1,6 @@
-using Haulway.Game.missions;
-using Haulway.Game.scenes;
-using Haulway.Game.scenes.trucks;
+using Haulway.Game.art.trucks;
+using Haulway.Game.delivery;
+using Haulway.Game.driving;
 using Haulway.Game.world;
 using Haulway.Platform.Graphics;
 using Haulway.Platform.Hosting;
@@ -9,7 +9,6 @@ using Haulway.Platform.Scenes;
 namespace Haulway.Game.Tests.scenes;
 
 /// <summary>The built trucks and trailers have the parts that paint, lamps and rolling wheels act on.</summary>
-[Collection("Game")]
 public sealed class VehicleModelTests : IDisposable
 {
     private readonly SceneHarness h = new();

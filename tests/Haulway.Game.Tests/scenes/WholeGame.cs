@@ -1,5 +1,4 @@
-using Haulway.Game.missions;
-using Haulway.Game.scenes;
+using Haulway.Game.driving;
 using Haulway.Platform.Hosting;
 
 namespace Haulway.Game.Tests.scenes;

@@ -1,11 +1,10 @@
 using System.Numerics;
 using System.Text.Json;
-using Haulway.Game.scenes.services;
 using Haulway.Game.services;
 using Haulway.Game.Tests.missions;
 using Haulway.Platform.Analytics;
 using Haulway.Platform.Ui;
-using static Haulway.Game.missions.PickDropPoints;
+using static Haulway.Game.driving.PickDropPoints;
 
 namespace Haulway.Game.Tests.services;
 

@@ -1,4 +1,3 @@
-using Haulway.Game.scenes.services;
 using Haulway.Game.services;
 using Haulway.Platform.Ui;
 

@@ -1,5 +1,4 @@
 using Haulway.Game.menus;
-using Haulway.Game.scenes;
 using Haulway.Game.services;
 using Haulway.Platform.Hosting;
 using Haulway.Platform.Ui;

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Haulway.Game.scenes.services;
 using Haulway.Game.services;
 using Haulway.Platform.Hosting;
 

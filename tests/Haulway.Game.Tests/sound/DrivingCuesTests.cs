@@ -5,7 +5,6 @@ using Haulway.Game.Tests.hazards;
 namespace Haulway.Game.Tests.sound;
 
 /// <summary>The drive's cues on the hazard scene's real HUD: each event plays its cue once, on the frame it shows.</summary>
-[Collection("Game")]
 public sealed class DrivingCuesTests : IDisposable
 {
     private readonly HazardFixture f = new();

@@ -8,7 +8,6 @@ using Haulway.Platform.Vehicles;
 
 namespace Haulway.Game.Tests.sound;
 
-[Collection("Game")]
 public sealed class TruckSoundsTests
 {
     private static readonly TruckSoundState Idle = new(EngineOn: true, EnginePitch: 1f, Revs: 0f, Throttle: 0f, SpeedKmh: 0f,

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Haulway.Game.scenes.town;
+using Haulway.Game.art.town;
 using Haulway.Game.sound;
 
 namespace Haulway.Game.Tests.sound;

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Haulway.Game.missions;
-using Haulway.Game.scenes.town;
+using Haulway.Game.art.town;
+using Haulway.Game.driving;
 using Haulway.Platform.Animation;
 using Haulway.Platform.Graphics;
 using Haulway.Platform.Hosting;

@@ -1,4 +1,4 @@
-using Haulway.Game.scenes.town;
+using Haulway.Game.art.town;
 using Haulway.Platform.Graphics;
 
 namespace Haulway.Game.Tests.town;

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Haulway.Game.missions;
+using Haulway.Game.art.town;
+using Haulway.Game.driving;
 using Haulway.Game.progress;
-using Haulway.Game.scenes.town;
 using Haulway.Game.world;
 using Haulway.Platform.Hosting;
 using Haulway.Platform.Scenes;

@@ -102,7 +102,7 @@ public sealed class ReplayFormatTests
             var big = Path.Combine(dir.FullName, "big.hwr");
             using (var stream = File.Create(big))
                 stream.SetLength(ReplayFormat.MaxFileBytes + 1);
-            Assert.Contains("more than a replay may hold", Assert.Throws<ReplayFormatException>(() => ReplayFormat.ReadFile(big)).Message, StringComparison.Ordinal);
+            Assert.Contains("more than the", Assert.Throws<ReplayFormatException>(() => ReplayFormat.ReadFile(big)).Message, StringComparison.Ordinal);
         }
         finally
         {

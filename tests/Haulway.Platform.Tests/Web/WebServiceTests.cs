@@ -77,7 +77,8 @@ public sealed class WebServiceTests : IDisposable
         Assert.Contains(errorPart, request.Error, StringComparison.Ordinal);
         Assert.DoesNotContain('\u001b', request.Error!);
         Assert.Equal(unusable, request.AnswerUnusable);
-        Assert.Equal(string.Empty, request.Text);
+        // A refusal's own body is kept, as it may say why; nothing else leaves text behind.
+        Assert.Equal(kind == "status 500" ? "broken" : string.Empty, request.Text);
         if (kind is "file scheme" or "header with a line break")
         {
             Assert.Empty(server.Requests);
@@ -96,6 +97,19 @@ public sealed class WebServiceTests : IDisposable
         Assert.Equal((3, 2), (texture.Width, texture.Height));
         var pixel = texture.GetPixel(2, 1);
         Assert.Equal((200, 40, 10, 255), ((int)Math.Round(pixel.R * 255), (int)Math.Round(pixel.G * 255), (int)Math.Round(pixel.B * 255), (int)Math.Round(pixel.A * 255)));
+    }
+
+    [Fact]
+    public async Task A_byte_answer_arrives_exactly_as_sent()
+    {
+        byte[] body = [0x48, 0x57, 0xFF, 0xFE, 0x00, 0x80, 0xC3];
+        using var server = new LoopbackHttpServer(_ => LoopbackReply.Bytes(body, "application/octet-stream"));
+        var request = Web.GetBytes(server.BaseUrl + "/ghost");
+        await request.Task.WaitAsync(TimeSpan.FromSeconds(10));
+
+        Assert.True(request.Succeeded, request.Error);
+        Assert.Equal(body, request.Bytes);
+        Assert.Equal(string.Empty, request.Text);
     }
 
     [Theory]

@@ -1,0 +1,73 @@
+#!/usr/bin/env bash
+# The server end to end: a delivery the autopilot drove headless is uploaded with "haulway upload", re-driven by the
+# server and published (exit 0, rank 1); a copy with one frame's checksum edited (its file hash made right again) is
+# refused (exit 1); a damaged file and a server that is not there are unusable (exit 2). The leaderboard pages are
+# read in Debian's headless Chromium, with no script, and a screenshot is taken of level 1's.
+set -euo pipefail
+source "$(dirname "$0")/tools/headless-play.sh"
+haulway() { dotnet run -c Release --no-build --project src/Haulway -- "$@"; }
+command -v chromium >/dev/null || { echo "chromium is missing (scripts/setup-linux.sh installs it)" >&2; exit 1; }
+
+play --autoplay --set autopilot.levels=1 --frames 60000
+replay="$dir/replays/best-level-01.hwr"
+[ -s "$replay" ] || { echo "the autopilot left no best replay of level 1" >&2; exit 1; }
+
+port=$((20000 + RANDOM % 20000))
+server_log="$dir/server.log"
+dotnet src/Haulway.Server/bin/Release/net10.0/haulway-server.dll --port "$port" --data "$dir/server" --accept-autopilot --workers 2 \
+  >"$server_log" 2>&1 &
+server=$!
+trap 'kill "$server" 2>/dev/null || true; wait "$server" 2>/dev/null || true; rm -rf "$dir"' EXIT
+for _ in $(seq 1 120); do
+  grep -q "^listening on http://127.0.0.1:$port$" "$server_log" && break
+  kill -0 "$server" 2>/dev/null || { echo "the server stopped:" >&2; cat "$server_log" >&2; exit 1; }
+  sleep 0.5
+done
+grep -q "^listening on" "$server_log" || { echo "the server did not say where it listens" >&2; cat "$server_log" >&2; exit 1; }
+url="http://127.0.0.1:$port"
+
+expect() { # expect STATUS OUTPUT-PATTERN upload-arguments...
+  local want=$1 pattern=$2 status=0
+  shift 2
+  haulway upload "$@" >"$dir/out" 2>&1 || status=$?
+  [ "$status" -eq "$want" ] && grep -Eq "$pattern" "$dir/out" || {
+    echo "haulway upload $* exited $status (not $want) or did not print /$pattern/:" >&2
+    cat "$dir/out" >&2
+    tail -5 "$server_log" >&2
+    exit 1
+  }
+}
+
+expect 0 '^published: level 1, [0-9.]+ s, [1-3] stars, rank 1$' "$replay" --server "$url" --name "Check Driver"
+
+# The last frame's state checksum sits just before the snapshots; the file's own hash is made right again, as a
+# forger would, so only the server's re-run can tell.
+u32() { od -An -tu4 -j "$2" -N4 "$1" | tr -d ' '; }
+header=$(u32 "$replay" 10)
+frames_at=$((14 + header + 8))
+frame_bytes=$(u32 "$replay" $((14 + header + 4)))
+forged="$dir/forged.hwr"
+size=$(stat -c %s "$replay")
+head -c $((size - 32)) "$replay" >"$forged"
+printf '\x5a\x5a\x5a\x5a' | dd of="$forged" bs=1 seek=$((frames_at + frame_bytes - 4)) conv=notrunc status=none
+hash=$(sha256sum "$forged" | cut -c1-64)
+printf "$(echo "$hash" | sed 's/../\\x&/g')" >>"$forged"
+expect 1 '^refused: the run does not replay' "$forged" --server "$url" --name "Forger"
+
+head -c 1000 "$replay" >"$dir/cut.hwr"
+expect 2 'cannot be uploaded' "$dir/cut.hwr" --server "$url" --name "Check Driver"
+expect 2 'cannot be used' "$replay" --server "http://127.0.0.1:$((port + 1))" --name "Check Driver"
+
+browser=(chromium --headless --disable-gpu --no-first-run --disable-background-networking --disable-component-update
+  --disable-sync --disable-javascript --user-data-dir="$dir/chromium")
+[ "$(id -u)" -ne 0 ] || browser+=(--no-sandbox)
+"${browser[@]}" --dump-dom "$url/leaderboard/1" >"$dir/level.html" 2>"$dir/chromium.log" || { tail -20 "$dir/chromium.log" >&2; exit 1; }
+grep -q '<td>Check Driver</td>' "$dir/level.html" || { echo "level 1's page shows no Check Driver:" >&2; cat "$dir/level.html" >&2; exit 1; }
+grep -Eq '<a href="/replays/[0-9a-f]{64}\.hwr" download="">replay</a>' "$dir/level.html" || { echo "no replay link on level 1's page" >&2; exit 1; }
+grep -Eq '<td class="n">1:[0-9]{2}\.[0-9]{2}</td>' "$dir/level.html" || { echo "no time on level 1's page" >&2; exit 1; }
+! grep -q 'Forger' "$dir/level.html" || { echo "the refused upload is on the leaderboard" >&2; exit 1; }
+"${browser[@]}" --dump-dom "$url/leaderboard" >"$dir/index.html" 2>>"$dir/chromium.log"
+grep -q '<a href="/leaderboard/1">Level 1</a>' "$dir/index.html" || { echo "the leaderboards page lists no level 1" >&2; exit 1; }
+"${browser[@]}" --window-size=1000,600 --screenshot="$dir/level.png" "$url/leaderboard/1" >/dev/null 2>>"$dir/chromium.log"
+[ -s "$dir/level.png" ] || { echo "no screenshot of level 1's page" >&2; exit 1; }
+[ -z "${SCREENSHOTS:-}" ] || cp "$dir/level.png" "$SCREENSHOTS/leaderboard-level-1.png"

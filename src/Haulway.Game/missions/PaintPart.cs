@@ -1,6 +1,0 @@
-using Haulway.Platform.Graphics;
-
-namespace Haulway.Game.missions;
-
-/// <summary>A painted part of a truck: its renderer and the material slot the paint texture goes on.</summary>
-public readonly record struct PaintPart(MeshRenderer Renderer, int Material);

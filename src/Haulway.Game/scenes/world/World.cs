@@ -1,6 +1,0 @@
-using Haulway.Game.world;
-
-namespace Haulway.Game.scenes.world;
-
-/// <summary>What <see cref="WorldPresentation.Build"/> made.</summary>
-public sealed record World(DayNightCycle Cycle, Minimap Minimap, MinimapScale Zoom, RouteGuide Route);

@@ -1,0 +1,87 @@
+using System.Net;
+using Haulway.Server.data;
+using Haulway.Server.leaderboards;
+using Haulway.Server.pages;
+using Haulway.Server.services;
+using Haulway.Server.verification;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+
+namespace Haulway.Server;
+
+/// <summary>The server: the store opened and brought up to date, the endpoints mapped, the verification workers started.</summary>
+public sealed class ServerApp : IAsyncDisposable
+{
+    private readonly WebApplication app;
+
+    private ServerApp(WebApplication app, Database db, ServerSettings settings)
+    {
+        this.app = app;
+        Database = db;
+        Settings = settings;
+    }
+
+    public Database Database { get; }
+
+    public ServerSettings Settings { get; }
+
+    /// <summary>The address it listens at, "http://127.0.0.1:N".</summary>
+    public string Url { get; private set; } = string.Empty;
+
+    public VerificationPool Pool => app.Services.GetRequiredService<VerificationPool>();
+
+    /// <summary>Opens the store and starts listening on loopback.</summary>
+    public static async Task<ServerApp> Start(ServerOptions options, CancellationToken cancel = default)
+    {
+        var db = await Database.Open(options, cancel).ConfigureAwait(false);
+        var settings = new ServerSettings(options);
+        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { Args = [], ContentRootPath = AppContext.BaseDirectory });
+        builder.WebHost.ConfigureKestrel(k =>
+        {
+            k.Listen(IPAddress.Loopback, options.Port);
+            k.Limits.MaxRequestBodySize = options.MaxUploadBytes + 1;
+            k.AddServerHeader = false;
+        });
+        builder.Logging.ClearProviders();
+        builder.Logging.AddSimpleConsole(o =>
+        {
+            o.SingleLine = true;
+            o.TimestampFormat = "yyyy-MM-dd HH:mm:ss ";
+            o.UseUtcTimestamp = true;
+        });
+        builder.Logging.AddFilter("Microsoft", LogLevel.Warning);
+        var queue = new ReplayQueue(db);
+        builder.Services.AddSingleton(options);
+        builder.Services.AddSingleton(queue);
+        builder.Services.AddSingleton<VerificationPool>();
+        builder.Services.AddHostedService(s => s.GetRequiredService<VerificationPool>());
+        var app = builder.Build();
+
+        var board = new Leaderboard(db);
+        var events = new EventStore(db);
+        var pool = app.Services.GetRequiredService<VerificationPool>();
+        GameServiceEndpoints.Map(app, settings, events, new PromoPictures());
+        ReplayEndpoints.Map(app, options, queue, pool);
+        LeaderboardEndpoints.Map(app, board);
+        LeaderboardPages.Map(app, board);
+        AdminPage.Map(app, options, events, queue);
+        app.MapGet("/", () => Results.Redirect("/leaderboard"));
+
+        await app.StartAsync(cancel).ConfigureAwait(false);
+        var server = new ServerApp(app, db, settings);
+        var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
+        server.Url = address.TrimEnd('/');
+        settings.PublicUrl = options.PublicUrl ?? server.Url;
+        return server;
+    }
+
+    /// <summary>Runs until the process is told to stop (Ctrl+C, SIGTERM).</summary>
+    public Task WaitForShutdown() => app.WaitForShutdownAsync();
+
+    public async ValueTask DisposeAsync()
+    {
+        await app.StopAsync().ConfigureAwait(false);
+        await app.DisposeAsync().ConfigureAwait(false);
+        Database.Dispose();
+    }
+}
