@@ -63,7 +63,7 @@ public sealed class ServerApiTests(RecordedRun run)
     [Fact]
     public async Task Hostile_uploads_are_refused_before_they_are_queued()
     {
-        using var store = TestStore.Make("sqlite", new ServerOptions { Workers = 0, UploadsPerHour = 3, MaxUploadBytes = 256 * 1024 });
+        using var store = TestStore.Make("sqlite", new ServerOptions { Workers = 0, UploadsPerHour = 3, AttemptsPerHour = 20, MaxUploadBytes = 256 * 1024 });
         await using var server = await ServerApp.Start(store.Options);
         using var http = new HttpClient { BaseAddress = new Uri(server.Url) };
         // As a client sending a large body should: the server's refusal comes before the body is sent.
@@ -100,6 +100,15 @@ public sealed class ServerApiTests(RecordedRun run)
         Assert.Equal(HttpStatusCode.TooManyRequests, limited.StatusCode);
         Assert.Contains("too many uploads", await limited.Content.ReadAsStringAsync(), StringComparison.Ordinal);
         Assert.Equal(HttpStatusCode.TooManyRequests, (await Upload(http, run.Forge(f => f.Header.Seeds["run"] = 10), "Bob")).StatusCode);
+
+        // Attempts are limited too, refused ones included.
+        HttpStatusCode last = default;
+        for (var i = 0; i < 12 && last != HttpStatusCode.TooManyRequests; i++)
+        {
+            last = (await Upload(http, [1, 2, 3], "Cat")).StatusCode;
+        }
+
+        Assert.Equal(HttpStatusCode.TooManyRequests, last);
         Assert.Equal(HttpStatusCode.NotFound, (await http.GetAsync($"/api/replays/{run.Id}")).StatusCode);
         Assert.Equal(HttpStatusCode.NotFound, (await http.GetAsync("/api/replays/..%2F..%2Fetc")).StatusCode);
         Assert.Equal(HttpStatusCode.NotFound, (await http.GetAsync("/replays/x.hwr")).StatusCode);

@@ -1,5 +1,4 @@
 using Haulway.Platform;
-using Haulway.Platform.Audio;
 using Haulway.Platform.Scenes;
 using Haulway.Platform.Ui;
 
@@ -29,7 +28,7 @@ public class SceneLoader : Behaviour
     {
         var engine = Engine.Current!;
         engine.Clock.TimeScale = 1f;
-        AudioSystem.Of(engine).Paused = false;
+        engine.Audio.Paused = false;
         sceneToLoad = sceneName;
         engine.Templates.Instantiate(TemplateName, engine.Scenes.Active);
     }

@@ -39,5 +39,8 @@ public static class DeliveryCityScene
         kit.Panels.ConfirmationOk.OnClick.AddListener(kit.Controller.show_ok_for_job);
         kit.Buttons.EngineStart = start;
         kit.Buttons.NextLevel = next;
+        kit.Driving.Mission = levels;
+        kit.Driving.Completion = done;
+        kit.Driving.HandOut(scene);
     }
 }

@@ -15,7 +15,7 @@ namespace Haulway.Game.hud;
 /// (<see cref="StarRule"/>), counts the delivery in the records and marks a new best. In the job mode it counts the
 /// job in the job records and shows no stars.
 /// </summary>
-public class RunReport : Behaviour
+public class RunReport : DrivingBehaviour
 {
     public NewTruckManager? rig;
 
@@ -61,7 +61,7 @@ public class RunReport : Behaviour
         rescueCount = 0;
         lastRescueFees = Progress.GetInt(ProgressKeys.sos_cost);
         fuelBurnt = 0;
-        lastFuel = Petrol_Manager.obj?.fuel ?? -1;
+        lastFuel = Driving.Tank?.fuel ?? -1;
         path.Clear();
     }
 
@@ -85,7 +85,7 @@ public class RunReport : Behaviour
         if (fees > lastRescueFees)
             rescueCount++;
         lastRescueFees = fees;
-        if (Petrol_Manager.obj is { } tank)
+        if (Driving.Tank is { } tank)
         {
             if (lastFuel >= 0 && tank.fuel < lastFuel)
                 fuelBurnt += lastFuel - tank.fuel;

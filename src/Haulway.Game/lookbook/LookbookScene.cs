@@ -183,7 +183,7 @@ public static class LookbookScene
         {
             if (Haulway.Platform.Engine.Current is { } engine)
             {
-                AudioSystem.Of(engine).MasterVolume = v;
+                engine.Audio.MasterVolume = v;
             }
         });
 

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Haulway.Game.world;
 using Haulway.Platform.Configuration;
-using Haulway.Platform.Graphics;
 using Haulway.Platform.Scenes;
 using Haulway.Platform.Ui;
 
@@ -30,7 +29,7 @@ public class DisplaySettingsUi : Behaviour
     public Text? touchControls;
     public Text? minimap;
 
-    private DesktopOptions Options => DesktopSettings.Of(Engine).Options;
+    private DesktopOptions Options => Engine.Desktop.Options;
 
     protected override void OnEnable() => Refresh();
 
@@ -41,7 +40,7 @@ public class DisplaySettingsUi : Behaviour
     }
 
     /// <summary>The window sizes offered: those that fit the monitor the window is on, and its own size.</summary>
-    public (int Width, int Height)[] Sizes => WindowSizes.For(Display.Of(Engine).MonitorSize);
+    public (int Width, int Height)[] Sizes => WindowSizes.For(Engine.Display.MonitorSize);
 
     public void ChangeSize(int step)
     {
@@ -103,7 +102,7 @@ public class DisplaySettingsUi : Behaviour
 
     private void Commit()
     {
-        DesktopSettings.Of(Engine).Changed();
+        Engine.Desktop.Changed();
         Refresh();
     }
 
@@ -121,7 +120,7 @@ public class DisplaySettingsUi : Behaviour
     }
 
     // Says why the list stops where it does: the monitor's own size, or a stored size larger than this monitor.
-    private string SizeNote((int Width, int Height) chosen) => Display.Of(Engine).MonitorSize switch
+    private string SizeNote((int Width, int Height) chosen) => Engine.Display.MonitorSize switch
     {
         { } monitor when chosen == monitor => " (screen)",
         { } monitor when !WindowSizes.Fits(chosen, monitor) => " (too big)",

@@ -43,7 +43,7 @@ public class firebaseInit : Behaviour, ISceneSingleton
     {
         if (Engine.Current is { } engine)
         {
-            AnalyticsClient.Of(engine).LogEvent(name);
+            engine.Analytics.LogEvent(name);
         }
     }
 
@@ -52,7 +52,7 @@ public class firebaseInit : Behaviour, ISceneSingleton
     {
         if (Engine.Current is { } engine)
         {
-            AnalyticsClient.Of(engine).LogEvent(name, parameter, value);
+            engine.Analytics.LogEvent(name, parameter, value);
         }
     }
 
@@ -72,7 +72,7 @@ public class firebaseInit : Behaviour, ISceneSingleton
         var mine = Interlocked.Increment(ref generation);
         var sharing = Progress.GetInt(ShareStatisticsKey, 1) != 0;
         var log = Log;
-        Check = AnalyticsClient.Of(Engine).CheckDependenciesAsync(sharing).ContinueWith(
+        Check = Engine.Analytics.CheckDependenciesAsync(sharing).ContinueWith(
             done =>
             {
                 if (Volatile.Read(ref generation) != mine)

@@ -1,7 +1,5 @@
-using Haulway.Platform.Graphics;
 using Haulway.Platform.Input;
 using Haulway.Platform.Scenes;
-using Haulway.Platform.Vehicles;
 
 namespace Haulway.Platform.Replays;
 
@@ -129,7 +127,7 @@ public sealed class ReplayService
     {
         if (player is { Done: false } playing)
         {
-            var display = Display.Of(engine);
+            var display = engine.Display;
             var focused = display.Focused;
             seconds = playing.BeginFrame(engine.Input, ref focused);
             display.Focused = focused;
@@ -192,7 +190,7 @@ public sealed class ReplayService
     /// <summary>The end state a run ending now would record.</summary>
     public ReplayEndState EndState() => ReplayEndState.Of(engine.Progress.Entries, probe?.Position ?? default);
 
-    private bool Focused() => engine.GetSystem<Display>()?.Focused ?? true;
+    private bool Focused() => engine.Display.Focused;
 
     private bool Records(string scene) => player is null && recorded.Contains(scene) && engine.BuildSettings.Get(RecordSetting) != "0";
 
@@ -244,8 +242,8 @@ public sealed class ReplayService
         h.Seeds["run"] = engine.RandomSeed;
         h.LocalTime = engine.Device.LocalNow();
         h.Clock = engine.Clock.Capture();
-        h.SteeringWheel = SteeringSettings.Of(engine).UseSteeringWheel;
-        h.SteeringTilt = SteeringSettings.Of(engine).UseTilt;
+        h.SteeringWheel = engine.Steering.UseSteeringWheel;
+        h.SteeringTilt = engine.Steering.UseTilt;
         h.Actions.AddRange(ActionNames);
         var input = engine.Input;
         foreach (var action in Enum.GetValues<InputAction>())
@@ -319,8 +317,8 @@ public sealed class ReplayService
         var clock = engine.Clock;
         engine.Device.LocalNow = () => start + TimeSpan.FromSeconds(clock.RealTime - startReal);
         clock.Restore(h.Clock);
-        SteeringSettings.Of(engine).UseSteeringWheel = h.SteeringWheel;
-        SteeringSettings.Of(engine).UseTilt = h.SteeringTilt;
+        engine.Steering.UseSteeringWheel = h.SteeringWheel;
+        engine.Steering.UseTilt = h.SteeringTilt;
         var input = engine.Input;
         input.Clear();
         foreach (var (name, value) in h.InputValues)
@@ -335,7 +333,7 @@ public sealed class ReplayService
         input.PointerDown = h.PointerDown;
         input.ScreenSize = h.Screen;
         input.PadConnected = h.Pad;
-        Display.Of(engine).Focused = h.Focused;
+        engine.Display.Focused = h.Focused;
     }
 
     private void SetKeys(SortedDictionary<string, int> keys)

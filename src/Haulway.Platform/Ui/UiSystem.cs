@@ -52,7 +52,7 @@ public sealed class UiSystem : EngineSystem
     public int Activations { get; private set; }
 
     /// <summary>The interface system of <paramref name="engine"/>.</summary>
-    public static UiSystem Of(Engine engine) => engine.GetSystem<UiSystem>()!;
+    public static UiSystem Of(Engine engine) => engine.Ui;
 
     /// <inheritdoc />
     public override void BeginFrame()

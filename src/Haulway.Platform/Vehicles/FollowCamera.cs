@@ -1,8 +1,6 @@
 using System.Numerics;
-using Haulway.Platform.Configuration;
 using Haulway.Platform.Graphics;
 using Haulway.Platform.Input;
-using Haulway.Platform.Physics;
 using Haulway.Platform.Scenes;
 
 namespace Haulway.Platform.Vehicles;
@@ -195,7 +193,7 @@ public sealed class FollowCamera : Component
         if (!viewRead)
         {
             viewRead = true;
-            view = DesktopSettings.Of(Engine).Options.CameraView;
+            view = Engine.Desktop.Options.CameraView;
         }
 
         var dt = Engine.Clock.DeltaTime;
@@ -321,7 +319,7 @@ public sealed class FollowCamera : Component
         if (input.Pressed(InputAction.CameraView))
         {
             View = (ChaseView)(((int)view + 1) % Enum.GetValues<ChaseView>().Length);
-            var settings = DesktopSettings.Of(Engine);
+            var settings = Engine.Desktop;
             settings.Options.CameraView = view;
             settings.Changed();
         }
@@ -403,7 +401,7 @@ public sealed class FollowCamera : Component
         var side = Vector3.Cross(direction, Vector3.UnitY);
         side = side.LengthSquared() > 1e-6f ? Vector3.Normalize(side) : Vector3.UnitX;
         var lift = Vector3.Cross(side, direction);
-        var physics = PhysicsSystem.Of(Engine);
+        var physics = Engine.Physics;
         var free = reach;
         for (var i = 0; i < ArmSpread.Length; i++)
         {

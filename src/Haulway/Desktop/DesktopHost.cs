@@ -51,7 +51,7 @@ internal sealed class DesktopHost : IDisposable
     public DesktopHost(Engine engine, int width, int height, bool fullscreen, bool hidden = false)
     {
         this.engine = engine;
-        settings = DesktopSettings.Of(engine);
+        settings = engine.Desktop;
         // A size other than the stored one came from the command line, for this run only.
         runSize = (width, height) != (settings.Options.Width, settings.Options.Height) ? (width, height) : null;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -98,7 +98,7 @@ internal sealed class DesktopHost : IDisposable
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(0);
-        display = Display.Of(engine);
+        display = engine.Display;
         display.HasWindow = true;
         ReadMonitor();
         FitStoredSize();
@@ -190,7 +190,7 @@ internal sealed class DesktopHost : IDisposable
         try
         {
             // The command line overrides the stored window mode and size for this run only.
-            var stored = DesktopSettings.Of(engine).Options;
+            var stored = engine.Desktop.Options;
             host = new DesktopHost(
                 engine,
                 options.Width ?? stored.Width,
@@ -355,12 +355,9 @@ internal sealed class DesktopHost : IDisposable
             Raylib.ClearBackground(Raylib_cs.Color.Black);
         }
 
-        if (engine.GetSystem<UiSystem>() is { } ui)
-        {
-            // Behaviours may have moved things since the frame began; lay out again for drawing.
-            ui.Layout(new Vector2(width, height));
-            painter.Paint(ui, engine.Scenes.Active);
-        }
+        // Behaviours may have moved things since the frame began; lay out again for drawing.
+        engine.Ui.Layout(new Vector2(width, height));
+        painter.Paint(engine.Ui, engine.Scenes.Active);
 
         if (Caption is not null)
         {

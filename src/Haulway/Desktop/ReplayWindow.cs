@@ -1,6 +1,5 @@
 using System.Globalization;
 using Haulway.Game.replays;
-using Haulway.Platform.Configuration;
 using Haulway.Platform.Replays;
 using Raylib_cs;
 
@@ -23,7 +22,7 @@ internal static class ReplayWindow
         }
 
         var engine = run.Engine;
-        var stored = DesktopSettings.Of(engine).Options;
+        var stored = engine.Desktop.Options;
         using var host = new DesktopHost(engine, stored.Width, stored.Height, fullscreen: false) { Replaying = true };
         var paused = false;
         var fast = false;

@@ -5,15 +5,15 @@ using Haulway.Platform.Graphics;
 using Haulway.Platform.Hosting;
 using Haulway.Platform.Vehicles;
 
-namespace Haulway.Bench;
+namespace Haulway.Bench.Driving;
 
 /// <summary>
 /// The autopilot's drive through every delivery level in the chase view, each frame's picture tested against what
 /// is drawn: the truck counts as hidden when more than a sliver of its box is behind a drawn solid, the view as
 /// blocked when a solid within 4 m of the camera covers a quarter of the picture; faded see-through parts do not
-/// count. Frames on a panel (time slowed) are left out.
+/// count. Frames on a panel (time slowed) are left out. HAULWAY_BENCH_LEVELS=N plays only the first N levels.
 /// </summary>
-internal static class CameraSightFigures
+internal static class CameraSightRunner
 {
     /// <summary>More of the truck than this hidden is more than a sliver.</summary>
     public const float Sliver = 0.2f;
@@ -23,8 +23,9 @@ internal static class CameraSightFigures
 
     private const int MaxFrames = 600_000;
 
-    public static void Run(int levels)
+    public static (string Line, string Detail) Run()
     {
+        var levels = int.TryParse(Environment.GetEnvironmentVariable("HAULWAY_BENCH_LEVELS"), out var n) && n > 0 ? n : 16;
         using var h = new SceneHarness();
         GameSetup.Register(h.Engine);
         DeliveryAutopilot.Switch(h.Engine, true);
@@ -67,7 +68,7 @@ internal static class CameraSightFigures
                 worstBlocked = (b1, h.Engine.FrameCount);
         }
 
-        Console.WriteLine($"camera: {frames} frames, truck hidden {hidden * 100.0 / Math.Max(1, frames):F2} %, view blocked {blocked * 100.0 / Math.Max(1, frames):F2} %");
-        Console.WriteLine($"  ({completed} level(s); worst hidden {worstHidden.Share:P0} at frame {worstHidden.Frame}, worst blocked {worstBlocked.Share:P0} at frame {worstBlocked.Frame}; {DrawnSolids.Of(h.Engine).TriangleCount} drawn triangles)");
+        return ($"camera: {frames} frames, truck hidden {hidden * 100.0 / Math.Max(1, frames):F2} %, view blocked {blocked * 100.0 / Math.Max(1, frames):F2} %",
+            $"{completed} level(s); worst hidden {worstHidden.Share:P0} at frame {worstHidden.Frame}, worst blocked {worstBlocked.Share:P0} at frame {worstBlocked.Frame}; {DrawnSolids.Of(h.Engine).TriangleCount} drawn triangles");
     }
 }
