@@ -52,7 +52,10 @@ public sealed class ServerApiTests(RecordedRun run)
         Assert.InRange(ghost.Duration, run.Seconds - 1, run.Seconds + 1);
         Assert.Equal(HttpStatusCode.NotFound, (await http.GetAsync("/api/ghost/2")).StatusCode);
 
-        var page = await http.GetStringAsync("/leaderboard/1");
+        using var pageAnswer = await http.GetAsync("/leaderboard/1");
+        Assert.Equal("text/html", pageAnswer.Content.Headers.ContentType!.MediaType);
+        Assert.StartsWith("default-src 'none'", pageAnswer.Headers.GetValues("Content-Security-Policy").Single(), StringComparison.Ordinal);
+        var page = await pageAnswer.Content.ReadAsStringAsync();
         Assert.Contains("<td>Ann</td>", page, StringComparison.Ordinal);
         Assert.Contains($"<a href=\"/replays/{run.Id}.hwr\" download>replay</a>", page, StringComparison.Ordinal);
         Assert.DoesNotContain("Mallory", page, StringComparison.Ordinal);

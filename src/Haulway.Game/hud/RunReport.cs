@@ -40,6 +40,7 @@ public class RunReport : DrivingBehaviour
     private readonly GhostTrack path = new();
     private double startedAt;
     private float tripAtStart;
+    private int startedAtFrame;
     private int rescueCount;
     private int lastRescueFees;
     private int fuelBurnt;
@@ -58,6 +59,7 @@ public class RunReport : DrivingBehaviour
     {
         startedAt = Clock.Time;
         tripAtStart = trip?.Distance ?? 0f;
+        startedAtFrame = Engine.Replay.RecordedFrames;
         rescueCount = 0;
         lastRescueFees = Progress.GetInt(ProgressKeys.sos_cost);
         fuelBurnt = 0;
@@ -112,7 +114,7 @@ public class RunReport : DrivingBehaviour
             // The run that set the best is kept as that level's best replay, and its path as the level's ghost.
             if (best)
             {
-                Engine.Replay.KeepAsBest(BestReplayName(p));
+                Engine.Replay.KeepAsBest(BestReplayName(p), startedAtFrame);
                 GhostFiles.Save(Engine, p, path);
                 leaderboard.Leaderboard.Of(Engine).BestDelivered(p, seconds, deliveriesBefore == 0);
             }
@@ -122,6 +124,8 @@ public class RunReport : DrivingBehaviour
             records.AddJob(metres, reward, fine);
         }
 
+        // Every delivery is on disk in the run's replay as soon as the records are: a kill later keeps it.
+        Engine.Replay.Checkpoint();
         deliveriesBefore++;
         store.Save();
         var report = new DeliveryReport(played, seconds, metres, fine, rescueCount,
