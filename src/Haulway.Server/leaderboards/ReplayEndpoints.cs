@@ -76,7 +76,7 @@ public static class ReplayEndpoints
             await queue.Add(id, name, address, bytes, level ?? file.Header.Start[UploadCheck.LevelNote] + 1, claimed, DateTime.UtcNow, cancel).ConfigureAwait(false);
             pool.Wake();
             return Results.Json(new { id, status = ReplayStatus.Queued }, statusCode: 202);
-        });
+        }).RequireRateLimiting(ServerApp.UploadLimit);
 
         app.MapGet("/api/replays/{id}", async (string id, HttpRequest request, CancellationToken cancel) =>
             !Level(request, out var level) ? Error(400, $"level: a number from 1 to {UploadCheck.MaxLevel}")

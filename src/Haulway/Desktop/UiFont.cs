@@ -9,7 +9,7 @@ namespace Haulway.Desktop;
 /// The interface font at a few atlas sizes (the nearest one at or above the drawn size is used, so small and large
 /// text both stay sharp), with Latin-1 and a few symbols. Falls back to raylib's built-in font with a log line.
 /// </summary>
-internal sealed unsafe class UiFont : IDisposable
+internal sealed unsafe class UiFont : ITextMeasure, IDisposable
 {
     private static readonly int[] AtlasSizes = [20, 40, 80];
     private readonly Font[] fonts;

@@ -122,6 +122,7 @@ public static class LocationPainter
         var centre = (a + b) * 0.5f;
         var size = new Vector3(MathF.Max(MathF.Abs(d.X), 0.15f), 1.8f, MathF.Max(MathF.Abs(d.Z), 0.15f));
         s.Batches.Plain.Box(centre + new Vector3(0f, 0.9f, 0f), size, colour);
+        s.Solid(centre + new Vector3(0f, 0.9f, 0f), size);
     }
 
     private static void Depot(Structures s, TownSite site)
