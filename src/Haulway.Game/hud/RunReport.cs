@@ -39,6 +39,7 @@ public class RunReport : DrivingBehaviour
 
     private readonly GhostTrack path = new();
     private double startedAt;
+    private int startedAtFrame;
     private float metres;
     private Vector3 last;
     private bool placed;
@@ -59,6 +60,7 @@ public class RunReport : DrivingBehaviour
     public void Begin()
     {
         startedAt = Clock.Time;
+        startedAtFrame = Engine.Replay.RecordedFrames;
         metres = 0;
         placed = false;
         rescueCount = 0;
@@ -119,7 +121,7 @@ public class RunReport : DrivingBehaviour
             // The run that set the best is kept as that level's best replay, and its path as the level's ghost.
             if (best)
             {
-                Engine.Replay.KeepAsBest(BestReplayName(p));
+                Engine.Replay.KeepAsBest(BestReplayName(p), startedAtFrame);
                 GhostFiles.Save(Engine, p, path);
                 leaderboard.Leaderboard.Of(Engine).BestDelivered(p, seconds, deliveriesBefore == 0);
             }
@@ -129,6 +131,8 @@ public class RunReport : DrivingBehaviour
             records.AddJob(metres, reward, fine);
         }
 
+        // Every delivery is on disk in the run's replay as soon as the records are: a kill later keeps it.
+        Engine.Replay.Checkpoint();
         deliveriesBefore++;
         store.Save();
         var report = new DeliveryReport(played, seconds, metres, fine, rescueCount,
