@@ -27,6 +27,7 @@ public sealed class UiSystem : EngineSystem
     private bool focusShown;
     private bool focusChosen;
     private Vector2 lastPointer;
+    private TextField? editing;
 
     internal UiSystem(Engine engine) => this.engine = engine;
 
@@ -58,6 +59,7 @@ public sealed class UiSystem : EngineSystem
     public override void BeginFrame()
     {
         Layout(engine.Input.ScreenSize);
+        EditText(engine.Input);
         RoutePointer(engine.Input);
         Navigate(engine.Input);
     }
@@ -298,6 +300,47 @@ public sealed class UiSystem : EngineSystem
         }
 
         focused?.SetFocused(focusShown && focused.IsActiveAndEnabled);
+    }
+
+    /// <summary>The text field the keys type into, or null.</summary>
+    public TextField? Editing => editing;
+
+    internal void BeginEditing(TextField field)
+    {
+        if (editing is not null && !ReferenceEquals(editing, field) && editing.Editing)
+        {
+            // One field types at a time.
+            editing.End(keep: true);
+        }
+
+        editing = field;
+    }
+
+    internal void EndEditing(TextField field)
+    {
+        if (ReferenceEquals(editing, field))
+        {
+            editing = null;
+        }
+    }
+
+    // While a field edits, the keys are its own: the menu's arrows, confirm and back act on nothing else.
+    private void EditText(InputState input)
+    {
+        if (editing is not { } field)
+        {
+            return;
+        }
+
+        if (!field.Editing || !field.IsActiveAndEnabled)
+        {
+            editing = null;
+            input.Capturing = false;
+            return;
+        }
+
+        field.Edit(input, input.PointerPressed ? HitTest(input.PointerPosition, out _) : null);
+        ConsumeMenuKeys(input);
     }
 
     private static void ConsumeMenuKeys(InputState input)
