@@ -3,7 +3,6 @@ using Haulway.Desktop;
 using Haulway.Game;
 using Haulway.Game.driving;
 using Haulway.Game.lookbook;
-using Haulway.Platform.Configuration;
 using Haulway.Platform.Graphics;
 using Haulway.Platform.Hosting;
 using Raylib_cs;
@@ -70,7 +69,7 @@ internal sealed unsafe class DesktopFrameBench : IBench
         using var harness = new SceneHarness();
         GameSetup.Register(harness.Engine);
         harness.Load(LookbookScene.Name);
-        DesktopSettings.Of(harness.Engine).Options.Quality = QualityPreset.Default.Name;
+        harness.Engine.Desktop.Options.Quality = QualityPreset.Default.Name;
         var host = new DesktopHost(harness.Engine, 1280, 720, fullscreen: false);
         for (var i = 0; i < Warmup; i++)
         {
@@ -138,7 +137,7 @@ internal sealed unsafe class DesktopFrameBench : IBench
         GameSetup.Register(harness.Engine);
         DeliveryAutopilot.Switch(harness.Engine, true);
         var engine = harness.Engine;
-        DesktopSettings.Of(engine).Options.Quality = preset.Name;
+        engine.Desktop.Options.Quality = preset.Name;
         engine.BuildSettings.Set(DesktopHost.FixedFramesSetting, "1");
         engine.BuildSettings.Set(DesktopHost.DynamicResolutionSetting, dynamicResolution ? "1" : "0");
         // HAULWAY_BENCH_FXAA=0 or 1 overrides the preset's edge smoothing (to see what the pass costs).
@@ -295,7 +294,8 @@ internal sealed unsafe class DesktopFrameBench : IBench
         Raylib.BeginMode3D(ToRaylib(camera));
         var fog = settings.Fog ? new Vector2(settings.FogStart, settings.FogEnd) : new Vector2(1e9f, 2e9f);
         shader.SetScene(sun.Direction, new Vector3(sun.Color.R, sun.Color.G, sun.Color.B) * sun.Intensity,
-            new Vector3(settings.AmbientColor.R, settings.AmbientColor.G, settings.AmbientColor.B) * settings.AmbientIntensity,
+            ColorConvert.ToVector(settings.AmbientColor) * settings.AmbientIntensity * ColorConvert.ToVector(settings.AmbientSkyTint),
+            ColorConvert.ToVector(settings.AmbientColor) * settings.AmbientIntensity * ColorConvert.ToVector(settings.AmbientGroundTint),
             new Vector3(settings.FogColor.R, settings.FogColor.G, settings.FogColor.B), fog, camera.Transform.Position);
         foreach (var m in meshes)
         {

@@ -30,6 +30,7 @@ internal sealed unsafe class TownPlainLoop : IDisposable
     private Vector3 sunDir;
     private Vector3 sunLight;
     private Vector3 ambient;
+    private Vector3 ground;
     private Vector3 fogColor;
     private Vector2 fog;
     private Platform.Graphics.Color sky;
@@ -104,7 +105,9 @@ internal sealed unsafe class TownPlainLoop : IDisposable
         var sun = Light.Sun(engine)!;
         sunDir = sun.Direction;
         sunLight = ColorConvert.ToVector(sun.Color) * sun.Intensity;
-        ambient = ColorConvert.ToVector(settings.AmbientColor) * settings.AmbientIntensity;
+        var all = ColorConvert.ToVector(settings.AmbientColor) * settings.AmbientIntensity;
+        ambient = all * ColorConvert.ToVector(settings.AmbientSkyTint);
+        ground = all * ColorConvert.ToVector(settings.AmbientGroundTint);
         fogColor = ColorConvert.ToVector(settings.FogColor);
         fog = new Vector2(settings.FogStart, settings.FogEnd);
         sky = settings.SkyColor!.Value;
@@ -248,7 +251,7 @@ internal sealed unsafe class TownPlainLoop : IDisposable
         var fovOrSize = perspective ? camera.FieldOfView : camera.OrthographicSize * 2f;
         Rlgl.SetClipPlanes(near, far);
         Raylib.BeginMode3D(new Camera3D(eye, eye + forward, up, fovOrSize, perspective ? Raylib_cs.CameraProjection.Perspective : Raylib_cs.CameraProjection.Orthographic));
-        shader.SetScene(sunDir, sunLight, ambient, fogColor, fog, eye);
+        shader.SetScene(sunDir, sunLight, ambient, ground, fogColor, fog, eye);
         shader.SetShadow(shadowed ? shadows : null);
         var aspect = w / (float)h;
         var projection = perspective

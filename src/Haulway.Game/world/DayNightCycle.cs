@@ -7,8 +7,8 @@ namespace Haulway.Game.world;
 
 /// <summary>
 /// The scene's clock of the day: it starts at the device's local time and, once a game second, sets the sun's
-/// brightness and direction, the ambient light, the sky's "_Tint" and the two clock labels, and raises the evening
-/// flag <see cref="lightsOn"/>. Lighting changes only at the start and on these ticks, never in between.
+/// brightness, colour and direction, the ambient light and its hues (<see cref="DaylightColours"/>), the sky's "_Tint"
+/// and the two clock labels, and raises the evening flag <see cref="lightsOn"/>. Lighting changes only at the start and on these ticks, never in between.
 /// </summary>
 public class DayNightCycle : Behaviour
 {
@@ -72,6 +72,15 @@ public class DayNightCycle : Behaviour
         }
 
         var settings = SceneObject.Scene.RenderSettings;
+        if (sun is not null)
+        {
+            // The hour's hues: a warm low sun, a blue sky's light from above and the ground's bounce from below.
+            var (sunColour, sky, ground) = DaylightColours.At(-sun.Transform.Forward.Y);
+            sun.Color = sunColour;
+            settings.AmbientSkyTint = sky;
+            settings.AmbientGroundTint = ground;
+        }
+
         settings.AmbientColor = new Color(intensity, intensity, intensity, 1f);
         settings.Skybox?.SetColor(Material.TintProperty, new Color(0.7f * intensity, 0.7f * intensity, 0.7f * intensity, 1f));
         if (dayFogColor is { } fog)

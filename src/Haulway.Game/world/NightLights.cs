@@ -6,15 +6,24 @@ using Haulway.Platform.Scenes;
 namespace Haulway.Game.world;
 
 /// <summary>
-/// What comes on after dusk: a point light under every street lamp's head with the lamps' glass glowing, two
-/// headlight beams on every truck with its lamp glass glowing, and a soft light over each truck's body. The host lights each view with the nearest few.
+/// What comes on after dusk: under every street lamp's head a light shining down in a wide cone (a pool on the
+/// pavement and the road, a little spill on the foot of the nearest facade, never a lit wall) with the lamps' glass
+/// glowing, two headlight beams on every truck with its lamp glass glowing, and a soft light onto each truck's body.
+/// The host lights each spot with the few lights that reach it.
 /// </summary>
 public static class NightLights
 {
     public static readonly Color LampColour = new(1f, 0.82f, 0.55f);
     public static readonly Color BeamColour = new(1f, 0.96f, 0.86f);
-    public const float LampRange = 22f;
-    public const float LampIntensity = 1.5f;
+    /// <summary>Metres from the lamp's head to where its light has faded: from 6.65 m up, the pool's edge on the ground.</summary>
+    public const float LampRange = 14f;
+    public const float LampIntensity = 1.6f;
+
+    /// <summary>The lamp's cone, degrees across: a pool about 9 m round its foot.</summary>
+    public const float LampAngle = 110f;
+
+    /// <summary>How much of the cone the pool's edge fades over: soft, as a lamp's light is.</summary>
+    public const float LampBlend = 0.7f;
     public const float BeamRange = 38f;
     public const float BeamIntensity = 1.3f;
     public const float BeamAngle = 60f;
@@ -27,9 +36,13 @@ public static class NightLights
     /// read against the street as the lamp-lit traffic does, instead of a black shape with two tail lamps.
     /// </summary>
     public static readonly Vector3 BodyLightAt = new(0f, 8f, 7f);
+
+    /// <summary>Where the body light shines to, in the truck's space: the cab's roof, so the cone holds cab and trailer and not the street's walls.</summary>
+    public static readonly Vector3 BodyLightTo = new(0f, 1.5f, -3f);
     public static readonly Color BodyLightColour = new(0.95f, 0.9f, 0.82f);
-    public const float BodyLightRange = 24f;
+    public const float BodyLightRange = 18f;
     public const float BodyLightIntensity = 0.6f;
+    public const float BodyLightAngle = 70f;
 
     /// <summary>The glow of a lit window after dusk.</summary>
     public static readonly Color WindowGlow = new(0.95f, 0.78f, 0.5f);
@@ -48,7 +61,11 @@ public static class NightLights
         {
             var node = lamps.CreateChild("Lamp" + i);
             node.Transform.Position = town.LampHeads[i] - new Vector3(0, 0.6f, 0);
-            lights[i] = node.AddComponent(new Light { Type = LightType.Point, Color = LampColour, Intensity = LampIntensity, Range = LampRange });
+            node.Transform.Rotation = Transform.LookRotation(-Vector3.UnitY, Vector3.UnitZ);
+            lights[i] = node.AddComponent(new Light
+            {
+                Type = LightType.Spot, Color = LampColour, Intensity = LampIntensity, Range = LampRange, SpotAngle = LampAngle, SpotBlend = LampBlend,
+            });
         }
 
         lamps.AddComponent(new LightSwitch { cycle = cycle, lights = lights, glass = [town.LampGlass, headlightGlass] });
@@ -74,7 +91,11 @@ public static class NightLights
 
             var body = truck.CreateChild("BodyLight");
             body.Transform.LocalPosition = BodyLightAt;
-            beams[2] = body.AddComponent(new Light { Type = LightType.Point, Color = BodyLightColour, Intensity = BodyLightIntensity, Range = BodyLightRange });
+            body.Transform.LocalRotation = Transform.LookRotation(BodyLightTo - BodyLightAt, Vector3.UnitY);
+            beams[2] = body.AddComponent(new Light
+            {
+                Type = LightType.Spot, Color = BodyLightColour, Intensity = BodyLightIntensity, Range = BodyLightRange, SpotAngle = BodyLightAngle, SpotBlend = 0.5f,
+            });
             truck.AddComponent(new LightSwitch { cycle = cycle, lights = beams });
         }
     }

@@ -6,17 +6,12 @@ namespace Haulway.Platform.Graphics;
 /// <summary>
 /// A light with a colour and an intensity. A directional light is the sun: it shines along its object's forward
 /// (-Z); the lit shader uses the scene's <see cref="RenderSettings.Sun"/>, else the first enabled directional light.
-/// Point and spot lights reach <see cref="Range"/> metres; the host lights each view with the few nearest of them
-/// (<see cref="MaxPointLights"/> and <see cref="MaxSpotLights"/>), so many lamps cost no more than a few.
+/// Point and spot lights reach <see cref="Range"/> metres; the host sorts those around a view into a
+/// <see cref="LightGrid"/>, so each pixel is lit by the few that reach it and many lamps cost no more than a few.
+/// A street lamp is a spot light shining down: a pool on the ground, not a lit wall.
 /// </summary>
 public sealed class Light : Component
 {
-    /// <summary>The most point lights the host applies to one view.</summary>
-    public const int MaxPointLights = 8;
-
-    /// <summary>The most spot lights the host applies to one view.</summary>
-    public const int MaxSpotLights = 2;
-
     /// <summary>Directional unless set.</summary>
     public LightType Type { get; set; } = LightType.Directional;
 
@@ -25,6 +20,12 @@ public sealed class Light : Component
 
     /// <summary>Spot lights: the full opening angle of the cone in degrees.</summary>
     public float SpotAngle { get; set; } = 40f;
+
+    /// <summary>
+    /// Spot lights: the share (0..1) of the cone, counted in the cosine of the angle from its axis, over which the
+    /// light fades out towards the cone's edge; near 1 a soft pool, near 0 a sharp-edged beam.
+    /// </summary>
+    public float SpotBlend { get; set; } = 0.25f;
 
     /// <summary>The light's colour.</summary>
     public Color Color { get; set; } = new(1f, 0.96f, 0.88f);

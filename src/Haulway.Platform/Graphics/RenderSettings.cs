@@ -12,6 +12,15 @@ public sealed class RenderSettings
     /// <summary>A factor on <see cref="AmbientColor"/>.</summary>
     public float AmbientIntensity { get; set; } = 1f;
 
+    /// <summary>
+    /// The ambient light's share (per channel) on a surface facing straight up: the sky's light. A surface facing
+    /// down gets <see cref="AmbientGroundTint"/>, a wall half of each.
+    /// </summary>
+    public Color AmbientSkyTint { get; set; } = Color.White;
+
+    /// <summary>The ambient light's share (per channel) on a surface facing straight down: the light the ground bounces.</summary>
+    public Color AmbientGroundTint { get; set; } = new(0.4f, 0.4f, 0.4f);
+
     /// <summary>True to fade distant lit surfaces into <see cref="FogColor"/>.</summary>
     public bool Fog { get; set; }
 

@@ -1,6 +1,6 @@
-using System.Diagnostics;
 using System.Text.Json;
 using Haulway.Platform.Diagnostics;
+using Haulway.Platform.Timing;
 
 namespace Haulway.Platform.Storage;
 
@@ -26,6 +26,7 @@ public sealed class ProgressStore
     private readonly string path;
     private readonly Log log;
     private readonly Action<string, byte[]> writeFile;
+    private readonly GameClock clock;
     private readonly Lock handoff = new();
     private readonly ManualResetEventSlim writerIdle = new(true);
     private KeyValuePair<string, int>[]? pending;
@@ -33,8 +34,9 @@ public sealed class ProgressStore
     private bool dirty;
     private bool urgent;
     private bool fileWritten;
-    private long dirtySince;
-    private long retryAfter;
+    // Wall seconds of the clock: the delays pace the disk, not the game.
+    private double dirtySince;
+    private double retryAfter;
     private int failedWrites;
     private int writes;
     private bool closed;
@@ -43,15 +45,17 @@ public sealed class ProgressStore
     /// <param name="folder">The data folder.</param>
     /// <param name="log">Where failures are reported.</param>
     /// <param name="writeFile">Writes the file's bytes (the background writer calls it); atomic replacement by default.</param>
+    /// <param name="clock">The engine's clock, whose wall time paces the writes; a clock of its own when none is given.</param>
     /// <remarks>
     /// A value that is not a 32-bit integer is dropped and logged, the others are kept; the file is then kept aside
     /// for support. A file that cannot be used at all (not a JSON object, not a plain file, too long) is set aside,
     /// the backup is tried next; else the store starts empty (<see cref="StoredFile"/>).
     /// </remarks>
-    public ProgressStore(string folder, Log log, Action<string, byte[]>? writeFile = null)
+    public ProgressStore(string folder, Log log, Action<string, byte[]>? writeFile = null, GameClock? clock = null)
     {
         this.log = log;
         this.writeFile = writeFile ?? DefaultWrite;
+        this.clock = clock ?? new GameClock();
         path = Path.Combine(folder, FileName);
         var (read, from) = StoredFile.Load(path, MaxFileBytes, Parse, log, "settings file", "the store starts empty", backupWhenMissing: true);
         if (read is null)
@@ -165,7 +169,7 @@ public sealed class ProgressStore
             Interlocked.Exchange(ref failedWrites, 0);
             dirty = true;
             urgent = true;
-            retryAfter = Stopwatch.GetTimestamp() + (long)(RetryDelay.TotalSeconds * Stopwatch.Frequency);
+            retryAfter = clock.WallTime + RetryDelay.TotalSeconds;
         }
 
         if (!dirty || closed)
@@ -173,13 +177,13 @@ public sealed class ProgressStore
             return;
         }
 
-        var now = Stopwatch.GetTimestamp();
+        var now = clock.WallTime;
         if (now < retryAfter)
         {
             return;
         }
 
-        if (urgent || now - dirtySince >= (long)(WriteDelay.TotalSeconds * Stopwatch.Frequency))
+        if (urgent || now - dirtySince >= WriteDelay.TotalSeconds)
         {
             HandOver();
         }
@@ -225,7 +229,7 @@ public sealed class ProgressStore
         if (!dirty)
         {
             dirty = true;
-            dirtySince = Stopwatch.GetTimestamp();
+            dirtySince = clock.WallTime;
         }
     }
 

@@ -5,16 +5,56 @@ using Raylib_cs;
 namespace Haulway.Desktop;
 
 /// <summary>
-/// The shader every mesh is drawn with: a directional sun, hemispheric ambient light, a few point lights (street
-/// lamps) and spot lights (headlights), emission and linear distance fog; with "lit" off it shows colour and texture
-/// only. Scene uniforms are set once per camera, surface uniforms when the material changes. With no point or spot
-/// light in view the light loops end at once, so daylight costs what it did before they existed.
+/// The shader every mesh is drawn with: a directional sun, a sky and ground light (a hemisphere: surfaces facing up
+/// take the sky's, facing down the ground's bounce), lamps and headlights, emission and linear distance fog; with
+/// "lit" off it shows colour and texture only. Scene uniforms are set once per camera, surface uniforms when the
+/// material changes. Each spot the lamps light is looked up in a <see cref="LightGrid"/>, so it weighs only the few
+/// lights that reach it; with none in view (daylight) the lamp code is skipped at once.
 /// Two forms with the same uniforms: everything per pixel, or sun and ambient per vertex (the same on flat faces)
-/// with lamps, headlights and fog still per pixel, so a lamp's pool on a large ground face and the fog over it stay
-/// right. The lamp and headlight code is shared by both.
+/// with fog per pixel; in both the lamps' light is per pixel near the camera, where a pool's edge on a large ground
+/// face shows, and per vertex farther out.
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
+    // Lamps and headlights, in both stages: per pixel near the camera, per vertex farther out. Each light's data
+    // is in three arrays; the grid's texture lists, per 4 m cell of the ground, the few that reach it (see LightGrid).
+    private const string LampLight = """
+        uniform int lightCount;
+        // xyz: position; w: 1 / range squared, so the light fades smoothly to nothing at its range.
+        uniform vec4 lightPos[48];
+        // xyz: the direction the light shines; w: the cosine of the cone's half-angle (-2 for a point light).
+        uniform vec4 lightDir[48];
+        // rgb: colour times intensity; w: 1 / the cosine span over which the cone's edge fades.
+        uniform vec4 lightColor[48];
+        uniform sampler2D lightCells;
+        // xy: world x and z of the grid's corner; z: 1 / metres a cell; w: cells a side.
+        uniform vec4 lightGrid;
+        vec3 lampLight(vec3 p, vec3 n)
+        {
+            vec2 at = (p.xz - lightGrid.xy) * lightGrid.z;
+            float cells = lightGrid.w;
+            // Faded out over the grid's outer four cells, so its edge is never seen as a line.
+            float edge = clamp(min(min(at.x, at.y), min(cells - at.x, cells - at.y)) * 0.25, 0.0, 1.0);
+            if (edge <= 0.0) return vec3(0.0);
+            vec4 slots = texelFetch(lightCells, ivec2(at), 0) * 255.0 + 0.5;
+            vec3 light = vec3(0.0);
+            for (int k = 0; k < 4; k++)
+            {
+                int i = int(slots[k]) - 1;
+                if (i < 0) break;
+                vec3 d = lightPos[i].xyz - p;
+                float d2 = dot(d, d);
+                vec3 l = d * inversesqrt(d2 + 1e-4);
+                float fade = clamp(1.0 - d2 * lightPos[i].w, 0.0, 1.0);
+                float cone = clamp((dot(-l, lightDir[i].xyz) - lightDir[i].w) * lightColor[i].w, 0.0, 1.0);
+                // Wrapped a little past the edge, as a lamp's light scatters: the road reads lit, not just its bumps.
+                light += lightColor[i].rgb * (fade * fade * cone * cone * (3.0 - 2.0 * cone) * max(dot(n, l) * 0.85 + 0.15, 0.0));
+            }
+            return light * edge;
+        }
+
+        """;
+
     // What both vertex forms take in and hand on.
     private const string VertexCommon = """
         #version 330
@@ -30,8 +70,9 @@ internal sealed unsafe class LitShader : IDisposable
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec3 fragNormal;
+        out vec3 fragLamp;
 
-        """;
+        """ + LampLight;
 
     private const string VertexSource = VertexCommon + """
         void main()
@@ -40,13 +81,15 @@ internal sealed unsafe class LitShader : IDisposable
             fragTexCoord = vertexTexCoord * texScale;
             fragColor = vertexColor;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragLamp = lightCount > 0 ? lampLight(fragPosition, fragNormal) : vec3(0.0);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
-    // Lamps, headlights and fog, in both forms of the shader: worked out per pixel.
-    private const string LampLight = """
+    // Fog, and the lamps' light near the camera worked out again per pixel, in both fragment forms.
+    private const string FragmentCommon = "#version 330\n" + LampLight + """
         in vec3 fragPosition;
+        in vec3 fragLamp;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
         uniform vec3 viewPos;
@@ -56,38 +99,12 @@ internal sealed unsafe class LitShader : IDisposable
             float fog = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             return mix(c, fogColor, fog);
         }
-        uniform int pointCount;
-        uniform vec4 pointPos[8];
-        uniform vec3 pointColor[8];
-        uniform int spotCount;
-        uniform vec4 spotPos[2];
-        uniform vec4 spotDir[2];
-        uniform vec3 spotColor[2];
-        vec3 lampLight(vec3 n)
+        // Per pixel within 40 m, where a pool's edge on a large ground face shows; the vertices' figure past 55 m.
+        vec3 lamps(vec3 n)
         {
-            vec3 light = vec3(0.0);
-            // Position w: 1 / range squared; the light fades smoothly to nothing at its range.
-            for (int i = 0; i < 8; i++)
-            {
-                if (i >= pointCount) break;
-                vec3 d = pointPos[i].xyz - fragPosition;
-                float d2 = dot(d, d);
-                float fade = clamp(1.0 - d2 * pointPos[i].w, 0.0, 1.0);
-                // Wrapped a little past the edge, as a lamp's light scatters: the road reads lit, not just its bumps.
-                light += pointColor[i] * (fade * fade * max(dot(n, d * inversesqrt(d2 + 1e-4)) * 0.7 + 0.3, 0.0));
-            }
-            // Direction w: the cosine of half the cone's angle; the beam softens over its outer tenth.
-            for (int i = 0; i < 2; i++)
-            {
-                if (i >= spotCount) break;
-                vec3 d = spotPos[i].xyz - fragPosition;
-                float d2 = dot(d, d);
-                vec3 l = d * inversesqrt(d2 + 1e-4);
-                float fade = clamp(1.0 - d2 * spotPos[i].w, 0.0, 1.0);
-                float cone = smoothstep(spotDir[i].w, mix(spotDir[i].w, 1.0, 0.25), dot(-l, spotDir[i].xyz));
-                light += spotColor[i] * (fade * cone * max(dot(n, l) * 0.6 + 0.4, 0.0));
-            }
-            return light;
+            if (lightCount == 0) return vec3(0.0);
+            float near = 1.0 - smoothstep(40.0, 55.0, length(viewPos - fragPosition));
+            return near > 0.0 ? mix(fragLamp, lampLight(fragPosition, n), near) : fragLamp;
         }
 
         """;
@@ -127,7 +144,7 @@ internal sealed unsafe class LitShader : IDisposable
 
         """;
 
-    private const string FragmentSource = "#version 330\n" + LampLight + SunShadow + """
+    private const string FragmentSource = FragmentCommon + SunShadow + """
         in vec2 fragTexCoord;
         in vec4 fragColor;
         in vec3 fragNormal;
@@ -136,6 +153,7 @@ internal sealed unsafe class LitShader : IDisposable
         uniform vec3 sunDir;
         uniform vec3 sunColor;
         uniform vec3 ambient;
+        uniform vec3 ambientGround;
         uniform vec3 emission;
         uniform float lit;
         uniform float glowMask;
@@ -149,12 +167,11 @@ internal sealed unsafe class LitShader : IDisposable
             {
                 vec3 n = normalize(fragNormal);
                 float direct = max(dot(n, -sunDir), 0.0);
-                // Light from the sky above is a little stronger than light bounced from the ground.
-                float hemi = 0.7 + 0.3 * n.y;
-                vec3 light = ambient * hemi + sunColor * (direct * sunShadow(n, direct)) + lampLight(n);
+                // The sky's light from above, the ground's bounce from below, a wall half of each.
+                vec3 light = mix(ambientGround, ambient, 0.5 + 0.5 * n.y) + sunColor * (direct * sunShadow(n, direct)) + lamps(n);
                 c = withFog(base.rgb * light + emission * mix(1.0, 1.0 - texel.a, glowMask));
             }
-            finalColor = vec4(c, mix(base.a, 1.0, glowMask));
+            finalColor = vec4(c, mix(base.a, colDiffuse.a, glowMask));
         }
         """;
 
@@ -162,6 +179,7 @@ internal sealed unsafe class LitShader : IDisposable
         uniform vec3 sunDir;
         uniform vec3 sunColor;
         uniform vec3 ambient;
+        uniform vec3 ambientGround;
         uniform float lit;
         out vec3 fragLight;
         out vec3 fragSun;
@@ -174,13 +192,14 @@ internal sealed unsafe class LitShader : IDisposable
             fragNormal = n;
             float direct = max(dot(n, -sunDir), 0.0);
             // The sun's part apart from the ambient one, so that a shadow can take it away.
-            fragLight = lit > 0.5 ? ambient * (0.7 + 0.3 * n.y) : vec3(1.0);
+            fragLight = lit > 0.5 ? mix(ambientGround, ambient, 0.5 + 0.5 * n.y) : vec3(1.0);
             fragSun = lit > 0.5 ? sunColor * direct : vec3(0.0);
+            fragLamp = lit > 0.5 && lightCount > 0 ? lampLight(fragPosition, n) : vec3(0.0);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
-    private const string VertexLitFragmentSource = "#version 330\n" + LampLight + SunShadow + """
+    private const string VertexLitFragmentSource = FragmentCommon + SunShadow + """
         in vec2 fragTexCoord;
         in vec4 fragColor;
         in vec3 fragNormal;
@@ -208,14 +227,14 @@ internal sealed unsafe class LitShader : IDisposable
             if (lit > 0.5)
             {
                 // The normal is only worked out when a lamp or headlight is near.
-                if (pointCount + spotCount > 0)
+                if (lightCount > 0)
                 {
-                    c += base.rgb * lampLight(normalize(fragNormal));
+                    c += base.rgb * lamps(normalize(fragNormal));
                 }
 
                 c = withFog(c + emission * mix(1.0, 1.0 - texel.a, glowMask));
             }
-            finalColor = vec4(c, mix(base.a, 1.0, glowMask));
+            finalColor = vec4(c, mix(base.a, colDiffuse.a, glowMask));
         }
         """;
 
@@ -229,21 +248,19 @@ internal sealed unsafe class LitShader : IDisposable
     private readonly int lit;
     private readonly int texScale;
     private readonly int glowMask;
-    private readonly int pointCount;
-    private readonly int pointPos;
-    private readonly int pointColor;
-    private readonly int spotCount;
-    private readonly int spotPos;
-    private readonly int spotDir;
-    private readonly int spotColor;
+    private readonly int lightCount;
+    private readonly int lightPos;
+    private readonly int lightDir;
+    private readonly int lightColor;
+    private readonly int lightCells;
+    private readonly int lightGrid;
     private readonly int lightVP;
     private readonly int shadowInfo;
     private readonly int shadowMap;
-    private readonly Vector4[] pointPositions = new Vector4[Haulway.Platform.Graphics.Light.MaxPointLights];
-    private readonly Vector3[] pointColors = new Vector3[Haulway.Platform.Graphics.Light.MaxPointLights];
-    private readonly Vector4[] spotPositions = new Vector4[Haulway.Platform.Graphics.Light.MaxSpotLights];
-    private readonly Vector4[] spotDirections = new Vector4[Haulway.Platform.Graphics.Light.MaxSpotLights];
-    private readonly Vector3[] spotColors = new Vector3[Haulway.Platform.Graphics.Light.MaxSpotLights];
+    private readonly int ambientGround;
+    private readonly Vector4[] positions = new Vector4[LightGrid.MaxLights];
+    private readonly Vector4[] directions = new Vector4[LightGrid.MaxLights];
+    private readonly Vector4[] colours = new Vector4[LightGrid.MaxLights];
 
     /// <summary>Compiles the per-pixel form, or with <paramref name="pixelLighting"/> false the per-vertex one.</summary>
     public LitShader(bool pixelLighting = true)
@@ -262,13 +279,13 @@ internal sealed unsafe class LitShader : IDisposable
         lit = Raylib.GetShaderLocation(Shader, "lit");
         texScale = Raylib.GetShaderLocation(Shader, "texScale");
         glowMask = Raylib.GetShaderLocation(Shader, "glowMask");
-        pointCount = Raylib.GetShaderLocation(Shader, "pointCount");
-        pointPos = Raylib.GetShaderLocation(Shader, "pointPos");
-        pointColor = Raylib.GetShaderLocation(Shader, "pointColor");
-        spotCount = Raylib.GetShaderLocation(Shader, "spotCount");
-        spotPos = Raylib.GetShaderLocation(Shader, "spotPos");
-        spotDir = Raylib.GetShaderLocation(Shader, "spotDir");
-        spotColor = Raylib.GetShaderLocation(Shader, "spotColor");
+        ambientGround = Raylib.GetShaderLocation(Shader, "ambientGround");
+        lightCount = Raylib.GetShaderLocation(Shader, "lightCount");
+        lightPos = Raylib.GetShaderLocation(Shader, "lightPos");
+        lightDir = Raylib.GetShaderLocation(Shader, "lightDir");
+        lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
+        lightCells = Raylib.GetShaderLocation(Shader, "lightCells");
+        lightGrid = Raylib.GetShaderLocation(Shader, "lightGrid");
         lightVP = Raylib.GetShaderLocation(Shader, "lightVP");
         shadowInfo = Raylib.GetShaderLocation(Shader, "shadowInfo");
         Valid = Raylib.IsShaderValid(Shader) && sunDir >= 0;
@@ -287,70 +304,74 @@ internal sealed unsafe class LitShader : IDisposable
     /// <summary>False when the GPU refused the shader (the default one draws unlit then).</summary>
     public bool Valid { get; }
 
-    public void SetScene(Vector3 sun, Vector3 sunLight, Vector3 ambientLight, Vector3 fog, Vector2 fogStartEnd, Vector3 eye)
+    /// <summary>
+    /// The sun, the sky's light (<paramref name="ambientLight"/>, on surfaces facing up) and the ground's bounce
+    /// (<paramref name="groundLight"/>, facing down), the fog and the eye for the next camera.
+    /// </summary>
+    public void SetScene(Vector3 sun, Vector3 sunLight, Vector3 ambientLight, Vector3 groundLight, Vector3 fog, Vector2 fogStartEnd, Vector3 eye)
     {
         Set(sunDir, sun);
         Set(sunColor, sunLight);
         Set(ambient, ambientLight);
+        Set(ambientGround, groundLight);
         Set(fogColor, fog);
         Set2(fogRange, fogStartEnd);
         Set(viewPos, eye);
     }
 
-    /// <summary>The point and spot lights of the next camera's view; call after <see cref="SetScene"/>.</summary>
-    public void SetLights(Haulway.Platform.Graphics.NearestLights picked)
+    /// <summary>
+    /// The lamps and beams of the next camera's view, with <paramref name="cells"/> the texture that holds the grid's
+    /// lists (see <see cref="LightCells"/>); none when <paramref name="grid"/> is null. Call after <see cref="SetScene"/>.
+    /// </summary>
+    public void SetLights(LightGrid? grid, LightCells cells)
     {
-        var points = picked.PointCount;
-        for (var i = 0; i < points; i++)
+        var count = grid?.Count ?? 0;
+        Raylib.SetShaderValue(Shader, lightCount, &count, ShaderUniformDataType.Int);
+        if (grid is null || count == 0)
         {
-            var light = picked.Points[i];
+            return;
+        }
+
+        for (var i = 0; i < count; i++)
+        {
+            var light = grid.Lights[i];
             var range = MathF.Max(light.Range, 0.01f);
-            pointPositions[i] = new Vector4(light.Transform.Position, 1f / (range * range));
-            pointColors[i] = ColorConvert.ToVector(light.Color) * (light.Intensity * picked.PointWeights[i]);
+            positions[i] = new Vector4(light.Transform.Position, 1f / (range * range));
+            var strength = light.Intensity * grid.Weights[i];
+            if (light.Type == LightType.Spot)
+            {
+                var outer = MathF.Cos(Math.Clamp(light.SpotAngle, 1f, 179f) * 0.5f * MathF.PI / 180f);
+                var blend = Math.Clamp(light.SpotBlend, 0.01f, 1f);
+                directions[i] = new Vector4(light.Direction, outer);
+                colours[i] = new Vector4(ColorConvert.ToVector(light.Color) * strength, 1f / ((1f - outer) * blend));
+            }
+            else
+            {
+                directions[i] = new Vector4(0f, -1f, 0f, -2f);
+                colours[i] = new Vector4(ColorConvert.ToVector(light.Color) * strength, 1f);
+            }
         }
 
-        var spots = picked.SpotCount;
-        for (var i = 0; i < spots; i++)
+        fixed (Vector4* p = positions)
         {
-            var light = picked.Spots[i];
-            var range = MathF.Max(light.Range, 0.01f);
-            spotPositions[i] = new Vector4(light.Transform.Position, 1f / (range * range));
-            spotDirections[i] = new Vector4(light.Direction, MathF.Cos(Math.Clamp(light.SpotAngle, 1f, 179f) * 0.5f * MathF.PI / 180f));
-            spotColors[i] = ColorConvert.ToVector(light.Color) * (light.Intensity * picked.SpotWeights[i]);
+            Raylib.SetShaderValueV(Shader, lightPos, p, ShaderUniformDataType.Vec4, count);
         }
 
-        Raylib.SetShaderValue(Shader, pointCount, &points, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(Shader, spotCount, &spots, ShaderUniformDataType.Int);
-        if (points > 0)
+        fixed (Vector4* d = directions)
         {
-            fixed (Vector4* p = pointPositions)
-            {
-                Raylib.SetShaderValueV(Shader, pointPos, p, ShaderUniformDataType.Vec4, points);
-            }
-
-            fixed (Vector3* c = pointColors)
-            {
-                Raylib.SetShaderValueV(Shader, pointColor, c, ShaderUniformDataType.Vec3, points);
-            }
+            Raylib.SetShaderValueV(Shader, lightDir, d, ShaderUniformDataType.Vec4, count);
         }
 
-        if (spots > 0)
+        fixed (Vector4* c = colours)
         {
-            fixed (Vector4* p = spotPositions)
-            {
-                Raylib.SetShaderValueV(Shader, spotPos, p, ShaderUniformDataType.Vec4, spots);
-            }
-
-            fixed (Vector4* d = spotDirections)
-            {
-                Raylib.SetShaderValueV(Shader, spotDir, d, ShaderUniformDataType.Vec4, spots);
-            }
-
-            fixed (Vector3* c = spotColors)
-            {
-                Raylib.SetShaderValueV(Shader, spotColor, c, ShaderUniformDataType.Vec3, spots);
-            }
+            Raylib.SetShaderValueV(Shader, lightColor, c, ShaderUniformDataType.Vec4, count);
         }
+
+        var unit = LightCells.Unit;
+        Raylib.SetShaderValue(Shader, lightCells, &unit, ShaderUniformDataType.Sampler2D);
+        cells.Bind();
+        var info = new Vector4(grid.Corner.X, grid.Corner.Y, 1f / LightGrid.CellSize, LightGrid.Cells);
+        Raylib.SetShaderValue(Shader, lightGrid, &info, ShaderUniformDataType.Vec4);
     }
 
     /// <summary>

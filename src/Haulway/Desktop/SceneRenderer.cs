@@ -29,7 +29,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<HCamera> cameras = new(8);
     private readonly List<DrawItem> opaque = new(256);
     private readonly List<DrawItem> transparent = new(64);
-    private readonly NearestLights nearest = new();
+    private readonly LightGrid lights = new();
+    private readonly LightCells lightCells = new();
     private readonly SkyPass sky = new();
     private readonly FxaaPass fxaa = new();
     private SunShadowPass? shadows;
@@ -37,9 +38,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private RMaterial material;
     private HMaterial? lastMaterial;
     private int lastMaterialVersion;
+    private float lastFade = 1f;
 
-    // Metres ahead of the camera where the nearest point and spot lights are looked for.
-    private const float LightFocusAhead = 25f;
+    // Metres ahead of the camera the lamps' grid is centred on: most of it lies in view.
+    private const float LightFocusAhead = LightGrid.Span / 4f;
 
     public SceneRenderer(GpuResources gpu)
     {
@@ -124,6 +126,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         view.Dispose();
         sky.Dispose();
         fxaa.Dispose();
+        lightCells.Dispose();
         shadows?.Dispose();
         batcher.Clear(gpu);
         // The default material's maps are freed by raylib; keep the shader out of it.
@@ -286,13 +289,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         var sun = Light.Sun(engine);
         var sunDir = sun is null ? -Vector3.UnitY : sun.Direction;
-        var sunLight = sun is null ? Vector3.Zero : ColorConvert.ToVector(sun.Color) * sun.Intensity;
+        // A sun below the horizon lights nothing: the ground is in its way.
+        var sunLight = sun is null ? Vector3.Zero : ColorConvert.ToVector(sun.Color) * (sun.Intensity * Math.Clamp((0.02f - sunDir.Y) / 0.08f, 0f, 1f));
         var ambient = ColorConvert.ToVector(settings.AmbientColor) * settings.AmbientIntensity;
         var fog = settings.Fog ? new Vector2(settings.FogStart, settings.FogEnd) : new Vector2(1e9f, 2e9f);
-        shader.SetScene(sunDir, sunLight, ambient, ColorConvert.ToVector(settings.FogColor), fog, position);
-        // Lamps a little ahead of the camera matter more than those behind it.
-        nearest.Pick(engine.Registry.All<Light>(), position + (t.Forward * LightFocusAhead));
-        shader.SetLights(nearest);
+        shader.SetScene(sunDir, sunLight, ambient * ColorConvert.ToVector(settings.AmbientSkyTint), ambient * ColorConvert.ToVector(settings.AmbientGroundTint),
+            ColorConvert.ToVector(settings.FogColor), fog, position);
+        // Lamps light the views players look around in; a map seen from above goes without.
+        if (perspective)
+        {
+            lights.Build(engine.Registry.All<Light>(), position + (t.Forward * LightFocusAhead));
+            lightCells.Upload(lights);
+            shader.SetLights(lights, lightCells);
+        }
+        else
+        {
+            shader.SetLights(null, lightCells);
+        }
         shader.SetShadow(shadowMap);
         lastMaterial = null;
 
@@ -341,10 +354,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var materials = r.SharedMaterials;
             var world = Matrix4x4.Transpose(r.Transform.LocalToWorld);
             var distance = Vector3.DistanceSquared(position, bounds.Center);
+            // A renderer the driving camera faded (a board in the way) is drawn with the transparent ones.
+            var fade = Math.Clamp(r.Fade, 0f, 1f);
+            if (fade <= 0.01f)
+            {
+                continue;
+            }
+
             for (var slot = 0; slot < materials.Length; slot++)
             {
-                var item = new DrawItem(parts[Math.Min(slot, parts.Length - 1)], materials[slot], world, distance);
-                (materials[slot].IsTransparent ? transparent : opaque).Add(item);
+                var item = new DrawItem(parts[Math.Min(slot, parts.Length - 1)], materials[slot], world, distance, fade);
+                (materials[slot].IsTransparent || fade < 0.999f ? transparent : opaque).Add(item);
             }
         }
 
@@ -353,7 +373,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (var i = 0; i < opaque.Count; i++)
         {
             var d = opaque[i];
-            Draw(d.Mesh, d.Material, d.Transform);
+            Draw(d.Mesh, d.Material, d.Transform, 1f);
         }
 
         if (skyPass)
@@ -367,7 +387,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (var i = 0; i < transparent.Count; i++)
         {
             var d = transparent[i];
-            Draw(d.Mesh, d.Material, d.Transform);
+            Draw(d.Mesh, d.Material, d.Transform, d.Fade);
         }
 
         Raylib.EndMode3D();
@@ -392,14 +412,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return Math.Min(reach, d * d);
     }
 
-    private void Draw(RMesh mesh, HMaterial surface, Matrix4x4 raylibTransform)
+    private void Draw(RMesh mesh, HMaterial surface, Matrix4x4 raylibTransform, float fade)
     {
-        if (!ReferenceEquals(surface, lastMaterial) || surface.Version != lastMaterialVersion)
+        if (!ReferenceEquals(surface, lastMaterial) || surface.Version != lastMaterialVersion || fade != lastFade)
         {
             lastMaterial = surface;
             lastMaterialVersion = surface.Version;
+            lastFade = fade;
             shader.SetSurface(surface.Shader == ShaderKind.Lit, ColorConvert.ToVector(surface.Emission), surface.TextureScale, surface.EmissionMask);
-            material.Maps[(int)MaterialMapIndex.Albedo].Color = ColorConvert.ToRaylib(surface.Color);
+            var colour = surface.Color;
+            material.Maps[(int)MaterialMapIndex.Albedo].Color = ColorConvert.ToRaylib(colour with { A = colour.A * fade });
             material.Maps[(int)MaterialMapIndex.Albedo].Texture = gpu.TextureOf(surface.MainTexture);
         }
 

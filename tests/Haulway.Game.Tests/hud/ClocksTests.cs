@@ -7,7 +7,6 @@ using Haulway.Platform.Ui;
 namespace Haulway.Game.Tests.hud;
 
 /// <summary>The HUD's clock and the minimap's clock read the same minute in every frame of a whole game day.</summary>
-[Collection("Game")]
 public sealed class ClocksTests : IDisposable
 {
     private readonly SceneHarness harness = new();

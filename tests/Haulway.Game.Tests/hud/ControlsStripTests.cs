@@ -4,7 +4,6 @@ using Haulway.Platform.Input;
 
 namespace Haulway.Game.Tests.hud;
 
-[Collection("Game")]
 public sealed class ControlsStripTests : IDisposable
 {
     private readonly HazardFixture f = new();

@@ -8,7 +8,6 @@ using Haulway.Platform.Vehicles;
 namespace Haulway.Game.Tests.hud;
 
 /// <summary>The touch controls come and go with the device used last, through the real input mapping.</summary>
-[Collection("Game")]
 public sealed class OnScreenControlsTests : IDisposable
 {
     private readonly HazardFixture f = new();
@@ -23,7 +22,7 @@ public sealed class OnScreenControlsTests : IDisposable
 
     public void Dispose() => f.Dispose();
 
-    private DesktopOptions Options => DesktopSettings.Of(f.Harness.Engine).Options;
+    private DesktopOptions Options => f.Harness.Engine.Desktop.Options;
 
     private bool Shown => f.Hud.Pedals.SceneObject.ActiveSelf;
 

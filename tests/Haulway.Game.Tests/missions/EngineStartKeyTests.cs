@@ -6,7 +6,6 @@ using Haulway.Platform.Input;
 namespace Haulway.Game.Tests.missions;
 
 /// <summary>A player who presses the throttle at a level's start starts the engine, unless the tutorial is up to be read.</summary>
-[Collection("Game")]
 public sealed class EngineStartKeyTests : IDisposable
 {
     private readonly WholeGame game = new(autoplay: false);

@@ -14,7 +14,6 @@ namespace Haulway.Game.Tests.missions;
 /// fifth of a second late, steering at the route's next waypoint. They take the first level from its start to the
 /// pick-up without a counted collision, at a smooth frame rate and at a slow one.
 /// </summary>
-[Collection("Game")]
 public sealed class KeyboardDriverTests(ITestOutputHelper output) : IDisposable
 {
     private const float Reaction = 0.2f;

@@ -15,7 +15,6 @@ namespace Haulway.Game.Tests.missions;
 /// the street. A truck facing into its yard gets a route that loops round the yard's end; one facing across the
 /// driveway, a route off to a side.
 /// </summary>
-[Collection("Game")]
 public sealed class LevelStartTests : IDisposable
 {
     // Far enough along the route to have left the spot the truck stands on.

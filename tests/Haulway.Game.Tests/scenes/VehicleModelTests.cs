@@ -9,7 +9,6 @@ using Haulway.Platform.Scenes;
 namespace Haulway.Game.Tests.scenes;
 
 /// <summary>The built trucks and trailers have the parts that paint, lamps and rolling wheels act on.</summary>
-[Collection("Game")]
 public sealed class VehicleModelTests : IDisposable
 {
     private readonly SceneHarness h = new();

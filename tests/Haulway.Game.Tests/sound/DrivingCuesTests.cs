@@ -1,11 +1,9 @@
 using Haulway.Game.sound;
-using Haulway.Platform.Audio;
 using Haulway.Game.Tests.hazards;
 
 namespace Haulway.Game.Tests.sound;
 
 /// <summary>The drive's cues on the hazard scene's real HUD: each event plays its cue once, on the frame it shows.</summary>
-[Collection("Game")]
 public sealed class DrivingCuesTests : IDisposable
 {
     private readonly HazardFixture f = new();
@@ -52,7 +50,7 @@ public sealed class DrivingCuesTests : IDisposable
     [Fact]
     public void The_pause_panel_holds_the_mix_and_closing_it_lets_it_go_on()
     {
-        var audio = AudioSystem.Of(f.Harness.Engine);
+        var audio = f.Harness.Engine.Audio;
         f.Controller.pause();
         f.Harness.Step();
         Assert.True(audio.Paused);

@@ -196,4 +196,26 @@ public sealed class DayNightCycleTests : IDisposable
         harness.Step(600);
         Assert.Equal(1, cycle.Ticks);
     }
+
+    [Fact]
+    public void The_hour_colours_the_light_a_warm_low_sun_a_white_high_one_and_a_blue_night_sky()
+    {
+        (Color Sun, Color Sky, Color Ground) Seen(int hour)
+        {
+            Load(At(hour, 0), c => c.difference = 270f);
+            harness.Step();
+            var settings = harness.Scene.RenderSettings;
+            return (sun.Color, settings.AmbientSkyTint, settings.AmbientGroundTint);
+        }
+
+        var noon = Seen(12);
+        var morning = Seen(7);
+        var night = Seen(22);
+        // Warm: less blue against red low down than high up.
+        Assert.True(morning.Sun.B / morning.Sun.R < noon.Sun.B / noon.Sun.R - 0.2f, $"{morning.Sun} vs {noon.Sun}");
+        // By day the sky's light from above outshines the ground's bounce; the night's sky light is blue.
+        Assert.True(noon.Sky.G > noon.Ground.G * 1.5f, $"{noon.Sky} over {noon.Ground}");
+        Assert.True(night.Sky.B > night.Sky.R * 1.5f, $"night sky {night.Sky}");
+        Assert.True(night.Ground.G < noon.Ground.G / 2f, $"night ground {night.Ground}");
+    }
 }

@@ -33,15 +33,16 @@ public sealed class WorldPresentationTests : IDisposable
         h.Load(scene);
         h.Step(70);
         var on = h.Engine.Registry.All<Light>();
-        var lamps = on.Count(l => l.Type == LightType.Point);
-        var beams = on.Count(l => l.Type == LightType.Spot);
         var town = All<LightSwitch>().First(s => s.SceneObject.Name == "StreetLights");
+        var lamps = on.Count(town.lights.Contains);
+        var others = on.Count(l => l.Type != LightType.Directional) - lamps;
         Assert.Equal(lit, town.IsOn);
-        // The street lamps, and the soft light over the truck in play.
-        Assert.Equal(lit ? town.lights.Length + 1 : 0, lamps);
+        Assert.Equal(lit ? town.lights.Length : 0, lamps);
         Assert.True(town.lights.Length > 100, $"{town.lights.Length} lamps");
-        // Only the truck in play is switched on, so only its pair of beams.
-        Assert.Equal(lit ? 2 : 0, beams);
+        // Lamps light pools on the ground: cones shining straight down, not spheres that light the walls.
+        Assert.All(town.lights, l => Assert.True(l.Type == LightType.Spot && l.Direction.Y < -0.99f, $"{l.Type} along {l.Direction}"));
+        // Only the truck in play is switched on: its pair of beams and the soft light onto its body.
+        Assert.Equal(lit ? 3 : 0, others);
         Assert.Equal(lit ? town.glowColor : Color.Black, town.glass[0].Emission);
         // The tail lamps glow red, so the truck shows from the chase camera by night.
         var tail = All<LightSwitch>().Single(s => s.SceneObject.Name == "TailLamps");

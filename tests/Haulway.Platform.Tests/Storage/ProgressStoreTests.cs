@@ -1,5 +1,6 @@
 using Haulway.Platform.Diagnostics;
 using Haulway.Platform.Storage;
+using Haulway.Platform.Timing;
 
 namespace Haulway.Platform.Tests.Storage;
 
@@ -8,8 +9,15 @@ public sealed class ProgressStoreTests : IDisposable
     private readonly string folder = Path.Combine(Path.GetTempPath(), "haulway-settings-" + Guid.NewGuid().ToString("N"));
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(10);
     private readonly Log log = new();
+    // The wall clock the timed tests move by hand.
+    private readonly GameClock clock = new();
+    private double wallSeconds;
 
-    public ProgressStoreTests() => Directory.CreateDirectory(folder);
+    public ProgressStoreTests()
+    {
+        Directory.CreateDirectory(folder);
+        clock.UseWallClock(() => wallSeconds);
+    }
 
     private string FilePath => Path.Combine(folder, ProgressStore.FileName);
 
@@ -253,12 +261,13 @@ public sealed class ProgressStoreTests : IDisposable
     [Fact]
     public void AChangeWithoutAFlushReachesTheDiskAfterTheWriteDelay()
     {
-        var store = new ProgressStore(folder, log);
+        var store = new ProgressStore(folder, log, clock: clock);
         store.SetInt("Money", 3);
+        wallSeconds = ProgressStore.WriteDelay.TotalSeconds - 0.01;
         store.Pump();
         Assert.True(store.HasPendingChanges);
 
-        Thread.Sleep(ProgressStore.WriteDelay + TimeSpan.FromMilliseconds(100));
+        wallSeconds = ProgressStore.WriteDelay.TotalSeconds;
         store.Pump();
 
         Assert.False(store.HasPendingChanges);
@@ -278,8 +287,7 @@ public sealed class ProgressStoreTests : IDisposable
             }
 
             AtomicFile.Write(p, bytes);
-        })
-        { RetryDelay = TimeSpan.FromMilliseconds(50) };
+        }, clock);
 
         store.SetInt("Money", 7);
         Assert.True(store.WriteNow(Timeout));
@@ -288,8 +296,10 @@ public sealed class ProgressStoreTests : IDisposable
 
         // Frames go on; after the pause the next pump hands the values over again.
         store.Pump();
+        wallSeconds = store.RetryDelay.TotalSeconds - 0.01;
+        store.Pump();
         Assert.True(store.HasPendingChanges);
-        Thread.Sleep(100);
+        wallSeconds = store.RetryDelay.TotalSeconds;
         store.Pump();
         Assert.False(store.HasPendingChanges);
         Assert.True(store.Close(Timeout));

@@ -4,7 +4,6 @@ using Haulway.Platform.Vehicles;
 
 namespace Haulway.Platform.Tests.Vehicles;
 
-[Collection("SteeringSettings")]
 public sealed class BrakeReverseTests
 {
     // Frames of 0.1 s, one per word: "S:10" the brake held at 10 km/h, "W:0" the throttle held standing, "-:0" neither,

@@ -9,7 +9,6 @@ namespace Haulway.Platform.Tests.Vehicles;
 /// What a keyboard player feels on the starter truck: how soon W gives town speed, how far S stops it, how tight a
 /// full key lock turns at a crawl and how much a tap moves it at speed, at a smooth and at a slow frame rate.
 /// </summary>
-[Collection("SteeringSettings")]
 public sealed class KeyDrivingFiguresTests(ITestOutputHelper output)
 {
     private const float StarterTorque = 620f;

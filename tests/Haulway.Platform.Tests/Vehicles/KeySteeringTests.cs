@@ -4,7 +4,6 @@ using Haulway.Platform.Vehicles;
 
 namespace Haulway.Platform.Tests.Vehicles;
 
-[Collection("SteeringSettings")]
 public sealed class KeySteeringTests
 {
     [Fact]
