@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using Haulway.Game.driving;
 using Haulway.Game.hazards;
 using Haulway.Game.progress;
@@ -11,16 +10,17 @@ namespace Haulway.Game.hud;
 
 /// <summary>
 /// The completion panel's report card: from a delivery's set-up to its drop it measures the game time, the distance
-/// the truck in play drove, the rescues and the fuel burnt; on the drop it shows them with the fines and the stars
+/// the truck in play drove (what the HUD's Trip counted in that time, so the card and the Trip never disagree), the
+/// rescues and the fuel burnt; on the drop it shows them with the fines and the stars
 /// (<see cref="StarRule"/>), counts the delivery in the records and marks a new best. In the job mode it counts the
 /// job in the job records and shows no stars.
 /// </summary>
 public class RunReport : DrivingBehaviour
 {
-    // A truck moved further than this in one frame was set down somewhere (a new level, a rescue), not driven.
-    public const float JumpMetres = 30f;
-
     public NewTruckManager? rig;
+
+    /// <summary>The HUD's Trip readout: the card's distance is what it counted from the set-up to the drop.</summary>
+    public Distance_Covered? trip;
 
     /// <summary>The level in play, or null in the job mode.</summary>
     public Func<int?>? levelNumber;
@@ -37,12 +37,13 @@ public class RunReport : DrivingBehaviour
     public Image[] stars = [];
     public SceneObject? newBest;
 
+    /// <summary>The level's world top 10 and this run's upload, beside the card (delivery levels, with a leaderboard server).</summary>
+    public leaderboard.LevelBoardView? board;
+
     private readonly GhostTrack path = new();
     private double startedAt;
+    private float tripAtStart;
     private int startedAtFrame;
-    private float metres;
-    private Vector3 last;
-    private bool placed;
     private int rescueCount;
     private int lastRescueFees;
     private int fuelBurnt;
@@ -60,9 +61,8 @@ public class RunReport : DrivingBehaviour
     public void Begin()
     {
         startedAt = Clock.Time;
+        tripAtStart = trip?.Distance ?? 0f;
         startedAtFrame = Engine.Replay.RecordedFrames;
-        metres = 0;
-        placed = false;
         rescueCount = 0;
         lastRescueFees = Progress.GetInt(ProgressKeys.sos_cost);
         fuelBurnt = 0;
@@ -77,11 +77,6 @@ public class RunReport : DrivingBehaviour
         if (rig?.currentTruck?.TruckObj is { } truck)
         {
             var at = truck.Transform.Position;
-            var step = Vector2.Distance(new Vector2(at.X, at.Z), new Vector2(last.X, last.Z));
-            if (placed && step < JumpMetres)
-                metres += step;
-            last = at;
-            placed = true;
             // The path for a ghost, if this delivery turns out the best.
             var due = (int)((Clock.Time - startedAt) / GhostTrack.SampleSeconds);
             if (path.Count <= due)
@@ -107,6 +102,7 @@ public class RunReport : DrivingBehaviour
     public DeliveryReport Complete(int reward)
     {
         var seconds = (float)(Clock.Time - startedAt);
+        var metres = (trip?.Distance ?? 0f) - tripAtStart;
         var fine = Progress.GetInt(ProgressKeys.fine_rs);
         var store = RecordsStore.Of(Engine);
         var records = store.Records;
@@ -144,6 +140,9 @@ public class RunReport : DrivingBehaviour
         return report;
     }
 
+    // A quit right after a new best still lets its upload reach the server.
+    protected override void OnApplicationQuit() => leaderboard.Leaderboard.Of(Engine).FinishSending(TimeSpan.FromSeconds(5));
+
     /// <summary>The panel's "Watch replay": shows the run so far in a window of its own.</summary>
     public void WatchReplay() => replays.ReplayWatch.Open(Engine);
 
@@ -169,6 +168,13 @@ public class RunReport : DrivingBehaviour
             star.SceneObject.SetActive(r.Level is not null);
         StarMarks.Show(stars, r.Stars);
         newBest?.SetActive(r.NewBest);
+        if (board is not null)
+        {
+            var on = r.Level is not null && leaderboard.Leaderboard.Of(Engine).Host is not null;
+            board.SceneObject.SetActive(on);
+            if (on)
+                board.Show(r.Level!.Value);
+        }
     }
 }
 

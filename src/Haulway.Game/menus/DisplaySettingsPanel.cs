@@ -25,6 +25,7 @@ public static class DisplaySettingsPanel
         ui.quality = Row(card, "Quality", ref y, ui.ChangeQuality);
         ui.renderScale = Row(card, "Render scale", ref y, ui.ChangeRenderScale);
         ui.touchControls = Row(card, "On-screen controls", ref y, ui.ChangeTouchControls);
+        ui.minimap = Row(card, "Minimap", ref y, ui.ChangeMinimap);
         var note = UiBuilder.Label(card, "Note", "Smooth edges of the full quality take effect at the next start.", 26,
             new Vector2(0.5f, 0), new Vector2(0, y + 10), new Vector2(Width - 120, 40), color: PanelStyle.Neutral);
         note.Color = MenuStyle.Muted;
