@@ -3,7 +3,6 @@ using Haulway.Game.driving;
 using Haulway.Game.traffic;
 using Haulway.Platform.Audio;
 using Haulway.Platform.Hosting;
-using Haulway.Platform.Physics;
 using Jitter2;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
@@ -51,7 +50,7 @@ internal sealed class DeliveryBench : IBench
         void Frame() => h.Step();
         var a = FrameSampler.Measure(Frame, 600, 6000);
         var recorded = h.Engine.Replay.RecordedFrames;
-        var physics = PhysicsSystem.Of(h.Engine);
+        var physics = h.Engine.Physics;
         var cars = TrafficDirector.Instance?.ActiveCount ?? 0;
         using var bare = new BareCopy(physics.World);
         var b = FrameSampler.Measure(bare.Frame, 600, 6000);

@@ -3,7 +3,6 @@ using Haulway.Desktop;
 using Haulway.Game;
 using Haulway.Game.driving;
 using Haulway.Game.lookbook;
-using Haulway.Platform.Configuration;
 using Haulway.Platform.Graphics;
 using Haulway.Platform.Hosting;
 using Raylib_cs;
@@ -76,7 +75,7 @@ internal sealed unsafe class DesktopFrameBench : IBench
         using var harness = new SceneHarness();
         GameSetup.Register(harness.Engine);
         harness.Load(LookbookScene.Name);
-        DesktopSettings.Of(harness.Engine).Options.Quality = QualityPreset.Default.Name;
+        harness.Engine.Desktop.Options.Quality = QualityPreset.Default.Name;
         var host = new DesktopHost(harness.Engine, 1280, 720, fullscreen: false);
         for (var i = 0; i < Warmup; i++)
         {
@@ -144,7 +143,7 @@ internal sealed unsafe class DesktopFrameBench : IBench
         GameSetup.Register(harness.Engine);
         DeliveryAutopilot.Switch(harness.Engine, true);
         var engine = harness.Engine;
-        DesktopSettings.Of(engine).Options.Quality = preset.Name;
+        engine.Desktop.Options.Quality = preset.Name;
         engine.BuildSettings.Set(DesktopHost.FixedFramesSetting, "1");
         engine.BuildSettings.Set(DesktopHost.DynamicResolutionSetting, dynamicResolution ? "1" : "0");
         // HAULWAY_BENCH_FXAA=0 or 1 overrides the preset's edge smoothing (to see what the pass costs).

@@ -2,7 +2,6 @@ using System.Diagnostics;
 using Haulway.Desktop;
 using Haulway.Game;
 using Haulway.Game.world;
-using Haulway.Platform.Configuration;
 using Haulway.Platform.Graphics;
 using Haulway.Platform.Hosting;
 
@@ -40,7 +39,7 @@ internal sealed class NightFrameBench : IBench
     {
         using var harness = new SceneHarness();
         GameSetup.Register(harness.Engine);
-        DesktopSettings.Of(harness.Engine).Options.Quality = preset.Name;
+        harness.Engine.Desktop.Options.Quality = preset.Name;
         // The render scale held at the preset's, so noon and night draw the same pixels.
         harness.Engine.BuildSettings.Set(DesktopHost.DynamicResolutionSetting, "0");
         harness.Load(SceneNames.DeliveryCity);

@@ -70,7 +70,7 @@ internal sealed class PhysicsBench : IBench
         var a = a1.MedianMicroseconds <= a2.MedianMicroseconds ? a1 : a2;
         var b = b1.MedianMicroseconds <= b2.MedianMicroseconds ? b1 : b2;
         Console.WriteLine($"    first run {a1.BytesPerFrame:F1} B/frame, second run {a2.BytesPerFrame:F1} B/frame");
-        var physics = PhysicsSystem.Of(drive.Engine);
+        var physics = drive.Engine.Physics;
         Console.WriteLine($"(a) test drive       {a}   ({physics.BodyCount} bodies)");
         Console.WriteLine($"(b) bare Jitter2     {b}   ({bare.World.RigidBodies.Count} bodies)");
         Console.WriteLine($"ratio a/b            {a.MedianMicroseconds / b.MedianMicroseconds:F2}x   (aim <= 1.5; allocation aim 0 B/frame)");

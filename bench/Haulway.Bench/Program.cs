@@ -16,6 +16,7 @@ internal static class Program
         new NightFrameBench(),
         new ServicesBench(),
         new AutoSaveBench(),
+        new DrivingBench(),
     ];
 
     private static int Main(string[] args)

@@ -48,7 +48,7 @@ internal sealed class TrafficBench : IBench
         h.Step(1200);
         var figures = FrameSampler.Measure(() => h.Step(), 600, 6000);
         cars = TrafficDirector.Instance?.ActiveCount ?? 0;
-        bodies = PhysicsSystem.Of(h.Engine).BodyCount;
+        bodies = h.Engine.Physics.BodyCount;
         return figures;
     }
 

@@ -27,7 +27,7 @@ internal sealed unsafe class UiSnapshot
         shapes.Clear();
         texts.Clear();
         font = host.Font;
-        foreach (var item in UiSystem.Of(engine).DrawList)
+        foreach (var item in engine.Ui.DrawList)
         {
             switch (item.Graphic)
             {

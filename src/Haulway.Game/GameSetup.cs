@@ -18,13 +18,8 @@ public static class GameSetup
         // The town's textures and the game's sounds are made on workers while the boot screen and the menu show.
         TownTextureSet.Prepare();
         SoundBank.PrepareInBackground();
-        // The game's systems run after the engine's own, in this order (a harness without the build table makes
-        // one when it is first asked for).
-        Game.services.ServiceHosts.Of(engine);
-        Game.services.VideoNetwork.Of(engine);
-        Game.services.DisplayNetwork.Of(engine);
-        progress.SavedSlots.Of(engine);
-        Game.leaderboard.Leaderboard.Of(engine);
+        // The game's systems join the frame loop after the engine's own, before the first scene.
+        GameSystems.Of(engine);
         var scenes = engine.Scenes;
         scenes.Register(SceneNames.BootIndex, SceneNames.Boot, static scene =>
         {

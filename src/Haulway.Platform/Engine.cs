@@ -36,22 +36,54 @@ public sealed class Engine : IDisposable
             Device.SetClock(clock);
         }
         Scenes = new SceneManager(this);
-        // The frame loop runs the systems in this order (docs/ARCHITECTURE.md, "The frame").
-        AddSystem(new Ui.UiSystem(this));
-        AddSystem(new Physics.PhysicsSystem(this));
-        AddSystem(new Audio.AudioSystem(this));
-        AddSystem(new Graphics.Display(this));
-        AddSystem(new Web.WebService(this));
-        AddSystem(new Vehicles.SteeringSettings());
+        // The frame loop runs the systems in this order (docs/ARCHITECTURE.md, "The frame"); the game adds its own after.
+        Ui = AddSystem(new Ui.UiSystem(this));
+        Physics = AddSystem(new Physics.PhysicsSystem(this));
+        Audio = AddSystem(new Audio.AudioSystem(this));
+        Display = AddSystem(new Graphics.Display(this));
+        Web = AddSystem(new Web.WebService(this));
+        // These two only shut down: the statistics wait for their writer, the desktop settings for their last write.
+        Analytics = AddSystem(new Analytics.AnalyticsClient(this));
+        Desktop = AddSystem(new DesktopSettings(this));
+        Pacing = new Web.RequestPacing(this);
         Replay = new ReplayService(this);
-        Current = this;
     }
 
-    /// <summary>The engine running on this thread's flow (the last one made or ticked); the game's static helpers use it.</summary>
+    /// <summary>Lays out the interface, routes the pointer and keeps the draw list.</summary>
+    public Ui.UiSystem Ui { get; }
+
+    /// <summary>The rigid-body world: steps, triggers and contacts.</summary>
+    public Physics.PhysicsSystem Physics { get; }
+
+    /// <summary>Levels, pause and the mixer the host plays.</summary>
+    public Audio.AudioSystem Audio { get; }
+
+    /// <summary>The window's size and mode as the game sees them.</summary>
+    public Graphics.Display Display { get; }
+
+    /// <summary>HTTP off the frame loop, with time-outs and size caps.</summary>
+    public Web.WebService Web { get; }
+
+    /// <summary>The play statistics; nothing is read, written or logged before the first dependency check.</summary>
+    public Analytics.AnalyticsClient Analytics { get; }
+
+    /// <summary>This computer's display, sound and key settings; desktop.json is read when they are first used.</summary>
+    public DesktopSettings Desktop { get; }
+
+    /// <summary>The steering flags of the run (not stored; a replay records them).</summary>
+    public Vehicles.SteeringSettings Steering { get; } = new();
+
+    /// <summary>Retry pacing per outside service, and the addresses whose answers could not be used.</summary>
+    public Web.RequestPacing Pacing { get; }
+
+    /// <summary>
+    /// The engine running on this thread's flow: the last one that ran a frame or loaded a scene on it (making an engine
+    /// does not take over). The game's static views and saved-games shims use it.
+    /// </summary>
     public static Engine? Current
     {
         get => CurrentLocal.Value;
-        private set => CurrentLocal.Value = value;
+        internal set => CurrentLocal.Value = value;
     }
 
     /// <summary>The persistent data folder.</summary>
@@ -102,6 +134,9 @@ public sealed class Engine : IDisposable
     internal Scheduler Scheduler { get; }
 
     internal Lifecycle Lifecycle { get; }
+
+    /// <summary>The frame loop's systems in the order each step runs them: the engine's own, then those added.</summary>
+    public IReadOnlyList<EngineSystem> Systems => systems;
 
     /// <summary>Adds a system to the frame loop.</summary>
     public T AddSystem<T>(T system) where T : EngineSystem

@@ -1,4 +1,10 @@
 using Haulway.Server;
+using Haulway.Server.verification;
+
+if (args.Length > 0 && args[0] == "measure")
+{
+    return await ThroughputMeasure.Run(args[1..]).ConfigureAwait(false);
+}
 
 var options = ServerOptions.Parse(args, out var error);
 if (options is null)

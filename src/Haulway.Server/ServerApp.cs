@@ -1,4 +1,5 @@
 using System.Net;
+using System.Threading.RateLimiting;
 using Haulway.Server.data;
 using Haulway.Server.leaderboards;
 using Haulway.Server.pages;
@@ -50,12 +51,21 @@ public sealed class ServerApp : IAsyncDisposable
             o.UseUtcTimestamp = true;
         });
         builder.Logging.AddFilter("Microsoft", LogLevel.Warning);
+        AddAttemptLimits(builder, options);
         var queue = new ReplayQueue(db);
         builder.Services.AddSingleton(options);
         builder.Services.AddSingleton(queue);
         builder.Services.AddSingleton<VerificationPool>();
         builder.Services.AddHostedService(s => s.GetRequiredService<VerificationPool>());
         var app = builder.Build();
+        app.UseRateLimiter();
+        app.Use((context, next) =>
+        {
+            // The pages need no script and nothing from elsewhere; nothing served is to be read as another type.
+            context.Response.Headers.ContentSecurityPolicy = "default-src 'none'; style-src 'unsafe-inline'; img-src 'self'; form-action 'none'; frame-ancestors 'none'";
+            context.Response.Headers.XContentTypeOptions = "nosniff";
+            return next(context);
+        });
 
         var board = new Leaderboard(db);
         var events = new EventStore(db);
@@ -73,6 +83,28 @@ public sealed class ServerApp : IAsyncDisposable
         server.Url = address.TrimEnd('/');
         settings.PublicUrl = options.PublicUrl ?? server.Url;
         return server;
+    }
+
+    /// <summary>Name of the per-address limit on upload attempts; <see cref="StatisticsLimit"/> limits statistics posts.</summary>
+    public const string UploadLimit = "uploads";
+
+    public const string StatisticsLimit = "statistics";
+
+    // The per-name and per-address upload limits count accepted uploads in the store; these count every attempt,
+    // refused ones too, per address in this instance, so a flood of bad files is turned away before it is read.
+    private static void AddAttemptLimits(WebApplicationBuilder builder, ServerOptions options)
+    {
+        static string Address(HttpContext c) => c.Connection.RemoteIpAddress?.ToString() ?? "unknown";
+        builder.Services.AddRateLimiter(limits =>
+        {
+            limits.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
+            limits.OnRejected = (context, cancel) =>
+                new ValueTask(context.HttpContext.Response.WriteAsJsonAsync(new { error = "too many requests from this address; try again later" }, cancel));
+            limits.AddPolicy(UploadLimit, c => RateLimitPartition.GetFixedWindowLimiter(Address(c), _ =>
+                new FixedWindowRateLimiterOptions { PermitLimit = options.AttemptsPerHour, Window = TimeSpan.FromHours(1) }));
+            limits.AddPolicy(StatisticsLimit, c => RateLimitPartition.GetFixedWindowLimiter(Address(c), _ =>
+                new FixedWindowRateLimiterOptions { PermitLimit = 600, Window = TimeSpan.FromHours(1) }));
+        });
     }
 
     /// <summary>Runs until the process is told to stop (Ctrl+C, SIGTERM).</summary>

@@ -9,7 +9,7 @@ namespace Haulway.Server;
 public sealed record ServerOptions
 {
     public const string Usage = "usage: haulway-server --port N --data DIR [--db \"Host=...\"] [--workers N] [--verify-seconds S] " +
-        "[--uploads-per-hour N] [--accept-autopilot] [--version X.Y.Z] [--public-url URL] [--admin-token TOKEN]";
+        "[--uploads-per-hour N] [--attempts-per-hour N] [--accept-autopilot] [--version X.Y.Z] [--public-url URL] [--admin-token TOKEN]";
 
     /// <summary>The loopback port to listen on; 0 lets the system choose.</summary>
     public int Port { get; init; }
@@ -20,7 +20,7 @@ public sealed record ServerOptions
     /// <summary>A PostgreSQL connection string, or null for SQLite in the data folder.</summary>
     public string? PostgresConnection { get; init; }
 
-    /// <summary>Verification workers in this process; 0 makes an API-only instance.</summary>
+    /// <summary>Verification workers in this process, at most one per core; 0 makes an API-only instance.</summary>
     public int Workers { get; init; } = DefaultWorkers;
 
     /// <summary>Wall-clock seconds one replay's verification may take before it is refused.</summary>
@@ -28,6 +28,9 @@ public sealed record ServerOptions
 
     /// <summary>Uploads a player name, and separately an address, may make in an hour.</summary>
     public int UploadsPerHour { get; init; } = 30;
+
+    /// <summary>Upload attempts, refused ones included, one address may make in an hour on one instance.</summary>
+    public int AttemptsPerHour { get; init; } = 120;
 
     /// <summary>Uploads larger than this are refused before they are read (a 3-minute delivery is about 160 KiB).</summary>
     public long MaxUploadBytes { get; init; } = 4L << 20;
@@ -79,14 +82,18 @@ public sealed record ServerOptions
                 case "--db" when value.Length > 0:
                     options = options with { PostgresConnection = value };
                     break;
-                case "--workers" when int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var workers) && workers <= 256:
-                    options = options with { Workers = workers };
+                case "--workers" when int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var workers):
+                    // Each worker keeps one core busy: more than the machine has only slows them all.
+                    options = options with { Workers = Math.Min(workers, Environment.ProcessorCount) };
                     break;
                 case "--verify-seconds" when double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) && seconds > 0:
                     options = options with { VerifySeconds = seconds };
                     break;
                 case "--uploads-per-hour" when int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var uploads) && uploads > 0:
                     options = options with { UploadsPerHour = uploads };
+                    break;
+                case "--attempts-per-hour" when int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var attempts) && attempts > 0:
+                    options = options with { AttemptsPerHour = attempts };
                     break;
                 case "--version" when value.Length is > 0 and <= 32:
                     options = options with { GameVersion = value };

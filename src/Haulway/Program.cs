@@ -118,7 +118,7 @@ public static class Program
         using var engine = new Engine(data, log, buildSettings);
         GameSetup.Register(engine);
         // Display options and key bindings are read before the first scene, so its texts show the player's keys.
-        DesktopSettings.Of(engine);
+        _ = engine.Desktop.Options;
         var start = options.Scene ?? SceneNames.BootIndex.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (engine.Scenes.Lookup(start) is null)
         {
@@ -132,7 +132,7 @@ public static class Program
         var status = 0;
         if (options.Headless)
         {
-            HeadlessHost.Run(engine, options.Frames, options.FrameTime, options.AudioOut);
+            status = HeadlessHost.Run(engine, options.Frames, options.FrameTime, options.AudioOut);
         }
         else
         {

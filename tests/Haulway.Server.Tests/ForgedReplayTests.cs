@@ -10,7 +10,7 @@ namespace Haulway.Server.Tests;
 [Collection("Recorded run")]
 public sealed class ForgedReplayTests(RecordedRun run)
 {
-    private sealed record Case(string Name, byte[] Bytes, string? Refusal, double? Claimed = null, bool AcceptAutopilot = true, double LimitSeconds = 120);
+    private sealed record Case(string Name, byte[] Bytes, string? Refusal, double? Claimed = null, int? Level = null, bool AcceptAutopilot = true, double LimitSeconds = 120);
 
     [Fact]
     public void Only_the_genuine_run_is_published_and_each_forgery_is_refused_with_its_reason()
@@ -19,19 +19,20 @@ public sealed class ForgedReplayTests(RecordedRun run)
         Case[] cases =
         [
             new("genuine", run.Bytes, null),
-            new("genuine with its time claimed", run.Bytes, null, Claimed: seconds),
+            new("genuine with its level and time claimed", run.Bytes, null, Claimed: seconds, Level: 1),
             // The first frame's time step doubled: the game would run at twice the pace.
             new("edited frame: time step", run.Patch(EditFirstTimeStep), "the run does not replay: it differs from frame 1"),
             new("edited frame: state checksum", run.Forge(f => f.Frames[^1] ^= 0x5A), "the run does not replay: it differs from frame"),
             new("edited end state: money", run.Forge(f => f.Header.End = f.Header.End with { Money = f.Header.End.Money + 5000 }), "the end state does not match"),
             new("edited end state: hash", run.Forge(f => f.Header.End = f.Header.End with { Hash = new string('0', 32) }), "the end state does not match"),
-            new("wrong level claimed", run.Forge(f => f.Header.Start["level"] = 3), "wrong level: the run delivers level 1, not level 4"),
+            new("wrong level claimed", run.Bytes, "wrong level: the run delivers level 1, not level 2", Level: 2),
+            new("wrong level in the header", run.Forge(f => f.Header.Start["level"] = 3), "wrong level: the run delivers level 1, not level 4"),
             new("level outside the game", run.Forge(f => f.Header.Start["level"] = 500), "wrong level"),
             new("wrong build: older format", run.Patch(b => RecordedRun.SetVersion(b, 1)), "replay format 1; this build reads 2"),
             new("wrong build: scene not in this game", run.Forge(f => f.Header.Scene = "SmallCity (Night)"), "not a level delivery"),
             new("autopilot hidden", run.Forge(f => f.Header.BuildSettings["autoplay"] = "0"), "the run does not replay"),
             new("autopilot refused", run.Bytes, "driven by the autopilot", AcceptAutopilot: false),
-            new("claimed time too fast", run.Bytes, "claimed 60.00 s; the run delivers in", Claimed: 60),
+            new("claimed time too fast", run.Bytes, "claimed 60.00 s; the run delivers level 1 in", Claimed: 60),
             new("over the time limit", run.Bytes, "verification took longer than 0.3 s", LimitSeconds: 0.3),
             new("cut short", run.Bytes[..(run.Bytes.Length / 2)], "not a usable replay"),
         ];
@@ -40,7 +41,7 @@ public sealed class ForgedReplayTests(RecordedRun run)
         Parallel.For(0, cases.Length, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(2, Environment.ProcessorCount / 2) }, i =>
         {
             var c = cases[i];
-            verdicts[i] = new ReplayVerifier(TimeSpan.FromSeconds(c.LimitSeconds), c.AcceptAutopilot).Verify(c.Bytes, c.Claimed, CancellationToken.None);
+            verdicts[i] = new ReplayVerifier(TimeSpan.FromSeconds(c.LimitSeconds), c.AcceptAutopilot).Verify(c.Bytes, c.Level, c.Claimed, CancellationToken.None);
         });
 
         var wrong = new List<string>();
@@ -48,11 +49,11 @@ public sealed class ForgedReplayTests(RecordedRun run)
         {
             var (c, v) = (cases[i], verdicts[i]);
             var ok = c.Refusal is null
-                ? v.Published && v.Level == 1 && v.TimeSeconds == seconds && v.Stars is >= 1 and <= 3 && v.Ghost is { Length: > 12 }
-                : !v.Published && v.Reason!.Contains(c.Refusal, StringComparison.Ordinal) && v.TimeSeconds is null;
+                ? v.Published && v.Level == 1 && v.Levels.Count == 1 && v.Claimed is { TimeSeconds: var t, Stars: >= 1 and <= 3, Ghost.Length: > 12 } && t == seconds
+                : !v.Published && v.Reason!.Contains(c.Refusal, StringComparison.Ordinal) && v.Levels.Count == 0;
             if (!ok)
             {
-                wrong.Add($"{c.Name}: published={v.Published} reason=\"{v.Reason}\" level={v.Level} time={v.TimeSeconds}");
+                wrong.Add($"{c.Name}: published={v.Published} reason=\"{v.Reason}\" level={v.Level} time={v.Claimed?.TimeSeconds}");
             }
         }
 
@@ -62,8 +63,8 @@ public sealed class ForgedReplayTests(RecordedRun run)
     [Fact]
     public void The_ghost_is_the_delivery_path_in_the_games_own_format()
     {
-        var verdict = new ReplayVerifier(TimeSpan.FromMinutes(2), acceptAutopilot: true).Verify(run.Bytes, null, CancellationToken.None);
-        var ghost = Game.world.GhostTrack.FromBytes(verdict.Ghost);
+        var verdict = new ReplayVerifier(TimeSpan.FromMinutes(2), acceptAutopilot: true).Verify(run.Bytes, null, null, CancellationToken.None);
+        var ghost = Game.world.GhostTrack.FromBytes(verdict.Claimed!.Ghost);
         Assert.InRange(ghost.Duration, run.Seconds - 1, run.Seconds + 1);
     }
 
@@ -76,12 +77,14 @@ public sealed class ForgedReplayTests(RecordedRun run)
         var trap = $"http://127.0.0.1:{((System.Net.IPEndPoint)listener.LocalEndpoint).Port}";
         var forged = run.Forge(f =>
         {
-            foreach (var key in new[] { "update.host", "promo.host", "analytics.endpoint", "store.host" })
+            foreach (var key in new[] { "update.host", "promo.host", "analytics.endpoint", "leaderboard.host" })
             {
-                f.Header.BuildSettings[key] = trap + "/stats";
+                f.Header.BuildSettings[key] = trap;
             }
+
+            f.Header.BuildSettings["leaderboard.uploadHeadless"] = "1";
         });
-        var verdict = new ReplayVerifier(TimeSpan.FromMinutes(2), acceptAutopilot: true).Verify(forged, null, CancellationToken.None);
+        var verdict = new ReplayVerifier(TimeSpan.FromMinutes(2), acceptAutopilot: true).Verify(forged, null, null, CancellationToken.None);
         Assert.True(verdict.Published, verdict.Reason);
         Assert.False(listener.Pending(), "the verifier connected to the address in the replay's header");
     }

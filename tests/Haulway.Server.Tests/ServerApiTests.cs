@@ -52,7 +52,10 @@ public sealed class ServerApiTests(RecordedRun run)
         Assert.InRange(ghost.Duration, run.Seconds - 1, run.Seconds + 1);
         Assert.Equal(HttpStatusCode.NotFound, (await http.GetAsync("/api/ghost/2")).StatusCode);
 
-        var page = await http.GetStringAsync("/leaderboard/1");
+        using var pageAnswer = await http.GetAsync("/leaderboard/1");
+        Assert.Equal("text/html", pageAnswer.Content.Headers.ContentType!.MediaType);
+        Assert.StartsWith("default-src 'none'", pageAnswer.Headers.GetValues("Content-Security-Policy").Single(), StringComparison.Ordinal);
+        var page = await pageAnswer.Content.ReadAsStringAsync();
         Assert.Contains("<td>Ann</td>", page, StringComparison.Ordinal);
         Assert.Contains($"<a href=\"/replays/{run.Id}.hwr\" download>replay</a>", page, StringComparison.Ordinal);
         Assert.DoesNotContain("Mallory", page, StringComparison.Ordinal);
@@ -63,7 +66,7 @@ public sealed class ServerApiTests(RecordedRun run)
     [Fact]
     public async Task Hostile_uploads_are_refused_before_they_are_queued()
     {
-        using var store = TestStore.Make("sqlite", new ServerOptions { Workers = 0, UploadsPerHour = 3, MaxUploadBytes = 256 * 1024 });
+        using var store = TestStore.Make("sqlite", new ServerOptions { Workers = 0, UploadsPerHour = 3, AttemptsPerHour = 20, MaxUploadBytes = 256 * 1024 });
         await using var server = await ServerApp.Start(store.Options);
         using var http = new HttpClient { BaseAddress = new Uri(server.Url) };
         // As a client sending a large body should: the server's refusal comes before the body is sent.
@@ -100,6 +103,15 @@ public sealed class ServerApiTests(RecordedRun run)
         Assert.Equal(HttpStatusCode.TooManyRequests, limited.StatusCode);
         Assert.Contains("too many uploads", await limited.Content.ReadAsStringAsync(), StringComparison.Ordinal);
         Assert.Equal(HttpStatusCode.TooManyRequests, (await Upload(http, run.Forge(f => f.Header.Seeds["run"] = 10), "Bob")).StatusCode);
+
+        // Attempts are limited too, refused ones included.
+        HttpStatusCode last = default;
+        for (var i = 0; i < 12 && last != HttpStatusCode.TooManyRequests; i++)
+        {
+            last = (await Upload(http, [1, 2, 3], "Cat")).StatusCode;
+        }
+
+        Assert.Equal(HttpStatusCode.TooManyRequests, last);
         Assert.Equal(HttpStatusCode.NotFound, (await http.GetAsync($"/api/replays/{run.Id}")).StatusCode);
         Assert.Equal(HttpStatusCode.NotFound, (await http.GetAsync("/api/replays/..%2F..%2Fetc")).StatusCode);
         Assert.Equal(HttpStatusCode.NotFound, (await http.GetAsync("/replays/x.hwr")).StatusCode);

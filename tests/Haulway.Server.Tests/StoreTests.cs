@@ -44,17 +44,17 @@ public sealed class StoreTests
         using var store = TestStore.Make(kind);
         using var db = await Database.Open(store.Options);
         var queue = new ReplayQueue(db);
-        await queue.Add(Id(1), "Ann", "a", [1, 2, 3], 0, 101.5, Now, CancellationToken.None);
+        await queue.Add(Id(1), "Ann", "a", [1, 2, 3], 4, 101.5, Now, CancellationToken.None);
         var first = await queue.Take("w1", Now, Now.AddMinutes(-5), CancellationToken.None);
-        Assert.Equal((Id(1), 101.5, 1), (first!.Id, first.ClaimedTime, first.Attempts));
+        Assert.Equal((Id(1), 4, 101.5, 1), (first!.Id, first.ClaimedLevel, first.ClaimedTime, first.Attempts));
         Assert.Equal([1, 2, 3], first.Bytes);
-        Assert.Equal(ReplayStatus.Verifying, (await queue.Status(Id(1), CancellationToken.None))!.Status);
+        Assert.Equal(ReplayStatus.Verifying, (await queue.Status(Id(1), null, CancellationToken.None))!.Status);
         // Not stale yet: nobody else gets it.
         Assert.Null(await queue.Take("w2", Now.AddSeconds(10), Now.AddSeconds(-10), CancellationToken.None));
         var again = await queue.Take("w2", Now.AddMinutes(10), Now.AddMinutes(5), CancellationToken.None);
         Assert.Equal(2, again!.Attempts);
         await queue.Release(Id(1), CancellationToken.None);
-        Assert.Equal(ReplayStatus.Queued, (await queue.Status(Id(1), CancellationToken.None))!.Status);
+        Assert.Equal(ReplayStatus.Queued, (await queue.Status(Id(1), null, CancellationToken.None))!.Status);
         Assert.NotNull(await queue.Take("w3", Now.AddMinutes(10), Now, CancellationToken.None));
     }
 
@@ -69,12 +69,12 @@ public sealed class StoreTests
         (string Name, double Time)[] runs = [("Ann", 100), ("Ann", 90.5), ("Ann", 95), ("Bob", 92), ("Cat", 92), ("Dan", 130)];
         for (var i = 0; i < runs.Length; i++)
         {
-            await queue.Add(Id(i), runs[i].Name, "a", [(byte)i], 2, null, Now, CancellationToken.None);
+            await queue.Add(Id(i), runs[i].Name, "a", [(byte)i], 3, null, Now, CancellationToken.None);
             var ghost = new byte[] { (byte)i };
-            await queue.Finish(Id(i), new Verdict(true, null, 3, runs[i].Time, 2, ghost, 100, TimeSpan.FromSeconds(1)), Now.AddSeconds(i), CancellationToken.None);
+            await queue.Finish(Id(i), new Verdict(true, null, 3, [new LevelRun(3, runs[i].Time, 2, ghost)], 100, TimeSpan.FromSeconds(1)), Now.AddSeconds(i), CancellationToken.None);
         }
 
-        await queue.Add(Id(9), "Eve", "a", [9], 2, null, Now, CancellationToken.None);
+        await queue.Add(Id(9), "Eve", "a", [9], 3, null, Now, CancellationToken.None);
         await queue.Finish(Id(9), Verdict.Refused("the end state does not match", 100, TimeSpan.Zero), Now, CancellationToken.None);
 
         var top = await board.Top(3, 10, CancellationToken.None);
@@ -89,12 +89,37 @@ public sealed class StoreTests
         Assert.Equal([new Leaderboard.LevelSummary(3, 4, 90.5)], await board.Levels(CancellationToken.None));
 
         // The slower upload is published, and its name's rank is the one its best holds.
-        var slower = await queue.Status(Id(2), CancellationToken.None);
+        var slower = await queue.Status(Id(2), null, CancellationToken.None);
         Assert.Equal((ReplayStatus.Published, 95.0, 1), (slower!.Status, slower.TimeSeconds, slower.Rank));
-        var refused = await queue.Status(Id(9), CancellationToken.None);
+        var refused = await queue.Status(Id(9), null, CancellationToken.None);
         Assert.Equal((ReplayStatus.Refused, "the end state does not match", (int?)null), (refused!.Status, refused.Reason, refused.Rank));
         Assert.Equal((0, 0), await queue.Backlog(CancellationToken.None));
     }
+
+    [Theory]
+    [MemberData(nameof(TestStore.Kinds), MemberType = typeof(TestStore))]
+    public async Task A_run_that_delivered_several_levels_goes_on_each_board_and_reports_the_level_asked(string kind)
+    {
+        using var store = TestStore.Make(kind);
+        using var db = await Database.Open(store.Options);
+        var queue = new ReplayQueue(db);
+        var board = new Leaderboard(db);
+        await queue.Add(Id(1), "Ann", "a", [1], 2, null, Now, CancellationToken.None);
+        await queue.Finish(Id(1), new Verdict(true, null, 2, [new LevelRun(1, 100, 3, [1]), new LevelRun(2, 120, 2, [2])], 100, TimeSpan.Zero), Now, CancellationToken.None);
+        await queue.Add(Id(2), "Bob", "b", [2], 1, null, Now, CancellationToken.None);
+        await queue.Finish(Id(2), new Verdict(true, null, 1, [new LevelRun(1, 90, 3, [3])], 100, TimeSpan.Zero), Now.AddSeconds(1), CancellationToken.None);
+
+        Assert.Equal(["Bob", "Ann"], (await board.Top(1, 10, CancellationToken.None)).Select(e => e.Name));
+        Assert.Equal(["Ann"], (await board.Top(2, 10, CancellationToken.None)).Select(e => e.Name));
+        Assert.Equal([2], await board.Ghost(2, CancellationToken.None));
+        Assert.Equal([3], await board.Ghost(1, CancellationToken.None));
+        // As claimed (level 2), for level 1 when asked, and as claimed again for a level the run did not deliver.
+        Assert.Equal((2, 120.0, 2, 1), Shown(await queue.Status(Id(1), null, CancellationToken.None)));
+        Assert.Equal((1, 100.0, 3, 2), Shown(await queue.Status(Id(1), 1, CancellationToken.None)));
+        Assert.Equal((2, 120.0, 2, 1), Shown(await queue.Status(Id(1), 7, CancellationToken.None)));
+    }
+
+    private static (int?, double?, int?, int?) Shown(ReplayStatus? s) => (s!.Level, s.TimeSeconds, s.Stars, s.Rank);
 
     [Theory]
     [MemberData(nameof(TestStore.Kinds), MemberType = typeof(TestStore))]

@@ -1,5 +1,4 @@
 using Haulway.Platform;
-using Haulway.Platform.Audio;
 using Haulway.Platform.Scenes;
 using Haulway.Platform.Ui;
 
@@ -21,6 +20,10 @@ public class SceneLoader : Behaviour
     public UiRect? truck;
     public UiRect? truck_parent;
 
+    // The scene this loader object loads, fixed when it is made: another engine's request (tests run engines side by
+    // side) may change the static name meanwhile, never what this loader loads.
+    public string target = string.Empty;
+
     private SceneLoadOperation? operation;
 
     public static string CurrentSceneName => Engine.Current!.Scenes.Active.Name;
@@ -29,14 +32,16 @@ public class SceneLoader : Behaviour
     {
         var engine = Engine.Current!;
         engine.Clock.TimeScale = 1f;
-        AudioSystem.Of(engine).Paused = false;
+        engine.Audio.Paused = false;
         sceneToLoad = sceneName;
-        engine.Templates.Instantiate(TemplateName, engine.Scenes.Active);
+        var loader = engine.Templates.Instantiate(TemplateName, engine.Scenes.Active).GetComponent<SceneLoader>();
+        if (loader is not null)
+            loader.target = sceneName;
     }
 
     protected override void Start()
     {
-        operation = Scenes.LoadSceneAsync(sceneToLoad);
+        operation = Scenes.LoadSceneAsync(target);
         operation.AllowSceneActivation = true;
     }
 

@@ -26,6 +26,7 @@ public static class DeliveryCityScene
         var done = CompletionPanel.Build(kit.Canvas, levels, out var next);
         kit.Cues.completion = done;
         done.report!.rig = kit.Rig;
+        done.report.trip = kit.Hud.Distance;
         var town = kit.Town;
         done.report.levelNumber = () => levels.currentLevel is null ? null : levels.selectedLevel;
         done.report.parFor = n =>
@@ -38,5 +39,8 @@ public static class DeliveryCityScene
         kit.Panels.ConfirmationOk.OnClick.AddListener(kit.Controller.show_ok_for_job);
         kit.Buttons.EngineStart = start;
         kit.Buttons.NextLevel = next;
+        kit.Driving.Mission = levels;
+        kit.Driving.Completion = done;
+        kit.Driving.HandOut(scene);
     }
 }

@@ -1,5 +1,4 @@
 using Haulway.Game.driving;
-using Haulway.Game.hud;
 using Haulway.Game.progress;
 using Haulway.Platform.Audio;
 using Haulway.Platform.Graphics;
@@ -12,7 +11,7 @@ namespace Haulway.Game.delivery;
 /// The controller of a driving scene: sound level and cleared deferred costs at the start, the one-time tutorial,
 /// the job banner and confirmation, the damage alert with repair, pause, the full-screen map and the way home.
 /// </summary>
-public class Level_manger : Behaviour, ISceneSingleton
+public class Level_manger : DrivingBehaviour, ISceneSingleton
 {
     public const float TutorialTimeScale = 0.0001f;
     public const float PauseTimeScale = 0.00000001f;
@@ -54,9 +53,9 @@ public class Level_manger : Behaviour, ISceneSingleton
     {
         var sound = Progress.GetInt(ProgressKeys.sound);
         if (sound == 1)
-            AudioSystem.Of(Engine).MasterVolume = 1f;
+            Engine.Audio.MasterVolume = 1f;
         else if (sound == 0)
-            AudioSystem.Of(Engine).MasterVolume = 0f;
+            Engine.Audio.MasterVolume = 0f;
         MoneyRules.ClearDeferredCosts(Progress);
     }
 
@@ -64,7 +63,7 @@ public class Level_manger : Behaviour, ISceneSingleton
     {
         // With sound on, a driving scene plays at half volume.
         if (Progress.GetInt(ProgressKeys.sound) == 1)
-            AudioSystem.Of(Engine).MasterVolume = 0.5f;
+            Engine.Audio.MasterVolume = 0.5f;
         if (Progress.GetInt(ProgressKeys.Tut) != 0)
             return;
         Tutorial!.SetActive(true);
@@ -133,7 +132,7 @@ public class Level_manger : Behaviour, ISceneSingleton
             return;
         }
 
-        pause_UI.obj!.UI_up();
+        Driving.Pause!.UI_up();
         Pause_Panel.SetActive(true);
         Clock.TimeScale = PauseTimeScale;
     }

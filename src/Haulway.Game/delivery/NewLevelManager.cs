@@ -1,6 +1,5 @@
 using System.Numerics;
 using Haulway.Game.driving;
-using Haulway.Game.hud;
 using Haulway.Game.progress;
 using Haulway.Game.services;
 using Haulway.Platform.Audio;
@@ -12,7 +11,7 @@ namespace Haulway.Game.delivery;
 /// The delivery-level controller: prepares the level named by "SelectedLevel", reacts to the pick-up and the drop
 /// the zone sensors report, settles money, unlocks the next level and can start it in place.
 /// </summary>
-public class NewLevelManager : Behaviour, IDrivingMission, ISceneSingleton
+public class NewLevelManager : DrivingBehaviour, IDrivingMission, ISceneSingleton
 {
     /// <summary>The controller of the current scene, set when it first becomes active.</summary>
     public static NewLevelManager? instance => Scene.Running<NewLevelManager>();
@@ -82,7 +81,7 @@ public class NewLevelManager : Behaviour, IDrivingMission, ISceneSingleton
 
     public void DeliveryPickedUp()
     {
-        DeliveryLeg.Hitch(pickingPosition!, dropingPosition!, miniMapPickingPosition, miniMapDropingPosition);
+        DeliveryLeg.Hitch(Driving, pickingPosition!, dropingPosition!, miniMapPickingPosition, miniMapDropingPosition);
         isDevelryPickedup = true;
     }
 
@@ -94,15 +93,15 @@ public class NewLevelManager : Behaviour, IDrivingMission, ISceneSingleton
         }
 
         isDevelryPickedup = false;
-        DeliveryLeg.Unhitch(pickingPosition!, dropingPosition!);
+        DeliveryLeg.Unhitch(Driving, pickingPosition!, dropingPosition!);
         DeliveryCompleted();
     }
 
     public void LoadNextLevel()
     {
         DeliveryLeg.SetMarker(miniMapDropingPosition, 0);
-        job_complete_ui.obj!.unshow_complete_job();
-        Goods_load_ui.obj!.no_show();
+        Driving.Completion!.unshow_complete_job();
+        Driving.LoadPanel!.no_show();
         LoadLevel();
     }
 
@@ -146,7 +145,7 @@ public class NewLevelManager : Behaviour, IDrivingMission, ISceneSingleton
         pickingPosition!.SetActive(true);
         DeliveryLeg.SetMarker(miniMapPickingPosition, 1);
         isDevelryPickedup = false;
-        var rig = NewTruckManager.instance!;
+        var rig = Driving.Rig!;
         // The truck starts facing its way out: along the depot's street, or down a yard's driveway.
         var start = currentLevel!.StartPoint;
         rig.SetupTruck(GetLocationPosition(start) + new Vector3(0, 2, 0), places.FacingOf(start));
@@ -156,7 +155,7 @@ public class NewLevelManager : Behaviour, IDrivingMission, ISceneSingleton
 
     private void DeliveryCompleted()
     {
-        job_complete_ui.obj!.note_money_before();
+        Driving.Completion!.note_money_before();
         MoneyRules.Settle(Progress, currentLevel!.deloveryReward);
         string prefix;
         if (selectedLevel + 1 < levels.Length)
@@ -177,6 +176,6 @@ public class NewLevelManager : Behaviour, IDrivingMission, ISceneSingleton
 
         Log.Error(prefix + selectedLevel.ToString(System.Globalization.CultureInfo.InvariantCulture)
             + "----- Total levels: " + levels.Length.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        job_complete_ui.obj!.show_complete_job();
+        Driving.Completion!.show_complete_job();
     }
 }

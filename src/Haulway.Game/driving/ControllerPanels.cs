@@ -24,7 +24,8 @@ public static class ControllerPanels
         SceneObject JobBanner,
         AudioSource StartSound,
         SceneObject Tutorial,
-        Button TutorialClose);
+        Button TutorialClose,
+        pop_up_ui Notices);
 
     public static Parts Build(SceneObject canvas, Level_manger controller)
     {
@@ -56,8 +57,8 @@ public static class ControllerPanels
 
         Objective(canvas);
         var (tutorial, close) = Tutorial(canvas, controller);
-        Notices(canvas);
-        return new Parts(alert.SceneObject, repair.SceneObject, okRoot, okCard, ok, job.SceneObject, startSound, tutorial, close);
+        var notices = Notices(canvas);
+        return new Parts(alert.SceneObject, repair.SceneObject, okRoot, okCard, ok, job.SceneObject, startSound, tutorial, close, notices);
     }
 
     // The errand line at the bottom of the screen.
@@ -86,13 +87,14 @@ public static class ControllerPanels
     }
 
     // In the HUD's notice column, so they never cover the road ahead or each other.
-    private static void Notices(SceneObject canvas)
+    private static pop_up_ui Notices(SceneObject canvas)
     {
         var stack = NoticeColumn.Of(canvas)!;
         var holder = NoticeColumn.Holder(stack, "Notices");
-        holder.AddComponent<pop_up_ui>();
+        var notices = holder.AddComponent<pop_up_ui>();
         Notice(stack, holder, "RescueNotice", "Roadside rescue: 500 added to your charges", PanelStyle.Neutral);
         Notice(stack, holder, "CollisionNotice", "Collision! 200 fine", PanelStyle.Bad);
+        return notices;
     }
 
     private static void Notice(NoticeStack stack, SceneObject holder, string name, string text, Platform.Graphics.Color color)

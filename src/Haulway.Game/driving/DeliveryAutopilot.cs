@@ -1,8 +1,6 @@
 using System.Numerics;
-using Haulway.Game.hud;
 using Haulway.Platform;
 using Haulway.Platform.Input;
-using Haulway.Platform.Physics;
 using Haulway.Platform.Scenes;
 using Haulway.Platform.Ui;
 using Haulway.Platform.Vehicles;
@@ -15,7 +13,7 @@ namespace Haulway.Game.driving;
 /// names as its target, stands there for the dwell time, and takes the next level or job from the completion
 /// panel. It runs before the driving controls in the frame, so its input is what they read.
 /// </summary>
-public class DeliveryAutopilot : Behaviour
+public class DeliveryAutopilot : DrivingBehaviour
 {
     /// <summary>Build setting that switches the autopilot on ("1"); the command line's --autoplay sets it.</summary>
     public const string AutoplaySetting = "autoplay";
@@ -76,8 +74,8 @@ public class DeliveryAutopilot : Behaviour
             return;
         }
 
-        var mission = DrivingMission.Current;
-        var truck = NewTruckManager.instance?.currentTruck?.TruckObj;
+        var mission = Driving.Mission;
+        var truck = Driving.Rig?.currentTruck?.TruckObj;
         var vehicle = truck?.GetComponent<VehicleController>();
         if (mission is null || truck is null || vehicle is null || !truck.ActiveInHierarchy)
             return;
@@ -208,7 +206,7 @@ public class DeliveryAutopilot : Behaviour
     private static Button? Waiting(Button? button) => button is not null && button.SceneObject.ActiveInHierarchy ? button : null;
 
     private Button? WaitingCompletion() =>
-        job_complete_ui.obj?.job_complete_text is { ActiveInHierarchy: true } ? buttons.NextLevel : null;
+        Driving.Completion?.job_complete_text is { ActiveInHierarchy: true } ? buttons.NextLevel : null;
 
     private void Plan(SceneObject truck, SceneObject target)
     {
@@ -227,7 +225,7 @@ public class DeliveryAutopilot : Behaviour
         if (Vector3.DistanceSquared(route[^1] with { Y = 0 }, to with { Y = 0 }) > 1f)
             route.Add(to);
         follower.SetRoute(route);
-        if (DrivingMission.Current is { TrailerOn: true } && MathF.Abs(follower.HeadingError(from, truck.Transform.Forward, 10f)) > TurnRoundAngle)
+        if (Driving.Mission is { TrailerOn: true } && MathF.Abs(follower.HeadingError(from, truck.Transform.Forward, 10f)) > TurnRoundAngle)
             TurnRoundFirst(from, truck.Transform.Forward);
         Log.Info($"autopilot: route to {target.Name} with {route.Count} points");
     }
@@ -286,7 +284,7 @@ public class DeliveryAutopilot : Behaviour
     // Brake 0..1 for a moving body (traffic, another vehicle) in the truck's path.
     private float ObstacleAhead(SceneObject truck, Vector3 position, Vector3 forward, float speedKmh)
     {
-        var physics = PhysicsSystem.Of(Engine);
+        var physics = Engine.Physics;
         var dir = Vector3.Normalize(forward);
         var reach = 8f + (speedKmh / 3.6f * 1.6f);
         var origin = position + (dir * 4.6f) + new Vector3(0, 1.2f, 0);

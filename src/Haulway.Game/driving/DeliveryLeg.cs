@@ -1,4 +1,3 @@
-using Haulway.Game.hud;
 using Haulway.Platform.Animation;
 using Haulway.Platform.Scenes;
 
@@ -23,24 +22,24 @@ public static class DeliveryLeg
     }
 
     /// <summary>The trailer was collected: the load panel says so, the drop becomes the live zone and marker, the trailer is hitched.</summary>
-    public static void Hitch(SceneObject pick, SceneObject drop, SceneObject? pickMarker, SceneObject? dropMarker)
+    public static void Hitch(DrivingContext driving, SceneObject pick, SceneObject drop, SceneObject? pickMarker, SceneObject? dropMarker)
     {
-        var panel = Goods_load_ui.obj!;
+        var panel = driving.LoadPanel!;
         panel.SetText(TrailerAttachedText);
         panel.show();
         pick.SetActive(false);
         drop.SetActive(true);
         SetMarker(pickMarker, 0);
         SetMarker(dropMarker, 1);
-        NewTruckManager.instance!.AttachTrailer();
+        driving.Rig!.AttachTrailer();
     }
 
     /// <summary>The load was delivered: both zones go off and the trailer is unhitched.</summary>
-    public static void Unhitch(SceneObject pick, SceneObject drop)
+    public static void Unhitch(DrivingContext driving, SceneObject pick, SceneObject drop)
     {
         pick.SetActive(false);
         drop.SetActive(false);
-        NewTruckManager.instance!.DeattachTrailer();
+        driving.Rig!.DeattachTrailer();
     }
 
     /// <summary>The highlight clip of a marker plays while "ani" is 1; a place without a marker has nothing to show.</summary>

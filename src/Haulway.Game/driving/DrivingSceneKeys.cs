@@ -1,7 +1,5 @@
-using Haulway.Game.delivery;
 using Haulway.Game.progress;
 using Haulway.Platform.Input;
-using Haulway.Platform.Scenes;
 using Haulway.Platform.Ui;
 
 namespace Haulway.Game.driving;
@@ -11,7 +9,7 @@ namespace Haulway.Game.driving;
 /// panel that waits for the player (tutorial, engine start, next level), the save panel where the scene has one;
 /// the throttle also starts the engine; back closes the map, else opens or closes the pause panel, as a desktop player expects of Escape.
 /// </summary>
-public class DrivingSceneKeys : Behaviour
+public class DrivingSceneKeys : DrivingBehaviour
 {
     public PanelButtons buttons = new();
     public save_game_state? savePanel;
@@ -19,7 +17,7 @@ public class DrivingSceneKeys : Behaviour
 
     protected override void Update()
     {
-        var controller = Level_manger.obj;
+        var controller = Driving.Controller;
         if (controller is null)
             return;
         // Only a game running at full speed is opened to the pause panel: the tutorial and the completion panel
@@ -32,7 +30,7 @@ public class DrivingSceneKeys : Behaviour
         // under another panel (tutorial, job confirmation, save panel, completion) they would be half hidden, and
         // that panel would still take the keys.
         var mapOpen = controller.full_map is { ActiveSelf: true };
-        var clear = UiSystem.Of(Engine).TopScope is null && !mapOpen;
+        var clear = Engine.Ui.TopScope is null && !mapOpen;
         if (Input.Pressed(InputAction.Map) && (mapOpen || clear || paused))
             controller.fullmap();
         if (Input.Pressed(InputAction.SaveGame) && savePanel?.Panel is { } saves && (saves.ActiveSelf || clear))

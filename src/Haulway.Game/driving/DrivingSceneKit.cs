@@ -78,7 +78,8 @@ public static class DrivingSceneKit
 
         var canvas = UiBuilder.Canvas(scene, "Canvas");
         var hud = DrivingHud.Build(canvas, truckObjects, controls, town.RefuelArea);
-        var world = WorldPresentation.Build(scene, town, truckObjects, canvas, looks.Lamp, looks.TailLamp);
+        var driving = new DrivingContext { Rig = rig, Controller = controller, Traffic = town.Traffic, HitCounters = hud.HitLabels, Tank = hud.Tank, RefuelMessage = hud.RefuelMessage };
+        var world = WorldPresentation.Build(scene, town, truckObjects, canvas, looks.Lamp, looks.TailLamp, driving);
         var cues = DrivingSounds.Build(scene, rig.rcc_Camera.SceneObject, truckObjects, engineSound, hud, world.Cycle, town, controller);
         // Later panels draw over earlier ones: the first-run tutorial covers the mission's start panels.
         var missionLayer = canvas.CreateChild("MissionPanels");
@@ -90,8 +91,8 @@ public static class DrivingSceneKit
         controller.text_JOB = panels.JobBanner;
         controller.startsound = panels.StartSound;
         controller.Tutorial = panels.Tutorial;
-        LoadPanel.Build(canvas);
-        PausePanel.Build(canvas, controller);
+        var loadPanel = LoadPanel.Build(canvas);
+        var pause = PausePanel.Build(canvas, controller);
         MapPanel.Build(canvas, controller, TownMapCentre, TownMapSpan);
         // The failure panel ends the drive, so it goes over the HUD, the minimap, the mission panels and the map;
         // only the scene's completion panel comes after it.
@@ -106,10 +107,13 @@ public static class DrivingSceneKit
         keys.buttons = buttons;
         keys.rescueButton = hud.SosButton;
 
+        driving.LoadPanel = loadPanel;
+        driving.Pause = pause;
+        driving.Notices = panels.Notices;
         var places = new TownPlaces { Start = town.StartPoint, Zones = town.Zones, Markers = town.MiniMapMarkers, TrailerSpots = town.TrailerSpots };
         rig.places = places;
         return new DrivingScene(town, looks, manager, autopilot, rig, controls, trucks, truckObjects, engineSound,
-            controller, canvas, missionLayer, keys, panels, buttons, cues, places);
+            controller, canvas, missionLayer, keys, panels, buttons, cues, places, driving, hud);
     }
 
     private static FollowCamera ChaseCamera(Scene scene, SceneObject[] trucks)

@@ -1,5 +1,4 @@
 using Haulway.Platform.Audio;
-using Haulway.Platform.Scenes;
 using Haulway.Platform.Vehicles;
 
 namespace Haulway.Game.driving;
@@ -9,13 +8,13 @@ namespace Haulway.Game.driving;
 /// four-stroke at 600 rpm, so playing it at rpm / idle keeps the firing where the engine is: 30 Hz at idle, about
 /// 100 Hz at top speed.
 /// </summary>
-public class EngineSound : Behaviour
+public class EngineSound : DrivingBehaviour
 {
     public AudioSource? source;
 
     protected override void Update()
     {
-        var truck = NewTruckManager.instance?.currentTruck?.TruckObj;
+        var truck = Driving.Rig?.currentTruck?.TruckObj;
         if (source is not null && truck?.GetComponent<VehicleController>() is { } vehicle)
             source.Pitch = PitchAt(vehicle.EngineRpm, vehicle.IdleRpm);
     }

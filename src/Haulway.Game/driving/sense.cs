@@ -1,4 +1,3 @@
-using Haulway.Game.hud;
 using Haulway.Platform.Scenes;
 
 namespace Haulway.Game.driving;
@@ -9,7 +8,7 @@ namespace Haulway.Game.driving;
 /// Zone sensor of a location: the player's truck staying 5 seconds in the live pick-up or drop zone reports the
 /// pick-up or the drop; leaving earlier cancels.
 /// </summary>
-public class sense : Behaviour
+public class sense : DrivingBehaviour
 {
     public const float DwellSeconds = 5f;
     public const string PlayerTag = "Player";
@@ -47,14 +46,14 @@ public class sense : Behaviour
         Log.Error(other.Tag + "-------------" + SceneObject.Tag);
         if (other.Tag == PlayerTag && SceneObject.Tag == DeliveryLeg.LoadTrailerTag)
         {
-            Goods_load_ui.obj!.wait();
+            Driving.LoadPanel!.wait();
             Invoke(nameof(CallForTrailerAttachment), DwellSeconds);
             return;
         }
 
         if (other.Tag == PlayerTag && SceneObject.Tag == DeliveryLeg.DropTrailerTag && isTriggerEnabled)
         {
-            Goods_load_ui.obj!.wait(unloading: true);
+            Driving.LoadPanel!.wait(unloading: true);
             Invoke(nameof(CallForTralerDeattachment), DwellSeconds);
             Log.Error("invokeing deattaching trailer");
             isTriggerEnabled = false;
@@ -65,7 +64,7 @@ public class sense : Behaviour
     {
         if (other.Tag == PlayerTag && SceneObject.Tag == DeliveryLeg.LoadTrailerTag)
         {
-            Goods_load_ui.obj!.no_show();
+            Driving.LoadPanel!.no_show();
             CancelInvoke(nameof(CallForTrailerAttachment));
             return;
         }
@@ -73,18 +72,18 @@ public class sense : Behaviour
         if (other.Tag == PlayerTag && SceneObject.Tag == DeliveryLeg.DropTrailerTag)
         {
             isTriggerEnabled = true;
-            Goods_load_ui.obj!.no_show();
+            Driving.LoadPanel!.no_show();
             CancelInvoke(nameof(CallForTralerDeattachment));
             Log.Error("Canceling deattaching trailer");
         }
     }
 
-    private void CallForTrailerAttachment() => DrivingMission.Current!.DeliveryPickedUp();
+    private void CallForTrailerAttachment() => Driving.Mission!.DeliveryPickedUp();
 
     private void CallForTralerDeattachment()
     {
         isTriggerEnabled = true;
-        DrivingMission.Current!.DeliveryDroped();
+        Driving.Mission!.DeliveryDroped();
     }
 
     public void onwarehousefalseadi() => warehousesensor!.SetActive(false);

@@ -23,7 +23,7 @@ public static class TestDriveHud
         controller.damage_alert_img = Hidden(canvas, "Damage");
         controller.repairbutt = Hidden(canvas, "Repair");
         var notices = canvas.CreateChild("Notices");
-        notices.AddComponent<pop_up_ui>();
+        var noticePanel = notices.AddComponent<pop_up_ui>();
         Hidden(notices, "Rescue");
         Hidden(notices, "Collision");
         var tallies = canvas.CreateChild("Tallies").AddComponent<pause_UI>();
@@ -33,6 +33,7 @@ public static class TestDriveHud
         var spare = Hidden(scene.CreateObject("Spares"), "Spare");
         var hud = DrivingHud.Build(canvas, [spare, spare, truck], scene.FindComponent<DrivingControls>());
         FailurePanel.Build(hud, canvas, []);
+        new DrivingContext { Controller = controller, Rig = rig, Pause = tallies, Notices = noticePanel, HitCounters = hud.HitLabels, Tank = hud.Tank, RefuelMessage = hud.RefuelMessage }.HandOut(scene);
         return hud;
     }
 

@@ -1,3 +1,4 @@
+using Haulway.Game.driving;
 using Haulway.Platform.Scenes;
 using Haulway.Platform.Timing;
 
@@ -7,7 +8,7 @@ namespace Haulway.Game.hazards;
 /// The refuelling area of the petrol pump: driving in shows "Refueling"; standing there for the dwell time fills
 /// the tank and charges for it; leaving sooner hides the message and costs nothing. A full tank is not refuelled.
 /// </summary>
-public class RefuelStop : Behaviour
+public class RefuelStop : DrivingBehaviour
 {
     public const string PlayerTag = "Player";
     public const float DwellSeconds = 3f;
@@ -24,9 +25,9 @@ public class RefuelStop : Behaviour
         if (other.Tag != PlayerTag)
             return;
         inside++;
-        if (inside == 1 && Petrol_Manager.obj!.fuel < Petrol_Manager.FullTank)
+        if (inside == 1 && Driving.Tank!.fuel < Petrol_Manager.FullTank)
         {
-            refueling_ui.obj!.refueling_go();
+            Driving.RefuelMessage!.refueling_go();
             dwell = StartRoutine(Refuel());
         }
     }
@@ -39,7 +40,7 @@ public class RefuelStop : Behaviour
         if (inside == 0 && IsRefuelling)
         {
             StopRoutine(dwell);
-            refueling_ui.obj!.refueling_no_go();
+            Driving.RefuelMessage!.refueling_no_go();
         }
     }
 
@@ -49,7 +50,7 @@ public class RefuelStop : Behaviour
     private IEnumerator<Wait> Refuel()
     {
         yield return Wait.Seconds(DwellSeconds);
-        Petrol_Manager.obj!.Refueled();
-        refueling_ui.obj!.refueling_done();
+        Driving.Tank!.Refueled();
+        Driving.RefuelMessage!.refueling_done();
     }
 }

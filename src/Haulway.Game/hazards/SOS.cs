@@ -1,3 +1,4 @@
+using Haulway.Game.driving;
 using System.Numerics;
 using Haulway.Game.hud;
 using Haulway.Game.progress;
@@ -13,7 +14,7 @@ namespace Haulway.Game.hazards;
 /// The roadside rescue: records the truck's pose every 30 metres driven, keeps the last five, and on the SOS
 /// button puts the truck back on the oldest one, charges the fee into "sos_cost" and locks the button for 10 s.
 /// </summary>
-public class SOS : Behaviour, ISceneSingleton
+public class SOS : DrivingBehaviour, ISceneSingleton
 {
     public const float PoseSpacing = 30f;
     public const int PosesKept = 5;
@@ -60,7 +61,7 @@ public class SOS : Behaviour, ISceneSingleton
         Log.Info(RescueLogLine);
         StartRoutine(offff());
         MoneyRules.AddRescueCost(Progress);
-        pop_up_ui.obj!.pop_up(pop_up_ui.RescueNotice);
+        Driving.Notices!.pop_up(pop_up_ui.RescueNotice);
         var truck = TruckInPlay();
         var pose = truck.Transform;
         if (data.TryDequeue(out var kept))

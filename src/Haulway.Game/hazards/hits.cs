@@ -1,3 +1,4 @@
+using Haulway.Game.driving;
 using Haulway.Game.hud;
 using Haulway.Game.progress;
 using Haulway.Platform.Scenes;
@@ -12,7 +13,7 @@ namespace Haulway.Game.hazards;
 /// Counts the truck's collisions by the gear lever, forward and reverse apart, and fines each counted one; a
 /// counted collision starts a 2-second cool-down whose end readies both sides.
 /// </summary>
-public class hits : Behaviour, ISceneSingleton
+public class hits : DrivingBehaviour, ISceneSingleton
 {
     public const float CoolDownSeconds = 2f;
 
@@ -31,8 +32,8 @@ public class hits : Behaviour, ISceneSingleton
         hit_back_done = false;
         hits_int_front = 0;
         hits_int_back = 0;
-        hits_ui.obj!.front_icrement(0);
-        hits_ui.obj.back_increment(0);
+        Driving.HitCounters!.front_icrement(0);
+        Driving.HitCounters.back_increment(0);
     }
 
     // Switching the truck off ends its cool-down routines, so nothing would ready the sides again.
@@ -52,7 +53,7 @@ public class hits : Behaviour, ISceneSingleton
         {
             hit_front_done = true;
             hits_int_front++;
-            hits_ui.obj!.front_icrement(hits_int_front);
+            Driving.HitCounters!.front_icrement(hits_int_front);
             MoneyRules.AddFine(Progress);
             StartRoutine(Wait_for_next());
         }
@@ -61,7 +62,7 @@ public class hits : Behaviour, ISceneSingleton
         {
             hit_back_done = true;
             hits_int_back++;
-            hits_ui.obj!.back_increment(hits_int_back);
+            Driving.HitCounters!.back_increment(hits_int_back);
             MoneyRules.AddFine(Progress);
             StartRoutine(Wait_for_next());
         }
@@ -69,7 +70,7 @@ public class hits : Behaviour, ISceneSingleton
 
     private IEnumerator<Wait> Wait_for_next()
     {
-        pop_up_ui.obj!.pop_up(pop_up_ui.CollisionNotice);
+        Driving.Notices!.pop_up(pop_up_ui.CollisionNotice);
         yield return Wait.Seconds(CoolDownSeconds);
         hit_front_done = false;
         hit_back_done = false;

@@ -7,7 +7,7 @@ namespace Haulway.Game.hazards;
 // The behaviour keeps its established lower-case name.
 #pragma warning disable CS8981
 /// <summary>The speeding warnings: element 0 above 70 km/h, element 1 as well while a trailer is attached.</summary>
-public class overspeed : Behaviour
+public class overspeed : DrivingBehaviour
 {
     public const float SpeedLimit = 70f;
 
@@ -16,7 +16,7 @@ public class overspeed : Behaviour
 
     protected override void Update()
     {
-        var truck = NewTruckManager.instance!.currentTruck!;
+        var truck = Driving.Rig!.currentTruck!;
         Apply(truck.TruckObj!.GetComponent<VehicleController>()!.Speed, TrailerAttached(truck));
     }
 

@@ -1,3 +1,4 @@
+using Haulway.Game.driving;
 using System.Globalization;
 using Haulway.Game.progress;
 using Haulway.Platform.Scenes;
@@ -7,7 +8,7 @@ using Haulway.Platform.Vehicles;
 namespace Haulway.Game.hud;
 
 /// <summary>The distance driven in this scene: "0m" up to 1000 metres, "0.0km" above; also on the pause panel.</summary>
-public class Distance_Covered : Behaviour
+public class Distance_Covered : DrivingBehaviour
 {
     public Text? Km_text;
     public SceneObject[] player = [];
@@ -32,6 +33,6 @@ public class Distance_Covered : Behaviour
         distance += speedKmh / 3.6f * deltaSeconds;
         text = DistanceTexts.Format(distance, CultureInfo.CurrentCulture);
         Km_text!.Value = text;
-        PanelLabels.Write(pause_UI.obj!.Distance!, text);
+        PanelLabels.Write(Driving.Pause!.Distance!, text);
     }
 }

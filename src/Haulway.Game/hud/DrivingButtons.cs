@@ -58,9 +58,9 @@ public class DrivingButtons : Behaviour
 
     private void ShowSteering()
     {
-        var useWheel = SteeringSettings.Of(Engine).UseSteeringWheel;
+        var useWheel = Engine.Steering.UseSteeringWheel;
         Show(wheelSteering, useWheel);
-        Show(buttonSteering, !useWheel && !SteeringSettings.Of(Engine).UseTilt);
+        Show(buttonSteering, !useWheel && !Engine.Steering.UseTilt);
     }
 
     private static void Show(SceneObject? group, bool shown)

@@ -1,7 +1,6 @@
 using Haulway.Platform.Configuration;
 using Haulway.Platform.Input;
 using Haulway.Platform.Scenes;
-using Haulway.Platform.Ui;
 
 namespace Haulway.Game.hud;
 
@@ -29,7 +28,7 @@ public class OnScreenControlsSwitch : Behaviour
     // Not in Start: every widget gets its own start (the gear lever links itself to the controls there) first.
     protected override void Update()
     {
-        var show = Shows(DesktopSettings.Of(Engine).Options.OnScreenControls, Input.LastDevice) ? 1 : 0;
+        var show = Shows(Engine.Desktop.Options.OnScreenControls, Input.LastDevice) ? 1 : 0;
         if (show == shown)
             return;
         shown = show;
@@ -41,6 +40,6 @@ public class OnScreenControlsSwitch : Behaviour
 
         // The tap that brought them up also presses the control it landed on.
         if (show == 1)
-            UiSystem.Of(Engine).TakeLatePress(Input);
+            Engine.Ui.TakeLatePress(Input);
     }
 }

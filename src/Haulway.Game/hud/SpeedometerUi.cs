@@ -7,7 +7,7 @@ using Haulway.Platform.Vehicles;
 namespace Haulway.Game.hud;
 
 /// <summary>The speedometer: the truck in play's speed in whole km/h on a scale with the limit marked, and the gear.</summary>
-public class SpeedometerUi : Behaviour
+public class SpeedometerUi : DrivingBehaviour
 {
     /// <summary>The speed the scale's end stands for, km/h.</summary>
     public const float ScaleTop = 100f;
@@ -25,7 +25,7 @@ public class SpeedometerUi : Behaviour
 
     protected override void LateUpdate()
     {
-        if (NewTruckManager.instance?.currentTruck?.TruckObj?.GetComponent<VehicleController>() is not { } vehicle)
+        if (Driving.Rig?.currentTruck?.TruckObj?.GetComponent<VehicleController>() is not { } vehicle)
             return;
         var kmh = Math.Clamp((int)MathF.Round(vehicle.Speed), 0, Figures.Length - 1);
         if (kmh != shownSpeed)

@@ -1,12 +1,12 @@
 using System.Globalization;
-using Haulway.Game.delivery;
+using Haulway.Game.driving;
 using Haulway.Platform.Scenes;
 using Haulway.Platform.Ui;
 
 namespace Haulway.Game.hud;
 
 /// <summary>The two collision counters of the HUD; every update is also reported to the damage alert.</summary>
-public class hits_ui : Behaviour, ISceneSingleton
+public class hits_ui : DrivingBehaviour, ISceneSingleton
 {
     public const string FrontPrefix = "Front Hit :";
     public const string BackPrefix = "Reverse Hit : ";
@@ -21,12 +21,12 @@ public class hits_ui : Behaviour, ISceneSingleton
     public void front_icrement(int i)
     {
         front!.Value = FrontPrefix + i.ToString(CultureInfo.InvariantCulture);
-        Level_manger.obj!.damage_alert(0);
+        Driving.Controller!.damage_alert(0);
     }
 
     public void back_increment(int a)
     {
         back!.Value = BackPrefix + a.ToString(CultureInfo.InvariantCulture);
-        Level_manger.obj!.damage_alert(1);
+        Driving.Controller!.damage_alert(1);
     }
 }

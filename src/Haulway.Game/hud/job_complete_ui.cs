@@ -5,7 +5,7 @@ using Haulway.Platform.Scenes;
 namespace Haulway.Game.hud;
 
 /// <summary>The completion panel: rescue charges, fines, reward and the balance before and after the delivery.</summary>
-public class job_complete_ui : Behaviour, ISceneSingleton
+public class job_complete_ui : DrivingBehaviour, ISceneSingleton
 {
     public const float PanelTimeScale = 0.000001f;
 
@@ -41,10 +41,10 @@ public class job_complete_ui : Behaviour, ISceneSingleton
         PanelLabels.Write(sos!, Progress.GetInt(ProgressKeys.sos_cost));
         PanelLabels.Write(fine!, Progress.GetInt(ProgressKeys.fine_rs));
         job_complete_text!.SetActive(true);
-        PanelLabels.Write(reward!, DrivingMission.Current!.Reward);
+        PanelLabels.Write(reward!, Driving.Mission!.Reward);
         score = Progress.GetInt(ProgressKeys.Money);
         PanelLabels.Write(money_after!, score);
-        report?.Complete(DrivingMission.Current!.Reward);
+        report?.Complete(Driving.Mission!.Reward);
         Clock.TimeScale = PanelTimeScale;
     }
 

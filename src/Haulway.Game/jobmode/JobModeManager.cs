@@ -15,7 +15,7 @@ namespace Haulway.Game.jobmode;
 /// from the zone sensors, flip the truck's trailer flag and move "JOB" on; a drop settles money and opens the
 /// completion panel; slot 0 is saved after every leg. The truck always starts at the mode's start point.
 /// </summary>
-public class JobModeManager : Behaviour, IDrivingMission, ISceneSingleton
+public class JobModeManager : DrivingBehaviour, IDrivingMission, ISceneSingleton
 {
     public const string AutoSavedText = "Saved to AutoSave";
     public const string AutoSaveFailedText = "AutoSave failed - see the save panel";
@@ -29,6 +29,10 @@ public class JobModeManager : Behaviour, IDrivingMission, ISceneSingleton
 
     /// <summary>The town's places; the zones, markers and start below are views onto it.</summary>
     public TownPlaces places = new();
+
+    // The job banner and the save panel of this scene, given by its builder.
+    public Job_Manager? jobBanner;
+    public save_game_state? savePanel;
 
     /// <summary>By location (<see cref="PickDropPoints"/>): the zone objects, each with its sensor; index 0 unused.</summary>
     public SceneObject?[] zones { get => places.Zones; set => places.Zones = value; }
@@ -80,9 +84,9 @@ public class JobModeManager : Behaviour, IDrivingMission, ISceneSingleton
     protected override void Start()
     {
         // A loaded slot gives only "JOB" and "Attach": the truck always starts at the mode's start.
-        NewTruckManager.instance!.SetupTruck(startPosition!.Transform.Position + new Vector3(0, 2, 0), startPosition.Transform.Rotation);
+        Driving.Rig!.SetupTruck(startPosition!.Transform.Position + new Vector3(0, 2, 0), startPosition.Transform.Rotation);
         PrepareLeg();
-        Level_manger.obj!.show_job();
+        Driving.Controller!.show_job();
     }
 
     /// <summary>The confirmation was given: the leg's zone goes live and the engine starts.</summary>
@@ -95,7 +99,7 @@ public class JobModeManager : Behaviour, IDrivingMission, ISceneSingleton
         DeliveryLeg.SetMarker(TargetMarker, 1);
         if (engineAudioSource is { IsPlaying: false })
             engineAudioSource.Play();
-        if (Job_Manager.obj is { } banner)
+        if (jobBanner is { } banner)
             banner.StartRoutine(banner.Show_job_off());
         Log.Info($"Job {Job.Number}: leg {Leg} to the {LocationName(TrailerOn ? Job.Drop : Job.Pick)}");
     }
@@ -105,7 +109,7 @@ public class JobModeManager : Behaviour, IDrivingMission, ISceneSingleton
         // Every part of the truck that stood in the zone reports; the first one hitches.
         if (!LegStarted || TrailerOn)
             return;
-        DeliveryLeg.Hitch(zones[(int)Job.Pick]!, zones[(int)Job.Drop]!, markers[(int)Job.Pick], markers[(int)Job.Drop]);
+        DeliveryLeg.Hitch(Driving, zones[(int)Job.Pick]!, zones[(int)Job.Drop]!, markers[(int)Job.Pick], markers[(int)Job.Drop]);
         SetTrailerFlag(true);
         // An odd "JOB" without the trailer (a slot saved that way) was already this job's loaded leg.
         if ((Leg & 1) == 0)
@@ -120,28 +124,28 @@ public class JobModeManager : Behaviour, IDrivingMission, ISceneSingleton
     {
         if (!LegStarted || !TrailerOn)
             return;
-        DeliveryLeg.Unhitch(zones[(int)Job.Pick]!, zones[(int)Job.Drop]!);
+        DeliveryLeg.Unhitch(Driving, zones[(int)Job.Pick]!, zones[(int)Job.Drop]!);
         DeliveryLeg.SetMarker(markers[(int)Job.Drop], 0);
         SetTrailerFlag(false);
         SetJob(Leg + 1);
         TrailerOn = false;
         LegStarted = false;
-        job_complete_ui.obj!.note_money_before();
+        Driving.Completion!.note_money_before();
         var fines = Progress.GetInt(ProgressKeys.fine_rs);
         var rescues = Progress.GetInt(ProgressKeys.sos_cost);
         MoneyRules.Settle(Progress, Reward);
         Log.Info($"Job {Job.Number} delivered: reward {Reward}, fines {fines}, rescue charges {rescues}");
-        job_complete_ui.obj!.show_complete_job();
+        Driving.Completion!.show_complete_job();
         AutoSave();
     }
 
     /// <summary>The completion panel's next job: the panel closes and the next job's banner follows.</summary>
     public void NextJob()
     {
-        job_complete_ui.obj!.unshow_complete_job();
-        Goods_load_ui.obj!.no_show();
+        Driving.Completion!.unshow_complete_job();
+        Driving.LoadPanel!.no_show();
         PrepareLeg();
-        Level_manger.obj!.show_job();
+        Driving.Controller!.show_job();
     }
 
     // Sets up the leg that "JOB" and the truck's trailer flag describe; its zone waits for the confirmation.
@@ -161,7 +165,7 @@ public class JobModeManager : Behaviour, IDrivingMission, ISceneSingleton
         Reward = rewardFor(Job);
         // The pause panel's reward line reads this key: the pay of the job in hand.
         Progress.SetInt(ProgressKeys.reward, Reward);
-        var rig = NewTruckManager.instance!;
+        var rig = Driving.Rig!;
         TrailerOn = (Leg & 1) == 1 && rig.currentTruck!.TruckObj!.GetComponent<State_of_truck>() is { attach: true };
         LegStarted = false;
         for (var i = 1; i < zones.Length; i++)
@@ -183,7 +187,7 @@ public class JobModeManager : Behaviour, IDrivingMission, ISceneSingleton
         pickLine = $"Collect the {Job.Cargo} trailer at the {LocationName(Job.Pick)}";
         dropLine = $"Deliver the {Job.Cargo} to the {LocationName(Job.Drop)}";
         errand = TrailerOn ? dropLine : pickLine;
-        if (Level_manger.obj?.text_JOB is { } banner)
+        if (Driving.Controller?.text_JOB is { } banner)
             PanelLabels.Write(banner, Banner);
         if (confirmDetails is not null)
             confirmDetails.Value = $"{(TrailerOn ? dropLine : pickLine)}.\nPays {Reward} on delivery.";
@@ -198,7 +202,7 @@ public class JobModeManager : Behaviour, IDrivingMission, ISceneSingleton
     // The truck's flag follows the rig; change_state is what writes "Attach".
     private void SetTrailerFlag(bool attached)
     {
-        var state = NewTruckManager.instance!.currentTruck!.TruckObj!.GetComponent<State_of_truck>()!;
+        var state = Driving.Rig!.currentTruck!.TruckObj!.GetComponent<State_of_truck>()!;
         if (state.attach != attached)
             state.change_state();
     }
@@ -210,8 +214,8 @@ public class JobModeManager : Behaviour, IDrivingMission, ISceneSingleton
     {
         if (!Progress.WriteNow(AutoSaveStoreWait))
             Log.Error("the key store was still being written when slot 0 was saved");
-        Level_manger.obj!.save_game(0);
-        var failed = save_game_state.obj is not { LastSaveFailed: false };
+        Driving.Controller!.save_game(0);
+        var failed = savePanel is not { LastSaveFailed: false };
         if (saveNotice is null)
             return;
         saveNotice.Value = failed ? AutoSaveFailedText : AutoSavedText;

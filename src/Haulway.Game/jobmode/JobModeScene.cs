@@ -21,7 +21,7 @@ public static class JobModeScene
         var kit = DrivingSceneKit.Build(scene);
         var town = kit.Town;
         var jobs = kit.Manager.AddComponent<JobModeManager>();
-        kit.Manager.AddComponent<Job_Manager>();
+        jobs.jobBanner = kit.Manager.AddComponent<Job_Manager>();
         jobs.places = kit.Places;
         jobs.engineAudioSource = kit.EngineSound;
         jobs.rewardFor = job => DeliveryLevels.RewardFor(town.RouteLength(job.Pick, job.Drop));
@@ -43,7 +43,7 @@ public static class JobModeScene
             jobs.BeginLeg();
         });
 
-        kit.Keys.savePanel = SavePanel.Build(kit.MissionLayer, controller);
+        kit.Keys.savePanel = jobs.savePanel = SavePanel.Build(kit.MissionLayer, controller);
         // Above the controls strip and the speedometer over the errand line.
         var notice = UiBuilder.Label(kit.MissionLayer, "SaveNotice", "", 32, new Vector2(0.5f, 1), new Vector2(0, -256), new Vector2(700, 50),
             color: new Color(0.75f, 0.95f, 0.8f));
@@ -55,8 +55,12 @@ public static class JobModeScene
         var done = CompletionPanel.Build(kit.Canvas, "Job complete", "Next job", jobs.NextJob, withContinue: false, out var next);
         kit.Cues.completion = done;
         done.report!.rig = kit.Rig;
+        done.report.trip = kit.Hud.Distance;
 
         kit.Buttons.EngineStart = ok;
         kit.Buttons.NextLevel = next;
+        kit.Driving.Mission = jobs;
+        kit.Driving.Completion = done;
+        kit.Driving.HandOut(scene);
     }
 }

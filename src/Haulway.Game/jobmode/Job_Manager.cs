@@ -1,11 +1,11 @@
-using Haulway.Game.delivery;
+using Haulway.Game.driving;
 using Haulway.Platform.Scenes;
 using Haulway.Platform.Timing;
 
 namespace Haulway.Game.jobmode;
 
 /// <summary>Hides the job banner a while after an animation event asks for it.</summary>
-public class Job_Manager : Behaviour, ISceneSingleton
+public class Job_Manager : DrivingBehaviour, ISceneSingleton
 {
     public static Job_Manager? obj => Scene.Running<Job_Manager>();
 
@@ -13,6 +13,6 @@ public class Job_Manager : Behaviour, ISceneSingleton
     public IEnumerator<Wait> Show_job_off()
     {
         yield return Wait.Seconds(6);
-        Level_manger.obj!.noshow_job();
+        Driving.Controller!.noshow_job();
     }
 }

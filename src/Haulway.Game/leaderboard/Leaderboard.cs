@@ -57,10 +57,10 @@ public sealed class Leaderboard : EngineSystem
     private LeaderboardChoice? choice;
     private int running;
 
-    private Leaderboard(Engine engine) => this.engine = engine;
+    internal Leaderboard(Engine engine) => this.engine = engine;
 
     /// <summary>The engine's leaderboard.</summary>
-    public static Leaderboard Of(Engine engine) => engine.GetSystem<Leaderboard>() ?? engine.AddSystem(new Leaderboard(engine));
+    public static Leaderboard Of(Engine engine) => GameSystems.Of(engine).Leaderboard;
 
     /// <summary>The player's choice (read from its file on first use).</summary>
     public LeaderboardChoice Choice => choice ??= new LeaderboardChoice(engine);

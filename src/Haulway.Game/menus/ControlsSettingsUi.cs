@@ -1,4 +1,3 @@
-using Haulway.Platform.Configuration;
 using Haulway.Platform.Input;
 using Haulway.Platform.Scenes;
 using Haulway.Platform.Ui;
@@ -179,9 +178,9 @@ public class ControlsSettingsUi : Behaviour
     }
 
     // The stored bindings, which are also the ones the engine maps the devices through.
-    private InputBindings Bindings => DesktopSettings.Of(Engine).Options.Bindings;
+    private InputBindings Bindings => Engine.Desktop.Options.Bindings;
 
-    private void Save() => DesktopSettings.Of(Engine).Changed();
+    private void Save() => Engine.Desktop.Changed();
 
     private void Stop()
     {

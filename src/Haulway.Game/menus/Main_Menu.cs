@@ -1,9 +1,6 @@
 using Haulway.Game.boot;
 using Haulway.Game.progress;
 using Haulway.Game.services;
-using Haulway.Platform.Audio;
-using Haulway.Platform.Configuration;
-using Haulway.Platform.Graphics;
 using Haulway.Platform.Scenes;
 using Haulway.Platform.Timing;
 using Haulway.Platform.Ui;
@@ -63,13 +60,13 @@ public partial class Main_Menu : Behaviour
         }
 
         // A frame cap the player chose in the display settings stays; otherwise the menu's target of 60.
-        var chosenCap = Engine.GetSystem<DesktopSettings>()?.Options.FrameCap ?? 0;
-        Display.Of(Engine).TargetFrameRate = chosenCap > 0 ? chosenCap : MenuFrameRate;
+        var chosenCap = Engine.Desktop.Options.FrameCap;
+        Engine.Display.TargetFrameRate = chosenCap > 0 ? chosenCap : MenuFrameRate;
         if (!Progress.HasKey(ProgressKeys.sound))
             Progress.SetInt(ProgressKeys.sound, 1);
         if (Progress.GetInt(ProgressKeys.sound) == 0)
         {
-            AudioSystem.Of(Engine).MasterVolume = 0f;
+            Engine.Audio.MasterVolume = 0f;
             sound_t!.SetIsOnWithoutNotify(false);
         }
 
@@ -109,7 +106,7 @@ public partial class Main_Menu : Behaviour
     public void Sound_ON()
     {
         var on = sound_t!.IsOn;
-        AudioSystem.Of(Engine).MasterVolume = on ? 1f : 0f;
+        Engine.Audio.MasterVolume = on ? 1f : 0f;
         Progress.SetInt(ProgressKeys.sound, on ? 1 : 0);
     }
 

@@ -17,7 +17,7 @@ public class SoundSettingsUi : Behaviour
     public Text? engine;
     public Text? musicOn;
 
-    private DesktopOptions Options => DesktopSettings.Of(Engine).Options;
+    private DesktopOptions Options => Engine.Desktop.Options;
 
     protected override void OnEnable() => Refresh();
 
@@ -55,7 +55,7 @@ public class SoundSettingsUi : Behaviour
 
     private void Commit()
     {
-        DesktopSettings.Of(Engine).Changed();
+        Engine.Desktop.Changed();
         Refresh();
     }
 

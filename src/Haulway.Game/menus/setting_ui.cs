@@ -1,5 +1,4 @@
 using Haulway.Platform.Scenes;
-using Haulway.Platform.Vehicles;
 
 namespace Haulway.Game.menus;
 
@@ -25,9 +24,9 @@ public class setting_ui : Behaviour
     {
         for (var i = 0; i < Selector.Length; i++)
             Selector[i].SetActive(false);
-        if (SteeringSettings.Of(Engine).UseSteeringWheel)
+        if (Engine.Steering.UseSteeringWheel)
             Selector[Wheel].SetActive(true);
-        else if (SteeringSettings.Of(Engine).UseTilt)
+        else if (Engine.Steering.UseTilt)
             Selector[Tilt].SetActive(true);
         else
             Selector[Buttons].SetActive(true);
@@ -38,16 +37,16 @@ public class setting_ui : Behaviour
         switch (a)
         {
             case Buttons:
-                SteeringSettings.Of(Engine).UseSteeringWheel = false;
-                SteeringSettings.Of(Engine).UseTilt = false;
+                Engine.Steering.UseSteeringWheel = false;
+                Engine.Steering.UseTilt = false;
                 break;
             case Wheel:
-                SteeringSettings.Of(Engine).UseSteeringWheel = true;
-                SteeringSettings.Of(Engine).UseTilt = false;
+                Engine.Steering.UseSteeringWheel = true;
+                Engine.Steering.UseTilt = false;
                 break;
             case Tilt:
-                SteeringSettings.Of(Engine).UseTilt = true;
-                SteeringSettings.Of(Engine).UseSteeringWheel = false;
+                Engine.Steering.UseTilt = true;
+                Engine.Steering.UseSteeringWheel = false;
                 break;
             default:
                 return;

@@ -19,16 +19,18 @@ public sealed class RecordsStore : EngineSystem
     private readonly string path;
     private readonly WriteQueue writes = new();
 
-    private RecordsStore(Engine engine)
+    private RunRecords? records;
+
+    internal RecordsStore(Engine engine)
     {
         this.engine = engine;
         path = engine.Data.PathOf(FileName);
-        Records = Load();
     }
 
-    public RunRecords Records { get; }
+    /// <summary>The records, read from records.json the first time they are asked for.</summary>
+    public RunRecords Records => records ??= Load();
 
-    public static RecordsStore Of(Engine engine) => engine.GetSystem<RecordsStore>() ?? engine.AddSystem(new RecordsStore(engine));
+    public static RecordsStore Of(Engine engine) => GameSystems.Of(engine).Records;
 
     /// <summary>Hands a copy of the records to the background writer.</summary>
     public void Save()

@@ -3,7 +3,7 @@ using Haulway.Platform;
 namespace Haulway.Game.progress;
 
 /// <summary>The saved-game slots one engine has read or written, and the snapshot its save panel saves from.</summary>
-public sealed class SavedSlots : EngineSystem
+public sealed class SavedSlots
 {
     public List<global::Game> Games = new();
 
@@ -13,7 +13,7 @@ public sealed class SavedSlots : EngineSystem
     public SaveSnapshot? Latest;
 
     /// <summary>The slots of <paramref name="engine"/>.</summary>
-    public static SavedSlots Of(Engine engine) => engine.GetSystem<SavedSlots>() ?? engine.AddSystem(new SavedSlots());
+    public static SavedSlots Of(Engine engine) => GameSystems.Of(engine).Slots;
 
     /// <summary>The slots of the engine running on this flow.</summary>
     internal static SavedSlots Running => Of(Engine.Current ?? throw new InvalidOperationException("The saved games need a running engine."));

@@ -1,11 +1,11 @@
-using Haulway.Game.traffic;
+using Haulway.Game.driving;
 using Haulway.Platform.Scenes;
 using Haulway.Platform.Storage;
 
 namespace Haulway.Game.progress;
 
 /// <summary>The job-mode truck's trailer-attached flag, mirrored in "Attach"; also hands the truck to the traffic.</summary>
-public class State_of_truck : Behaviour, ISceneSingleton
+public class State_of_truck : DrivingBehaviour, ISceneSingleton
 {
     public bool attach;
 
@@ -20,14 +20,14 @@ public class State_of_truck : Behaviour, ISceneSingleton
     // The truck switched on is the one the scene's traffic gathers around.
     protected override void OnEnable()
     {
-        if (TrafficDirector.Instance is { } traffic)
+        if (Driving.Traffic is { } traffic)
             traffic.Player = Transform;
     }
 
     // A truck that is switched off or gone must not keep the traffic around it.
     protected override void OnDisable()
     {
-        if (TrafficDirector.Instance is { } traffic && traffic.Player == Transform)
+        if (Driving.Traffic is { } traffic && traffic.Player == Transform)
             traffic.Player = null;
     }
 

@@ -18,7 +18,7 @@ public sealed class DisplayNetwork : EngineSystem
 
     private Texture? lastShown;
 
-    private DisplayNetwork(Engine engine) => this.engine = engine;
+    internal DisplayNetwork(Engine engine) => this.engine = engine;
 
     public bool IsInitialized { get; private set; }
 
@@ -28,10 +28,10 @@ public sealed class DisplayNetwork : EngineSystem
     public const string ServiceName = "full-screen advert";
 
     /// <summary>Paces the reloads after failed loads (the advert manager waits its turn).</summary>
-    public RequestPacer Pacer => RequestPacing.Of(engine).For(ServiceName);
+    public RequestPacer Pacer => engine.Pacing.For(ServiceName);
 
     /// <summary>The engine's display network, made on first use.</summary>
-    public static DisplayNetwork Of(Engine engine) => engine.GetSystem<DisplayNetwork>() ?? engine.AddSystem(new DisplayNetwork(engine));
+    public static DisplayNetwork Of(Engine engine) => GameSystems.Of(engine).Displays;
 
     public void Initialize(string appId)
     {
@@ -59,7 +59,7 @@ public sealed class DisplayNetwork : EngineSystem
             var (picture, problem, unusable) = work.IsCompletedSuccessfully ? work.Result : new Outcome(null, "the load failed", null);
             if (unusable is not null)
             {
-                RequestPacing.Of(engine).MarkUnusable(unusable, problem ?? "unusable");
+                engine.Pacing.MarkUnusable(unusable, problem ?? "unusable");
             }
 
             if (picture is not null)
@@ -79,7 +79,7 @@ public sealed class DisplayNetwork : EngineSystem
     {
         LoadAttempts++;
         var host = ServiceHosts.Of(engine).Host(ServiceHosts.PromotionHost, "promotion pictures (full-screen adverts use the built-in poster)");
-        if (host is not null && RequestPacing.Of(engine).WhyUnusable(PromotionAddress(host)) is not null)
+        if (host is not null && engine.Pacing.WhyUnusable(PromotionAddress(host)) is not null)
         {
             host = null;
         }
@@ -110,7 +110,7 @@ public sealed class DisplayNetwork : EngineSystem
     // Runs off the frame loop: what cannot be used is only named here, and remembered on the main thread.
     private async Task<Outcome> FetchPromotion(string host)
     {
-        var web = WebService.Of(engine);
+        var web = engine.Web;
         var answer = NativeAd.RequestPromotion(engine, host, engine.BuildSettings.Get(ServiceHosts.PublisherId), "interstitial", PlacementID.MainMenu);
         await answer.Task.ConfigureAwait(false);
         if (!answer.Succeeded)

@@ -103,7 +103,7 @@ public class NativeAd : Behaviour
 
     /// <summary>Asks the promotion server at <paramref name="host"/> what to show as a <paramref name="creative"/> ("native" or "interstitial").</summary>
     public static WebRequest RequestPromotion(Engine engine, string host, string publisherID, string creative, PlacementID placement) =>
-        WebService.Of(engine).Get(host + FetchPath,
+        engine.Web.Get(host + FetchPath,
         [
             new("publisherID", publisherID),
             new("deviceId", engine.Device.DeviceId),
@@ -131,7 +131,7 @@ public class NativeAd : Behaviour
             yield break;
         }
 
-        var pacing = RequestPacing.Of(Engine);
+        var pacing = Engine.Pacing;
         if (pacing.WhyUnusable(host + FetchPath) is not null)
         {
             yield break;
@@ -197,7 +197,7 @@ public class NativeAd : Behaviour
             yield break;
         }
 
-        var pacing = RequestPacing.Of(Engine);
+        var pacing = Engine.Pacing;
         if (pacing.WhyUnusable(mediaURL) is not null)
         {
             yield break;
@@ -209,7 +209,7 @@ public class NativeAd : Behaviour
             yield return pacer.Turn;
         }
 
-        var request = WebService.Of(Engine).GetPicture(mediaURL);
+        var request = Engine.Web.GetPicture(mediaURL);
         pacer.Track(request);
         yield return request.Wait;
         if (request.Texture is null)
@@ -227,7 +227,7 @@ public class NativeAd : Behaviour
         }
 
         Show(request.Texture);
-        var report = WebService.Of(Engine).Get(Host() + StatisticsPath, ReportHeaders("impression"));
+        var report = Engine.Web.Get(Host() + StatisticsPath, ReportHeaders("impression"));
         yield return report.Wait;
         Log.Error(report.Succeeded ? OutsideText.Escape(report.Text) : "ERROR: " + report.Error);
     }
@@ -257,7 +257,7 @@ public class NativeAd : Behaviour
 
     private IEnumerator<Wait> TapReport()
     {
-        var report = WebService.Of(Engine).Get(Host() + StatisticsPath, ReportHeaders("click"));
+        var report = Engine.Web.Get(Host() + StatisticsPath, ReportHeaders("click"));
         yield return report.Wait;
         if (report.StatusCode != 0)
         {

@@ -6,7 +6,7 @@ namespace Haulway.Game.services;
 /// The build settings that name the game's servers. An empty setting turns its service off; that is said once a
 /// run in the log, not at every attempt.
 /// </summary>
-public sealed class ServiceHosts : EngineSystem
+public sealed class ServiceHosts
 {
     public const string UpdateHost = "update.host";
     public const string PromotionHost = "promo.host";
@@ -16,10 +16,10 @@ public sealed class ServiceHosts : EngineSystem
     private readonly Engine engine;
     private readonly HashSet<string> reported = new(StringComparer.Ordinal);
 
-    private ServiceHosts(Engine engine) => this.engine = engine;
+    internal ServiceHosts(Engine engine) => this.engine = engine;
 
-    /// <summary>The engine's host settings, made on first use.</summary>
-    public static ServiceHosts Of(Engine engine) => engine.GetSystem<ServiceHosts>() ?? engine.AddSystem(new ServiceHosts(engine));
+    /// <summary>The host settings of <paramref name="engine"/>.</summary>
+    public static ServiceHosts Of(Engine engine) => GameSystems.Of(engine).Hosts;
 
     /// <summary>
     /// The base address in <paramref name="setting"/> without a trailing slash (https is assumed when no scheme is

@@ -1,4 +1,3 @@
-using Haulway.Platform.Analytics;
 using Haulway.Platform.Scenes;
 using Haulway.Platform.Ui;
 
@@ -25,7 +24,7 @@ public class StatisticsSwitch : Behaviour
         }
 
         firebaseInit.instance?.Withdraw();
-        AnalyticsClient.Of(Engine).Disable();
+        Engine.Analytics.Disable();
     }
 
     protected override void Awake()

@@ -72,21 +72,21 @@ public class VersionManager : Behaviour, ISceneSingleton
         }
 
         // Paced on the wall clock: a headless run's frames pass far faster than real time.
-        var pacer = RequestPacing.Of(Engine).For(ServiceName);
+        var pacer = Engine.Pacing.For(ServiceName);
         while (!pacer.TryTake())
         {
             yield return pacer.Turn;
         }
 
         // The identifier is the game's own build setting, appended as it is.
-        var request = WebService.Of(Engine).Get(host + VersionPath + "?package=" + Device.AppIdentifier);
+        var request = Engine.Web.Get(host + VersionPath + "?package=" + Device.AppIdentifier);
         pacer.Track(request);
         Attempts++;
         yield return request.Wait;
         if (request.AnswerUnusable)
         {
             Log.Error("ERROR: " + request.Error);
-            RequestPacing.Of(Engine).MarkUnusable(request.Url, request.Error ?? "unusable");
+            Engine.Pacing.MarkUnusable(request.Url, request.Error ?? "unusable");
             Done = true;
             yield break;
         }

@@ -15,7 +15,7 @@ public sealed class VideoNetwork : EngineSystem
     private RewardedClip? playing;
     private Action<ShowResult>? failedToStart;
 
-    private VideoNetwork(Engine engine) => this.engine = engine;
+    internal VideoNetwork(Engine engine) => this.engine = engine;
 
     public bool isInitialized { get; private set; }
 
@@ -29,8 +29,8 @@ public sealed class VideoNetwork : EngineSystem
     /// <summary>Builds the clip; replaceable in tests.</summary>
     public Func<Scene, float, RewardedClip> ClipBuilder { get; set; } = RewardedClipSet.Build;
 
-    /// <summary>The engine's video network, made on first use.</summary>
-    public static VideoNetwork Of(Engine engine) => engine.GetSystem<VideoNetwork>() ?? engine.AddSystem(new VideoNetwork(engine));
+    /// <summary>The video network of <paramref name="engine"/>.</summary>
+    public static VideoNetwork Of(Engine engine) => GameSystems.Of(engine).Videos;
 
     public void Initialize(string gameId, bool testMode)
     {

@@ -51,7 +51,7 @@ public class DrivingCues : Behaviour
     {
         if (!happened)
             return;
-        AudioSystem.Of(Engine).PlayOneShot(clip, 0.9f);
+        Engine.Audio.PlayOneShot(clip, 0.9f);
         Log.Info($"sound: {name} cue at frame {Clock.FrameCount}");
     }
 }

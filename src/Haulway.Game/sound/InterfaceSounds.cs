@@ -1,6 +1,4 @@
-using Haulway.Platform.Audio;
 using Haulway.Platform.Scenes;
-using Haulway.Platform.Ui;
 
 namespace Haulway.Game.sound;
 
@@ -12,17 +10,17 @@ public class InterfaceSounds : Behaviour
 
     protected override void Start()
     {
-        var ui = UiSystem.Of(Engine);
+        var ui = Engine.Ui;
         (moves, activations) = (ui.FocusMoves, ui.Activations);
     }
 
     protected override void LateUpdate()
     {
-        var ui = UiSystem.Of(Engine);
+        var ui = Engine.Ui;
         if (ui.Activations != activations)
-            AudioSystem.Of(Engine).PlayOneShot(CueClips.Confirm, 0.7f);
+            Engine.Audio.PlayOneShot(CueClips.Confirm, 0.7f);
         else if (ui.FocusMoves != moves)
-            AudioSystem.Of(Engine).PlayOneShot(CueClips.Focus, 0.6f);
+            Engine.Audio.PlayOneShot(CueClips.Focus, 0.6f);
         (moves, activations) = (ui.FocusMoves, ui.Activations);
     }
 }

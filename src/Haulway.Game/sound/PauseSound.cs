@@ -1,5 +1,4 @@
 using Haulway.Game.delivery;
-using Haulway.Platform.Audio;
 using Haulway.Platform.Scenes;
 
 namespace Haulway.Game.sound;
@@ -20,13 +19,13 @@ public class PauseSound : Behaviour
         if (now == paused)
             return;
         paused = now;
-        AudioSystem.Of(Engine).Paused = now;
+        Engine.Audio.Paused = now;
     }
 
     protected override void OnDisable()
     {
         if (paused)
-            AudioSystem.Of(Engine).Paused = false;
+            Engine.Audio.Paused = false;
         paused = false;
     }
 }

@@ -133,11 +133,11 @@ public class TruckSounds : Behaviour
         var share = Math.Clamp(speed / FullImpact, 0f, 1f);
         // Even a bump at walking pace is a knock a driver hears in a 7-tonne truck.
         LastThudVolume = 0.2f + (0.8f * share);
-        AudioSystem.Of(Engine).PlayOneShot(TruckClips.Thud, LastThudVolume, 1.15f - (0.3f * share));
+        Engine.Audio.PlayOneShot(TruckClips.Thud, LastThudVolume, 1.15f - (0.3f * share));
         Log.Info($"sound: collision thud at frame {Clock.FrameCount}, impact {speed:F1} m/s, volume {LastThudVolume:F2}");
     }
 
-    private void Shot(AudioClip clip, float volume) => AudioSystem.Of(Engine).PlayOneShot(clip, volume);
+    private void Shot(AudioClip clip, float volume) => Engine.Audio.PlayOneShot(clip, volume);
 
     private TruckSoundState Read(VehicleController v)
     {

@@ -36,6 +36,47 @@ internal static class TrafficCarBody
         }
     }
 
+    // Per second: a shoved car loses most of its slide within two seconds, and its spin within one.
+    private const float LooseLinearDamping = 0.9f;
+    private const float LooseAngularDamping = 2.5f;
+
+    /// <summary>Fastest a loose car may slide, m/s: a truck's shove moves it, never throws it.</summary>
+    public const float MaxShoveSpeed = 8f;
+
+    /// <summary>Fastest a loose car may spin about the vertical, radians per second.</summary>
+    public const float MaxShoveSpin = 1.5f;
+
+    /// <summary>Keeps a loose car's slide and spin within what a shove gives (the solver can kick a pinned car hard).</summary>
+    public static void LimitShove(TrafficCar car)
+    {
+        if (car.SceneObject.GetComponent<RigidBody>() is not { Motion: BodyMotion.Dynamic } body)
+        {
+            return;
+        }
+
+        var v = body.Velocity;
+        var flat = new Vector3(v.X, 0f, v.Z);
+        if (flat.LengthSquared() > MaxShoveSpeed * MaxShoveSpeed)
+        {
+            flat = Vector3.Normalize(flat) * MaxShoveSpeed;
+            body.Velocity = new Vector3(flat.X, MathF.Min(v.Y, 0f), flat.Z);
+        }
+        else if (v.Y > 0.5f)
+        {
+            // Never up off the road.
+            body.Velocity = v with { Y = 0.5f };
+        }
+
+        var w = body.AngularVelocity;
+        if (MathF.Abs(w.Y) > MaxShoveSpin)
+        {
+            body.AngularVelocity = w with { Y = MathF.CopySign(MaxShoveSpin, w.Y) };
+        }
+    }
+
+    /// <summary>True when the car leans past 60° (on its side or roof).</summary>
+    public static bool Tipped(TrafficCar car) => Vector3.Transform(Vector3.UnitY, car.Transform.Rotation).Y < 0.5f;
+
     /// <summary>Where parked cars wait: far below the map, each in its own spot.</summary>
     public const float ParkingDepth = -400f;
 
@@ -49,6 +90,11 @@ internal static class TrafficCarBody
 
         body.Motion = loose ? BodyMotion.Dynamic : BodyMotion.Kinematic;
         body.UseGravity = loose;
+        // Loose, it stays on its wheels, skids to a stop and is swept against the truck's move.
+        body.Upright = loose;
+        body.ContinuousCollision = loose;
+        body.LinearDamping = loose ? LooseLinearDamping : 0f;
+        body.AngularDamping = loose ? LooseAngularDamping : 0f;
         if (!loose)
         {
             body.Velocity = Vector3.Zero;

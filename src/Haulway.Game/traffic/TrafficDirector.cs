@@ -153,6 +153,7 @@ public sealed class TrafficDirector : Behaviour, ISceneSingleton
             var car = pool[i];
             if (car.InUse && car.Wrecked)
             {
+                TrafficCarBody.LimitShove(car);
                 car.Position = car.Transform.Position;
                 car.Heading = car.Transform.Forward;
             }
@@ -220,7 +221,7 @@ public sealed class TrafficDirector : Behaviour, ISceneSingleton
         }
 
         pool = cars;
-        physics = PhysicsSystem.Of(Engine);
+        physics = Engine.Physics;
     }
 
     /// <inheritdoc />
@@ -252,7 +253,9 @@ public sealed class TrafficDirector : Behaviour, ISceneSingleton
             var d2 = Vector3.DistanceSquared(Flat(car.Position), centre);
             // A car stuck for long is cleared once nobody can see it go; a wreck once the player has left it behind.
             var farOff = d2 > far && !InView(car.Position, centre, d2, ViewDistance);
-            if (farOff || (now - car.StillSince > StuckTime && d2 > near) || (car.Wrecked && d2 > WreckClearDistance * WreckClearDistance))
+            // A car that still ended on its side goes as soon as the player looks away; a new one comes in its place.
+            var tippedAway = TrafficCarBody.Tipped(car) && !InView(car.Position, centre, d2, ViewDistance) && d2 > 30f * 30f;
+            if (farOff || tippedAway || (now - car.StillSince > StuckTime && d2 > near) || (car.Wrecked && d2 > WreckClearDistance * WreckClearDistance))
             {
                 Release(car);
             }

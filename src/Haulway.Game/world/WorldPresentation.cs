@@ -30,13 +30,13 @@ public static class WorldPresentation
     /// <summary>Width of the route on the maps, metres.</summary>
     public const float RouteWidth = 9f;
 
-    public static World Build(Scene scene, Town town, SceneObject[] trucks, SceneObject canvas, Material headlightGlass, Material? tailGlass = null)
+    public static World Build(Scene scene, Town town, SceneObject[] trucks, SceneObject canvas, Material headlightGlass, Material? tailGlass, DrivingContext driving)
     {
         var transforms = new Transform[trucks.Length];
         for (var i = 0; i < trucks.Length; i++)
             transforms[i] = trucks[i].Transform;
 
-        var (follow, zoom) = MinimapPanel.Build(canvas, transforms, out var time, out var mark);
+        var (follow, zoom) = MinimapPanel.Build(canvas, transforms, out var time, out var mark, out var turn);
         var cycle = Daylight(scene, time, mark);
 
         // The HUD's clock reads this one, so the two clocks on screen never disagree.
@@ -51,7 +51,8 @@ public static class WorldPresentation
         var route = maps.CreateChild("Route");
         route.Layer = TownLayers.Map;
         MeshRenderer.Attach(route, line.Mesh, new Material("Route", new Color(0.2f, 0.62f, 1f), ShaderKind.Unlit));
-        var guide = route.AddComponent(new RouteGuide { player = transforms, findRoute = town.FindRoute, line = line, target = LiveZone });
+        var guide = route.AddComponent(new RouteGuide { player = transforms, findRoute = town.FindRoute, line = line, target = () => LiveZone(driving) });
+        turn.guide = guide;
         HarbourLife.Build(scene, town.Solids);
         return new World(cycle, follow, zoom, guide);
     }
@@ -75,5 +76,5 @@ public static class WorldPresentation
     }
 
     // The mission's current target (the delivery's pick-up, then its drop; the job mode's current leg) while it is live.
-    private static SceneObject? LiveZone() => DrivingMission.Current?.Target is { ActiveInHierarchy: true } zone ? zone : null;
+    private static SceneObject? LiveZone(DrivingContext driving) => driving.Mission?.Target is { ActiveInHierarchy: true } zone ? zone : null;
 }

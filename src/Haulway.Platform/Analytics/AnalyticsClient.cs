@@ -33,33 +33,20 @@ public sealed class AnalyticsClient : EngineSystem
 
     private readonly Log log;
     private readonly Channel<AnalyticsEvent> queue;
-    private readonly long maxFileBytes;
+    private long maxFileBytes = 256 * 1024;
     private Task? writer;
     private int dropped;
     private int available;
     private int busy;
+    private readonly Engine engine;
     private AnalyticsUploader? uploader;
+    private bool settingsRead;
 
-    private AnalyticsClient(Engine engine)
+    internal AnalyticsClient(Engine engine)
     {
+        this.engine = engine;
         log = engine.Log;
-        var endpoint = engine.BuildSettings.Get(EndpointSetting).Trim();
-        if (endpoint.Length == 0)
-        {
-            log.Info($"play statistics stay on this computer: the build setting {EndpointSetting} is empty");
-        }
-        else if (!Web.WebService.IsWebAddress(endpoint))
-        {
-            log.Info($"play statistics stay on this computer: {EndpointSetting} is not an http or https address");
-        }
-        else
-        {
-            var seconds = Math.Clamp(engine.BuildSettings.GetNumber(UploadSecondsSetting, 30), 0.05, 3600);
-            uploader = new AnalyticsUploader(Web.WebService.Of(engine), endpoint, TimeSpan.FromSeconds(seconds), log);
-        }
-
         Folder = engine.Data.PathOf(FolderName);
-        maxFileBytes = (long)Math.Max(1024, engine.BuildSettings.GetNumber(MaxFileBytesSetting, 256 * 1024));
         SessionId = Guid.NewGuid().ToString("N");
         queue = Channel.CreateBounded<AnalyticsEvent>(new BoundedChannelOptions(QueueCapacity)
         {
@@ -92,19 +79,23 @@ public sealed class AnalyticsClient : EngineSystem
     /// <summary>True once a dependency check reported the client available; events are recorded only then.</summary>
     public bool IsAvailable => Volatile.Read(ref available) != 0;
 
-    /// <summary>The engine's analytics client, made on first use.</summary>
-    public static AnalyticsClient Of(Engine engine) => engine.GetSystem<AnalyticsClient>() ?? engine.AddSystem(new AnalyticsClient(engine));
+    /// <summary>The analytics client of <paramref name="engine"/>.</summary>
+    public static AnalyticsClient Of(Engine engine) => engine.Analytics;
 
     /// <summary>
     /// Checks off the frame loop that events can be kept: sharing is on and the events folder can be written. The
     /// task completes on a worker thread.
     /// </summary>
-    public Task<AnalyticsStatus> CheckDependenciesAsync(bool sharingOn) => Task.Run(() =>
+    public Task<AnalyticsStatus> CheckDependenciesAsync(bool sharingOn)
     {
-        var status = (Probe ?? Check)(sharingOn);
-        Volatile.Write(ref available, status == AnalyticsStatus.Available ? 1 : 0);
-        return status;
-    });
+        ReadSettings();
+        return Task.Run(() =>
+        {
+            var status = (Probe ?? Check)(sharingOn);
+            Volatile.Write(ref available, status == AnalyticsStatus.Available ? 1 : 0);
+            return status;
+        });
+    }
 
     /// <summary>Records an event without a parameter.</summary>
     public void LogEvent(string name) => Enqueue(new AnalyticsEvent(name, null, 0, UtcNow()));
@@ -167,6 +158,32 @@ public sealed class AnalyticsClient : EngineSystem
         }
 
         return System.Text.Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
+    }
+
+    // Events flow only after a dependency check, so the settings are read (and their one log line written) at the first.
+    private void ReadSettings()
+    {
+        if (settingsRead)
+        {
+            return;
+        }
+
+        settingsRead = true;
+        maxFileBytes = (long)Math.Max(1024, engine.BuildSettings.GetNumber(MaxFileBytesSetting, 256 * 1024));
+        var endpoint = engine.BuildSettings.Get(EndpointSetting).Trim();
+        if (endpoint.Length == 0)
+        {
+            log.Info($"play statistics stay on this computer: the build setting {EndpointSetting} is empty");
+        }
+        else if (!Web.WebService.IsWebAddress(endpoint))
+        {
+            log.Info($"play statistics stay on this computer: {EndpointSetting} is not an http or https address");
+        }
+        else
+        {
+            var seconds = Math.Clamp(engine.BuildSettings.GetNumber(UploadSecondsSetting, 30), 0.05, 3600);
+            uploader = new AnalyticsUploader(engine.Web, endpoint, TimeSpan.FromSeconds(seconds), log);
+        }
     }
 
     private AnalyticsStatus Check(bool sharingOn)

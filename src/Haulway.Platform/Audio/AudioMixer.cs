@@ -41,7 +41,7 @@ public sealed class AudioMixer
             voices[i] = new MixVoice();
         }
 
-        AudioSystem.Of(engine).HostAttached = true;
+        engine.Audio.HostAttached = true;
     }
 
     /// <summary>Sounds mixed in the last block.</summary>
@@ -57,7 +57,7 @@ public sealed class AudioMixer
     public void Render(Span<float> output)
     {
         output.Clear();
-        var system = AudioSystem.Of(engine);
+        var system = engine.Audio;
         var paused = system.Paused;
         var master = system.MasterVolume * system.OutputVolume;
         var (newFrame, frameSeconds) = TrackFrame();

@@ -102,7 +102,7 @@ public sealed class AudioSource : Component
     {
         if (IsActiveAndEnabled)
         {
-            AudioSystem.Of(Engine).PlayOneShot(clip, volume * volumeScale, pitch, Bus);
+            Engine.Audio.PlayOneShot(clip, volume * volumeScale, pitch, Bus);
         }
     }
 
@@ -136,7 +136,6 @@ public sealed class AudioSource : Component
     /// <inheritdoc />
     protected override void OnEnable()
     {
-        AudioSystem.Of(Engine);
         Engine.Registry.Add(this);
         if (PlayOnEnable)
         {

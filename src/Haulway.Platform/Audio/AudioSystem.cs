@@ -67,7 +67,7 @@ public sealed class AudioSystem : EngineSystem
     public ReadOnlySpan<OneShot> QueuedOneShots => queue.AsSpan(0, queued);
 
     /// <summary>The sound system of <paramref name="engine"/>.</summary>
-    public static AudioSystem Of(Engine engine) => engine.GetSystem<AudioSystem>()!;
+    public static AudioSystem Of(Engine engine) => engine.Audio;
 
     /// <summary>Queues <paramref name="clip"/> to play once.</summary>
     public void PlayOneShot(AudioClip clip, float volume = 1f, float pitch = 1f, AudioBus bus = AudioBus.Effects)

@@ -11,18 +11,16 @@ public sealed class DesktopSettings : EngineSystem
     private readonly object gate = new();
     private Task writing = Task.CompletedTask;
     private byte[]? pending;
+    private DesktopOptions? options;
 
-    private DesktopSettings(Engine engine, DesktopOptions options, string path)
+    internal DesktopSettings(Engine engine)
     {
         this.engine = engine;
-        Options = options;
-        Path = path;
-        engine.Input.Bindings = options.Bindings;
-        ApplySound();
+        Path = engine.Data.PathOf(DesktopOptionsFile.FileName);
     }
 
-    /// <summary>The options of this run.</summary>
-    public DesktopOptions Options { get; }
+    /// <summary>The options of this run, read from the data folder the first time they are asked for.</summary>
+    public DesktopOptions Options => options ?? Load();
 
     /// <summary>The file they live in.</summary>
     public string Path { get; }
@@ -30,16 +28,20 @@ public sealed class DesktopSettings : EngineSystem
     /// <summary>Goes up by one at every <see cref="Changed"/>; the host applies the options when it moves.</summary>
     public int Version { get; private set; }
 
-    /// <summary>The settings of <paramref name="engine"/>, read from its data folder the first time.</summary>
+    /// <summary>The settings of <paramref name="engine"/>, read from its data folder by now.</summary>
     public static DesktopSettings Of(Engine engine)
     {
-        if (engine.GetSystem<DesktopSettings>() is { } settings)
-        {
-            return settings;
-        }
+        _ = engine.Desktop.Options;
+        return engine.Desktop;
+    }
 
-        var path = engine.Data.PathOf(DesktopOptionsFile.FileName);
-        return engine.AddSystem(new DesktopSettings(engine, DesktopOptionsFile.Load(path, engine.Log), path));
+    // Reading them binds the keys they hold and sets the sound levels, as a player's settings take effect at start.
+    private DesktopOptions Load()
+    {
+        options = DesktopOptionsFile.Load(Path, engine.Log);
+        engine.Input.Bindings = options.Bindings;
+        ApplySound();
+        return options;
     }
 
     /// <summary>Call after changing <see cref="Options"/>: the host applies them and they are written to disk.</summary>
@@ -62,7 +64,7 @@ public sealed class DesktopSettings : EngineSystem
     // The sound levels need no device to take effect: the mixer reads them, with a window or without.
     private void ApplySound()
     {
-        var audio = Audio.AudioSystem.Of(engine);
+        var audio = engine.Audio;
         audio.OutputVolume = Options.MasterVolume;
         audio.MusicVolume = Options.MusicVolume;
         audio.EffectsVolume = Options.EffectsVolume;

@@ -29,5 +29,5 @@ public sealed class Display : EngineSystem
     public System.Numerics.Vector2 Size => engine.Input.ScreenSize;
 
     /// <summary>The display settings of <paramref name="engine"/>.</summary>
-    public static Display Of(Engine engine) => engine.GetSystem<Display>()!;
+    public static Display Of(Engine engine) => engine.Display;
 }

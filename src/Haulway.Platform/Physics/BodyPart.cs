@@ -22,7 +22,7 @@ public abstract class BodyPart : Component
     /// <inheritdoc />
     protected override void OnEnable()
     {
-        System = PhysicsSystem.Of(Engine);
+        System = Engine.Physics;
         System.PartEnabled(this);
     }
 

@@ -13,6 +13,8 @@ namespace Haulway.Platform.Physics;
 /// is kept with the pair and step it was counted for: one known from an earlier step is a recycled one whose end was
 /// missed, and it ends its old pair before it begins its new one (otherwise a traffic car pressed by the truck could
 /// be taken for a contact already known and never feel the knock).
+/// A swept body's contact begins when the sweep finds it would hit within the step, and the body is stopped just
+/// short of the other (millimetres): that is the hit, reported like any other; a sweep that passes by begins none.
 /// </summary>
 internal sealed class ContactTracker
 {

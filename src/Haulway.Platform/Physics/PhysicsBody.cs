@@ -143,6 +143,13 @@ internal sealed class PhysicsBody
         Native.AffectedByGravity = c.UseGravity;
         const float dt = Timing.GameClock.FixedDeltaTime;
         Native.Damping = (Math.Clamp(1f - MathF.Exp(-c.LinearDamping * dt), 0f, 1f), Math.Clamp(1f - MathF.Exp(-c.AngularDamping * dt), 0f, 1f));
+        Native.EnableCcd = c.ContinuousCollision && Motion == BodyMotion.Dynamic;
+        var allowed = c.Upright ? MotionAxes.LinearX | MotionAxes.LinearY | MotionAxes.LinearZ | MotionAxes.AngularY : MotionAxes.All;
+        if (Native.AllowedMotion != allowed)
+        {
+            Native.AllowedMotion = allowed;
+        }
+
         Native.DeactivationTime = c.KeepAwake || wheels.Count > 0 ? TimeSpan.FromDays(365) : TimeSpan.FromSeconds(1);
         if (c.KeepAwake)
         {

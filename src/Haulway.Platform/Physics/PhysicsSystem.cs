@@ -67,7 +67,7 @@ public sealed class PhysicsSystem : EngineSystem
     internal Engine Engine => engine;
 
     /// <summary>The physics system of <paramref name="engine"/>.</summary>
-    public static PhysicsSystem Of(Engine engine) => engine.GetSystem<PhysicsSystem>()!;
+    public static PhysicsSystem Of(Engine engine) => engine.Physics;
 
     /// <summary>Stops or restores collisions between two rigid bodies (a truck and its hitched trailer).</summary>
     public void IgnoreCollision(RigidBody a, RigidBody b, bool ignore = true)

@@ -20,6 +20,8 @@ public sealed class RigidBody : Component
     private bool useGravity = true;
     private float linearDamping = 0.05f;
     private float angularDamping = 0.1f;
+    private bool continuousCollision;
+    private bool upright;
     private bool keepAwake;
 
     /// <summary>Dynamic, kinematic or static.</summary>
@@ -127,6 +129,35 @@ public sealed class RigidBody : Component
         set
         {
             keepAwake = value;
+            Body?.ApplySettings();
+        }
+    }
+
+    /// <summary>
+    /// Sweeps the body's move of each step against what it may hit, so a fast body cannot pass through a thin
+    /// collider between two steps (at 70 km/h a truck moves 0.32 m a step, more than a fence is thick). Costs more
+    /// collision work: for vehicles only.
+    /// </summary>
+    public bool ContinuousCollision
+    {
+        get => continuousCollision;
+        set
+        {
+            continuousCollision = value;
+            Body?.ApplySettings();
+        }
+    }
+
+    /// <summary>
+    /// Keeps the body upright: it may slide and turn about the vertical, never lean (a loose car shoved by the
+    /// truck skids and stops instead of rolling over).
+    /// </summary>
+    public bool Upright
+    {
+        get => upright;
+        set
+        {
+            upright = value;
             Body?.ApplySettings();
         }
     }
@@ -243,7 +274,7 @@ public sealed class RigidBody : Component
     public void WakeUp() => Body?.WakeUp();
 
     /// <inheritdoc />
-    protected override void OnEnable() => PhysicsSystem.Of(Engine).BodyEnabled(this);
+    protected override void OnEnable() => Engine.Physics.BodyEnabled(this);
 
     /// <inheritdoc />
     protected override void OnDisable() => Body?.System.BodyDisabled(this);

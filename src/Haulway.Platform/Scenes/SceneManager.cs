@@ -102,6 +102,7 @@ public sealed class SceneManager
     public void LoadNow(string nameOrIndex)
     {
         var entry = Lookup(nameOrIndex) ?? throw new KeyNotFoundException($"no scene \"{nameOrIndex}\" in the build table");
+        Engine.Current = engine;
         var operation = new SceneLoadOperation(entry);
         SceneBuilding?.Invoke(operation.Entry.Name);
         Build(operation);
@@ -111,6 +112,7 @@ public sealed class SceneManager
     /// <summary>Builds a scene from <paramref name="build"/> and makes it active at once (tests and tools).</summary>
     public Scene LoadNow(string name, Action<Scene> build)
     {
+        Engine.Current = engine;
         var operation = new SceneLoadOperation(new SceneEntry(-1, name, build));
         SceneBuilding?.Invoke(operation.Entry.Name);
         Build(operation);

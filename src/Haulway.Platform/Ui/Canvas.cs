@@ -55,7 +55,6 @@ public sealed class Canvas : Component
     /// <inheritdoc />
     protected override void OnEnable()
     {
-        UiSystem.Of(Engine);
         Engine.Registry.Add(this);
     }
 

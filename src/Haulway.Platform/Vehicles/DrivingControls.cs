@@ -164,12 +164,12 @@ public sealed class DrivingControls : Component
             return Math.Clamp(keys, -1f, 1f);
         }
 
-        if (SteeringSettings.Of(Engine).UseSteeringWheel)
+        if (Engine.Steering.UseSteeringWheel)
         {
             return steeringWheel;
         }
 
-        if (SteeringSettings.Of(Engine).UseTilt)
+        if (Engine.Steering.UseTilt)
         {
             if (tiltSet)
             {

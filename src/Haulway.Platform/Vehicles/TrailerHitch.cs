@@ -86,7 +86,7 @@ public sealed class TrailerHitch : Component
             return;
         }
 
-        var system = PhysicsSystem.Of(Engine);
+        var system = Engine.Physics;
         system.Flush();
         if (trailer.Body is not { } a || tractor.Body is not { } b)
         {

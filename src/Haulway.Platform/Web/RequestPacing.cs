@@ -4,16 +4,16 @@ namespace Haulway.Platform.Web;
 /// The engine's pacers, one per service (all house ads share one), and the addresses whose answers could not be
 /// used (not a picture, too large, malformed): those are not asked again in this run, since the same bytes would come.
 /// </summary>
-public sealed class RequestPacing : EngineSystem
+public sealed class RequestPacing
 {
     private readonly Engine engine;
     private readonly Dictionary<string, RequestPacer> pacers = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> unusable = new(StringComparer.Ordinal);
 
-    private RequestPacing(Engine engine) => this.engine = engine;
+    internal RequestPacing(Engine engine) => this.engine = engine;
 
-    /// <summary>The engine's pacing, made on first use.</summary>
-    public static RequestPacing Of(Engine engine) => engine.GetSystem<RequestPacing>() ?? engine.AddSystem(new RequestPacing(engine));
+    /// <summary>The pacing of <paramref name="engine"/>.</summary>
+    public static RequestPacing Of(Engine engine) => engine.Pacing;
 
     /// <summary>The pacer of <paramref name="service"/>.</summary>
     public RequestPacer For(string service)

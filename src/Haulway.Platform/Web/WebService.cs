@@ -37,7 +37,7 @@ public sealed class WebService : EngineSystem
     public int InFlight => Volatile.Read(ref inFlight);
 
     /// <summary>The web service of <paramref name="engine"/>.</summary>
-    public static WebService Of(Engine engine) => engine.GetSystem<WebService>()!;
+    public static WebService Of(Engine engine) => engine.Web;
 
     /// <summary>True when <paramref name="url"/> is an absolute http or https address.</summary>
     public static bool IsWebAddress(string? url) =>

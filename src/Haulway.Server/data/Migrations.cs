@@ -29,6 +29,13 @@ public static class Migrations
             stars INTEGER NOT NULL, day TEXT NOT NULL, published_ms BIGINT NOT NULL, PRIMARY KEY (level, name));
         CREATE INDEX bests_rank ON bests (level, time_seconds, published_ms);
         """,
+        // One run may deliver several levels: each has its own time, stars and ghost.
+        """
+        ALTER TABLE replays DROP COLUMN ghost;
+        CREATE TABLE replay_levels (
+            replay_id TEXT NOT NULL, level INTEGER NOT NULL, time_seconds DOUBLE PRECISION NOT NULL, stars INTEGER NOT NULL,
+            ghost BYTEA, PRIMARY KEY (replay_id, level));
+        """,
     ];
 
     /// <summary>Applies the steps the store lacks, each in a transaction with its version row.</summary>

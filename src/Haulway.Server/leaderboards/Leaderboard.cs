@@ -52,7 +52,7 @@ public sealed class Leaderboard(Database db)
     public async Task<byte[]?> Ghost(int level, CancellationToken cancel)
     {
         var rows = await db.Query(
-            "SELECT r.ghost FROM bests b JOIN replays r ON r.id = b.replay_id WHERE b.level = @level AND r.ghost IS NOT NULL " +
+            "SELECT r.ghost FROM bests b JOIN replay_levels r ON r.replay_id = b.replay_id AND r.level = b.level WHERE b.level = @level AND r.ghost IS NOT NULL " +
             "ORDER BY b.time_seconds, b.published_ms LIMIT 1",
             r => (byte[])r.GetValue(0), cancel, ("@level", level)).ConfigureAwait(false);
         return rows.Count == 0 ? null : rows[0];

@@ -7,9 +7,9 @@ using Haulway.Server.verification;
 namespace Haulway.Server.leaderboards;
 
 /// <summary>
-/// Uploads and their verdicts: "POST /api/replays?name=NAME[&amp;time=S]" takes a replay file (size-capped before it
-/// is read, rate-limited per name and per address, its format checked) and queues it; "GET /api/replays/{id}"
-/// says where it stands; "GET /replays/{id}.hwr" gives the stored file back.
+/// Uploads and their verdicts: "POST /api/replays?name=NAME[&amp;level=N][&amp;time=S]" takes a replay file (size-capped before it
+/// is read, rate-limited per name and per address, its format checked) and queues it; "GET /api/replays/{id}[?level=N]"
+/// says where it stands (for level N of the run, when it delivered several); "GET /replays/{id}.hwr" gives the stored file back.
 /// </summary>
 public static class ReplayEndpoints
 {
@@ -21,6 +21,11 @@ public static class ReplayEndpoints
             if (name is null)
             {
                 return Error(400, nameError!);
+            }
+
+            if (!Level(context.Request, out var level))
+            {
+                return Error(400, $"level: a number from 1 to {UploadCheck.MaxLevel}");
             }
 
             double? claimed = null;
@@ -40,7 +45,7 @@ public static class ReplayEndpoints
             }
 
             var id = Convert.ToHexStringLower(SHA256.HashData(bytes));
-            if (await queue.Status(id, cancel).ConfigureAwait(false) is { } known)
+            if (await queue.Status(id, level, cancel).ConfigureAwait(false) is { } known)
             {
                 return Results.Json(known);
             }
@@ -68,13 +73,15 @@ public static class ReplayEndpoints
                 return Error(400, why);
             }
 
-            await queue.Add(id, name, address, bytes, file.Header.Start[UploadCheck.LevelNote], claimed, DateTime.UtcNow, cancel).ConfigureAwait(false);
+            await queue.Add(id, name, address, bytes, level ?? file.Header.Start[UploadCheck.LevelNote] + 1, claimed, DateTime.UtcNow, cancel).ConfigureAwait(false);
             pool.Wake();
             return Results.Json(new { id, status = ReplayStatus.Queued }, statusCode: 202);
-        });
+        }).RequireRateLimiting(ServerApp.UploadLimit);
 
-        app.MapGet("/api/replays/{id}", async (string id, CancellationToken cancel) =>
-            IsId(id) && await queue.Status(id, cancel).ConfigureAwait(false) is { } status ? Results.Json(status) : Error(404, "no such replay"));
+        app.MapGet("/api/replays/{id}", async (string id, HttpRequest request, CancellationToken cancel) =>
+            !Level(request, out var level) ? Error(400, $"level: a number from 1 to {UploadCheck.MaxLevel}")
+            : IsId(id) && await queue.Status(id, level, cancel).ConfigureAwait(false) is { } status ? Results.Json(status)
+            : Error(404, "no such replay"));
 
         app.MapGet("/replays/{file}", async (string file, CancellationToken cancel) =>
         {
@@ -83,6 +90,25 @@ public static class ReplayEndpoints
                 ? Results.File(bytes, "application/octet-stream", file)
                 : Results.NotFound();
         });
+    }
+
+    // The optional "level" of a request: absent, or a level number from 1.
+    private static bool Level(HttpRequest request, out int? level)
+    {
+        level = null;
+        var text = request.Query["level"].ToString();
+        if (text.Length == 0)
+        {
+            return true;
+        }
+
+        if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n is < 1 or > UploadCheck.MaxLevel)
+        {
+            return false;
+        }
+
+        level = n;
+        return true;
     }
 
     internal static IResult Error(int status, string reason) => Results.Json(new { error = reason }, statusCode: status);

@@ -17,10 +17,10 @@ public sealed class ReplayQueue(Database db)
 {
     public const int MaxAttempts = 3;
 
-    /// <summary>A job taken by a worker: the replay's id and bytes, the time its uploader claimed, and how often it was taken.</summary>
-    public sealed record Claim(string Id, byte[] Bytes, double? ClaimedTime, int Attempts);
+    /// <summary>A job taken by a worker: the replay's id and bytes, the level (from 1) and time its uploader claimed, and how often it was taken.</summary>
+    public sealed record Claim(string Id, byte[] Bytes, int? ClaimedLevel, double? ClaimedTime, int Attempts);
 
-    /// <summary>Adds an upload and its job; false when the same bytes were uploaded before (nothing changes).</summary>
+    /// <summary>Adds an upload and its job, <paramref name="level"/> counting from 1; false when the same bytes were uploaded before (nothing changes).</summary>
     public async Task<bool> Add(string id, string name, string address, byte[] bytes, int level, double? claimedTime, DateTime now, CancellationToken cancel)
     {
         var at = new DateTimeOffset(now).ToUnixTimeMilliseconds();
@@ -32,7 +32,7 @@ public sealed class ReplayQueue(Database db)
                 "INSERT INTO replays (id, name, address, uploaded_ms, size, bytes, status, claimed_level, claimed_time) " +
                 "VALUES (@id, @name, @address, @at, @size, @bytes, @status, @level, @time) ON CONFLICT (id) DO NOTHING",
                 ("@id", id), ("@name", name), ("@address", address), ("@at", at), ("@size", (long)bytes.Length), ("@bytes", bytes),
-                ("@status", ReplayStatus.Queued), ("@level", level + 1), ("@time", claimedTime));
+                ("@status", ReplayStatus.Queued), ("@level", level), ("@time", claimedTime));
             if (await insert.ExecuteNonQueryAsync(cancel).ConfigureAwait(false) == 0)
             {
                 return false;
@@ -61,25 +61,36 @@ public sealed class ReplayQueue(Database db)
         return rows[0];
     }
 
-    /// <summary>The upload's status and, once published, its name's rank on the level; null for an unknown id.</summary>
-    public async Task<ReplayStatus?> Status(string id, CancellationToken cancel)
+    /// <summary>
+    /// The upload's status; once published, for <paramref name="level"/> (from 1; null or a level the run did not
+    /// deliver: the level the upload claimed) its time, stars and the name's rank there. Null for an unknown id.
+    /// </summary>
+    public async Task<ReplayStatus?> Status(string id, int? level, CancellationToken cancel)
     {
-        var rows = await db.Query("SELECT status, reason, level, time_seconds, stars, name FROM replays WHERE id = @id",
-            r => (Status: r.GetString(0), Reason: r.IsDBNull(1) ? null : r.GetString(1), Level: Int(r, 2), Time: r.IsDBNull(3) ? (double?)null : Convert.ToDouble(r.GetValue(3), CultureInfo.InvariantCulture),
-                Stars: Int(r, 4), Name: r.GetString(5)), cancel, ("@id", id)).ConfigureAwait(false);
+        var rows = await db.Query("SELECT status, reason, claimed_level, name FROM replays WHERE id = @id",
+            r => (Status: r.GetString(0), Reason: r.IsDBNull(1) ? null : r.GetString(1), Level: Int(r, 2), Name: r.GetString(3)), cancel, ("@id", id)).ConfigureAwait(false);
         if (rows.Count == 0)
         {
             return null;
         }
 
         var row = rows[0];
-        int? rank = null;
-        if (row.Status == ReplayStatus.Published && row.Level is { } level)
+        if (row.Status != ReplayStatus.Published)
         {
-            rank = (await new Leaderboard(db).Player(level, row.Name, cancel).ConfigureAwait(false))?.Rank;
+            return new ReplayStatus(id, row.Status, row.Reason, null, null, null, null);
         }
 
-        return new ReplayStatus(id, row.Status, row.Reason, row.Level, row.Time, row.Stars, rank);
+        var levels = await db.Query("SELECT level, time_seconds, stars FROM replay_levels WHERE replay_id = @id ORDER BY level",
+            r => (Level: Convert.ToInt32(r.GetValue(0), CultureInfo.InvariantCulture), Time: Convert.ToDouble(r.GetValue(1), CultureInfo.InvariantCulture),
+                Stars: Convert.ToInt32(r.GetValue(2), CultureInfo.InvariantCulture)), cancel, ("@id", id)).ConfigureAwait(false);
+        var shown = levels.FirstOrDefault(l => l.Level == level);
+        if (shown.Level == 0)
+        {
+            shown = levels.FirstOrDefault(l => l.Level == row.Level);
+        }
+
+        var rank = (await new Leaderboard(db).Player(shown.Level, row.Name, cancel).ConfigureAwait(false))?.Rank;
+        return new ReplayStatus(id, row.Status, null, shown.Level, shown.Time, shown.Stars, rank);
     }
 
     /// <summary>The stored file of an upload, or null.</summary>
@@ -109,39 +120,43 @@ public sealed class ReplayQueue(Database db)
             }
 
             var (id, attempts) = taken[0];
-            var rows = await Database.Query(connection, transaction, "SELECT bytes, claimed_time FROM replays WHERE id = @id",
-                r => (Bytes: (byte[])r.GetValue(0), Time: r.IsDBNull(1) ? (double?)null : Convert.ToDouble(r.GetValue(1), CultureInfo.InvariantCulture)),
+            var rows = await Database.Query(connection, transaction, "SELECT bytes, claimed_level, claimed_time FROM replays WHERE id = @id",
+                r => (Bytes: (byte[])r.GetValue(0), Level: Int(r, 1), Time: r.IsDBNull(2) ? (double?)null : Convert.ToDouble(r.GetValue(2), CultureInfo.InvariantCulture)),
                 cancel, ("@id", id)).ConfigureAwait(false);
             await using var mark = Database.Command(connection, transaction, "UPDATE replays SET status = @verifying WHERE id = @id",
                 ("@verifying", ReplayStatus.Verifying), ("@id", id));
             await mark.ExecuteNonQueryAsync(cancel).ConfigureAwait(false);
             await transaction.CommitAsync(cancel).ConfigureAwait(false);
-            return new Claim(id, rows[0].Bytes, rows[0].Time, attempts);
+            return new Claim(id, rows[0].Bytes, rows[0].Level, rows[0].Time, attempts);
         }
     }
 
-    /// <summary>Writes <paramref name="verdict"/> for the job <paramref name="id"/>: the replay's status, the name's best
-    /// time on the level when it is faster than the one kept, and the job's end.</summary>
+    /// <summary>Writes <paramref name="verdict"/> for the job <paramref name="id"/>: the replay's status, per level it
+    /// delivered its result and the name's best time there when it is faster than the one kept, and the job's end.</summary>
     public async Task Finish(string id, Verdict verdict, DateTime now, CancellationToken cancel)
     {
         var connection = await db.Connect(cancel).ConfigureAwait(false);
         await using (connection.ConfigureAwait(false))
         {
             await using var transaction = await connection.BeginTransactionAsync(cancel).ConfigureAwait(false);
+            var claimed = verdict.Claimed;
             await Run(connection, transaction, cancel,
                 "UPDATE replays SET status = @status, reason = @reason, level = @level, time_seconds = @time, stars = @stars, frames = @frames, " +
-                "verify_ms = @took, ghost = @ghost WHERE id = @id",
+                "verify_ms = @took WHERE id = @id",
                 ("@status", verdict.Published ? ReplayStatus.Published : ReplayStatus.Refused), ("@reason", verdict.Reason),
-                ("@level", verdict.Published ? verdict.Level : null), ("@time", verdict.TimeSeconds), ("@stars", verdict.Stars),
-                ("@frames", (long)verdict.Frames), ("@took", (long)verdict.Took.TotalMilliseconds), ("@ghost", verdict.Ghost), ("@id", id)).ConfigureAwait(false);
-            if (verdict.Published)
+                ("@level", claimed?.Level), ("@time", claimed?.TimeSeconds), ("@stars", claimed?.Stars),
+                ("@frames", (long)verdict.Frames), ("@took", (long)verdict.Took.TotalMilliseconds), ("@id", id)).ConfigureAwait(false);
+            foreach (var level in verdict.Published ? verdict.Levels : [])
             {
+                await Run(connection, transaction, cancel,
+                    "INSERT INTO replay_levels (replay_id, level, time_seconds, stars, ghost) VALUES (@id, @level, @time, @stars, @ghost) ON CONFLICT (replay_id, level) DO NOTHING",
+                    ("@id", id), ("@level", level.Level), ("@time", level.TimeSeconds), ("@stars", level.Stars), ("@ghost", level.Ghost)).ConfigureAwait(false);
                 await Run(connection, transaction, cancel,
                     "INSERT INTO bests (level, name, replay_id, time_seconds, stars, day, published_ms) " +
                     "SELECT @level, name, id, @time, @stars, @day, @now FROM replays WHERE id = @id " +
                     "ON CONFLICT (level, name) DO UPDATE SET replay_id = excluded.replay_id, time_seconds = excluded.time_seconds, " +
                     "stars = excluded.stars, day = excluded.day, published_ms = excluded.published_ms WHERE excluded.time_seconds < bests.time_seconds",
-                    ("@level", verdict.Level), ("@time", verdict.TimeSeconds), ("@stars", verdict.Stars), ("@day", EventStore.Day(now)),
+                    ("@level", level.Level), ("@time", level.TimeSeconds), ("@stars", level.Stars), ("@day", EventStore.Day(now)),
                     ("@now", Ms(now)), ("@id", id)).ConfigureAwait(false);
             }
 

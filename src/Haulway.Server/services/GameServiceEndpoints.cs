@@ -58,6 +58,6 @@ public static class GameServiceEndpoints
             var lines = Encoding.UTF8.GetString(body).Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
             var kept = await events.AddLines(lines, DateTime.UtcNow, cancel).ConfigureAwait(false);
             return Results.Text($"ok {kept}");
-        });
+        }).RequireRateLimiting(ServerApp.StatisticsLimit);
     }
 }

@@ -13,8 +13,9 @@ namespace Haulway.Server.verification;
 /// <summary>
 /// Drives an uploaded replay again on an engine of its own, headless and as fast as it goes, with the game's own
 /// scenes and rules, and decides whether its delivery may be published: the file must read, be a delivery of a
-/// level, replay frame for frame to the recorded end state within the time limit, and deliver the level its header
-/// claims (in the claimed time, when one was given). The run's own records and ghost path are what is published.
+/// level, replay frame for frame to the recorded end state within the time limit, and deliver the level the upload
+/// claims (in the claimed time, when one was given). One run may deliver several levels (the player drove on with
+/// "next level"): each is published with the run's own records and ghost paths.
 /// One verifier serves one worker thread at a time; the engine it makes is that thread's alone.
 /// </summary>
 public sealed class ReplayVerifier(TimeSpan limit, bool acceptAutopilot)
@@ -23,13 +24,16 @@ public sealed class ReplayVerifier(TimeSpan limit, bool acceptAutopilot)
     public const double TimeTolerance = 0.05;
 
     // Build settings that make the game reach a server. A replay's header is data from the uploader: it must not
-    // point the verifying engine anywhere, so these are blanked (they do not steer the simulation).
-    private static readonly string[] NetworkSettings = [ServiceHosts.UpdateHost, ServiceHosts.PromotionHost, AnalyticsClient.EndpointSetting];
+    // point the verifying engine anywhere, so these are blanked (they do not steer the simulation), and with them any
+    // setting named like a host or an endpoint, or holding an address.
+    private static readonly string[] NetworkSettings =
+        [ServiceHosts.UpdateHost, ServiceHosts.PromotionHost, AnalyticsClient.EndpointSetting, Game.leaderboard.Leaderboard.HostSetting];
 
     public TimeSpan Limit => limit;
 
-    /// <summary>Verifies the replay in <paramref name="bytes"/>; <paramref name="claimedTime"/> is the uploader's time, if any.</summary>
-    public Verdict Verify(byte[] bytes, double? claimedTime, CancellationToken cancel)
+    /// <summary>Verifies the replay in <paramref name="bytes"/> for <paramref name="claimedLevel"/> (from 1; null: the level the
+    /// run starts in) and <paramref name="claimedTime"/>, the uploader's time, if any.</summary>
+    public Verdict Verify(byte[] bytes, int? claimedLevel, double? claimedTime, CancellationToken cancel)
     {
         var clock = Stopwatch.StartNew();
         ReplayFile file;
@@ -56,13 +60,14 @@ public sealed class ReplayVerifier(TimeSpan limit, bool acceptAutopilot)
 
         foreach (var (key, value) in header.BuildSettings.ToArray())
         {
-            if (NetworkSettings.Contains(key, StringComparer.Ordinal) || value.Contains("://", StringComparison.Ordinal))
+            if (NetworkSettings.Contains(key, StringComparer.Ordinal) || key.EndsWith(".host", StringComparison.Ordinal) ||
+                key.EndsWith(".endpoint", StringComparison.Ordinal) || value.Contains("://", StringComparison.Ordinal))
             {
                 header.BuildSettings[key] = string.Empty;
             }
         }
 
-        var gameLevel = header.Start[UploadCheck.LevelNote];
+        var level = claimedLevel ?? header.Start[UploadCheck.LevelNote] + 1;
         using var log = new Log(null, null);
         try
         {
@@ -101,19 +106,26 @@ public sealed class ReplayVerifier(TimeSpan limit, bool acceptAutopilot)
             }
 
             var records = RecordsStore.Of(run.Engine).Records;
-            if (records.Level(gameLevel) is not { Deliveries: > 0 } delivered)
+            var delivered = records.Levels.Where(p => p.Value.Deliveries > 0).Select(p => p.Key).ToList();
+            if (delivered.Count == 0)
             {
-                var other = records.Levels.Where(p => p.Value.Deliveries > 0).Select(p => (int?)p.Key).FirstOrDefault();
-                return Refuse(other is { } o ? $"wrong level: the run delivers level {o + 1}, not level {gameLevel + 1}" : "no delivery in this run");
+                return Refuse("no delivery in this run");
             }
 
-            var seconds = Math.Round(delivered.BestSeconds, 2);
+            if (!delivered.Contains(level - 1))
+            {
+                return Refuse($"wrong level: the run delivers level {string.Join(", ", delivered.Select(l => l + 1))}, not level {level}");
+            }
+
+            run.Engine.Replay.Store.Wait(TimeSpan.FromSeconds(10));
+            var levels = delivered.Select(l => new LevelRun(l + 1, Math.Round(records.Levels[l].BestSeconds, 2), records.Levels[l].BestStars, Ghost(run, l))).ToList();
+            var seconds = levels.First(l => l.Level == level).TimeSeconds;
             if (claimedTime is { } claimed && Math.Abs(claimed - seconds) > TimeTolerance)
             {
-                return Refuse(string.Create(CultureInfo.InvariantCulture, $"claimed {claimed:F2} s; the run delivers in {seconds:F2} s"));
+                return Refuse(string.Create(CultureInfo.InvariantCulture, $"claimed {claimed:F2} s; the run delivers level {level} in {seconds:F2} s"));
             }
 
-            return new Verdict(true, null, gameLevel + 1, seconds, delivered.BestStars, Ghost(run, gameLevel), header.Frames, clock.Elapsed);
+            return new Verdict(true, null, level, levels, header.Frames, clock.Elapsed);
         }
         catch (ReplayFormatException e)
         {
@@ -124,7 +136,6 @@ public sealed class ReplayVerifier(TimeSpan limit, bool acceptAutopilot)
     // The ghost path the game's own report card wrote beside the run's records when its delivery set the best.
     private static byte[]? Ghost(ReplayRun run, int gameLevel)
     {
-        run.Engine.Replay.Store.Wait(TimeSpan.FromSeconds(10));
         var path = GhostFiles.PathOf(run.Engine, gameLevel);
         try
         {

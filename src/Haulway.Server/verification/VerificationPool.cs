@@ -84,7 +84,7 @@ public sealed class VerificationPool(ReplayQueue queue, ServerOptions options, I
                 queue.Finish(job.Id, verdict, DateTime.UtcNow, CancellationToken.None).GetAwaiter().GetResult();
                 Interlocked.Increment(ref verified);
                 log.LogInformation("replay {Id}: {Verdict} ({Frames} frames in {Seconds:F1} s)", job.Id[..12],
-                    verdict.Published ? string.Create(CultureInfo.InvariantCulture, $"published, level {verdict.Level}, {verdict.TimeSeconds:F2} s") : "refused: " + verdict.Reason,
+                    verdict.Published ? "published, " + string.Join(", ", verdict.Levels.Select(l => string.Create(CultureInfo.InvariantCulture, $"level {l.Level} {l.TimeSeconds:F2} s"))) : "refused: " + verdict.Reason,
                     verdict.Frames, verdict.Took.TotalSeconds);
             }
             catch (OperationCanceledException) when (cancel.IsCancellationRequested)
@@ -105,7 +105,7 @@ public sealed class VerificationPool(ReplayQueue queue, ServerOptions options, I
     {
         try
         {
-            return verifier.Verify(job.Bytes, job.ClaimedTime, cancel);
+            return verifier.Verify(job.Bytes, job.ClaimedLevel, job.ClaimedTime, cancel);
         }
         catch (OperationCanceledException) when (cancel.IsCancellationRequested)
         {

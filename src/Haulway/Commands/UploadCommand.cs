@@ -8,8 +8,8 @@ using Haulway.Platform.Replays;
 namespace Haulway.Commands;
 
 /// <summary>
-/// "haulway upload FILE --server URL --name NAME [--time S] [--wait S]": sends one replay to a Haulway server and
-/// waits for its verdict. Exit 0 published (the rank is printed), 1 refused (the reason is printed), 2 the file or
+/// "haulway upload FILE --server URL --name NAME [--level N] [--time S] [--wait S]": sends one replay to a Haulway server and
+/// waits for its verdict (for level N, from 1, of a run that delivered several). Exit 0 published (the rank is printed), 1 refused (the reason is printed), 2 the file or
 /// the server cannot be used (not a replay, no answer, an answer that is not the server's), 64 bad arguments.
 /// The server's texts are printed escaped to one line: they come from outside.
 /// </summary>
@@ -19,7 +19,7 @@ internal static class UploadCommand
     public const int Refused = 1;
     public const int Unusable = 2;
 
-    public const string Usage = "usage: haulway upload FILE --server URL --name NAME [--time SECONDS] [--wait SECONDS]";
+    public const string Usage = "usage: haulway upload FILE --server URL --name NAME [--level N] [--time SECONDS] [--wait SECONDS]";
 
     // Longest answer read from the server; its answers are a few hundred bytes.
     private const int MaxAnswerBytes = 64 * 1024;
@@ -28,7 +28,7 @@ internal static class UploadCommand
 
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr, TimeSpan poll)
     {
-        string? file = null, server = null, name = null, time = null;
+        string? file = null, server = null, name = null, time = null, level = null;
         var wait = 600.0;
         for (var i = 0; i < args.Length; i++)
         {
@@ -41,6 +41,10 @@ internal static class UploadCommand
                     break;
                 case "--name" when value is not null:
                     name = value;
+                    i++;
+                    break;
+                case "--level" when value is not null:
+                    level = value;
                     i++;
                     break;
                 case "--time" when value is not null:
@@ -83,7 +87,7 @@ internal static class UploadCommand
         http.DefaultRequestHeaders.ExpectContinue = true;
         try
         {
-            return Upload(http, bytes, name, time, TimeSpan.FromSeconds(wait), poll, stdout, stderr).GetAwaiter().GetResult();
+            return Upload(http, bytes, name, level, time, TimeSpan.FromSeconds(wait), poll, stdout, stderr).GetAwaiter().GetResult();
         }
         catch (Exception e) when (e is HttpRequestException or TaskCanceledException or JsonException or InvalidOperationException or KeyNotFoundException)
         {
@@ -92,9 +96,11 @@ internal static class UploadCommand
         }
     }
 
-    private static async Task<int> Upload(HttpClient http, byte[] bytes, string name, string? time, TimeSpan wait, TimeSpan poll, TextWriter stdout, TextWriter stderr)
+    private static async Task<int> Upload(HttpClient http, byte[] bytes, string name, string? level, string? time, TimeSpan wait, TimeSpan poll, TextWriter stdout, TextWriter stderr)
     {
-        var query = "/api/replays?name=" + Uri.EscapeDataString(name) + (time is null ? string.Empty : "&time=" + Uri.EscapeDataString(time));
+        var forLevel = level is null ? string.Empty : "level=" + Uri.EscapeDataString(level);
+        var query = "/api/replays?name=" + Uri.EscapeDataString(name) + (level is null ? string.Empty : "&" + forLevel) +
+            (time is null ? string.Empty : "&time=" + Uri.EscapeDataString(time));
         using var body = new ByteArrayContent(bytes);
         body.Headers.ContentType = new MediaTypeHeaderValue("application/octet-stream");
         using var sent = await http.PostAsync(query, body).ConfigureAwait(false);
@@ -116,7 +122,7 @@ internal static class UploadCommand
         var deadline = DateTime.UtcNow + wait;
         while (true)
         {
-            using var status = JsonDocument.Parse(await http.GetStringAsync($"/api/replays/{id}").ConfigureAwait(false), new JsonDocumentOptions { MaxDepth = 4 });
+            using var status = JsonDocument.Parse(await http.GetStringAsync($"/api/replays/{id}?{forLevel}").ConfigureAwait(false), new JsonDocumentOptions { MaxDepth = 4 });
             var root = status.RootElement;
             switch (root.GetProperty("status").GetString())
             {

@@ -45,8 +45,8 @@ internal sealed unsafe class DesktopAudio : IDisposable
     {
         if (!ready)
         {
-            AudioSystem.Of(engine).ClearOneShots();
-            AudioSystem.Of(engine).HostAttached = true;
+            engine.Audio.ClearOneShots();
+            engine.Audio.HostAttached = true;
             return;
         }
 

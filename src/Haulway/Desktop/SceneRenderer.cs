@@ -39,6 +39,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private RMaterial material;
     private HMaterial? lastMaterial;
     private int lastMaterialVersion;
+    private float lastFade = 1f;
 
     // Metres ahead of the camera the lamps' grid is centred on: most of it lies in view.
     private const float LightFocusAhead = LightGrid.Span / 4f;
@@ -361,10 +362,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var materials = r.SharedMaterials;
             var world = Matrix4x4.Transpose(r.Transform.LocalToWorld);
             var distance = Vector3.DistanceSquared(position, bounds.Center);
+            // A renderer the driving camera faded (a board in the way) is drawn with the transparent ones.
+            var fade = Math.Clamp(r.Fade, 0f, 1f);
+            if (fade <= 0.01f)
+            {
+                continue;
+            }
+
             for (var slot = 0; slot < materials.Length; slot++)
             {
-                var item = new DrawItem(parts[Math.Min(slot, parts.Length - 1)], materials[slot], world, distance);
-                (materials[slot].IsTransparent ? transparent : opaque).Add(item);
+                var item = new DrawItem(parts[Math.Min(slot, parts.Length - 1)], materials[slot], world, distance, fade);
+                (materials[slot].IsTransparent || fade < 0.999f ? transparent : opaque).Add(item);
             }
         }
 
@@ -373,7 +381,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (var i = 0; i < opaque.Count; i++)
         {
             var d = opaque[i];
-            Draw(d.Mesh, d.Material, d.Transform);
+            Draw(d.Mesh, d.Material, d.Transform, 1f);
         }
 
         if (skyPass)
@@ -387,7 +395,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (var i = 0; i < transparent.Count; i++)
         {
             var d = transparent[i];
-            Draw(d.Mesh, d.Material, d.Transform);
+            Draw(d.Mesh, d.Material, d.Transform, d.Fade);
         }
 
         Raylib.EndMode3D();
@@ -412,14 +420,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return Math.Min(reach, d * d);
     }
 
-    private void Draw(RMesh mesh, HMaterial surface, Matrix4x4 raylibTransform)
+    private void Draw(RMesh mesh, HMaterial surface, Matrix4x4 raylibTransform, float fade)
     {
-        if (!ReferenceEquals(surface, lastMaterial) || surface.Version != lastMaterialVersion)
+        if (!ReferenceEquals(surface, lastMaterial) || surface.Version != lastMaterialVersion || fade != lastFade)
         {
             lastMaterial = surface;
             lastMaterialVersion = surface.Version;
+            lastFade = fade;
             shader.SetSurface(surface.Shader == ShaderKind.Lit, ColorConvert.ToVector(surface.Emission), surface.TextureScale, surface.EmissionMask);
-            material.Maps[(int)MaterialMapIndex.Albedo].Color = ColorConvert.ToRaylib(surface.Color);
+            var colour = surface.Color;
+            material.Maps[(int)MaterialMapIndex.Albedo].Color = ColorConvert.ToRaylib(colour with { A = colour.A * fade });
             material.Maps[(int)MaterialMapIndex.Albedo].Texture = gpu.TextureOf(surface.MainTexture);
         }
 

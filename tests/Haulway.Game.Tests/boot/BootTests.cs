@@ -2,7 +2,6 @@ using System.Numerics;
 using Haulway.Game.boot;
 using Haulway.Game.menus;
 using Haulway.Game.progress;
-using Haulway.Platform.Audio;
 using Haulway.Platform.Hosting;
 using Haulway.Platform.Ui;
 
@@ -107,14 +106,13 @@ public sealed class BootTests : IDisposable
         h.Load(scene => scene.CreateObject("Level"));
         h.Step();
         h.TimeScale = 0.00000001f;
-        AudioSystem.Of(h.Engine).Paused = true;
+        h.Engine.Audio.Paused = true;
 
         SceneLoader.LoadScene("Probe");
 
         Assert.Equal(1f, h.TimeScale);
-        Assert.False(AudioSystem.Of(h.Engine).Paused);
-        Assert.Equal("Probe", SceneLoader.sceneToLoad);
-        Assert.NotNull(h.Scene.Find(SceneLoader.TemplateName));
+        Assert.False(h.Engine.Audio.Paused);
+        Assert.Equal("Probe", h.Scene.Find(SceneLoader.TemplateName)!.GetComponent<SceneLoader>()!.target);
         Assert.True(h.StepUntil(() => h.Scene.Name == "Probe", 10));
         Assert.Equal([1f], seen);
         Assert.Equal("Probe", SceneLoader.CurrentSceneName);

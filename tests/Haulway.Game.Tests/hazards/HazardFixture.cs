@@ -1,3 +1,4 @@
+using Haulway.Game.driving;
 using System.Reflection;
 using Haulway.Game.delivery;
 using Haulway.Game.hazards;
@@ -50,6 +51,8 @@ internal sealed class HazardFixture : IDisposable
 
     public const string SceneName = "HazardTest";
 
+    public DrivingContext Driving = null!;
+
     /// <summary>Registers the scene under <see cref="SceneName"/> (so it can be loaded again) and loads it.</summary>
     public void Load()
     {
@@ -96,6 +99,8 @@ internal sealed class HazardFixture : IDisposable
         FailurePanel.Build(Hud, canvas, [scene.CreateObject("HarbourEdge")]);
         // The speed test needs a rig; the speeding tests drive it directly.
         Hud.Speeding.Enabled = false;
+        Driving = new DrivingContext { Controller = Controller, Notices = Notices, Pause = PauseTallies, HitCounters = Hud.HitLabels, Tank = Hud.Tank, RefuelMessage = Hud.RefuelMessage };
+        Driving.HandOut(scene);
     }
 
     public static string Label(SceneObject label) => Text.Of(label).Value;

@@ -21,7 +21,7 @@ public sealed class DrivingButtonsTests : IDisposable
         f.Dispose();
     }
 
-    private SteeringSettings Steering => SteeringSettings.Of(f.Harness.Engine);
+    private SteeringSettings Steering => f.Harness.Engine.Steering;
 
     private VehicleController Truck => f.Truck.GetComponent<VehicleController>()!;
 

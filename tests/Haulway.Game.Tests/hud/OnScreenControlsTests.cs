@@ -22,7 +22,7 @@ public sealed class OnScreenControlsTests : IDisposable
 
     public void Dispose() => f.Dispose();
 
-    private DesktopOptions Options => DesktopSettings.Of(f.Harness.Engine).Options;
+    private DesktopOptions Options => f.Harness.Engine.Desktop.Options;
 
     private bool Shown => f.Hud.Pedals.SceneObject.ActiveSelf;
 

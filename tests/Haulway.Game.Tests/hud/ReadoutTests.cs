@@ -41,6 +41,7 @@ public sealed class ReadoutTests : IDisposable
     {
         CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("en-US");
         var readout = f.Harness.Scene.CreateObject("Distance").AddComponent<Distance_Covered>();
+        readout.Driving = f.Driving;
         readout.Km_text = Text.Of(readout.SceneObject.CreateChild("Label"));
 
         // 72 km/h is 20 m/s: 50 seconds make 1000 m, still shown in metres.

@@ -10,7 +10,7 @@ public sealed class ControlSettingsTests : IDisposable
 
     public void Dispose() => f.Dispose();
 
-    private SteeringSettings Steering => SteeringSettings.Of(f.Harness.Engine);
+    private SteeringSettings Steering => f.Harness.Engine.Steering;
 
     private void SetFlags(bool wheel, bool tilt)
     {

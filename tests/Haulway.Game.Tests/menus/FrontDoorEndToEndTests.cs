@@ -7,7 +7,6 @@ using Haulway.Game.progress;
 using Haulway.Game.services;
 using Haulway.Game.Tests.scenes;
 using Haulway.Game.Tests.services;
-using Haulway.Platform.Analytics;
 using Haulway.Platform.Hosting;
 using Haulway.Platform.Input;
 using Haulway.Platform.Ui;
@@ -53,7 +52,7 @@ public sealed class FrontDoorEndToEndTests : IDisposable
 
     private int Events(string name)
     {
-        var client = AnalyticsClient.Of(h.Engine);
+        var client = h.Engine.Analytics;
         Assert.True(client.Drain(TimeSpan.FromSeconds(5)));
         return File.Exists(client.FilePath) ? File.ReadAllLines(client.FilePath).Count(l => l.Contains("\"" + name + "\"", StringComparison.Ordinal)) : 0;
     }

@@ -2,7 +2,6 @@ using System.Numerics;
 using Haulway.Game.boot;
 using Haulway.Game.menus;
 using Haulway.Game.progress;
-using Haulway.Platform.Audio;
 using Haulway.Platform.Hosting;
 using Haulway.Platform.Ui;
 
@@ -42,7 +41,7 @@ public sealed class MainMenuTests : IDisposable
     {
         var menu = OpenMenu();
         menu.share_notice!.SetActive(true);
-        UiSystem.Of(h.Engine).Layout(new Vector2(width, height));
+        h.Engine.Ui.Layout(new Vector2(width, height));
         var toast = UiRect.Of(menu.share_notice).ScreenRect;
         var buttons = new List<Button>();
         menu.mainMenu!.GetComponentsInChildren(buttons, includeInactive: false);
@@ -94,11 +93,11 @@ public sealed class MainMenuTests : IDisposable
     public void The_menu_aims_at_60_frames_a_second_unless_the_player_chose_a_frame_cap()
     {
         OpenMenu();
-        Assert.Equal(Main_Menu.MenuFrameRate, Platform.Graphics.Display.Of(h.Engine).TargetFrameRate);
+        Assert.Equal(Main_Menu.MenuFrameRate, h.Engine.Display.TargetFrameRate);
 
-        Platform.Configuration.DesktopSettings.Of(h.Engine).Options.FrameCap = 144;
+        h.Engine.Desktop.Options.FrameCap = 144;
         OpenMenu();
-        Assert.Equal(144, Platform.Graphics.Display.Of(h.Engine).TargetFrameRate);
+        Assert.Equal(144, h.Engine.Display.TargetFrameRate);
     }
 
     [Fact]
@@ -229,14 +228,14 @@ public sealed class MainMenuTests : IDisposable
     public void Sound_off_at_start_silences_the_game_and_the_switch_turns_it_back_on()
     {
         h.Engine.Progress.SetInt(ProgressKeys.sound, 0);
-        AudioSystem.Of(h.Engine).MasterVolume = 1f;
+        h.Engine.Audio.MasterVolume = 1f;
         var menu = OpenMenu();
-        Assert.Equal(0f, AudioSystem.Of(h.Engine).MasterVolume);
+        Assert.Equal(0f, h.Engine.Audio.MasterVolume);
         Assert.False(menu.sound_t!.IsOn);
 
         menu.sound_t.IsOn = true;
 
-        Assert.Equal(1f, AudioSystem.Of(h.Engine).MasterVolume);
+        Assert.Equal(1f, h.Engine.Audio.MasterVolume);
         Assert.Equal(1, Key(ProgressKeys.sound));
     }
 

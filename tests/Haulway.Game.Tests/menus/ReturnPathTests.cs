@@ -52,7 +52,7 @@ public sealed class ReturnPathTests : IDisposable
         var paint = h.Engine.Progress.GetInt(Game.progress.ProgressKeys.lastcoloroil);
         Level_manger.obj!.pause();
         h.Step();
-        Assert.Equal("Resume", UiSystem.Of(h.Engine).Focused!.SceneObject.Name);
+        Assert.Equal("Resume", h.Engine.Ui.Focused!.SceneObject.Name);
 
         h.Input.Press(InputAction.Confirm);
         h.Step();
@@ -68,7 +68,7 @@ public sealed class ReturnPathTests : IDisposable
         h.Step();
         job_complete_ui.obj!.show_complete_job();
         h.Step();
-        var ui = UiSystem.Of(h.Engine);
+        var ui = h.Engine.Ui;
         Assert.Equal("NextLevel", ui.Focused!.SceneObject.Name);
 
         foreach (var key in new[] { InputAction.MenuDown, InputAction.MenuDown, InputAction.MenuRight })

@@ -84,7 +84,7 @@ public sealed class SettingsPanelsTests : IDisposable
 
         Assert.Equal(0, backs);
         using var next = new SceneHarness(folder);
-        var bindings = DesktopSettings.Of(next.Engine).Options.Bindings;
+        var bindings = next.Engine.Desktop.Options.Bindings;
         Assert.Equal<string?[]>(["K", null], bindings.Find("throttle")!.Keys);
         Assert.Equal(PadInput.RightShoulder, bindings.Find("horn")!.Pad);
         Assert.Equal(PadInput.B, bindings.Find("back")!.Pad);
@@ -181,7 +181,7 @@ public sealed class SettingsPanelsTests : IDisposable
                 (ui.size!.Value, ui.frameCap!.Value, ui.quality!.Value, ui.mode!.Value));
 
             // On a 1366 × 768 monitor the list stops at the monitor's size and wraps round to the smallest.
-            Haulway.Platform.Graphics.Display.Of(h.Engine).MonitorSize = (1366, 768);
+            h.Engine.Display.MonitorSize = (1366, 768);
             ButtonOf(root.FindDeep("Window size")!, "More").Press();
             Assert.Equal("960 × 540", ui.size.Value);
             ButtonOf(root.FindDeep("Window size")!, "Less").Press();
@@ -190,7 +190,7 @@ public sealed class SettingsPanelsTests : IDisposable
         }
 
         using var next = new SceneHarness(folder);
-        var o = DesktopSettings.Of(next.Engine).Options;
+        var o = next.Engine.Desktop.Options;
         Assert.Equal((WindowMode.Borderless, 1366, 768, 144, "full"), (o.WindowMode, o.Width, o.Height, o.FrameCap, o.Quality));
     }
 
@@ -209,12 +209,12 @@ public sealed class SettingsPanelsTests : IDisposable
             ButtonOf(root.FindDeep("Effects volume")!, "More").Press();
             ButtonOf(root.FindDeep("Music")!, "More").Press();
             Assert.Equal(("90%", "70%", "100%", "80%", "Off"), (ui.master!.Value, ui.music!.Value, ui.effects!.Value, ui.engine!.Value, ui.musicOn!.Value));
-            var audio = AudioSystem.Of(h.Engine);
+            var audio = h.Engine.Audio;
             Assert.Equal((0.9f, 0.8f, 0f), (audio.OutputVolume, audio.EngineVolume, audio.BusVolume(AudioBus.Music)));
         }
 
         using var next = new SceneHarness(folder);
-        var o = DesktopSettings.Of(next.Engine).Options;
+        var o = next.Engine.Desktop.Options;
         Assert.Equal((0.9f, 0.7f, 1f, 0.8f, false), (o.MasterVolume, o.MusicVolume, o.EffectsVolume, o.EngineVolume, o.MusicOn));
     }
 }

@@ -4,7 +4,6 @@ using Haulway.Game.delivery;
 using Haulway.Game.driving;
 using Haulway.Game.progress;
 using Haulway.Game.Tests.scenes;
-using Haulway.Platform.Physics;
 using Haulway.Platform.Vehicles;
 
 namespace Haulway.Game.Tests.missions;
@@ -40,7 +39,7 @@ public sealed class ChaseCameraDriveTests : IDisposable
         var scene = h.Load(SceneNames.DeliveryCity);
         h.Step();
         var camera = scene.FindComponent<FollowCamera>(includeInactive: true)!;
-        var physics = PhysicsSystem.Of(h.Engine);
+        var physics = h.Engine.Physics;
         // The last level reports its completion in words of its own.
         var line = level == DeliveryLevels.Count - 1
             ? "Level completed out of bount"

@@ -252,7 +252,7 @@ public sealed class DeliveryFlowTests : IDisposable
         {
             var o = scene.CreateObject("Objective");
             label = Haulway.Platform.Ui.Text.Of(o);
-            o.AddComponent(new MissionObjective { label = label });
+            o.AddComponent(new MissionObjective { label = label }).Driving = f.Driving;
             return o;
         });
         f.Harness.Step();

@@ -17,10 +17,10 @@ public sealed class FocusPauseTests : IDisposable
         f.Harness.Scene.Spawn(scene =>
         {
             var o = scene.CreateObject("Focus");
-            o.AddComponent<FocusPause>();
+            o.AddComponent<FocusPause>().Driving = f.Driving;
             return o;
         });
-        return Display.Of(f.Harness.Engine);
+        return f.Harness.Engine.Display;
     }
 
     [Fact]

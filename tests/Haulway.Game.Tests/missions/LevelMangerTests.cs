@@ -145,7 +145,7 @@ public sealed class LevelMangerTests : IDisposable
         f.Harness.Scene.Spawn(scene =>
         {
             var o = scene.CreateObject("Keys");
-            o.AddComponent<DrivingSceneKeys>();
+            o.AddComponent<DrivingSceneKeys>().Driving = f.Driving;
             return o;
         });
         f.Harness.Input.Press(Haulway.Platform.Input.InputAction.Pause);

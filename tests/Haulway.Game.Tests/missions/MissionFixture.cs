@@ -24,6 +24,7 @@ internal sealed class MissionFixture : IDisposable
     public SceneObject[] Zones = new SceneObject[9];
     public SceneObject[] Markers = new SceneObject[9];
     public FollowCamera Camera = null!;
+    public DrivingContext Driving = null!;
 
     public int Money
     {
@@ -133,6 +134,8 @@ internal sealed class MissionFixture : IDisposable
             PauseTallies.sos = pause.CreateChild("Sos");
             PauseTallies.Fine = pause.CreateChild("Fine");
             PauseTallies.Reward = pause.CreateChild("Reward");
+            Driving = new DrivingContext { Mission = Levels, Rig = Rig, Controller = manager, LoadPanel = LoadPanel, Completion = CompletePanel, Pause = PauseTallies };
+            Driving.HandOut(scene);
         }, "SmallCity (Touch)");
         Harness.Step();
     }

@@ -1,3 +1,4 @@
+using Haulway.Game.driving;
 using Haulway.Game.progress;
 using Haulway.Game.traffic;
 using Haulway.Platform.Hosting;
@@ -16,8 +17,9 @@ public sealed class TruckStateTests : IDisposable
         State_of_truck? state = null;
         harness.Load(scene =>
         {
-            scene.CreateObject("Traffic").AddComponent<TrafficDirector>();
+            var traffic = scene.CreateObject("Traffic").AddComponent<TrafficDirector>();
             state = scene.CreateObject("Truck").AddComponent<State_of_truck>();
+            state.Driving = new DrivingContext { Traffic = traffic };
         });
         return state!;
     }

@@ -60,7 +60,7 @@ public sealed class DrivingLayoutTests : IDisposable
                 n.SetActive(true);
         }
 
-        UiSystem.Of(h.Engine).Layout(new Vector2(width, height));
+        h.Engine.Ui.Layout(new Vector2(width, height));
 
         // A replay window's caption, at its widest, joins them.
         var scale = Canvas.GetComponent<Canvas>()!.ScaleFactor;
@@ -101,7 +101,7 @@ public sealed class DrivingLayoutTests : IDisposable
                 n.SetActive(true);
         }
 
-        UiSystem.Of(h.Engine).Layout(new Vector2(width, height));
+        h.Engine.Ui.Layout(new Vector2(width, height));
 
         var clock = UiRect.Of(Piece("ClockBox")).ScreenRect;
         var north = UiRect.Of(Piece("FullMap").FindDeep("North")!).ScreenRect;
@@ -123,7 +123,7 @@ public sealed class DrivingLayoutTests : IDisposable
         h.Step();
         var tutorial = Piece("Tutorial");
         Assert.True(tutorial.ActiveInHierarchy);
-        UiSystem.Of(h.Engine).Layout(new Vector2(1280, 720));
+        h.Engine.Ui.Layout(new Vector2(1280, 720));
 
         var button = UiRect.Of(tutorial.FindDeep("Close")!).ScreenRect;
         var rows = Enumerable.Range(0, ControlsListRows())

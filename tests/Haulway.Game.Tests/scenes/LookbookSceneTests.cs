@@ -15,7 +15,7 @@ public sealed class LookbookSceneTests
         harness.Load(LookbookScene.Name);
         harness.Step(3);
 
-        var ui = UiSystem.Of(harness.Engine);
+        var ui = harness.Engine.Ui;
         var kinds = ui.DrawList.Select(d => d.Graphic.GetType()).ToHashSet();
         Assert.Contains(typeof(Text), kinds);
         Assert.Contains(typeof(Image), kinds);

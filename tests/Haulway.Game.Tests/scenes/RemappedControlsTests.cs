@@ -1,5 +1,4 @@
 using Haulway.Game.garage;
-using Haulway.Platform.Configuration;
 using Haulway.Platform.Hosting;
 using Haulway.Platform.Input;
 using Haulway.Platform.Vehicles;
@@ -17,7 +16,7 @@ public sealed class RemappedControlsTests : IDisposable
     {
         using (var first = new SceneHarness(folder))
         {
-            var settings = DesktopSettings.Of(first.Engine);
+            var settings = first.Engine.Desktop;
             var bindings = settings.Options.Bindings;
             bindings.SetKey(bindings.Find("throttle")!, 0, "I");
             bindings.SetKey(bindings.Find("throttle")!, 1, null);
@@ -27,7 +26,7 @@ public sealed class RemappedControlsTests : IDisposable
         }
 
         using var h = new SceneHarness(folder);
-        DesktopSettings.Of(h.Engine);
+        _ = h.Engine.Desktop.Options;
         GameSetup.Register(h.Engine);
         h.Load(TestDriveScene.Name);
         var truck = h.Scene.Find(TestDriveScene.TruckName)!;

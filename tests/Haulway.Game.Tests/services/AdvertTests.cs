@@ -58,7 +58,7 @@ public sealed class AdvertTests : IDisposable
         // The advert's Close leaves the balance it has just paid into in sight, on a small and a large window.
         foreach (var window in new[] { new System.Numerics.Vector2(1280, 720), new System.Numerics.Vector2(2560, 1080) })
         {
-            Haulway.Platform.Ui.UiSystem.Of(f.Harness.Engine).Layout(window);
+            f.Harness.Engine.Ui.Layout(window);
             var close = Haulway.Platform.Ui.UiRect.Of(shown.SceneObject.Find("Close")!).ScreenRect;
             foreach (var name in new[] { "Money", "Balance" })
             {

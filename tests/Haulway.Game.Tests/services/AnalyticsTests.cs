@@ -12,7 +12,7 @@ public sealed class AnalyticsTests : IDisposable
 {
     private readonly MissionFixture f = new();
 
-    private AnalyticsClient Client => AnalyticsClient.Of(f.Harness.Engine);
+    private AnalyticsClient Client => f.Harness.Engine.Analytics;
 
     public void Dispose()
     {

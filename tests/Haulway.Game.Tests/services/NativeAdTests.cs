@@ -277,7 +277,7 @@ public sealed class NativeAdTests : IDisposable
 
         Switch(false);
         gate.Set();
-        Assert.True(f.Pump(() => Platform.Web.WebService.Of(f.Harness.Engine).InFlight == 0));
+        Assert.True(f.Pump(() => f.Harness.Engine.Web.InFlight == 0));
         f.Harness.Step(10);
         Assert.False(ad.IsShowing);
         Assert.Empty(server.RequestsFor(NativeAd.StatisticsPath));

@@ -1,5 +1,4 @@
 using Haulway.Game.sound;
-using Haulway.Platform.Audio;
 using Haulway.Game.Tests.hazards;
 
 namespace Haulway.Game.Tests.sound;
@@ -51,7 +50,7 @@ public sealed class DrivingCuesTests : IDisposable
     [Fact]
     public void The_pause_panel_holds_the_mix_and_closing_it_lets_it_go_on()
     {
-        var audio = AudioSystem.Of(f.Harness.Engine);
+        var audio = f.Harness.Engine.Audio;
         f.Controller.pause();
         f.Harness.Step();
         Assert.True(audio.Paused);

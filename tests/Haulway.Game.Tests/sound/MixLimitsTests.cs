@@ -27,7 +27,7 @@ public sealed class MixLimitsTests
             }
         });
         var mixer = new AudioMixer(h.Engine);
-        var audio = AudioSystem.Of(h.Engine);
+        var audio = h.Engine.Audio;
         var block = new float[800 * 2];
         var peak = 0f;
         for (var frame = 0; frame < 120; frame++)
@@ -61,7 +61,7 @@ public sealed class MixLimitsTests
             UiBuilder.Button(canvas, "Bottom", "Bottom", new Vector2(0.5f, 0.5f), new Vector2(0, 100), new Vector2(200, 60), () => { });
             scene.CreateObject("Sounds").AddComponent<InterfaceSounds>();
         });
-        var audio = AudioSystem.Of(h.Engine);
+        var audio = h.Engine.Audio;
         var mixer = new AudioMixer(h.Engine);
         var block = new float[1600];
         var (ticks, blips) = (0, 0);

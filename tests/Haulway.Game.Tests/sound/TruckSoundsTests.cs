@@ -57,7 +57,7 @@ public sealed class TruckSoundsTests
     {
         using var h = new SceneHarness();
         var sounds = Truck(h);
-        var audio = AudioSystem.Of(h.Engine);
+        var audio = h.Engine.Audio;
         var hisses = 0;
         void Drive(float fromKmh, float toKmh, bool braking)
         {
@@ -108,7 +108,7 @@ public sealed class TruckSoundsTests
             for (var i = 0; i < frames; i++)
             {
                 h.Step();
-                foreach (var shot in AudioSystem.Of(h.Engine).QueuedOneShots)
+                foreach (var shot in h.Engine.Audio.QueuedOneShots)
                     clunks += shot.Clip == TruckClips.Clunk ? 1 : 0;
                 mixer.Render(buffer);
             }

@@ -214,6 +214,39 @@ public sealed class TrafficDirectorTests : IDisposable
     }
 
     [Fact]
+    public void A_wreck_is_kept_from_flying_and_one_left_on_its_side_goes_once_the_player_looks_away()
+    {
+        Load(GridTown.Network(3, 200f));
+        director.TargetCars = 12;
+        director.SpawnMinDistance = 0f;
+        harness.Step(30);
+        var car = director.Cars.First(c => c.InUse);
+        var body = car.SceneObject.GetComponent<RigidBody>()!;
+        player.Transform.SetPositionAndRotation(car.Position + new Vector3(0f, 0f, 40f), Transform.LookRotation(-Vector3.UnitZ, Vector3.UnitY));
+        director.Knocked(car);
+        harness.Step();
+
+        // A solver kick far beyond a shove: the wreck slides and turns no faster than a shove moves it.
+        body.Velocity = new Vector3(25f, 6f, 0f);
+        body.AngularVelocity = new Vector3(0f, 9f, 0f);
+        harness.Step();
+        Assert.InRange(new Vector2(body.Velocity.X, body.Velocity.Z).Length(), 0f, TrafficCarBody.MaxShoveSpeed + 0.5f);
+        Assert.InRange(MathF.Abs(body.AngularVelocity.Y), 0f, TrafficCarBody.MaxShoveSpin + 0.2f);
+
+        // Left on its side in the player's sight it stays; once the player looks away it goes.
+        body.Teleport(car.Transform.Position + new Vector3(0f, 1f, 0f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f));
+        body.Velocity = Vector3.Zero;
+        player.Transform.SetPositionAndRotation(car.Transform.Position + new Vector3(0f, 0f, 40f), Transform.LookRotation(-Vector3.UnitZ, Vector3.UnitY));
+        harness.Step(10);
+        Assert.True(car is { InUse: true, Wrecked: true }, "a car was taken away in front of the player");
+        player.Transform.Rotation = Transform.LookRotation(Vector3.UnitZ, Vector3.UnitY);
+        harness.Step(2);
+        // Gone, and its pooled car sent out again upright somewhere out of sight.
+        Assert.False(car.Wrecked);
+        Assert.True(Vector3.Transform(Vector3.UnitY, car.Transform.Rotation).Y > 0.99f);
+    }
+
+    [Fact]
     public void Steady_traffic_allocates_nothing_per_step()
     {
         // A grid that fits inside the despawn radius, with the player in its middle: the same cars drive on and on.

@@ -79,7 +79,7 @@ public sealed class AnalyticsClientTests : IDisposable
     [Fact]
     public async Task Switched_off_nothing_is_recorded()
     {
-        var client = AnalyticsClient.Of(harness.Engine);
+        var client = harness.Engine.Analytics;
         Assert.Equal(AnalyticsStatus.UnavailableDisabled, await client.CheckDependenciesAsync(sharingOn: false));
 
         client.LogEvent("Main_Menu");
@@ -92,7 +92,7 @@ public sealed class AnalyticsClientTests : IDisposable
 
     private async Task<AnalyticsClient> Started()
     {
-        var client = AnalyticsClient.Of(harness.Engine);
+        var client = harness.Engine.Analytics;
         Assert.Equal(AnalyticsStatus.Available, await client.CheckDependenciesAsync(sharingOn: true));
         return client;
     }

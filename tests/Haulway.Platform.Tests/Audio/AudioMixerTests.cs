@@ -77,7 +77,7 @@ public sealed class AudioMixerTests
                 Looping(scene, "Loud" + i, new Vector3(i % 3, 0f, 0f)).Spatial = i % 2 == 0;
         });
         var mixer = new AudioMixer(h.Engine);
-        var audio = AudioSystem.Of(h.Engine);
+        var audio = h.Engine.Audio;
         var buffer = new float[Block * 2];
         var peak = 0f;
         for (var f = 0; f < 30; f++)
@@ -124,7 +124,7 @@ public sealed class AudioMixerTests
         using var h = new SceneHarness();
         h.Load(scene => Looping(scene, "Engine", Vector3.Zero).Spatial = false);
         var mixer = new AudioMixer(h.Engine);
-        var audio = AudioSystem.Of(h.Engine);
+        var audio = h.Engine.Audio;
         var buffer = new float[Block * 2];
         mixer.Render(buffer);
         Assert.True(buffer.Max(MathF.Abs) > 0.1f);
@@ -152,7 +152,7 @@ public sealed class AudioMixerTests
             music.Spatial = false;
             music.Bus = AudioBus.Music;
         });
-        var audio = AudioSystem.Of(h.Engine);
+        var audio = h.Engine.Audio;
         var mixer = new AudioMixer(h.Engine);
         var buffer = new float[Block * 2];
         float Level()

@@ -25,7 +25,7 @@ public sealed class AudioSourceTests
         once!.Play();
         harness.Step(20);
         Assert.True(once.IsPlaying);
-        var audio = AudioSystem.Of(harness.Engine);
+        var audio = harness.Engine.Audio;
         audio.Paused = true;
         harness.Step(60);
         Assert.True(once.IsPlaying);

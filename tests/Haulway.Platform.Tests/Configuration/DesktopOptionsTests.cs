@@ -17,7 +17,7 @@ public sealed class DesktopOptionsTests : IDisposable
     {
         using (var first = new SceneHarness(folder))
         {
-            var settings = DesktopSettings.Of(first.Engine);
+            var settings = first.Engine.Desktop;
             var o = settings.Options;
             o.WindowMode = WindowMode.Borderless;
             o.Width = 1600;
@@ -41,13 +41,13 @@ public sealed class DesktopOptionsTests : IDisposable
         }
 
         using var second = new SceneHarness(folder);
-        var back = DesktopSettings.Of(second.Engine).Options;
+        var back = second.Engine.Desktop.Options;
         Assert.Equal(
             (WindowMode.Borderless, 1600, 900, false, 30, "full", 0.75f, 0.4f),
             (back.WindowMode, back.Width, back.Height, back.VSync, back.FrameCap, back.Quality, back.RenderScale, back.MasterVolume));
         Assert.Equal((0.3f, 0.8f, 0.5f, false), (back.MusicVolume, back.EffectsVolume, back.EngineVolume, back.MusicOn));
         // The mix plays at the levels read back, with or without a window.
-        var audio = AudioSystem.Of(second.Engine);
+        var audio = second.Engine.Audio;
         Assert.Equal((0.4f, 0.3f, 0.8f, 0.5f), (audio.OutputVolume, audio.MusicVolume, audio.EffectsVolume, audio.EngineVolume));
         Assert.Equal(0f, audio.BusVolume(AudioBus.Music));
         Assert.Equal((OnScreenControls.Never, ChaseView.FarChase), (back.OnScreenControls, back.CameraView));
@@ -68,7 +68,7 @@ public sealed class DesktopOptionsTests : IDisposable
         File.WriteAllText(path, content);
         using var harness = new SceneHarness(folder);
 
-        var options = DesktopSettings.Of(harness.Engine).Options;
+        var options = harness.Engine.Desktop.Options;
 
         Assert.Equal((WindowMode.Windowed, 1280, 720, true), (options.WindowMode, options.Width, options.Height, options.VSync));
         Assert.False(File.Exists(path));
@@ -76,8 +76,8 @@ public sealed class DesktopOptionsTests : IDisposable
         Assert.Equal(content, File.ReadAllText(aside));
         Assert.True(harness.Log.Contains("is damaged"));
         // A change after that writes a fresh file beside the damaged copy.
-        DesktopSettings.Of(harness.Engine).Changed();
-        DesktopSettings.Of(harness.Engine).Flush();
+        harness.Engine.Desktop.Changed();
+        harness.Engine.Desktop.Flush();
         Assert.True(File.Exists(path));
     }
 
@@ -89,7 +89,7 @@ public sealed class DesktopOptionsTests : IDisposable
         File.WriteAllText(path + ".bak", "{ \"width\": 1600, \"height\": 900 }");
         using var harness = new SceneHarness(folder);
 
-        var options = DesktopSettings.Of(harness.Engine).Options;
+        var options = harness.Engine.Desktop.Options;
 
         Assert.Equal((1600, 900), (options.Width, options.Height));
         Assert.Single(Directory.GetFiles(folder, DesktopOptionsFile.FileName + ".damaged-*"));
@@ -105,7 +105,7 @@ public sealed class DesktopOptionsTests : IDisposable
             """);
         using var harness = new SceneHarness(folder);
 
-        var o = DesktopSettings.Of(harness.Engine).Options;
+        var o = harness.Engine.Desktop.Options;
 
         Assert.Equal((WindowMode.Windowed, DesktopOptions.MinWidth, 720, 60, 1f), (o.WindowMode, o.Width, o.Height, o.FrameCap, o.RenderScale));
         Assert.Equal<string?[]>(["I", null], o.Bindings.Find("throttle")!.Keys);
@@ -125,7 +125,7 @@ public sealed class DesktopOptionsTests : IDisposable
             "\"quality\": \"\\udfff\", \"keys\": { \"throttle\": [\"\\ud800\"], \"brake\": [\"B\"] }, \"frameCap\": 30 }"));
         using var harness = new SceneHarness(folder);
 
-        var o = DesktopSettings.Of(harness.Engine).Options;
+        var o = harness.Engine.Desktop.Options;
 
         Assert.Equal((1600, 30, new DesktopOptions().Quality), (o.Width, o.FrameCap, o.Quality));
         Assert.Equal<string?[]>(["B", null], o.Bindings.Find("brake")!.Keys);

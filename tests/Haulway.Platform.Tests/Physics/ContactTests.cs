@@ -101,7 +101,7 @@ public sealed class ContactTests
             onA = a.SceneObject.AddComponent<Recorder>();
             b = PhysicsScenes.Box(scene, "B", new Vector3(0, 4, 0));
         });
-        PhysicsSystem.Of(h.Engine).IgnoreCollision(a!, b!);
+        h.Engine.Physics.IgnoreCollision(a!, b!);
         h.Step(120);
         Assert.Empty(onA!.Hits);
         Assert.True(b!.Position.Y < -2f);

@@ -20,7 +20,7 @@ public sealed class RaycastTests
             wall.Transform.Position = new Vector3(0, 1, -10);
             wall.AddComponent(new BoxCollider { Size = new Vector3(10, 2, 1) });
         });
-        var physics = PhysicsSystem.Of(h.Engine);
+        var physics = h.Engine.Physics;
         var origin = new Vector3(0, 1, 0);
 
         Assert.True(physics.Raycast(origin, -Vector3.UnitZ, 50f, out var hit));

@@ -13,7 +13,7 @@ public sealed class FocusNavigationTests : IDisposable
 
     public void Dispose() => h.Dispose();
 
-    private UiSystem Ui => UiSystem.Of(h.Engine);
+    private UiSystem Ui => h.Engine.Ui;
 
     private void Key(InputAction action)
     {

@@ -50,7 +50,7 @@ public sealed class ImageTests
         });
         harness.Step();
 
-        var ui = UiSystem.Of(harness.Engine);
+        var ui = harness.Engine.Ui;
         var names = ui.DrawList.Select(d => d.Graphic.SceneObject.Name).ToArray();
         Assert.Equal(["Ground", "Back", "Front", "Overlay"], names);
         Assert.Equal(0.25f, back!.DrawColor.A, 3);

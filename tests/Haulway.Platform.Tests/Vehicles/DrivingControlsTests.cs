@@ -63,7 +63,7 @@ public sealed class DrivingControlsTests : IDisposable
     [InlineData(true, true, -0.6f)]
     public void The_steering_flags_choose_buttons_wheel_or_tilt(bool wheel, bool tilt, float expected)
     {
-        var steering = SteeringSettings.Of(harness.Engine);
+        var steering = harness.Engine.Steering;
         steering.UseSteeringWheel = wheel;
         steering.UseTilt = tilt;
         controls.SetSteeringWheel(-0.6f);

@@ -8,7 +8,7 @@ public sealed class WebServiceTests : IDisposable
 {
     private readonly SceneHarness harness = new();
 
-    private WebService Web => WebService.Of(harness.Engine);
+    private WebService Web => harness.Engine.Web;
 
     public void Dispose() => harness.Dispose();
 

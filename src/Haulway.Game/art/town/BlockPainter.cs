@@ -66,7 +66,7 @@ public static class BlockPainter
 
             if (pines)
             {
-                s.Pine(p, 0.8f + (random.NextSingle() * 0.6f));
+                s.Pine(p, 0.8f + (random.NextSingle() * 0.6f), solid);
             }
             else
             {

@@ -105,6 +105,8 @@ public sealed class Structures
         var shade = facesX ? new Vector3(1.4f, 0.18f, width) : new Vector3(width, 0.18f, 1.4f);
         // The profiled sheet's light and shade reads as the awning's stripes.
         Batches.Cladding.TiledBox(centre + (facing * (half + 0.7f)) + new Vector3(0f, 3.2f, 0f), shade, awning, AwningStripes);
+        // Over the pavement at cab height: a truck with two wheels up the kerb meets it.
+        Solid(centre + (facing * (half + 0.7f)) + new Vector3(0f, 3.2f, 0f), shade);
         var fascia = facesX ? new Vector3(0.1f, 0.55f, width) : new Vector3(width, 0.55f, 0.1f);
         Batches.Plain.Box(centre + (facing * (half + 1.4f)) + new Vector3(0f, 3.0f, 0f), fascia, awning * 0.85f);
         ShopSign(centre + (facing * (half + 1.25f)), facing, width, SignOf(centre));
@@ -226,9 +228,14 @@ public sealed class Structures
         }
     }
 
-    /// <summary>A conifer: trunk and two cones of boxes, cheap and dark green.</summary>
-    public void Pine(Vector3 foot, float size)
+    /// <summary>A conifer: trunk and two cones of boxes, cheap and dark green; solid at the trunk when asked (within reach of a truck).</summary>
+    public void Pine(Vector3 foot, float size, bool solid = false)
     {
+        if (solid)
+        {
+            Solid(foot + new Vector3(0f, 1.5f, 0f), new Vector3(0.5f, 3f, 0.5f));
+        }
+
         Batches.Details.Cylinder(foot, 0.2f * size, 2f * size, new Color(0.36f, 0.25f, 0.16f), 6);
         var green = new Color(0.16f, 0.36f, 0.2f);
         Batches.Details.Cylinder(Matrix4x4.CreateScale(3.4f * size, 3f * size, 3.4f * size) * Matrix4x4.CreateTranslation(foot + new Vector3(0f, 3.4f * size, 0f)), green, 7);
@@ -240,6 +247,8 @@ public sealed class Structures
     {
         var grey = new Color(0.42f, 0.44f, 0.46f);
         Batches.Details.Cylinder(foot, 0.12f, 7.5f, grey, 6);
+        // The post is solid (a truck on the pavement meets it); the arm and head stand above every load.
+        Solid(foot + new Vector3(0f, 3.75f, 0f), new Vector3(0.3f, 7.5f, 0.3f));
         var arm = foot + new Vector3(0f, 7.4f, 0f) + (toRoad * 1.1f);
         var size = MathF.Abs(toRoad.X) > 0.5f ? new Vector3(2.2f, 0.14f, 0.14f) : new Vector3(0.14f, 0.14f, 2.2f);
         Batches.Details.Box(arm, size, grey);

@@ -55,6 +55,8 @@ public static class TrafficCarPrefab
         ContactShadow.Attach(node, looks.Shadow, Vector3.Zero, new Vector2(Width + 0.5f, Length + 0.6f));
         var body = node.AddComponent<RigidBody>();
         body.Mass = 1300f;
+        // Low, as the engine and floor pan sit: a shoved car slides instead of pivoting over its wheels.
+        body.CenterOfMass = new Vector3(0f, 0.45f, 0f);
         body.Motion = BodyMotion.Kinematic;
         var box = node.AddComponent<BoxCollider>();
         var tall = kind == Kind.Van;

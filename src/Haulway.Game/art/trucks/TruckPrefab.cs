@@ -47,10 +47,14 @@ public static class TruckPrefab
             Mass = 7000f,
             CenterOfMass = new Vector3(0, 0.9f, -0.4f),
             KeepAwake = true,
+            ContinuousCollision = true,
             Interpolation = BodyInterpolation.Interpolate,
         });
         var colliders = truck.CreateChild("Colliders");
         Shape(colliders, "ChassisShape", new(0, 1.35f, 0), new(2.45f, 0.6f, 7.8f));
+        // Down to bumper height between and round the wheels, so a bollard or barrier meets the truck, not its tyres;
+        // 0.4 m clear of the road, which a ramp's crest also leaves.
+        Shape(colliders, "SkirtShape", new(0, 0.9f, -0.2f), new(2.45f, 0.4f, 7.4f));
         Shape(colliders, "CabShape", new(0, 2.5f, -2.6f), new(2.45f, 1.9f, 2.3f));
         var wheels = truck.CreateChild("Wheels");
         var model = truck.GetComponent<TruckBody>()!;
@@ -187,6 +191,7 @@ public static class TruckPrefab
             Mass = 4500f,
             CenterOfMass = new Vector3(0, 1.3f, 0.5f),
             KeepAwake = true,
+            ContinuousCollision = true,
             Interpolation = BodyInterpolation.Interpolate,
         });
         var shapes = trailer.CreateChild("Colliders");
@@ -194,6 +199,11 @@ public static class TruckPrefab
         deck.Tag = TrailerTag;
         deck.Transform.LocalPosition = new Vector3(0, 2.4f, 0);
         deck.AddComponent(new BoxCollider { Size = new Vector3(2.5f, 1.6f, TrailerModels.Length) });
+        // Side guards and the axles under the deck: low things meet the trailer instead of passing under it.
+        var guard = shapes.CreateChild("GuardShape");
+        guard.Tag = TrailerTag;
+        guard.Transform.LocalPosition = new Vector3(0, 1.2f, 0.6f);
+        guard.AddComponent(new BoxCollider { Size = new Vector3(2.5f, 0.8f, TrailerModels.Length - 1.2f) });
         var wheelsNode = trailer.CreateChild("Wheels");
         var wheels = new List<WheelCollider>();
         foreach (var z in TrailerAxles)
