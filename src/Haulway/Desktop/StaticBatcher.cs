@@ -22,7 +22,7 @@ internal sealed class StaticBatcher
     /// <summary>The static renderers merged into the batches.</summary>
     public int RendererCount { get; private set; }
 
-    /// <summary>Counts the completed rebuilds: it changes whenever the batches do.</summary>
+    /// <summary>Counts the rebuilds: it changes whenever the batches do.</summary>
     public int Builds { get; private set; }
 
     /// <summary>
@@ -40,6 +40,7 @@ internal sealed class StaticBatcher
             toUpload = StaticGrouping.Group(engine.Registry.All<MeshRenderer>(), out var count);
             uploadAt = 0;
             RendererCount = count;
+            Builds++;
         }
 
         if (uploadAt == toUpload.Count)
@@ -60,7 +61,6 @@ internal sealed class StaticBatcher
 
         toUpload = [];
         uploadAt = 0;
-        Builds++;
         return true;
     }
 
