@@ -7,7 +7,7 @@
 set -euo pipefail
 source "$(dirname "$0")/tools/headless-play.sh"
 haulway() { dotnet run -c Release --no-build --project src/Haulway -- "$@"; }
-command -v chromium >/dev/null || { echo "chromium is missing (scripts/setup-linux.sh installs it)" >&2; exit 1; }
+command -v chromium >/dev/null || { echo "chromium is missing (scripts/setup-linux.sh --tests installs it)" >&2; exit 1; }
 
 port=$((20000 + RANDOM % 20000))
 server_log="$dir/server.log"
