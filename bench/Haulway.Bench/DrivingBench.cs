@@ -4,17 +4,18 @@ namespace Haulway.Bench;
 
 /// <summary>
 /// How the driving holds up, headless, one line per figure so runs compare: rams at every kind of static collider,
-/// a traffic soak with the truck driven through and into the cars, and a driver limited as a person on the keys
-/// playing every level. Each runner sits in a file of its own under Driving/.
+/// a traffic soak with the truck driven through and into the cars, a driver limited as a person on the keys
+/// playing every level, and the chase camera's sight of the truck over the autopilot's drive through every level.
+/// Each runner sits in a file of its own under Driving/.
 /// </summary>
 internal sealed class DrivingBench : IBench
 {
     public string Name => "driving";
 
-    public string Description => "wall rams, traffic soak, keyboard driver over every level: penetration, tipped cars, hits and par";
+    public string Description => "wall rams, traffic soak, keyboard driver, camera over every level: penetration, tipped cars, hits and par, truck hidden";
 
-    // HAULWAY_BENCH_DRIVING=rams,traffic,taps,keyboard runs only those parts (while tuning one of them).
-    private static readonly string[] Parts = (Environment.GetEnvironmentVariable("HAULWAY_BENCH_DRIVING") ?? "rams,traffic,taps,keyboard").Split(',');
+    // HAULWAY_BENCH_DRIVING=rams,traffic,taps,keyboard,camera runs only those parts (while tuning one of them).
+    private static readonly string[] Parts = (Environment.GetEnvironmentVariable("HAULWAY_BENCH_DRIVING") ?? "rams,traffic,taps,keyboard,camera").Split(',');
 
     public void Run()
     {
@@ -45,6 +46,13 @@ internal sealed class DrivingBench : IBench
             Console.WriteLine(keyboard);
             foreach (var line in levels)
                 Console.WriteLine("    " + line);
+        }
+
+        if (Parts.Contains("camera"))
+        {
+            var (camera, detail) = CameraSightRunner.Run();
+            Console.WriteLine(camera);
+            Console.WriteLine("    " + detail);
         }
     }
 }

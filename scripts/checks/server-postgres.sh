@@ -1,10 +1,10 @@
 #!/usr/bin/env bash
 # The server's tests on a real PostgreSQL as well as on SQLite: a throwaway cluster from Debian's packages
-# (scripts/setup-linux.sh installs them), run as a normal user on a private socket, no TCP port, removed afterwards.
+# (scripts/setup-linux.sh --tests installs them), run as a normal user on a private socket, no TCP port, removed afterwards.
 set -euo pipefail
 cd "$(dirname "$0")/../.."
 bin=$(ls -d /usr/lib/postgresql/*/bin 2>/dev/null | sort -V | tail -1)
-[ -n "$bin" ] && [ -x "$bin/initdb" ] || { echo "PostgreSQL is missing (scripts/setup-linux.sh installs it)" >&2; exit 1; }
+[ -n "$bin" ] && [ -x "$bin/initdb" ] || { echo "PostgreSQL is missing (scripts/setup-linux.sh --tests installs it)" >&2; exit 1; }
 
 dir=$(mktemp -d)
 as=()

@@ -47,7 +47,6 @@ public sealed class Engine : IDisposable
         Desktop = AddSystem(new DesktopSettings(this));
         Pacing = new Web.RequestPacing(this);
         Replay = new ReplayService(this);
-        Current = this;
     }
 
     /// <summary>Lays out the interface, routes the pointer and keeps the draw list.</summary>
@@ -77,11 +76,14 @@ public sealed class Engine : IDisposable
     /// <summary>Retry pacing per outside service, and the addresses whose answers could not be used.</summary>
     public Web.RequestPacing Pacing { get; }
 
-    /// <summary>The engine running on this thread's flow (the last one made or ticked); the game's static helpers use it.</summary>
+    /// <summary>
+    /// The engine running on this thread's flow: the last one that ran a frame or loaded a scene on it (making an engine
+    /// does not take over). The game's static views and saved-games shims use it.
+    /// </summary>
     public static Engine? Current
     {
         get => CurrentLocal.Value;
-        private set => CurrentLocal.Value = value;
+        internal set => CurrentLocal.Value = value;
     }
 
     /// <summary>The persistent data folder.</summary>

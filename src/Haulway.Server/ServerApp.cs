@@ -59,6 +59,13 @@ public sealed class ServerApp : IAsyncDisposable
         builder.Services.AddHostedService(s => s.GetRequiredService<VerificationPool>());
         var app = builder.Build();
         app.UseRateLimiter();
+        app.Use((context, next) =>
+        {
+            // The pages need no script and nothing from elsewhere; nothing served is to be read as another type.
+            context.Response.Headers.ContentSecurityPolicy = "default-src 'none'; style-src 'unsafe-inline'; img-src 'self'; form-action 'none'; frame-ancestors 'none'";
+            context.Response.Headers.XContentTypeOptions = "nosniff";
+            return next(context);
+        });
 
         var board = new Leaderboard(db);
         var events = new EventStore(db);

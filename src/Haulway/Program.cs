@@ -132,7 +132,7 @@ public static class Program
         var status = 0;
         if (options.Headless)
         {
-            HeadlessHost.Run(engine, options.Frames, options.FrameTime, options.AudioOut);
+            status = HeadlessHost.Run(engine, options.Frames, options.FrameTime, options.AudioOut);
         }
         else
         {

@@ -1,10 +1,12 @@
 using Haulway.Platform.Analytics;
 using Haulway.Platform.Audio;
 using Haulway.Platform.Configuration;
+using Haulway.Platform.Diagnostics;
 using Haulway.Platform.Graphics;
 using Haulway.Platform.Hosting;
 using Haulway.Platform.Physics;
 using Haulway.Platform.Scenes;
+using Haulway.Platform.Storage;
 using Haulway.Platform.Timing;
 using Haulway.Platform.Ui;
 using Haulway.Platform.Web;
@@ -69,6 +71,27 @@ public class FrameOrderTests
         _ = engine.Pacing.For("ads");
         _ = engine.Steering.UseTilt;
         Assert.Equal(7, engine.Systems.Count);
+    }
+
+    [Fact]
+    public void Making_a_second_engine_does_not_take_over_until_it_runs_a_frame()
+    {
+        using var harness = new SceneHarness();
+        var folder = Path.Combine(Path.GetTempPath(), "haulway-test-" + Guid.NewGuid().ToString("N"));
+        using var other = new Engine(new DataFolder(folder), new Log());
+        try
+        {
+            Assert.Same(harness.Engine, Engine.Current);
+            other.Tick(GameClock.FixedDeltaTime);
+            Assert.Same(other, Engine.Current);
+            harness.Step();
+            Assert.Same(harness.Engine, Engine.Current);
+        }
+        finally
+        {
+            other.Dispose();
+            Directory.Delete(folder, recursive: true);
+        }
     }
 
     [Fact]

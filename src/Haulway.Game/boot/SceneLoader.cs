@@ -20,6 +20,10 @@ public class SceneLoader : Behaviour
     public UiRect? truck;
     public UiRect? truck_parent;
 
+    // The scene this loader object loads, fixed when it is made: another engine's request (tests run engines side by
+    // side) may change the static name meanwhile, never what this loader loads.
+    public string target = string.Empty;
+
     private SceneLoadOperation? operation;
 
     public static string CurrentSceneName => Engine.Current!.Scenes.Active.Name;
@@ -30,12 +34,14 @@ public class SceneLoader : Behaviour
         engine.Clock.TimeScale = 1f;
         engine.Audio.Paused = false;
         sceneToLoad = sceneName;
-        engine.Templates.Instantiate(TemplateName, engine.Scenes.Active);
+        var loader = engine.Templates.Instantiate(TemplateName, engine.Scenes.Active).GetComponent<SceneLoader>();
+        if (loader is not null)
+            loader.target = sceneName;
     }
 
     protected override void Start()
     {
-        operation = Scenes.LoadSceneAsync(sceneToLoad);
+        operation = Scenes.LoadSceneAsync(target);
         operation.AllowSceneActivation = true;
     }
 

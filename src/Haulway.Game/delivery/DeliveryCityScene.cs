@@ -26,6 +26,7 @@ public static class DeliveryCityScene
         var done = CompletionPanel.Build(kit.Canvas, levels, out var next);
         kit.Cues.completion = done;
         done.report!.rig = kit.Rig;
+        done.report.trip = kit.Hud.Distance;
         var town = kit.Town;
         done.report.levelNumber = () => levels.currentLevel is null ? null : levels.selectedLevel;
         done.report.parFor = n =>

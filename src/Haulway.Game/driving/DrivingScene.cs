@@ -1,6 +1,7 @@
 using Haulway.Game.art.town;
 using Haulway.Game.art.trucks;
 using Haulway.Game.delivery;
+using Haulway.Game.hud;
 using Haulway.Game.sound;
 using Haulway.Platform.Audio;
 using Haulway.Platform.Scenes;
@@ -15,7 +16,8 @@ namespace Haulway.Game.driving;
 /// controller's panels (tutorial, pause, map). Panels are the controller's panels, whose confirmation button the
 /// scene gives its action; Buttons the panel buttons the autopilot and the confirm key share; Cues the drive's
 /// sound cues, given the scene's completion panel by the scene; Places the town's places table the scene's mission
-/// controller takes; Driving the context the scene's builder completes (mission, completion panel) and hands out.
+/// controller takes; Driving the context the scene's builder completes (mission, completion panel) and hands out;
+/// Hud the driving HUD's parts.
 /// </summary>
 public sealed record DrivingScene(
     Town Town,
@@ -35,4 +37,5 @@ public sealed record DrivingScene(
     PanelButtons Buttons,
     DrivingCues Cues,
     TownPlaces Places,
-    DrivingContext Driving);
+    DrivingContext Driving,
+    DrivingHud Hud);

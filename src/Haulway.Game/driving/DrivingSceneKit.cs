@@ -114,7 +114,7 @@ public static class DrivingSceneKit
         var places = new TownPlaces { Start = town.StartPoint, Zones = town.Zones, Markers = town.MiniMapMarkers, TrailerSpots = town.TrailerSpots };
         rig.places = places;
         return new DrivingScene(town, looks, manager, autopilot, rig, controls, trucks, truckObjects, engineSound,
-            controller, canvas, missionLayer, keys, panels, buttons, cues, places, driving);
+            controller, canvas, missionLayer, keys, panels, buttons, cues, places, driving, hud);
     }
 
     private static FollowCamera ChaseCamera(Scene scene, SceneObject[] trucks)

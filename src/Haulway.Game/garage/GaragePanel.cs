@@ -148,8 +148,8 @@ public static class GaragePanel
     {
         menu.truckNames = [TruckPrefab.NameOf(0), TruckPrefab.NameOf(1), TruckPrefab.NameOf(2)];
         var question = MenuStyle.Question(root, "PurchaseQuestion", "Confirm purchase", "", menu.confirm_buy, menu.cancel_buy, "Buy", "Cancel");
-        menu.purchaseQuestion = question;
-        menu.purchaseText = question.FindDeep("Question")!.GetComponent<Text>()!;
+        menu.purchaseQuestion = question.Root;
+        menu.purchaseText = question.Text;
     }
 
     private static void Money(SceneObject root)

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using Haulway.Game.driving;
 using Haulway.Game.hazards;
 using Haulway.Game.progress;
@@ -11,16 +10,17 @@ namespace Haulway.Game.hud;
 
 /// <summary>
 /// The completion panel's report card: from a delivery's set-up to its drop it measures the game time, the distance
-/// the truck in play drove, the rescues and the fuel burnt; on the drop it shows them with the fines and the stars
+/// the truck in play drove (what the HUD's Trip counted in that time, so the card and the Trip never disagree), the
+/// rescues and the fuel burnt; on the drop it shows them with the fines and the stars
 /// (<see cref="StarRule"/>), counts the delivery in the records and marks a new best. In the job mode it counts the
 /// job in the job records and shows no stars.
 /// </summary>
 public class RunReport : DrivingBehaviour
 {
-    // A truck moved further than this in one frame was set down somewhere (a new level, a rescue), not driven.
-    public const float JumpMetres = 30f;
-
     public NewTruckManager? rig;
+
+    /// <summary>The HUD's Trip readout: the card's distance is what it counted from the set-up to the drop.</summary>
+    public Distance_Covered? trip;
 
     /// <summary>The level in play, or null in the job mode.</summary>
     public Func<int?>? levelNumber;
@@ -37,11 +37,13 @@ public class RunReport : DrivingBehaviour
     public Image[] stars = [];
     public SceneObject? newBest;
 
+    /// <summary>The level's world top 10 and this run's upload, beside the card (delivery levels, with a leaderboard server).</summary>
+    public leaderboard.LevelBoardView? board;
+
     private readonly GhostTrack path = new();
     private double startedAt;
-    private float metres;
-    private Vector3 last;
-    private bool placed;
+    private float tripAtStart;
+    private int startedAtFrame;
     private int rescueCount;
     private int lastRescueFees;
     private int fuelBurnt;
@@ -59,8 +61,8 @@ public class RunReport : DrivingBehaviour
     public void Begin()
     {
         startedAt = Clock.Time;
-        metres = 0;
-        placed = false;
+        tripAtStart = trip?.Distance ?? 0f;
+        startedAtFrame = Engine.Replay.RecordedFrames;
         rescueCount = 0;
         lastRescueFees = Progress.GetInt(ProgressKeys.sos_cost);
         fuelBurnt = 0;
@@ -75,11 +77,6 @@ public class RunReport : DrivingBehaviour
         if (rig?.currentTruck?.TruckObj is { } truck)
         {
             var at = truck.Transform.Position;
-            var step = Vector2.Distance(new Vector2(at.X, at.Z), new Vector2(last.X, last.Z));
-            if (placed && step < JumpMetres)
-                metres += step;
-            last = at;
-            placed = true;
             // The path for a ghost, if this delivery turns out the best.
             var due = (int)((Clock.Time - startedAt) / GhostTrack.SampleSeconds);
             if (path.Count <= due)
@@ -105,6 +102,7 @@ public class RunReport : DrivingBehaviour
     public DeliveryReport Complete(int reward)
     {
         var seconds = (float)(Clock.Time - startedAt);
+        var metres = (trip?.Distance ?? 0f) - tripAtStart;
         var fine = Progress.GetInt(ProgressKeys.fine_rs);
         var store = RecordsStore.Of(Engine);
         var records = store.Records;
@@ -119,7 +117,7 @@ public class RunReport : DrivingBehaviour
             // The run that set the best is kept as that level's best replay, and its path as the level's ghost.
             if (best)
             {
-                Engine.Replay.KeepAsBest(BestReplayName(p));
+                Engine.Replay.KeepAsBest(BestReplayName(p), startedAtFrame);
                 GhostFiles.Save(Engine, p, path);
                 leaderboard.Leaderboard.Of(Engine).BestDelivered(p, seconds, deliveriesBefore == 0);
             }
@@ -129,6 +127,8 @@ public class RunReport : DrivingBehaviour
             records.AddJob(metres, reward, fine);
         }
 
+        // Every delivery is on disk in the run's replay as soon as the records are: a kill later keeps it.
+        Engine.Replay.Checkpoint();
         deliveriesBefore++;
         store.Save();
         var report = new DeliveryReport(played, seconds, metres, fine, rescueCount,
@@ -139,6 +139,9 @@ public class RunReport : DrivingBehaviour
         Last = report;
         return report;
     }
+
+    // A quit right after a new best still lets its upload reach the server.
+    protected override void OnApplicationQuit() => leaderboard.Leaderboard.Of(Engine).FinishSending(TimeSpan.FromSeconds(5));
 
     /// <summary>The panel's "Watch replay": shows the run so far in a window of its own.</summary>
     public void WatchReplay() => replays.ReplayWatch.Open(Engine);
@@ -165,6 +168,13 @@ public class RunReport : DrivingBehaviour
             star.SceneObject.SetActive(r.Level is not null);
         StarMarks.Show(stars, r.Stars);
         newBest?.SetActive(r.NewBest);
+        if (board is not null)
+        {
+            var on = r.Level is not null && leaderboard.Leaderboard.Of(Engine).Host is not null;
+            board.SceneObject.SetActive(on);
+            if (on)
+                board.Show(r.Level!.Value);
+        }
     }
 }
 

@@ -55,6 +55,7 @@ public static class JobModeScene
         var done = CompletionPanel.Build(kit.Canvas, "Job complete", "Next job", jobs.NextJob, withContinue: false, out var next);
         kit.Cues.completion = done;
         done.report!.rig = kit.Rig;
+        done.report.trip = kit.Hud.Distance;
 
         kit.Buttons.EngineStart = ok;
         kit.Buttons.NextLevel = next;

@@ -179,12 +179,11 @@ public static class LookbookScene
 
         UiBuilder.Label(panel, "Volume label", "Volume", 24, TopLeft, new Vector2(30, 440), new Vector2(150, 40), TextAlign.MiddleLeft);
         var volume = UiBuilder.Slider(panel, "Volume", TopLeft, new Vector2(180, 452), new Vector2(340, 16), value: 0.7f);
+        var audio = scene.Engine?.Audio;
         volume.OnValueChanged.AddListener(v =>
         {
-            if (Haulway.Platform.Engine.Current is { } engine)
-            {
-                engine.Audio.MasterVolume = v;
-            }
+            if (audio is not null)
+                audio.MasterVolume = v;
         });
 
         UiBuilder.Label(panel, "Fuel label", "Fuel", 24, TopLeft, new Vector2(30, 500), new Vector2(150, 40), TextAlign.MiddleLeft);

@@ -73,10 +73,10 @@ public static class ControlsPanel
     private static void BuildSwapQuestion(SceneObject canvas, ControlsSettingsUi ui)
     {
         var question = MenuStyle.Question(canvas, "SwapQuestion", "Already in use", "", ui.Swap, ui.CancelSwap, "Swap", "Cancel");
-        ui.question = question;
-        ui.questionText = question.FindDeep("Question")!.GetComponent<Text>()!;
-        ui.swapButton = Button.Of(question.FindDeep("Yes")!);
-        ui.cancelButton = Button.Of(question.FindDeep("No")!);
+        ui.question = question.Root;
+        ui.questionText = question.Text;
+        ui.swapButton = question.Yes;
+        ui.cancelButton = question.No;
     }
 
     private static void Heading(SceneObject card, string text, float x, float y)

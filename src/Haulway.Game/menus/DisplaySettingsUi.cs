@@ -1,4 +1,5 @@
 using System.Globalization;
+using Haulway.Game.world;
 using Haulway.Platform.Configuration;
 using Haulway.Platform.Scenes;
 using Haulway.Platform.Ui;
@@ -7,7 +8,8 @@ namespace Haulway.Game.menus;
 
 /// <summary>
 /// The display settings: window mode, window size, vertical sync, frame cap, quality preset, render scale (the
-/// volumes are on the sound page) and when the driving screen shows its touch controls. Each arrow steps one value
+/// volumes are on the sound page), when the driving screen shows its touch controls, and whether the minimap turns
+/// with the truck or keeps north up (a key of the key store, read by the map each frame). Each arrow steps one value
 /// through its choices; the change is applied by the host at the next frame and written to the display options file.
 /// </summary>
 public class DisplaySettingsUi : Behaviour
@@ -25,6 +27,7 @@ public class DisplaySettingsUi : Behaviour
     public Text? quality;
     public Text? renderScale;
     public Text? touchControls;
+    public Text? minimap;
 
     private DesktopOptions Options => Engine.Desktop.Options;
 
@@ -91,6 +94,12 @@ public class DisplaySettingsUi : Behaviour
         Commit();
     }
 
+    public void ChangeMinimap(int step)
+    {
+        Progress.SetInt(Minimap.NorthUpKey, Progress.GetInt(Minimap.NorthUpKey) == 1 ? 0 : 1);
+        Refresh();
+    }
+
     private void Commit()
     {
         Engine.Desktop.Changed();
@@ -107,6 +116,7 @@ public class DisplaySettingsUi : Behaviour
         Set(quality, CultureInfo.InvariantCulture.TextInfo.ToTitleCase(o.Quality));
         Set(renderScale, o.RenderScale == 0f ? "As the preset" : Percent(o.RenderScale));
         Set(touchControls, o.OnScreenControls.ToString());
+        Set(minimap, Progress.GetInt(Minimap.NorthUpKey) == 1 ? "North up" : "Turns with truck");
     }
 
     // Says why the list stops where it does: the monitor's own size, or a stored size larger than this monitor.

@@ -37,8 +37,8 @@ public static class MainMenuScene
         menu.free_panel = FreeMoneyPanel.Build(canvas, menu);
         menu.rate_us_panel = RatePanel.Build(canvas, menu, out _);
         menu.more_games_panel = MenuStyle.Question(canvas, "more_games_panel", "More games", "Open the store page of our other games?",
-            menu.more_yes, menu.more_games);
-        menu.quit_panel = MenuStyle.Question(canvas, "quit_panel", "Quit", "Leave Haulway now?", menu.Quit_Yes, menu.Quit);
+            menu.more_yes, menu.more_games).Root;
+        menu.quit_panel = MenuStyle.Question(canvas, "quit_panel", "Quit", "Leave Haulway now?", menu.Quit_Yes, menu.Quit).Root;
         HouseAds(menu);
         services.UpdatePanel.Build(canvas);
         menu.share_notice = ShareNotice(canvas);

@@ -43,7 +43,7 @@ public static class MenuStyle
     /// A yes/no question over the menu (its buttons "Yes" and "No", labelled <paramref name="yesLabel"/> and
     /// <paramref name="noLabel"/>); returns the panel, hidden.
     /// </summary>
-    public static SceneObject Question(SceneObject canvas, string name, string title, string question, Action yes, Action no,
+    public static MenuQuestion Question(SceneObject canvas, string name, string title, string question, Action yes, Action no,
         string yesLabel = "Yes", string noLabel = "No")
     {
         // The question stands midway between the title and the answers, clear of both, with room for three lines.
@@ -52,12 +52,12 @@ public static class MenuStyle
         var text = UiBuilder.Label(card, "Question", question, 34, new Vector2(0.5f, 0), new Vector2(0, 100), new Vector2(760, 190), color: Muted);
         text.Wrap = true;
         var answerNo = Button(card, "No", noLabel, new Vector2(0.5f, 1), new Vector2(-150, -80), new Vector2(260, 88), no, Secondary);
-        Button(card, "Yes", yesLabel, new Vector2(0.5f, 1), new Vector2(150, -80), new Vector2(260, 88), yes, Primary);
+        var answerYes = Button(card, "Yes", yesLabel, new Vector2(0.5f, 1), new Vector2(150, -80), new Vector2(260, 88), yes, Primary);
         var scope = FocusScope.Of(root);
         scope.OnBack.AddListener(no);
         scope.FirstSelected = answerNo;
         root.SetActive(false);
-        return root;
+        return new MenuQuestion(root, text, answerYes, answerNo);
     }
 
     /// <summary>A dimmed modal card with a title and a close button in its corner; returns the card, its root in <paramref name="root"/>.</summary>

@@ -15,12 +15,12 @@ public static class SoundSettingsPanel
         var card = MenuStyle.Sheet(canvas, "SoundSettings", "Sound", 36, new Vector2(DisplaySettingsPanel.Width, Height), 0, out root);
         var ui = root.AddComponent<SoundSettingsUi>();
         var y = 150f;
-        ui.master = DisplaySettingsPanel.Row(card, "Master volume", ref y, ui.ChangeMaster);
+        ui.master = DisplaySettingsPanel.Row(card, "Master volume", ref y, ui.ChangeMaster, out var first);
         ui.music = DisplaySettingsPanel.Row(card, "Music volume", ref y, ui.ChangeMusic);
         ui.effects = DisplaySettingsPanel.Row(card, "Effects volume", ref y, ui.ChangeEffects);
         ui.engine = DisplaySettingsPanel.Row(card, "Engine volume", ref y, ui.ChangeEngine);
         ui.musicOn = DisplaySettingsPanel.Row(card, "Music", ref y, ui.ChangeMusicOn);
-        FocusScope.Of(root).FirstSelected = Button.Of(card.Find("Master volume")!.Find("Less")!);
+        FocusScope.Of(root).FirstSelected = first;
         root.SetActive(false);
         return ui;
     }

@@ -40,7 +40,9 @@ public sealed class RunRecords
         if (!Levels.TryGetValue(level, out var record))
             Levels[level] = record = new LevelRecord();
         var best = record.Deliveries == 0 || stars > record.BestStars || seconds < record.BestSeconds;
-        record.Deliveries++;
+        // Counts stop at the largest number the file holds instead of wrapping round to a negative one.
+        if (record.Deliveries < int.MaxValue)
+            record.Deliveries++;
         record.BestStars = Math.Max(record.BestStars, stars);
         if (record.BestSeconds <= 0 || seconds < record.BestSeconds)
             record.BestSeconds = seconds;
@@ -49,7 +51,8 @@ public sealed class RunRecords
 
     public void AddJob(double metres, int reward, int fines)
     {
-        JobsDone++;
+        if (JobsDone < int.MaxValue)
+            JobsDone++;
         JobMetres += metres;
         JobMoneyEarned += reward;
         JobFinesPaid += fines;

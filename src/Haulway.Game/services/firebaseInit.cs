@@ -39,22 +39,10 @@ public class firebaseInit : Behaviour, ISceneSingleton
     public static bool Ready => instance?.firebaseReady == true;
 
     /// <summary>Records an event without a parameter (callers check <see cref="Ready"/> first).</summary>
-    public static void LogEvent(string name)
-    {
-        if (Engine.Current is { } engine)
-        {
-            engine.Analytics.LogEvent(name);
-        }
-    }
+    public static void LogEvent(string name) => instance?.Engine.Analytics.LogEvent(name);
 
     /// <summary>Records an event with one integer parameter (callers check <see cref="Ready"/> first).</summary>
-    public static void LogEvent(string name, string parameter, int value)
-    {
-        if (Engine.Current is { } engine)
-        {
-            engine.Analytics.LogEvent(name, parameter, value);
-        }
-    }
+    public static void LogEvent(string name, string parameter, int value) => instance?.Engine.Analytics.LogEvent(name, parameter, value);
 
     /// <summary>Sharing was switched off: the flag drops at once and a check still under way no longer counts.</summary>
     public void Withdraw()

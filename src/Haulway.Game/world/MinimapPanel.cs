@@ -25,7 +25,7 @@ public static class MinimapPanel
     /// <summary>Metres above the ground.</summary>
     public const float CameraHeight = 200f;
 
-    public static (Minimap Follow, MinimapScale Zoom) Build(SceneObject canvas, Transform[] trucks, out Text time, out Text mark)
+    public static (Minimap Follow, MinimapScale Zoom) Build(SceneObject canvas, Transform[] trucks, out Text time, out Text mark, out TurnArrow turn)
     {
         var texture = Texture.CreateRenderTarget("MinimapTexture", TextureSize, TextureSize);
         var panel = UiBuilder.Node(canvas, "Minimap", new Vector2(0, 0), new Vector2(HudStyle.Margin, 350), new Vector2(Side, Side));
@@ -48,6 +48,15 @@ public static class MinimapPanel
         time.Rect.Pivot = new Vector2(0, 0.5f);
         mark = UiBuilder.Label(clock.SceneObject, "AmPm", "", 24, new Vector2(1, 0.5f), new Vector2(-8, 0), new Vector2(50, 40), TextAlign.MiddleRight, HudStyle.Gold);
         mark.Rect.Pivot = new Vector2(1, 0.5f);
+
+        // The next turn of the route, beside the map's top edge, outside it like the clock.
+        var turnBox = UiBuilder.Image(panel, "NextTurn", new Vector2(1, 0), new Vector2(14, 6), new Vector2(190, 56), new Color(0.05f, 0.07f, 0.1f, 0.72f));
+        turnBox.Rect.Pivot = new Vector2(0, 0);
+        turnBox.CornerRadius = 10;
+        turnBox.RaycastTarget = false;
+        var turnText = UiBuilder.Label(turnBox.SceneObject, "Turn", "", 34, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(180, 50));
+        turn = panel.AddComponent(new TurnArrow { label = turnText, box = turnBox.SceneObject });
+        turnBox.SceneObject.SetActive(false);
 
         var eye = canvas.Scene.CreateObject("MinimapCamera");
         eye.Transform.Position = new Vector3(0, CameraHeight, 0);

@@ -6,9 +6,9 @@ namespace Haulway.Game.world;
 
 /// <summary>
 /// Shows the way to the current target on the maps: a route along the lanes from the lane planner the autopilot
-/// uses, drawn as a <see cref="RouteLine"/>. Twice a second it checks the truck against the route and plans again
-/// when the target changed, the truck left the route, or it drove far enough along it that the part behind should
-/// go. Guidance only: nothing depends on it.
+/// uses, drawn as a <see cref="RouteLine"/> from where the truck is on it, never the part already driven. Twice a
+/// second it checks the truck against the route and plans again when the target changed, the truck left the route,
+/// or it drove far along it; between checks the line's start follows the truck. Guidance only: nothing depends on it.
 /// </summary>
 public class RouteGuide : Behaviour
 {
@@ -30,16 +30,49 @@ public class RouteGuide : Behaviour
 
     public RouteLine? line;
 
+    /// <summary>How often the line's start is moved up to the truck, seconds.</summary>
+    public const float FollowSeconds = 0.1f;
+
     private readonly List<Vector3> route = new(512);
     private SceneObject? plannedFor;
     private Vector3 plannedTo;
+    private double followedAt = double.NegativeInfinity;
+    private Vector3 drawnFrom;
+    private int drawnPiece = -1;
 
     /// <summary>The route planned last (ground points from the truck to the target).</summary>
     public IReadOnlyList<Vector3> Route => route;
 
     public int Plans { get; private set; }
 
+    /// <summary>The piece of <see cref="Route"/> the truck is on (from point N to N + 1), and where along it: the line starts there.</summary>
+    public int Piece { get; private set; }
+
+    /// <summary>The point of the route nearest the truck, where the line starts.</summary>
+    public Vector3 Ahead { get; private set; }
+
     protected override void Start() => InvokeRepeating(nameof(Check), 0f, CheckSeconds);
+
+    protected override void Update()
+    {
+        if (route.Count < 2 || Clock.Time - followedAt < FollowSeconds)
+            return;
+        followedAt = Clock.Time;
+        Follow(player[Progress.GetInt(ProgressKeys.PlayerTruck)].Position);
+    }
+
+    // The line from the truck's place on the route on: only the way still to drive shows.
+    private void Follow(Vector3 at)
+    {
+        RouteProgress(at, out _, out var piece, out var nearest);
+        Piece = piece;
+        Ahead = nearest with { Y = route[piece].Y };
+        if (piece == drawnPiece && Vector3.DistanceSquared(Ahead, drawnFrom) < 0.25f)
+            return;
+        drawnPiece = piece;
+        drawnFrom = Ahead;
+        line?.Write(route, piece, Ahead);
+    }
 
     public void Check()
     {
@@ -54,7 +87,7 @@ public class RouteGuide : Behaviour
         var truck = player[Progress.GetInt(ProgressKeys.PlayerTruck)];
         var at = truck.Position;
         if (goal != plannedFor || Vector3.DistanceSquared(goal.Transform.Position, plannedTo) > 1f || route.Count < 2
-            || RouteProgress(at, out var along) > OffRouteDistance || along > TrimDistance)
+            || RouteProgress(at, out var along, out _, out _) > OffRouteDistance || along > TrimDistance)
             Plan(truck, goal);
     }
 
@@ -70,21 +103,26 @@ public class RouteGuide : Behaviour
         }
 
         Plans++;
-        line?.Write(route);
+        drawnPiece = -1;
+        Follow(truck.Position);
     }
 
     private void Clear()
     {
         plannedFor = null;
         route.Clear();
+        drawnPiece = -1;
         line?.Write(route);
     }
 
-    // The truck's distance from the route, and how far along the route its nearest point lies.
-    private float RouteProgress(Vector3 at, out float along)
+    // The truck's distance from the route, how far along the route its nearest point lies, the piece it is on and
+    // that point.
+    private float RouteProgress(Vector3 at, out float along, out int piece, out Vector3 nearest)
     {
         var best = float.MaxValue;
         along = 0f;
+        piece = 0;
+        nearest = route.Count > 0 ? route[0] : at;
         var walked = 0f;
         var p = new Vector2(at.X, at.Z);
         for (var i = 0; i + 1 < route.Count; i++)
@@ -99,6 +137,9 @@ public class RouteGuide : Behaviour
             {
                 best = d;
                 along = walked + (t * length);
+                piece = i;
+                var on = a + (ab * t);
+                nearest = new Vector3(on.X, route[i].Y, on.Y);
             }
 
             walked += length;

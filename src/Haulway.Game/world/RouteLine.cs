@@ -44,7 +44,13 @@ public sealed class RouteLine
     public int Segments { get; private set; }
 
     /// <summary>Draws the route through <paramref name="points"/> from index <paramref name="first"/> on; fewer than two points clear it.</summary>
-    public void Write(List<Vector3> points, int first = 0)
+    public void Write(List<Vector3> points, int first = 0) => Write(points, first, null);
+
+    /// <summary>
+    /// Draws the route through <paramref name="points"/> from index <paramref name="first"/> on, its first point moved
+    /// to <paramref name="start"/> when given (where the truck is along that piece).
+    /// </summary>
+    public void Write(List<Vector3> points, int first, Vector3? start)
     {
         var v = Mesh.Vertices;
         var count = Math.Max(0, points.Count - 1 - first);
@@ -53,7 +59,7 @@ public sealed class RouteLine
         var written = 0;
         for (var i = first; i < points.Count - 1 && written < MaxSegments; i += stride)
         {
-            var a = Flat(points[i]);
+            var a = Flat(i == first && start is { } s ? s : points[i]);
             var b = Flat(points[Math.Min(i + stride, points.Count - 1)]);
             var along = b - a;
             if (along.LengthSquared() < 1e-6f)

@@ -36,7 +36,7 @@ public static class WorldPresentation
         for (var i = 0; i < trucks.Length; i++)
             transforms[i] = trucks[i].Transform;
 
-        var (follow, zoom) = MinimapPanel.Build(canvas, transforms, out var time, out var mark);
+        var (follow, zoom) = MinimapPanel.Build(canvas, transforms, out var time, out var mark, out var turn);
         var cycle = Daylight(scene, time, mark);
 
         // The HUD's clock reads this one, so the two clocks on screen never disagree.
@@ -52,6 +52,7 @@ public static class WorldPresentation
         route.Layer = TownLayers.Map;
         MeshRenderer.Attach(route, line.Mesh, new Material("Route", new Color(0.2f, 0.62f, 1f), ShaderKind.Unlit));
         var guide = route.AddComponent(new RouteGuide { player = transforms, findRoute = town.FindRoute, line = line, target = () => LiveZone(driving) });
+        turn.guide = guide;
         HarbourLife.Build(scene, town.Solids);
         return new World(cycle, follow, zoom, guide);
     }

@@ -97,7 +97,9 @@ public static class OutsideText
         return false;
     }
 
-    // Line and paragraph separators end a line in some viewers; a surrogate reaching here has no partner.
+    // Line and paragraph separators end a line in some viewers; a surrogate reaching here has no partner; the
+    // direction marks and overrides reorder what a terminal shows after them (a reversed "rorre" reads as "error").
     private static bool IsUnsafe(char c) =>
-        char.IsControl(c) || char.IsSurrogate(c) || c is '\u2028' or '\u2029' or '\u0085';
+        char.IsControl(c) || char.IsSurrogate(c) || c is '\u2028' or '\u2029' or '\u0085'
+            or (>= '\u202A' and <= '\u202E') or (>= '\u2066' and <= '\u2069') or '\u200E' or '\u200F' or '\u061C';
 }

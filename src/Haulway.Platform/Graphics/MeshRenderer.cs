@@ -86,6 +86,16 @@ public sealed class MeshRenderer : Component
     /// </summary>
     public float DetailDistance { get; set; }
 
+    /// <summary>
+    /// A thin thing (a post, a board over a gate) that the driving camera fades out while it stands between the
+    /// camera and the truck or close in front of the camera, instead of moving round it. Leave it not static, so it is
+    /// drawn on its own and can fade alone.
+    /// </summary>
+    public bool SeeThrough { get; set; }
+
+    /// <summary>How opaque the host draws it, 0..1 (1 as its materials say); below 1 it is drawn with the transparent ones.</summary>
+    public float Fade { get; set; } = 1f;
+
     /// <summary>The layer bit cameras test against their culling mask (the object's layer).</summary>
     public int Layer => SceneObject.Layer;
 

@@ -21,6 +21,8 @@ public sealed class SceneHarness : IDisposable
         dataRoot ??= Path.Combine(Path.GetTempPath(), "haulway-test-" + Guid.NewGuid().ToString("N"));
         Log = new Log();
         Engine = new Engine(new DataFolder(dataRoot), Log);
+        // A harness drives its engine on the test's flow from the start, as a host does from its first frame.
+        Engine.Current = Engine;
     }
 
     /// <summary>The engine under test.</summary>

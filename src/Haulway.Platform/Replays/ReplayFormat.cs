@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.Security.Cryptography;
 using System.Text;
+using Haulway.Platform.Diagnostics;
 using Haulway.Platform.Input;
 
 namespace Haulway.Platform.Replays;
@@ -28,7 +29,7 @@ public static class ReplayFormat
     /// <summary>Most frames a replay may hold (about 46 hours at 60 frames a second).</summary>
     public const int MaxFrames = 10_000_000;
 
-    private const int MaxHeaderBytes = 1 << 20;
+    internal const int MaxHeaderBytes = 1 << 20;
     private static readonly byte[] Magic = "HAULRPLY"u8.ToArray();
 
     /// <summary>The file's bytes.</summary>
@@ -127,6 +128,11 @@ public static class ReplayFormat
                 throw new ReplayFormatException($"snapshots: frame {frame} is past the end");
             }
 
+            if (snapshots.Count > 0 && frame <= snapshots[^1].Frame)
+            {
+                throw new ReplayFormatException($"snapshots: frame {frame} comes after frame {snapshots[^1].Frame}");
+            }
+
             var values = new double[header.Probe.Count];
             for (var v = 0; v < values.Length; v++)
             {
@@ -178,12 +184,13 @@ public static class ReplayFormat
     }
 
     /// <summary>A one-line account of a replay, for lists and the log.</summary>
+    /// <remarks>The names come from the file, so they are escaped: a name cannot move the terminal's cursor or start a line.</remarks>
     public static string Describe(ReplayHeader header)
     {
-        var text = new StringBuilder($"{header.Scene}, {header.Frames} frames");
+        var text = new StringBuilder($"{OutsideText.Escape(header.Scene, 80)}, {header.Frames} frames");
         foreach (var (k, v) in header.Start)
         {
-            text.Append(", ").Append(k).Append(' ').Append(v);
+            text.Append(", ").Append(OutsideText.Escape(k, 40)).Append(' ').Append(v);
         }
 
         return text.ToString();

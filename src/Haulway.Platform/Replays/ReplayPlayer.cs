@@ -16,6 +16,7 @@ internal sealed class ReplayPlayer(ReplayFile file)
     private int position;
     private int frame;
     private int divergedAt = -1;
+    private int nextSnapshot;
     private string checksumNote = string.Empty;
 
     public ReplayFile File { get; } = file;
@@ -81,17 +82,16 @@ internal sealed class ReplayPlayer(ReplayFile file)
                 : new ReplayOutcome(true, false, frame - 1, "end state: " + recordedEnd.Differences(end));
     }
 
+    // The snapshots are in frame order (the reader checks it) and frames only go forward: one pass over the list.
     private ReplaySnapshot? SnapshotAt(int at)
     {
-        foreach (var s in File.Snapshots)
+        var snapshots = File.Snapshots;
+        while (nextSnapshot < snapshots.Count && snapshots[nextSnapshot].Frame < at)
         {
-            if (s.Frame == at)
-            {
-                return s;
-            }
+            nextSnapshot++;
         }
 
-        return null;
+        return nextSnapshot < snapshots.Count && snapshots[nextSnapshot].Frame == at ? snapshots[nextSnapshot] : null;
     }
 
     private static string Differences(ReplaySnapshot snapshot, ReadOnlySpan<double> values, IReadOnlyList<string> names)
@@ -105,7 +105,7 @@ internal sealed class ReplayPlayer(ReplayFile file)
             }
 
             text.Append(text.Length > 0 ? ", " : string.Empty)
-                .Append(i < names.Count ? names[i] : $"value {i}")
+                .Append(i < names.Count ? Diagnostics.OutsideText.Escape(names[i], 40) : $"value {i}")
                 .Append(CultureInfo.InvariantCulture, $" {snapshot.Values[i]:R} recorded, {values[i]:R} replayed");
         }
 

@@ -23,15 +23,22 @@ internal sealed class ReplayRecorder
 
     public string? Path { get; private set; }
 
-    public HashSet<string> Bests { get; } = new(StringComparer.Ordinal);
-
     public int FrameCount { get; private set; }
+
+    /// <summary>
+    /// True once the run is as long as a replay may be: another frame could make a file the reader refuses (over
+    /// <see cref="ReplayFormat.MaxFileBytes"/> with the largest header, or more than <see cref="ReplayFormat.MaxFrames"/>).
+    /// </summary>
+    public bool Full => FrameCount >= ReplayFormat.MaxFrames
+        || frames.Length + snapshots.Length + (long)last.Length * 8 * 2 >= MaxBodyBytes;
+
+    // Room left for the header (at most 1 MiB), the counts, the last snapshot and the hash; a frame is well under 1 KiB.
+    public long MaxBodyBytes { get; set; } = ReplayFormat.MaxFileBytes - ReplayFormat.MaxHeaderBytes - (64 << 10);
 
     public void Begin(ReplayHeader header, string path, InputState input, bool focused, int valueCount)
     {
         Header = header;
         Path = path;
-        Bests.Clear();
         frames.Clear();
         snapshots.Clear();
         FrameCount = 0;

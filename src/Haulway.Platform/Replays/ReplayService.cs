@@ -23,8 +23,10 @@ public sealed class ReplayService
     private readonly SortedDictionary<string, int> notes = new(StringComparer.Ordinal);
     private readonly ReplayRecorder recorder = new();
     private readonly List<string> names = [];
+    private readonly SortedDictionary<string, int> pendingBests = new(StringComparer.Ordinal);
     private ReplayHeader? starting;
     private readonly List<(string Path, Action<string> Written)> copiesAsked = [];
+    private bool checkpointRequested;
     private ReplayPlayer? player;
     private IReplayProbe? probe;
     private IReplayProbe? sampledProbe;
@@ -60,6 +62,13 @@ public sealed class ReplayService
     /// <summary>Frames of the run being recorded so far.</summary>
     public int RecordedFrames => recorder.FrameCount;
 
+    /// <summary>Bytes of frames and snapshots after which a recording stops (tests lower it; a file stays readable).</summary>
+    internal long RecordingLimitBytes
+    {
+        get => recorder.MaxBodyBytes;
+        set => recorder.MaxBodyBytes = value;
+    }
+
     /// <summary>The last run finished (written, or being written, at <see cref="LastPath"/>).</summary>
     public ReplayFile? LastRun { get; private set; }
 
@@ -84,12 +93,33 @@ public sealed class ReplayService
     /// <summary>Notes a fact of the run about to start (level, truck, paint, ...) for its header.</summary>
     public void Note(string name, int value) => notes[name] = value;
 
-    /// <summary>Keeps the run being recorded also as the best run called <paramref name="name"/> when it ends.</summary>
-    public void KeepAsBest(string name)
+    /// <summary>
+    /// Keeps the run so far, to the end of this frame, as the best run called <paramref name="name"/>, noting
+    /// <paramref name="fromFrame"/> (where the delivery that set it began) as "fromFrame" in its start notes; the
+    /// run's own file is brought up to this frame too (<see cref="Checkpoint"/>).
+    /// </summary>
+    /// <remarks>
+    /// The file starts where the scene did: a run cannot be joined half-way, as everything before the delivery's
+    /// start (traffic, the truck, the clock) is the simulation's own state. A viewer skips to "fromFrame".
+    /// </remarks>
+    public void KeepAsBest(string name, int fromFrame)
     {
         if (Recording)
         {
-            recorder.Bests.Add(name);
+            pendingBests[name] = Math.Clamp(fromFrame, 0, recorder.FrameCount);
+            checkpointRequested = true;
+        }
+    }
+
+    /// <summary>
+    /// Writes the run so far, to the end of this frame, to its own file in the background (a delivery calls this),
+    /// so that a process killed later keeps the run up to here. The recording goes on; its end replaces the file.
+    /// </summary>
+    public void Checkpoint()
+    {
+        if (Recording)
+        {
+            checkpointRequested = true;
         }
     }
 
@@ -157,6 +187,12 @@ public sealed class ReplayService
         else
         {
             recorder.AfterFrame(checksum, values);
+            if (checkpointRequested)
+            {
+                checkpointRequested = false;
+                WriteSoFar();
+            }
+
             if (copiesAsked.Count > 0)
             {
                 var soFar = recorder.CopySoFar(EndState());
@@ -166,6 +202,12 @@ public sealed class ReplayService
                 }
 
                 copiesAsked.Clear();
+            }
+
+            if (recorder.Full)
+            {
+                engine.Log.Info($"replay of this run: the recording stops at {recorder.FrameCount} frames, as long as a replay may be");
+                End(recorder.Header!.Scene);
             }
         }
     }
@@ -293,7 +335,13 @@ public sealed class ReplayService
         }
 
         var path = recorder.Path!;
-        var bests = recorder.Bests.ToArray();
+        if (pendingBests.Count > 0)
+        {
+            // Asked for in a frame that never ended (the scene went first): kept as the run up to here.
+            WriteSoFar();
+        }
+
+        checkpointRequested = false;
         var file = recorder.Finish(EndState());
         // A scene left before its first frame recorded nothing to play again; its file would only be refused later.
         if (file.Header.Frames == 0)
@@ -304,8 +352,24 @@ public sealed class ReplayService
 
         LastRun = file;
         LastPath = path;
-        Store.Save(path, file, bests);
+        Store.Save(path, file, []);
         engine.Log.Info($"replay of this run: {path} ({file.Header.Frames} frames)");
+    }
+
+    // The run up to the end of this frame as its own file, and as each best asked for in this frame.
+    private void WriteSoFar()
+    {
+        var path = recorder.Path!;
+        var copy = recorder.CopySoFar(EndState());
+        Store.Save(path, copy, []);
+        foreach (var (name, from) in pendingBests)
+        {
+            var header = ReplayHeader.FromJson(copy.Header.ToJson());
+            header.Start["fromFrame"] = from;
+            Store.Save(Store.BestPath(name), new ReplayFile { Header = header, Frames = copy.Frames, Snapshots = copy.Snapshots }, []);
+        }
+
+        pendingBests.Clear();
     }
 
     private void Restore(ReplayHeader h)

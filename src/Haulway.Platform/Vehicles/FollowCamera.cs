@@ -1,4 +1,5 @@
 using System.Numerics;
+using Haulway.Platform.Graphics;
 using Haulway.Platform.Input;
 using Haulway.Platform.Scenes;
 
@@ -65,6 +66,8 @@ public sealed class FollowCamera : Component
     private bool reportedMissing;
     private bool viewRead;
     private ChaseView view;
+    private readonly SightLift lift = new();
+    private CameraSight? sight;
 
     /// <summary>Which entry of <see cref="trucks"/> to follow, asked at each pick (the game gives its truck choice); 0 unless given.</summary>
     public Func<int> TruckIndex { get; set; } = static () => 0;
@@ -86,6 +89,22 @@ public sealed class FollowCamera : Component
 
     /// <summary>The driver's eye in the truck's own space, for the cab view.</summary>
     public Vector3 CabEye { get; set; } = new(-0.45f, 3.25f, -2.3f);
+
+    /// <summary>The box the camera keeps in sight, in the followed truck's own space: cab and chassis, metres.</summary>
+    public Bounds TruckBox { get; set; } = new(new Vector3(-1.25f, 0.5f, -3.9f), new Vector3(1.25f, 3.45f, 3.9f));
+
+    /// <summary>
+    /// Where the cab ends along the truck's own Z, metres. With a trailer hitched the box kept in sight ends there:
+    /// behind the cab the tractor lies under and in front of the trailer's nose, which stands taller than the cab,
+    /// out of a chase camera's sight.
+    /// </summary>
+    public float CabBack { get; set; } = -1.2f;
+
+    /// <summary>The part of the truck the camera keeps in sight now: <see cref="TruckBox"/>, cut at <see cref="CabBack"/> while a trailer is hitched.</summary>
+    public Bounds SightBox => trailerOn ? TruckBox with { Max = TruckBox.Max with { Z = MathF.Min(TruckBox.Max.Z, CabBack) } } : TruckBox;
+
+    /// <summary>The followed truck's hitched trailer, or null (checked a few times a second).</summary>
+    public SceneObject? Trailer => trailerOn ? trailer?.SceneObject : null;
 
     /// <summary>The truck followed (the entry at <see cref="TruckIndex"/>), or null.</summary>
     public SceneObject? Target { get; private set; }
@@ -196,6 +215,7 @@ public sealed class FollowCamera : Component
             currentDistance = wantedDistance;
             currentAhead = wantedAhead;
             arm = float.PositiveInfinity;
+            lift.Reset();
         }
         else
         {
@@ -242,10 +262,17 @@ public sealed class FollowCamera : Component
             }
 
             Pivot = truck.Position + (Vector3.UnitY * (LookHeight + 1.5f));
-            position = SpringArm(target, Pivot, chasePoint, dt);
             if (view == ChaseView.Top)
             {
+                position = SpringArm(target, Pivot, chasePoint, dt);
                 up = forward;
+            }
+            else
+            {
+                // Over what is drawn in the way first, then clear of what collides.
+                sight ??= new CameraSight(DrawnSolids.Of(Engine));
+                var lifted = lift.Place(DrawnSolids.Of(Engine), sight, Pivot, chasePoint, look, FieldOfView, truck, SightBox, CullingMask, Trailer, ClipMargin, dt);
+                position = SpringArm(target, Pivot, lifted, dt);
             }
         }
 
@@ -258,15 +285,26 @@ public sealed class FollowCamera : Component
 
         Transform.Position = position;
         Transform.LookAt(look, up);
+        sight ??= new CameraSight(DrawnSolids.Of(Engine));
+        sight.Pose(position, look, up, FieldOfView);
+        SeeThroughFader.Fade(DrawnSolids.Of(Engine), sight, truck, SightBox, dt);
     }
+
+    // What this object's camera draws and how wide it sees (a rig without a camera tests every layer at 60 degrees).
+    private int CullingMask => SceneObject.GetComponent<Camera>()?.CullingMask ?? -1;
+
+    private float FieldOfView => SceneObject.GetComponent<Camera>()?.FieldOfView ?? 60f;
 
     // Height, distance and look-ahead of the view, with the zoom and the trailer.
     private (float Height, float Distance, float Ahead) Framing()
     {
         // The rig sets the distance and height for driving solo or with a trailer; a trailer also looks farther on.
-        var h = height;
-        var d = distance;
-        var ahead = trailerOn ? LookAhead * 2.5f : LookAhead;
+        // Higher than the rig's figures say, so the road shows over the cab close ahead. With a trailer the trailer's
+        // box stands taller than the cab: the camera comes in over the trailer's middle and looks down at about 40
+        // degrees, so the tractor shows over the trailer's nose (the sight lift goes steeper where it must).
+        var d = trailerOn ? distance * 0.6f : distance;
+        var h = trailerOn ? MathF.Max(height, d) : height * 1.3f;
+        var ahead = LookAhead * 1.5f;
 
         return view switch
         {

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Haulway.Game.replays;
 using Haulway.Platform.Diagnostics;
 using Haulway.Platform.Replays;
@@ -63,16 +64,44 @@ internal static class ReplayCommand
         using var log = new Log(null, null);
         ReplayOutcome outcome;
         (double Shortest, double Longest) steps;
+        var status = 0;
+        var played = 0;
+        PosixSignal? interrupted = null;
         try
         {
             using var run = new ReplayRun(file, log);
-            outcome = windowed ? Desktop.ReplayWindow.Run(run, screenshot, stopAt) : run.RunToEnd();
+            // Ctrl+C or a kill's SIGTERM stops the run between frames, so its temporary folder is removed on the way out.
+            using var signals = StopOnSignals(run, signal => interrupted ??= signal);
+            if (windowed)
+            {
+                (outcome, status) = Desktop.ReplayWindow.Run(run, screenshot, stopAt);
+            }
+            else
+            {
+                outcome = run.RunToEnd();
+            }
+
             steps = run.Engine.Replay.PlayedSteps;
+            played = run.Engine.Replay.PlayedFrames;
         }
         catch (ReplayFormatException e)
         {
-            Console.Error.WriteLine($"haulway replay: {files[0]} cannot be replayed: {e.Message}");
+            Console.Error.WriteLine($"haulway replay: {files[0]} cannot be replayed: {OutsideText.Escape(e.Message)}");
             return Unreadable;
+        }
+
+        if (interrupted is { } signal)
+        {
+            Console.Error.WriteLine($"haulway replay: stopped by {signal} after {played} of {file.Header.Frames} frames");
+            return signal == PosixSignal.SIGINT ? 130 : 143;
+        }
+
+        if (status != 0)
+        {
+            // The replay's log stays in memory; the line that says why the picture is missing is the answer.
+            foreach (var line in log.Lines.Where(l => l.Contains("screenshot", StringComparison.Ordinal)))
+                Console.Error.WriteLine(line);
+            return status;
         }
 
         if (!outcome.Finished)
@@ -83,11 +112,40 @@ internal static class ReplayCommand
 
         if (outcome.Matched)
         {
-            Console.WriteLine($"replay matches: {file.Header.Frames} frames of {ReplayFormat.Describe(file.Header)}; end state {file.Header.End.Hash}; frame times {steps.Shortest:F4}-{steps.Longest:F4} s");
+            Console.WriteLine($"replay matches: {file.Header.Frames} frames of {ReplayFormat.Describe(file.Header)}; end state {OutsideText.Escape(file.Header.End.Hash, 80)}; frame times {steps.Shortest:F4}-{steps.Longest:F4} s");
             return Matched;
         }
 
-        Console.WriteLine($"replay diverged at frame {outcome.DivergedAt + 1} of {file.Header.Frames}: {outcome.Difference}");
+        Console.WriteLine($"replay diverged at frame {outcome.DivergedAt + 1} of {file.Header.Frames}: {OutsideText.Escape(outcome.Difference, 2000)}");
         return Diverged;
+    }
+
+    // A second signal while the first is handled ends the process the system's way.
+    private static Signals StopOnSignals(ReplayRun run, Action<PosixSignal> noted)
+    {
+        var received = 0;
+        var registrations = new List<PosixSignalRegistration>();
+        foreach (var signal in (ReadOnlySpan<PosixSignal>)[PosixSignal.SIGINT, PosixSignal.SIGTERM])
+        {
+            registrations.Add(PosixSignalRegistration.Create(signal, context =>
+            {
+                if (Interlocked.Increment(ref received) > 1)
+                    return;
+                context.Cancel = true;
+                noted(context.Signal);
+                run.Stop();
+            }));
+        }
+
+        return new Signals(registrations);
+    }
+
+    private sealed class Signals(List<PosixSignalRegistration> registrations) : IDisposable
+    {
+        public void Dispose()
+        {
+            foreach (var registration in registrations)
+                registration.Dispose();
+        }
     }
 }

@@ -1,10 +1,8 @@
 using System.Diagnostics;
-using System.Numerics;
 using Haulway.Platform;
 using Haulway.Platform.Configuration;
 using Haulway.Platform.Graphics;
 using Haulway.Platform.Input;
-using Haulway.Platform.Ui;
 using Raylib_cs;
 
 namespace Haulway.Desktop;
@@ -12,9 +10,11 @@ namespace Haulway.Desktop;
 /// <summary>
 /// Runs the engine in a raylib window: reads input into the engine's actions, runs the frame, draws the cameras
 /// and the interface, plays the sound, and handles the window itself (resizing, F11 and Alt+Enter for borderless
-/// fullscreen, closing as an orderly quit). Escape is left to the game.
+/// fullscreen, closing as an orderly quit). Escape is left to the game. What the window should be (mode, size,
+/// place, quality) is decided by <see cref="WindowPolicy"/>; DesktopHost.Window.cs makes its calls, and
+/// DesktopHost.Draw.cs draws the frame.
 /// </summary>
-internal sealed class DesktopHost : IDisposable
+internal sealed partial class DesktopHost : IDisposable
 {
     /// <summary>The exit status when no window can be opened.</summary>
     public const int NoDisplayStatus = 69;
@@ -38,22 +38,17 @@ internal sealed class DesktopHost : IDisposable
     private readonly PointerTaps? taps;
     private readonly ActionMapper mapper = new();
     private readonly DynamicResolution resolution = new();
+    private readonly WindowPolicy policy;
     private int appliedFrameRate = -1;
-    private int appliedSettings = -1;
-    // The window part of the options last applied: the same store keeps sound, keys and the camera view, and a
-    // change to those must not resize the window or undo the command line's size, mode or quality.
-    private (WindowMode Mode, int Width, int Height, string Quality, float Scale) appliedDisplay;
     private bool appliedVSync = true;
-    private (int Width, int Height)? runSize;
-    private string? runQuality;
     private long lastFrameStart;
 
     public DesktopHost(Engine engine, int width, int height, bool fullscreen, bool hidden = false)
     {
         this.engine = engine;
         settings = engine.Desktop;
-        // A size other than the stored one came from the command line, for this run only.
-        runSize = (width, height) != (settings.Options.Width, settings.Options.Height) ? (width, height) : null;
+        display = engine.Display;
+        policy = new WindowPolicy(settings, display, engine.BuildSettings, engine.Log, (width, height));
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // "--set frame.fixed=1": every frame counts 1/60 s whatever it took, so a run with the same input (the
         // autopilot's) shows the same places at the same frame, for screenshots to compare.
@@ -65,18 +60,6 @@ internal sealed class DesktopHost : IDisposable
             flags |= ConfigFlags.VSyncHint;
         }
 
-        // "--set quality=NAME" picks the preset for this run, until the settings change it.
-        var quality = engine.BuildSettings.Get(QualityPreset.Setting);
-        runQuality = quality.Length > 0 ? quality : null;
-
-        // Smooth edges cost little on a graphics card but a lot on a software renderer: the preset decides, and
-        // "--set graphics.msaa=0" or "=1" overrides it. The window is made with them or without, so this holds until a restart.
-        Multisampled = engine.BuildSettings.Get("graphics.msaa") switch
-        {
-            "0" => false,
-            "1" => true,
-            _ => QualityPreset.Named(runQuality ?? settings.Options.Quality).Msaa,
-        };
         if (Multisampled)
         {
             flags |= ConfigFlags.Msaa4xHint;
@@ -98,7 +81,6 @@ internal sealed class DesktopHost : IDisposable
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(0);
-        display = engine.Display;
         display.HasWindow = true;
         ReadMonitor();
         FitStoredSize();
@@ -110,6 +92,8 @@ internal sealed class DesktopHost : IDisposable
         // The window opens as asked for this run; later changes from the settings apply as they are made.
         ApplySettings(startup: true);
         ApplyWindowRequests();
+        // The loading screen keeps moving while the next scene is made on a worker.
+        engine.Scenes.BuildInBackground = true;
         gpu = new GpuResources();
         font = new UiFont(engine.Log);
         renderer = new SceneRenderer(gpu);
@@ -121,7 +105,7 @@ internal sealed class DesktopHost : IDisposable
     }
 
     /// <summary>The quality preset of the last frame, with the render scale the settings chose.</summary>
-    public QualityPreset Quality { get; private set; } = QualityPreset.Default;
+    public QualityPreset Quality => policy.Quality;
 
     /// <summary>Build setting that turns the edge smoothing pass on ("1") or off ("0") whatever the preset says.</summary>
     public const string FxaaSetting = "graphics.fxaa";
@@ -136,7 +120,7 @@ internal sealed class DesktopHost : IDisposable
     public float RenderScale { get; private set; } = 1f;
 
     /// <summary>True when the window was made with smooth edges (multisampling).</summary>
-    public bool Multisampled { get; }
+    public bool Multisampled => policy.Multisampled;
 
     /// <summary>Vertices sent to the GPU in the last frame.</summary>
     public int Vertices => renderer.Vertices;
@@ -248,15 +232,10 @@ internal sealed class DesktopHost : IDisposable
 
         if (FullscreenPressed())
         {
-            display.Fullscreen = !display.Fullscreen;
-            settings.Options.WindowMode = display.Fullscreen ? WindowMode.Borderless : WindowMode.Windowed;
-            settings.Changed();
-            appliedSettings = settings.Version;
-            appliedDisplay = DisplayOf(settings.Options);
-            engine.Log.Info($"window mode {(display.Fullscreen ? "borderless fullscreen" : "windowed")} by the keyboard shortcut");
+            policy.ToggleFullscreen();
         }
 
-        if (settings.Version != appliedSettings)
+        if (policy.SettingsChanged)
         {
             ApplySettings(startup: false);
         }
@@ -288,24 +267,6 @@ internal sealed class DesktopHost : IDisposable
 
     /// <summary>A line drawn over the picture (the replay's state), or null.</summary>
     public string? Caption { get; set; }
-
-    // In the HUD's free strip (see ReplayCaptionBox), shrunk to fit when the text is wider than the strip.
-    private void DrawCaption(string caption, int width, int height)
-    {
-        var scale = engine.Scenes.Active?.Find("Canvas")?.GetComponent<Canvas>()?.ScaleFactor ?? Math.Min(width / 1920f, height / 1080f);
-        var size = Math.Max(10, (int)(Game.hud.ReplayCaptionBox.FontSize * scale));
-        var text = Raylib.MeasureText(caption, size);
-        var room = Game.hud.ReplayCaptionBox.MaxTextWidth(scale);
-        if (text > room)
-        {
-            size = Math.Max(10, (int)(size * room / text));
-            text = Raylib.MeasureText(caption, size);
-        }
-
-        var box = Game.hud.ReplayCaptionBox.For(new Vector2(width, height), scale, text);
-        Raylib.DrawRectangle((int)box.X, (int)box.Y, (int)box.Width, (int)box.Height, new Raylib_cs.Color(0, 0, 0, 160));
-        Raylib.DrawText(caption, (int)(box.X + ((box.Width - text) / 2)), (int)(box.Y + ((box.Height - size) / 2)), size, Raylib_cs.Color.White);
-    }
 
     /// <summary>The host's own view of the devices, for the replay window's pause and speed keys.</summary>
     internal RaylibInput Devices => input;
@@ -340,215 +301,6 @@ internal sealed class DesktopHost : IDisposable
         if (ReplayFramesPerFrame > 0)
         {
             engine.EndFrame();
-        }
-    }
-
-    private void Draw(string? screenshot, ref int status)
-    {
-        var bytes = GC.GetAllocatedBytesForCurrentThread();
-        var start = Stopwatch.GetTimestamp();
-        Raylib.BeginDrawing();
-        var width = Raylib.GetScreenWidth();
-        var height = Raylib.GetScreenHeight();
-        if (!renderer.Render(engine, width, height, Quality, RenderScale))
-        {
-            Raylib.ClearBackground(Raylib_cs.Color.Black);
-        }
-
-        // Behaviours may have moved things since the frame began; lay out again for drawing.
-        engine.Ui.Layout(new Vector2(width, height));
-        painter.Paint(engine.Ui, engine.Scenes.Active);
-
-        if (Caption is not null)
-        {
-            DrawCaption(Caption, width, height);
-        }
-
-        if (screenshot is not null && !Screenshot.Save(screenshot, engine.Log))
-        {
-            status = 74;
-        }
-
-        var submitted = Stopwatch.GetTimestamp();
-        SubmitTicks = submitted - start;
-        DrawAllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
-        Raylib.EndDrawing();
-        PresentTicks = Stopwatch.GetTimestamp() - submitted;
-    }
-
-    /// <summary>True when the window-level shortcut (F11 or Alt+Enter) for fullscreen was pressed this frame.</summary>
-    private bool FullscreenPressed()
-    {
-        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        return input.KeyPressed((int)KeyboardKey.F11)
-            || (alt && (input.KeyPressed((int)KeyboardKey.Enter) || input.KeyPressed((int)KeyboardKey.KpEnter)));
-    }
-
-    private void ApplySettings(bool startup)
-    {
-        var options = settings.Options;
-        appliedSettings = settings.Version;
-        var displayChanged = DisplayOf(options) != appliedDisplay;
-        appliedDisplay = DisplayOf(options);
-        display.TargetFrameRate = options.FrameCap;
-        if (!startup && displayChanged)
-        {
-            // A choice made in the settings wins over the command line's.
-            runQuality = null;
-        }
-
-        var preset = QualityPreset.Named(runQuality ?? options.Quality);
-        Quality = options.RenderScale > 0 ? preset with { RenderScale = options.RenderScale } : preset;
-        // "--set graphics.fxaa=0|1", "graphics.shadows=0|1" and "graphics.dynamicResolution=0|1" override the preset's (for comparing and measuring).
-        Quality = Quality with
-        {
-            Fxaa = Switch(FxaaSetting, Quality.Fxaa),
-            Shadows = Switch(ShadowsSetting, Quality.Shadows),
-            DynamicResolution = Switch(DynamicResolutionSetting, Quality.DynamicResolution),
-        };
-        if (options.VSync != appliedVSync)
-        {
-            appliedVSync = options.VSync;
-            if (appliedVSync)
-            {
-                Raylib.SetWindowState(ConfigFlags.VSyncHint);
-            }
-            else
-            {
-                Raylib.ClearWindowState(ConfigFlags.VSyncHint);
-            }
-        }
-
-        if (startup)
-        {
-            return;
-        }
-
-        if (!displayChanged)
-        {
-            engine.Log.Info($"display options applied: {DesktopOptionsFile.Describe(options)}");
-            return;
-        }
-
-        display.Fullscreen = options.WindowMode == WindowMode.Borderless;
-        if (!display.Fullscreen && !Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)
-            && (Raylib.GetScreenWidth() != options.Width || Raylib.GetScreenHeight() != options.Height))
-        {
-            Raylib.SetWindowSize(options.Width, options.Height);
-            KeepOnScreen();
-        }
-
-        ReadMonitor();
-        engine.Log.Info($"display options applied: {DesktopOptionsFile.Describe(options)}");
-    }
-
-    private static (WindowMode, int, int, string, float) DisplayOf(DesktopOptions options) =>
-        (options.WindowMode, options.Width, options.Height, options.Quality, options.RenderScale);
-
-    private bool Switch(string key, bool otherwise) => engine.BuildSettings.Get(key) switch
-    {
-        "0" => false,
-        "1" => true,
-        _ => otherwise,
-    };
-
-    private void ChooseScale(long frameStart)
-    {
-        var last = lastFrameStart == 0 ? 0 : (frameStart - lastFrameStart) / (double)Stopwatch.Frequency;
-        lastFrameStart = frameStart;
-        if (!Quality.DynamicResolution)
-        {
-            RenderScale = Quality.RenderScale;
-            return;
-        }
-
-        // The budget is the frame cap's when one below 60 is set, else 60 frames a second.
-        var budget = 1.0 / (display.TargetFrameRate > 0 ? Math.Min(display.TargetFrameRate, 60) : 60);
-        RenderScale = resolution.Update(last, budget, Math.Min(QualityPreset.MinRenderScale, Quality.RenderScale), Quality.RenderScale);
-    }
-
-    private void ReadMonitor()
-    {
-        var monitor = Raylib.GetCurrentMonitor();
-        var size = (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
-        display.MonitorSize = size.Item1 > 0 && size.Item2 > 0 ? size : null;
-    }
-
-    // A stored size from a larger monitor would put the bottom of the window, and the panels' Done buttons, off
-    // the screen: this run uses the largest size that fits (the file keeps the stored one until the player
-    // chooses). A size from the command line is left as asked.
-    private void FitStoredSize()
-    {
-        var options = settings.Options;
-        if (runSize is not null || display.MonitorSize is not { } monitor || WindowSizes.Fits((options.Width, options.Height), monitor))
-        {
-            return;
-        }
-
-        var (width, height) = WindowSizes.Fit((options.Width, options.Height), monitor);
-        engine.Log.Info($"window size {options.Width} × {options.Height} does not fit the {monitor.Width} × {monitor.Height} screen; using {width} × {height}");
-        options.Width = width;
-        options.Height = height;
-        if (!display.Fullscreen && !Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
-        {
-            Raylib.SetWindowSize(width, height);
-            KeepOnScreen();
-        }
-    }
-
-    // After a resize the whole window stays on its monitor, so nothing at its bottom edge is out of reach.
-    private void KeepOnScreen()
-    {
-        if (display.MonitorSize is not { } monitor)
-        {
-            return;
-        }
-
-        var origin = Raylib.GetMonitorPosition(Raylib.GetCurrentMonitor());
-        var at = Raylib.GetWindowPosition();
-        var x = Math.Clamp((int)at.X, (int)origin.X, (int)origin.X + Math.Max(0, monitor.Width - Raylib.GetScreenWidth()));
-        var y = Math.Clamp((int)at.Y, (int)origin.Y, (int)origin.Y + Math.Max(0, monitor.Height - Raylib.GetScreenHeight()));
-        if (x != (int)at.X || y != (int)at.Y)
-        {
-            Raylib.SetWindowPosition(x, y);
-        }
-    }
-
-    // A window the player resized by hand keeps that size at the next start (not a size the command line asked
-    // for, nor the borderless window's).
-    private void KeepDraggedSize()
-    {
-        if (!Raylib.IsWindowResized() || display.Fullscreen || Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
-        {
-            return;
-        }
-
-        var size = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        var options = settings.Options;
-        if (size == (options.Width, options.Height) || size == runSize)
-        {
-            return;
-        }
-
-        options.Width = size.Item1;
-        options.Height = size.Item2;
-        settings.Changed();
-        appliedSettings = settings.Version;
-        appliedDisplay = DisplayOf(options);
-    }
-
-    private void ApplyWindowRequests()
-    {
-        var borderless = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
-        if (display.Fullscreen != borderless)
-        {
-            Raylib.ToggleBorderlessWindowed();
-        }
-
-        if (display.TargetFrameRate != appliedFrameRate)
-        {
-            appliedFrameRate = display.TargetFrameRate;
-            Raylib.SetTargetFPS(Math.Max(0, appliedFrameRate));
         }
     }
 }

@@ -4,8 +4,8 @@ using RMesh = Raylib_cs.Mesh;
 
 namespace Haulway.Desktop;
 
-/// <summary>One mesh to draw this frame, with its squared distance from the camera for ordering.</summary>
-internal readonly record struct DrawItem(RMesh Mesh, HMaterial Material, Matrix4x4 Transform, float DistanceSquared)
+/// <summary>One mesh to draw this frame, with its squared distance from the camera for ordering, and its renderer's fade (1: as the material says).</summary>
+internal readonly record struct DrawItem(RMesh Mesh, HMaterial Material, Matrix4x4 Transform, float DistanceSquared, float Fade = 1f)
 {
     /// <summary>
     /// Orders <paramref name="items"/> by distance, nearest first or farthest first. An insertion sort: a frame has

@@ -171,7 +171,7 @@ internal sealed unsafe class LitShader : IDisposable
                 vec3 light = mix(ambientGround, ambient, 0.5 + 0.5 * n.y) + sunColor * (direct * sunShadow(n, direct)) + lamps(n);
                 c = withFog(base.rgb * light + emission * mix(1.0, 1.0 - texel.a, glowMask));
             }
-            finalColor = vec4(c, mix(base.a, 1.0, glowMask));
+            finalColor = vec4(c, mix(base.a, colDiffuse.a, glowMask));
         }
         """;
 
@@ -234,7 +234,7 @@ internal sealed unsafe class LitShader : IDisposable
 
                 c = withFog(c + emission * mix(1.0, 1.0 - texel.a, glowMask));
             }
-            finalColor = vec4(c, mix(base.a, 1.0, glowMask));
+            finalColor = vec4(c, mix(base.a, colDiffuse.a, glowMask));
         }
         """;
 

@@ -13,15 +13,22 @@ namespace Haulway.Desktop;
 /// </summary>
 internal static class ReplayWindow
 {
-    public static ReplayOutcome Run(ReplayRun run, string? screenshot = null, long? frames = null)
+    /// <returns>The outcome, and the exit status: 74 when the screenshot could not be written.</returns>
+    public static (ReplayOutcome Outcome, int Status) Run(ReplayRun run, string? screenshot = null, long? frames = null)
     {
         if (DisplayProbe.Problem() is { } problem)
         {
             Console.Error.WriteLine($"haulway: {problem}; playing the replay headless");
-            return run.RunToEnd();
+            return (run.RunToEnd(), 0);
         }
 
         var engine = run.Engine;
+        // A level's best starts where its scene did; the frames before its delivery began are played unseen.
+        var from = run.File.Header.Start.GetValueOrDefault("fromFrame");
+        while (frames is null && engine.Replay.PlayedFrames < from && run.Step())
+        {
+        }
+
         var stored = engine.Desktop.Options;
         using var host = new DesktopHost(engine, stored.Width, stored.Height, fullscreen: false) { Replaying = true };
         var paused = false;
@@ -29,7 +36,7 @@ internal static class ReplayWindow
         var status = 0;
         var wall = 0.0;
         var startReal = engine.Clock.RealTime;
-        while (!Raylib.WindowShouldClose() && !run.Outcome.Finished)
+        while (!Raylib.WindowShouldClose() && !run.Outcome.Finished && !run.Stopped)
         {
             var devices = host.Devices;
             if (devices.KeyPressed((int)KeyboardKey.Space))
@@ -52,6 +59,6 @@ internal static class ReplayWindow
                 break;
         }
 
-        return run.Outcome;
+        return (run.Outcome, status);
     }
 }

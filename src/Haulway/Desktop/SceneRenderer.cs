@@ -12,11 +12,11 @@ using RMesh = Raylib_cs.Mesh;
 namespace Haulway.Desktop;
 
 /// <summary>
-/// Draws the 3D scene: cameras with a render target first, then the window's cameras, each in depth order; per
-/// camera the sky, the merged static batches and the moving renderers it can see (frustum, layer and the preset's
-/// draw distance), opaque ones nearest first so hidden pixels are skipped, then transparent ones. Below full render
-/// scale the window's cameras draw into a smaller picture that is stretched over the window. Reuses its lists, so a
-/// steady frame allocates nothing.
+/// Draws the 3D scene, once a newly active one is on the GPU (<see cref="SceneWarmUp"/>): cameras with a render
+/// target first, then the window's cameras, each in depth order; per camera the sky, the merged static batches and
+/// the moving renderers it can see (frustum, layer and the preset's draw distance), opaque ones nearest first so
+/// hidden pixels are skipped, then transparent ones. Below full render scale the window's cameras draw into a
+/// smaller picture that is stretched over the window. Reuses its lists, so a steady frame allocates nothing.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -25,6 +25,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly LitShader vertexShader;
     private LitShader shader;
     private readonly StaticBatcher batcher = new();
+    private readonly SceneWarmUp warmUp = new();
     private readonly ViewTarget view = new();
     private readonly List<HCamera> cameras = new(8);
     private readonly List<DrawItem> opaque = new(256);
@@ -38,6 +39,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private RMaterial material;
     private HMaterial? lastMaterial;
     private int lastMaterialVersion;
+    private float lastFade = 1f;
 
     // Metres ahead of the camera the lamps' grid is centred on: most of it lies in view.
     private const float LightFocusAhead = LightGrid.Span / 4f;
@@ -73,6 +75,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         ShadowDrawCalls = 0;
         Vertices = 0;
         Culled = 0;
+        if (!warmUp.Ready(engine, batcher, gpu))
+        {
+            var settings = engine.Scenes.Active.RenderSettings;
+            Raylib.ClearBackground(ColorConvert.ToRaylib(settings.SkyColor is { } skyColor ? Horizon(settings, skyColor) : HColor.Black));
+            return true;
+        }
+
         batcher.Refresh(engine, gpu);
         gpu.TargetScale = quality.TargetScale;
         SortCameras(engine);
@@ -353,10 +362,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var materials = r.SharedMaterials;
             var world = Matrix4x4.Transpose(r.Transform.LocalToWorld);
             var distance = Vector3.DistanceSquared(position, bounds.Center);
+            // A renderer the driving camera faded (a board in the way) is drawn with the transparent ones.
+            var fade = Math.Clamp(r.Fade, 0f, 1f);
+            if (fade <= 0.01f)
+            {
+                continue;
+            }
+
             for (var slot = 0; slot < materials.Length; slot++)
             {
-                var item = new DrawItem(parts[Math.Min(slot, parts.Length - 1)], materials[slot], world, distance);
-                (materials[slot].IsTransparent ? transparent : opaque).Add(item);
+                var item = new DrawItem(parts[Math.Min(slot, parts.Length - 1)], materials[slot], world, distance, fade);
+                (materials[slot].IsTransparent || fade < 0.999f ? transparent : opaque).Add(item);
             }
         }
 
@@ -365,7 +381,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (var i = 0; i < opaque.Count; i++)
         {
             var d = opaque[i];
-            Draw(d.Mesh, d.Material, d.Transform);
+            Draw(d.Mesh, d.Material, d.Transform, 1f);
         }
 
         if (skyPass)
@@ -379,7 +395,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (var i = 0; i < transparent.Count; i++)
         {
             var d = transparent[i];
-            Draw(d.Mesh, d.Material, d.Transform);
+            Draw(d.Mesh, d.Material, d.Transform, d.Fade);
         }
 
         Raylib.EndMode3D();
@@ -404,14 +420,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return Math.Min(reach, d * d);
     }
 
-    private void Draw(RMesh mesh, HMaterial surface, Matrix4x4 raylibTransform)
+    private void Draw(RMesh mesh, HMaterial surface, Matrix4x4 raylibTransform, float fade)
     {
-        if (!ReferenceEquals(surface, lastMaterial) || surface.Version != lastMaterialVersion)
+        if (!ReferenceEquals(surface, lastMaterial) || surface.Version != lastMaterialVersion || fade != lastFade)
         {
             lastMaterial = surface;
             lastMaterialVersion = surface.Version;
+            lastFade = fade;
             shader.SetSurface(surface.Shader == ShaderKind.Lit, ColorConvert.ToVector(surface.Emission), surface.TextureScale, surface.EmissionMask);
-            material.Maps[(int)MaterialMapIndex.Albedo].Color = ColorConvert.ToRaylib(surface.Color);
+            var colour = surface.Color;
+            material.Maps[(int)MaterialMapIndex.Albedo].Color = ColorConvert.ToRaylib(colour with { A = colour.A * fade });
             material.Maps[(int)MaterialMapIndex.Albedo].Texture = gpu.TextureOf(surface.MainTexture);
         }
 

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Haulway.Platform;
 using Haulway.Platform.Graphics;
 using Haulway.Platform.Scenes;
@@ -6,18 +5,15 @@ using Haulway.Platform.Scenes;
 namespace Haulway.Desktop;
 
 /// <summary>
-/// Merges every static renderer into few large meshes, one set per material, layer, detail distance and 100-metre
-/// ground cell (so the cells can still be culled). A renderer that is a large mesh already (a scene's own batch)
-/// is taken as it is. Rebuilt only when the set of static renderers changes.
+/// Merges every static renderer into few large meshes (grouped as <see cref="StaticGrouping"/> says) and keeps them
+/// on the graphics device. Rebuilt only when the set of static renderers changes; the uploads of a rebuild may be
+/// spread over frames (a deadline per call), as at a scene's start, when a whole town goes up.
 /// </summary>
 internal sealed class StaticBatcher
 {
-    private const float CellSize = 100f;
-
-    // Meshes of this many vertices are batches already: merging them again saves no draw call worth a copy.
-    private const int MergeBelow = 2048;
-
     private readonly List<StaticBatch> batches = [];
+    private List<StaticGroup> toUpload = [];
+    private int uploadAt;
     private int builtVersion = -1;
     private Scene? builtFor;
 
@@ -26,69 +22,46 @@ internal sealed class StaticBatcher
     /// <summary>The static renderers merged into the batches.</summary>
     public int RendererCount { get; private set; }
 
-    public void Refresh(Engine engine, GpuResources gpu)
+    /// <summary>Counts the rebuilds: it changes whenever the batches do.</summary>
+    public int Builds { get; private set; }
+
+    /// <summary>
+    /// Brings the batches up to the static set, stopping once the clock passes <paramref name="deadline"/> (a
+    /// <see cref="System.Diagnostics.Stopwatch"/> timestamp) to go on at the next call; true once they are complete.
+    /// </summary>
+    public bool Refresh(Engine engine, GpuResources gpu, long deadline = long.MaxValue)
     {
         var version = MeshRenderer.StaticSetVersion;
-        if (version == builtVersion && ReferenceEquals(builtFor, engine.Scenes.Active))
+        if (version != builtVersion || !ReferenceEquals(builtFor, engine.Scenes.Active))
         {
-            return;
+            builtVersion = version;
+            builtFor = engine.Scenes.Active;
+            Clear(gpu);
+            toUpload = StaticGrouping.Group(engine.Registry.All<MeshRenderer>(), out var count);
+            uploadAt = 0;
+            RendererCount = count;
+            Builds++;
         }
 
-        builtVersion = version;
-        builtFor = engine.Scenes.Active;
-        Clear(gpu);
-        var groups = new Dictionary<(Material Material, int Layer, float Detail, int Cx, int Cz), List<MeshBuilder>>();
-        RendererCount = 0;
-        foreach (var r in engine.Registry.All<MeshRenderer>())
+        if (uploadAt == toUpload.Count)
         {
-            if (!r.IsStatic || r.Mesh is not { } mesh || r.SharedMaterials.Length == 0)
+            return true;
+        }
+
+        // The groups come in drawing order, so batches added a call at a time keep it.
+        while (uploadAt < toUpload.Count)
+        {
+            var group = toUpload[uploadAt++];
+            batches.Add(new StaticBatch(group.Material, group.Layer, gpu.UploadLoose(group.Mesh, group.Placement), group.Bounds, group.DetailDistance));
+            if (uploadAt < toUpload.Count && System.Diagnostics.Stopwatch.GetTimestamp() > deadline)
             {
-                continue;
-            }
-
-            RendererCount++;
-            if (mesh.Vertices.Length >= MergeBelow && mesh.SubMeshes.Length == 1 && r.SharedMaterials.Length == 1)
-            {
-                batches.Add(new StaticBatch(r.SharedMaterials[0], r.Layer, gpu.UploadLoose(mesh, r.Transform.LocalToWorld), r.WorldBounds, r.DetailDistance));
-                continue;
-            }
-
-            var world = r.Transform.LocalToWorld;
-            var center = r.WorldBounds.Center;
-            var cx = (int)MathF.Floor(center.X / CellSize);
-            var cz = (int)MathF.Floor(center.Z / CellSize);
-            var materials = r.SharedMaterials;
-            for (var slot = 0; slot < materials.Length; slot++)
-            {
-                var key = (materials[slot], r.Layer, r.DetailDistance, cx, cz);
-                if (!groups.TryGetValue(key, out var list))
-                {
-                    list = [new MeshBuilder($"static {materials[slot].Name}")];
-                    groups[key] = list;
-                }
-
-                if (list[^1].VertexCount + mesh.Vertices.Length > Mesh.MaxVertices)
-                {
-                    list.Add(new MeshBuilder($"static {materials[slot].Name}"));
-                }
-
-                list[^1].AddMesh(mesh, slot, world, Color.White);
+                return false;
             }
         }
 
-        foreach (var ((material, layer, detail, _, _), builders) in groups)
-        {
-            foreach (var builder in builders)
-            {
-                var merged = builder.ToMesh();
-                batches.Add(new StaticBatch(material, layer, gpu.UploadLoose(merged, Matrix4x4.Identity), merged.Bounds, detail));
-            }
-        }
-
-        // Opaque batches first, and batches of one material together.
-        batches.Sort(static (a, b) => a.Material.IsTransparent != b.Material.IsTransparent
-            ? a.Material.IsTransparent.CompareTo(b.Material.IsTransparent)
-            : a.Material.GetHashCode().CompareTo(b.Material.GetHashCode()));
+        toUpload = [];
+        uploadAt = 0;
+        return true;
     }
 
     public void Clear(GpuResources gpu)

@@ -23,7 +23,7 @@ internal sealed class TextLayout
 
     public float LineHeight { get; private set; }
 
-    public void Update(Text text, UiFont font)
+    public void Update(Text text, ITextMeasure font)
     {
         var r = text.Rect.ScreenRect;
         var wanted = text.FontSize * text.Rect.Scale;
@@ -92,7 +92,7 @@ internal sealed class TextLayout
         return true;
     }
 
-    private void Break(Text text, UiFont font, float s)
+    private void Break(Text text, ITextMeasure font, float s)
     {
         lines.Clear();
         var all = text.Value ?? string.Empty;
@@ -132,7 +132,7 @@ internal sealed class TextLayout
 
     // One line, the common case (labels, counters, the clock): written into a buffer kept from the last time, so a
     // counter that changes every frame lays out without allocating. False when it has to wrap.
-    private bool SingleLine(string line, bool wrap, UiFont font, float s)
+    private bool SingleLine(string line, bool wrap, ITextMeasure font, float s)
     {
         var count = Encoding.UTF8.GetByteCount(line) + 1;
         if (single.Length < count)
@@ -152,7 +152,7 @@ internal sealed class TextLayout
         return true;
     }
 
-    private void Add(string line, UiFont font, float s)
+    private void Add(string line, ITextMeasure font, float s)
     {
         var utf8 = UiFont.Utf8(line);
         lines.Add((utf8, font.Measure(utf8, s)));

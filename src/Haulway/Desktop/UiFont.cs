@@ -9,7 +9,7 @@ namespace Haulway.Desktop;
 /// The interface font at a few atlas sizes (the nearest one at or above the drawn size is used, so small and large
 /// text both stay sharp), with Latin-1 and a few symbols. Falls back to raylib's built-in font with a log line.
 /// </summary>
-internal sealed unsafe class UiFont : IDisposable
+internal sealed unsafe class UiFont : ITextMeasure, IDisposable
 {
     private static readonly int[] AtlasSizes = [20, 40, 80];
     private readonly Font[] fonts;
@@ -125,7 +125,7 @@ internal sealed unsafe class UiFont : IDisposable
             list.Add(c);
         }
 
-        list.AddRange([0x20AC, 0x20B9, 0x2026, 0x2022, 0x2013, 0x2014, 0x2190, 0x2191, 0x2192, 0x2193, 0x2713, 0x00D7]);
+        list.AddRange([0x20AC, 0x20B9, 0x2026, 0x2022, 0x2013, 0x2014, 0x2190, 0x2191, 0x2192, 0x2193, 0x21B0, 0x21B1, 0x2713, 0x00D7]);
         return [.. list];
     }
 }

@@ -6,7 +6,8 @@ namespace Haulway.Hosting;
 /// <summary>
 /// Records what the speakers would have played to a WAV file: after each frame, the mixer renders that frame's
 /// real time (48 kHz, fractions carried to the next frame), so the file's length follows the frames exactly. A
-/// file that cannot be written is logged and the run goes on unrecorded.
+/// file that cannot be written is logged, the run goes on unrecorded and <see cref="Failed"/> says so (the exit
+/// status).
 /// </summary>
 internal sealed class OfflineMix : IDisposable
 {
@@ -26,6 +27,9 @@ internal sealed class OfflineMix : IDisposable
     public long Frames { get; private set; }
 
     public float Peak { get; private set; }
+
+    /// <summary>True once a write or the close failed: the file is not the whole recording.</summary>
+    public bool Failed { get; private set; }
 
     /// <summary>The recorder of <paramref name="path"/>, or null (logged) when the file cannot be made.</summary>
     public static OfflineMix? Open(Engine engine, string path)
@@ -62,6 +66,7 @@ internal sealed class OfflineMix : IDisposable
         catch (IOException e)
         {
             engine.Log.Error($"sound: the recording stopped after {Frames} frames: {e.Message}");
+            Failed = true;
             Dispose();
         }
     }
@@ -75,6 +80,7 @@ internal sealed class OfflineMix : IDisposable
         catch (IOException e)
         {
             engine.Log.Error($"sound: the recording could not be closed: {e.Message}");
+            Failed = true;
         }
 
         writer = null;

@@ -112,8 +112,7 @@ public sealed class BootTests : IDisposable
 
         Assert.Equal(1f, h.TimeScale);
         Assert.False(h.Engine.Audio.Paused);
-        Assert.Equal("Probe", SceneLoader.sceneToLoad);
-        Assert.NotNull(h.Scene.Find(SceneLoader.TemplateName));
+        Assert.Equal("Probe", h.Scene.Find(SceneLoader.TemplateName)!.GetComponent<SceneLoader>()!.target);
         Assert.True(h.StepUntil(() => h.Scene.Name == "Probe", 10));
         Assert.Equal([1f], seen);
         Assert.Equal("Probe", SceneLoader.CurrentSceneName);

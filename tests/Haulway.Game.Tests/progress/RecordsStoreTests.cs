@@ -90,6 +90,20 @@ public sealed class RecordsStoreTests
     }
 
     [Fact]
+    public void Counts_read_at_their_largest_stay_there_instead_of_wrapping()
+    {
+        var records = RunRecords.FromJson(System.Text.Encoding.UTF8.GetBytes(
+            $"{{\"version\": 1, \"levels\": {{\"0\": {{\"bestStars\": 1, \"bestSeconds\": 90, \"deliveries\": {int.MaxValue}}}}}, " +
+            $"\"jobs\": {{\"done\": {int.MaxValue}, \"metres\": 1, \"moneyEarned\": 1, \"finesPaid\": 0}}}}"));
+
+        records.AddDelivery(0, 3, 80f);
+        records.AddJob(10, 100, 0);
+
+        Assert.Equal((int.MaxValue, int.MaxValue, 3), (records.Level(0)!.Deliveries, records.JobsDone, records.Level(0)!.BestStars));
+        Assert.Equal(int.MaxValue, RunRecords.FromJson(records.ToJson()).Level(0)!.Deliveries);
+    }
+
+    [Fact]
     public void A_new_best_is_more_stars_or_a_faster_time()
     {
         var records = new RunRecords();

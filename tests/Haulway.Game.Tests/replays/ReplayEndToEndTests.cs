@@ -31,6 +31,14 @@ public sealed class ReplayEndToEndTests : IDisposable
         Assert.True(report.Stars >= 1 && report.NewBest && report.Metres > 300 && report.Seconds > 20, report.ToString());
         Assert.Equal(report.Fines, h.Engine.Progress.GetInt("fine_rs"));
         Assert.Equal(1, RecordsStore.Of(h.Engine).Records.Level(0)!.Deliveries);
+        // The delivery is on disk at once, in the run's file and as the level's best, as the records are: a kill
+        // from here on loses none of it.
+        Assert.True(h.Engine.Replay.Store.Wait(TimeSpan.FromSeconds(20)));
+        var best = ReplayFormat.ReadFile(h.Engine.Replay.Store.BestPath(RunReport.BestReplayName(0)));
+        var checkpoint = ReplayFormat.ReadFile(h.Engine.Replay.CurrentPath!);
+        Assert.Equal(best.Header.Frames, checkpoint.Header.Frames);
+        Assert.InRange(best.Header.Frames, h.Engine.Replay.RecordedFrames - 31, h.Engine.Replay.RecordedFrames - 29);
+        Assert.InRange(best.Header.Start["fromFrame"], 0, 5);
 
         // "Watch replay" writes the run so far and starts a window on it.
         IReadOnlyList<string>? started = null;
@@ -64,6 +72,12 @@ public sealed class ReplayEndToEndTests : IDisposable
 
         Assert.True(outcome.Matched, $"diverged at frame {outcome.DivergedAt}: {outcome.Difference}");
         run.Dispose();
+        using (var bestRun = new ReplayRun(best, log))
+        {
+            var bestOutcome = bestRun.RunToEnd();
+            Assert.True(bestOutcome.Matched, $"the best diverged at frame {bestOutcome.DivergedAt}: {bestOutcome.Difference}");
+        }
+
         using var partial = new ReplayRun(watched, log);
         var part = partial.RunToEnd();
         Assert.True(part.Matched, $"{part} of {watched.Header.Frames}");

@@ -94,6 +94,35 @@ public sealed class MinimapTests : IDisposable
         Assert.True(Vector3.Distance(-Vector3.UnitY, t.Forward) < 1e-4f);
     }
 
+    // The display settings' "North up": the map keeps north at the top however the truck turns, and follows it still.
+    [Fact]
+    public void With_north_up_chosen_the_map_camera_follows_the_truck_without_turning()
+    {
+        Minimap map = null!;
+        Turner turner = null!;
+        harness.Engine.Progress.SetInt(Minimap.NorthUpKey, 1);
+        Load(scene =>
+        {
+            var camera = scene.CreateObject("MapCamera");
+            camera.Transform.Position = new Vector3(0, 300, 0);
+            map = camera.AddComponent<Minimap>();
+            map.player = trucks;
+            turner = scene.CreateObject("Driver").AddComponent<Turner>();
+            turner.truck = trucks[1];
+        });
+        trucks[1].Position = new Vector3(40, 1, -70);
+        turner.yaw = 90f;
+        harness.Step();
+        var t = map.Transform;
+        Assert.Equal(new Vector3(40, 300, -70), t.Position);
+        Assert.True(Vector3.Distance(-Vector3.UnitZ, t.Up) < 1e-4f, "north (-Z) stays up on the map");
+        Assert.True(Vector3.Distance(-Vector3.UnitY, t.Forward) < 1e-4f);
+
+        harness.Engine.Progress.SetInt(Minimap.NorthUpKey, 0);
+        harness.Step();
+        Assert.True(Vector3.Distance(-Vector3.UnitX, t.Up) < 1e-4f, "turning with the truck again");
+    }
+
     [Theory]
     [InlineData(1f, new[] { 1f, 1f, 1f }, new[] { 150f, 150f, 150f })]
     [InlineData(2.2f, new[] { 2.2f, 1f, 2.2f }, new[] { 250f, 150f, 250f })]

@@ -101,4 +101,35 @@ public sealed class RouteGuideTests : IDisposable
         Assert.Equal(plans + 1, guide.Plans);
         AssertAlongLanesTo(target!, detour);
     }
+
+    // Driving along the route, the line starts where the truck is: the part already driven is never drawn.
+    [Fact]
+    public void The_line_starts_where_the_truck_is_on_the_route()
+    {
+        target = town.ZoneOf(PickDropPoints.Shop);
+        harness.Step(31);
+        var route = guide.Route.ToArray();
+        // A point 30 m along the route (short of a new plan), the truck set down on it.
+        var walked = 0f;
+        var at = route[0];
+        for (var i = 0; i + 1 < route.Length; i++)
+        {
+            var piece = Vector3.Distance(route[i], route[i + 1]);
+            if (walked + piece >= 30f)
+            {
+                at = Vector3.Lerp(route[i], route[i + 1], (30f - walked) / piece);
+                break;
+            }
+
+            walked += piece;
+        }
+
+        truck.Position = at;
+        harness.Step(12);
+        var line = guide.line!.Mesh.Vertices;
+        var start = (line[0] + line[1]) * 0.5f;
+        // The first piece's ends reach half the line's width past the point they start from.
+        Assert.True(Vector2.Distance(new Vector2(start.X, start.Z), new Vector2(at.X, at.Z)) < 5f, $"line starts at {start}, truck at {at}");
+        Assert.True(Vector3.Distance(guide.Ahead with { Y = 0 }, at with { Y = 0 }) < 0.1f);
+    }
 }

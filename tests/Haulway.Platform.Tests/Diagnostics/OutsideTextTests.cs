@@ -10,6 +10,7 @@ public sealed class OutsideTextTests
     [InlineData("esc \u001b[2J bell \u0007 nul \0", 300, "esc \\u001b[2J bell \\u0007 nul \\u0000")]
     [InlineData("a\\nb", 300, "a\\\\nb")]
     [InlineData("sep\u2028par\u2029nel\u0085", 300, "sep\\u2028par\\u2029nel\\u0085")]
+    [InlineData("ok \u202Erorre\u202C \u2066x\u2069 \u200F", 300, "ok \\u202erorre\\u202c \\u2066x\\u2069 \\u200f")]
     [InlineData("abcdefghij", 4, "abcd… (10 characters)")]
     // A cut never splits a surrogate pair into a lone half.
     [InlineData("abc🚚def", 4, "abc… (8 characters)")]

@@ -141,20 +141,83 @@ public sealed class ReplayRoundTripTests
     }
 
     [Fact]
-    public void The_replay_file_is_written_to_the_replays_folder()
+    public void A_best_holds_the_run_up_to_its_delivery_and_every_checkpoint_is_on_disk_before_the_scene_ends()
     {
         using var h = new SceneHarness();
         Register(h.Engine);
         h.Engine.Scenes.LoadNow(Scene);
         h.Step(30);
         var path = h.Engine.Replay.CurrentPath!;
-        h.Engine.Replay.KeepAsBest("level-03");
+        h.Engine.Replay.KeepAsBest("level-03", 10);
+        h.Step();
+        Assert.True(h.Engine.Replay.Store.Wait(TimeSpan.FromSeconds(10)));
+
+        // A kill now would keep both: the run so far and the best, each playing back to its own end.
+        var best = ReplayFormat.ReadFile(h.Engine.Replay.Store.BestPath("level-03"));
+        var soFar = ReplayFormat.ReadFile(path);
+        Assert.Equal((31, 31, 10), (best.Header.Frames, soFar.Header.Frames, best.Header.Start["fromFrame"]));
+        Assert.True(Replay(best).Matched);
+        Assert.True(Replay(soFar).Matched);
+
+        h.Step(20);
+        h.Engine.Replay.Checkpoint();
+        h.Step();
+        Assert.True(h.Engine.Replay.Store.Wait(TimeSpan.FromSeconds(10)));
+        Assert.Equal(52, ReplayFormat.ReadFile(path).Header.Frames);
+        h.Step(5);
         h.Engine.Scenes.LoadNow("Menu");
         Assert.True(h.Engine.Replay.Store.Wait(TimeSpan.FromSeconds(10)));
 
-        Assert.Equal(30, ReplayFormat.ReadFile(path).Header.Frames);
-        Assert.Equal(30, ReplayFormat.ReadFile(h.Engine.Replay.Store.BestPath("level-03")).Header.Frames);
+        Assert.Equal(57, ReplayFormat.ReadFile(path).Header.Frames);
+        // The best is that delivery's run, not the rest of the session after it.
+        Assert.Equal(31, ReplayFormat.ReadFile(h.Engine.Replay.Store.BestPath("level-03")).Header.Frames);
         Assert.StartsWith(Path.Combine(h.Engine.Data.Root, "replays"), path, StringComparison.Ordinal);
+        Assert.False(File.Exists(path + ".bak"));
+    }
+
+    [Fact]
+    public void A_run_that_reaches_the_readers_limit_stops_recording_and_stays_readable()
+    {
+        using var h = new SceneHarness();
+        Register(h.Engine);
+        h.Engine.Replay.RecordingLimitBytes = 2000;
+        h.Engine.Scenes.LoadNow(Scene);
+        h.Step(600);
+
+        Assert.False(h.Engine.Replay.Recording);
+        Assert.True(h.Engine.Replay.Store.Wait(TimeSpan.FromSeconds(10)));
+        var file = ReplayFormat.ReadFile(h.Engine.Replay.LastPath!);
+        Assert.InRange(file.Header.Frames, 10, 599);
+        Assert.True(Replay(file).Matched);
+        Assert.True(h.Log.Contains("the recording stops at"));
+    }
+
+    [Fact]
+    public void Pruning_keeps_the_run_just_written_whatever_the_names_or_times_of_the_others()
+    {
+        using var h = new SceneHarness();
+        Register(h.Engine);
+        var folder = h.Engine.Replay.Store.Folder;
+        Directory.CreateDirectory(folder);
+        // Runs of a clock once set years ahead, newer by name and by file time than anything made now.
+        for (var i = 1; i <= ReplayStore.KeptRuns; i++)
+        {
+            var old = Path.Combine(folder, $"run-20300101-000000-{i:D3}.hwr");
+            File.WriteAllBytes(old, [1]);
+            File.SetLastWriteTimeUtc(old, new DateTime(2030, 1, 1, 0, 0, i, DateTimeKind.Utc));
+        }
+
+        h.Engine.Scenes.LoadNow(Scene);
+        h.Step(2);
+        var path = h.Engine.Replay.CurrentPath!;
+        h.Engine.Scenes.LoadNow("Menu");
+        Assert.True(h.Engine.Replay.Store.Wait(TimeSpan.FromSeconds(10)));
+
+        Assert.True(File.Exists(path));
+        Assert.Equal(ReplayStore.KeptRuns + 1, ReplayStore.RunNumber(path));
+        var runs = Directory.GetFiles(folder, "run-*.hwr");
+        Assert.Equal(ReplayStore.KeptRuns, runs.Length);
+        Assert.DoesNotContain(runs, r => r.EndsWith("-001.hwr", StringComparison.Ordinal));
     }
 
     [Fact]

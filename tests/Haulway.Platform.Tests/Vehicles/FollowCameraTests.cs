@@ -1,4 +1,5 @@
 using System.Numerics;
+using Haulway.Platform.Graphics;
 using Haulway.Platform.Physics;
 using Haulway.Platform.Scenes;
 using Haulway.Platform.Vehicles;
@@ -41,12 +42,13 @@ public sealed class FollowCameraTests
         using var rig = new DrivingRig(extra: scene => camera = AddCamera(scene, scene.Find("Truck")));
         rig.Harness.Step();
         var offset = camera!.Transform.Position - rig.Truck!.Transform.Position;
+        // The rig's 9 back and 6 up, the height taken a third higher so the road shows over the cab.
         Assert.InRange(offset.Z, 8.5f, 9.5f);
-        Assert.InRange(offset.Y, 5.5f, 6.5f);
+        Assert.InRange(offset.Y, 7.3f, 8.3f);
         rig.Vehicle.ThrottleInput = 1f;
         rig.Harness.Step(60 * 8);
         offset = camera.Transform.Position - rig.Truck.Transform.Position;
-        Assert.InRange(offset.Length(), 8f, 13f);
+        Assert.InRange(offset.Length(), 9f, 14.5f);
         // It looks at the truck.
         var toTruck = Vector3.Normalize(rig.Truck.Transform.Position - camera.Transform.Position);
         Assert.True(Vector3.Dot(toTruck, camera.Transform.Forward) > 0.95f);
@@ -65,6 +67,56 @@ public sealed class FollowCameraTests
         });
         rig.Harness.Step(30);
         Assert.InRange(camera!.Transform.Position.Z, 1200f, 1204.5f);
+    }
+
+    // A wall that is drawn but has no collider, across the road between the chase place and the truck: the camera
+    // swings up over it until the truck shows, and comes back down once the wall is gone.
+    [Fact]
+    public void A_drawn_wall_in_the_way_lifts_the_camera_until_the_truck_shows()
+    {
+        FollowCamera? camera = null;
+        MeshRenderer? wall = null;
+        using var rig = new DrivingRig(extra: scene =>
+        {
+            var node = scene.CreateObject("Wall");
+            node.Transform.Position = new Vector3(0, 3.5f, 1205f);
+            wall = MeshRenderer.Attach(node, Mesh.Box(new Vector3(20, 7, 0.5f)), new Material("Wall", Color.Gray));
+            wall.IsStatic = true;
+            camera = AddCamera(scene, scene.Find("Truck"));
+        });
+        rig.Harness.Step(90);
+        var sight = new CameraSight(DrawnSolids.Of(rig.Harness.Engine));
+        sight.Pose(camera!.Transform.Position, camera.Transform.Position + camera.Transform.Forward, Vector3.UnitY, 60f);
+        var hidden = sight.TruckHidden(rig.Truck!.Transform, camera.SightBox, -1, new SightFilter(rig.Truck));
+        Assert.True(hidden <= SightLift.Sliver && camera.Transform.Position.Y > 9f, $"hidden {hidden:P0} from {camera.Transform.Position}");
+
+        wall!.SceneObject.SetActive(false);
+        rig.Harness.Step(60 * 4);
+        Assert.InRange(camera.Transform.Position.Y - rig.Truck.Transform.Position.Y, 7.3f, 8.3f);
+    }
+
+    // A see-through board over the road between camera and truck fades out and the camera stays where it was; past
+    // it, the board comes back.
+    [Fact]
+    public void A_see_through_board_in_the_way_fades_instead_of_moving_the_camera()
+    {
+        FollowCamera? camera = null;
+        MeshRenderer? board = null;
+        using var rig = new DrivingRig(extra: scene =>
+        {
+            var node = scene.CreateObject("Board");
+            node.Transform.Position = new Vector3(0, 5.5f, 1205f);
+            board = MeshRenderer.Attach(node, Mesh.Box(new Vector3(20, 2.5f, 0.4f)), new Material("Board", Color.Gray));
+            board.SeeThrough = true;
+            camera = AddCamera(scene, scene.Find("Truck"));
+        });
+        rig.Harness.Step(30);
+        Assert.True(board!.Fade < 0.5f, $"fade {board.Fade}");
+        Assert.InRange(camera!.Transform.Position.Y - rig.Truck!.Transform.Position.Y, 7.3f, 8.3f);
+
+        board.Transform.Position = new Vector3(0, 5.5f, 1100f);
+        rig.Harness.Step(60 * 2);
+        Assert.Equal(1f, board.Fade);
     }
 
     [Fact]
@@ -103,9 +155,9 @@ public sealed class FollowCameraTests
         Assert.True(shook);
     }
 
-    // A tight turn with the trailer hitched, at the rig's trailer framing: the camera stays behind the whole rig, so
-    // the trailer is seen from behind, not broadside (chasing the tractor alone saw it up to 79° off its axis),
-    // and the road the tractor is heading for stays in view.
+    // A tight turn with the trailer hitched, at the rig's trailer framing: the camera stays behind the whole rig, over
+    // the trailer's back half, so the trailer is seen from behind, not broadside (chasing the tractor alone saw it up
+    // to 79° off its axis), and the road the tractor is heading for stays in view.
     [Theory]
     [InlineData(-1f)]
     [InlineData(-0.6f)]
@@ -125,7 +177,7 @@ public sealed class FollowCameraTests
             rig.Harness.Step();
             var eye = camera.Transform.Position;
             var trailer = rig.Trailer!.Transform;
-            worstSide = MathF.Max(worstSide, Degrees(trailer.TransformPoint(new Vector3(0f, 0f, 6f)) - eye, trailer.Forward));
+            worstSide = MathF.Max(worstSide, Degrees(trailer.Position - eye, trailer.Forward));
             var roadAhead = rig.Truck!.Transform.Position + (rig.Truck.Transform.Forward * 15f);
             worstAhead = MathF.Max(worstAhead, Degrees(roadAhead - eye, camera.Transform.Forward));
         }

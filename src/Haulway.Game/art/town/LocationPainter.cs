@@ -61,15 +61,16 @@ public static class LocationPainter
         var board = site.At(inward, 0f, 8.6f);
         var alongX = MathF.Abs(site.Inward.X) > 0.5f;
         var size = alongX ? new Vector3(0.5f, 4.2f, (half * 2f) + 0.8f) : new Vector3((half * 2f) + 0.8f, 4.2f, 0.5f);
-        s.Batches.Plain.Box(board, size, new Color(0.12f, 0.13f, 0.15f));
-        // High over the driveway, clear of every load, but solid to the driving camera's arm.
-        s.Solid(board, size);
+        // High over the driveway, clear of every load, so it needs no collider; the driving camera passes under it
+        // leaving the yard and fades it out while it is in the way, so it is a renderer of its own.
+        var gate = s.Batches.SeeThrough("GateBoard_" + site.Sign);
+        gate.Box(board, size, new Color(0.12f, 0.13f, 0.15f));
         // A band of the location's colour under the board.
         var band = alongX ? new Vector3(0.55f, 0.5f, (half * 2f) + 0.8f) : new Vector3((half * 2f) + 0.8f, 0.5f, 0.55f);
-        s.Batches.Plain.Box(board - new Vector3(0f, 2.3f, 0f), band, site.Colour);
+        gate.Box(board - new Vector3(0f, 2.3f, 0f), band, site.Colour);
         var letters = board;
-        BlockLetters.Add(s.Batches.Lettering, site.Sign, letters - (site.Inward * 0.3f), -site.Inward, Pixel, 0.2f, Color.White);
-        BlockLetters.Add(s.Batches.Lettering, site.Sign, letters + (site.Inward * 0.3f), site.Inward, Pixel, 0.2f, Color.White);
+        BlockLetters.Add(gate, site.Sign, letters - (site.Inward * 0.3f), -site.Inward, Pixel, 0.2f, Color.White);
+        BlockLetters.Add(gate, site.Sign, letters + (site.Inward * 0.3f), site.Inward, Pixel, 0.2f, Color.White);
         Billboard(s, site, post);
     }
 

@@ -1,3 +1,4 @@
+using Haulway.Platform.Graphics;
 using Haulway.Platform.Scenes;
 
 namespace Haulway.Game.art.town;
@@ -74,9 +75,38 @@ public sealed class TownBatches
     /// <summary>Harbour water.</summary>
     public StaticBatch Water { get; }
 
-    /// <summary>Makes every batch's renderers under <paramref name="parent"/>.</summary>
-    public void Emit(SceneObject parent)
+    private readonly List<StaticBatch> seeThrough = [];
+
+    /// <summary>
+    /// A batch of its own for one thin thing over the road (a gate's board with its lettering), vertex-coloured like
+    /// <see cref="Plain"/>: drawn as a renderer of its own that the driving camera fades out while it stands in the way.
+    /// </summary>
+    public StaticBatch SeeThrough(string name)
     {
+        var batch = new StaticBatch(name, Materials.Plain, cellSize: 1e6f) { SolidUv = TownArt.SolidUv };
+        seeThrough.Add(batch);
+        return batch;
+    }
+
+    /// <summary>
+    /// Makes every batch's renderers under <paramref name="parent"/>, the see-through ones (moving renderers, drawn on
+    /// their own) under <paramref name="seeThroughParent"/>.
+    /// </summary>
+    public void Emit(SceneObject parent, SceneObject seeThroughParent)
+    {
+        foreach (var batch in seeThrough)
+        {
+            var node = seeThroughParent.CreateChild(batch.Name);
+            batch.Emit(node);
+            for (var i = 0; i < node.ChildCount; i++)
+            {
+                var renderer = node.GetChild(i).GetComponent<MeshRenderer>()!;
+                renderer.IsStatic = false;
+                renderer.SeeThrough = true;
+            }
+        }
+
+        seeThrough.Clear();
         Grass.Emit(parent);
         Asphalt.Emit(parent);
         Paving.Emit(parent);

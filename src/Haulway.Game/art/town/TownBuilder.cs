@@ -52,7 +52,7 @@ public static class TownBuilder
             LocationPainter.Paint(structures, site, random);
         }
 
-        batches.Emit(root.CreateChild("Static"));
+        batches.Emit(root.CreateChild("Static"), root.CreateChild("SeeThrough"));
         town.LampHeads = structures.LampHeads;
         town.LampGlass = batches.Materials.LampGlass;
         town.LitWindows = batches.Materials.LitWindows;
