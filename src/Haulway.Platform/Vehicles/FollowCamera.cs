@@ -287,7 +287,7 @@ public sealed class FollowCamera : Component
         Transform.LookAt(look, up);
         sight ??= new CameraSight(DrawnSolids.Of(Engine));
         sight.Pose(position, look, up, FieldOfView);
-        SeeThroughFader.Fade(DrawnSolids.Of(Engine), sight, truck, SightBox, dt);
+        SeeThroughFader.Fade(DrawnSolids.Of(Engine), sight, truck, SightBox, CullingMask, dt);
     }
 
     // What this object's camera draws and how wide it sees (a rig without a camera tests every layer at 60 degrees).
