@@ -57,7 +57,7 @@ public sealed class SightLift
             }
 
             sight.Pose(at, look, Vector3.UnitY, fieldOfView);
-            if (sight.TruckHidden(truck, box, layerMask, sightFilter, 5, 3) <= Sliver)
+            if (sight.TruckHidden(truck, box, layerMask, sightFilter, 6, 4) <= Sliver)
             {
                 wantedLift = u;
                 break;
