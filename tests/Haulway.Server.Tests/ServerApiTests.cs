@@ -140,14 +140,17 @@ public sealed class ServerApiTests(RecordedRun run)
         report.Headers.Add("proCode", "HW-3");
         Assert.Equal(HttpStatusCode.OK, (await http.SendAsync(report)).StatusCode);
 
-        var lines = "{\"name\":\"level_start\",\"params\":{\"level\":2}}\n{\"name\":\"level_start\"}\nnot an event\n{\"name\":\"shop_open\"}\n";
+        var lines = "{\"name\":\"level_start\",\"params\":{\"level\":2}}\n{\"name\":\"level_start\"}\nnot an event\n{\"name\":\"shop_open\"}\n" +
+            "{\"name\":\"<script>alert(1)</script>\"}\n";
         var stats = await http.PostAsync("/stats", new StringContent(lines, Encoding.UTF8, "application/x-ndjson"));
-        Assert.Equal("ok 3", await stats.Content.ReadAsStringAsync());
+        Assert.Equal("ok 4", await stats.Content.ReadAsStringAsync());
 
         var admin = await http.GetStringAsync("/admin");
         Assert.Contains("<td>level_start</td><td class=\"n\">2</td>", admin, StringComparison.Ordinal);
         Assert.Contains("<td>shop_open</td><td class=\"n\">1</td>", admin, StringComparison.Ordinal);
         Assert.Contains("<td>click</td><td class=\"n\">1</td>", admin, StringComparison.Ordinal);
+        Assert.Contains("<td>&lt;script&gt;alert(1)&lt;/script&gt;</td>", admin, StringComparison.Ordinal);
+        Assert.DoesNotContain("<script", admin, StringComparison.Ordinal);
     }
 
     private static readonly JsonSerializerOptions Json = new(JsonSerializerDefaults.Web);

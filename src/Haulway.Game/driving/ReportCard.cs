@@ -32,6 +32,9 @@ public static class ReportCard
             .Label!.FontSize = 30;
         report.newBest = best.SceneObject;
         best.SceneObject.SetActive(false);
+        // The level's world top 10 stands beside the card, clear of the house advert on its right.
+        report.board = Game.leaderboard.LevelBoardPanel.Build(card, Vector2.Zero, new Vector2(-(Game.leaderboard.LevelBoardPanel.Width + 30), 140), showUpload: true);
+        report.board.SceneObject.SetActive(false);
         return report;
     }
 

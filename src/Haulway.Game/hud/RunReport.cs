@@ -37,6 +37,9 @@ public class RunReport : DrivingBehaviour
     public Image[] stars = [];
     public SceneObject? newBest;
 
+    /// <summary>The level's world top 10 and this run's upload, beside the card (delivery levels, with a leaderboard server).</summary>
+    public leaderboard.LevelBoardView? board;
+
     private readonly GhostTrack path = new();
     private double startedAt;
     private float tripAtStart;
@@ -137,6 +140,9 @@ public class RunReport : DrivingBehaviour
         return report;
     }
 
+    // A quit right after a new best still lets its upload reach the server.
+    protected override void OnApplicationQuit() => leaderboard.Leaderboard.Of(Engine).FinishSending(TimeSpan.FromSeconds(5));
+
     /// <summary>The panel's "Watch replay": shows the run so far in a window of its own.</summary>
     public void WatchReplay() => replays.ReplayWatch.Open(Engine);
 
@@ -162,6 +168,13 @@ public class RunReport : DrivingBehaviour
             star.SceneObject.SetActive(r.Level is not null);
         StarMarks.Show(stars, r.Stars);
         newBest?.SetActive(r.NewBest);
+        if (board is not null)
+        {
+            var on = r.Level is not null && leaderboard.Leaderboard.Of(Engine).Host is not null;
+            board.SceneObject.SetActive(on);
+            if (on)
+                board.Show(r.Level!.Value);
+        }
     }
 }
 

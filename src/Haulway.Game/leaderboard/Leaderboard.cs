@@ -56,6 +56,7 @@ public sealed class Leaderboard : EngineSystem
     private readonly CancellationTokenSource stopping = new();
     private LeaderboardChoice? choice;
     private int running;
+    private int sending;
 
     internal Leaderboard(Engine engine) => this.engine = engine;
 
@@ -166,6 +167,7 @@ public sealed class Leaderboard : EngineSystem
             answers with { Timeout = answers.Timeout * 3, MaxBytes = 16 * 1024 });
         SetUpload(level, new UploadState(UploadStep.Sending));
         Interlocked.Increment(ref running);
+        Interlocked.Increment(ref sending);
         var claim = seconds.ToString("F2", CultureInfo.InvariantCulture);
         engine.Replay.CopySoFar(path, written => _ = Task.Run(() => Send(host, name, claim, level, written, timing)));
     }
@@ -193,6 +195,20 @@ public sealed class Leaderboard : EngineSystem
     {
         while (arrived.TryDequeue(out var apply))
             apply();
+    }
+
+    /// <summary>
+    /// The game is closing: a run still being sent gets up to <paramref name="timeout"/> to arrive (its verdict is
+    /// not waited for). Called from the driving scene's quit, before the web service stops its requests.
+    /// </summary>
+    public void FinishSending(TimeSpan timeout)
+    {
+        if (Volatile.Read(ref sending) == 0)
+            return;
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        engine.Replay.Store.Wait(timeout);
+        while (Volatile.Read(ref sending) > 0 && waited.Elapsed < timeout)
+            Thread.Sleep(10);
     }
 
     public override void Shutdown()
@@ -252,17 +268,31 @@ public sealed class Leaderboard : EngineSystem
         var shown = ServerLevel(level);
         var log = engine.Log;
         UploadState outcome;
+        var delivered = 0;
+        // Once the server has had its say on the post (or it failed), a quit need not wait for this run.
+        void Posted()
+        {
+            if (Interlocked.Exchange(ref delivered, 1) == 0)
+                Interlocked.Decrement(ref sending);
+        }
+
         try
         {
-            outcome = await UploadRun(host, name, claim, level, path, timing).ConfigureAwait(false);
+            outcome = await UploadRun(host, name, claim, level, path, timing, Posted).ConfigureAwait(false);
         }
         catch (OperationCanceledException)
         {
-            outcome = new UploadState(UploadStep.Failed, "the game is closing");
+            outcome = Volatile.Read(ref delivered) == 1
+                ? new UploadState(UploadStep.Checking, "the game closed before its verdict")
+                : new UploadState(UploadStep.Failed, "the game closed first");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             outcome = new UploadState(UploadStep.Failed, "the run could not be read: " + e.Message);
+        }
+        finally
+        {
+            Posted();
         }
 
         switch (outcome.Step)
@@ -275,7 +305,7 @@ public sealed class Leaderboard : EngineSystem
                 log.Info($"leaderboard: level {shown}'s run was refused: {outcome.Reason}");
                 break;
             case UploadStep.Checking:
-                log.Info($"leaderboard: level {shown}'s run is still being checked after {timing.VerdictSeconds:0} s; the level selection shows it once published");
+                log.Info($"leaderboard: level {shown}'s run is sent; {outcome.Reason ?? $"still being checked after {timing.VerdictSeconds:0} s"}, and the level selection shows it once published");
                 break;
             default:
                 log.Error($"leaderboard: level {shown}'s run was not uploaded: {outcome.Reason}");
@@ -285,12 +315,16 @@ public sealed class Leaderboard : EngineSystem
         Arrive(() =>
         {
             SetUpload(level, outcome);
-            if (outcome.Step == UploadStep.Published && boards.TryGetValue(level, out var entry))
-                entry.At = double.NegativeInfinity;
+            // A board already shown is asked for again, so the new time appears where the player looks.
+            if (outcome.Step == UploadStep.Published && boards.TryGetValue(level, out var entry) && entry.Status != BoardStatus.Loading)
+            {
+                entry.Status = BoardStatus.Unknown;
+                Refresh(level);
+            }
         });
     }
 
-    private async Task<UploadState> UploadRun(string host, string name, string claim, int level, string path, Timing timing)
+    private async Task<UploadState> UploadRun(string host, string name, string claim, int level, string path, Timing timing, Action posted)
     {
         var info = new FileInfo(path);
         if (info.Length > MaxUploadBytes)
@@ -302,6 +336,7 @@ public sealed class Leaderboard : EngineSystem
         var web = WebService.Of(engine);
         var post = web.Post(host + "/api/replays?name=" + Uri.EscapeDataString(name) + "&time=" + claim, bytes, "application/octet-stream", timing.Upload);
         await post.Task.WaitAsync(stopping.Token).ConfigureAwait(false);
+        posted();
         if (!post.Succeeded)
         {
             var reason = LeaderboardAnswers.RefusalReason(post.Text) is { } said ? $"{post.Error}: {said}" : post.Error;

@@ -4,12 +4,17 @@ using Haulway.Platform.Ui;
 
 namespace Haulway.Game.menus;
 
-/// <summary>The settings panel's "Ghost of the best run" switch: whether a level's best delivery drives along as a ghost.</summary>
+/// <summary>
+/// A settings switch of the ghost truck, kept in the key store: "Ghost of the best run" (key "ghost-truck",
+/// missing = on) or, with <see cref="key"/> set to <see cref="GhostTruck.WorldKey"/>, "World best" (missing = off).
+/// </summary>
 public class GhostSwitch : Behaviour
 {
     public Toggle? toggle;
+    public string key = GhostTruck.SettingKey;
+    public int whenMissing = 1;
 
-    public void Changed(bool on) => Progress.SetInt(GhostTruck.SettingKey, on ? 1 : 0);
+    public void Changed(bool on) => Progress.SetInt(key, on ? 1 : 0);
 
     protected override void Awake()
     {
@@ -20,5 +25,5 @@ public class GhostSwitch : Behaviour
 
     protected override void OnEnable() => Show();
 
-    private void Show() => toggle?.SetIsOnWithoutNotify(Progress.GetInt(GhostTruck.SettingKey, 1) != 0);
+    private void Show() => toggle?.SetIsOnWithoutNotify(Progress.GetInt(key, whenMissing) != 0);
 }

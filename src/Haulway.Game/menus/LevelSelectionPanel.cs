@@ -16,8 +16,11 @@ namespace Haulway.Game.menus;
 public static class LevelSelectionPanel
 {
     public const int Columns = 4;
-    public static readonly Vector2 ButtonSize = new(360, 168);
-    public static readonly Vector2 Spacing = new(36, 28);
+    public static readonly Vector2 ButtonSize = new(330, 168);
+    public static readonly Vector2 Spacing = new(24, 28);
+
+    /// <summary>Between the grid and the world top 10 beside it.</summary>
+    public const float BoardGap = 36f;
     private static readonly Color Backdrop = new(0.04f, 0.05f, 0.08f);
     // A locked button stays opaque, so nothing behind the panel shows through it.
     private static readonly Color LockedTint = new(0.5f, 0.52f, 0.58f);
@@ -46,6 +49,11 @@ public static class LevelSelectionPanel
         var rows = (count + Columns - 1) / Columns;
         var gridSize = new Vector2((Columns * ButtonSize.X) + ((Columns - 1) * Spacing.X), (rows * ButtonSize.Y) + ((rows - 1) * Spacing.Y));
         var grid = UiBuilder.Node(root, "Levels", new Vector2(0.5f, 0), new Vector2(0, 170), gridSize);
+        // With a leaderboard the grid moves left for the world top 10 of the level pointed at (LevelSelectionUI).
+        var both = gridSize.X + BoardGap + Game.leaderboard.LevelBoardPanel.Width;
+        levels.grid = grid.GetComponent<UiRect>();
+        levels.gridBesideBoard = (gridSize.X - both) / 2f;
+        levels.board = Game.leaderboard.LevelBoardPanel.Build(root, new Vector2(0.5f, 0), new Vector2((-both / 2f) + gridSize.X + BoardGap, 170), showUpload: false);
         levels.levelsLockers = new SceneObject[count];
         levels.bestStars = new Image[count][];
         Button? first = null;
@@ -58,9 +66,9 @@ public static class LevelSelectionPanel
             var button = UiBuilder.Button(grid, "Level" + number, number, Vector2.Zero, at, ButtonSize, () => levels.LoadLevel(level), Open);
             var label = button.Label!;
             label.FontSize = 72;
-            label.Rect.Place(new Vector2(0, 0.5f), new Vector2(10, 0), new Vector2(100, 130));
+            label.Rect.Place(new Vector2(0, 0.5f), new Vector2(6, 0), new Vector2(100, 130));
             Errand(button.SceneObject, table[i]);
-            levels.bestStars[i] = StarRow.Build(button.SceneObject, Vector2.Zero, new Vector2(118, 134), 28);
+            levels.bestStars[i] = StarRow.Build(button.SceneObject, Vector2.Zero, new Vector2(112, 134), 28);
             levels.bestTimes[i] = UiBuilder.Label(button.SceneObject, "BestTime", "", 26, new Vector2(1, 0), new Vector2(-16, 130), new Vector2(110, 34),
                 TextAlign.MiddleRight, new Color(0.88f, 0.92f, 1f));
 
@@ -91,11 +99,11 @@ public static class LevelSelectionPanel
     private static void Errand(SceneObject button, Level level)
     {
         var route = Capital(LocationNames.Of(level.pickPoint)) + " to " + LocationNames.Of(level.dropPoint);
-        var text = UiBuilder.Label(button, "Errand", route, 27, Vector2.Zero, new Vector2(118, 18), new Vector2(226, 80), TextAlign.UpperLeft,
+        var text = UiBuilder.Label(button, "Errand", route, 25, Vector2.Zero, new Vector2(112, 18), new Vector2(ButtonSize.X - 124, 80), TextAlign.UpperLeft,
             new Color(0.88f, 0.92f, 1f));
         text.Wrap = true;
         var reward = "Rs " + level.deloveryReward.ToString(CultureInfo.InvariantCulture);
-        UiBuilder.Label(button, "Reward", reward, 30, Vector2.Zero, new Vector2(118, 94), new Vector2(170, 38), TextAlign.MiddleLeft, MenuStyle.Primary);
+        UiBuilder.Label(button, "Reward", reward, 30, Vector2.Zero, new Vector2(112, 94), new Vector2(170, 38), TextAlign.MiddleLeft, MenuStyle.Primary);
     }
 
     private static string Capital(string name) => char.ToUpperInvariant(name[0]) + name[1..];

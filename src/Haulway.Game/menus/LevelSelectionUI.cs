@@ -22,9 +22,70 @@ public class LevelSelectionUI : Behaviour
     public Image[][] bestStars = [];
     public Text[] bestTimes = [];
 
-    private int latestLevel;
+    /// <summary>The world top 10 beside the grid, the grid's rectangle and its x when the board shows.</summary>
+    public leaderboard.LevelBoardView? board;
+    public UiRect? grid;
+    public float gridBesideBoard;
 
-    protected override void OnEnable() => LockeUnlockLevels();
+    private int latestLevel;
+    private Button?[] buttons = [];
+    private System.Numerics.Vector2 lastPointer;
+    private int lastFocused = -1;
+
+    protected override void OnEnable()
+    {
+        LockeUnlockLevels();
+        PlaceBoard();
+    }
+
+    // The board follows the level under the pointer (locked ones too: their times are worth a look) or the
+    // focus, starting on the newest level open.
+    protected override void Update()
+    {
+        if (board is null || !board.SceneObject.ActiveSelf)
+            return;
+        var focusedAt = -1;
+        for (var i = 0; i < buttons.Length; i++)
+        {
+            if (buttons[i] is { IsFocused: true })
+                focusedAt = i;
+        }
+
+        if (focusedAt != lastFocused)
+        {
+            lastFocused = focusedAt;
+            if (focusedAt >= 0)
+                board.Show(focusedAt);
+        }
+
+        var pointer = Input.PointerPosition;
+        if (pointer == lastPointer)
+            return;
+        lastPointer = pointer;
+        for (var i = 0; i < buttons.Length; i++)
+        {
+            if (buttons[i] is { } b && b.Rect.ScreenRect.Contains(pointer))
+            {
+                if (board.Level != i)
+                    board.Show(i);
+                return;
+            }
+        }
+    }
+
+    // Without a leaderboard server in the build the grid stays centred, as it always was.
+    private void PlaceBoard()
+    {
+        if (board is null || grid is null)
+            return;
+        var on = leaderboard.Leaderboard.Of(Engine).Host is not null;
+        board.SceneObject.SetActive(on);
+        grid.AnchoredPosition = grid.AnchoredPosition with { X = on ? gridBesideBoard : 0 };
+        if (buttons.Length != levelsLockers.Length)
+            buttons = Array.ConvertAll(levelsLockers, l => l.Parent?.GetComponent<Button>());
+        if (on)
+            board.Show(Math.Clamp(latestLevel, 0, Math.Max(0, levelsLockers.Length - 1)));
+    }
 
     // Only opens: a level opened earlier in this menu scene stays open.
     private void LockeUnlockLevels()

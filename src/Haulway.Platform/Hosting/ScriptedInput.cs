@@ -93,6 +93,9 @@ public sealed class ScriptedInput : IInputSource
     /// <summary>Presses and releases a pad button before the next frame.</summary>
     public void TapPad(PadInput input) => padPressed[(int)input] = true;
 
+    /// <summary>Characters typed before the next frame (as a keyboard's text input gives them).</summary>
+    public string TypedText { get; set; } = string.Empty;
+
     /// <summary>A whole mouse click at <paramref name="at"/> before the next frame.</summary>
     public void Click(Vector2 at)
     {
@@ -107,6 +110,7 @@ public sealed class ScriptedInput : IInputSource
         pressed.Clear();
         Array.Clear(padPressed);
         FirstKeyPressed = null;
+        TypedText = string.Empty;
         MousePresses = 0;
         MouseReleases = 0;
         Wheel = 0f;

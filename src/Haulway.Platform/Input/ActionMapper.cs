@@ -126,6 +126,7 @@ public sealed class ActionMapper
         }
 
         input.CapturedKey = source.FirstKeyPressed;
+        input.TypedText = source.TypedText;
         input.CapturedPad = pad ? FirstPadPressed(source) : null;
         input.PadConnected = pad;
         input.PointerPosition = source.MousePosition;

@@ -21,6 +21,9 @@ public interface IInputSource
     /// <summary>The name of the first key pressed since the last frame, or null (a cached string: no allocation).</summary>
     string? FirstKeyPressed { get; }
 
+    /// <summary>The characters typed since the last frame, as the keyboard's layout makes them (empty: none, no allocation).</summary>
+    string TypedText => string.Empty;
+
     /// <summary>True while a gamepad is connected.</summary>
     bool PadAvailable { get; }
 

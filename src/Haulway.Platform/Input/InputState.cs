@@ -52,6 +52,9 @@ public sealed class InputState
     /// <summary>The host's name of the first key pressed this frame, or null; for "press a key" prompts.</summary>
     public string? CapturedKey { get; set; }
 
+    /// <summary>The characters typed this frame, for a text field that edits (empty when none).</summary>
+    public string TypedText { get; set; } = string.Empty;
+
     /// <summary>The first gamepad input pressed this frame, or null; for "press a button" prompts.</summary>
     public PadInput? CapturedPad { get; set; }
 
@@ -95,6 +98,7 @@ public sealed class InputState
         Wheel = 0f;
         PointerDrag = Vector2.Zero;
         CapturedKey = null;
+        TypedText = string.Empty;
         CapturedPad = null;
     }
 

@@ -114,6 +114,29 @@ public static class UiBuilder
         return toggle;
     }
 
+    /// <summary>A text field: a box ("Background") with its text ("Text") inset on the left.</summary>
+    public static TextField TextField(SceneObject parent, string name, string placeholder, Vector2 anchor, Vector2 position, Vector2 size, int maxLength = 32)
+    {
+        var node = Node(parent, name, anchor, position, size);
+        var box = node.AddComponent<Image>();
+        box.Color = new Color(0.09f, 0.1f, 0.13f);
+        box.CornerRadius = Math.Min(size.Y * 0.2f, 12f);
+        var edge = Image(node, "Edge", new Vector2(0.5f, 0.5f), Vector2.Zero, size, new Color(0.55f, 0.6f, 0.7f));
+        edge.Outline = 2f;
+        edge.CornerRadius = box.CornerRadius;
+        edge.RaycastTarget = false;
+        edge.Rect.Stretch();
+        var text = Label(node, "Text", "", size.Y * 0.5f, new Vector2(0, 0.5f), Vector2.Zero, size, TextAlign.MiddleLeft);
+        text.Rect.Stretch(size.Y * 0.3f, 4, size.Y * 0.3f, 4);
+        var field = node.AddComponent<TextField>();
+        field.TargetGraphic = box;
+        field.Label = text;
+        field.Placeholder = placeholder;
+        field.MaxLength = maxLength;
+        field.FocusGraphic = FocusRing(node, box.CornerRadius);
+        return field;
+    }
+
     /// <summary>A ring just outside <paramref name="widget"/>, shown while the widget has the focus.</summary>
     public static Image FocusRing(SceneObject widget, float cornerRadius)
     {

@@ -26,6 +26,7 @@ public sealed partial class UiSystem : EngineSystem
     private bool focusShown;
     private bool focusChosen;
     private Vector2 lastPointer;
+    private TextField? editing;
 
     internal UiSystem(Engine engine) => this.engine = engine;
 
@@ -57,6 +58,7 @@ public sealed partial class UiSystem : EngineSystem
     public override void BeginFrame()
     {
         Layout(engine.Input.ScreenSize);
+        EditText(engine.Input);
         RoutePointer(engine.Input);
         Navigate(engine.Input);
     }

@@ -19,6 +19,7 @@ internal sealed class RaylibInput : IInputSource
 
     private readonly bool[] keyPressed = new bool[KeyTableSize];
     private readonly int[] pressedList = new int[64];
+    private readonly char[] typed = new char[32];
     private readonly float[] padValues = new float[Enum.GetValues<PadInput>().Length];
     private readonly bool[] padPressed = new bool[Enum.GetValues<PadInput>().Length];
     private readonly Log log;
@@ -36,6 +37,8 @@ internal sealed class RaylibInput : IInputSource
     }
 
     public string? FirstKeyPressed { get; private set; }
+
+    public string TypedText { get; private set; } = string.Empty;
 
     public bool PadAvailable { get; private set; }
 
@@ -74,6 +77,7 @@ internal sealed class RaylibInput : IInputSource
             }
         }
 
+        TypedText = Typed();
         PollPad();
         MousePosition = Raylib.GetMousePosition();
         MouseDown = Raylib.IsMouseButtonDown(MouseButton.Left);
@@ -91,6 +95,23 @@ internal sealed class RaylibInput : IInputSource
         Wheel = Raylib.GetMouseWheelMove();
         SecondaryMouseDown = Raylib.IsMouseButtonDown(MouseButton.Right);
         ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
+
+    // raylib's queue of typed characters (the layout's, with shift and dead keys applied); a string is made only
+    // in a frame that typed something.
+    private string Typed()
+    {
+        var count = 0;
+        int c;
+        while ((c = Raylib.GetCharPressed()) != 0)
+        {
+            if (count < typed.Length && c is > 0 and <= 0xFFFF && !char.IsSurrogate((char)c))
+            {
+                typed[count++] = (char)c;
+            }
+        }
+
+        return count == 0 ? string.Empty : new string(typed, 0, count);
     }
 
     public int KeyCode(string name) => Codes.TryGetValue(name, out var code) ? code : -1;

@@ -1,6 +1,4 @@
 using System.Numerics;
-using Haulway.Game.hazards;
-using Haulway.Platform.Scenes;
 
 namespace Haulway.Game.Tests.hazards;
 
@@ -15,8 +13,7 @@ public sealed class CollisionTests : IDisposable
     private void Contact(float gear)
     {
         f.Gear.Value = gear;
-        var wall = f.Harness.Scene.CreateObject("Wall");
-        HazardFixture.Fire(f.Hits, "OnCollisionEnter", new Collision(wall, wall, Vector3.Zero, Vector3.UnitZ, Vector3.Zero));
+        f.Bump();
     }
 
     [Fact]
@@ -122,18 +119,16 @@ public sealed class CollisionTests : IDisposable
     [Fact]
     public void Only_the_players_truck_opens_the_failure_panel()
     {
-        var zone = f.Harness.Scene.CreateObject("HarbourEdge");
-        var trigger = zone.AddComponent<FailTrigger>();
-        var panel = f.Harness.Scene.CreateObject("FailPanel");
-        panel.SetActive(false);
-        panel.AddComponent<fail_ui>();
-        trigger.failUI = panel;
-        var car = f.Harness.Scene.CreateObject("TrafficCar");
-        car.Tag = "Traffic";
+        var zone = f.Harness.Scene.Find("HarbourEdge")!;
+        var entries = zone.AddComponent<TriggerLog>();
+        var car = HazardFixture.Body(f.Harness.Scene.CreateObject("TrafficCar"), "Traffic", HazardFixture.Parked + new Vector3(20, 0, 0), Vector3.Zero);
+        var panel = f.Hud.FailPanel;
 
-        HazardFixture.Fire(trigger, "OnTriggerEnter", car);
+        f.Put(car, HazardFixture.HarbourSpot);
+        Assert.Single(entries.Entered);
         Assert.False(panel.ActiveSelf);
-        HazardFixture.Fire(trigger, "OnTriggerEnter", f.Truck);
+        Assert.Equal(1f, f.Harness.TimeScale);
+        f.Put(HazardFixture.HarbourSpot);
 
         Assert.True(panel.ActiveSelf);
         Assert.True(f.Harness.TimeScale < 0.001f);

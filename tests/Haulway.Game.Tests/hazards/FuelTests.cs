@@ -1,3 +1,4 @@
+using System.Numerics;
 using Haulway.Game.hazards;
 using Haulway.Platform.Input;
 
@@ -10,6 +11,9 @@ public sealed class FuelTests : IDisposable
     public FuelTests() => f.Load();
 
     public void Dispose() => f.Dispose();
+
+    // The truck's cab in the refuelling area, the box behind it still out.
+    private static readonly Vector3 CabIn = HazardFixture.PumpSpot + new Vector3(0, 0, 8);
 
     private void Burn(int frames)
     {
@@ -90,22 +94,22 @@ public sealed class FuelTests : IDisposable
         Burn(1000);
         var message = f.RefuelMessage.refueling_img!;
 
-        // Two colliders of the truck come in; leaving with one of them is not leaving.
-        HazardFixture.Fire(f.Pump, "OnTriggerEnter", f.Truck);
-        HazardFixture.Fire(f.Pump, "OnTriggerEnter", f.Truck);
+        // The cab comes in, then the box behind it; leaving with the box still in is not leaving.
+        f.Put(CabIn);
         Assert.True(message.ActiveSelf);
+        f.Put(HazardFixture.PumpSpot);
         Assert.Equal("Refueling", HazardFixture.Label(message.GetChild(0)));
         f.Run(1);
-        HazardFixture.Fire(f.Pump, "OnTriggerExit", f.Truck);
+        f.Put(CabIn);
         f.Run(1);
         Assert.True(message.ActiveSelf);
-        HazardFixture.Fire(f.Pump, "OnTriggerExit", f.Truck);
+        f.Put(HazardFixture.Parked);
         Assert.False(message.ActiveSelf);
         f.Run(3);
         Assert.Equal(98000, f.Tank.fuel);
         Assert.Equal(300, f.Money);
 
-        HazardFixture.Fire(f.Pump, "OnTriggerEnter", f.Truck);
+        f.Put(HazardFixture.PumpSpot);
         f.Run(RefuelStop.DwellSeconds + 0.05);
 
         Assert.Equal(Petrol_Manager.FullTank, f.Tank.fuel);
@@ -115,8 +119,8 @@ public sealed class FuelTests : IDisposable
         Assert.False(message.ActiveSelf);
         // Staying on does not fill again, and a full tank is not filled on the next visit.
         f.Run(5);
-        HazardFixture.Fire(f.Pump, "OnTriggerExit", f.Truck);
-        HazardFixture.Fire(f.Pump, "OnTriggerEnter", f.Truck);
+        f.Put(HazardFixture.Parked);
+        f.Put(HazardFixture.PumpSpot);
         f.Run(5);
         Assert.Equal(-200, f.Money);
         Assert.False(message.ActiveSelf);
@@ -125,10 +129,12 @@ public sealed class FuelTests : IDisposable
     [Fact]
     public void Traffic_in_the_refuelling_area_starts_nothing()
     {
-        var car = f.Harness.Scene.CreateObject("Car");
+        var car = HazardFixture.Body(f.Harness.Scene.CreateObject("Car"), "Traffic", HazardFixture.Parked + new Vector3(20, 0, 0), Vector3.Zero);
         f.Tank.fuel = 5000;
+        var entries = f.Pump.SceneObject.AddComponent<TriggerLog>();
 
-        HazardFixture.Fire(f.Pump, "OnTriggerEnter", car);
+        f.Put(car, HazardFixture.PumpSpot);
+        Assert.Equal("Collider0", Assert.Single(entries.Entered).Name);
         f.Run(4);
 
         Assert.False(f.RefuelMessage.refueling_img!.ActiveSelf);

@@ -3,7 +3,6 @@ using Haulway.Game.hazards;
 using Haulway.Game.Tests.hazards;
 using Haulway.Platform.Diagnostics;
 using Haulway.Platform.Input;
-using Haulway.Platform.Scenes;
 
 namespace Haulway.Game.Tests.scenes;
 
@@ -42,8 +41,7 @@ public sealed class DrivingHudTests : IDisposable
         Assert.Equal(1f, f.Gear.Value);
         Assert.Equal(1f, f.Controls.GearLever);
 
-        var wall = f.Harness.Scene.CreateObject("Wall");
-        HazardFixture.Fire(f.Hits, "OnCollisionEnter", new Collision(wall, wall, Vector3.Zero, Vector3.UnitZ, Vector3.Zero));
+        f.Bump();
 
         Assert.Equal(1, f.Hits.hits_int_back);
         Assert.Equal("Reverse Hit : 1", f.HitLabels.back!.Value);
@@ -80,8 +78,7 @@ public sealed class DrivingHudTests : IDisposable
         f.Harness.Engine.Scenes.Register(1, "main", static _ => { });
         f.Money = 800;
         f.Harness.Engine.Progress.SetInt("fine_rs", 400);
-        var zone = f.Harness.Scene.Find("HarbourEdge")!;
-        HazardFixture.Fire(zone.GetComponent<FailTrigger>()!, "OnTriggerEnter", f.Truck);
+        f.Put(HazardFixture.HarbourSpot);
         Assert.True(f.Hud.FailPanel.ActiveSelf);
         Assert.True(f.Harness.TimeScale < 0.001f);
 
@@ -97,7 +94,7 @@ public sealed class DrivingHudTests : IDisposable
     public void The_failure_panel_answers_the_keys_with_the_focus_on_retry()
     {
         var failed = f.Harness.Scene;
-        HazardFixture.Fire(failed.Find("HarbourEdge")!.GetComponent<FailTrigger>()!, "OnTriggerEnter", f.Truck);
+        f.Put(HazardFixture.HarbourSpot);
         f.Harness.Step();
 
         f.Harness.Input.Press(InputAction.Confirm);
@@ -111,11 +108,10 @@ public sealed class DrivingHudTests : IDisposable
     public void Retry_from_the_failure_panel_starts_the_scene_afresh_and_forgets_the_fines_without_charging()
     {
         f.Money = 800;
-        var wall = f.Harness.Scene.CreateObject("Wall");
-        HazardFixture.Fire(f.Hits, "OnCollisionEnter", new Collision(wall, wall, Vector3.Zero, Vector3.UnitZ, Vector3.Zero));
+        f.Bump();
         Assert.Equal(200, f.Key("fine_rs"));
         var failed = f.Harness.Scene;
-        HazardFixture.Fire(failed.Find("HarbourEdge")!.GetComponent<FailTrigger>()!, "OnTriggerEnter", f.Truck);
+        f.Put(HazardFixture.HarbourSpot);
 
         f.Hud.FailPanel.Find("Retry")!.GetComponent<Platform.Ui.Button>()!.Press();
         f.Harness.Step(2);

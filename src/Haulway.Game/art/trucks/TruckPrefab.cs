@@ -39,8 +39,8 @@ public static class TruckPrefab
     {
         var truck = scene.CreateObject("Truck_" + TruckTable.Rows[number].Name);
         truck.Tag = PlayerTag;
-        Model(truck, number, looks);
-        var paintParts = PaintPartsOf(truck, number);
+        var model = Model(truck, number, looks);
+        var paintParts = PaintPartsOf(model);
 
         var body = truck.AddComponent(new RigidBody
         {
@@ -57,7 +57,6 @@ public static class TruckPrefab
         Shape(colliders, "SkirtShape", new(0, 0.9f, -0.2f), new(2.45f, 0.4f, 7.4f));
         Shape(colliders, "CabShape", new(0, 2.5f, -2.6f), new(2.45f, 1.9f, 2.3f));
         var wheels = truck.CreateChild("Wheels");
-        var model = truck.GetComponent<TruckBody>()!;
         foreach (var mount in WheelMounts)
         {
             var wheel = Wheel(wheels, looks, mount, 160000f, 17000f, twin: mount.Z > 0);
@@ -126,39 +125,11 @@ public static class TruckPrefab
     /// <summary>
     /// The parts the pause panel's paint row repaints, in the order the driving-scene controller paints them: truck
     /// 2 the "Body" parts of its cab's two shells, truck 1 its "Player" parts, truck 0 the second material of its
-    /// "Body" parts, then its "Body1" parts.
+    /// "Body" parts, then its "Body1" parts. The models record their painted panels as they build them; only truck 0's
+    /// two-tone panels (slot 1) are built after its trim, hence the order by slot.
     /// </summary>
-    private static PaintPart[] PaintPartsOf(SceneObject truck, int number)
-    {
-        var model = truck.GetChild(0).GetChild(0);
-        var parts = new List<PaintPart>();
-        switch (number)
-        {
-            case 2:
-                Tagged(model.GetChild(0).GetChild(0), "Body", 0, parts);
-                Tagged(model.GetChild(0).GetChild(1), "Body", 0, parts);
-                break;
-            case 1:
-                Tagged(model, "Player", 0, parts);
-                break;
-            default:
-                Tagged(model.GetChild(1), "Body", 1, parts);
-                Tagged(model.GetChild(0), "Body1", 0, parts);
-                break;
-        }
-
-        return [.. parts];
-    }
-
-    private static void Tagged(SceneObject node, string tag, int material, List<PaintPart> into)
-    {
-        for (var i = 0; i < node.ChildCount; i++)
-        {
-            var part = node.GetChild(i);
-            if (part.Tag == tag)
-                into.Add(new PaintPart(part.GetComponent<MeshRenderer>()!, material));
-        }
-    }
+    private static PaintPart[] PaintPartsOf(TruckBody model) =>
+        [.. model.Painted.OrderByDescending(p => p.Slot).Select(p => new PaintPart(p.Renderer, p.Slot))];
 
     private static TruckBody Model(SceneObject truck, int number, TruckLooks looks)
     {
