@@ -11,22 +11,16 @@ public sealed partial class Leaderboard
 {
     /// <summary>
     /// A delivery of <paramref name="level"/> in <paramref name="seconds"/> set the player's best: when the player
-    /// opted in and this run may upload, the run so far is copied at the end of this frame and sent with the time
-    /// it claims. <paramref name="firstOfRun"/> false (a later level of the same drive) is not sent: the server
-    /// counts a run for the level it started on.
+    /// opted in and this run may upload, the run so far is copied at the end of this frame and sent, naming the level
+    /// and the time it claims (a drive that went on with "Next level" delivers several; the server puts each on its
+    /// board and checks the one named).
     /// </summary>
-    public void BestDelivered(int level, float seconds, bool firstOfRun = true)
+    public void BestDelivered(int level, float seconds)
     {
         if (engine.Replay.Playing || !engine.Replay.Recording)
             return;
         if (!Choice.Upload)
             return;
-        if (!firstOfRun)
-        {
-            engine.Log.Info($"leaderboard: level {ServerLevel(level)}'s new best is not uploaded: the drive started on another level (start the level from the level selection to enter it)");
-            return;
-        }
-
         if (Choice.Name.Length == 0)
         {
             engine.Log.Info($"leaderboard: level {ServerLevel(level)}'s new best is not uploaded: no player name in the settings");
@@ -155,7 +149,7 @@ public sealed partial class Leaderboard
         if (!sent.TryAdd(Convert.ToHexStringLower(SHA256.HashData(bytes)), 0))
             return new UploadState(UploadStep.Failed, "the same run was already sent");
         var web = WebService.Of(engine);
-        var post = web.Post(host + "/api/replays?name=" + Uri.EscapeDataString(name) + "&time=" + claim, bytes, "application/octet-stream", timing.Upload);
+        var post = web.Post(host + "/api/replays?name=" + Uri.EscapeDataString(name) + "&level=" + Shown(level) + "&time=" + claim, bytes, "application/octet-stream", timing.Upload);
         await post.Task.WaitAsync(stopping.Token).ConfigureAwait(false);
         posted();
         if (!post.Succeeded)
@@ -175,7 +169,7 @@ public sealed partial class Leaderboard
         while (!verdict.Final && DateTime.UtcNow < deadline)
         {
             await Task.Delay(TimeSpan.FromSeconds(timing.PollSeconds), stopping.Token).ConfigureAwait(false);
-            var ask = web.Get(host + "/api/replays/" + verdict.Id, null, timing.Answers);
+            var ask = web.Get(host + "/api/replays/" + verdict.Id + "?level=" + Shown(level), null, timing.Answers);
             await ask.Task.WaitAsync(stopping.Token).ConfigureAwait(false);
             var next = ask.Succeeded ? LeaderboardAnswers.Verdict(ask.Text, out problem) : null;
             if (next is null || next.Id != verdict.Id)
@@ -198,4 +192,6 @@ public sealed partial class Leaderboard
     }
 
     private readonly record struct Timing(double PollSeconds, double VerdictSeconds, WebLimits Answers, WebLimits Upload);
+
+    private static string Shown(int level) => ServerLevel(level).ToString(CultureInfo.InvariantCulture);
 }
