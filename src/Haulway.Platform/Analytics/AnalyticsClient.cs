@@ -196,10 +196,8 @@ public sealed class AnalyticsClient : EngineSystem
         try
         {
             Directory.CreateDirectory(Folder);
-            using (new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite))
-            {
-            }
-
+            // Never through a link or into a pipe: a file in the way that is not one leaves the statistics off.
+            Storage.DataFile.OpenWrite(FilePath).Dispose();
             return AnalyticsStatus.Available;
         }
         catch (Exception e) when (e is UnauthorizedAccessException or IOException)
@@ -251,9 +249,9 @@ public sealed class AnalyticsClient : EngineSystem
     {
         Directory.CreateDirectory(Folder);
         RotateIfFull();
-        using var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+        using var stream = Storage.DataFile.OpenWrite(FilePath);
+        var size = stream.Seek(0, SeekOrigin.End);
         using var text = new StreamWriter(stream, new System.Text.UTF8Encoding(false));
-        var size = stream.Length;
         while (reader.TryRead(out var e))
         {
             var line = ToJsonLine(e, SessionId);

@@ -172,6 +172,11 @@ public static class DataFile
         {
             return open();
         }
+        catch (IOException e) when (e is not DataFileException && UnixFiles.Supported && e.HResult is 1 or 13)
+        {
+            // EPERM, EACCES: as .NET's own opens report them.
+            throw new UnauthorizedAccessException(e.Message, e);
+        }
         catch (IOException e) when (e is not DataFileException)
         {
             // ELOOP: the last part of the path became a link after it was looked at.
