@@ -62,6 +62,34 @@ public sealed class HostileFileTests : IDisposable
         Assert.Equal("good", File.ReadAllText(path));
     }
 
+    [Fact]
+    public async Task An_engine_starts_on_a_folder_whose_kept_files_are_pipes_and_links()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        Make("named pipe", Path.Combine(Data, ProgressStore.FileName));
+        Make("link to /dev/zero", Path.Combine(Data, Platform.Configuration.DesktopOptionsFile.FileName));
+        Make("link to a file outside", Path.Combine(Data, Platform.Device.DeviceServices.DeviceIdFileName));
+
+        var start = Task.Run(() =>
+        {
+            using var h = new Platform.Hosting.SceneHarness(Data);
+            _ = h.Engine.Desktop.Options;
+            Assert.Equal(32, h.Engine.Device.DeviceId.Length);
+            h.Engine.Progress.SetInt("Money", 7);
+            return h.Engine.Progress.WriteNow(Patience);
+        });
+
+        Assert.Same(start, await Task.WhenAny(start, Task.Delay(Patience)));
+        Assert.True(await start);
+        Assert.Equal("keep me", File.ReadAllText(outside));
+        Assert.Equal(7, new ProgressStore(Data, log).GetInt("Money"));
+        Assert.Equal(3, Directory.GetFileSystemEntries(Data, "*.damaged-*").Length);
+    }
+
     [Theory]
     [InlineData("link to a file outside")]
     [InlineData("named pipe")]
