@@ -30,6 +30,9 @@ public sealed class FollowCamera : Component
     /// <summary>The farthest the zoom takes the camera, as a share of the view's distance.</summary>
     public const float MaxZoom = 1.8f;
 
+    /// <summary>A truck that moved farther than this in one frame was set down there, metres: the camera cuts to it.</summary>
+    public const float SetDownMetres = 15f;
+
     /// <summary>The nearest the spring arm pulls in, metres from its pivot.</summary>
     public const float MinArm = 1.5f;
 
@@ -52,6 +55,7 @@ public sealed class FollowCamera : Component
     private float yaw;
     private float yawRate;
     private float lastTargetYaw;
+    private Vector3 lastTargetAt;
     private float currentHeight;
     private float currentDistance;
     private float currentAhead;
@@ -209,6 +213,14 @@ public sealed class FollowCamera : Component
         var targetYaw = heading.LengthSquared() > 1e-6f ? MathF.Atan2(-heading.X, -heading.Z) : yaw;
         var chaseYaw = ChaseYaw(targetYaw);
         var (wantedHeight, wantedDistance, wantedAhead) = Framing();
+        // A truck set down somewhere new (the next level's start, a rescue) gets the camera at once behind it, not
+        // after a flight across the town.
+        if (Vector3.DistanceSquared(truck.Position, lastTargetAt) > SetDownMetres * SetDownMetres)
+        {
+            placed = false;
+        }
+
+        lastTargetAt = truck.Position;
         if (!placed)
         {
             yaw = chaseYaw;
