@@ -5,7 +5,7 @@
 #   scripts/package.sh linux-x64 ...   only those
 # The Linux package carries a desktop entry and the icon, and install-desktop-entry.sh to add it to the menu; the
 # macOS package is a Haulway.app bundle (unsigned). Each holds only what runs the game: one trimmed single-file
-# executable, raylib, the build settings and the terms-and-privacy page.
+# executable compiled ahead of time, raylib, the build settings and the terms-and-privacy page.
 set -euo pipefail
 root=$(cd "$(dirname "$0")/.." && pwd)
 out=${HAULWAY_PACKAGE_DIR:-$root/artifacts/packages}
@@ -36,8 +36,10 @@ PY
 # Trimming takes out the parts of the .NET runtime the game never uses. "partial" keeps every assembly that is not
 # marked trimmable whole: the game, the engine, Raylib-cs and Jitter2 stay as built, because the engine finds
 # behaviours' operations by name (delayed calls, control events), which a full trim would cut. The trim warnings
-# are about exactly those look-ups into our own, untrimmed assemblies, so they are not shown.
-publish=(-c Release --self-contained true -p:DebugType=none -p:PublishTrimmed=true -p:TrimMode=partial
+# are about exactly those look-ups into our own, untrimmed assemblies, so they are not shown. The assemblies are
+# compiled ahead of time (ReadyToRun, the project's own setting for a platform build), so the first seconds of play
+# run at steady speed.
+publish=(-c Release --self-contained true -p:DebugType=none -p:PublishTrimmed=true -p:TrimMode=partial -p:PublishReadyToRun=true
   -p:SuppressTrimAnalysisWarnings=true -p:PublishSingleFile=true -p:PublishDocumentationFiles=false)
 version=${HAULWAY_VERSION:-1.0.0}
 

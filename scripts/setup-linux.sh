@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
-# Installs the system packages a Linux desktop needs to run and test Haulway (Debian/Ubuntu names).
-# Safe to run again: it installs only what is missing. Needs root or sudo when something is missing.
+# Installs the system packages a Linux desktop needs to run Haulway (Debian/Ubuntu names); with --tests also what
+# the tests need. Safe to run again: it installs only what is missing. Needs root or sudo when something is missing.
 set -euo pipefail
 
 packages=(
@@ -8,11 +8,16 @@ packages=(
   libx11-6 libxrandr2 libxinerama1 libxcursor1 libxi6 libxext6   # the window
   libasound2                            # sound (the game runs silent without it)
   fonts-dejavu-core                     # the interface font
-  xvfb xauth                            # a virtual display for the window tests
-  sox                                   # measuring the recorded mix in the sound check
-  chromium                              # reading the server's pages in the leaderboard check
-  postgresql                            # the server's tests on PostgreSQL
 )
+if [ "${1:-}" = "--tests" ]; then
+  packages+=(
+    xvfb xauth                          # a virtual display for the window tests
+    sox                                 # measuring the recorded mix in the sound check
+    chromium                            # reading the server's pages in the leaderboard check
+    tidy                                # checking the server's pages are valid HTML
+    postgresql                          # the server's tests on PostgreSQL
+  )
+fi
 
 missing=()
 for p in "${packages[@]}"; do

@@ -3,7 +3,7 @@
 # the executable itself, headless and in a virtual window.
 set -euo pipefail
 cd "$(dirname "$0")/.."
-bash scripts/setup-linux.sh
+bash scripts/setup-linux.sh --tests
 
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 dotnet build Haulway.sln -c Release -nologo -clp:NoSummary

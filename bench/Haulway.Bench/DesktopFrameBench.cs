@@ -45,6 +45,12 @@ internal sealed unsafe class DesktopFrameBench : IBench
             return;
         }
 
+        // HAULWAY_BENCH_LEVELSTART=0 leaves the level start out.
+        if (Environment.GetEnvironmentVariable("HAULWAY_BENCH_LEVELSTART") != "0")
+        {
+            LevelStartRun.Measure();
+        }
+
         // HAULWAY_BENCH_LOOKBOOK=0 leaves the look-book out; HAULWAY_BENCH_PRESETS=low,default,full picks the town's presets.
         if (Environment.GetEnvironmentVariable("HAULWAY_BENCH_LOOKBOOK") != "0")
         {

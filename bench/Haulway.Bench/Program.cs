@@ -17,6 +17,7 @@ internal static class Program
         new ServicesBench(),
         new AutoSaveBench(),
         new DrivingBench(),
+        new ReplayLookupBench(),
     ];
 
     private static int Main(string[] args)

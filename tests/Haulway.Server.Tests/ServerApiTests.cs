@@ -117,6 +117,28 @@ public sealed class ServerApiTests(RecordedRun run)
         Assert.Equal(HttpStatusCode.NotFound, (await http.GetAsync("/replays/x.hwr")).StatusCode);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task The_client_address_comes_from_the_named_balancer_only(bool behindProxy)
+    {
+        using var store = TestStore.Make("sqlite", new ServerOptions { Workers = 0, UploadsPerHour = 1, Proxy = behindProxy ? IPAddress.Loopback : null });
+        await using var server = await ServerApp.Start(store.Options);
+        using var http = new HttpClient { BaseAddress = new Uri(server.Url) };
+        async Task<HttpStatusCode> From(string client, string name, int seed)
+        {
+            using var upload = new HttpRequestMessage(HttpMethod.Post, "/api/replays?name=" + name) { Content = Body(run.Forge(f => f.Header.Seeds["run"] = seed)) };
+            upload.Headers.Add("X-Forwarded-For", client);
+            return (await http.SendAsync(upload)).StatusCode;
+        }
+
+        Assert.Equal(HttpStatusCode.Accepted, await From("203.0.113.5", "Ann", 1));
+        // Another client through the same balancer is another address; without a named balancer the header is the
+        // client's own word and the peer is the address.
+        Assert.Equal(behindProxy ? HttpStatusCode.Accepted : HttpStatusCode.TooManyRequests, await From("203.0.113.6", "Bob", 2));
+        Assert.Equal(HttpStatusCode.TooManyRequests, await From("203.0.113.5", "Cat", 3));
+    }
+
     [Fact]
     public async Task The_games_services_get_their_answers_and_the_admin_page_counts_the_events()
     {
@@ -140,14 +162,17 @@ public sealed class ServerApiTests(RecordedRun run)
         report.Headers.Add("proCode", "HW-3");
         Assert.Equal(HttpStatusCode.OK, (await http.SendAsync(report)).StatusCode);
 
-        var lines = "{\"name\":\"level_start\",\"params\":{\"level\":2}}\n{\"name\":\"level_start\"}\nnot an event\n{\"name\":\"shop_open\"}\n";
+        var lines = "{\"name\":\"level_start\",\"params\":{\"level\":2}}\n{\"name\":\"level_start\"}\nnot an event\n{\"name\":\"shop_open\"}\n" +
+            "{\"name\":\"<script>alert(1)</script>\"}\n";
         var stats = await http.PostAsync("/stats", new StringContent(lines, Encoding.UTF8, "application/x-ndjson"));
-        Assert.Equal("ok 3", await stats.Content.ReadAsStringAsync());
+        Assert.Equal("ok 4", await stats.Content.ReadAsStringAsync());
 
         var admin = await http.GetStringAsync("/admin");
         Assert.Contains("<td>level_start</td><td class=\"n\">2</td>", admin, StringComparison.Ordinal);
         Assert.Contains("<td>shop_open</td><td class=\"n\">1</td>", admin, StringComparison.Ordinal);
         Assert.Contains("<td>click</td><td class=\"n\">1</td>", admin, StringComparison.Ordinal);
+        Assert.Contains("<td>&lt;script&gt;alert(1)&lt;/script&gt;</td>", admin, StringComparison.Ordinal);
+        Assert.DoesNotContain("<script", admin, StringComparison.Ordinal);
     }
 
     private static readonly JsonSerializerOptions Json = new(JsonSerializerDefaults.Web);

@@ -40,6 +40,41 @@ public sealed class StartExitCodeTests : IDisposable
     }
 
     [Fact]
+    public void A_lock_file_that_is_not_a_file_exits_with_73_and_nothing_is_written_through_it()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        var outside = Path.Combine(Path.GetDirectoryName(folder)!, Path.GetFileName(folder) + "-outside");
+        File.WriteAllText(outside, "keep me");
+        File.CreateSymbolicLink(Path.Combine(folder, DataFolderLock.FileName), outside);
+        try
+        {
+            Assert.Equal(Program.CannotWriteExitCode, Program.Main(["--headless", "--frames", "1", "--data-dir", folder]));
+            Assert.Equal("keep me", File.ReadAllText(outside));
+        }
+        finally
+        {
+            File.Delete(outside);
+        }
+    }
+
+    [Fact]
+    public void A_sound_recording_that_cannot_be_written_whole_exits_with_74()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return; // /dev/full is Linux's
+        }
+
+        Assert.Equal(74, Program.Main(["--headless", "--frames", "30", "--data-dir", folder, "--audio-out", "/dev/full"]));
+        Assert.Contains("sound: /dev/full does not hold the whole run", File.ReadAllText(Path.Combine(folder, "haulway.log")), StringComparison.Ordinal);
+        Assert.Equal(0, Program.Main(["--headless", "--frames", "30", "--data-dir", folder, "--audio-out", Path.Combine(folder, "run.wav")]));
+    }
+
+    [Fact]
     public void A_windowed_start_without_a_display_exits_with_69()
     {
         // Windows and macOS always have a display: the window would really open there.

@@ -85,28 +85,26 @@ public sealed class LeaderboardChoice
         });
     }
 
+    // Read as every file of the data folder is: a damaged file is set aside and its previous copy tried.
     private void Load()
     {
-        if (!File.Exists(path))
+        var (stored, _) = StoredFile.Load(path, MaxFileBytes, Parse, engine.Log, "leaderboard choice", "uploads stay off");
+        if (stored is null)
             return;
-        try
-        {
-            if (new FileInfo(path).Length > MaxFileBytes)
-                throw new FormatException($"larger than {MaxFileBytes} bytes");
-            using var json = StoredJson.Parse(File.ReadAllBytes(path));
-            if (json.RootElement.ValueKind != JsonValueKind.Object)
-                throw new FormatException("not a JSON object");
-            var root = json.RootElement;
-            Upload = root.TryGetProperty("upload", out var upload) && upload.ValueKind == JsonValueKind.True;
-            if (root.TryGetProperty("name", out var name) && StoredJson.TryGetString(name, out var text))
-                Name = PlayerName.Clean(text);
-        }
-        catch (Exception e) when (e is FormatException or JsonException or IOException or UnauthorizedAccessException)
-        {
-            Upload = false;
-            Name = string.Empty;
-            var aside = AtomicFile.SetAside(path);
-            engine.Log.Error($"leaderboard choice {path} cannot be read ({e.Message}); set aside as {aside ?? "(could not move it)"}, uploads stay off");
-        }
+        Upload = stored.Upload;
+        Name = stored.Name;
     }
+
+    private static Stored Parse(byte[] bytes)
+    {
+        using var json = StoredJson.Parse(bytes);
+        var root = json.RootElement;
+        if (root.ValueKind != JsonValueKind.Object)
+            throw new FormatException("not a JSON object");
+        var upload = root.TryGetProperty("upload", out var u) && u.ValueKind == JsonValueKind.True;
+        var name = root.TryGetProperty("name", out var n) && StoredJson.TryGetString(n, out var text) ? PlayerName.Clean(text) : string.Empty;
+        return new Stored(upload, name);
+    }
+
+    private sealed record Stored(bool Upload, string Name);
 }

@@ -20,7 +20,6 @@ public class save_game_state : Behaviour, ISceneSingleton
     public Text?[] details = new Text?[SaveLoad.SlotCount];
 
     public const string NothingSavedText = "nothing saved here yet";
-    public const string UnreadableSlotText = "cannot be read";
 
     /// <summary>The tint of an empty slot's button, so filled slots stand out.</summary>
     public static readonly Color EmptyTint = new(0.62f, 0.66f, 0.74f);
@@ -31,7 +30,6 @@ public class save_game_state : Behaviour, ISceneSingleton
     /// <summary>The instance that became active last.</summary>
     public static save_game_state? obj => Scene.Running<save_game_state>();
 
-    public const string UnreadableText = "Saved games could not be read, so saving is off. The file is kept as it is; a new game from the menu starts a fresh one.";
     public const string WriteFailedText = "The game could not be saved. The saved games are as they were.";
 
     /// <summary>True when the latest save did not reach the file.</summary>
@@ -83,7 +81,7 @@ public class save_game_state : Behaviour, ISceneSingleton
             // The store has logged why; the player is told on the panel instead of seeing nothing happen.
             LastSaveFailed = true;
             save_img.SetActive(false);
-            ShowProblem(SaveLoad.savedGames.Count == 0 ? UnreadableText : WriteFailedText);
+            ShowProblem(WriteFailedText);
             return;
         }
 
@@ -94,23 +92,8 @@ public class save_game_state : Behaviour, ISceneSingleton
 
     public void check()
     {
-        try
-        {
-            SaveLoad.Load();
-        }
-        catch (SaveFileException)
-        {
-            // The labels stay as they were and the file stays untouched.
-            ShowProblem(UnreadableText);
-            foreach (var line in details)
-            {
-                if (line is not null)
-                    line.Value = UnreadableSlotText;
-            }
-
-            return;
-        }
-
+        // A file that cannot be read is set aside by the load (its previous copy, else empty slots, take its place).
+        SaveLoad.Load();
         ShowProblem(null);
         for (var i = 0; i < labels.Length; i++)
             labels[i] = SlotActions.Label(i);

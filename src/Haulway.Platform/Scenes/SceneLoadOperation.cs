@@ -1,8 +1,8 @@
 namespace Haulway.Platform.Scenes;
 
 /// <summary>
-/// An asynchronous scene load: the scene is built at one frame boundary and switched to at a later one, once
-/// <see cref="AllowSceneActivation"/> permits.
+/// An asynchronous scene load: the scene is built at one frame boundary (or on a worker, see
+/// <see cref="SceneManager.BuildInBackground"/>) and switched to at a later one, once <see cref="AllowSceneActivation"/> permits.
 /// </summary>
 public sealed class SceneLoadOperation
 {
@@ -25,6 +25,12 @@ public sealed class SceneLoadOperation
     internal SceneEntry Entry { get; }
 
     internal Scene? Prepared { get; set; }
+
+    /// <summary>True for a load that may be built on a worker (see <see cref="SceneManager.BuildInBackground"/>).</summary>
+    internal bool Background { get; init; }
+
+    /// <summary>The worker building the scene, while it runs and after.</summary>
+    internal Task? Building { get; set; }
 
     internal void Finish()
     {

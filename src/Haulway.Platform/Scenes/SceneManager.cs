@@ -38,6 +38,15 @@ public sealed class SceneManager
     /// <summary>True while a load waits for a frame boundary.</summary>
     public bool IsLoading => pending is not null;
 
+    /// <summary>
+    /// True to build a scene asked for by <see cref="LoadSceneAsync(string)"/> on a worker while frames go on (the
+    /// window: the loading screen keeps moving instead of freezing while a town is made), switching to it at the
+    /// first frame boundary after the build ends. False (the default: headless runs and tests) builds it at the frame
+    /// boundary, so the same input gives the same frames. A build runs with its callbacks held back and touches only
+    /// its own new scene, and the engine's key store it reads is not written while a loading screen shows.
+    /// </summary>
+    public bool BuildInBackground { get; set; }
+
     /// <summary>Adds a row to the build table.</summary>
     public void Register(int buildIndex, string name, Action<Scene> build)
     {
@@ -83,11 +92,11 @@ public sealed class SceneManager
     public void LoadScene(int buildIndex) => Request(Lookup(buildIndex), buildIndex.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
     /// <summary>Starts loading the scene <paramref name="name"/>; progress is reported on the returned operation.</summary>
-    public SceneLoadOperation LoadSceneAsync(string name) => Request(Lookup(name), name);
+    public SceneLoadOperation LoadSceneAsync(string name) => Request(Lookup(name), name, background: true);
 
     /// <summary>Starts loading the scene with <paramref name="buildIndex"/>.</summary>
     public SceneLoadOperation LoadSceneAsync(int buildIndex) =>
-        Request(Lookup(buildIndex), buildIndex.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Request(Lookup(buildIndex), buildIndex.ToString(System.Globalization.CultureInfo.InvariantCulture), background: true);
 
     /// <summary>Loads a scene right now, outside the frame loop (start-up and tests).</summary>
     public void LoadNow(string nameOrIndex)
@@ -95,7 +104,8 @@ public sealed class SceneManager
         var entry = Lookup(nameOrIndex) ?? throw new KeyNotFoundException($"no scene \"{nameOrIndex}\" in the build table");
         Engine.Current = engine;
         var operation = new SceneLoadOperation(entry);
-        Prepare(operation);
+        SceneBuilding?.Invoke(operation.Entry.Name);
+        Build(operation);
         SwitchTo(operation);
     }
 
@@ -104,7 +114,8 @@ public sealed class SceneManager
     {
         Engine.Current = engine;
         var operation = new SceneLoadOperation(new SceneEntry(-1, name, build));
-        Prepare(operation);
+        SceneBuilding?.Invoke(operation.Entry.Name);
+        Build(operation);
         SwitchTo(operation);
         return Active;
     }
@@ -145,7 +156,26 @@ public sealed class SceneManager
 
         if (operation.Prepared is null)
         {
-            Prepare(operation);
+            if (operation.Background && BuildInBackground)
+            {
+                if (operation.Building is null)
+                {
+                    SceneBuilding?.Invoke(operation.Entry.Name);
+                    operation.Building = Task.Run(() => Build(operation));
+                    return;
+                }
+
+                if (!operation.Building.IsCompleted)
+                {
+                    return;
+                }
+            }
+            else
+            {
+                SceneBuilding?.Invoke(operation.Entry.Name);
+                Build(operation);
+            }
+
             if (operation.Prepared is null)
             {
                 pending = null;
@@ -162,7 +192,7 @@ public sealed class SceneManager
         SwitchTo(operation);
     }
 
-    private SceneLoadOperation Request(SceneEntry? entry, string asked)
+    private SceneLoadOperation Request(SceneEntry? entry, string asked, bool background = false)
     {
         if (entry is null)
         {
@@ -172,7 +202,7 @@ public sealed class SceneManager
         }
 
         // A later request replaces one that has not switched yet.
-        pending = new SceneLoadOperation(entry);
+        pending = new SceneLoadOperation(entry) { Background = background };
         return pending;
     }
 
@@ -182,9 +212,9 @@ public sealed class SceneManager
     // Raised once the old scene is gone and before the new one's objects wake up.
     internal event Action<Scene>? SceneActivating;
 
-    private void Prepare(SceneLoadOperation operation)
+    // Runs at a frame boundary, or on a worker with BuildInBackground.
+    private void Build(SceneLoadOperation operation)
     {
-        SceneBuilding?.Invoke(operation.Entry.Name);
         var scene = new Scene(engine, operation.Entry.Name, operation.Entry.BuildIndex);
         try
         {

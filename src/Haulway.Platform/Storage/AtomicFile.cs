@@ -14,10 +14,17 @@ public static class AtomicFile
         // A temporary file left by a killed write is dropped first; CreateNew (O_EXCL) then never writes through
         // a link someone put in its place.
         File.Delete(temp);
-        using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+        try
         {
+            using var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None);
             stream.Write(content);
             stream.Flush(flushToDisk: true);
+        }
+        catch (IOException)
+        {
+            // A full disk: the half-written copy goes, so it does not hold on to the space the next try needs.
+            TryDelete(temp);
+            throw;
         }
 
         if (File.Exists(path))
@@ -38,8 +45,8 @@ public static class AtomicFile
     /// <returns>The new path, or null when the move failed.</returns>
     public static string? SetAside(string path) => KeepAside(path, (from, to, overwrite) =>
     {
-        // A folder in a file's place is moved aside the same way (a link to one is moved as a link).
-        if (Directory.Exists(from) && new DirectoryInfo(from).LinkTarget is null)
+        // A folder in a file's place is moved aside the same way; so is a link to one (the rename moves the link).
+        if (Directory.Exists(from))
         {
             Directory.Move(from, to);
         }
@@ -52,6 +59,18 @@ public static class AtomicFile
     /// <summary>Copies a file aside (to a ".damaged-TIMESTAMP" name), leaving the original in place.</summary>
     /// <returns>The copy's path, or null when the copy failed.</returns>
     public static string? CopyAside(string path) => KeepAside(path, File.Copy);
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Left for the next write, which removes it first.
+        }
+    }
 
     // Never over a copy kept before: a second damage within the same second keeps the first.
     private static string? KeepAside(string path, Action<string, string, bool> keep)

@@ -30,14 +30,14 @@ public static class AdminPage
             var promo = await events.PromoPerDay(now, Days, cancel).ConfigureAwait(false);
             var (waiting, verifying) = await queue.Backlog(cancel).ConfigureAwait(false);
             var totals = perDay.GroupBy(c => c.Name).OrderBy(g => g.Key, StringComparer.Ordinal)
-                .Select(g => (IReadOnlyList<string>)[Html.E(g.Key), "#" + g.Sum(c => c.Count).ToString(CultureInfo.InvariantCulture)]);
+                .Select(g => (IReadOnlyList<string>)[Html.E(g.Key), g.Sum(c => c.Count).ToString(CultureInfo.InvariantCulture)]);
             var body = new StringBuilder()
                 .Append(CultureInfo.InvariantCulture, $"<p>Verification queue: {waiting} waiting, {verifying} being verified.</p>\n")
                 .Append(Html.Table($"Events per name, last {Days} days", ["Name", "#Events"], totals))
                 .Append(Html.Table($"Events per day and name, last {Days} days", ["Day", "Name", "#Events"],
-                    perDay.Select(c => (IReadOnlyList<string>)[c.Day, Html.E(c.Name), "#" + c.Count.ToString(CultureInfo.InvariantCulture)])))
+                    perDay.Select(c => (IReadOnlyList<string>)[c.Day, Html.E(c.Name), c.Count.ToString(CultureInfo.InvariantCulture)])))
                 .Append(Html.Table($"Promotion reports per day, last {Days} days", ["Day", "Action", "#Reports"],
-                    promo.Select(c => (IReadOnlyList<string>)[c.Day, Html.E(c.Name), "#" + c.Count.ToString(CultureInfo.InvariantCulture)])));
+                    promo.Select(c => (IReadOnlyList<string>)[c.Day, Html.E(c.Name), c.Count.ToString(CultureInfo.InvariantCulture)])));
             return Html.Page("Haulway server: events", body.ToString());
         });
     }

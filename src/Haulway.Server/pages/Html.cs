@@ -21,14 +21,18 @@ public static class Html
         $"<title>{E(title)}</title>\n<style>{Style}</style>\n</head>\n<body>\n<h1>{E(title)}</h1>\n{body}</body>\n</html>\n",
         "text/html; charset=utf-8", Encoding.UTF8, status);
 
-    /// <summary>A table: the header cells and the rows, each cell HTML already encoded; a cell starting with "#" is a number (the "#" is dropped).</summary>
+    /// <summary>
+    /// A table. <paramref name="head"/> are the column titles, our own text; a title starting with "#" marks a column
+    /// of numbers (set right; the "#" is not shown). Each row's cells are HTML already encoded.
+    /// </summary>
     public static string Table(string caption, IReadOnlyList<string> head, IEnumerable<IReadOnlyList<string>> rows)
     {
+        var numbers = head.Select(h => h.StartsWith('#')).ToArray();
         var html = new StringBuilder();
         html.Append("<table>\n<caption>").Append(E(caption)).Append("</caption>\n<thead><tr>");
-        foreach (var h in head)
+        for (var c = 0; c < head.Count; c++)
         {
-            html.Append(h.StartsWith('#') ? "<th class=\"n\">" + h[1..] : "<th>" + h).Append("</th>");
+            html.Append(numbers[c] ? "<th class=\"n\">" : "<th>").Append(E(numbers[c] ? head[c][1..] : head[c])).Append("</th>");
         }
 
         html.Append("</tr></thead>\n<tbody>\n");
@@ -37,9 +41,9 @@ public static class Html
         {
             any = true;
             html.Append("<tr>");
-            foreach (var cell in row)
+            for (var c = 0; c < row.Count; c++)
             {
-                html.Append(cell.StartsWith('#') ? "<td class=\"n\">" + cell[1..] : "<td>" + cell).Append("</td>");
+                html.Append(c < numbers.Length && numbers[c] ? "<td class=\"n\">" : "<td>").Append(row[c]).Append("</td>");
             }
 
             html.Append("</tr>\n");

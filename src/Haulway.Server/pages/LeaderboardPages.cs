@@ -13,7 +13,7 @@ public static class LeaderboardPages
             var levels = await board.Levels(cancel).ConfigureAwait(false);
             var table = Html.Table("Levels with verified times", ["Level", "#Drivers", "#Best time"],
                 levels.Select(l => (IReadOnlyList<string>)[
-                    $"<a href=\"/leaderboard/{l.Level}\">Level {l.Level}</a>", "#" + l.Players.ToString(CultureInfo.InvariantCulture), "#" + Html.Time(l.BestSeconds)]));
+                    $"<a href=\"/leaderboard/{l.Level}\">Level {l.Level}</a>", l.Players.ToString(CultureInfo.InvariantCulture), Html.Time(l.BestSeconds)]));
             return Html.Page("Haulway leaderboards",
                 "<p>Every time here was driven again by the server from the uploaded replay before it was published.</p>\n" + table);
         });
@@ -28,7 +28,7 @@ public static class LeaderboardPages
             var top = await board.Top(level, Leaderboard.MaxTop, cancel).ConfigureAwait(false);
             var table = Html.Table($"The best {Leaderboard.MaxTop} verified deliveries of level {level}", ["#Rank", "Name", "#Time", "Stars", "Date", "Replay"],
                 top.Select(e => (IReadOnlyList<string>)[
-                    "#" + e.Rank.ToString(CultureInfo.InvariantCulture), Html.E(e.Name), "#" + Html.Time(e.TimeSeconds), Html.Stars(e.Stars),
+                    e.Rank.ToString(CultureInfo.InvariantCulture), Html.E(e.Name), Html.Time(e.TimeSeconds), Html.Stars(e.Stars),
                     $"<time datetime=\"{e.Date}\">{e.Date}</time>", $"<a href=\"/replays/{e.Replay}.hwr\" download>replay</a>"]));
             return Html.Page($"Haulway level {level}", table + "<p><a href=\"/leaderboard\">All levels</a></p>\n");
         });

@@ -92,6 +92,8 @@ internal sealed partial class DesktopHost : IDisposable
         // The window opens as asked for this run; later changes from the settings apply as they are made.
         ApplySettings(startup: true);
         ApplyWindowRequests();
+        // The loading screen keeps moving while the next scene is made on a worker.
+        engine.Scenes.BuildInBackground = true;
         gpu = new GpuResources();
         font = new UiFont(engine.Log);
         renderer = new SceneRenderer(gpu);

@@ -12,11 +12,11 @@ using RMesh = Raylib_cs.Mesh;
 namespace Haulway.Desktop;
 
 /// <summary>
-/// Draws the 3D scene: cameras with a render target first, then the window's cameras, each in depth order; per
-/// camera the sky, the merged static batches and the moving renderers it can see (frustum, layer and the preset's
-/// draw distance), opaque ones nearest first so hidden pixels are skipped, then transparent ones. Below full render
-/// scale the window's cameras draw into a smaller picture that is stretched over the window. Reuses its lists, so a
-/// steady frame allocates nothing.
+/// Draws the 3D scene, once a newly active one is on the GPU (<see cref="SceneWarmUp"/>): cameras with a render
+/// target first, then the window's cameras, each in depth order; per camera the sky, the merged static batches and
+/// the moving renderers it can see (frustum, layer and the preset's draw distance), opaque ones nearest first so
+/// hidden pixels are skipped, then transparent ones. Below full render scale the window's cameras draw into a
+/// smaller picture that is stretched over the window. Reuses its lists, so a steady frame allocates nothing.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -25,6 +25,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly LitShader vertexShader;
     private LitShader shader;
     private readonly StaticBatcher batcher = new();
+    private readonly SceneWarmUp warmUp = new();
     private readonly ViewTarget view = new();
     private readonly List<HCamera> cameras = new(8);
     private readonly List<DrawItem> opaque = new(256);
@@ -74,6 +75,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         ShadowDrawCalls = 0;
         Vertices = 0;
         Culled = 0;
+        if (!warmUp.Ready(engine, batcher, gpu))
+        {
+            var settings = engine.Scenes.Active.RenderSettings;
+            Raylib.ClearBackground(ColorConvert.ToRaylib(settings.SkyColor is { } skyColor ? Horizon(settings, skyColor) : HColor.Black));
+            return true;
+        }
+
         batcher.Refresh(engine, gpu);
         gpu.TargetScale = quality.TargetScale;
         SortCameras(engine);

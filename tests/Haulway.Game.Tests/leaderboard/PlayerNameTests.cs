@@ -16,7 +16,7 @@ public sealed class PlayerNameTests
         Assert.Equal(kept, PlayerName.Clean(typed));
 
     [Fact]
-    public void The_choice_is_kept_across_runs_and_a_damaged_file_is_set_aside_with_uploads_off()
+    public void The_choice_is_kept_across_runs_and_a_damaged_file_gives_way_to_its_previous_copy_else_uploads_off()
     {
         var folder = Path.Combine(Path.GetTempPath(), "hw-choice-" + Guid.NewGuid().ToString("N"));
         using (var h = new SceneHarness(folder))
@@ -35,12 +35,23 @@ public sealed class PlayerNameTests
             Assert.Equal("Bo", choice.Name);
         }
 
-        File.WriteAllText(Path.Combine(folder, LeaderboardChoice.FileName), "{\"upload\": tru");
+        var file = Path.Combine(folder, LeaderboardChoice.FileName);
+        File.WriteAllText(file, "{\"upload\": tru");
+        using (var h = new SceneHarness(folder))
+        {
+            // The copy before the name was typed.
+            var choice = Leaderboard.Of(h.Engine).Choice;
+            Assert.True(choice.Upload);
+            Assert.Equal("", choice.Name);
+            Assert.Single(Directory.GetFiles(folder, LeaderboardChoice.FileName + ".damaged-*"));
+        }
+
+        File.WriteAllText(file, "[]");
+        File.WriteAllText(file + ".bak", "\"upload\"");
         using (var h = new SceneHarness(folder))
         {
             Assert.False(Leaderboard.Of(h.Engine).Choice.Upload);
-            Assert.True(h.Log.Contains("set aside as"));
-            Assert.Single(Directory.GetFiles(folder, LeaderboardChoice.FileName + ".damaged-*"));
+            Assert.True(h.Log.Contains("uploads stay off"));
         }
     }
 }

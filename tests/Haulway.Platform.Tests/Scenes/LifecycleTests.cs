@@ -169,6 +169,42 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void ABackgroundLoadBuildsOnAWorkerWhileFramesGoOnAndSwitchesAtTheNextBoundaryAfter()
+    {
+        using var harness = new SceneHarness();
+        using var gate = new ManualResetEventSlim();
+        var frameThread = Environment.CurrentManagedThreadId;
+        var builtOn = frameThread;
+        var events = new List<string>();
+        harness.Engine.Scenes.Register(1, "town", scene =>
+        {
+            builtOn = Environment.CurrentManagedThreadId;
+            gate.Wait(TimeSpan.FromSeconds(10));
+            scene.CreateObject("Street").AddComponent(new Recorder { Events = events });
+        });
+        harness.Load(static scene => scene.CreateObject("Loading"), "Loading");
+        harness.Engine.Scenes.BuildInBackground = true;
+
+        var load = harness.Engine.Scenes.LoadSceneAsync("town");
+        harness.Step(5);
+        // The loading scene still runs its frames while the town is made.
+        Assert.Equal("Loading", harness.Scene.Name);
+        Assert.False(load.IsDone);
+        gate.Set();
+        for (var i = 0; i < 500 && !load.IsDone; i++)
+        {
+            Thread.Sleep(2);
+            harness.Step();
+        }
+
+        Assert.True(load.IsDone);
+        Assert.NotEqual(frameThread, builtOn);
+        Assert.Equal("town", harness.Scene.Name);
+        // Its objects woke on the frame thread, at the switch, as a scene built at a boundary does.
+        Assert.Contains("Street.Awake", events);
+    }
+
+    [Fact]
     public void TemplateIsMadeOnDemandAndBroughtToLifeAsAGroup()
     {
         using var harness = new SceneHarness();
