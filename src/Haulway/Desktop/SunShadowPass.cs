@@ -64,10 +64,8 @@ internal sealed unsafe class SunShadowPass : IDisposable
     private RMaterial material;
     private RenderTexture2D target;
     private RenderTexture2D town;
+    private readonly TownShadowCache cache = new(Recentre, SunTurn);
     private bool drawing;
-    private bool townDrawn;
-    private Vector3 townSun;
-    private int townVersion = -1;
 
     public SunShadowPass()
     {
@@ -139,7 +137,7 @@ internal sealed unsafe class SunShadowPass : IDisposable
         DrawCalls = 0;
         Vertices = 0;
         box.Fit(eye, forward, sunDirection);
-        townDrawn = false;
+        cache.Forget();
         Start(target, clear: true);
         return true;
     }
@@ -160,17 +158,12 @@ internal sealed unsafe class SunShadowPass : IDisposable
 
         DrawCalls = 0;
         Vertices = 0;
-        var sun = Vector3.Normalize(sunDirection);
         var flat = new Vector3(forward.X, 0f, forward.Z);
         var follow = eye + (flat.LengthSquared() > 1e-6f ? Vector3.Normalize(flat) * BoxAhead : Vector3.Zero);
-        var moved = new Vector2(follow.X - box.Center.X, follow.Z - box.Center.Z).Length() > Recentre;
-        TownStale = !townDrawn || moved || staticVersion != townVersion || Vector3.Distance(sun, townSun) > SunTurn;
+        TownStale = cache.Stale(follow, box.Center, sunDirection, staticVersion);
         if (TownStale)
         {
             box.Fit(eye, forward, sunDirection);
-            townSun = sun;
-            townVersion = staticVersion;
-            townDrawn = true;
         }
 
         return true;
