@@ -14,6 +14,7 @@ if [ "${1:-}" = "--tests" ]; then
     xvfb xauth                          # a virtual display for the window tests
     sox                                 # measuring the recorded mix in the sound check
     chromium                            # reading the server's pages in the leaderboard check
+    tidy                                # checking the server's pages are valid HTML
     postgresql                          # the server's tests on PostgreSQL
   )
 fi

@@ -1,13 +1,16 @@
 #!/usr/bin/env bash
 # The server end to end: the game, opted in and pointed at the server, uploads its first level's new best while the
 # autopilot drives two levels headless; the run kept as the best is uploaded with "haulway upload" for level 2,
-# re-driven by the server and published on both levels' boards (exit 0), and level 1's best file for level 1; a copy with one frame's checksum edited (its file hash made right again) is
-# refused (exit 1); a damaged file and a server that is not there are unusable (exit 2). The leaderboard pages are
-# read in Debian's headless Chromium, with no script, and a screenshot is taken of level 1's.
+# re-driven by the server and published on both levels' boards (exit 0), and level 1's best file for level 1; a copy
+# with one frame's checksum edited (its file hash made right again) is refused (exit 1); a damaged file and a server
+# that is not there are unusable (exit 2). The leaderboard pages are read in Debian's headless Chromium, with no
+# script, and a screenshot is taken of level 1's; HTML Tidy finds nothing to say of the pages' source.
 set -euo pipefail
 source "$(dirname "$0")/tools/headless-play.sh"
 haulway() { dotnet run -c Release --no-build --project src/Haulway -- "$@"; }
-command -v chromium >/dev/null || { echo "chromium is missing (scripts/setup-linux.sh --tests installs it)" >&2; exit 1; }
+for tool in chromium tidy; do
+  command -v "$tool" >/dev/null || { echo "$tool is missing (scripts/setup-linux.sh --tests installs it)" >&2; exit 1; }
+done
 
 port=$((20000 + RANDOM % 20000))
 server_log="$dir/server.log"
@@ -84,3 +87,17 @@ done
 "${browser[@]}" --window-size=1000,600 --screenshot="$dir/level.png" "$url/leaderboard/1" >/dev/null 2>>"$dir/chromium.log"
 [ -s "$dir/level.png" ] || { echo "no screenshot of level 1's page" >&2; exit 1; }
 [ -z "${SCREENSHOTS:-}" ] || cp "$dir/level.png" "$SCREENSHOTS/leaderboard-level-1.png"
+
+# The pages as served, through bash's own connection (no HTTP client needed), checked by HTML Tidy: any error or
+# warning fails.
+page() {
+  exec 3<>"/dev/tcp/127.0.0.1/$port"
+  printf 'GET %s HTTP/1.0\r\nHost: 127.0.0.1\r\n\r\n' "$1" >&3
+  sed '1,/^\r$/d' <&3
+  exec 3>&-
+}
+for path in /leaderboard /leaderboard/1 /leaderboard/2 /leaderboard/99 /admin; do
+  page "$path" >"$dir/page.html"
+  grep -q '^<!DOCTYPE html>' "$dir/page.html" || { echo "$path is not a page:" >&2; head -5 "$dir/page.html" >&2; exit 1; }
+  tidy -errors -quiet "$dir/page.html" 2>"$dir/tidy.txt" || { echo "$path is not valid HTML:" >&2; cat "$dir/tidy.txt" >&2; exit 1; }
+done

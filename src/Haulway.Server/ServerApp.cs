@@ -6,6 +6,7 @@ using Haulway.Server.pages;
 using Haulway.Server.services;
 using Haulway.Server.verification;
 using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.HttpOverrides;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 
 namespace Haulway.Server;
@@ -58,6 +59,16 @@ public sealed class ServerApp : IAsyncDisposable
         builder.Services.AddSingleton<VerificationPool>();
         builder.Services.AddHostedService(s => s.GetRequiredService<VerificationPool>());
         var app = builder.Build();
+        if (options.Proxy is { } proxy)
+        {
+            // Only the named balancer is believed; a client's own X-Forwarded-For is ignored.
+            var forwarded = new ForwardedHeadersOptions { ForwardedHeaders = ForwardedHeaders.XForwardedFor, ForwardLimit = 1 };
+            forwarded.KnownIPNetworks.Clear();
+            forwarded.KnownProxies.Clear();
+            forwarded.KnownProxies.Add(proxy);
+            app.UseForwardedHeaders(forwarded);
+        }
+
         app.UseRateLimiter();
         app.Use((context, next) =>
         {

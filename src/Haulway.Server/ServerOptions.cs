@@ -9,7 +9,7 @@ namespace Haulway.Server;
 public sealed record ServerOptions
 {
     public const string Usage = "usage: haulway-server --port N --data DIR [--db \"Host=...\"] [--workers N] [--verify-seconds S] " +
-        "[--uploads-per-hour N] [--attempts-per-hour N] [--accept-autopilot] [--version X.Y.Z] [--public-url URL] [--admin-token TOKEN]";
+        "[--uploads-per-hour N] [--attempts-per-hour N] [--accept-autopilot] [--version X.Y.Z] [--public-url URL] [--admin-token TOKEN] [--proxy ADDRESS]";
 
     /// <summary>The loopback port to listen on; 0 lets the system choose.</summary>
     public int Port { get; init; }
@@ -43,6 +43,10 @@ public sealed record ServerOptions
 
     /// <summary>What /admin requires; without it /admin answers only this machine.</summary>
     public string? AdminToken { get; init; }
+
+    /// <summary>The load balancer in front of this instance: its X-Forwarded-For header names the client, for the
+    /// per-address limits and the admin page's check. Null: the peer is the client and the header is ignored.</summary>
+    public System.Net.IPAddress? Proxy { get; init; }
 
     /// <summary>The address players reach the server at, for links in answers (pictures); the listening address by default.</summary>
     public string? PublicUrl { get; init; }
@@ -100,6 +104,9 @@ public sealed record ServerOptions
                     break;
                 case "--admin-token" when value.Length >= 8:
                     options = options with { AdminToken = value };
+                    break;
+                case "--proxy" when System.Net.IPAddress.TryParse(value, out var proxy):
+                    options = options with { Proxy = proxy };
                     break;
                 case "--public-url" when Uri.TryCreate(value, UriKind.Absolute, out var url) && url.Scheme is "http" or "https":
                     options = options with { PublicUrl = value.TrimEnd('/') };

@@ -117,6 +117,28 @@ public sealed class ServerApiTests(RecordedRun run)
         Assert.Equal(HttpStatusCode.NotFound, (await http.GetAsync("/replays/x.hwr")).StatusCode);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task The_client_address_comes_from_the_named_balancer_only(bool behindProxy)
+    {
+        using var store = TestStore.Make("sqlite", new ServerOptions { Workers = 0, UploadsPerHour = 1, Proxy = behindProxy ? IPAddress.Loopback : null });
+        await using var server = await ServerApp.Start(store.Options);
+        using var http = new HttpClient { BaseAddress = new Uri(server.Url) };
+        async Task<HttpStatusCode> From(string client, string name, int seed)
+        {
+            using var upload = new HttpRequestMessage(HttpMethod.Post, "/api/replays?name=" + name) { Content = Body(run.Forge(f => f.Header.Seeds["run"] = seed)) };
+            upload.Headers.Add("X-Forwarded-For", client);
+            return (await http.SendAsync(upload)).StatusCode;
+        }
+
+        Assert.Equal(HttpStatusCode.Accepted, await From("203.0.113.5", "Ann", 1));
+        // Another client through the same balancer is another address; without a named balancer the header is the
+        // client's own word and the peer is the address.
+        Assert.Equal(behindProxy ? HttpStatusCode.Accepted : HttpStatusCode.TooManyRequests, await From("203.0.113.6", "Bob", 2));
+        Assert.Equal(HttpStatusCode.TooManyRequests, await From("203.0.113.5", "Cat", 3));
+    }
+
     [Fact]
     public async Task The_games_services_get_their_answers_and_the_admin_page_counts_the_events()
     {

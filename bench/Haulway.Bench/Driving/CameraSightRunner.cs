@@ -11,7 +11,8 @@ namespace Haulway.Bench.Driving;
 /// The autopilot's drive through every delivery level in the chase view, each frame's picture tested against what
 /// is drawn: the truck counts as hidden when more than a sliver of its box is behind a drawn solid, the view as
 /// blocked when a solid within 4 m of the camera covers a quarter of the picture; faded see-through parts do not
-/// count. Frames on a panel (time slowed) are left out. HAULWAY_BENCH_LEVELS=N plays only the first N levels.
+/// count. Frames on a panel (time slowed) are left out. HAULWAY_BENCH_LEVELS=N plays only the first N levels;
+/// HAULWAY_BENCH_VIEW=FarChase or Top measures that view instead of the chase view.
 /// </summary>
 internal static class CameraSightRunner
 {
@@ -39,7 +40,7 @@ internal static class CameraSightRunner
         h.Load(SceneNames.DeliveryCity);
         h.Step();
         var rig = h.Scene.FindComponent<FollowCamera>()!;
-        rig.View = ChaseView.Chase;
+        rig.View = Enum.TryParse<ChaseView>(Environment.GetEnvironmentVariable("HAULWAY_BENCH_VIEW"), out var view) ? view : ChaseView.Chase;
         var camera = rig.SceneObject.GetComponent<Camera>()!;
         var sight = new CameraSight(DrawnSolids.Of(h.Engine));
         long frames = 0;
@@ -69,6 +70,6 @@ internal static class CameraSightRunner
         }
 
         return ($"camera: {frames} frames, truck hidden {hidden * 100.0 / Math.Max(1, frames):F2} %, view blocked {blocked * 100.0 / Math.Max(1, frames):F2} %",
-            $"{completed} level(s); worst hidden {worstHidden.Share:P0} at frame {worstHidden.Frame}, worst blocked {worstBlocked.Share:P0} at frame {worstBlocked.Frame}; {DrawnSolids.Of(h.Engine).TriangleCount} drawn triangles");
+            $"{completed} level(s) in the {rig.View} view; worst hidden {worstHidden.Share:P0} at frame {worstHidden.Frame}, worst blocked {worstBlocked.Share:P0} at frame {worstBlocked.Frame}; {DrawnSolids.Of(h.Engine).TriangleCount} drawn triangles");
     }
 }

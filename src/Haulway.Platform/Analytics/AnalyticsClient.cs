@@ -195,11 +195,9 @@ public sealed class AnalyticsClient : EngineSystem
 
         try
         {
-            Directory.CreateDirectory(Folder);
-            using (new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite))
-            {
-            }
-
+            Storage.DataFile.EnsureFolder(Folder, log);
+            // Never through a link or into a pipe: a file in the way that is not one leaves the statistics off.
+            Storage.DataFile.OpenWrite(FilePath).Dispose();
             return AnalyticsStatus.Available;
         }
         catch (Exception e) when (e is UnauthorizedAccessException or IOException)
@@ -249,11 +247,11 @@ public sealed class AnalyticsClient : EngineSystem
 
     private void WriteBatch(ChannelReader<AnalyticsEvent> reader)
     {
-        Directory.CreateDirectory(Folder);
+        Storage.DataFile.EnsureFolder(Folder, log);
         RotateIfFull();
-        using var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+        using var stream = Storage.DataFile.OpenWrite(FilePath);
+        var size = stream.Seek(0, SeekOrigin.End);
         using var text = new StreamWriter(stream, new System.Text.UTF8Encoding(false));
-        var size = stream.Length;
         while (reader.TryRead(out var e))
         {
             var line = ToJsonLine(e, SessionId);

@@ -41,7 +41,8 @@ public sealed class BuildSettings
 
         try
         {
-            using var document = Storage.StoredJson.Parse(File.ReadAllBytes(path));
+            // Beside the program, where a package may link it: a link is followed, but only to a plain file of sane size.
+            using var document = Storage.StoredJson.Parse(Storage.DataFile.Read(path, 1 << 20, followLink: true) ?? []);
             if (document.RootElement.ValueKind != JsonValueKind.Object)
             {
                 log.Error($"build settings file {path} is not a JSON object; defaults are used");

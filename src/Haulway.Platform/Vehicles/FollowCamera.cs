@@ -249,7 +249,9 @@ public sealed class FollowCamera : Component
             // Looking into a turn: the look point leads round the way the truck is turning.
             var lead = Math.Clamp(yawRate * 0.45f, -0.5f, 0.5f);
             var forward = new Vector3(-MathF.Sin(targetYaw + lead), 0f, -MathF.Cos(targetYaw + lead));
-            look = truck.Position + (Vector3.UnitY * LookHeight) + (forward * currentAhead);
+            // The higher the sight lift has swung the arm, the nearer the look point, so the truck stays in the
+            // middle of the picture rather than sinking under the HUD's bottom row.
+            look = truck.Position + (Vector3.UnitY * LookHeight) + (forward * (currentAhead * (1f - (0.6f * lift.Lift))));
             var around = yaw + orbit + (view == ChaseView.Top ? 0f : lead * 0.3f);
             var back = new Vector3(MathF.Sin(around), 0f, MathF.Cos(around));
             var wanted = truck.Position + (back * currentDistance) + (Vector3.UnitY * currentHeight);
@@ -287,7 +289,7 @@ public sealed class FollowCamera : Component
         Transform.LookAt(look, up);
         sight ??= new CameraSight(DrawnSolids.Of(Engine));
         sight.Pose(position, look, up, FieldOfView);
-        SeeThroughFader.Fade(DrawnSolids.Of(Engine), sight, truck, SightBox, dt);
+        SeeThroughFader.Fade(DrawnSolids.Of(Engine), sight, truck, SightBox, CullingMask, dt);
     }
 
     // What this object's camera draws and how wide it sees (a rig without a camera tests every layer at 60 degrees).

@@ -62,6 +62,34 @@ public sealed class HostileFileTests : IDisposable
         Assert.Equal("good", File.ReadAllText(path));
     }
 
+    [Fact]
+    public async Task An_engine_starts_on_a_folder_whose_kept_files_are_pipes_and_links()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        Make("named pipe", Path.Combine(Data, ProgressStore.FileName));
+        Make("link to /dev/zero", Path.Combine(Data, Platform.Configuration.DesktopOptionsFile.FileName));
+        Make("link to a file outside", Path.Combine(Data, Platform.Device.DeviceServices.DeviceIdFileName));
+
+        var start = Task.Run(() =>
+        {
+            using var h = new Platform.Hosting.SceneHarness(Data);
+            _ = h.Engine.Desktop.Options;
+            Assert.Equal(32, h.Engine.Device.DeviceId.Length);
+            h.Engine.Progress.SetInt("Money", 7);
+            return h.Engine.Progress.WriteNow(Patience);
+        });
+
+        Assert.Same(start, await Task.WhenAny(start, Task.Delay(Patience)));
+        Assert.True(await start);
+        Assert.Equal("keep me", File.ReadAllText(outside));
+        Assert.Equal(7, new ProgressStore(Data, log).GetInt("Money"));
+        Assert.Equal(3, Directory.GetFileSystemEntries(Data, "*.damaged-*").Length);
+    }
+
     [Theory]
     [InlineData("link to a file outside")]
     [InlineData("named pipe")]
@@ -104,6 +132,29 @@ public sealed class HostileFileTests : IDisposable
         Assert.Contains("a link, not a file", console.ToString(), StringComparison.Ordinal);
         Assert.Contains("a line", File.ReadAllText(path), StringComparison.Ordinal);
         Assert.Single(Directory.GetFileSystemEntries(Data, "haulway.log.damaged-*"));
+    }
+
+    [Fact]
+    public void A_replays_folder_that_is_a_link_is_set_aside_and_nothing_is_written_through_it()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        var elsewhere = Path.GetDirectoryName(outside)!;
+        var replays = Path.Combine(Data, Platform.Replays.ReplayStore.FolderName);
+        Directory.CreateSymbolicLink(replays, elsewhere);
+        var store = new Platform.Replays.ReplayStore(replays, log);
+
+        store.WriteBeside("ghost-level-01.bin", [1, 2, 3]);
+        Assert.True(store.Wait(Patience));
+
+        Assert.Equal(["important.txt"], Directory.GetFiles(elsewhere).Select(Path.GetFileName));
+        Assert.Equal([1, 2, 3], File.ReadAllBytes(Path.Combine(replays, "ghost-level-01.bin")));
+        Assert.Null(new DirectoryInfo(replays).LinkTarget);
+        Assert.NotNull(new DirectoryInfo(Assert.Single(Directory.GetFileSystemEntries(Data, "replays.damaged-*"))).LinkTarget);
+        Assert.Contains(log.Lines, l => l.Contains("is a link, not a folder", StringComparison.Ordinal));
     }
 
     [Fact]
