@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Security.Cryptography;
 using Haulway.Game.driving;
 using Haulway.Platform.Graphics;
+using Haulway.Platform.Storage;
 using Haulway.Platform.Web;
 
 namespace Haulway.Game.leaderboard;
@@ -101,7 +102,7 @@ public sealed partial class Leaderboard
                 ? new UploadState(UploadStep.Checking, "the game closed before its verdict")
                 : new UploadState(UploadStep.Failed, "the game closed first");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (DataFileException e)
         {
             outcome = new UploadState(UploadStep.Failed, "the run could not be read: " + e.Message);
         }
@@ -141,10 +142,9 @@ public sealed partial class Leaderboard
 
     private async Task<UploadState> UploadRun(string host, string name, string claim, int level, string path, Timing timing, Action posted)
     {
-        var info = new FileInfo(path);
-        if (info.Length > MaxUploadBytes)
-            return new UploadState(UploadStep.Failed, $"the run is {info.Length} bytes, more than the {MaxUploadBytes} sent");
-        var bytes = await File.ReadAllBytesAsync(path, stopping.Token).ConfigureAwait(false);
+        // Read by the data folder's rules: a plain file only, measured before it is read.
+        if (DataFile.Read(path, MaxUploadBytes) is not { } bytes)
+            return new UploadState(UploadStep.Failed, "the copy of the run is missing");
         // The same bytes twice (two bests in one frame) are one run for the server; send them once.
         if (!sent.TryAdd(Convert.ToHexStringLower(SHA256.HashData(bytes)), 0))
             return new UploadState(UploadStep.Failed, "the same run was already sent");
