@@ -1,8 +1,8 @@
 #!/usr/bin/env bash
-# The game and the real leaderboard server together: a headless autoplay delivery of level 1 by a player who opted
-# in is uploaded by the game itself, driven again by the server and published under the player's name with the
-# delivery's own time, the player's rank on the board; with the server gone the game still plays, with one clear
-# line for the failed upload.
+# The game and the real leaderboard server together: a headless autoplay drive of levels 1 and 2 (the second by
+# "Next level") by a player who opted in is uploaded by the game itself at each new best, driven again by the server
+# and published on both levels' boards under the player's name with the delivery's own time and the player's rank;
+# with the server gone the game still plays, with one clear line for the failed upload.
 set -euo pipefail
 source "$(dirname "$0")/tools/headless-play.sh"
 port=$(python3 -c 'import socket; s=socket.socket(); s.bind(("127.0.0.1", 0)); print(s.getsockname()[1])')
@@ -17,13 +17,17 @@ host="http://127.0.0.1:$port"
 board="$host/api/leaderboard/1"
 
 echo '{"upload": true, "name": "Check Driver"}' >"$dir/leaderboard.json"
-play --autoplay --set autopilot.levels=1 --frames 20000 --set leaderboard.host="$host" --set leaderboard.uploadHeadless=1
-grep -q "leaderboard: level 1's new best is uploaded" "$log" || { echo "the game did not upload its new best" >&2; grep leaderboard "$log" >&2; exit 1; }
+play --autoplay --set autopilot.levels=2 --frames 40000 --set leaderboard.host="$host" --set leaderboard.uploadHeadless=1
+for n in 1 2; do
+  grep -q "leaderboard: level $n's new best is uploaded" "$log" || { echo "the game did not upload level $n's new best" >&2; grep leaderboard "$log" >&2; exit 1; }
+done
 time=$(grep -o 'delivery report: [0-9.]* s' "$log" | head -1 | grep -o '[0-9.]*')
 for _ in $(seq 1 120); do curl -sf "$board" | grep -q '"Check Driver"' && break; sleep 0.5; done
 answer=$(curl -sf "$board?name=Check%20Driver")
 echo "$answer" | grep -q '"name":"Check Driver"' || { echo "the run was not published: $answer" >&2; tail -5 "$dir/server.log" >&2; exit 1; }
 echo "$answer" | grep -q '"player":{"rank":1' || { echo "the player's rank is missing: $answer" >&2; exit 1; }
+for _ in $(seq 1 120); do curl -sf "$host/api/leaderboard/2" | grep -q '"Check Driver"' && break; sleep 0.5; done
+curl -sf "$host/api/leaderboard/2" | grep -q '"Check Driver"' || { echo "level 2 of the drive was not published" >&2; exit 1; }
 # The published time is the delivery's own (the report card's rounds to tenths).
 published=$(echo "$answer" | grep -o '"timeSeconds":[0-9.]*' | head -1 | cut -d: -f2)
 python3 -c "import sys; sys.exit(0 if abs($published - $time) < 0.1 else 1)" || { echo "published $published s, delivered in $time s" >&2; exit 1; }
@@ -34,4 +38,4 @@ rm -rf "$dir/replays" "$dir/records.json" "$dir/settings.json" "$log"
 play --autoplay --set autopilot.levels=1 --frames 20000 --set leaderboard.host="$host" --set leaderboard.uploadHeadless=1 --set web.timeoutSeconds=2
 grep -q "autopilot: played 1 level" "$log" || { echo "the game did not play on without its server" >&2; exit 1; }
 [ "$(grep -c "leaderboard: level 1's run was not uploaded" "$log")" = 1 ] || { echo "no single line for the failed upload" >&2; grep leaderboard "$log" >&2; exit 1; }
-echo "leaderboard upload: published at rank 1 in $published s; without the server one line and the game played on"
+echo "leaderboard upload: levels 1 and 2 of one drive published (level 1 at rank 1 in $published s); without the server one line and the game played on"

@@ -29,6 +29,23 @@ for f in "$jobs"/replays/run-*.hwr; do
   haulway replay "$f" >"$dir/out" || { echo "the job mode replay failed:" >&2; cat "$dir/out" >&2; exit 1; }
 done
 
+# SIGTERM (or Ctrl+C) during a replay stops it between frames and removes its temporary data folder.
+scratch="$dir/tmp"
+mkdir -p "$scratch"
+job=$(ls "$jobs"/replays/run-*.hwr | head -1)
+TMPDIR="$scratch" dotnet src/Haulway/bin/Release/net10.0/haulway.dll replay "$job" >/dev/null 2>"$dir/err" &
+pid=$!
+for _ in $(seq 200); do
+  compgen -G "$scratch/haulway-replay-*" >/dev/null && break
+  sleep 0.05
+done
+sleep 0.5
+kill -TERM "$pid"
+status=0
+wait "$pid" || status=$?
+[ "$status" -eq 143 ] || { echo "the replay stopped by SIGTERM exited $status, not 143" >&2; cat "$dir/err" >&2; exit 1; }
+! compgen -G "$scratch/haulway-replay-*" >/dev/null || { echo "the replay stopped by SIGTERM left $(ls "$scratch")" >&2; exit 1; }
+
 first=${files[0]}
 head -c $(($(stat -c %s "$first") / 2)) "$first" >"$dir/cut.hwr"
 cp "$first" "$dir/flipped.hwr"

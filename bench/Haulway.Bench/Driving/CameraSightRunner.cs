@@ -11,7 +11,9 @@ namespace Haulway.Bench.Driving;
 /// The autopilot's drive through every delivery level in the chase view, each frame's picture tested against what
 /// is drawn: the truck counts as hidden when more than a sliver of its box is behind a drawn solid, the view as
 /// blocked when a solid within 4 m of the camera covers a quarter of the picture; faded see-through parts do not
-/// count. Frames on a panel (time slowed) are left out. HAULWAY_BENCH_LEVELS=N plays only the first N levels.
+/// count. Frames on a panel (time slowed) are left out. HAULWAY_BENCH_LEVELS=N plays only the first N levels;
+/// HAULWAY_BENCH_VIEW=FarChase or Top measures that view instead of the chase view. The detail line also counts the
+/// camera's jumps.
 /// </summary>
 internal static class CameraSightRunner
 {
@@ -39,7 +41,7 @@ internal static class CameraSightRunner
         h.Load(SceneNames.DeliveryCity);
         h.Step();
         var rig = h.Scene.FindComponent<FollowCamera>()!;
-        rig.View = ChaseView.Chase;
+        rig.View = Enum.TryParse<ChaseView>(Environment.GetEnvironmentVariable("HAULWAY_BENCH_VIEW"), out var view) ? view : ChaseView.Chase;
         var camera = rig.SceneObject.GetComponent<Camera>()!;
         var sight = new CameraSight(DrawnSolids.Of(h.Engine));
         long frames = 0;
@@ -48,12 +50,23 @@ internal static class CameraSightRunner
         var worstHidden = (Share: 0f, Frame: 0L);
         var worstBlocked = (Share: 0f, Frame: 0L);
         var total = Math.Min(levels, NewLevelManager.instance!.levels.Length);
+        // Jumps: frames in which the camera moved more than a metre against the truck (its own motion taken out);
+        // a truck set down somewhere new (a level's start, a rescue) is not a jump.
+        var lastOffset = System.Numerics.Vector3.Zero;
+        var lastTruck = System.Numerics.Vector3.Zero;
+        var hadLast = false;
+        long jumps = 0;
         while (completed < total && h.Engine.FrameCount < MaxFrames)
         {
             h.Step();
             if (rig.Target is not { } truck || !truck.ActiveInHierarchy || h.Engine.Clock.TimeScale < 0.5f)
                 continue;
             frames++;
+            var offset = camera.Transform.Position - truck.Transform.Position;
+            var setDown = System.Numerics.Vector3.Distance(truck.Transform.Position, lastTruck) > 5f;
+            if (hadLast && !setDown && System.Numerics.Vector3.Distance(offset, lastOffset) > 1f)
+                jumps++;
+            (lastOffset, lastTruck, hadLast) = (offset, truck.Transform.Position, true);
             sight.Pose(camera);
             var filter = new SightFilter(truck, rig.Trailer);
             var h1 = sight.TruckHidden(truck.Transform, rig.SightBox, camera.CullingMask, filter);
@@ -69,6 +82,6 @@ internal static class CameraSightRunner
         }
 
         return ($"camera: {frames} frames, truck hidden {hidden * 100.0 / Math.Max(1, frames):F2} %, view blocked {blocked * 100.0 / Math.Max(1, frames):F2} %",
-            $"{completed} level(s); worst hidden {worstHidden.Share:P0} at frame {worstHidden.Frame}, worst blocked {worstBlocked.Share:P0} at frame {worstBlocked.Frame}; {DrawnSolids.Of(h.Engine).TriangleCount} drawn triangles");
+            $"{completed} level(s) in the {rig.View} view; {jumps} frames with a jump over 1 m against the truck; worst hidden {worstHidden.Share:P0} at frame {worstHidden.Frame}, worst blocked {worstBlocked.Share:P0} at frame {worstBlocked.Frame}; {DrawnSolids.Of(h.Engine).TriangleCount} drawn triangles");
     }
 }

@@ -48,8 +48,6 @@ public class RunReport : DrivingBehaviour
     private int lastRescueFees;
     private int fuelBurnt;
     private int lastFuel = -1;
-    // Deliveries completed earlier in this scene: a drive is counted on the leaderboard for the level it started on.
-    private int deliveriesBefore;
 
     /// <summary>Game time of the set-up of the delivery under way.</summary>
     public double StartedAt => startedAt;
@@ -119,7 +117,7 @@ public class RunReport : DrivingBehaviour
             {
                 Engine.Replay.KeepAsBest(BestReplayName(p), startedAtFrame);
                 GhostFiles.Save(Engine, p, path);
-                leaderboard.Leaderboard.Of(Engine).BestDelivered(p, seconds, deliveriesBefore == 0);
+                leaderboard.Leaderboard.Of(Engine).BestDelivered(p, seconds);
             }
         }
         else
@@ -129,7 +127,6 @@ public class RunReport : DrivingBehaviour
 
         // Every delivery is on disk in the run's replay as soon as the records are: a kill later keeps it.
         Engine.Replay.Checkpoint();
-        deliveriesBefore++;
         store.Save();
         var report = new DeliveryReport(played, seconds, metres, fine, rescueCount,
             fuelBurnt * 100f / Petrol_Manager.FullTank, starCount, parSeconds, best);

@@ -1,12 +1,8 @@
 using System.Collections.Concurrent;
 using System.Globalization;
-using System.Numerics;
-using System.Security.Cryptography;
-using Haulway.Game.driving;
 using Haulway.Game.services;
 using Haulway.Game.world;
 using Haulway.Platform;
-using Haulway.Platform.Graphics;
 using Haulway.Platform.Web;
 
 namespace Haulway.Game.leaderboard;
@@ -19,7 +15,7 @@ namespace Haulway.Game.leaderboard;
 /// in <see cref="Frame"/> on the main thread, so behaviours read plain state. A server that is missing, slow or
 /// hostile costs a log line and leaves the game as it was.
 /// </summary>
-public sealed class Leaderboard : EngineSystem
+public sealed partial class Leaderboard : EngineSystem
 {
     public const string HostSetting = "leaderboard.host";
 
@@ -125,90 +121,11 @@ public sealed class Leaderboard : EngineSystem
         request.Task.ContinueWith(_ => Arrive(() => BoardArrived(level, request)), TaskScheduler.Default);
     }
 
-    /// <summary>
-    /// A delivery of <paramref name="level"/> in <paramref name="seconds"/> set the player's best: when the player
-    /// opted in and this run may upload, the run so far is copied at the end of this frame and sent with the time
-    /// it claims. <paramref name="firstOfRun"/> false (a later level of the same drive) is not sent: the server
-    /// counts a run for the level it started on.
-    /// </summary>
-    public void BestDelivered(int level, float seconds, bool firstOfRun = true)
-    {
-        if (engine.Replay.Playing || !engine.Replay.Recording)
-            return;
-        if (!Choice.Upload)
-            return;
-        if (!firstOfRun)
-        {
-            engine.Log.Info($"leaderboard: level {ServerLevel(level)}'s new best is not uploaded: the drive started on another level (start the level from the level selection to enter it)");
-            return;
-        }
-
-        if (Choice.Name.Length == 0)
-        {
-            engine.Log.Info($"leaderboard: level {ServerLevel(level)}'s new best is not uploaded: no player name in the settings");
-            return;
-        }
-
-        if (!MayUploadHere())
-        {
-            engine.Log.Info($"leaderboard: level {ServerLevel(level)}'s new best is not uploaded from a run without a window or driven by the autopilot ({HeadlessSetting}=1 allows it)");
-            return;
-        }
-
-        if (Host is not { } host)
-            return;
-        var name = Choice.Name;
-        var path = Path.Combine(engine.Replay.Store.Folder, "upload-level-" + ServerLevel(level).ToString("D2", CultureInfo.InvariantCulture) + Platform.Replays.ReplayFormat.Extension);
-        var answers = AnswerLimits;
-        var timing = new Timing(
-            Math.Clamp(engine.BuildSettings.GetNumber(PollSetting, 2), 0.01, 60),
-            Math.Clamp(engine.BuildSettings.GetNumber(VerdictSetting, 180), 1, 3600),
-            answers,
-            answers with { Timeout = answers.Timeout * 3, MaxBytes = 16 * 1024 });
-        SetUpload(level, new UploadState(UploadStep.Sending));
-        Interlocked.Increment(ref running);
-        Interlocked.Increment(ref sending);
-        var claim = seconds.ToString("F2", CultureInfo.InvariantCulture);
-        engine.Replay.CopySoFar(path, written => _ = Task.Run(() => Send(host, name, claim, level, written, timing)));
-    }
-
-    /// <summary>
-    /// The world best's ghost of <paramref name="level"/>, read off the frame: null when the build has no server,
-    /// the level has none yet, or the answer is not a usable track (logged). Asked once a run per level.
-    /// </summary>
-    public Task<GhostTrack?> WorldGhost(int level)
-    {
-        if (ghosts.TryGetValue(level, out var known))
-            return known;
-        if (Host is not { } host)
-            return Task.FromResult<GhostTrack?>(null);
-        var request = WebService.Of(engine).GetBytes(host + "/api/ghost/" + ServerLevel(level).ToString(CultureInfo.InvariantCulture),
-            AnswerLimits with { MaxBytes = GhostBytes });
-        var log = engine.Log;
-        var task = request.Task.ContinueWith(_ => GhostOf(request, level, log), TaskScheduler.Default);
-        ghosts[level] = task;
-        return task;
-    }
-
     /// <summary>Applies what the background work learnt; runs on the main thread each frame (nothing to do: nothing allocated).</summary>
     public override void Frame()
     {
         while (arrived.TryDequeue(out var apply))
             apply();
-    }
-
-    /// <summary>
-    /// The game is closing: a run still being sent gets up to <paramref name="timeout"/> to arrive (its verdict is
-    /// not waited for). Called from the driving scene's quit, before the web service stops its requests.
-    /// </summary>
-    public void FinishSending(TimeSpan timeout)
-    {
-        if (Volatile.Read(ref sending) == 0)
-            return;
-        var waited = System.Diagnostics.Stopwatch.StartNew();
-        engine.Replay.Store.Wait(timeout);
-        while (Volatile.Read(ref sending) > 0 && waited.Elapsed < timeout)
-            Thread.Sleep(10);
     }
 
     public override void Shutdown()
@@ -218,23 +135,10 @@ public sealed class Leaderboard : EngineSystem
             engine.Log.Error("the leaderboard choice was still being written at quit");
     }
 
-    private bool MayUploadHere()
-    {
-        var allowed = engine.BuildSettings.Get(HeadlessSetting) == "1";
-        var driven = engine.BuildSettings.Get(DeliveryAutopilot.AutoplaySetting) == "1";
-        return allowed || (Display.Of(engine).HasWindow && !driven);
-    }
-
     private void Arrive(Action apply)
     {
         arrived.Enqueue(apply);
         Interlocked.Decrement(ref running);
-    }
-
-    private void SetUpload(int level, UploadState state)
-    {
-        uploads[level] = state;
-        Changes++;
     }
 
     private void BoardArrived(int level, WebRequest request)
@@ -262,154 +166,6 @@ public sealed class Leaderboard : EngineSystem
         entry.Problem = problem;
     }
 
-    // On the thread pool, from the copy's write to the verdict; every outcome is one log line and one state.
-    private async Task Send(string host, string name, string claim, int level, string path, Timing timing)
-    {
-        var shown = ServerLevel(level);
-        var log = engine.Log;
-        UploadState outcome;
-        var delivered = 0;
-        // Once the server has had its say on the post (or it failed), a quit need not wait for this run.
-        void Posted()
-        {
-            if (Interlocked.Exchange(ref delivered, 1) == 0)
-                Interlocked.Decrement(ref sending);
-        }
-
-        try
-        {
-            outcome = await UploadRun(host, name, claim, level, path, timing, Posted).ConfigureAwait(false);
-        }
-        catch (OperationCanceledException)
-        {
-            outcome = Volatile.Read(ref delivered) == 1
-                ? new UploadState(UploadStep.Checking, "the game closed before its verdict")
-                : new UploadState(UploadStep.Failed, "the game closed first");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            outcome = new UploadState(UploadStep.Failed, "the run could not be read: " + e.Message);
-        }
-        finally
-        {
-            Posted();
-        }
-
-        switch (outcome.Step)
-        {
-            case UploadStep.Published:
-                var v = outcome.Verdict!;
-                log.Info($"leaderboard: level {shown}'s run is published{(v.Rank is { } r ? $" at rank {r}" : "")}{(v.TimeSeconds is { } t ? $" ({t.ToString("F1", CultureInfo.InvariantCulture)} s)" : "")}");
-                break;
-            case UploadStep.Refused:
-                log.Info($"leaderboard: level {shown}'s run was refused: {outcome.Reason}");
-                break;
-            case UploadStep.Checking:
-                log.Info($"leaderboard: level {shown}'s run is sent; {outcome.Reason ?? $"still being checked after {timing.VerdictSeconds:0} s"}, and the level selection shows it once published");
-                break;
-            default:
-                log.Error($"leaderboard: level {shown}'s run was not uploaded: {outcome.Reason}");
-                break;
-        }
-
-        Arrive(() =>
-        {
-            SetUpload(level, outcome);
-            // A board already shown is asked for again, so the new time appears where the player looks.
-            if (outcome.Step == UploadStep.Published && boards.TryGetValue(level, out var entry) && entry.Status != BoardStatus.Loading)
-            {
-                entry.Status = BoardStatus.Unknown;
-                Refresh(level);
-            }
-        });
-    }
-
-    private async Task<UploadState> UploadRun(string host, string name, string claim, int level, string path, Timing timing, Action posted)
-    {
-        var info = new FileInfo(path);
-        if (info.Length > MaxUploadBytes)
-            return new UploadState(UploadStep.Failed, $"the run is {info.Length} bytes, more than the {MaxUploadBytes} sent");
-        var bytes = await File.ReadAllBytesAsync(path, stopping.Token).ConfigureAwait(false);
-        // The same bytes twice (two bests in one frame) are one run for the server; send them once.
-        if (!sent.TryAdd(Convert.ToHexStringLower(SHA256.HashData(bytes)), 0))
-            return new UploadState(UploadStep.Failed, "the same run was already sent");
-        var web = WebService.Of(engine);
-        var post = web.Post(host + "/api/replays?name=" + Uri.EscapeDataString(name) + "&time=" + claim, bytes, "application/octet-stream", timing.Upload);
-        await post.Task.WaitAsync(stopping.Token).ConfigureAwait(false);
-        posted();
-        if (!post.Succeeded)
-        {
-            var reason = LeaderboardAnswers.RefusalReason(post.Text) is { } said ? $"{post.Error}: {said}" : post.Error;
-            // A 4xx is the server's word on this run; anything else is a server that cannot be used now.
-            return new UploadState(post.StatusCode is >= 400 and < 500 ? UploadStep.Refused : UploadStep.Failed, reason);
-        }
-
-        if (LeaderboardAnswers.Verdict(post.Text, out var problem) is not { } verdict)
-            return new UploadState(UploadStep.Failed, "the server's answer cannot be used: " + problem);
-        engine.Log.Info($"leaderboard: level {ServerLevel(level)}'s new best is uploaded ({verdict.Id[..12]}, {verdict.Status})");
-        Arrive(() => SetUpload(level, new UploadState(UploadStep.Checking, Verdict: verdict)));
-        Interlocked.Increment(ref running);
-        var deadline = DateTime.UtcNow.AddSeconds(timing.VerdictSeconds);
-        var failures = 0;
-        while (!verdict.Final && DateTime.UtcNow < deadline)
-        {
-            await Task.Delay(TimeSpan.FromSeconds(timing.PollSeconds), stopping.Token).ConfigureAwait(false);
-            var ask = web.Get(host + "/api/replays/" + verdict.Id, null, timing.Answers);
-            await ask.Task.WaitAsync(stopping.Token).ConfigureAwait(false);
-            var next = ask.Succeeded ? LeaderboardAnswers.Verdict(ask.Text, out problem) : null;
-            if (next is null || next.Id != verdict.Id)
-            {
-                problem = !ask.Succeeded ? ask.Error : next is null ? problem : "the answer is about another run";
-                if (++failures == ReadingsBeforeGivingUp)
-                    return new UploadState(UploadStep.Failed, "its verdict cannot be read: " + problem);
-                continue;
-            }
-
-            verdict = next;
-        }
-
-        return verdict.Status switch
-        {
-            ReplayVerdict.Published => new UploadState(UploadStep.Published, Verdict: verdict),
-            ReplayVerdict.Refused => new UploadState(UploadStep.Refused, verdict.Reason ?? "no reason given", verdict),
-            _ => new UploadState(UploadStep.Checking, Verdict: verdict),
-        };
-    }
-
-    private static GhostTrack? GhostOf(WebRequest request, int level, Platform.Diagnostics.Log log)
-    {
-        var shown = ServerLevel(level);
-        if (request.StatusCode == 404)
-        {
-            log.Info($"leaderboard: level {shown} has no world best ghost yet");
-            return null;
-        }
-
-        if (!request.Succeeded)
-        {
-            log.Error($"leaderboard: the world best ghost of level {shown} cannot be had: {request.Error}");
-            return null;
-        }
-
-        try
-        {
-            var track = GhostTrack.FromBytes(request.Bytes);
-            // A path far outside the town is no delivery; the ghost would only vanish from view.
-            if (!track.Within(WorldBounds))
-                throw new FormatException("its path leaves the town");
-            log.Info($"leaderboard: level {shown}'s world best ghost, {track.Duration.ToString("F1", CultureInfo.InvariantCulture)} s");
-            return track;
-        }
-        catch (FormatException e)
-        {
-            log.Error($"leaderboard: the world best ghost of level {shown} is not a usable track: {e.Message}");
-            return null;
-        }
-    }
-
-    // The town is 720 m across; anything the road could reach lies well inside this.
-    private static readonly Vector3 WorldBounds = new(2000, 500, 2000);
-
     private sealed class Entry
     {
         public BoardStatus Status = BoardStatus.Unknown;
@@ -417,6 +173,4 @@ public sealed class Leaderboard : EngineSystem
         public string? Problem;
         public double At = double.NegativeInfinity;
     }
-
-    private readonly record struct Timing(double PollSeconds, double VerdictSeconds, WebLimits Answers, WebLimits Upload);
 }

@@ -9,7 +9,7 @@ namespace Haulway.Game.menus;
 public static class DisplaySettingsPanel
 {
     public const float Width = 1100f;
-    public const float Height = 900f;
+    public const float Height = 980f;
     private const float RowHeight = 78f;
 
     /// <summary>Builds the panel hidden; showing its root opens it, its done button hides it.</summary>

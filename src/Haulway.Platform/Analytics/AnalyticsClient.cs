@@ -195,7 +195,7 @@ public sealed class AnalyticsClient : EngineSystem
 
         try
         {
-            Directory.CreateDirectory(Folder);
+            Storage.DataFile.EnsureFolder(Folder, log);
             // Never through a link or into a pipe: a file in the way that is not one leaves the statistics off.
             Storage.DataFile.OpenWrite(FilePath).Dispose();
             return AnalyticsStatus.Available;
@@ -247,7 +247,7 @@ public sealed class AnalyticsClient : EngineSystem
 
     private void WriteBatch(ChannelReader<AnalyticsEvent> reader)
     {
-        Directory.CreateDirectory(Folder);
+        Storage.DataFile.EnsureFolder(Folder, log);
         RotateIfFull();
         using var stream = Storage.DataFile.OpenWrite(FilePath);
         var size = stream.Seek(0, SeekOrigin.End);

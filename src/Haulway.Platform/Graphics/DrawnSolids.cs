@@ -14,25 +14,24 @@ public sealed class DrawnSolids : EngineSystem
     /// <summary>Side of the ground cells, metres.</summary>
     public const float CellSize = 4f;
 
-    // Triangles larger than this across (ground planes) are kept out of the grid and tested by every query.
+    // Triangles larger than this across (ground planes, long road strips) go into a coarse grid of their own, so
+    // the fine one stays small; both cover the extent of the smaller triangles (the town), the big ones cut to it.
     private const float BigTriangle = 120f;
+    private const float CoarseCellSize = 32f;
 
     private readonly Engine engine;
     private readonly List<MeshRenderer> moving = new(256);
+    private readonly List<Bounds> movingBounds = new(256);
     private readonly List<MeshRenderer> seeThrough = new(32);
     private Vector3[] corner = [];
     private Vector3[] edge1 = [];
     private Vector3[] edge2 = [];
     private int[] ownerOf = [];
     private MeshRenderer[] owners = [];
-    private int[] cellStart = [0];
-    private int[] cellItems = [];
-    private int[] big = [];
+    private readonly Grid fine = new(CellSize);
+    private readonly Grid coarse = new(CoarseCellSize);
     private int[] stamp = [];
     private int query;
-    private Vector2 origin;
-    private int columns;
-    private int rows;
     private int builtVersion = int.MinValue;
     private int builtMask;
     private long movingFrame = -1;
@@ -42,11 +41,12 @@ public sealed class DrawnSolids : EngineSystem
     /// <summary>The engine's drawn solids, made on first use.</summary>
     public static DrawnSolids Of(Engine engine) => engine.GetSystem<DrawnSolids>() ?? engine.AddSystem(new DrawnSolids(engine));
 
-    /// <summary>The moving see-through renderers on the layers of the last test (gate boards), listed once a frame.</summary>
-    public IReadOnlyList<MeshRenderer> SeeThrough => seeThrough;
-
-    /// <summary>Lists the renderers again for the layers of <paramref name="layerMask"/> if they changed.</summary>
-    public void Prepare(int layerMask) => Refresh(layerMask);
+    /// <summary>The moving see-through renderers (gate boards) on the layers of <paramref name="layerMask"/>, listed once a frame.</summary>
+    public IReadOnlyList<MeshRenderer> SeeThroughOn(int layerMask)
+    {
+        Refresh(layerMask);
+        return seeThrough;
+    }
 
     /// <summary>Triangles in the index (after the last rebuild).</summary>
     public int TriangleCount => corner.Length;
@@ -73,34 +73,32 @@ public sealed class DrawnSolids : EngineSystem
             query = 1;
         }
 
-        for (var i = 0; i < big.Length; i++)
-        {
-            if (TryTriangle(big[i], from, d, filter, ref hit))
-            {
-                return true;
-            }
-        }
-
-        if (Walk(from, d, filter, ref hit))
+        if (Walk(coarse, from, d, filter, ref hit) || Walk(fine, from, d, filter, ref hit))
         {
             return true;
         }
 
-        return TryMoving(from, d, layerMask, filter, ref hit);
+        return TryMoving(from, d, filter, ref hit);
     }
 
-    // The cells the segment crosses on the ground, in order (a 2D grid walk), and their triangles.
-    private bool Walk(Vector3 from, Vector3 d, in SightFilter filter, ref SightHit hit)
+    // The cells of a grid the segment crosses on the ground, in order (a 2D grid walk), and their triangles.
+    private bool Walk(Grid grid, Vector3 from, Vector3 d, in SightFilter filter, ref SightHit hit)
     {
+        var columns = grid.Columns;
+        var rows = grid.Rows;
         if (columns == 0)
         {
             return false;
         }
 
-        var fx = (from.X - origin.X) / CellSize;
-        var fz = (from.Z - origin.Y) / CellSize;
-        var tx = (from.X + d.X - origin.X) / CellSize;
-        var tz = (from.Z + d.Z - origin.Y) / CellSize;
+        var origin = grid.Origin;
+        var size = grid.Cell;
+        var cellStart = grid.Start;
+        var cellItems = grid.Items;
+        var fx = (from.X - origin.X) / size;
+        var fz = (from.Z - origin.Y) / size;
+        var tx = (from.X + d.X - origin.X) / size;
+        var tz = (from.Z + d.Z - origin.Y) / size;
         var cx = (int)MathF.Floor(fx);
         var cz = (int)MathF.Floor(fz);
         var ex = (int)MathF.Floor(tx);
@@ -198,25 +196,20 @@ public sealed class DrawnSolids : EngineSystem
     }
 
     // Moving renderers by their mesh's own box, in the renderer's frame (a car, a trailer's body, a board).
-    private bool TryMoving(Vector3 from, Vector3 d, int layerMask, in SightFilter filter, ref SightHit hit)
+    private bool TryMoving(Vector3 from, Vector3 d, in SightFilter filter, ref SightHit hit)
     {
         var lo = Vector3.Min(from, from + d);
         var hi = Vector3.Max(from, from + d);
         for (var i = 0; i < moving.Count; i++)
         {
-            var r = moving[i];
-            if (r.Mesh is not { } mesh || !r.IsActiveAndEnabled || ((layerMask >> (r.Layer & 31)) & 1) == 0 || !Opaque(r))
-            {
-                continue;
-            }
-
-            var box = r.WorldBounds;
+            var box = movingBounds[i];
             if (box.Min.X > hi.X || box.Max.X < lo.X || box.Min.Y > hi.Y || box.Max.Y < lo.Y || box.Min.Z > hi.Z || box.Max.Z < lo.Z)
             {
                 continue;
             }
 
-            if (!Matrix4x4.Invert(r.Transform.LocalToWorld, out var toLocal))
+            var r = moving[i];
+            if (r.Mesh is not { } mesh || !r.IsActiveAndEnabled || !Opaque(r) || !Matrix4x4.Invert(r.Transform.LocalToWorld, out var toLocal))
             {
                 continue;
             }
@@ -281,7 +274,7 @@ public sealed class DrawnSolids : EngineSystem
     }
 
     // The triangles are rebuilt when a static renderer came, went or changed, or other layers are asked for; the
-    // moving renderers are listed again once a frame.
+    // moving renderers are listed again, with their world boxes, once a frame.
     private void Refresh(int layerMask)
     {
         var renderers = engine.Registry.All<MeshRenderer>();
@@ -323,13 +316,16 @@ public sealed class DrawnSolids : EngineSystem
     {
         movingFrame = engine.FrameCount;
         moving.Clear();
+        movingBounds.Clear();
         seeThrough.Clear();
+        // Their world boxes once a frame: the tests of a frame come after everything moved.
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
             if (!r.IsStatic && r.Mesh is not null && ((layerMask >> (r.Layer & 31)) & 1) != 0)
             {
                 moving.Add(r);
+                movingBounds.Add(r.WorldBounds);
                 if (r.SeeThrough)
                 {
                     seeThrough.Add(r);
@@ -349,7 +345,10 @@ public sealed class DrawnSolids : EngineSystem
         query = 0;
         var lo = new Vector2(float.MaxValue);
         var hi = new Vector2(float.MinValue);
+        var allLo = lo;
+        var allHi = hi;
         var bigOnes = new List<int>();
+        var small = new List<int>(triangles);
         var t = 0;
         for (var o = 0; o < owners.Length; o++)
         {
@@ -367,14 +366,16 @@ public sealed class DrawnSolids : EngineSystem
                 edge1[t] = b - a;
                 edge2[t] = c - a;
                 ownerOf[t] = o;
-                var min = Vector2.Min(new Vector2(a.X, a.Z), Vector2.Min(new Vector2(b.X, b.Z), new Vector2(c.X, c.Z)));
-                var max = Vector2.Max(new Vector2(a.X, a.Z), Vector2.Max(new Vector2(b.X, b.Z), new Vector2(c.X, c.Z)));
+                var (min, max) = Extent(t);
+                allLo = Vector2.Min(allLo, min);
+                allHi = Vector2.Max(allHi, max);
                 if (max.X - min.X > BigTriangle || max.Y - min.Y > BigTriangle)
                 {
                     bigOnes.Add(t);
                 }
                 else
                 {
+                    small.Add(t);
                     lo = Vector2.Min(lo, min);
                     hi = Vector2.Max(hi, max);
                 }
@@ -383,59 +384,87 @@ public sealed class DrawnSolids : EngineSystem
             }
         }
 
-        big = [.. bigOnes];
-        if (t == bigOnes.Count)
+        // With no small triangles the big ones' own extent is the grids'.
+        if (small.Count == 0)
         {
-            columns = rows = 0;
-            cellStart = [0];
-            cellItems = [];
-            return;
+            (lo, hi) = (allLo, allHi);
         }
 
-        origin = lo;
-        columns = Math.Max(1, (int)MathF.Ceiling((hi.X - lo.X) / CellSize) + 1);
-        rows = Math.Max(1, (int)MathF.Ceiling((hi.Y - lo.Y) / CellSize) + 1);
-        // Two passes: count each cell's triangles, then place them, so the cells are one flat array.
-        var counts = new int[(columns * rows) + 1];
-        ForEachCell(bigOnes, (cell, _) => counts[cell + 1]++);
-        for (var i = 1; i < counts.Length; i++)
-        {
-            counts[i] += counts[i - 1];
-        }
-
-        cellStart = counts;
-        cellItems = new int[counts[^1]];
-        var fill = new int[columns * rows];
-        ForEachCell(bigOnes, (cell, tri) => cellItems[cellStart[cell] + fill[cell]++] = tri);
+        fine.Fill(this, small, lo, hi);
+        coarse.Fill(this, bigOnes, lo, hi);
     }
 
-    private void ForEachCell(List<int> bigOnes, Action<int, int> visit)
+    // The ground extent of triangle t.
+    private (Vector2 Min, Vector2 Max) Extent(int t)
     {
-        var b = 0;
-        for (var t = 0; t < corner.Length; t++)
-        {
-            if (b < bigOnes.Count && bigOnes[b] == t)
-            {
-                b++;
-                continue;
-            }
+        var a = corner[t];
+        var p = a + edge1[t];
+        var q = a + edge2[t];
+        return (new Vector2(MathF.Min(a.X, MathF.Min(p.X, q.X)), MathF.Min(a.Z, MathF.Min(p.Z, q.Z))),
+            new Vector2(MathF.Max(a.X, MathF.Max(p.X, q.X)), MathF.Max(a.Z, MathF.Max(p.Z, q.Z))));
+    }
 
-            var a = corner[t];
-            var p = a + edge1[t];
-            var q = a + edge2[t];
-            var x0 = Column(MathF.Min(a.X, MathF.Min(p.X, q.X)) - origin.X);
-            var x1 = Column(MathF.Max(a.X, MathF.Max(p.X, q.X)) - origin.X);
-            var z0 = Column(MathF.Min(a.Z, MathF.Min(p.Z, q.Z)) - origin.Y);
-            var z1 = Column(MathF.Max(a.Z, MathF.Max(p.Z, q.Z)) - origin.Y);
-            for (var z = Math.Max(0, z0); z <= Math.Min(rows - 1, z1); z++)
+    /// <summary>Triangles by ground cell: the cells in one flat array, each cell's run from <see cref="Start"/>.</summary>
+    private sealed class Grid(float cell)
+    {
+        public float Cell { get; } = cell;
+
+        public Vector2 Origin { get; private set; }
+
+        public int Columns { get; private set; }
+
+        public int Rows { get; private set; }
+
+        public int[] Start { get; private set; } = [0];
+
+        public int[] Items { get; private set; } = [];
+
+        // Two passes: count each cell's triangles, then place them.
+        public void Fill(DrawnSolids owner, List<int> triangles, Vector2 lo, Vector2 hi)
+        {
+            Origin = lo;
+            Columns = triangles.Count == 0 ? 0 : Math.Max(1, (int)MathF.Ceiling((hi.X - lo.X) / Cell) + 1);
+            Rows = triangles.Count == 0 ? 0 : Math.Max(1, (int)MathF.Ceiling((hi.Y - lo.Y) / Cell) + 1);
+            var counts = new int[(Columns * Rows) + 1];
+            foreach (var t in triangles)
             {
-                for (var x = Math.Max(0, x0); x <= Math.Min(columns - 1, x1); x++)
+                var (x0, z0, x1, z1) = Cells(owner.Extent(t));
+                for (var z = z0; z <= z1; z++)
                 {
-                    visit((z * columns) + x, t);
+                    for (var x = x0; x <= x1; x++)
+                    {
+                        counts[(z * Columns) + x + 1]++;
+                    }
                 }
             }
-        }
-    }
 
-    private static int Column(float metres) => (int)MathF.Floor(metres / CellSize);
+            for (var i = 1; i < counts.Length; i++)
+            {
+                counts[i] += counts[i - 1];
+            }
+
+            var items = new int[counts[^1]];
+            var fill = new int[Columns * Rows];
+            foreach (var t in triangles)
+            {
+                var (x0, z0, x1, z1) = Cells(owner.Extent(t));
+                for (var z = z0; z <= z1; z++)
+                {
+                    for (var x = x0; x <= x1; x++)
+                    {
+                        var c = (z * Columns) + x;
+                        items[counts[c] + fill[c]++] = t;
+                    }
+                }
+            }
+
+            Start = counts;
+            Items = items;
+        }
+
+        // The cells an extent covers, cut to the grid.
+        private (int X0, int Z0, int X1, int Z1) Cells((Vector2 Min, Vector2 Max) e) => (
+            Math.Max(0, (int)MathF.Floor((e.Min.X - Origin.X) / Cell)), Math.Max(0, (int)MathF.Floor((e.Min.Y - Origin.Y) / Cell)),
+            Math.Min(Columns - 1, (int)MathF.Floor((e.Max.X - Origin.X) / Cell)), Math.Min(Rows - 1, (int)MathF.Floor((e.Max.Y - Origin.Y) / Cell)));
+    }
 }

@@ -73,7 +73,7 @@ public sealed class ReplayStore(string folder, Log log)
         var path = Path.Combine(Folder, fileName);
         try
         {
-            Directory.CreateDirectory(Folder);
+            DataFile.EnsureFolder(Folder, log);
             AtomicFile.Write(path, bytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -89,7 +89,7 @@ public sealed class ReplayStore(string folder, Log log)
     {
         try
         {
-            Directory.CreateDirectory(Folder);
+            DataFile.EnsureFolder(Folder, log);
             var bytes = ReplayFormat.Write(file);
             AtomicFile.Write(path, bytes);
             foreach (var name in bests)

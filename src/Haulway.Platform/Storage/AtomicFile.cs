@@ -45,8 +45,8 @@ public static class AtomicFile
     /// <returns>The new path, or null when the move failed.</returns>
     public static string? SetAside(string path) => KeepAside(path, (from, to, overwrite) =>
     {
-        // A folder in a file's place is moved aside the same way (a link to one is moved as a link).
-        if (Directory.Exists(from) && new DirectoryInfo(from).LinkTarget is null)
+        // A folder in a file's place is moved aside the same way; so is a link to one (the rename moves the link).
+        if (Directory.Exists(from))
         {
             Directory.Move(from, to);
         }

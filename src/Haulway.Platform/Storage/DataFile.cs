@@ -93,6 +93,23 @@ public static class DataFile
         return OpenChecked(path, read ? UnixFiles.ReadWrite : UnixFiles.WriteOnly, access);
     }
 
+    /// <summary>
+    /// Makes sure <paramref name="path"/>, a folder inside the data folder (replays/, analytics/), is a real folder:
+    /// a link in its place is set aside (the link itself is moved; what it points at is left alone) with a line in
+    /// <paramref name="log"/>, so nothing is written through it outside the data folder.
+    /// </summary>
+    /// <exception cref="IOException">The folder cannot be made (a file is in its place).</exception>
+    public static void EnsureFolder(string path, Diagnostics.Log log)
+    {
+        if (new DirectoryInfo(path).LinkTarget is not null)
+        {
+            var aside = AtomicFile.SetAside(path);
+            log.Error($"{path} is a link, not a folder (links are not followed out of the data folder); {(aside is null ? "it could not be moved" : $"set aside as {aside}")}");
+        }
+
+        Directory.CreateDirectory(path);
+    }
+
     private static FileStream? OpenRead(string path, long maxBytes, bool followLink)
     {
         if (!UnixFiles.Supported)

@@ -7,7 +7,8 @@ namespace Haulway.Platform.Ui;
 /// <summary>
 /// A one-line text entry for the keyboard. A click, or confirm while it has the focus, starts editing: typed
 /// characters go in (those <see cref="Accepts"/> allows, up to <see cref="MaxLength"/>), Backspace takes the
-/// last one off, Enter or a press anywhere else ends editing and keeps the text, Escape puts back the text it had.
+/// last one off, Enter (a pad's A) or a press anywhere else ends editing and keeps the text, Escape (B) puts back the
+/// text it had.
 /// While it edits, the input reports no actions (<see cref="InputState.Capturing"/>), so typing a letter that is
 /// also a key of the game does nothing else. <see cref="OnEndEdit"/> runs with the kept text.
 /// </summary>
@@ -85,7 +86,14 @@ public sealed class TextField : Selectable
             }
         }
 
-        switch (input.CapturedKey)
+        // A gamepad cannot type, but its confirm and back still end the editing it started.
+        var key = input.CapturedPad switch
+        {
+            PadInput.A => "Enter",
+            PadInput.B => "Escape",
+            _ => input.CapturedKey,
+        };
+        switch (key)
         {
             case "Backspace" when value.Length > 0:
                 value = value[..^1];

@@ -8,10 +8,12 @@ namespace Haulway.Platform.Vehicles;
 /// <summary>
 /// The driving camera: a chase rig that moves its own object behind and above the truck at <see cref="TruckIndex"/>
 /// of <see cref="trucks"/> at its <see cref="distance"/> and <see cref="height"/>, turning after it smoothly (with a
-/// trailer hitched, after the mean of tractor's and trailer's headings) and looking a little ahead and into turns,
-/// farther ahead while a trailer is hitched. Its spring arm casts from above the truck toward the wanted place against the
-/// static scenery and pulls in at once where something stands in between (easing out again), so it never ends
-/// behind or inside a building. The orbit and zoom actions (and a right-button drag, and the wheel) turn it round
+/// trailer hitched, after the mean of tractor's and trailer's headings, from higher and nearer, over the trailer's
+/// middle) and looking a little ahead and into turns. In the chase views a <see cref="SightLift"/> swings the arm up
+/// over whatever is drawn between it and the truck (a wall, a trailer's box, a parked lorry) until the truck shows,
+/// and see-through renderers in the way (gate boards) fade instead (<see cref="SeeThroughFader"/>). Its spring arm
+/// then casts from above the truck toward that place against the static scenery and pulls in at once where
+/// something stands in between (easing out again), so it never ends behind or inside a building. The orbit and zoom actions (and a right-button drag, and the wheel) turn it round
 /// the truck, easing back behind once left alone, and bring it closer or farther; the view action steps through
 /// <see cref="ChaseView"/>, the choice kept in the desktop options. When the camera is created and that truck's
 /// object is named "Model_Truck_Mole", <see cref="distance"/> becomes 14 and <see cref="height"/> 5. A collision
@@ -27,6 +29,9 @@ public sealed class FollowCamera : Component
 
     /// <summary>The farthest the zoom takes the camera, as a share of the view's distance.</summary>
     public const float MaxZoom = 1.8f;
+
+    /// <summary>A truck that moved farther than this in one frame was set down there, metres: the camera cuts to it.</summary>
+    public const float SetDownMetres = 15f;
 
     /// <summary>The nearest the spring arm pulls in, metres from its pivot.</summary>
     public const float MinArm = 1.5f;
@@ -50,6 +55,7 @@ public sealed class FollowCamera : Component
     private float yaw;
     private float yawRate;
     private float lastTargetYaw;
+    private Vector3 lastTargetAt;
     private float currentHeight;
     private float currentDistance;
     private float currentAhead;
@@ -207,6 +213,14 @@ public sealed class FollowCamera : Component
         var targetYaw = heading.LengthSquared() > 1e-6f ? MathF.Atan2(-heading.X, -heading.Z) : yaw;
         var chaseYaw = ChaseYaw(targetYaw);
         var (wantedHeight, wantedDistance, wantedAhead) = Framing();
+        // A truck set down somewhere new (the next level's start, a rescue) gets the camera at once behind it, not
+        // after a flight across the town.
+        if (Vector3.DistanceSquared(truck.Position, lastTargetAt) > SetDownMetres * SetDownMetres)
+        {
+            placed = false;
+        }
+
+        lastTargetAt = truck.Position;
         if (!placed)
         {
             yaw = chaseYaw;
@@ -249,7 +263,9 @@ public sealed class FollowCamera : Component
             // Looking into a turn: the look point leads round the way the truck is turning.
             var lead = Math.Clamp(yawRate * 0.45f, -0.5f, 0.5f);
             var forward = new Vector3(-MathF.Sin(targetYaw + lead), 0f, -MathF.Cos(targetYaw + lead));
-            look = truck.Position + (Vector3.UnitY * LookHeight) + (forward * currentAhead);
+            // The higher the sight lift has swung the arm, the nearer the look point, so the truck stays in the
+            // middle of the picture rather than sinking under the HUD's bottom row.
+            look = truck.Position + (Vector3.UnitY * LookHeight) + (forward * (currentAhead * (1f - (0.6f * lift.Lift))));
             var around = yaw + orbit + (view == ChaseView.Top ? 0f : lead * 0.3f);
             var back = new Vector3(MathF.Sin(around), 0f, MathF.Cos(around));
             var wanted = truck.Position + (back * currentDistance) + (Vector3.UnitY * currentHeight);
@@ -287,7 +303,7 @@ public sealed class FollowCamera : Component
         Transform.LookAt(look, up);
         sight ??= new CameraSight(DrawnSolids.Of(Engine));
         sight.Pose(position, look, up, FieldOfView);
-        SeeThroughFader.Fade(DrawnSolids.Of(Engine), sight, truck, SightBox, dt);
+        SeeThroughFader.Fade(DrawnSolids.Of(Engine), sight, truck, SightBox, CullingMask, dt);
     }
 
     // What this object's camera draws and how wide it sees (a rig without a camera tests every layer at 60 degrees).

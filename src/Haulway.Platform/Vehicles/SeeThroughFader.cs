@@ -16,10 +16,10 @@ public sealed class SeeThroughFader
     // Only renderers this near the camera are looked at (the rest are brought back to full).
     private const float Reach = 60f;
 
-    /// <summary>Moves every see-through renderer's fade toward its aim for a camera posed in <paramref name="sight"/>.</summary>
-    public static void Fade(DrawnSolids solids, CameraSight sight, Transform truck, Bounds box, float dt)
+    /// <summary>Moves every see-through renderer's fade on the camera's layers toward its aim for a camera posed in <paramref name="sight"/>.</summary>
+    public static void Fade(DrawnSolids solids, CameraSight sight, Transform truck, Bounds box, int layerMask, float dt)
     {
-        var list = solids.SeeThrough;
+        var list = solids.SeeThroughOn(layerMask);
         var toWorld = truck.LocalToWorld;
         var camera = sight.Position;
         for (var i = 0; i < list.Count; i++)

@@ -67,11 +67,20 @@ internal static class ReplayCommand
         var status = 0;
         var played = 0;
         PosixSignal? interrupted = null;
+        // Ctrl+C or a kill's SIGTERM stops the run between frames, so its temporary folder is removed on the way out;
+        // taken before the run makes its folder, so no signal falls between the two.
+        ReplayRun? current = null;
+        using var signals = StopOnSignals(signal =>
+        {
+            interrupted ??= signal;
+            Volatile.Read(ref current)?.Stop();
+        });
         try
         {
             using var run = new ReplayRun(file, log);
-            // Ctrl+C or a kill's SIGTERM stops the run between frames, so its temporary folder is removed on the way out.
-            using var signals = StopOnSignals(run, signal => interrupted ??= signal);
+            Volatile.Write(ref current, run);
+            if (interrupted is not null)
+                run.Stop();
             if (windowed)
             {
                 (outcome, status) = Desktop.ReplayWindow.Run(run, screenshot, stopAt);
@@ -121,7 +130,7 @@ internal static class ReplayCommand
     }
 
     // A second signal while the first is handled ends the process the system's way.
-    private static Signals StopOnSignals(ReplayRun run, Action<PosixSignal> noted)
+    private static Signals StopOnSignals(Action<PosixSignal> stop)
     {
         var received = 0;
         var registrations = new List<PosixSignalRegistration>();
@@ -132,8 +141,7 @@ internal static class ReplayCommand
                 if (Interlocked.Increment(ref received) > 1)
                     return;
                 context.Cancel = true;
-                noted(context.Signal);
-                run.Stop();
+                stop(context.Signal);
             }));
         }
 

@@ -53,12 +53,15 @@ public sealed class LeaderboardTests : IDisposable
         Assert.Equal(4, state.Verdict!.Rank);
         var upload = Assert.Single(server.Uploads);
         // Only the cleaned name goes with the run, and the run is a whole replay file that reads back.
-        Assert.Equal("/api/replays?name=Zo%C3%AB%20theHauler&time=101.50", upload.Target);
+        Assert.Equal("/api/replays?name=Zo%C3%AB%20theHauler&level=3&time=101.50", upload.Target);
         Assert.Equal("application/octet-stream", upload.Headers["Content-Type"]);
         var copy = Path.Combine(f.Harness.Engine.Replay.Store.Folder, "upload-level-03.hwr");
         Assert.Equal(File.ReadAllBytes(copy), upload.Body);
         Assert.Equal("Drive", ReplayFormat.Read(upload.Body).Header.Scene);
-        Assert.True(server.Server.RequestsFor("/api/replays/" + FakeLeaderboardServer.Id).Count >= 2);
+        // Its verdict is asked for the level it was sent for.
+        var polls = server.Server.RequestsFor("/api/replays/" + FakeLeaderboardServer.Id);
+        Assert.True(polls.Count >= 2);
+        Assert.All(polls, p => Assert.EndsWith("?level=3", p.Target, StringComparison.Ordinal));
         Assert.True(f.Harness.Log.Contains("leaderboard: level 3's run is published at rank 4 (101.5 s)"));
     }
 
@@ -114,7 +117,6 @@ public sealed class LeaderboardTests : IDisposable
     [InlineData("no name")]
     [InlineData("headless")]
     [InlineData("autopilot")]
-    [InlineData("a later level of the drive")]
     [InlineData("no server in this build")]
     public void Nothing_is_sent_unless_the_player_opted_in_from_a_window_of_a_build_with_a_server(string kind)
     {
@@ -126,13 +128,14 @@ public sealed class LeaderboardTests : IDisposable
             case "autopilot":
                 f.Set(Leaderboard.HeadlessSetting, "");
                 f.Set(Game.driving.DeliveryAutopilot.AutoplaySetting, "1");
-                Platform.Graphics.Display.Of(f.Harness.Engine).GetType().GetProperty("HasWindow")!.SetValue(Platform.Graphics.Display.Of(f.Harness.Engine), true);
+                // A window run driven by the autopilot: only the desktop host can say it has a window, so the test sets it as the host does.
+                var display = Platform.Graphics.Display.Of(f.Harness.Engine);
+                typeof(Platform.Graphics.Display).GetProperty(nameof(display.HasWindow))!.SetValue(display, true);
                 break;
-            case "a later level of the drive": break;
             default: f.Set(Leaderboard.HostSetting, ""); break;
         }
 
-        Board.BestDelivered(0, 90f, firstOfRun: kind != "a later level of the drive");
+        Board.BestDelivered(0, 90f);
         f.Harness.Step(20);
         Board.Refresh(0);
         f.Harness.Step(5);

@@ -187,11 +187,18 @@ public sealed class SettingsPanelsTests : IDisposable
             ButtonOf(root.FindDeep("Window size")!, "Less").Press();
             ButtonOf(root.FindDeep("Window size")!, "More").Press();
             ButtonOf(root.FindDeep("Window size")!, "Less").Press();
+
+            // The minimap turns with the truck until "North up" is chosen, which the key store keeps.
+            Assert.Equal("Turns with truck", ui.minimap!.Value);
+            ButtonOf(root.FindDeep("Minimap")!, "More").Press();
+            Assert.Equal(("North up", 1), (ui.minimap.Value, h.Engine.Progress.GetInt(Game.world.Minimap.NorthUpKey)));
+            h.Engine.Progress.WriteNow(TimeSpan.FromSeconds(5));
         }
 
         using var next = new SceneHarness(folder);
         var o = next.Engine.Desktop.Options;
         Assert.Equal((WindowMode.Borderless, 1366, 768, 144, "full"), (o.WindowMode, o.Width, o.Height, o.FrameCap, o.Quality));
+        Assert.Equal(1, next.Engine.Progress.GetInt(Game.world.Minimap.NorthUpKey));
     }
 
     [Fact]

@@ -11,26 +11,26 @@ namespace Haulway.Game.Tests.missions;
 /// <summary>
 /// The chase camera along the autopilot's drive of every level, pick-up and drop-off dwell included: every frame
 /// the line from above the truck to the camera is clear of the town's static colliders, so the camera is never
-/// inside or behind a building, a wall or a sign.
+/// inside or behind a building, a wall or a sign. The levels are shared among four classes so that their drives,
+/// the longest in the suite, run side by side.
 /// </summary>
-public sealed class ChaseCameraDriveTests : IDisposable
+public abstract class ChaseCameraDriveTests : IDisposable
 {
     private const int MaxFrames = 60000;
     private readonly WholeGame game = new(autoplay: true);
 
     public void Dispose() => game.Dispose();
 
-    public static TheoryData<int> Levels()
+    /// <summary>The levels from <paramref name="first"/>, at most <paramref name="count"/> of them.</summary>
+    public static TheoryData<int> Levels(int first, int count)
     {
         var data = new TheoryData<int>();
-        for (var level = 0; level < DeliveryLevels.Count; level++)
+        for (var level = first; level < DeliveryLevels.Count && level - first < count; level++)
             data.Add(level);
         return data;
     }
 
-    [Theory]
-    [MemberData(nameof(Levels))]
-    public void The_camera_never_ends_behind_or_inside_scenery(int level)
+    protected void Drive(int level)
     {
         var h = game.Harness;
         h.Engine.Progress.SetInt(ProgressKeys.Tut, 1);
@@ -66,4 +66,33 @@ public sealed class ChaseCameraDriveTests : IDisposable
         Assert.True(checkedFrames > 600);
         Assert.Empty(faults);
     }
+}
+
+public sealed class ChaseCameraDriveFirstTests : ChaseCameraDriveTests
+{
+    [Theory]
+    [MemberData(nameof(Levels), 0, 4)]
+    public void The_camera_never_ends_behind_or_inside_scenery(int level) => Drive(level);
+}
+
+public sealed class ChaseCameraDriveSecondTests : ChaseCameraDriveTests
+{
+    [Theory]
+    [MemberData(nameof(Levels), 4, 4)]
+    public void The_camera_never_ends_behind_or_inside_scenery(int level) => Drive(level);
+}
+
+public sealed class ChaseCameraDriveThirdTests : ChaseCameraDriveTests
+{
+    [Theory]
+    [MemberData(nameof(Levels), 8, 4)]
+    public void The_camera_never_ends_behind_or_inside_scenery(int level) => Drive(level);
+}
+
+// The rest, however many levels the table grows to.
+public sealed class ChaseCameraDriveLastTests : ChaseCameraDriveTests
+{
+    [Theory]
+    [MemberData(nameof(Levels), 12, int.MaxValue)]
+    public void The_camera_never_ends_behind_or_inside_scenery(int level) => Drive(level);
 }

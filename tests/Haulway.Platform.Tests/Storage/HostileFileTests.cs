@@ -135,6 +135,29 @@ public sealed class HostileFileTests : IDisposable
     }
 
     [Fact]
+    public void A_replays_folder_that_is_a_link_is_set_aside_and_nothing_is_written_through_it()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        var elsewhere = Path.GetDirectoryName(outside)!;
+        var replays = Path.Combine(Data, Platform.Replays.ReplayStore.FolderName);
+        Directory.CreateSymbolicLink(replays, elsewhere);
+        var store = new Platform.Replays.ReplayStore(replays, log);
+
+        store.WriteBeside("ghost-level-01.bin", [1, 2, 3]);
+        Assert.True(store.Wait(Patience));
+
+        Assert.Equal(["important.txt"], Directory.GetFiles(elsewhere).Select(Path.GetFileName));
+        Assert.Equal([1, 2, 3], File.ReadAllBytes(Path.Combine(replays, "ghost-level-01.bin")));
+        Assert.Null(new DirectoryInfo(replays).LinkTarget);
+        Assert.NotNull(new DirectoryInfo(Assert.Single(Directory.GetFileSystemEntries(Data, "replays.damaged-*"))).LinkTarget);
+        Assert.Contains(log.Lines, l => l.Contains("is a link, not a folder", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_link_left_as_the_temporary_file_of_a_write_is_replaced_not_written_through()
     {
         if (!OperatingSystem.IsLinux())

@@ -77,6 +77,14 @@ public sealed class TextFieldTests : IDisposable
         // With the field done, Escape is the panel's back again.
         Frame(() => keys.Tap("Escape"));
         Assert.Equal(1, backs);
+
+        // A pad cannot type, but its A and B end what its A began.
+        keys.PadAvailable = true;
+        Frame(() => keys.TapPad(PadInput.A));
+        Assert.True(field.Editing);
+        Frame(() => keys.TapPad(PadInput.B));
+        Assert.False(field.Editing);
+        Assert.Equal(1, backs);
     }
 
     [Fact]

@@ -69,6 +69,20 @@ public sealed class FollowCameraTests
         Assert.InRange(camera!.Transform.Position.Z, 1200f, 1204.5f);
     }
 
+    // The next level's set-up puts the truck somewhere else: the camera is behind it in the next frame, instead of
+    // flying there over the town.
+    [Fact]
+    public void A_truck_set_down_elsewhere_has_the_camera_behind_it_at_once()
+    {
+        FollowCamera? camera = null;
+        using var rig = new DrivingRig(extra: scene => camera = AddCamera(scene, scene.Find("Truck")));
+        rig.Harness.Step(30);
+        rig.Truck!.Transform.Position = new Vector3(400, 0.05f, 600);
+        rig.Harness.Step();
+        var offset = camera!.Transform.Position - rig.Truck.Transform.Position;
+        Assert.True(offset.Length() < 14f, $"camera {offset} from the truck");
+    }
+
     // A wall that is drawn but has no collider, across the road between the chase place and the truck: the camera
     // swings up over it until the truck shows, and comes back down once the wall is gone.
     [Fact]
