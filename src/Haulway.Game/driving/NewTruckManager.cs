@@ -1,4 +1,5 @@
 using System.Numerics;
+using Haulway.Game.art.trucks;
 using Haulway.Game.delivery;
 using Haulway.Game.progress;
 using Haulway.Platform.Scenes;
@@ -56,6 +57,9 @@ public class NewTruckManager : Behaviour, ISceneSingleton
         if (facing is { } rotation)
             truck.Transform.Rotation = rotation;
         truck.SetActive(true);
+        // The cab view looks out from behind this truck's own windscreen and wheel.
+        if (truck.GetComponent<TruckBody>() is { } body)
+            rcc_Camera!.CabEye = body.CabEye;
         rcc_Camera!.SceneObject.SetActive(true);
         SetCamera(SoloDistance, SoloHeight);
     }

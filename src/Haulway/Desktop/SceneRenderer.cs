@@ -213,20 +213,29 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         var t = camera.Transform;
-        if (!shadows.Begin(t.Position, t.Forward, sun.Direction, ColorConvert.ToVector(sun.Color) * sun.Intensity))
+        if (!shadows.BeginCached(t.Position, t.Forward, sun.Direction, ColorConvert.ToVector(sun.Color) * sun.Intensity, batcher.Builds))
         {
             return null;
         }
 
-        var batches = batcher.Batches;
-        for (var i = 0; i < batches.Count; i++)
+        // The static town only when its part of the map went stale; the moving casters on top every frame.
+        if (shadows.TownStale)
         {
-            var b = batches[i];
-            if (camera.Sees(b.Layer) && !b.Material.IsTransparent && shadows.Casts(b.Bounds))
+            shadows.BeginTown();
+            var batches = batcher.Batches;
+            for (var i = 0; i < batches.Count; i++)
             {
-                shadows.Draw(b.Mesh, Matrix4x4.Identity);
+                var b = batches[i];
+                if (camera.Sees(b.Layer) && !b.Material.IsTransparent && shadows.Casts(b.Bounds))
+                {
+                    shadows.Draw(b.Mesh, Matrix4x4.Identity);
+                }
             }
+
+            shadows.EndTown();
         }
+
+        shadows.BeginMovers();
 
         var renderers = engine.Registry.All<MeshRenderer>();
         for (var i = 0; i < renderers.Count; i++)

@@ -68,9 +68,9 @@ public static class LocationPainter
         // A band of the location's colour under the board.
         var band = alongX ? new Vector3(0.55f, 0.5f, (half * 2f) + 0.8f) : new Vector3((half * 2f) + 0.8f, 0.5f, 0.55f);
         gate.Box(board - new Vector3(0f, 2.3f, 0f), band, site.Colour);
-        var letters = board;
-        BlockLetters.Add(gate, site.Sign, letters - (site.Inward * 0.3f), -site.Inward, Pixel, 0.2f, Color.White);
-        BlockLetters.Add(gate, site.Sign, letters + (site.Inward * 0.3f), site.Inward, Pixel, 0.2f, Color.White);
+        // The name faces the street, where drivers read it coming in; the back is left plain, so that nothing shows
+        // through mirrored while the board fades for the camera passing under it.
+        BlockLetters.Add(gate, site.Sign, board - (site.Inward * 0.3f), -site.Inward, Pixel, 0.2f, Color.White);
         Billboard(s, site, post);
     }
 

@@ -27,6 +27,9 @@ public sealed class TruckBody : Component
 
     public MeshRenderer? Shadow { get; internal set; }
 
+    /// <summary>Where the driver's eyes are in the truck's space, for the cab view: behind this cab's windscreen and wheel.</summary>
+    public System.Numerics.Vector3 CabEye { get; internal set; } = new(-0.45f, 3.25f, -2.3f);
+
     internal void Paint(MeshRenderer renderer, int slot) => painted.Add(new PaintedPart(renderer, slot));
 
     internal void Hub(Transform hub) => hubs.Add(hub);

@@ -123,11 +123,34 @@ internal static class TruckChassis
         }
     }
 
-    /// <summary>Glass set into a panel: a thin dark seal round a pane standing a little proud toward <paramref name="outward"/>.</summary>
+    /// <summary>
+    /// Glass set into a panel: a thin dark seal round a pane standing a little proud toward <paramref name="outward"/>
+    /// (an axis). The glass is one face looking out and the seal a frame, so from the driver's seat the cab view
+    /// looks out through the window as through glass.
+    /// </summary>
     public static void Pane(PartsMesh parts, Vector3 centre, Vector3 size, Vector3 outward, float pitch = 0f)
     {
-        var flat = Vector3.One - Vector3.Abs(outward);
-        Box(parts.Trim, centre, size + (flat * 0.05f), 0.01f, Black, pitch: pitch);
-        Box(parts.Trim, centre + (outward * 0.012f), size, 0.02f, Glass, pitch: pitch);
+        var turn = Place(Vector3.Zero, pitch: pitch);
+        var across = MathF.Abs(outward.X) > 0.5f ? Vector3.UnitY : Vector3.UnitX;
+        var up = Vector3.Cross(across, outward);
+        var a = Vector3.Dot(size, Vector3.Abs(across));
+        var b = Vector3.Dot(size, Vector3.Abs(up));
+        var depth = Vector3.Abs(outward) * Vector3.Dot(size, Vector3.Abs(outward));
+        const float seal = 0.025f;
+        foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
+        {
+            var alongA = Vector3.Transform(up * (side * ((b + seal) * 0.5f)), turn);
+            Box(parts.Trim, centre + alongA, (Vector3.Abs(across) * (a + (2f * seal))) + (Vector3.Abs(up) * seal) + depth, 0.01f, Black, pitch: pitch);
+            var alongB = Vector3.Transform(across * (side * ((a + seal) * 0.5f)), turn);
+            Box(parts.Trim, centre + alongB, (Vector3.Abs(up) * b) + (Vector3.Abs(across) * seal) + depth, 0.01f, Black, pitch: pitch);
+        }
+
+        // A unit square facing +Y, turned so that its x runs across, its normal out and its z up the pane.
+        var glass = new Matrix4x4(
+            across.X * a, across.Y * a, across.Z * a, 0f,
+            outward.X, outward.Y, outward.Z, 0f,
+            up.X * b, up.Y * b, up.Z * b, 0f,
+            0f, 0f, 0f, 1f) * Place(centre + Vector3.Transform(outward * 0.027f, turn), pitch: pitch);
+        parts.Trim.AddPlane(glass, Glass, Vector2.One);
     }
 }

@@ -14,6 +14,11 @@ namespace Haulway.Game.art.trucks;
 /// </summary>
 internal static class TruckModels
 {
+    // Each cab's windscreen, for the interior the cab view looks out of.
+    private static readonly CabInterior.Windscreen StarterScreen = new(2.85f, 0.39f, -2.51f, 1.12f);
+    private static readonly CabInterior.Windscreen MiddleScreen = new(2.95f, 0.46f, -4.07f, 1.2f);
+    private static readonly CabInterior.Windscreen BestScreen = new(3.0f, 0.4f, -2.31f, 1.22f);
+
     /// <summary>Truck 2, the starter: painted "Body" parts under Model/Chassis/Cab/Panels and Model/Chassis/Cab/Trim.</summary>
     public static TruckBody Starter(SceneObject truck, TruckLooks looks)
     {
@@ -23,6 +28,7 @@ internal static class TruckModels
         var cab = chassis.CreateChild("Cab");
         var panels = cab.CreateChild("Panels");
         var body = truck.AddComponent<TruckBody>();
+        body.CabEye = CabInterior.Eye(StarterScreen);
         body.Paint(Part(panels, "CabShell", "Body", looks.Shared("Workhorse.CabShell", () => Painted("CabShell", b =>
             BevelBox.Add(b, Place(new Vector3(0, 2.45f, -1.85f)), new Vector3(2.3f, 1.9f, 1.3f), 0.14f, Color.White, uv))), paint), 0);
         body.Paint(Part(panels, "Hood", "Body", looks.Shared("Workhorse.Hood", () => Painted("Hood", b =>
@@ -37,6 +43,7 @@ internal static class TruckModels
             var parts = new PartsMesh();
             TruckChassis.Add(parts, new TruckChassis.Layout(-4.3f, Chrome, -1.85f, -1.1f, 1.15f, -1.12f, 4.0f, TwinStacks: true));
             TruckChassis.Pane(parts, new Vector3(0, 2.85f, -2.51f), new Vector3(2.0f, 0.78f, 0.03f), -Vector3.UnitZ);
+            CabInterior.Add(parts, StarterScreen);
             foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
             {
                 TruckChassis.Pane(parts, new Vector3(side * 1.16f, 2.85f, -1.95f), new Vector3(0.03f, 0.72f, 0.86f), Vector3.UnitX * side);
@@ -62,6 +69,7 @@ internal static class TruckModels
         var uv = PaintUv.Between(3.9f, 1.3f);
         var node = truck.CreateChild("Model").CreateChild("Body");
         var body = truck.AddComponent<TruckBody>();
+        body.CabEye = CabInterior.Eye(MiddleScreen);
         body.Paint(Part(node, "Cab", "Player", looks.Shared("Roadmaster.Cab", () => Painted("Cab", b =>
             BevelBox.Add(b, Place(new Vector3(0, 2.55f, -3.0f)), new Vector3(2.45f, 2.0f, 2.1f), 0.16f, Color.White, uv))), paint), 0);
         body.Paint(Part(node, "Sleeper", "Player", looks.Shared("Roadmaster.Sleeper", () => Painted("Sleeper", b =>
@@ -73,6 +81,7 @@ internal static class TruckModels
             var parts = new PartsMesh();
             TruckChassis.Add(parts, new TruckChassis.Layout(-4.2f, Dark, -2.0f, -1.3f, 1.3f, -1.8f, 4.1f, TwinStacks: false));
             TruckChassis.Pane(parts, new Vector3(0, 2.95f, -4.07f), new Vector3(2.12f, 0.92f, 0.03f), -Vector3.UnitZ);
+            CabInterior.Add(parts, MiddleScreen);
             foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
             {
                 TruckChassis.Pane(parts, new Vector3(side * 1.235f, 2.95f, -3.45f), new Vector3(0.03f, 0.78f, 1.0f), Vector3.UnitX * side);
@@ -106,6 +115,7 @@ internal static class TruckModels
         var shell = truck.CreateChild("Model").CreateChild("Shell");
         var trim = shell.CreateChild("Trim");
         var body = truck.AddComponent<TruckBody>();
+        body.CabEye = CabInterior.Eye(BestScreen);
         body.Paint(Part(trim, "Visor", "Body1", looks.Shared("Highliner.Visor", () => Painted("Visor", b =>
             BevelBox.Add(b, Place(new Vector3(0, 3.7f, -2.42f), pitch: -12f), new Vector3(2.45f, 0.08f, 0.42f), 0.03f, Color.White, uv))), [paint]), 0);
         body.Paint(Part(trim, "Spoiler", "Body1", looks.Shared("Highliner.Spoiler", () => Painted("Spoiler", b =>
@@ -127,6 +137,7 @@ internal static class TruckModels
             var parts = new PartsMesh();
             TruckChassis.Add(parts, new TruckChassis.Layout(-4.62f, Chrome, -1.75f, -1.1f, 1.35f, -0.72f, 4.55f, TwinStacks: true));
             TruckChassis.Pane(parts, new Vector3(0, 3.0f, -2.31f), new Vector3(2.2f, 0.8f, 0.03f), -Vector3.UnitZ);
+            CabInterior.Add(parts, BestScreen);
             foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
             {
                 TruckChassis.Pane(parts, new Vector3(side * 1.26f, 3.0f, -1.75f), new Vector3(0.03f, 0.74f, 0.9f), Vector3.UnitX * side);
