@@ -16,6 +16,7 @@ if [ "${1:-}" = "--tests" ]; then
     chromium                            # reading the server's pages in the leaderboard check
     tidy                                # checking the server's pages are valid HTML
     postgresql                          # the server's tests on PostgreSQL
+    curl python3                        # asking the server and comparing times in the upload check
   )
 fi
 

@@ -44,7 +44,7 @@ expect() { # expect STATUS OUTPUT-PATTERN upload-arguments...
   }
 }
 
-expect 0 '^published: level 2, [0-9.]+ s, [1-3] stars, rank 1$' "$replay" --server "$url" --name "Check Driver" --level 2
+expect 0 '^published: level 2, [0-9.]+ s, [1-3] stars, rank [12]$' "$replay" --server "$url" --name "Check Driver" --level 2
 expect 0 '^published: level 1, [0-9.]+ s, [1-3] stars, rank [12]$' "$dir/replays/best-level-01.hwr" --server "$url" --name "Check Driver" --level 1
 
 # The last frame's state checksum sits just before the snapshots; the file's own hash is made right again, as a

@@ -58,6 +58,9 @@ public sealed class ServerApp : IAsyncDisposable
         builder.Services.AddSingleton(queue);
         builder.Services.AddSingleton<VerificationPool>();
         builder.Services.AddHostedService(s => s.GetRequiredService<VerificationPool>());
+        var events = new EventStore(db);
+        builder.Services.AddSingleton(events);
+        builder.Services.AddHostedService<EventPruning>();
         var app = builder.Build();
         if (options.Proxy is { } proxy)
         {
@@ -79,7 +82,6 @@ public sealed class ServerApp : IAsyncDisposable
         });
 
         var board = new Leaderboard(db);
-        var events = new EventStore(db);
         var pool = app.Services.GetRequiredService<VerificationPool>();
         GameServiceEndpoints.Map(app, settings, events, new PromoPictures());
         ReplayEndpoints.Map(app, options, queue, pool);

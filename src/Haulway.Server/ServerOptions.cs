@@ -9,7 +9,7 @@ namespace Haulway.Server;
 public sealed record ServerOptions
 {
     public const string Usage = "usage: haulway-server --port N --data DIR [--db \"Host=...\"] [--workers N] [--verify-seconds S] " +
-        "[--uploads-per-hour N] [--attempts-per-hour N] [--accept-autopilot] [--version X.Y.Z] [--public-url URL] [--admin-token TOKEN] [--proxy ADDRESS]";
+        "[--uploads-per-hour N] [--attempts-per-hour N] [--keep-days N] [--accept-autopilot] [--version X.Y.Z] [--public-url URL] [--admin-token TOKEN] [--proxy ADDRESS]";
 
     /// <summary>The loopback port to listen on; 0 lets the system choose.</summary>
     public int Port { get; init; }
@@ -28,6 +28,9 @@ public sealed record ServerOptions
 
     /// <summary>Uploads a player name, and separately an address, may make in an hour.</summary>
     public int UploadsPerHour { get; init; } = 30;
+
+    /// <summary>Days the play statistics and promotion reports are kept.</summary>
+    public int KeepEventDays { get; init; } = 400;
 
     /// <summary>Upload attempts, refused ones included, one address may make in an hour on one instance.</summary>
     public int AttemptsPerHour { get; init; } = 120;
@@ -98,6 +101,9 @@ public sealed record ServerOptions
                     break;
                 case "--attempts-per-hour" when int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var attempts) && attempts > 0:
                     options = options with { AttemptsPerHour = attempts };
+                    break;
+                case "--keep-days" when int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var days) && days > 0:
+                    options = options with { KeepEventDays = days };
                     break;
                 case "--version" when value.Length is > 0 and <= 32:
                     options = options with { GameVersion = value };

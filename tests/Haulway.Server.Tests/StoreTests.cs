@@ -123,7 +123,7 @@ public sealed class StoreTests
 
     [Theory]
     [MemberData(nameof(TestStore.Kinds), MemberType = typeof(TestStore))]
-    public async Task Statistics_lines_are_counted_per_day_and_name_and_reopening_keeps_them(string kind)
+    public async Task Statistics_lines_are_counted_per_day_and_name_kept_across_a_restart_and_pruned_when_old(string kind)
     {
         using var store = TestStore.Make(kind);
         using (var db = await Database.Open(store.Options))
@@ -142,9 +142,17 @@ public sealed class StoreTests
         }
 
         using var reopened = await Database.Open(store.Options);
-        var counts = await new EventStore(reopened).PerDay(Now, 14, CancellationToken.None);
+        var events = new EventStore(reopened);
+        var counts = await events.PerDay(Now, 14, CancellationToken.None);
         Assert.Equal(["2027-01-04 far_future 1", "2027-01-04 level_end 1", "2027-01-04 level_start 1", "2027-01-03 level_start 1"],
             counts.Select(c => $"{c.Day} {c.Name} {c.Count}"));
+
+        // Kept for their days, then pruned, reports with them.
+        await events.AddPromoReport("click", "HW-1", null, null, Now.AddHours(-20), CancellationToken.None);
+        Assert.Equal(2, await events.Prune(Now.AddHours(-10), CancellationToken.None));
+        Assert.Equal(["2027-01-04 far_future 1", "2027-01-04 level_end 1", "2027-01-04 level_start 1"],
+            (await events.PerDay(Now, 14, CancellationToken.None)).Select(c => $"{c.Day} {c.Name} {c.Count}"));
+        Assert.Empty(await events.PromoPerDay(Now, 14, CancellationToken.None));
     }
 
     private static string Id(int i) => i.ToString("x64", CultureInfo.InvariantCulture);

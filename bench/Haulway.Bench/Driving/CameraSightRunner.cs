@@ -82,6 +82,6 @@ internal static class CameraSightRunner
         }
 
         return ($"camera: {frames} frames, truck hidden {hidden * 100.0 / Math.Max(1, frames):F2} %, view blocked {blocked * 100.0 / Math.Max(1, frames):F2} %",
-            $"{completed} level(s) in the {rig.View} view; {jumps} frames with a jump over 1 m against the truck; worst hidden {worstHidden.Share:P0} at frame {worstHidden.Frame}, worst blocked {worstBlocked.Share:P0} at frame {worstBlocked.Frame}; {DrawnSolids.Of(h.Engine).TriangleCount} drawn triangles");
+            $"{completed} level(s) in the {rig.View} view; {jumps} frames with a jump over 1 m against the truck; worst hidden {worstHidden.Share:P0} at frame {worstHidden.Frame}, worst blocked {worstBlocked.Share:P0} at frame {worstBlocked.Frame}; {DrawnSolids.Of(h.Engine).TriangleCount} drawn triangles, indexed {DrawnSolids.Of(h.Engine).Builds} time(s)");
     }
 }

@@ -30,11 +30,13 @@ internal static class KeyTapRunner
             }
         }
 
-        lines.Add($"  no key for 80 m at 40 km/h after a 1.5° nudge: {Drift(40f):F2} m off the line");
+        lines.Add(Pull());
+        lines.Add($"  no key for 80 m at 40 km/h on a straight road after a 1.5° nudge: {Drift(40f):F2} m off the line");
         return lines;
     }
 
-    private static (SceneHarness H, SceneObject Truck, VehicleController Vehicle) Rig()
+    // A straight road along Z through the start, for the keys' assist; the taps run on open ground.
+    private static (SceneHarness H, SceneObject Truck, VehicleController Vehicle) Rig(bool road = false)
     {
         var h = new SceneHarness();
         SceneObject? truck = null;
@@ -46,7 +48,9 @@ internal static class KeyTapRunner
             truck = TruckPrefab.Build(scene, 2, TruckLooks.Of(scene.Engine)).TruckObj!;
             truck.Transform.Position = new Vector3(0f, 0.05f, 1500f);
             truck.SetActive(true);
-            scene.CreateObject("Controls").AddComponent<DrivingControls>();
+            var controls = scene.CreateObject("Controls").AddComponent<DrivingControls>();
+            if (road)
+                controls.RoadDirection = (_, heading) => heading.Z <= 0f ? -Vector3.UnitZ : Vector3.UnitZ;
         });
         return (h, truck!, truck!.GetComponent<VehicleController>()!);
     }
@@ -86,9 +90,40 @@ internal static class KeyTapRunner
         }
     }
 
-    private static float Drift(float kmh)
+    // Full throttle from a standstill, then full brake from 50 km/h.
+    private static string Pull()
     {
         var (h, truck, vehicle) = Rig();
+        using (h)
+        {
+            h.Step(30);
+            var t30 = -1f;
+            var t50 = -1f;
+            for (var i = 0; i < 60 * 60 && t50 < 0f; i++)
+            {
+                h.Input.Set(InputAction.Throttle, 1f);
+                h.Step();
+                if (t30 < 0f && vehicle.Speed >= 30f)
+                    t30 = i / 60f;
+                if (vehicle.Speed >= 50f)
+                    t50 = i / 60f;
+            }
+
+            h.Input.Set(InputAction.Throttle, 0f);
+            var from = truck.Transform.Position;
+            for (var i = 0; i < 60 * 20 && vehicle.Speed > 0.5f; i++)
+            {
+                h.Input.Set(InputAction.Brake, 1f);
+                h.Step();
+            }
+
+            return $"  full throttle 0–30 km/h {t30:F1} s, 0–50 km/h {t50:F1} s; full brake from 50 km/h {Vector3.Distance(from, truck.Transform.Position):F1} m";
+        }
+    }
+
+    private static float Drift(float kmh)
+    {
+        var (h, truck, vehicle) = Rig(road: true);
         using (h)
         {
             Hold(h, vehicle, kmh, 12f);

@@ -14,7 +14,10 @@ internal enum HeldKeys
     Shift = 16,
 }
 
-/// <summary>What a player at the keyboard sees at one moment: the truck on screen, the HUD, the route on the map.</summary>
+/// <summary>
+/// What a player at the keyboard sees at one moment: the truck on screen, the HUD's speed and gear, the route and the
+/// crossings on the map, the cars in the picture ahead, and which side the truck last bumped something (0: none).
+/// </summary>
 internal readonly record struct DriverView(
     Vector3 Position,
     Vector3 Forward,
@@ -22,7 +25,9 @@ internal readonly record struct DriverView(
     bool Reverse,
     bool TrailerOn,
     IReadOnlyList<Vector3> Route,
-    float NearestCarAhead);
+    IReadOnlyList<Vector3> Crossings,
+    IReadOnlyList<Vector3> Cars,
+    float BumpSide);
 
 /// <summary>
 /// A person driving by the keys: looks some metres down the route shown on the map and turns toward it, keeps a
@@ -34,11 +39,17 @@ internal sealed class KeyboardDriver
     private const float DeadBand = 0.05f;
     private const float CruiseKmh = 50f;
     private const float TurnKmh = 12f;
+    // Straight through a crossing.
+    private const float ThroughKmh = 25f;
     // m/s² a driver asks for: across in a bend, and braking before it.
     private const float Sideways = 1.8f;
     private const float Braking = 2.2f;
     private const double GiveUpWaiting = 8;
+    // Seconds ahead a driver judges the heading by its swing (about the reaction and the wheel's travel).
+    private const float Anticipation = 0.45f;
     private double stuckSince = -1;
+    private double lastDecision = -1;
+    private float lastYaw;
     private double waitingSince = -1;
     private double reverseUntil = -1;
     private float reverseSide;
@@ -56,9 +67,16 @@ internal sealed class KeyboardDriver
         var flat = view.Position with { Y = 0 };
         var f = Vector3.Normalize(view.Forward with { Y = 0 });
         var (segment, along) = Nearest(route, flat);
-        var lookAhead = 5f + (view.Kmh / 3.6f * 0.9f);
+        var lookAhead = 4f + (view.Kmh / 3.6f * 0.7f);
         var aim = PointAlong(route, segment, along + lookAhead);
         var error = Angle(f, aim - flat);
+        // A driver sees the picture swing and lets go before the nose is on the aim: judged where the heading will
+        // be a moment from now at the rate it turns.
+        var yaw = MathF.Atan2(f.X, -f.Z);
+        var turning = lastDecision >= 0 && now > lastDecision ? Wrap(yaw - lastYaw) / (float)(now - lastDecision) : 0f;
+        lastYaw = yaw;
+        lastDecision = now;
+        var ahead = error - (turning * Anticipation);
         var remaining = Remaining(route, segment, flat);
 
         if (now < reverseUntil)
@@ -78,14 +96,23 @@ internal sealed class KeyboardDriver
         var target = MathF.Min(SafeKmh(route, segment, along), MathF.Abs(error) > 0.35f ? 15f : CruiseKmh);
         // Down to a crawl for the zone at the route's end.
         target = MathF.Min(target, MathF.Max(6f, MathF.Sqrt(2f * Braking * MathF.Max(0f, remaining - 6f)) * 3.6f));
-        var keys = view.Kmh < target - 2f ? HeldKeys.Throttle : view.Kmh > target + 4f ? HeldKeys.Brake : HeldKeys.None;
-        var stopping = view.Kmh / 3.6f * (view.Kmh / 3.6f) / (2f * 3f);
         // A car in the way is waited for; one that stands there for long is driven on at, slowly, as a player
         // would once it plainly is not going to move.
-        if (view.NearestCarAhead < 6f + stopping + (view.Kmh / 3.6f * 0.6f))
+        // Crossings on the map: through them at a town pace, and not into one a car is in.
+        var (crossingIn, crossing) = NextCrossing(view, segment, along, flat);
+        if (crossingIn < float.MaxValue)
+        {
+            target = MathF.Min(target, MathF.Sqrt((ThroughKmh / 3.6f * (ThroughKmh / 3.6f)) + (2f * Braking * MathF.Max(0f, crossingIn - 10f))) * 3.6f);
+            if (crossingIn < 32f && crossingIn > 9f && CarNear(view.Cars, crossing, 12f) && !GivenUp(now))
+                target = MathF.Min(target, MathF.Sqrt(2f * Braking * MathF.Max(0f, crossingIn - 15f)) * 3.6f);
+        }
+
+        var keys = view.Kmh < target - 2f ? HeldKeys.Throttle : view.Kmh > target + 4f ? HeldKeys.Brake : HeldKeys.None;
+        var stopping = view.Kmh / 3.6f * (view.Kmh / 3.6f) / (2f * 3f);
+        if (CarAhead(view.Cars, flat, f) < 6f + stopping + (view.Kmh / 3.6f * 0.6f))
         {
             waitingSince = waitingSince < 0 ? now : waitingSince;
-            if (now - waitingSince < GiveUpWaiting)
+            if (!GivenUp(now))
                 keys = view.Kmh > 2f ? HeldKeys.Brake : HeldKeys.None;
             else
                 keys = view.Kmh < 6f ? HeldKeys.Throttle : HeldKeys.None;
@@ -98,16 +125,17 @@ internal sealed class KeyboardDriver
             keys = HeldKeys.Brake;
 
         var band = DeadBand + (0.02f * MathF.Min(view.Kmh / 30f, 1f));
-        if (error > band)
+        if (ahead > band)
             keys |= HeldKeys.Right;
-        else if (error < -band)
+        else if (ahead < -band)
             keys |= HeldKeys.Left;
 
         if (keys.HasFlag(HeldKeys.Throttle) && view.Kmh < 1f)
         {
             stuckSince = stuckSince < 0 ? now : stuckSince;
+            // Against something it bumped: back off with the nose swinging away from it, then come at it wider.
             if (now - stuckSince > 3)
-                return StartReversing(now, 2.5, error);
+                return StartReversing(now, 2.5, view.BumpSide != 0f ? -view.BumpSide : error);
         }
         else
         {
@@ -115,6 +143,51 @@ internal sealed class KeyboardDriver
         }
 
         return keys;
+    }
+
+    private bool GivenUp(double now) => waitingSince >= 0 && now - waitingSince >= GiveUpWaiting;
+
+    // Metres along the route to the next crossing it runs through within sight, and that crossing.
+    private static (float Distance, Vector3 Centre) NextCrossing(in DriverView view, int segment, float along, Vector3 flat)
+    {
+        for (var s = 0f; s <= 45f; s += 2f)
+        {
+            var p = PointAlong(view.Route, segment, along + s);
+            foreach (var c in view.Crossings)
+            {
+                if (Vector3.DistanceSquared(p, c with { Y = 0 }) < 6f * 6f)
+                    return (s, c with { Y = 0 });
+            }
+        }
+
+        return (float.MaxValue, default);
+    }
+
+    private static bool CarNear(IReadOnlyList<Vector3> cars, Vector3 point, float radius)
+    {
+        foreach (var car in cars)
+        {
+            if (Vector3.DistanceSquared(car with { Y = 0 }, point) < radius * radius)
+                return true;
+        }
+
+        return false;
+    }
+
+    // The nearest car in the truck's path, metres bumper to bumper.
+    private static float CarAhead(IReadOnlyList<Vector3> cars, Vector3 flat, Vector3 f)
+    {
+        var nearest = float.MaxValue;
+        var right = new Vector3(-f.Z, 0f, f.X);
+        foreach (var car in cars)
+        {
+            var to = (car with { Y = 0 }) - flat;
+            var along = Vector3.Dot(to, f);
+            if (along > 0f && MathF.Abs(Vector3.Dot(to, right)) < 2.6f)
+                nearest = MathF.Min(nearest, along - 6f);
+        }
+
+        return nearest;
     }
 
     private HeldKeys StartReversing(double now, double seconds, float error)
@@ -191,6 +264,8 @@ internal sealed class KeyboardDriver
 
         return best * 3.6f;
     }
+
+    private static float Wrap(float a) => a > MathF.PI ? a - (2f * MathF.PI) : a < -MathF.PI ? a + (2f * MathF.PI) : a;
 
     // Signed angle from a to b about the vertical, positive to the right.
     private static float Angle(Vector3 a, Vector3 b)

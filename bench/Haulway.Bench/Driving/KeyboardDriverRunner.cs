@@ -24,7 +24,8 @@ internal static class KeyboardDriverRunner
     public const float Reaction = 0.25f;
     public const float DecisionEvery = 1f / 8f;
     private const int MaxFrames = 900_000;
-    private const float SeeAhead = 45f;
+    private const float SeeAhead = 60f;
+    private static readonly DriverSight Sight = new();
 
     public static (string Line, List<string> Levels) Run()
     {
@@ -53,13 +54,21 @@ internal static class KeyboardDriverRunner
         {
             var scene = h.Scene;
             var pilot = scene.Find("LevelManager")?.GetComponent<DeliveryAutopilot>();
-            var panel = pilot is null || PanelWaiting(pilot.buttons);
+            var panel = pilot is null || PanelWaiting(pilot.buttons) || Environment.GetEnvironmentVariable("HAULWAY_BENCH_AUTOPILOT") == "1";
             // A person clicks the panels' buttons; the autopilot does that part, and only that.
             DeliveryAutopilot.Switch(h.Engine, panel);
             var counter = hits.obj;
             var count = counter is null ? 0 : counter.hits_int_front + counter.hits_int_back;
             if (count > hitsNow)
+            {
                 levelHits += count - hitsNow;
+                if (driver.Trace is not null)
+                {
+                    var t = NewTruckManager.instance?.currentTruck?.TruckObj;
+                    var note = t?.GetComponent<DriverSight.Bump>();
+                    driver.Trace($"HIT {note?.Text} truck {t?.Transform.Position} fwd {t?.Transform.Forward} {t?.GetComponent<VehicleController>()?.Speed:F0} km/h held {held}");
+                }
+            }
             hitsNow = count;
 
             var report = Report(scene)?.Last;
@@ -104,8 +113,10 @@ internal static class KeyboardDriverRunner
             return;
         if (now >= nextDecision)
         {
+            Sight.Read(TrafficDirector.Instance);
+            CarsInSight(truck.Transform, Sight.Cars);
             var view = new DriverView(truck.Transform.Position, truck.Transform.Forward, vehicle.Speed, vehicle.Gear == 1,
-                DrivingMission.Current?.TrailerOn ?? false, guide.Route, CarAhead(truck.Transform));
+                DrivingMission.Current?.TrailerOn ?? false, guide.Route, Sight.Crossings, Sight.Cars, Sight.BumpSide(truck, now));
             pending.Enqueue((now + Reaction, driver.Decide(view, now)));
             nextDecision = now + DecisionEvery;
         }
@@ -127,25 +138,19 @@ internal static class KeyboardDriverRunner
         h.Input.SteerFromKeys = steer != 0f;
     }
 
-    // The nearest traffic car in the truck's path within sight, metres bumper to bumper; far off when none.
-    private static float CarAhead(Transform truck)
+    // The cars the chase view shows ahead of the truck (the half in front, within sight).
+    private static void CarsInSight(Transform truck, List<Vector3> into)
     {
-        var nearest = float.MaxValue;
+        into.Clear();
         if (TrafficDirector.Instance is not { } traffic)
-            return nearest;
+            return;
         var f = Vector3.Normalize(truck.Forward with { Y = 0 });
-        var right = new Vector3(-f.Z, 0f, f.X);
         foreach (var car in traffic.Cars)
         {
-            if (!car.InUse)
-                continue;
             var to = (car.Transform.Position - truck.Position) with { Y = 0 };
-            var along = Vector3.Dot(to, f);
-            if (along > 0f && along < SeeAhead && MathF.Abs(Vector3.Dot(to, right)) < 2.6f)
-                nearest = MathF.Min(nearest, along - 6f);
+            if (car.InUse && Vector3.Dot(to, f) > -4f && to.LengthSquared() < SeeAhead * SeeAhead)
+                into.Add(car.Transform.Position);
         }
-
-        return nearest;
     }
 
     private static bool PanelWaiting(PanelButtons buttons) =>

@@ -48,6 +48,7 @@ public static class DrivingSceneKit
         probe.rig = rig;
         probe.traffic = town.Traffic;
         var controls = scene.CreateObject("DrivingControls").AddComponent<DrivingControls>();
+        controls.RoadDirection = new RoadHeading(town.Lanes).Along;
 
         var trucks = TruckPrefab.BuildAll(scene, looks);
         var truckObjects = new SceneObject[trucks.Length];

@@ -53,6 +53,15 @@ public sealed class TrafficCar : Behaviour
     /// <summary>The car's driving direction.</summary>
     public Vector3 Heading { get; internal set; } = -Vector3.UnitZ;
 
+    /// <summary>Metres to the right of its lane's line the car drives (negative while passing a stopped truck on the left).</summary>
+    public float Sidestep { get; internal set; }
+
+    /// <summary>True while the car pulls out round a truck that stands in its lane.</summary>
+    public bool Passing { get; internal set; }
+
+    /// <summary>Game time since which the car has stood behind the standing player, or -1.</summary>
+    public double BlockedSince { get; internal set; } = -1;
+
     /// <summary>Times the car was knocked by another body since it was last sent out.</summary>
     public int Hits { get; internal set; }
 

@@ -30,6 +30,14 @@ public sealed class TrafficDirector : Behaviour, ISceneSingleton
     private const float SpawnInterval = 0.2f;
     private const float WreckClearDistance = 80f;
     private const float RayRange = 100f;
+    // Passing a truck that stands in the lane: after this long waiting, into the other lane (on the left, the town
+    // driving on the right) at this sideways speed, when that lane is clear this far ahead.
+    private const float PassAfter = 6f;
+    private const float PassSideways = 1.6f;
+    private const float PassClearAhead = 60f;
+    private const float StandingSpeed = 0.3f;
+    // Metres from a junction's middle within which the player's rig keeps cars from taking the junction.
+    private const float RigClearance = 18f;
 
     // The player looks ahead: within this cone and distance cars neither appear nor vanish.
     private const float ViewCone = 0.7f;
@@ -39,11 +47,14 @@ public sealed class TrafficDirector : Behaviour, ISceneSingleton
     private readonly List<int> spawnLanes = [];
     private TrafficCar[] pool = [];
     private TrafficCar?[] holders = [];
+    private Vector3[] junctionCentres = [];
     private int[] bestWaiting = [];
     private Random random = new(1);
     private double spawnClock;
     private Vector3 view;
     private PhysicsSystem? physics;
+    private Vector3 playerWas;
+    private float playerSpeed;
     private bool filled;
 
     /// <summary>The director of the running scene (registered at creation).</summary>
@@ -81,6 +92,9 @@ public sealed class TrafficDirector : Behaviour, ISceneSingleton
 
     /// <summary>Typical open-road speed, m/s; each car varies it a little.</summary>
     public float CruiseSpeed { get; set; } = 11f;
+
+    /// <summary>Metres from a road's middle to its lanes' lines (the road network's); a car passes one lane's width over.</summary>
+    public float LaneOffset { get; set; } = 2.5f;
 
     /// <summary>Seed of the director's random choices (spawn places, turns), so that runs repeat.</summary>
     public int Seed { get; set; } = 20261222;
@@ -131,6 +145,8 @@ public sealed class TrafficDirector : Behaviour, ISceneSingleton
         if (target is not null)
         {
             var centre = Flat(target.Position);
+            playerSpeed = deltaTime > 0f ? Vector3.Distance(centre, playerWas) / deltaTime : 0f;
+            playerWas = centre;
             var ahead = Flat(target.Forward);
             view = ahead.LengthSquared() > 1e-6f ? Vector3.Normalize(ahead) : Vector3.Zero;
             Despawn(centre, now);
@@ -209,6 +225,7 @@ public sealed class TrafficDirector : Behaviour, ISceneSingleton
         }
 
         holders = new TrafficCar?[Graph.JunctionCount];
+        junctionCentres = JunctionCentres(Graph);
         bestWaiting = new int[Graph.JunctionCount];
         var cars = new TrafficCar[Math.Max(MaxCars, 0)];
         var scene = SceneObject.Scene;
@@ -228,6 +245,28 @@ public sealed class TrafficDirector : Behaviour, ISceneSingleton
     protected override void FixedUpdate() => Step(GameClock.FixedDeltaTime);
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+
+    // The middle of each junction: the mean of its turn lanes' midpoints, on the ground.
+    private static Vector3[] JunctionCentres(LaneGraph graph)
+    {
+        var centres = new Vector3[graph.JunctionCount];
+        var counts = new int[graph.JunctionCount];
+        foreach (var lane in graph.Lanes)
+        {
+            if (lane.Junction >= 0 && lane.Junction < centres.Length)
+            {
+                centres[lane.Junction] += Flat(lane.PointAt(lane.Length * 0.5f));
+                counts[lane.Junction]++;
+            }
+        }
+
+        for (var j = 0; j < centres.Length; j++)
+        {
+            centres[j] = counts[j] > 0 ? centres[j] / counts[j] : Vector3.Zero;
+        }
+
+        return centres;
+    }
 
     private SceneObject MakeCar(Scene scene, int index)
     {
@@ -359,6 +398,9 @@ public sealed class TrafficDirector : Behaviour, ISceneSingleton
         car.StoppedUntil = 0;
         car.StillSince = now;
         car.Hits = 0;
+        car.Sidestep = 0f;
+        car.Passing = false;
+        car.BlockedSince = -1;
         var l = Graph!.Lanes[lane];
         car.Position = l.PointAt(distance);
         car.Heading = l.DirectionAt(distance);
@@ -452,8 +494,8 @@ public sealed class TrafficDirector : Behaviour, ISceneSingleton
         {
             var car = pool[i];
             var j = car.WaitingJunction;
-            // Only the first car of its lane may take the junction.
-            if (!car.InUse || j < 0 || holders[j] is not null || !ExitHasRoom(car) || HasCarAhead(car))
+            // Only the first car of its lane may take the junction, and none while the player's rig is in it.
+            if (!car.InUse || j < 0 || holders[j] is not null || !ExitHasRoom(car) || HasCarAhead(car) || RigIn(j))
             {
                 continue;
             }
@@ -474,6 +516,33 @@ public sealed class TrafficDirector : Behaviour, ISceneSingleton
                 car.WaitingJunction = -1;
             }
         }
+    }
+
+    // True when the player's truck or a registered obstacle (its trailer) stands in or at the mouth of junction j.
+    private bool RigIn(int j)
+    {
+        if (j >= junctionCentres.Length)
+        {
+            return false;
+        }
+
+        var centre = junctionCentres[j];
+        var r2 = RigClearance * RigClearance;
+        if (Player is { } p && Vector3.DistanceSquared(Flat(p.Position), centre) < r2)
+        {
+            return true;
+        }
+
+        for (var i = 0; i < obstacles.Count; i++)
+        {
+            var o = obstacles[i].Transform;
+            if (o.SceneObject.ActiveInHierarchy && Vector3.DistanceSquared(Flat(o.Position), centre) < r2)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private bool HasCarAhead(TrafficCar car)
@@ -578,9 +647,75 @@ public sealed class TrafficDirector : Behaviour, ISceneSingleton
             car.NextLane = ChooseNext(car.Lane);
         }
 
-        car.Position = lane.PointAt(car.Distance);
-        car.Heading = lane.DirectionAt(car.Distance);
+        var direction = lane.DirectionAt(car.Distance);
+        var right = Vector3.Cross(Flat(direction), Vector3.UnitY);
+        var sideways = Pass(car, lane, right, toEnd, dt, now);
+        car.Position = lane.PointAt(car.Distance) + (right * car.Sidestep);
+        car.Heading = sideways == 0f || car.Speed < 0.5f ? direction : Vector3.Normalize((direction * car.Speed) + (right * sideways));
         TrafficCarBody.Place(car.SceneObject, car.Position, car.Heading, teleport: false);
+    }
+
+    /// <summary>
+    /// Pulls a car out round the player's truck when it has stood behind the standing truck for a while and the
+    /// other lane is clear ahead, and back in once past it; returns the sideways speed this step (m/s, + right).
+    /// </summary>
+    private float Pass(TrafficCar car, Lane lane, Vector3 right, float toEnd, float dt, double now)
+    {
+        var across = 2f * LaneOffset;
+        var want = car.Passing ? -across : 0f;
+        if (Player is { } p)
+        {
+            var rel = Flat(p.Position - car.Position);
+            var along = Vector3.Dot(rel, Flat(lane.DirectionAt(car.Distance)));
+            var beside = Vector3.Dot(rel, right) + car.Sidestep;
+            var behindTruck = car.Speed < StandingSpeed && playerSpeed < StandingSpeed && along > 0f && along < 14f && beside > -1f && beside < 2.5f;
+            car.BlockedSince = behindTruck ? (car.BlockedSince < 0 ? now : car.BlockedSince) : -1;
+            if (!car.Passing && car.BlockedSince >= 0 && now - car.BlockedSince > PassAfter && !lane.IsCurved && lane.Junction < 0
+                && toEnd > 30f && OtherLaneClear(car, right, across))
+            {
+                car.Passing = true;
+                want = -across;
+            }
+            else if (car.Passing && (along < -8f || toEnd < 12f))
+            {
+                car.Passing = false;
+                want = 0f;
+            }
+        }
+        else
+        {
+            car.Passing = false;
+            want = 0f;
+        }
+
+        var step = PassSideways * dt;
+        var before = car.Sidestep;
+        car.Sidestep += Math.Clamp(want - car.Sidestep, -step, step);
+        return dt > 0f ? (car.Sidestep - before) / dt : 0f;
+    }
+
+    // No car coming the other way in the lane to the left, nor one standing there, for some way ahead.
+    private bool OtherLaneClear(TrafficCar car, Vector3 right, float across)
+    {
+        var heading = Flat(car.Heading);
+        for (var i = 0; i < pool.Length; i++)
+        {
+            var other = pool[i];
+            if (other == car || !other.InUse)
+            {
+                continue;
+            }
+
+            var rel = Flat(other.Position - car.Position);
+            var along = Vector3.Dot(rel, heading);
+            var side = Vector3.Dot(rel, right);
+            if (along > -6f && along < PassClearAhead && MathF.Abs(side + across) < 2.2f)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private float GapAhead(TrafficCar car, Lane lane, float toEnd)

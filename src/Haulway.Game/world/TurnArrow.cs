@@ -7,7 +7,7 @@ namespace Haulway.Game.world;
 
 /// <summary>
 /// The HUD's next turn on the route: an arrow for the way the route turns at the next junction and the distance to
-/// it ("↱ 120 m", "↰ 40 m"), or "↑" and the distance to the target when no turn is left. Read off the
+/// it ("↱ 120 m", "↰ 40 m"), or "↑" and the distance to the target when no turn is left or the target is near. Read off the
 /// <see cref="RouteGuide"/>'s route from where the truck is on it, ten times a second; hidden while there is no route.
 /// </summary>
 public class TurnArrow : Behaviour
@@ -21,6 +21,9 @@ public class TurnArrow : Behaviour
 
     /// <summary>Where a turn begins: the first point after which the heading has moved more than this, degrees.</summary>
     public const float BendDegrees = 8f;
+
+    /// <summary>Within this many metres of the target the arrow points straight on to it, metres.</summary>
+    public const float ArriveMetres = 30f;
 
     public RouteGuide? guide;
     public Text? label;
@@ -66,6 +69,12 @@ public class TurnArrow : Behaviour
     public static (string Arrow, float Metres) NextTurn(IReadOnlyList<Vector3> route, int piece, Vector3 from)
     {
         piece = Math.Clamp(piece, 0, route.Count - 2);
+        // Close to the target (its yard in sight) only the way there counts, not the last bends into the bay.
+        var left = Vector2.Distance(Flat(from), Flat(route[piece + 1]));
+        for (var i = piece + 1; i + 1 < route.Count; i++)
+            left += Vector2.Distance(Flat(route[i]), Flat(route[i + 1]));
+        if (left < ArriveMetres)
+            return (Straight, left);
         var heading = Flat(route[piece + 1] - route[piece]);
         var walked = Vector2.Distance(Flat(from), Flat(route[piece + 1]));
         var bendAt = -1f;

@@ -48,6 +48,9 @@ public sealed class DrawnSolids : EngineSystem
         return seeThrough;
     }
 
+    /// <summary>How many times the triangles were indexed (each change of the static set or the layers asked for).</summary>
+    public int Builds { get; private set; }
+
     /// <summary>Triangles in the index (after the last rebuild).</summary>
     public int TriangleCount => corner.Length;
 
@@ -336,6 +339,7 @@ public sealed class DrawnSolids : EngineSystem
 
     private void Build(List<MeshRenderer> statics, int triangles)
     {
+        Builds++;
         corner = new Vector3[triangles];
         edge1 = new Vector3[triangles];
         edge2 = new Vector3[triangles];

@@ -161,7 +161,7 @@ public sealed class SceneManager
                 if (operation.Building is null)
                 {
                     SceneBuilding?.Invoke(operation.Entry.Name);
-                    operation.Building = Task.Run(() => Build(operation));
+                    operation.Building = BuildOnWorker(operation);
                     return;
                 }
 
@@ -211,6 +211,10 @@ public sealed class SceneManager
 
     // Raised once the old scene is gone and before the new one's objects wake up.
     internal event Action<Scene>? SceneActivating;
+
+    // Its own method, so the closure is made only when a build starts: a lambda in ApplyPending capturing its local
+    // would be allocated at every call, that is every frame.
+    private Task BuildOnWorker(SceneLoadOperation operation) => Task.Run(() => Build(operation));
 
     // Runs at a frame boundary, or on a worker with BuildInBackground.
     private void Build(SceneLoadOperation operation)

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Haulway.Platform.Input;
 using Haulway.Platform.Scenes;
 
@@ -31,7 +32,13 @@ public sealed class DrivingControls : Component
     /// <summary>How fast the steering buttons swing the steering from centre to full lock, per second.</summary>
     public float ButtonSteerRate { get; set; } = 2.5f;
 
-    /// <summary>How the keys swing the steering (rate and reach by speed, self-centring).</summary>
+    /// <summary>
+    /// The direction of the road at a point for a vehicle heading the given way, or null off the roads (and on a
+    /// junction's curve): the keys' straight-line assist lines the truck up with it. Left null, there is no assist.
+    /// </summary>
+    public Func<Vector3, Vector3, Vector3?>? RoadDirection { get; set; }
+
+    /// <summary>How the keys swing the steering (rate and reach by speed, self-centring, the straight-line assist).</summary>
     public KeySteering KeySteering => keySteering;
 
     /// <summary>Backing up on the brake from a standstill, and back to D on the throttle.</summary>
@@ -102,7 +109,8 @@ public sealed class DrivingControls : Component
         }
 
         var vehicles = Engine.Registry.All<VehicleController>();
-        var kmh = DrivenSpeed(vehicles);
+        var driven = Driven(vehicles);
+        var kmh = driven is null ? 0f : MathF.Abs(driven.ForwardSpeed) * 3.6f;
         // The keys' and pad's pedals may shift on their own at a standstill; the on-screen pedals are plain.
         var lever = GearLever;
         var (throttle, brake) = brakeReverse.Step(
@@ -111,7 +119,7 @@ public sealed class DrivingControls : Component
         Throttle = Math.Clamp(MathF.Max(throttle, throttlePedal ? 1f : 0f), 0f, 1f);
         Brake = Math.Clamp(MathF.Max(brake, brakePedal ? 1f : 0f), 0f, 1f);
         Handbrake = input.Held(InputAction.Handbrake) || handbrakeButton ? 1f : 0f;
-        Steer = ReadSteer(input, dt, Engine.Clock.DeltaTime, kmh);
+        Steer = ReadSteer(input, dt, Engine.Clock.DeltaTime, kmh, driven);
 
         for (var i = 0; i < vehicles.Count; i++)
         {
@@ -134,27 +142,47 @@ public sealed class DrivingControls : Component
         }
     }
 
-    // The speed of the first vehicle the controls drive, km/h along its heading.
-    private static float DrivenSpeed(IReadOnlyList<VehicleController> vehicles)
+    // The first vehicle the controls drive.
+    private static VehicleController? Driven(IReadOnlyList<VehicleController> vehicles)
     {
         for (var i = 0; i < vehicles.Count; i++)
         {
             if (vehicles[i].CanControl)
             {
-                return MathF.Abs(vehicles[i].ForwardSpeed) * 3.6f;
+                return vehicles[i];
             }
         }
 
-        return 0f;
+        return null;
     }
 
-    private float ReadSteer(InputState input, float dt, float gameDt, float kmh)
+    // Radians from the vehicle's heading to the road's direction, positive when the road runs to the right; null
+    // off the roads, backing up, or with no road source.
+    private float? RoadError(VehicleController? vehicle)
+    {
+        if (RoadDirection is null || vehicle?.Body is not { } body || vehicle.ForwardSpeed <= 0f)
+        {
+            return null;
+        }
+
+        var forward = Vector3.Transform(-Vector3.UnitZ, body.Rotation) with { Y = 0f };
+        if (forward.LengthSquared() < 1e-6f || RoadDirection(body.Position, forward) is not { } road)
+        {
+            return null;
+        }
+
+        forward = Vector3.Normalize(forward);
+        var right = new Vector3(-forward.Z, 0f, forward.X);
+        return MathF.Atan2(Vector3.Dot(road, right), Vector3.Dot(road, forward));
+    }
+
+    private float ReadSteer(InputState input, float dt, float gameDt, float kmh, VehicleController? vehicle)
     {
         var keys = input.Value(InputAction.Steer);
         if (input.SteerFromKeys || (keys == 0f && keySteering.Value != 0f))
         {
             // Keys (and the wheel returning to centre after them) go through the speed-aware easing.
-            return keySteering.Step(input.SteerFromKeys ? keys : 0f, kmh, gameDt);
+            return keySteering.Step(input.SteerFromKeys ? keys : 0f, kmh, gameDt, RoadError(vehicle));
         }
 
         if (keys != 0f)
@@ -184,6 +212,12 @@ public sealed class DrivingControls : Component
         var target = (steerRight ? 1f : 0f) - (steerLeft ? 1f : 0f);
         var step = ButtonSteerRate * dt;
         buttonSteer += Math.Clamp(target - buttonSteer, -step, step);
-        return buttonSteer;
+        if (target != 0f || buttonSteer != 0f)
+        {
+            return buttonSteer;
+        }
+
+        // Nothing steers: the straight-line assist keeps the truck on the road's line.
+        return keySteering.Step(0f, kmh, gameDt, RoadError(vehicle));
     }
 }

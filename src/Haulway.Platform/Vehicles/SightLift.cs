@@ -16,6 +16,9 @@ public sealed class SightLift
     /// <summary>The steepest the arm is swung, radians above the horizon.</summary>
     public const float MaxElevation = 1.2f;
 
+    /// <summary>The fastest the lift moves the camera, metres a second (a long far-chase arm swings slower).</summary>
+    public const float MaxSpeed = 40f;
+
     /// <summary>A share of the truck's box hidden that is still only a sliver.</summary>
     public const float Sliver = 0.15f;
 
@@ -64,15 +67,26 @@ public sealed class SightLift
             }
         }
 
+        var step = 0f;
         if (wantedLift >= lift)
         {
-            lift += (wantedLift - lift) * (1f - MathF.Exp(-6f * dt));
+            step = (wantedLift - lift) * (1f - MathF.Exp(-6f * dt));
             hold = HoldSeconds;
         }
         else if ((hold -= dt) <= 0f)
         {
-            lift += (wantedLift - lift) * (1f - MathF.Exp(-1.5f * dt));
+            step = (wantedLift - lift) * (1f - MathF.Exp(-1.5f * dt));
         }
+
+        // However long the arm, the camera glides at no more than MaxSpeed along its arc.
+        var arc = Vector3.Distance(Point(pivot, wanted, 0f), Point(pivot, wanted, 1f));
+        if (arc > 1e-3f)
+        {
+            var most = MaxSpeed * dt / arc;
+            step = Math.Clamp(step, -most, most);
+        }
+
+        lift += step;
 
         return Point(pivot, wanted, lift);
     }

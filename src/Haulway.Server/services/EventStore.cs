@@ -62,6 +62,14 @@ public sealed class EventStore(Database db)
             r => new DayCount(r.GetString(0), r.GetString(1), Convert.ToInt64(r.GetValue(2), CultureInfo.InvariantCulture)), cancel,
             ("@from", Day(now.AddDays(1 - days))));
 
+    /// <summary>Removes statistics and reports from before <paramref name="before"/>; returns how many.</summary>
+    public async Task<int> Prune(DateTime before, CancellationToken cancel)
+    {
+        var at = new DateTimeOffset(before).ToUnixTimeMilliseconds();
+        return await db.Execute("DELETE FROM events WHERE at_ms < @at", cancel, ("@at", at)).ConfigureAwait(false) +
+            await db.Execute("DELETE FROM promo_reports WHERE at_ms < @at", cancel, ("@at", at)).ConfigureAwait(false);
+    }
+
     public static string Day(DateTime utc) => utc.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
 
     private static string? Cut(string? value) => value is null ? null : value.Length <= MaxNameLength ? value : value[..MaxNameLength];

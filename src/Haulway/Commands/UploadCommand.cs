@@ -4,6 +4,7 @@ using System.Net.Http.Headers;
 using System.Text.Json;
 using Haulway.Platform.Diagnostics;
 using Haulway.Platform.Replays;
+using Haulway.Platform.Storage;
 
 namespace Haulway.Commands;
 
@@ -72,9 +73,10 @@ internal static class UploadCommand
         byte[] bytes;
         try
         {
-            // Read and checked here first: a file that is no replay is not sent.
-            ReplayFormat.ReadFile(file);
-            bytes = File.ReadAllBytes(file);
+            // Read once, by the replay reader's rules (a plain file within its size), and checked before it is sent:
+            // the bytes sent are the bytes checked.
+            bytes = DataFile.Read(file, ReplayFormat.MaxFileBytes, followLink: true) ?? throw new ReplayFormatException($"{file}: no such file");
+            ReplayFormat.Read(bytes);
         }
         catch (Exception e) when (e is ReplayFormatException or IOException or UnauthorizedAccessException)
         {

@@ -16,6 +16,8 @@ public sealed class TurnArrowTests
         // A lane change of a few degrees is not a turn; nothing else is left but the target.
         { "wiggle", [new(0, 0, 0), new(0, 0, -100), new(3, 0, -140), new(3, 0, -300)], "↑ 290 m" },
         { "far", [new(0, 0, 0), new(0, 0, -1500)], "↑ 1.5 km" },
+        // The last bend into a yard 20 m ahead is not announced: the target is in sight.
+        { "arriving", [new(0, 0, 0), new(0, 0, -20), new(10, 0, -20)], "↑ 20 m" },
     };
 
     [Theory]

@@ -35,7 +35,46 @@ public sealed class KeySteeringTests
 
         Assert.Equal(1f, held[0]);
         Assert.Equal(held[3], held[4]);
-        Assert.InRange(quarter[2], 0.3f, 0.45f);
+    }
+
+    [Fact]
+    public void A_hold_swings_the_wheel_slowly_at_first_then_faster()
+    {
+        var keys = new KeySteering();
+        // At speed, where a tap must stay small.
+        for (var frame = 0; frame < 3; frame++)
+            keys.Step(1f, 50f, 1f / 60f);
+        var first = keys.Value;
+        for (var frame = 0; frame < 9; frame++)
+            keys.Step(1f, 50f, 1f / 60f);
+        var before = keys.Value;
+        for (var frame = 0; frame < 3; frame++)
+            keys.Step(1f, 50f, 1f / 60f);
+
+        // The first twentieth of a second is a small correction; a twentieth a fifth of a second into the hold swings further.
+        Assert.True(keys.Value - before > 1.25f * first, $"{keys.Value - before} against {first} at first");
+        Assert.True(keys.Value < keys.Reach(50f), "the reach came within a quarter second");
+    }
+
+    // Radians from the heading to the road (+ right), the keys, the speed, seconds since the keys were let go.
+    [Theory]
+    [InlineData(0.05f, 0f, 40f, 1f, 1)]
+    [InlineData(-0.05f, 0f, 40f, 1f, -1)]
+    [InlineData(0.05f, -1f, 40f, 1f, -1)]
+    [InlineData(0.05f, 0f, 40f, 0.1f, 0)]
+    [InlineData(0.3f, 0f, 40f, 1f, 0)]
+    [InlineData(0.05f, 0f, 5f, 1f, 0)]
+    public void With_no_key_held_a_light_assist_lines_the_truck_up_with_the_road(float error, float key, float kmh, float sinceRelease, int side)
+    {
+        var keys = new KeySteering();
+        keys.Step(1f, kmh, 1f / 60f);
+        for (var t = 0f; t < sinceRelease; t += 1f / 60f)
+            keys.Step(0f, kmh, 1f / 60f, null);
+        keys.Step(key, kmh, 1f / 60f, error);
+        keys.Step(key, kmh, 1f / 60f, error);
+        Assert.Equal(side, MathF.Sign(keys.Value));
+        if (key == 0f)
+            Assert.InRange(MathF.Abs(keys.Value), 0f, keys.AssistLimit);
     }
 
     [Fact]

@@ -206,7 +206,9 @@ public static class BlockPainter
 
     private static void StreetLamps(Structures s)
     {
-        var edge = TownLayout.RoadHalfWidth + 0.6f;
+        // A metre back from the kerb, and none in the first 22 m past a crossing: a truck coming out of a turn still
+        // swings toward the kerb there, and the posts are solid.
+        var edge = TownLayout.RoadHalfWidth + 1f;
         var mouths = new List<Vector3>();
         foreach (var site in TownLayout.Sites)
         {
@@ -222,7 +224,7 @@ public static class BlockPainter
                 var nearCrossing = false;
                 foreach (var g in lines)
                 {
-                    nearCrossing |= MathF.Abs(t - g) < TownLayout.StreetHalfWidth + 6f;
+                    nearCrossing |= MathF.Abs(t - g) < TownLayout.StreetHalfWidth + 14f;
                 }
 
                 if (nearCrossing)

@@ -148,6 +148,8 @@ public sealed class Structures
         var casing = facesX ? new Vector3(0.16f, height + 0.16f, width + 0.16f) : new Vector3(width + 0.16f, height + 0.16f, 0.16f);
         var y = 3.3f + (height * 0.5f);
         Batches.Plain.Box(at + new Vector3(0f, y, 0f), casing, new Color(0.18f, 0.18f, 0.2f));
+        // Its foot stands on the awning's edge at cab height.
+        Solid(at + new Vector3(0f, y, 0f), casing);
         Batches.Plain.Panel(at + (facing * 0.09f) + new Vector3(0f, y, 0f), facing, width, height, Color.White, TownArt.Sign(sign));
     }
 

@@ -83,6 +83,7 @@ public sealed class TownBatches
     /// </summary>
     public StaticBatch SeeThrough(string name)
     {
+        // One cell wider than the town, so the board and its lettering stay one mesh whatever cell lines cross it.
         var batch = new StaticBatch(name, Materials.Plain, cellSize: 1e6f) { SolidUv = TownArt.SolidUv };
         seeThrough.Add(batch);
         return batch;

@@ -152,6 +152,7 @@ public static class TownBuilder
         var node = root.CreateChild("Traffic");
         var director = node.AddComponent<TrafficDirector>();
         director.Graph = town.Lanes;
+        director.LaneOffset = TownLayout.LaneOffset;
         var looks = new TrafficLooks();
         director.CarFactory = (scene, index) => TrafficCarPrefab.Make(scene, index, looks);
         town.Traffic = director;

@@ -46,6 +46,9 @@ public static class TruckPrefab
         {
             Mass = 7000f,
             CenterOfMass = new Vector3(0, 0.9f, -0.4f),
+            // The controller's air drag and the tyres' rolling resistance are the truck's losses; the body's own
+            // damping (5 % a second by default) would pull back like a second engine brake at town speed.
+            LinearDamping = 0f,
             KeepAwake = true,
             ContinuousCollision = true,
             Interpolation = BodyInterpolation.Interpolate,
@@ -161,6 +164,7 @@ public static class TruckPrefab
         {
             Mass = 4500f,
             CenterOfMass = new Vector3(0, 1.3f, 0.5f),
+            LinearDamping = 0f,
             KeepAwake = true,
             ContinuousCollision = true,
             Interpolation = BodyInterpolation.Interpolate,
