@@ -496,7 +496,7 @@ public sealed class TrafficDirector : Behaviour, ISceneSingleton
             var car = pool[i];
             var j = car.WaitingJunction;
             // Only the first car of its lane may take the junction, and none while the player's rig is in it.
-            if (!car.InUse || j < 0 || holders[j] is not null || !ExitHasRoom(car) || HasCarAhead(car) || RigIn(j))
+            if (!car.InUse || j < 0 || holders[j] is not null || !ExitHasRoom(car) || HasCarAhead(car) || RigIn(j, car))
             {
                 continue;
             }
@@ -520,8 +520,8 @@ public sealed class TrafficDirector : Behaviour, ISceneSingleton
     }
 
     // True when the player's truck or a registered obstacle (its trailer) stands in or at the mouth of junction j, or
-    // the truck drives at it.
-    private bool RigIn(int j)
+    // the truck drives at it (unless it comes up behind this car in its lane: then the car is in its way and goes first).
+    private bool RigIn(int j, TrafficCar car)
     {
         if (j >= junctionCentres.Length)
         {
@@ -541,7 +541,10 @@ public sealed class TrafficDirector : Behaviour, ISceneSingleton
 
             // Driving into it: the truck cannot stop short the way a car does, so the car lets it through first.
             var ahead = Flat(p.Forward);
-            if (d2 < RigApproach * RigApproach && playerSpeed > 2f && Vector3.Dot(ahead, to) > 0.8f * MathF.Sqrt(d2) * ahead.Length())
+            var heading = Flat(car.Heading);
+            var fromCar = Flat(p.Position - car.Position);
+            var behindIt = Vector3.Dot(fromCar, heading) < 0f && MathF.Abs(Vector3.Dot(fromCar, Vector3.Cross(heading, Vector3.UnitY))) < 3f;
+            if (!behindIt && d2 < RigApproach * RigApproach && playerSpeed > 2f && Vector3.Dot(ahead, to) > 0.8f * MathF.Sqrt(d2) * ahead.Length())
             {
                 return true;
             }
