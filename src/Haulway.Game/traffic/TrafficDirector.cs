@@ -38,6 +38,7 @@ public sealed class TrafficDirector : Behaviour, ISceneSingleton
     private const float StandingSpeed = 0.3f;
     // Metres from a junction's middle within which the player's rig keeps cars from taking the junction.
     private const float RigClearance = 18f;
+    private const float RigApproach = 40f;
 
     // The player looks ahead: within this cone and distance cars neither appear nor vanish.
     private const float ViewCone = 0.7f;
@@ -518,7 +519,8 @@ public sealed class TrafficDirector : Behaviour, ISceneSingleton
         }
     }
 
-    // True when the player's truck or a registered obstacle (its trailer) stands in or at the mouth of junction j.
+    // True when the player's truck or a registered obstacle (its trailer) stands in or at the mouth of junction j, or
+    // the truck drives at it.
     private bool RigIn(int j)
     {
         if (j >= junctionCentres.Length)
@@ -528,9 +530,21 @@ public sealed class TrafficDirector : Behaviour, ISceneSingleton
 
         var centre = junctionCentres[j];
         var r2 = RigClearance * RigClearance;
-        if (Player is { } p && Vector3.DistanceSquared(Flat(p.Position), centre) < r2)
+        if (Player is { } p)
         {
-            return true;
+            var to = centre - Flat(p.Position);
+            var d2 = to.LengthSquared();
+            if (d2 < r2)
+            {
+                return true;
+            }
+
+            // Driving into it: the truck cannot stop short the way a car does, so the car lets it through first.
+            var ahead = Flat(p.Forward);
+            if (d2 < RigApproach * RigApproach && playerSpeed > 2f && Vector3.Dot(ahead, to) > 0.8f * MathF.Sqrt(d2) * ahead.Length())
+            {
+                return true;
+            }
         }
 
         for (var i = 0; i < obstacles.Count; i++)

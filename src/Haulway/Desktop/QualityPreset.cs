@@ -14,7 +14,7 @@ namespace Haulway.Desktop;
 /// <param name="PixelLighting">Sun and ambient light worked out per pixel; off, per vertex (the same on flat faces).</param>
 /// <param name="DynamicResolution">Lowers the render scale, down to <see cref="MinRenderScale"/>, while frames run long.</param>
 /// <param name="Fxaa">Smooth edges by a pass over the finished 3D view (see <c>FxaaPass</c>); cheap where multisampling is not.</param>
-/// <param name="Shadows">Shadows from the sun near the camera (see <c>SunShadowPass</c>), besides the contact shadows every preset has; off in every preset while "full" runs over its frame budget without them ("--set graphics.shadows=1" turns them on).</param>
+/// <param name="Shadows">Shadows from the sun near the camera (see <c>SunShadowPass</c>), besides the contact shadows every preset has; on in "full" only, where the static town's part of the map is kept between frames and the moving casters alone are drawn each frame ("--set graphics.shadows=0|1" overrides).</param>
 internal sealed record QualityPreset(string Name, float RenderScale, float DrawDistance, float DetailScale, float TargetScale, bool Msaa, bool PixelLighting, bool DynamicResolution, bool Fxaa, bool Shadows)
 {
     public const string Setting = "quality";
@@ -24,7 +24,7 @@ internal sealed record QualityPreset(string Name, float RenderScale, float DrawD
 
     public static readonly QualityPreset Default = new("default", 1f, 1f, 1f, 0.5f, Msaa: false, PixelLighting: false, DynamicResolution: true, Fxaa: true, Shadows: false);
 
-    public static readonly QualityPreset Full = new("full", 1f, float.PositiveInfinity, float.PositiveInfinity, 1f, Msaa: true, PixelLighting: true, DynamicResolution: false, Fxaa: false, Shadows: false);
+    public static readonly QualityPreset Full = new("full", 1f, float.PositiveInfinity, float.PositiveInfinity, 1f, Msaa: true, PixelLighting: true, DynamicResolution: false, Fxaa: false, Shadows: true);
 
     /// <summary>The presets from cheapest to finest.</summary>
     public static readonly QualityPreset[] All = [Low, Default, Full];

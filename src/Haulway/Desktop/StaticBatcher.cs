@@ -6,13 +6,15 @@ namespace Haulway.Desktop;
 
 /// <summary>
 /// Merges every static renderer into few large meshes (grouped as <see cref="StaticGrouping"/> says) and keeps them
-/// on the graphics device. Rebuilt only when the set of static renderers changes; the uploads of a rebuild may be
-/// spread over frames (a deadline per call), as at a scene's start, when a whole town goes up.
+/// on the graphics device. Rebuilt only when the set of static renderers changes; a rebuild may be spread over
+/// frames (a deadline per call: the merging on a worker, the uploads a few at a time), as at a scene's start, when
+/// a whole town goes up.
 /// </summary>
 internal sealed class StaticBatcher
 {
     private readonly List<StaticBatch> batches = [];
     private List<StaticGroup> toUpload = [];
+    private Task<(List<StaticGroup> Groups, int Count)>? grouping;
     private int uploadAt;
     private int builtVersion = -1;
     private Scene? builtFor;
@@ -37,10 +39,24 @@ internal sealed class StaticBatcher
             builtVersion = version;
             builtFor = engine.Scenes.Active;
             Clear(gpu);
-            toUpload = StaticGrouping.Group(engine.Registry.All<MeshRenderer>(), out var count);
+            toUpload = [];
             uploadAt = 0;
-            RendererCount = count;
             Builds++;
+            // Spread over frames (a deadline), the merging runs on a worker over the renderers of the moment; it
+            // needs no graphics device and static renderers hold still.
+            var renderers = new List<MeshRenderer>(engine.Registry.All<MeshRenderer>());
+            grouping = Task.Run(() => (StaticGrouping.Group(renderers, out var count), count));
+        }
+
+        if (grouping is { } merging)
+        {
+            if (!merging.IsCompleted && deadline != long.MaxValue)
+            {
+                return false;
+            }
+
+            (toUpload, RendererCount) = merging.Result;
+            grouping = null;
         }
 
         if (uploadAt == toUpload.Count)
