@@ -28,7 +28,7 @@ public sealed class ForgedReplayTests(RecordedRun run)
             new("wrong level claimed", run.Bytes, "wrong level: the run delivers level 1, not level 2", Level: 2),
             new("wrong level in the header", run.Forge(f => f.Header.Start["level"] = 3), "wrong level: the run delivers level 1, not level 4"),
             new("level outside the game", run.Forge(f => f.Header.Start["level"] = 500), "wrong level"),
-            new("wrong build: older format", run.Patch(b => RecordedRun.SetVersion(b, 1)), "replay format 1; this build reads 2"),
+            new("wrong build: older format", run.Patch(b => RecordedRun.SetVersion(b, 1)), "replay format 1; this build reads 3"),
             new("wrong build: scene not in this game", run.Forge(f => f.Header.Scene = "SmallCity (Night)"), "not a level delivery"),
             new("autopilot hidden", run.Forge(f => f.Header.BuildSettings["autoplay"] = "0"), "the run does not replay"),
             new("autopilot refused", run.Bytes, "driven by the autopilot", AcceptAutopilot: false),

@@ -78,7 +78,7 @@ public sealed class ServerApiTests(RecordedRun run)
             ("a name with markup", run.Bytes, "<b>Ann</b>", HttpStatusCode.BadRequest, "name: only letters"),
             ("a name too long", run.Bytes, new string('A', 21), HttpStatusCode.BadRequest, "name: longer than 20"),
             ("not a replay", Encoding.UTF8.GetBytes("GET / HTTP/1.1"), "Ann", HttpStatusCode.BadRequest, "not a replay file"),
-            ("wrong build: older format", run.Patch(b => RecordedRun.SetVersion(b, 1)), "Ann", HttpStatusCode.BadRequest, "replay format 1; this build reads 2"),
+            ("wrong build: older format", run.Patch(b => RecordedRun.SetVersion(b, 1)), "Ann", HttpStatusCode.BadRequest, "replay format 1; this build reads 3"),
             ("damaged", run.Bytes[..^1], "Ann", HttpStatusCode.BadRequest, "damaged"),
             ("the job mode", run.Forge(f => f.Header.Scene = "JobMode"), "Ann", HttpStatusCode.BadRequest, "not a level delivery"),
             ("too large", new byte[300 * 1024], "Ann", HttpStatusCode.RequestEntityTooLarge, "larger than 262144 bytes"),

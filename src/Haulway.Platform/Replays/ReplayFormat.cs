@@ -7,7 +7,7 @@ using Haulway.Platform.Input;
 namespace Haulway.Platform.Replays;
 
 /// <summary>
-/// The replay file, version 2 (all numbers little-endian): the 8 bytes "HAULRPLY"; the version (u16); the header's
+/// The replay file, version 3 (all numbers little-endian): the 8 bytes "HAULRPLY"; the version (u16); the header's
 /// length (u32) and the header, a UTF-8 JSON object (<see cref="ReplayHeader"/>); the frame count (u32); the frames'
 /// length in bytes (u32) and the frames (<see cref="InputFrameCodec"/>, each followed by a u32 checksum of the state
 /// after it); the snapshot count (u32) and per snapshot its frame (u32) and one double per probe value; last, the
@@ -17,8 +17,9 @@ namespace Haulway.Platform.Replays;
 public static class ReplayFormat
 {
     /// <summary>The version this build writes and reads. Raise it whenever a file's meaning changes, the frame checksum
-    /// included: an older file would otherwise replay as a divergence instead of being refused.</summary>
-    public const ushort Version = 2;
+    /// and the physics that drives it included: an older file would otherwise replay as a divergence instead of being
+    /// refused.</summary>
+    public const ushort Version = 3;
 
     /// <summary>The file name ending of replays.</summary>
     public const string Extension = ".hwr";

@@ -56,8 +56,8 @@ public sealed class ReplayFormatTests
     [InlineData("huge header", "header: ")]
     [InlineData("frames past the end", "ends early")]
     [InlineData("frame count", "frames: ")]
-    [InlineData("other version", "replay format 9; this build reads 2")]
-    [InlineData("earlier version", "replay format 1; this build reads 2")]
+    [InlineData("other version", "replay format 9; this build reads 3")]
+    [InlineData("earlier version", "replay format 2; this build reads 3")]
     [InlineData("header not json", "not JSON")]
     public void A_file_with_a_right_hash_but_wrong_contents_is_refused_with_a_reason(string damage, string reason)
     {
@@ -78,8 +78,8 @@ public sealed class ReplayFormatTests
                 bytes[8] = 9;
                 break;
             case "earlier version":
-                // Version 1 files carry a frame checksum without the traffic cars: replaying one would diverge.
-                bytes[8] = 1;
+                // Version 2 files were driven through a town without solid fences and lamp posts: replaying one would diverge.
+                bytes[8] = 2;
                 break;
             case "header not json":
                 Encoding.ASCII.GetBytes("}{").CopyTo(bytes, 14);
