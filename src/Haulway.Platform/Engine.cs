@@ -46,6 +46,7 @@ public sealed class Engine : IDisposable
         Analytics = AddSystem(new Analytics.AnalyticsClient(this));
         Desktop = AddSystem(new DesktopSettings(this));
         Pacing = new Web.RequestPacing(this);
+        Solids = new Graphics.DrawnSolids(this);
         Replay = new ReplayService(this);
     }
 
@@ -72,6 +73,9 @@ public sealed class Engine : IDisposable
 
     /// <summary>The steering flags of the run (not stored; a replay records them).</summary>
     public Vehicles.SteeringSettings Steering { get; } = new();
+
+    /// <summary>What the cameras see as solid, for sight tests without pixels (indexed when first tested).</summary>
+    public Graphics.DrawnSolids Solids { get; }
 
     /// <summary>Retry pacing per outside service, and the addresses whose answers could not be used.</summary>
     public Web.RequestPacing Pacing { get; }

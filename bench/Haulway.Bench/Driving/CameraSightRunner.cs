@@ -43,7 +43,7 @@ internal static class CameraSightRunner
         var rig = h.Scene.FindComponent<FollowCamera>()!;
         rig.View = Enum.TryParse<ChaseView>(Environment.GetEnvironmentVariable("HAULWAY_BENCH_VIEW"), out var view) ? view : ChaseView.Chase;
         var camera = rig.SceneObject.GetComponent<Camera>()!;
-        var sight = new CameraSight(DrawnSolids.Of(h.Engine));
+        var sight = new CameraSight(h.Engine.Solids);
         long frames = 0;
         long hidden = 0;
         long blocked = 0;
@@ -82,6 +82,6 @@ internal static class CameraSightRunner
         }
 
         return ($"camera: {frames} frames, truck hidden {hidden * 100.0 / Math.Max(1, frames):F2} %, view blocked {blocked * 100.0 / Math.Max(1, frames):F2} %",
-            $"{completed} level(s) in the {rig.View} view; {jumps} frames with a jump over 1 m against the truck; worst hidden {worstHidden.Share:P0} at frame {worstHidden.Frame}, worst blocked {worstBlocked.Share:P0} at frame {worstBlocked.Frame}; {DrawnSolids.Of(h.Engine).TriangleCount} drawn triangles, indexed {DrawnSolids.Of(h.Engine).Builds} time(s)");
+            $"{completed} level(s) in the {rig.View} view; {jumps} frames with a jump over 1 m against the truck; worst hidden {worstHidden.Share:P0} at frame {worstHidden.Frame}, worst blocked {worstBlocked.Share:P0} at frame {worstBlocked.Frame}; {h.Engine.Solids.TriangleCount} drawn triangles, indexed {h.Engine.Solids.Builds} time(s)");
     }
 }

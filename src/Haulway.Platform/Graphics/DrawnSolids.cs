@@ -9,7 +9,7 @@ namespace Haulway.Platform.Graphics;
 /// whether a segment meets any of them, leaving out what a <see cref="SightFilter"/> names (the truck being looked
 /// at, renderers faded out). Nothing is allocated per test.
 /// </summary>
-public sealed class DrawnSolids : EngineSystem
+public sealed class DrawnSolids
 {
     /// <summary>Side of the ground cells, metres.</summary>
     public const float CellSize = 4f;
@@ -28,18 +28,22 @@ public sealed class DrawnSolids : EngineSystem
     private Vector3[] edge2 = [];
     private int[] ownerOf = [];
     private MeshRenderer[] owners = [];
-    private readonly Grid fine = new(CellSize);
-    private readonly Grid coarse = new(CoarseCellSize);
+    private Grid fine = new(CellSize);
+    private Grid coarse = new(CoarseCellSize);
     private int[] stamp = [];
     private int query;
     private int builtVersion = int.MinValue;
     private int builtMask;
     private long movingFrame = -1;
+    // A build under way on a worker, and the static set and layers it is for.
+    private Task<Index>? building;
+    private int buildingVersion;
+    private int buildingMask;
 
-    private DrawnSolids(Engine engine) => this.engine = engine;
+    internal DrawnSolids(Engine engine) => this.engine = engine;
 
-    /// <summary>The engine's drawn solids, made on first use.</summary>
-    public static DrawnSolids Of(Engine engine) => engine.GetSystem<DrawnSolids>() ?? engine.AddSystem(new DrawnSolids(engine));
+    /// <summary>The drawn solids of <paramref name="engine"/>.</summary>
+    public static DrawnSolids Of(Engine engine) => engine.Solids;
 
     /// <summary>The moving see-through renderers (gate boards) on the layers of <paramref name="layerMask"/>, listed once a frame.</summary>
     public IReadOnlyList<MeshRenderer> SeeThroughOn(int layerMask)
@@ -47,6 +51,14 @@ public sealed class DrawnSolids : EngineSystem
         Refresh(layerMask);
         return seeThrough;
     }
+
+    /// <summary>
+    /// True to index the triangles on a worker (the window: a town's 140 k triangles take a tenth of a second, which
+    /// would stall a level's first frame); until the index is ready the tests see the previous one, an empty one at a
+    /// level's start, so the camera falls back on its spring arm for those frames. False (headless runs, tests,
+    /// benchmarks) indexes at the first test, so the same frames give the same answers.
+    /// </summary>
+    public bool BuildInBackground { get; set; }
 
     /// <summary>How many times the triangles were indexed (each change of the static set or the layers asked for).</summary>
     public int Builds { get; private set; }
@@ -293,10 +305,19 @@ public sealed class DrawnSolids : EngineSystem
         }
 
         ListMoving(renderers, layerMask);
-        builtVersion = version;
-        builtMask = layerMask;
-        var statics = new List<MeshRenderer>();
-        var triangles = 0;
+        if (building is not null && buildingVersion == version && buildingMask == layerMask)
+        {
+            if (building.IsCompleted)
+            {
+                Adopt(building.Result, version, layerMask);
+            }
+
+            return;
+        }
+
+        // What the build reads is taken here, on the frame's thread: the meshes, their world matrices (a static
+        // renderer does not move) and their owners.
+        var parts = new List<(MeshRenderer Renderer, Mesh Mesh, Matrix4x4 World)>();
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
@@ -307,12 +328,36 @@ public sealed class DrawnSolids : EngineSystem
 
             if (r.IsStatic && Opaque(r))
             {
-                statics.Add(r);
-                triangles += r.Mesh.TriangleCount;
+                parts.Add((r, r.Mesh, r.Transform.LocalToWorld));
             }
         }
 
-        Build(statics, triangles);
+        if (BuildInBackground)
+        {
+            building = Task.Run(() => Index.Build(parts));
+            buildingVersion = version;
+            buildingMask = layerMask;
+            return;
+        }
+
+        Adopt(Index.Build(parts), version, layerMask);
+    }
+
+    private void Adopt(Index index, int version, int layerMask)
+    {
+        Builds++;
+        building = null;
+        builtVersion = version;
+        builtMask = layerMask;
+        corner = index.Corner;
+        edge1 = index.Edge1;
+        edge2 = index.Edge2;
+        ownerOf = index.OwnerOf;
+        owners = index.Owners;
+        fine = index.Fine;
+        coarse = index.Coarse;
+        stamp = new int[corner.Length];
+        query = 0;
     }
 
     private void ListMoving(IReadOnlyList<MeshRenderer> renderers, int layerMask)
@@ -337,75 +382,94 @@ public sealed class DrawnSolids : EngineSystem
         }
     }
 
-    private void Build(List<MeshRenderer> statics, int triangles)
+    // The triangles of the static solids in world space, by ground cell: made once per static set, on any thread,
+    // from what Refresh took on the frame's thread; never changed after.
+    private sealed class Index
     {
-        Builds++;
-        corner = new Vector3[triangles];
-        edge1 = new Vector3[triangles];
-        edge2 = new Vector3[triangles];
-        ownerOf = new int[triangles];
-        stamp = new int[triangles];
-        owners = [.. statics];
-        query = 0;
-        var lo = new Vector2(float.MaxValue);
-        var hi = new Vector2(float.MinValue);
-        var allLo = lo;
-        var allHi = hi;
-        var bigOnes = new List<int>();
-        var small = new List<int>(triangles);
-        var t = 0;
-        for (var o = 0; o < owners.Length; o++)
+        public Vector3[] Corner = [];
+        public Vector3[] Edge1 = [];
+        public Vector3[] Edge2 = [];
+        public int[] OwnerOf = [];
+        public MeshRenderer[] Owners = [];
+        public Grid Fine = new(CellSize);
+        public Grid Coarse = new(CoarseCellSize);
+
+        public static Index Build(List<(MeshRenderer Renderer, Mesh Mesh, Matrix4x4 World)> parts)
         {
-            var r = owners[o];
-            var mesh = r.Mesh!;
-            var m = r.Transform.LocalToWorld;
-            var v = mesh.Vertices;
-            var ix = mesh.Indices;
-            for (var k = 0; k + 2 < ix.Length; k += 3)
+            var triangles = 0;
+            foreach (var part in parts)
             {
-                var a = Vector3.Transform(v[ix[k]], m);
-                var b = Vector3.Transform(v[ix[k + 1]], m);
-                var c = Vector3.Transform(v[ix[k + 2]], m);
-                corner[t] = a;
-                edge1[t] = b - a;
-                edge2[t] = c - a;
-                ownerOf[t] = o;
-                var (min, max) = Extent(t);
-                allLo = Vector2.Min(allLo, min);
-                allHi = Vector2.Max(allHi, max);
-                if (max.X - min.X > BigTriangle || max.Y - min.Y > BigTriangle)
-                {
-                    bigOnes.Add(t);
-                }
-                else
-                {
-                    small.Add(t);
-                    lo = Vector2.Min(lo, min);
-                    hi = Vector2.Max(hi, max);
-                }
-
-                t++;
+                triangles += part.Mesh.TriangleCount;
             }
+
+            var index = new Index
+            {
+                Corner = new Vector3[triangles],
+                Edge1 = new Vector3[triangles],
+                Edge2 = new Vector3[triangles],
+                OwnerOf = new int[triangles],
+                Owners = new MeshRenderer[parts.Count],
+            };
+            var lo = new Vector2(float.MaxValue);
+            var hi = new Vector2(float.MinValue);
+            var allLo = lo;
+            var allHi = hi;
+            var bigOnes = new List<int>();
+            var small = new List<int>(triangles);
+            var t = 0;
+            for (var o = 0; o < parts.Count; o++)
+            {
+                var (renderer, mesh, m) = parts[o];
+                index.Owners[o] = renderer;
+                var v = mesh.Vertices;
+                var ix = mesh.Indices;
+                for (var k = 0; k + 2 < ix.Length; k += 3)
+                {
+                    var a = Vector3.Transform(v[ix[k]], m);
+                    var b = Vector3.Transform(v[ix[k + 1]], m);
+                    var c = Vector3.Transform(v[ix[k + 2]], m);
+                    index.Corner[t] = a;
+                    index.Edge1[t] = b - a;
+                    index.Edge2[t] = c - a;
+                    index.OwnerOf[t] = o;
+                    var (min, max) = index.Extent(t);
+                    allLo = Vector2.Min(allLo, min);
+                    allHi = Vector2.Max(allHi, max);
+                    if (max.X - min.X > BigTriangle || max.Y - min.Y > BigTriangle)
+                    {
+                        bigOnes.Add(t);
+                    }
+                    else
+                    {
+                        small.Add(t);
+                        lo = Vector2.Min(lo, min);
+                        hi = Vector2.Max(hi, max);
+                    }
+
+                    t++;
+                }
+            }
+
+            // With no small triangles the big ones' own extent is the grids'.
+            if (small.Count == 0)
+            {
+                (lo, hi) = (allLo, allHi);
+            }
+
+            index.Fine.Fill(index, small, lo, hi);
+            index.Coarse.Fill(index, bigOnes, lo, hi);
+            return index;
         }
 
-        // With no small triangles the big ones' own extent is the grids'.
-        if (small.Count == 0)
+        // The ground extent of triangle t.
+        public (Vector2 Min, Vector2 Max) Extent(int t)
         {
-            (lo, hi) = (allLo, allHi);
+            var a = Corner[t];
+            var p = a + Edge1[t];
+            var q = a + Edge2[t];
+            return (new Vector2(MathF.Min(a.X, MathF.Min(p.X, q.X)), MathF.Min(a.Z, MathF.Min(p.Z, q.Z))),
+                new Vector2(MathF.Max(a.X, MathF.Max(p.X, q.X)), MathF.Max(a.Z, MathF.Max(p.Z, q.Z))));
         }
-
-        fine.Fill(this, small, lo, hi);
-        coarse.Fill(this, bigOnes, lo, hi);
-    }
-
-    // The ground extent of triangle t.
-    private (Vector2 Min, Vector2 Max) Extent(int t)
-    {
-        var a = corner[t];
-        var p = a + edge1[t];
-        var q = a + edge2[t];
-        return (new Vector2(MathF.Min(a.X, MathF.Min(p.X, q.X)), MathF.Min(a.Z, MathF.Min(p.Z, q.Z))),
-            new Vector2(MathF.Max(a.X, MathF.Max(p.X, q.X)), MathF.Max(a.Z, MathF.Max(p.Z, q.Z))));
     }
 
     /// <summary>Triangles by ground cell: the cells in one flat array, each cell's run from <see cref="Start"/>.</summary>
@@ -424,7 +488,7 @@ public sealed class DrawnSolids : EngineSystem
         public int[] Items { get; private set; } = [];
 
         // Two passes: count each cell's triangles, then place them.
-        public void Fill(DrawnSolids owner, List<int> triangles, Vector2 lo, Vector2 hi)
+        public void Fill(Index owner, List<int> triangles, Vector2 lo, Vector2 hi)
         {
             Origin = lo;
             Columns = triangles.Count == 0 ? 0 : Math.Max(1, (int)MathF.Ceiling((hi.X - lo.X) / Cell) + 1);

@@ -286,8 +286,8 @@ public sealed class FollowCamera : Component
             else
             {
                 // Over what is drawn in the way first, then clear of what collides.
-                sight ??= new CameraSight(DrawnSolids.Of(Engine));
-                var lifted = lift.Place(DrawnSolids.Of(Engine), sight, Pivot, chasePoint, look, FieldOfView, truck, SightBox, CullingMask, Trailer, ClipMargin, dt);
+                sight ??= new CameraSight(Engine.Solids);
+                var lifted = lift.Place(Engine.Solids, sight, Pivot, chasePoint, look, FieldOfView, truck, SightBox, CullingMask, Trailer, ClipMargin, dt);
                 position = SpringArm(target, Pivot, lifted, dt);
             }
         }
@@ -301,9 +301,9 @@ public sealed class FollowCamera : Component
 
         Transform.Position = position;
         Transform.LookAt(look, up);
-        sight ??= new CameraSight(DrawnSolids.Of(Engine));
+        sight ??= new CameraSight(Engine.Solids);
         sight.Pose(position, look, up, FieldOfView);
-        SeeThroughFader.Fade(DrawnSolids.Of(Engine), sight, truck, SightBox, CullingMask, dt);
+        SeeThroughFader.Fade(Engine.Solids, sight, truck, SightBox, CullingMask, dt);
     }
 
     // What this object's camera draws and how wide it sees (a rig without a camera tests every layer at 60 degrees).

@@ -92,8 +92,10 @@ internal sealed partial class DesktopHost : IDisposable
         // The window opens as asked for this run; later changes from the settings apply as they are made.
         ApplySettings(startup: true);
         ApplyWindowRequests();
-        // The loading screen keeps moving while the next scene is made on a worker.
+        // The loading screen keeps moving while the next scene is made on a worker, and the first frame of a level
+        // does not wait for the camera's index of the town's solids, which is made on one too.
         engine.Scenes.BuildInBackground = true;
+        engine.Solids.BuildInBackground = true;
         gpu = new GpuResources();
         font = new UiFont(engine.Log);
         renderer = new SceneRenderer(gpu);

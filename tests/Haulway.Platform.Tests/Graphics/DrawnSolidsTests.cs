@@ -43,7 +43,24 @@ public sealed class DrawnSolidsTests : IDisposable
     }
 
     private bool Blocked(float fromZ, float toZ, SightFilter filter, out SightHit hit) =>
-        DrawnSolids.Of(h.Engine).Blocked(new Vector3(0, 2, fromZ), new Vector3(0, 2, toZ), -1, filter, out hit);
+        h.Engine.Solids.Blocked(new Vector3(0, 2, fromZ), new Vector3(0, 2, toZ), -1, filter, out hit);
+
+    [Fact]
+    public void Indexed_on_a_worker_the_walls_are_missed_only_until_the_index_is_ready()
+    {
+        h.Engine.Solids.BuildInBackground = true;
+        // The first test starts the build and sees the index there was: none at a level's start.
+        Assert.False(Blocked(0f, 12f, default, out _));
+        var ready = false;
+        for (var i = 0; i < 500 && !ready; i++)
+        {
+            Thread.Sleep(2);
+            ready = Blocked(0f, 12f, default, out var hit) && hit.Renderer == wall;
+        }
+
+        Assert.True(ready);
+        Assert.Equal(1, h.Engine.Solids.Builds);
+    }
 
     [Theory]
     [InlineData(0f, 5f, null)]

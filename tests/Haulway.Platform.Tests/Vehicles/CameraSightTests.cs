@@ -30,7 +30,7 @@ public sealed class CameraSightTests
                 MeshRenderer.Attach(o, Mesh.Box(new Vector3(width, height, 0.3f)), new Material("Solid", Color.Gray)).IsStatic = true;
             }
         });
-        var sight = new CameraSight(DrawnSolids.Of(h.Engine));
+        var sight = new CameraSight(h.Engine.Solids);
         sight.Pose(new Vector3(0, 2, 0), new Vector3(0, 1.5f, -20), Vector3.UnitY, 60f);
         var box = new Bounds(new Vector3(-1.25f, 0.5f, -3.9f), new Vector3(1.25f, 3.45f, 3.9f));
         var filter = new SightFilter(truck.SceneObject);

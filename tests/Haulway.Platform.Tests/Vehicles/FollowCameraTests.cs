@@ -99,7 +99,7 @@ public sealed class FollowCameraTests
             camera = AddCamera(scene, scene.Find("Truck"));
         });
         rig.Harness.Step(90);
-        var sight = new CameraSight(DrawnSolids.Of(rig.Harness.Engine));
+        var sight = new CameraSight(rig.Harness.Engine.Solids);
         sight.Pose(camera!.Transform.Position, camera.Transform.Position + camera.Transform.Forward, Vector3.UnitY, 60f);
         var hidden = sight.TruckHidden(rig.Truck!.Transform, camera.SightBox, -1, new SightFilter(rig.Truck));
         Assert.True(hidden <= SightLift.Sliver && camera.Transform.Position.Y > 9f, $"hidden {hidden:P0} from {camera.Transform.Position}");
