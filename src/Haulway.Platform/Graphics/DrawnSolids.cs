@@ -334,7 +334,7 @@ public sealed class DrawnSolids
 
         if (BuildInBackground)
         {
-            building = Task.Run(() => Index.Build(parts));
+            building = BuildOnWorker(parts);
             buildingVersion = version;
             buildingMask = layerMask;
             return;
@@ -342,6 +342,11 @@ public sealed class DrawnSolids
 
         Adopt(Index.Build(parts), version, layerMask);
     }
+
+    // Its own method, so the closure is made only when a build starts: a lambda in Refresh capturing its local would
+    // be allocated at every call, that is at every sight test.
+    private static Task<Index> BuildOnWorker(List<(MeshRenderer Renderer, Mesh Mesh, Matrix4x4 World)> parts) =>
+        Task.Run(() => Index.Build(parts));
 
     private void Adopt(Index index, int version, int layerMask)
     {

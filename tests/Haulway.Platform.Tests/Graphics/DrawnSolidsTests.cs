@@ -46,6 +46,26 @@ public sealed class DrawnSolidsTests : IDisposable
         h.Engine.Solids.Blocked(new Vector3(0, 2, fromZ), new Vector3(0, 2, toZ), -1, filter, out hit);
 
     [Fact]
+    public void A_sight_test_allocates_nothing_once_the_index_is_made()
+    {
+        Blocked(0f, 12f, default, out _);
+        var quietest = long.MaxValue;
+        for (var window = 0; window < 3 && quietest > 0; window++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 200; i++)
+            {
+                Blocked(0f, 12f, default, out _);
+                Blocked(25f, 32f, default, out _);
+            }
+
+            quietest = Math.Min(quietest, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+
+        Assert.Equal(0, quietest);
+    }
+
+    [Fact]
     public void Indexed_on_a_worker_the_walls_are_missed_only_until_the_index_is_ready()
     {
         h.Engine.Solids.BuildInBackground = true;
