@@ -23,15 +23,6 @@ public class IdleFrameTests
         harness.Load(scene => scene.CreateObject("Spinner").AddComponent<Spinner>());
         harness.Step(120);
 
-        // The quietest of three windows: the runtime's own one-off work lands in one at most.
-        var quietest = long.MaxValue;
-        for (var window = 0; window < 3 && quietest > 0; window++)
-        {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            harness.Step(300);
-            quietest = Math.Min(quietest, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-
-        Assert.Equal(0, quietest);
+        Assert.Equal(0, AllocationMeter.Quietest(() => harness.Step(300)));
     }
 }

@@ -8,6 +8,9 @@ namespace Haulway.Game.driving;
 /// </summary>
 public abstract class DrivingBehaviour : Behaviour
 {
-    /// <summary>The parts of the driving scene this behaviour was built into.</summary>
+    /// <summary>
+    /// The parts of the driving scene this behaviour was built into; one built outside a driving scene (a test's
+    /// lone panel) finds none there rather than no context at all.
+    /// </summary>
     public DrivingContext Driving { get; internal set; } = new();
 }

@@ -15,8 +15,6 @@ namespace Haulway.Game.driving;
 /// </summary>
 public sealed class DrivingContext
 {
-    private readonly List<DrivingBehaviour> scratch = [];
-
     /// <summary>The level or job controller; null in a scene without a mission.</summary>
     public IDrivingMission? Mission { get; set; }
 
@@ -53,15 +51,15 @@ public sealed class DrivingContext
     /// <summary>Hands this context to every driving behaviour under <paramref name="scene"/>'s roots, inactive ones too.</summary>
     public void HandOut(Scene scene)
     {
+        var behaviours = new List<DrivingBehaviour>();
         foreach (var root in scene.Roots)
         {
-            root.GetComponentsInChildren(scratch);
-            foreach (var behaviour in scratch)
-            {
-                behaviour.Driving = this;
-            }
+            root.GetComponentsInChildren(behaviours);
+        }
 
-            scratch.Clear();
+        foreach (var behaviour in behaviours)
+        {
+            behaviour.Driving = this;
         }
     }
 }

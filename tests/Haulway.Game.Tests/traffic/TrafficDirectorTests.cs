@@ -277,19 +277,13 @@ public sealed class TrafficDirectorTests : IDisposable
         director.TargetCars = 24;
         director.SpawnMinDistance = 0f;
         harness.Step(600);
-        // Code that allocates per step does so in every window; the runtime's own one-off work (a method compiled
-        // again under load) lands in one window at most, so the quietest of three is what the code costs.
-        var quietest = long.MaxValue;
-        for (var window = 0; window < 3 && quietest > 0; window++)
+        var quietest = AllocationMeter.Quietest(() =>
         {
-            var before = GC.GetAllocatedBytesForCurrentThread();
             for (var i = 0; i < 1000; i++)
             {
                 director.Step(GameClock.FixedDeltaTime);
             }
-
-            quietest = Math.Min(quietest, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
+        });
 
         Assert.Equal(24, director.ActiveCount);
         Assert.Equal(0, quietest);

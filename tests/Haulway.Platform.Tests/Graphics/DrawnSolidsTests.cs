@@ -49,19 +49,14 @@ public sealed class DrawnSolidsTests : IDisposable
     public void A_sight_test_allocates_nothing_once_the_index_is_made()
     {
         Blocked(0f, 12f, default, out _);
-        var quietest = long.MaxValue;
-        for (var window = 0; window < 3 && quietest > 0; window++)
+        var quietest = AllocationMeter.Quietest(() =>
         {
-            var before = GC.GetAllocatedBytesForCurrentThread();
             for (var i = 0; i < 200; i++)
             {
                 Blocked(0f, 12f, default, out _);
                 Blocked(25f, 32f, default, out _);
             }
-
-            quietest = Math.Min(quietest, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-
+        });
         Assert.Equal(0, quietest);
     }
 
